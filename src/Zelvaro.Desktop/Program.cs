@@ -1,0 +1,10 @@
+namespace Zelvaro.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        Console.WriteLine("Zelvaro");
+        return 0;
+    }
+}

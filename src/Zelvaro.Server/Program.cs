@@ -1,0 +1,10 @@
+namespace Zelvaro.Server;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        Console.WriteLine("ready");
+        return 0;
+    }
+}
