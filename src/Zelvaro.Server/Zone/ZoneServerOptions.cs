@@ -1,0 +1,20 @@
+namespace Zelvaro.Server.Zone;
+
+/// <summary>Settings of a <see cref="ZoneServer"/>.</summary>
+public sealed class ZoneServerOptions
+{
+    /// <summary>The only zone this server serves; logins naming another zone are refused.</summary>
+    public string Zone { get; set; } = "ZELVAROZONE";
+
+    /// <summary>The largest frame payload accepted or sent, in bytes.</summary>
+    public int MaxFrameSize { get; set; } = Zelvaro.Multiplayer.Wire.FrameCodec.DefaultMaxFrameSize;
+
+    /// <summary>A connection that sends no frame for this long is closed with reason "idle".</summary>
+    public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>The TLS handshake must finish within this time after the TCP accept.</summary>
+    public TimeSpan HandshakeTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Frames that may wait for one slow client before it is dropped with reason "overflow".</summary>
+    public int MaxQueuedFrames { get; set; } = 4096;
+}
