@@ -2,5 +2,5 @@ using System.Text.Json.Serialization;
 
 namespace Zelvaro.Server.Zone;
 
-[JsonSerializable(typeof(ZoneResponses.ErrorPacket))]
+[JsonSerializable(typeof(ZoneResponses.StatusPacket))]
 internal sealed partial class ZoneJsonContext : JsonSerializerContext;

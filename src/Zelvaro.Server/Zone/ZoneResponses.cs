@@ -11,11 +11,15 @@ public static class ZoneResponses
     /// <summary>A parameter object holding <paramref name="jsonText"/> as long text under "RESPONSE_PACKET".</summary>
     public static ParamObject Json(string jsonText) => new ParamObject().PutText(ResponsePacketKey, jsonText);
 
+    /// <summary>A success answer with no payload: errorCode "0", success true, empty message.</summary>
+    public static ParamObject Ok() =>
+        Json(System.Text.Json.JsonSerializer.Serialize(new StatusPacket("0", true, ""), ZoneJsonContext.Default.StatusPacket));
+
     /// <summary>A failure answer: errorCode "1", success false and <paramref name="message"/>.</summary>
     public static ParamObject Error(string message) =>
-        Json(System.Text.Json.JsonSerializer.Serialize(new ErrorPacket("1", false, message), ZoneJsonContext.Default.ErrorPacket));
+        Json(System.Text.Json.JsonSerializer.Serialize(new StatusPacket("1", false, message), ZoneJsonContext.Default.StatusPacket));
 
-    internal sealed record ErrorPacket(
+    internal sealed record StatusPacket(
         [property: System.Text.Json.Serialization.JsonPropertyName("errorCode")] string ErrorCode,
         [property: System.Text.Json.Serialization.JsonPropertyName("success")] bool Success,
         [property: System.Text.Json.Serialization.JsonPropertyName("message")] string Message);

@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
 using Microsoft.Extensions.Logging;
 using Zelvaro.Multiplayer.Wire;
@@ -8,49 +11,385 @@ namespace Zelvaro.Server.Zone;
 /// <summary>The game zone: a TLS listener, zone logins, and extension commands routed to registered handlers.</summary>
 public sealed class ZoneServer : IAsyncDisposable
 {
+    /// <summary>The liveness command the zone answers itself, so clients restart their silence timer.</summary>
+    public const string ClientPingCommand = "CLIENT_PING";
+
+    private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(10);
+
     private readonly ZoneServerOptions _options;
     private readonly IZoneLogin _login;
     private readonly TimeProvider _time;
     private readonly ILogger<ZoneServer> _log;
+    private readonly ConcurrentDictionary<string, ExtensionHandler> _handlers = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<ZoneSession, Task> _sessions = new();
+    private readonly Dictionary<string, ZoneUser> _usersByName = new(StringComparer.Ordinal);
+    private readonly Lock _usersLock = new();
+    private readonly CancellationTokenSource _stop = new();
+    private TcpListener? _listener;
+    private Task? _acceptLoop;
+    private SslStreamCertificateContext? _certificate;
+    private int _nextUserId;
+    private long _nextSessionId;
+    private int _disposed;
 
     /// <summary>Creates a stopped server.</summary>
     public ZoneServer(ZoneServerOptions options, IZoneLogin login, TimeProvider time, ILogger<ZoneServer> log)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(login);
+        ArgumentNullException.ThrowIfNull(time);
+        ArgumentNullException.ThrowIfNull(log);
         _options = options;
         _login = login;
         _time = time;
         _log = log;
     }
 
-#pragma warning disable CS0067 // raised once the session loop lands
-    /// <summary>Raised (on an I/O thread) after a login is accepted.</summary>
+    /// <summary>Raised (on an I/O thread) after a login is accepted, before the client sees the answer's follow-ups.</summary>
     public event Action<ZoneUser>? UserLoggedIn;
 
-    /// <summary>Raised (on an I/O thread) when a user logs out, is kicked or loses the connection, with the reason.</summary>
+    /// <summary>Raised (on an I/O thread) when a user logs out ("logout"), is kicked, goes idle or loses the connection, with the reason.</summary>
     public event Action<ZoneUser, string>? UserLeft;
-#pragma warning restore CS0067
 
     /// <summary>The bound TCP port once started.</summary>
     public int BoundPort { get; private set; }
 
-    /// <summary>The users logged in now.</summary>
-    public IReadOnlyCollection<ZoneUser> Users => throw new NotImplementedException();
+    /// <summary>A snapshot of the users logged in now.</summary>
+    public IReadOnlyCollection<ZoneUser> Users
+    {
+        get
+        {
+            lock (_usersLock)
+            {
+                return [.. _usersByName.Values];
+            }
+        }
+    }
 
-    /// <summary>Binds the listener and starts accepting connections.</summary>
-    public Task StartAsync(IPAddress address, int port, X509Certificate2 certificate, CancellationToken ct) => throw new NotImplementedException();
+    /// <summary>Binds the listener (port 0 picks a free one, see <see cref="BoundPort"/>) and starts accepting connections.</summary>
+    public Task StartAsync(IPAddress address, int port, X509Certificate2 certificate, CancellationToken ct)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        ArgumentNullException.ThrowIfNull(certificate);
+        ct.ThrowIfCancellationRequested();
+        if (_listener is not null)
+        {
+            throw new InvalidOperationException("The zone server is already started.");
+        }
 
-    /// <summary>Registers the one handler of <paramref name="command"/>.</summary>
-    public void Register(string command, ExtensionHandler handler) => throw new NotImplementedException();
+        if (!certificate.HasPrivateKey)
+        {
+            throw new ArgumentException("The server certificate needs its private key.", nameof(certificate));
+        }
 
-    /// <summary>Queues an extension response (answer or push) to <paramref name="user"/>; dropped when the user is gone.</summary>
-    public void Send(ZoneUser user, string command, ParamObject response) => throw new NotImplementedException();
+        _certificate = SslStreamCertificateContext.Create(certificate, additionalCertificates: null);
+        var listener = new TcpListener(address, port);
+        listener.Start();
+        _listener = listener;
+        BoundPort = ((IPEndPoint)listener.LocalEndpoint).Port;
+        _acceptLoop = AcceptLoopAsync(listener, _stop.Token);
+        _log.LogInformation("Zone {Zone} listening on {Address}:{Port}", _options.Zone, address, BoundPort);
+        return Task.CompletedTask;
+    }
 
-    /// <summary>Sends the disconnect frame with <paramref name="reason"/> to the user's connection, then closes it.</summary>
-    public void Kick(ZoneUser user, string reason) => throw new NotImplementedException();
+    /// <summary>Registers the one handler of <paramref name="command"/>; a second registration of the same command throws.</summary>
+    public void Register(string command, ExtensionHandler handler)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(command);
+        ArgumentNullException.ThrowIfNull(handler);
+        if (command == ClientPingCommand)
+        {
+            throw new ArgumentException($"{ClientPingCommand} is answered by the zone itself.", nameof(command));
+        }
+
+        if (!_handlers.TryAdd(command, handler))
+        {
+            throw new InvalidOperationException($"A handler for {command} is already registered.");
+        }
+    }
+
+    /// <summary>
+    /// Queues an extension response (answer or push) to <paramref name="user"/>; dropped when the user is gone.
+    /// The object is encoded at once, so changing it afterwards does not change what is sent. Thread-safe.
+    /// </summary>
+    public void Send(ZoneUser user, string command, ParamObject response)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        ArgumentException.ThrowIfNullOrEmpty(command);
+        ArgumentNullException.ThrowIfNull(response);
+        if (user.IsConnected)
+        {
+            user.Session.Enqueue(new ExtensionResponseFrame(command, response));
+        }
+    }
+
+    /// <summary>Sends the disconnect frame with <paramref name="reason"/> after what is already queued, then closes the connection.</summary>
+    public void Kick(ZoneUser user, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        ArgumentNullException.ThrowIfNull(reason);
+        if (user.IsConnected)
+        {
+            _log.LogInformation("Kicking {User}: {Reason}", user, reason);
+            user.Session.Close(reason, notifyPeer: true);
+        }
+    }
 
     /// <summary>The logged-in user with this name, or null.</summary>
-    public ZoneUser? FindUser(string name) => throw new NotImplementedException();
+    public ZoneUser? FindUser(string name)
+    {
+        lock (_usersLock)
+        {
+            return _usersByName.GetValueOrDefault(name);
+        }
+    }
 
-    /// <summary>Stops listening and closes every connection.</summary>
-    public ValueTask DisposeAsync() => throw new NotImplementedException();
+    /// <summary>Stops listening, tells every connection "shutdown" and waits briefly for them to close.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+
+        await _stop.CancelAsync().ConfigureAwait(false);
+        _listener?.Stop();
+        if (_acceptLoop is not null)
+        {
+            await _acceptLoop.ConfigureAwait(false);
+        }
+
+        foreach (var session in _sessions.Keys)
+        {
+            session.Close(DisconnectReasons.Shutdown, notifyPeer: true);
+        }
+
+        try
+        {
+            await Task.WhenAll(_sessions.Values).WaitAsync(StopTimeout, _time).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            _log.LogWarning("Some zone connections did not close within {Timeout}", StopTimeout);
+        }
+
+        _stop.Dispose();
+    }
+
+    internal async ValueTask HandleFrameAsync(ZoneSession session, Frame frame)
+    {
+        switch (frame)
+        {
+            case PingFrame ping:
+                session.Enqueue(new PongFrame(ping.Sequence));
+                break;
+            case LoginRequestFrame login:
+                await LoginAsync(session, login).ConfigureAwait(false);
+                break;
+            case LogoutRequestFrame:
+                Logout(session);
+                break;
+            case ExtensionRequestFrame request:
+                await DispatchAsync(session, request).ConfigureAwait(false);
+                break;
+            default:
+                throw new ProtocolException($"A client may not send {frame.Type} frames.");
+        }
+    }
+
+    internal void OnSessionClosed(ZoneSession session, string reason)
+    {
+        var user = session.User;
+        if (user is null)
+        {
+            return;
+        }
+
+        lock (_usersLock)
+        {
+            if (_usersByName.TryGetValue(user.Name, out var current) && current == user)
+            {
+                _usersByName.Remove(user.Name);
+            }
+        }
+
+        RaiseUserLeft(user, reason);
+    }
+
+    private async Task AcceptLoopAsync(TcpListener listener, CancellationToken ct)
+    {
+        while (!ct.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = await listener.AcceptSocketAsync(ct).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException or SocketException)
+            {
+                if (!ct.IsCancellationRequested)
+                {
+                    _log.LogError(ex, "Zone accept loop stopped");
+                }
+
+                return;
+            }
+
+            socket.NoDelay = true;
+            var session = new ZoneSession(this, socket, _options, _time, _log, Interlocked.Increment(ref _nextSessionId));
+            _sessions[session] = RunSessionAsync(session);
+        }
+    }
+
+    private async Task RunSessionAsync(ZoneSession session)
+    {
+        await Task.Yield();
+        try
+        {
+            await session.RunAsync(_certificate!).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            _log.LogError(ex, "Session {Session} failed", session.Id);
+        }
+        finally
+        {
+            _sessions.TryRemove(session, out _);
+        }
+    }
+
+    private async ValueTask LoginAsync(ZoneSession session, LoginRequestFrame request)
+    {
+        if (session.User is not null)
+        {
+            session.Enqueue(new LoginRefusedFrame("ALREADY_LOGGED_IN", "Already logged in"));
+            return;
+        }
+
+        if (!string.Equals(request.Zone, _options.Zone, StringComparison.Ordinal))
+        {
+            session.Enqueue(new LoginRefusedFrame("ZONE_NOT_FOUND", "Zone not found"));
+            return;
+        }
+
+        ZoneLoginResult result;
+        try
+        {
+            result = await _login.LoginAsync(request.Zone, request.UserName, request.Password, request.Params, session.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            _log.LogError(ex, "Login check failed on session {Session}", session.Id);
+            result = ZoneLoginResult.Refuse("LOGIN_FAILED", "Login failed");
+        }
+
+        if (!result.Accepted)
+        {
+            session.Enqueue(new LoginRefusedFrame(result.ErrorCode, result.Message));
+            return;
+        }
+
+        var id = Interlocked.Increment(ref _nextUserId);
+        var name = result.UserName ?? request.UserName;
+        if (name.Length == 0)
+        {
+            name = $"guest#{id}";
+        }
+
+        var user = new ZoneUser(id, name, request.Params ?? new ParamObject(), session);
+        ZoneUser? previous;
+        lock (_usersLock)
+        {
+            if (session.IsClosed)
+            {
+                return;
+            }
+
+            _usersByName.TryGetValue(name, out previous);
+            _usersByName[name] = user;
+            session.User = user;
+        }
+
+        if (previous is not null)
+        {
+            Kick(previous, DisconnectReasons.Kick);
+        }
+
+        session.Enqueue(new LoginAcceptedFrame(id, name, result.Answer!));
+        _log.LogInformation("{User} logged in on session {Session}", user, session.Id);
+        try
+        {
+            UserLoggedIn?.Invoke(user);
+        }
+        catch (Exception ex)
+        {
+            _log.LogError(ex, "UserLoggedIn listener failed for {User}", user);
+        }
+    }
+
+    private void Logout(ZoneSession session)
+    {
+        var user = session.User;
+        if (user is not null)
+        {
+            lock (_usersLock)
+            {
+                session.User = null;
+                if (_usersByName.TryGetValue(user.Name, out var current) && current == user)
+                {
+                    _usersByName.Remove(user.Name);
+                }
+            }
+
+            RaiseUserLeft(user, "logout");
+        }
+
+        session.Enqueue(new LogoutConfirmedFrame());
+    }
+
+    private async ValueTask DispatchAsync(ZoneSession session, ExtensionRequestFrame request)
+    {
+        var user = session.User;
+        if (user is null)
+        {
+            _log.LogDebug("Session {Session}: {Command} before login dropped", session.Id, request.Command);
+            return;
+        }
+
+        if (request.Command == ClientPingCommand)
+        {
+            session.Enqueue(new ExtensionResponseFrame(ClientPingCommand, ZoneResponses.Ok()));
+            return;
+        }
+
+        if (!_handlers.TryGetValue(request.Command, out var handler))
+        {
+            _log.LogWarning("{User}: unknown command {Command}", user, request.Command);
+            Send(user, request.Command, ZoneResponses.Error("Unknown command"));
+            return;
+        }
+
+        try
+        {
+            await handler(user, request.Params).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            _log.LogError(ex, "{User}: handler of {Command} failed", user, request.Command);
+            Send(user, request.Command, ZoneResponses.Error("Server error"));
+        }
+    }
+
+    private void RaiseUserLeft(ZoneUser user, string reason)
+    {
+        _log.LogInformation("{User} left: {Reason}", user, reason);
+        try
+        {
+            UserLeft?.Invoke(user, reason);
+        }
+        catch (Exception ex)
+        {
+            _log.LogError(ex, "UserLeft listener failed for {User}", user);
+        }
+    }
 }

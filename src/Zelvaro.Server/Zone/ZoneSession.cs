@@ -1,9 +1,228 @@
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Authentication;
+using System.Threading.Channels;
+using Microsoft.Extensions.Logging;
+using Zelvaro.Multiplayer.Wire;
+
 namespace Zelvaro.Server.Zone;
 
-/// <summary>One accepted connection: TLS stream, read loop, send queue.</summary>
+/// <summary>One accepted connection: TLS stream, read loop, and its own send queue so a slow peer only stalls itself.</summary>
 internal sealed class ZoneSession
 {
-    public ZoneUser? User { get; set; }
+    // A closing connection gets this long to flush its last frames (the disconnect reason among them).
+    private static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
 
-    public bool IsClosed { get; private set; }
+    private readonly ZoneServer _server;
+    private readonly Socket _socket;
+    private readonly ZoneServerOptions _options;
+    private readonly TimeProvider _time;
+    private readonly ILogger _log;
+    private readonly Channel<byte[]> _outbox;
+    private readonly CancellationTokenSource _cts;
+    private SslStream? _stream;
+    private ITimer? _idleTimer;
+    private int _closing;
+    private volatile ZoneUser? _user;
+
+    public ZoneSession(ZoneServer server, Socket socket, ZoneServerOptions options, TimeProvider time, ILogger log, long id)
+    {
+        _server = server;
+        _socket = socket;
+        _options = options;
+        _time = time;
+        _log = log;
+        Id = id;
+        _cts = new CancellationTokenSource(Timeout.InfiniteTimeSpan, time);
+        _outbox = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(Math.Max(1, options.MaxQueuedFrames))
+        {
+            SingleReader = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
+    }
+
+    public long Id { get; }
+
+    public ZoneUser? User
+    {
+        get => _user;
+        set => _user = value;
+    }
+
+    public bool IsClosed => Volatile.Read(ref _closing) != 0;
+
+    public CancellationToken Token => _cts.Token;
+
+    public async Task RunAsync(SslStreamCertificateContext certificate)
+    {
+        try
+        {
+            if (!await HandshakeAsync(certificate).ConfigureAwait(false))
+            {
+                return;
+            }
+
+            var writer = WriteLoopAsync();
+            _idleTimer = _time.CreateTimer(_ => Close(DisconnectReasons.Idle, notifyPeer: true), null, _options.IdleTimeout, Timeout.InfiniteTimeSpan);
+            var reason = await ReadLoopAsync().ConfigureAwait(false);
+            Close(reason, notifyPeer: reason == DisconnectReasons.ProtocolError);
+            await writer.ConfigureAwait(false);
+        }
+        finally
+        {
+            Close(DisconnectReasons.Unknown, notifyPeer: false);
+            _idleTimer?.Dispose();
+            _stream?.Dispose();
+            _socket.Dispose();
+            _cts.Dispose();
+        }
+    }
+
+    /// <summary>Encodes at once (so later changes to the frame's objects don't leak in) and queues the bytes.</summary>
+    public void Enqueue(Frame frame)
+    {
+        if (IsClosed)
+        {
+            return;
+        }
+
+        var bytes = FrameCodec.Encode(frame, _options.MaxFrameSize);
+        if (!_outbox.Writer.TryWrite(bytes))
+        {
+            _log.LogWarning("Session {Session}: send queue full, dropping the connection", Id);
+            Close(DisconnectReasons.SendOverflow, notifyPeer: false);
+        }
+    }
+
+    /// <summary>Starts closing once; with <paramref name="notifyPeer"/> the reason is sent after the frames already queued.</summary>
+    public void Close(string reason, bool notifyPeer)
+    {
+        if (Interlocked.Exchange(ref _closing, 1) != 0)
+        {
+            return;
+        }
+
+        if (notifyPeer && _stream is not null)
+        {
+            _outbox.Writer.TryWrite(FrameCodec.Encode(new DisconnectFrame(reason), _options.MaxFrameSize));
+            _outbox.Writer.TryComplete();
+            TryCancelAfter(DrainTimeout);
+        }
+        else
+        {
+            _outbox.Writer.TryComplete();
+            TryCancelAfter(TimeSpan.Zero);
+        }
+
+        _server.OnSessionClosed(this, reason);
+    }
+
+    private async Task<bool> HandshakeAsync(SslStreamCertificateContext certificate)
+    {
+        var stream = new SslStream(new NetworkStream(_socket, ownsSocket: false), leaveInnerStreamOpen: false);
+        using var timeout = new CancellationTokenSource(_options.HandshakeTimeout, _time);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _cts.Token);
+        try
+        {
+            await stream.AuthenticateAsServerAsync(
+                new SslServerAuthenticationOptions
+                {
+                    ServerCertificateContext = certificate,
+                    EnabledSslProtocols = SslProtocols.Tls12 | SslProtocols.Tls13,
+                    ClientCertificateRequired = false,
+                },
+                linked.Token).ConfigureAwait(false);
+            _stream = stream;
+            return true;
+        }
+        catch (Exception ex) when (ex is AuthenticationException or IOException or OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+            _log.LogInformation("Session {Session}: TLS handshake failed: {Error}", Id, ex.Message);
+            await stream.DisposeAsync().ConfigureAwait(false);
+            return false;
+        }
+    }
+
+    private async Task<string> ReadLoopAsync()
+    {
+        try
+        {
+            while (!IsClosed)
+            {
+                var frame = await FrameCodec.ReadAsync(_stream!, _options.MaxFrameSize, _cts.Token).ConfigureAwait(false);
+                if (frame is null)
+                {
+                    return DisconnectReasons.Unknown;
+                }
+
+                if (IsClosed)
+                {
+                    break;
+                }
+
+                _idleTimer?.Change(_options.IdleTimeout, Timeout.InfiniteTimeSpan);
+                await _server.HandleFrameAsync(this, frame).ConfigureAwait(false);
+            }
+        }
+        catch (ProtocolException ex)
+        {
+            _log.LogWarning("Session {Session}: protocol error: {Error}", Id, ex.Message);
+            return DisconnectReasons.ProtocolError;
+        }
+        catch (Exception ex) when (ex is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+            _log.LogDebug("Session {Session}: read ended: {Error}", Id, ex.Message);
+        }
+
+        return DisconnectReasons.Unknown;
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        try
+        {
+            await foreach (var bytes in _outbox.Reader.ReadAllAsync(_cts.Token).ConfigureAwait(false))
+            {
+                await _stream!.WriteAsync(bytes, _cts.Token).ConfigureAwait(false);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+            _log.LogDebug("Session {Session}: write ended: {Error}", Id, ex.Message);
+        }
+        finally
+        {
+            Close(DisconnectReasons.Unknown, notifyPeer: false);
+            TryCancelAfter(TimeSpan.Zero);
+            try
+            {
+                _socket.Shutdown(SocketShutdown.Both);
+            }
+            catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
+            {
+                _log.LogDebug("Session {Session}: shutdown: {Error}", Id, ex.Message);
+            }
+
+            _socket.Close();
+        }
+    }
+
+    private void TryCancelAfter(TimeSpan delay)
+    {
+        try
+        {
+            if (delay == TimeSpan.Zero)
+            {
+                _cts.Cancel();
+            }
+            else
+            {
+                _cts.CancelAfter(delay);
+            }
+        }
+        catch (ObjectDisposedException)
+        {
+            // The session already finished; nothing is left to cancel.
+        }
+    }
 }
