@@ -1,0 +1,98 @@
+using Zelvaro.Rummy;
+
+namespace Zelvaro.Rummy.Tests;
+
+public class ArrangementSolverTests
+{
+    private const int NoWild = -1;
+
+    [Theory]
+    [InlineData("AH 2H 3H 4S 5S JK 7D 7C 7H 9C 10C JC QC", NoWild, 0, true)]
+    [InlineData("QH KH AH 5S 6S 7S 8S 2D 2C 2H 9C 9D 9S", NoWild, 0, true)] // ace high
+    [InlineData("AH 2H 3H QH KH AH 5C 5D 5S 8S 9S 10S 7D", NoWild, 7, false)] // both aces of hearts, low and high
+    [InlineData("4H 5H 6H 9S 10S 7D 3C 3D 3H KC KD KS 2S", 7, 2, false)] // the wild seven stands in for the jack
+    [InlineData("3D 4D 5D 8C 9C JK KH KS 5S 2H 2S 2C 9H", 5, 9, false)] // the only pure run uses the wild five as itself
+    [InlineData("4H 5H 6H 7H 7S 7D 9C 10C JC 2S 2D 2H 4S", NoWild, 4, false)] // the seven of hearts belongs to the set
+    [InlineData("5H JK 7H 8S JK 10S KD KC KH QS 9D 5C 2C", NoWild, 80, false)] // no pure run possible: all cards, capped
+    [InlineData("2H 3H 4H 5D 6D 7D 9S 9C JK KH KD QS 4C", NoWild, 32, false)] // the joker saves the kings, not the nines
+    [InlineData("AS 2S 3S AD AC 4H 4D 4C 8H 9H JK 6C 6S", 6, 0, true)] // two wild sixes complete the aces
+    public void Finds_the_cheapest_arrangement(string hand, int wildRank, int points, bool show)
+    {
+        var cards = CardNotation.Parse(hand);
+
+        var result = ArrangementSolver.Solve(cards, wildRank);
+
+        Assert.Equal(points, result.Points);
+        Assert.Equal(show, result.IsShow);
+        Assert.Equal(BruteForceScorer.MinPoints(cards, wildRank), result.Points);
+        AssertConsistent(cards, result, wildRank);
+    }
+
+    [Fact]
+    public void Discard_choice_finds_the_declaring_card()
+    {
+        var cards = CardNotation.Parse("AH 2H 3H QH KH AH 5C 5D 5S 8S 9S 10S JS 7D");
+
+        var choice = ArrangementSolver.SolveWithDiscard(cards, NoWild);
+
+        Assert.Equal((Suit.Diamond, 7), (choice.Discard.Suit, choice.Discard.Rank));
+        Assert.True(choice.Rest.IsShow);
+        Assert.Equal(0, choice.Rest.Points);
+        Assert.True(HandScorer.IsValidShow(choice.Rest.Groups(), NoWild));
+    }
+
+    [Fact]
+    public void Discard_choice_without_a_show_drops_the_highest_card()
+    {
+        var cards = CardNotation.Parse("5H JK 7H 8S JK 10S KD 2C 3D 4S 9D 5C 2S 6D");
+
+        var choice = ArrangementSolver.SolveWithDiscard(cards, NoWild);
+
+        Assert.Equal(10, choice.Discard.Points(NoWild));
+        Assert.Equal(BruteForceScorer.MinPointsAfterDiscard(cards, NoWild), choice.Rest.Points);
+    }
+
+    [Fact]
+    public void Matches_exhaustive_search_on_random_hands()
+    {
+        var random = new Random(20240611);
+        // A crowded pool (two suits, few ranks, both printed jokers) makes melds overlap, where search mistakes show.
+        var pool = Deck.NewShoe().Where(c => c.IsPrintedJoker || (c.Suit is Suit.Heart or Suit.Spade && (c.Rank <= 6 || c.Rank >= 12))
+            || (c.Suit == Suit.Club && c.Rank is 1 or 4 or 5)).ToList();
+        for (var round = 0; round < 250; round++)
+        {
+            var size = random.Next(6, 11);
+            var hand = pool.OrderBy(_ => random.Next()).Take(size).ToList();
+            var wildRank = random.Next(0, 4) switch { 0 => NoWild, 1 => 1, 2 => 5, _ => 13 };
+
+            var result = ArrangementSolver.Solve(hand, wildRank);
+            Assert.True(BruteForceScorer.MinPoints(hand, wildRank) == result.Points, $"{string.Join(' ', hand)} wild {wildRank}");
+            AssertConsistent(hand, result, wildRank);
+
+            var choice = ArrangementSolver.SolveWithDiscard(hand, wildRank);
+            Assert.True(BruteForceScorer.MinPointsAfterDiscard(hand, wildRank) == choice.Rest.Points, $"discard {string.Join(' ', hand)} wild {wildRank}");
+            AssertConsistent(hand.Where(c => c != choice.Discard).ToList(), choice.Rest, wildRank);
+        }
+    }
+
+    [Fact]
+    public void Playing_value_rewards_partial_melds_before_the_show_is_possible()
+    {
+        var near = CardNotation.Parse("5H 6H 9C 9D 9S KD QS 2C 3D 8S 4C 10D JH");
+        var far = CardNotation.Parse("5H 7D 9C 2D 9S KD QS 2C 3D 8S 4C 10D JH");
+
+        Assert.True(ArrangementSolver.PlayingValue(near, NoWild, 30) < ArrangementSolver.PlayingValue(far, NoWild, 30));
+    }
+
+    private static void AssertConsistent(IReadOnlyList<Card> hand, Arrangement result, int wildRank)
+    {
+        var used = result.Melds.SelectMany(m => m.Cards).Concat(result.Deadwood).Select(c => c.Index).Order();
+        Assert.Equal(hand.Select(c => c.Index).Order(), used);
+        Assert.All(result.Melds, m => Assert.Equal(m.Kind, MeldClassifier.Classify(m.Cards, wildRank)));
+        Assert.Equal(result.Points, HandScorer.Score(result.Groups(), wildRank));
+        if (hand.Count == HandScorer.ShowSize)
+        {
+            Assert.Equal(result.IsShow, HandScorer.IsValidShow(result.Groups(), wildRank));
+        }
+    }
+}
