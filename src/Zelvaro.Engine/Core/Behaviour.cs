@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Zelvaro.Engine;
+
+/// <summary>A scripted component with lifecycle hooks, delayed calls by name and waiting routines.</summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+    private List<ScheduledCall>? calls;
+    private List<Coroutine>? routines;
+
+    internal bool Awoken;
+    internal bool EnabledState;
+    internal bool Started;
+
+    /// <summary>Whether the behaviour gets frame hooks; toggling it runs enable/disable.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            World.Current.Lifecycle.Refresh(this);
+        }
+    }
+
+    /// <summary>True when enabled and the object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => EnabledState;
+
+    /// <summary>Called once, the first time the object is active.</summary>
+    protected internal virtual void Awake() { }
+
+    /// <summary>Called each time the behaviour becomes enabled and active.</summary>
+    protected internal virtual void OnEnable() { }
+
+    /// <summary>Called once before the first frame update.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>Called every frame while enabled and active.</summary>
+    protected internal virtual void Update() { }
+
+    /// <summary>Called every fixed step (0.02 s) while enabled and active.</summary>
+    protected internal virtual void FixedUpdate() { }
+
+    /// <summary>Called every frame after all updates.</summary>
+    protected internal virtual void LateUpdate() { }
+
+    /// <summary>Called each time the behaviour stops being enabled and active.</summary>
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Called once when destroyed, if it was ever awake.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="delay"/> seconds.</summary>
+    public void Invoke(string methodName, float delay) => Schedule(methodName, ResolveMethod(methodName), delay, -1);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds, named after its method for cancelling.</summary>
+    public void Invoke(Action action, float delay) => Schedule(action.Method.Name, action, delay, -1);
+
+    /// <summary>Calls the method after <paramref name="delay"/> seconds and then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float rate) =>
+        Schedule(methodName, ResolveMethod(methodName), delay, Math.Max(rate, 0.0001f));
+
+    /// <summary>Calls the action after <paramref name="delay"/> seconds and then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(Action action, float delay, float rate) =>
+        Schedule(action.Method.Name, action, delay, Math.Max(rate, 0.0001f));
+
+    /// <summary>Cancels every pending call of this name.</summary>
+    public void CancelInvoke(string methodName) => calls?.RemoveAll(c => c.Name == methodName);
+
+    /// <summary>Cancels every pending call of this behaviour.</summary>
+    public void CancelInvoke() => calls?.Clear();
+
+    /// <summary>Whether a call of this name is pending.</summary>
+    public bool IsInvoking(string methodName) => calls?.Exists(c => c.Name == methodName) ?? false;
+
+    /// <summary>Starts a waiting routine on this behaviour; it stops when the object is deactivated or destroyed.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        var co = new Coroutine(this, routine);
+        if (!GameObject.ActiveInHierarchy || IsDestroyed)
+        {
+            Log.Warning($"Routine not started: '{Name}' is inactive.");
+            co.Finish();
+            return co;
+        }
+        routines ??= [];
+        routines.Add(co);
+        World.Current.Scheduler.Track(this);
+        co.Step();
+        return co;
+    }
+
+    /// <summary>Stops one routine of this behaviour.</summary>
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is null || routines is null) return;
+        routine.Finish();
+        routines.Remove(routine);
+    }
+
+    /// <summary>Stops every routine of this behaviour.</summary>
+    public void StopAllCoroutines()
+    {
+        if (routines is null) return;
+        foreach (var r in routines) r.Finish();
+        routines.Clear();
+    }
+
+    internal bool HasScheduledWork => calls is { Count: > 0 } || routines is { Count: > 0 };
+
+    internal void RunDueCalls(double now)
+    {
+        if (calls is null || calls.Count == 0) return;
+        // Only calls due before this pass started run in it, so a call that re-arms itself cannot stall the frame.
+        var due = calls.FindAll(c => c.Due <= now);
+        foreach (var call in due)
+        {
+            if (IsDestroyed) return;
+            if (!calls.Contains(call)) continue;
+            if (call.Rate < 0) calls.Remove(call);
+            else call.Due += call.Rate;
+            try
+            {
+                call.Action();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Delayed call {call.Name} on '{Name}' failed", e);
+            }
+        }
+    }
+
+    internal void StepRoutines(bool endOfFrame)
+    {
+        if (routines is null || routines.Count == 0) return;
+        foreach (var co in routines.ToArray())
+        {
+            if (IsDestroyed) return;
+            if (co.IsDone || co.WaitsForEndOfFrame != endOfFrame) continue;
+            co.Step();
+        }
+        routines.RemoveAll(r => r.IsDone);
+    }
+
+    internal void KillScheduledWork(bool includeCalls)
+    {
+        StopAllCoroutines();
+        if (includeCalls) calls?.Clear();
+    }
+
+    private void Schedule(string name, Action action, float delay, float rate)
+    {
+        calls ??= [];
+        calls.Add(new ScheduledCall(name, action, Time.SinceStartPrecise + Math.Max(0, delay), rate));
+        World.Current.Scheduler.Track(this);
+    }
+
+    private Action ResolveMethod(string methodName)
+    {
+        var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException(GetType().Name, methodName);
+        return (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+    }
+
+    private sealed class ScheduledCall(string name, Action action, double due, float rate)
+    {
+        public string Name { get; } = name;
+        public Action Action { get; } = action;
+        public double Due { get; set; } = due;
+        public float Rate { get; } = rate;
+    }
+}

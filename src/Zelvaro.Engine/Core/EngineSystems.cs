@@ -1,0 +1,7 @@
+namespace Zelvaro.Engine;
+
+/// <summary>The world-wide systems every world starts with, in running order.</summary>
+internal static class EngineSystems
+{
+    public static List<EngineSystem> CreateDefaults() => [];
+}

@@ -1,0 +1,161 @@
+namespace Zelvaro.Engine;
+
+/// <summary>Runs the creation, enable, disable and destroy hooks at the right moments.</summary>
+internal sealed class Lifecycle(World world)
+{
+    private readonly List<Behaviour> deferred = [];
+    private readonly List<object> destroyQueue = [];
+    private readonly List<(GameObject Obj, double Due)> timedDestroys = [];
+    private int constructionDepth;
+
+    public void BeginConstruction() => constructionDepth++;
+
+    public void EndConstruction()
+    {
+        if (--constructionDepth > 0) return;
+        var pending = deferred.ToArray();
+        deferred.Clear();
+        foreach (var b in pending) Refresh(b);
+    }
+
+    public void Refresh(Behaviour b)
+    {
+        if (constructionDepth > 0)
+        {
+            if (!deferred.Contains(b)) deferred.Add(b);
+            return;
+        }
+        if (b.IsDestroyed) return;
+        var go = b.GameObject;
+        var active = go.ActiveInHierarchy && !go.IsDestroyed;
+        if (active && !b.Awoken)
+        {
+            b.Awoken = true;
+            Guard(b, "Awake", b.Awake);
+            if (b.IsDestroyed || go.IsDestroyed) return;
+            active = go.ActiveInHierarchy;
+        }
+        var want = active && b.Enabled;
+        if (want && !b.EnabledState)
+        {
+            b.EnabledState = true;
+            Guard(b, "OnEnable", b.OnEnable);
+        }
+        else if (!want && b.EnabledState)
+        {
+            b.EnabledState = false;
+            Guard(b, "OnDisable", b.OnDisable);
+        }
+        if (!go.ActiveInHierarchy) b.KillScheduledWork(includeCalls: false);
+    }
+
+    public void RefreshTree(GameObject root)
+    {
+        foreach (var b in Behaviours(root)) Refresh(b);
+    }
+
+    public void QueueDestroy(object target)
+    {
+        if (target is GameObject g)
+        {
+            if (g.IsDestroyPending) return;
+            foreach (var t in Descendants(g)) t.IsDestroyPending = true;
+        }
+        destroyQueue.Add(target);
+    }
+
+    public void QueueDestroyLater(GameObject obj, float delay) => timedDestroys.Add((obj, Time.SinceStartPrecise + delay));
+
+    public void FlushDestroys()
+    {
+        var now = Time.SinceStartPrecise;
+        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].Due > now) continue;
+            QueueDestroy(timedDestroys[i].Obj);
+            timedDestroys.RemoveAt(i);
+        }
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                if (target is GameObject g) DestroyNow(g);
+                else if (target is Component c) DestroyComponent(c);
+            }
+        }
+    }
+
+    public void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var all = Descendants(obj).ToList();
+        foreach (var g in all) g.IsDestroyPending = true;
+        foreach (var b in all.SelectMany(g => g.Components.OfType<Behaviour>()).ToList())
+        {
+            if (b.EnabledState)
+            {
+                b.EnabledState = false;
+                Guard(b, "OnDisable", b.OnDisable);
+            }
+        }
+        foreach (var b in all.SelectMany(g => g.Components.OfType<Behaviour>()).ToList())
+        {
+            b.KillScheduledWork(includeCalls: true);
+            if (b.Awoken) Guard(b, "OnDestroy", b.OnDestroy);
+            b.IsDestroyed = true;
+        }
+        foreach (var g in all)
+        {
+            g.IsDestroyed = true;
+            g.Transform.IsDestroyed = true;
+        }
+        if (obj.Transform.Parent is null) world.Scenes.RemoveRoot(obj);
+        else obj.Transform.DetachFromParent();
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.EnabledState)
+            {
+                b.EnabledState = false;
+                Guard(b, "OnDisable", b.OnDisable);
+            }
+            b.KillScheduledWork(includeCalls: true);
+            if (b.Awoken) Guard(b, "OnDestroy", b.OnDestroy);
+        }
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+    }
+
+    public static IEnumerable<GameObject> Descendants(GameObject root)
+    {
+        var stack = new Stack<RectTransform>();
+        stack.Push(root.Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t.GameObject;
+            for (var i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    private static IEnumerable<Behaviour> Behaviours(GameObject root) =>
+        Descendants(root).SelectMany(g => g.Components.OfType<Behaviour>()).ToList();
+
+    internal static void Guard(Behaviour b, string hook, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name}.{hook} on '{(b.IsAlive ? b.Name : "?")}' failed", e);
+        }
+    }
+}

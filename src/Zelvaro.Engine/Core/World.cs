@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace Zelvaro.Engine;
+
+/// <summary>
+/// One running app: the object tree, the clock, input and the frame loop that every host drives the same way
+/// (input, posted work, fixed steps, updates, delayed calls, routines, late updates, draw, end of frame).
+/// </summary>
+public sealed class World : IDisposable
+{
+    /// <summary>Design size of the landscape canvas.</summary>
+    public static readonly Vector2 LandscapeSize = new(1280, 720);
+
+    /// <summary>Design size of the portrait canvas.</summary>
+    public static readonly Vector2 PortraitSize = new(720, 1280);
+
+    /// <summary>Longest frame the clock accepts; a stalled host does not fast-forward the game.</summary>
+    public const float MaxFrameTime = 0.25f;
+
+    private const int MaxFixedStepsPerFrame = 5;
+    private static World? current;
+    private readonly List<EngineSystem> systems;
+    private readonly List<Behaviour> frameList = [];
+    private double fixedAccumulator;
+
+    /// <summary>Creates a world and makes it the current one.</summary>
+    public World(Orientation orientation = Orientation.Landscape, TimeProvider? timeProvider = null, ITextMeasurer? textMeasurer = null)
+    {
+        Orientation = orientation;
+        TimeProvider = timeProvider ?? TimeProvider.System;
+        TextMeasurer = textMeasurer ?? new ApproximateTextMeasurer();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneStore(this);
+        current = this;
+        Log.ResetOnce();
+        systems = EngineSystems.CreateDefaults();
+    }
+
+    /// <summary>The world the engine statics refer to.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is running.");
+
+    /// <summary>Whether a world is running.</summary>
+    public static bool HasCurrent => current is not null;
+
+    /// <summary>The wall clock (game tokens, dates).</summary>
+    public TimeProvider TimeProvider { get; }
+
+    /// <summary>Text metrics of the host.</summary>
+    public ITextMeasurer TextMeasurer { get; set; }
+
+    /// <summary>Input fed by the host.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Posts from other threads, run on the loop thread.</summary>
+    public MainThreadContext MainThread { get; } = new();
+
+    /// <summary>The canvas shape.</summary>
+    public Orientation Orientation { get; private set; }
+
+    /// <summary>The canvas size in design units.</summary>
+    public Vector2 CanvasSize => Orientation == Orientation.Portrait ? PortraitSize : LandscapeSize;
+
+    /// <summary>Raised when the canvas shape changes; the desktop host reshapes its window.</summary>
+    public event Action<Orientation>? OrientationChanged;
+
+    /// <summary>Set by the host when the user asks to close the window or the app quits itself.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal Clock Clock { get; } = new();
+    internal Lifecycle Lifecycle { get; }
+    internal SceneStore Scenes { get; }
+    internal Scheduler Scheduler { get; } = new();
+
+    /// <summary>The systems that run around behaviours.</summary>
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>The first system of type T.</summary>
+    public T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Adds a system after the defaults.</summary>
+    public void AddSystem(EngineSystem system) => systems.Add(system);
+
+    /// <summary>Switches the canvas shape.</summary>
+    public void SetOrientation(Orientation orientation)
+    {
+        if (Orientation == orientation) return;
+        Orientation = orientation;
+        OrientationChanged?.Invoke(orientation);
+    }
+
+    /// <summary>Asks the host to end the loop.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Queues an action for the loop thread (safe from any thread).</summary>
+    public void Post(Action action) => MainThread.Post(action);
+
+    /// <summary>Advances the clock and runs everything of one frame up to drawing.</summary>
+    public void Update(float deltaTime)
+    {
+        MakeCurrent();
+        var dt = Math.Clamp(deltaTime, 0f, MaxFrameTime);
+        Clock.Advance(dt);
+        if (TimeProvider is VirtualTimeProvider v) v.Advance(TimeSpan.FromSeconds(dt));
+        Input.BeginFrame();
+        MainThread.Drain();
+        foreach (var s in systems) Guard(s.EarlyUpdate);
+
+        CollectBehaviours();
+        foreach (var b in frameList)
+        {
+            if (b.EnabledState && !b.Started && !b.IsDestroyed)
+            {
+                b.Started = true;
+                Lifecycle.Guard(b, "Start", b.Start);
+            }
+        }
+        fixedAccumulator += dt;
+        var steps = 0;
+        while (fixedAccumulator >= Time.FixedDeltaTime - 1e-9 && steps < MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            foreach (var b in frameList)
+                if (b.EnabledState && b.Started && !b.IsDestroyed) Lifecycle.Guard(b, "FixedUpdate", b.FixedUpdate);
+        }
+        if (steps == MaxFixedStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, Time.FixedDeltaTime);
+        foreach (var b in frameList)
+            if (b.EnabledState && b.Started && !b.IsDestroyed) Lifecycle.Guard(b, "Update", b.Update);
+        Scheduler.RunCalls(Clock.Elapsed);
+        Scheduler.StepRoutines(endOfFrame: false);
+        foreach (var b in frameList)
+            if (b.EnabledState && b.Started && !b.IsDestroyed) Lifecycle.Guard(b, "LateUpdate", b.LateUpdate);
+        foreach (var s in systems) Guard(s.LateUpdate);
+    }
+
+    /// <summary>Draws the tree through the host's context.</summary>
+    public void Render(IDrawContext context)
+    {
+        MakeCurrent();
+        Renderer.Draw(this, context);
+    }
+
+    /// <summary>Runs end-of-frame routines, destroys what was destroyed this frame and loads a requested scene.</summary>
+    public void EndFrame()
+    {
+        MakeCurrent();
+        Scheduler.StepRoutines(endOfFrame: true);
+        Lifecycle.FlushDestroys();
+        Scenes.LoadPending();
+    }
+
+    /// <summary>One whole frame: update, optional draw, end of frame.</summary>
+    public void RunFrame(float deltaTime, IDrawContext? context = null)
+    {
+        Update(deltaTime);
+        if (context is not null) Render(context);
+        EndFrame();
+    }
+
+    /// <summary>The top-most pointer target under a canvas point.</summary>
+    public Graphic? Raycast(Vector2 canvasPoint) => Renderer.Raycast(this, canvasPoint);
+
+    /// <summary>Every live object, depth first in drawing order.</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        foreach (var root in Scenes.Roots.ToList())
+            foreach (var g in Lifecycle.Descendants(root))
+                if (!g.IsDestroyed && (includeInactive || g.ActiveInHierarchy)) yield return g;
+    }
+
+    /// <summary>The first active object with the name, or at the path from a root ("Canvas/Panel/Button").</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (!nameOrPath.Contains('/')) return AllObjects(false).FirstOrDefault(g => g.Name == nameOrPath);
+        var parts = nameOrPath.Split('/', 2);
+        foreach (var root in Scenes.Roots)
+        {
+            if (root.Name != parts[0] || !root.ActiveInHierarchy) continue;
+            var t = root.Transform.Find(parts[1]);
+            if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys everything and stops being current.</summary>
+    public void Dispose()
+    {
+        MakeCurrent();
+        foreach (var root in Scenes.Roots.ToList()) Lifecycle.DestroyNow(root);
+        foreach (var s in systems) Guard(s.Reset);
+        if (current == this) current = null;
+    }
+
+    private void MakeCurrent() => current = this;
+
+    private void CollectBehaviours()
+    {
+        frameList.Clear();
+        foreach (var root in Scenes.Roots.ToList()) Collect(root);
+    }
+
+    private void Collect(GameObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        foreach (var c in obj.Components)
+            if (c is Behaviour { EnabledState: true } b) frameList.Add(b);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject);
+    }
+
+    private static void Guard(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Engine system failed", e);
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Zelvaro.Engine;
+
+/// <summary>A wall clock that moves only with the world's virtual clock; for headless runs.</summary>
+public sealed class VirtualTimeProvider(DateTimeOffset start) : TimeProvider
+{
+    private long ticks;
+
+    /// <summary>Moves the clock forward.</summary>
+    public void Advance(TimeSpan by) => Interlocked.Add(ref ticks, by.Ticks);
+
+    /// <inheritdoc/>
+    public override DateTimeOffset GetUtcNow() => start.AddTicks(Interlocked.Read(ref ticks));
+}

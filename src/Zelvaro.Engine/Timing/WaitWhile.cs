@@ -1,0 +1,8 @@
+namespace Zelvaro.Engine;
+
+/// <summary>Waits while the condition holds.</summary>
+public sealed class WaitWhile(Func<bool> condition) : CustomYieldInstruction
+{
+    /// <inheritdoc/>
+    public override bool KeepWaiting => condition();
+}

@@ -1,0 +1,4 @@
+using Xunit;
+
+// The engine's world is process-wide, so engine tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,138 @@
+using Zelvaro.Engine.Hosting;
+
+namespace Zelvaro.Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Probe : Behaviour
+    {
+        public List<string> Calls { get; } = [];
+        public string? Wired;
+        public string? WiredAtAwake;
+        protected internal override void Awake() { Calls.Add("Awake"); WiredAtAwake = Wired; }
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void Start() => Calls.Add("Start");
+        protected internal override void Update() => Calls.Add("Update");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void HooksRunInOrderAndStartOnceBeforeFirstUpdate()
+    {
+        var p = new GameObject("a").AddComponent<Probe>();
+        Assert.Equal(["Awake", "OnEnable"], p.Calls);
+        host.Step(2);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "Update"], p.Calls);
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesTheSubtreeAndReactivatingEnablesIt()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent.Transform).AddComponent<Probe>();
+        child.Calls.Clear();
+        parent.SetActive(false);
+        host.Step();
+        Assert.False(child.GameObject.ActiveInHierarchy);
+        Assert.Equal(["OnDisable"], child.Calls);
+        parent.SetActive(true);
+        Assert.Equal(["OnDisable", "OnEnable"], child.Calls);
+    }
+
+    [Fact]
+    public void ObjectCreatedInactiveAwakesOnlyWhenFirstActivated()
+    {
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var p = new GameObject("child", parent.Transform).AddComponent<Probe>();
+        Assert.Empty(p.Calls);
+        parent.SetActive(true);
+        Assert.Equal(["Awake", "OnEnable"], p.Calls);
+    }
+
+    [Fact]
+    public void TemplateBuilderWiresFieldsBeforeAwake()
+    {
+        Templates.Register("Probe-template", parent =>
+        {
+            var go = new GameObject("probe", parent);
+            var p = go.AddComponent<Probe>();
+            p.Wired = "label";
+            return go;
+        });
+        var made = Templates.Instantiate<Probe>("Probe-template");
+        Assert.Equal("label", made.WiredAtAwake);
+        Assert.Equal("Probe-template", made.GameObject.TemplateName);
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrame()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent.Transform).AddComponent<Probe>();
+        GameObject.Destroy(parent);
+        Assert.False(parent.IsDestroyed);
+        Assert.False(parent.IsAlive);
+        host.Step();
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal("OnDestroy", child.Calls[^1]);
+        Assert.Null(GameObject.Find("child"));
+    }
+
+    [Fact]
+    public void ExceptionInAHookIsLoggedAndTheLoopGoesOn()
+    {
+        var errors = new List<string>();
+        var saved = Log.Sink;
+        Log.Sink = (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+        try
+        {
+            new GameObject("bad").AddComponent<Throwing>();
+            var ok = new GameObject("ok").AddComponent<Probe>();
+            host.Step();
+            Assert.Contains("Update", ok.Calls);
+            Assert.Contains(errors, e => e.Contains("Throwing.Update"));
+        }
+        finally
+        {
+            Log.Sink = saved;
+        }
+    }
+
+    private sealed class Throwing : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void FindWithTagSeesOnlyActiveObjects()
+    {
+        var a = new GameObject("a") { Tag = "CARD_SELECTED" };
+        var b = new GameObject("b") { Tag = "CARD_SELECTED" };
+        b.SetActive(false);
+        Assert.Equal([a], GameObject.FindGameObjectsWithTag("CARD_SELECTED"));
+    }
+
+    [Fact]
+    public void LoadingASceneReplacesItsObjectsButKeepsPersistentOnes()
+    {
+        SceneManager.Register("One", () => new GameObject("fromOne"));
+        SceneManager.Register("Two", () => new GameObject("fromTwo"));
+        SceneManager.LoadSceneImmediate("One");
+        var keeper = new GameObject("keeper");
+        GameObject.DontDestroyOnLoad(keeper);
+        SceneManager.LoadScene("Two");
+        Assert.NotNull(GameObject.Find("fromOne"));
+        host.Step();
+        Assert.Null(GameObject.Find("fromOne"));
+        Assert.NotNull(GameObject.Find("fromTwo"));
+        Assert.NotNull(GameObject.Find("keeper"));
+        Assert.Equal("Two", SceneManager.ActiveScene.Name);
+    }
+}
