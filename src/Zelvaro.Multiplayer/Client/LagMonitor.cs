@@ -73,7 +73,7 @@ internal sealed class LagMonitor : IDisposable
                 _sum -= _samples.Dequeue();
             }
 
-            report = new LagEvent((int)Math.Round((double)_sum / _samples.Count), lag);
+            report = new LagEvent((int)Math.Round((double)_sum / _samples.Count, MidpointRounding.AwayFromZero), lag);
         }
 
         _report(report);
