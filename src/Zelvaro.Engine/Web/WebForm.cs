@@ -1,0 +1,55 @@
+using System.Net.Http.Headers;
+
+namespace Zelvaro.Engine.Web;
+
+/// <summary>The fields of a form post, sent url-encoded when all are text and as multipart when a file part is present.</summary>
+public sealed class WebForm
+{
+    private readonly List<WebFormPart> parts = [];
+
+    /// <summary>The fields in the order they were added.</summary>
+    public IReadOnlyList<WebFormPart> Parts => parts;
+
+    /// <summary>True when at least one file part is present (the form goes as multipart).</summary>
+    public bool HasFiles => parts.Exists(p => p.IsFile);
+
+    /// <summary>Adds a text field; a null value is sent as empty text.</summary>
+    public WebForm AddField(string name, string? value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        parts.Add(new WebFormPart(name, value ?? "", null, null, null));
+        return this;
+    }
+
+    /// <summary>Adds a text field holding an integer.</summary>
+    public WebForm AddField(string name, int value) => AddField(name, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Adds a file part.</summary>
+    public WebForm AddBinaryData(string name, byte[] data, string fileName = "file.dat", string mimeType = "application/octet-stream")
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(data);
+        parts.Add(new WebFormPart(name, null, data, fileName, mimeType));
+        return this;
+    }
+
+    internal HttpContent ToContent()
+    {
+        if (!HasFiles) return new FormUrlEncodedContent(parts.Select(p => new KeyValuePair<string, string>(p.Name, p.Value ?? "")));
+        var multipart = new MultipartFormDataContent();
+        foreach (var p in parts)
+        {
+            if (!p.IsFile)
+            {
+                multipart.Add(new StringContent(p.Value ?? ""), p.Name);
+                continue;
+            }
+            var file = new ByteArrayContent(p.Data!);
+            file.Headers.ContentType = MediaTypeHeaderValue.TryParse(p.MimeType, out var type)
+                ? type
+                : new MediaTypeHeaderValue("application/octet-stream");
+            multipart.Add(file, p.Name, p.FileName ?? "file.dat");
+        }
+        return multipart;
+    }
+}
