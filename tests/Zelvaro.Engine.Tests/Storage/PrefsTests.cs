@@ -1,0 +1,76 @@
+using Zelvaro.Engine.Storage;
+
+namespace Zelvaro.Engine.Tests.Storage;
+
+public sealed class PrefsTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly LogCapture log = new();
+
+    public PrefsTests()
+    {
+        Prefs.MarkSecret("PASSWORD");
+        Prefs.Open(folder.Path);
+    }
+
+    public void Dispose()
+    {
+        Prefs.Uninstall();
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void Secret_keys_go_to_the_protected_store_and_the_rest_to_the_plain_file()
+    {
+        Prefs.SetString("PASSWORD", "pw-in-the-vault");
+        Prefs.SetString("USER_NAME", "asha");
+        Prefs.Save();
+
+        var plainText = File.ReadAllText(Path.Combine(folder.Path, Prefs.PlainFileName));
+        Assert.Contains("asha", plainText);
+        Assert.DoesNotContain("PASSWORD", plainText);
+        Assert.DoesNotContain("pw-in-the-vault", File.ReadAllText(Path.Combine(folder.Path, Prefs.ProtectedFileName)));
+
+        Prefs.Open(folder.Path);
+        Assert.Equal("pw-in-the-vault", Prefs.GetString("PASSWORD"));
+        Assert.Equal("asha", Prefs.GetString("USER_NAME"));
+    }
+
+    [Fact]
+    public void A_secret_left_in_the_plain_file_is_removed_there_when_it_is_written_again()
+    {
+        Prefs.PlainStore.SetString("PASSWORD", "old-clear-copy");
+        Prefs.PlainStore.Save();
+
+        Prefs.SetString("PASSWORD", "new");
+        Prefs.Save();
+
+        Assert.DoesNotContain("old-clear-copy", File.ReadAllText(Path.Combine(folder.Path, Prefs.PlainFileName)));
+        Assert.Equal("new", Prefs.GetString("PASSWORD"));
+    }
+
+    [Fact]
+    public void Delete_all_empties_both_stores_on_disk()
+    {
+        Prefs.SetString("PASSWORD", "pw");
+        Prefs.SetInt("THEME", 3);
+        Prefs.Save();
+
+        Prefs.DeleteAll();
+        Prefs.Save();
+        Prefs.Open(folder.Path);
+
+        Assert.False(Prefs.HasKey("PASSWORD"));
+        Assert.False(Prefs.HasKey("THEME"));
+    }
+
+    [Fact]
+    public void Using_prefs_before_a_store_is_installed_fails_with_a_clear_message()
+    {
+        Prefs.Uninstall();
+
+        var error = Assert.Throws<InvalidOperationException>(() => Prefs.GetInt("THEME"));
+        Assert.Contains("Prefs.Open", error.Message);
+    }
+}
