@@ -1,0 +1,188 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Zelvaro.Engine.Color;
+using EngineTexture = Zelvaro.Engine.Texture2D;
+using RlColor = Raylib_cs.Color;
+
+namespace Zelvaro.Engine.Raylib;
+
+/// <summary>Draws the engine's triangles and text with raylib, mapping the canvas (y up) into the letterboxed window.</summary>
+public sealed class RaylibDrawContext : IDrawContext, IDisposable
+{
+    private static readonly int[] FontSizes = [20, 40, 80];
+    private readonly Dictionary<(FontStyle, int), Font> fonts = [];
+    private readonly List<Raylib_cs.Texture2D> uploaded = [];
+    private readonly Stack<Rect> clips = new();
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Window position of the canvas' top-left corner.</summary>
+    public Vector2 Offset { get; private set; }
+
+    /// <summary>The canvas size the mapping was made for.</summary>
+    public Vector2 CanvasSize { get; private set; }
+
+    /// <summary>Loads the user-interface fonts (regular and bold TTF paths); missing files fall back to the built-in font.</summary>
+    public void LoadFonts(string? regularPath, string? boldPath)
+    {
+        var codepoints = Codepoints();
+        foreach (var size in FontSizes)
+        {
+            fonts[(FontStyle.Regular, size)] = LoadFont(regularPath, size, codepoints);
+            fonts[(FontStyle.Bold, size)] = LoadFont(boldPath ?? regularPath, size, codepoints);
+        }
+    }
+
+    /// <summary>Fits the canvas into the window keeping its shape.</summary>
+    public void Fit(Vector2 canvas, int windowWidth, int windowHeight)
+    {
+        CanvasSize = canvas;
+        Scale = Math.Min(windowWidth / canvas.X, windowHeight / canvas.Y);
+        Offset = new Vector2((windowWidth - canvas.X * Scale) / 2, (windowHeight - canvas.Y * Scale) / 2);
+    }
+
+    /// <summary>Canvas point to window pixel.</summary>
+    public Vector2 ToScreen(Vector2 canvas) => new(Offset.X + canvas.X * Scale, Offset.Y + (CanvasSize.Y - canvas.Y) * Scale);
+
+    /// <summary>Window pixel to canvas point.</summary>
+    public Vector2 ToCanvas(Vector2 screen) => new((screen.X - Offset.X) / Scale, CanvasSize.Y - (screen.Y - Offset.Y) / Scale);
+
+    /// <inheritdoc/>
+    public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices)
+    {
+        var id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture).Id;
+        Rlgl.CheckRenderBatchLimit(vertices.Length);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        foreach (var v in vertices)
+        {
+            var (r, g, b, a) = v.Color.ToBytes();
+            Rlgl.Color4ub(r, g, b, a);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            var p = ToScreen(v.Position);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <inheritdoc/>
+    public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, EngineColor color, float rotationDegrees)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
+        var pixelSize = fontSize * Scale;
+        var font = PickFont(style, pixelSize);
+        var (r, g, b, a) = color.ToBytes();
+        // Canvas rotation is counter-clockwise with y up; raylib turns clockwise with y down.
+        Raylib_cs.Raylib.DrawTextPro(font, text, ToScreen(topLeft), Vector2.Zero, -rotationDegrees, pixelSize, Spacing(pixelSize), new RlColor(r, g, b, a));
+    }
+
+    /// <inheritdoc/>
+    public Vector2 Measure(string text, float fontSize, FontStyle style)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize * 1.2f);
+        var font = PickFont(style, fontSize * Math.Max(Scale, 0.01f));
+        var m = Raylib_cs.Raylib.MeasureTextEx(font, text, fontSize, Spacing(fontSize));
+        return new Vector2(m.X, Math.Max(m.Y, fontSize * 1.2f));
+    }
+
+    /// <inheritdoc/>
+    public void PushClip(Rect canvasRect)
+    {
+        var a = ToScreen(new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height));
+        var screen = new Rect(a.X, a.Y, canvasRect.Width * Scale, canvasRect.Height * Scale);
+        if (clips.Count > 0) screen = screen.Intersect(clips.Peek());
+        clips.Push(screen);
+        ApplyClip();
+    }
+
+    /// <inheritdoc/>
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        ApplyClip();
+    }
+
+    /// <summary>Forgets the clip stack at the start of a frame.</summary>
+    public void BeginFrame()
+    {
+        clips.Clear();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Frees the GPU textures and fonts.</summary>
+    public void Dispose()
+    {
+        foreach (var t in uploaded) Raylib_cs.Raylib.UnloadTexture(t);
+        uploaded.Clear();
+        foreach (var f in fonts.Values.Distinct()) Raylib_cs.Raylib.UnloadFont(f);
+        fonts.Clear();
+    }
+
+    private void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clips.Count == 0)
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+            return;
+        }
+        var c = clips.Peek();
+        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+    }
+
+    private unsafe Raylib_cs.Texture2D Upload(EngineTexture texture)
+    {
+        if (texture.NativeHandle is Raylib_cs.Texture2D existing && texture.NativeVersion == texture.Version) return existing;
+        fixed (byte* data = texture.Pixels)
+        {
+            if (texture.NativeHandle is Raylib_cs.Texture2D stale)
+            {
+                Raylib_cs.Raylib.UpdateTexture(stale, data);
+                texture.NativeVersion = texture.Version;
+                return stale;
+            }
+            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            uploaded.Add(gpu);
+            texture.NativeHandle = gpu;
+            texture.NativeVersion = texture.Version;
+            return gpu;
+        }
+    }
+
+    private Font PickFont(FontStyle style, float pixelSize)
+    {
+        if (fonts.Count == 0) return Raylib_cs.Raylib.GetFontDefault();
+        foreach (var size in FontSizes)
+            if (size >= pixelSize * 0.9f) return fonts[(style, size)];
+        return fonts[(style, FontSizes[^1])];
+    }
+
+    private static float Spacing(float size) => size * 0.02f;
+
+    private static Font LoadFont(string? path, int size, int[] codepoints)
+    {
+        if (path is null || !File.Exists(path))
+        {
+            Log.WarningOnce("font:" + path, $"Font '{path}' not found; using the built-in font.");
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+        var font = Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        list.AddRange([0x20B9, 0x2660, 0x2663, 0x2665, 0x2666, 0x2022, 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00D7, 0x2713, 0x2190, 0x2192, 0x25B2, 0x25BC]);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,29 @@
+namespace Zelvaro.Engine.Raylib;
+
+/// <summary>How the desktop window starts.</summary>
+public sealed class RaylibHostOptions
+{
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Zelvaro";
+
+    /// <summary>Regular UI font file.</summary>
+    public string? RegularFont { get; init; }
+
+    /// <summary>Bold UI font file.</summary>
+    public string? BoldFont { get; init; }
+
+    /// <summary>Largest share of the monitor the window may take when it is shaped.</summary>
+    public float MaxScreenShare { get; init; } = 0.9f;
+
+    /// <summary>Window size to start with (design size when absent, fitted to the screen).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Where to write a screenshot of the window, and after how many seconds.</summary>
+    public (string Path, float AfterSeconds)? Screenshot { get; init; }
+
+    /// <summary>Close after this many seconds (demo and smoke runs).</summary>
+    public float? ExitAfterSeconds { get; init; }
+
+    /// <summary>Frames per second to aim at.</summary>
+    public int TargetFps { get; init; } = 60;
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+using Zelvaro.Engine.Raylib;
+
+namespace Zelvaro.Engine.Raylib.Tests;
+
+// Opens a real window (under Xvfb on CI) and reads back what was drawn.
+public sealed class WindowHostTests
+{
+    private sealed class Box : Graphic
+    {
+        protected internal override void Draw(IDrawContext context, float alpha) =>
+            DrawQuad(context, null, default, Transform.Rect, Color.WithAlpha(Color.A * alpha));
+    }
+
+    [Fact]
+    public async Task DrawsTheCanvasUpRightLetterboxedAndWritesAScreenshot()
+    {
+        using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
+        var path = Path.Combine(Path.GetTempPath(), $"zelvaro-host-{Guid.NewGuid():N}.png");
+        using (var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (1280, 800), ExitAfterSeconds = 0.5f }))
+        {
+            // A red bar along the bottom of the canvas and a translucent blue square in the middle.
+            var bar = new GameObject("bar").AddComponent<Box>();
+            bar.Color = Color.Red;
+            bar.Transform.AnchorMin = Vector2.Zero;
+            bar.Transform.AnchorMax = new Vector2(1, 0);
+            bar.Transform.Pivot = Vector2.Zero;
+            bar.Transform.SizeDelta = new Vector2(0, 100);
+            var square = new GameObject("square").AddComponent<Box>();
+            square.Color = new Color(0, 0, 1);
+            square.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            var shot = host.CaptureAsync(path);
+            host.Run();
+            Assert.True(await shot);
+        }
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal(1280, image.Width);
+            Assert.Equal(800, image.Height);
+            // 1280x720 canvas in a 1280x800 window: 40 px bands above and below.
+            var band = Raylib_cs.Raylib.GetImageColor(image, 640, 10);
+            var bottom = Raylib_cs.Raylib.GetImageColor(image, 640, 800 - 40 - 20);
+            var centre = Raylib_cs.Raylib.GetImageColor(image, 640, 400);
+            Assert.True(band.R < 40 && band.G < 40, $"band {band.R},{band.G},{band.B}");
+            Assert.True(bottom.R > 200 && bottom.G < 40, $"bottom {bottom.R},{bottom.G},{bottom.B}");
+            Assert.InRange(centre.B, 110, 150);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+}
