@@ -1,0 +1,205 @@
+using Microsoft.Data.Sqlite;
+
+namespace Zelvaro.Server.Data;
+
+/// <summary>Accounts by mobile number, their access tokens (stored as hashes) and the fields of the player record.</summary>
+public sealed class AccountStore
+{
+    private const string Columns =
+        "id, mobile, username, email, firstname, lastname, gender, date_of_birth, state_name, city, sound, vibrate, show_chips, theme, " +
+        "mobile_verified, referral_code, referred_by, is_guest, rps_points, kyc_status, pan_card_number, pan_card, pan_card_status, " +
+        "address_proof_type, address_proof_number, address_proof, address_proof_back, address_proof_status, created_at, last_login";
+
+    private readonly ServerDatabase database;
+    private readonly TimeProvider time;
+    private readonly decimal startingPracticeChips;
+
+    public AccountStore(ServerDatabase database, TimeProvider time, decimal startingPracticeChips)
+    {
+        this.database = database;
+        this.time = time;
+        this.startingPracticeChips = startingPracticeChips;
+    }
+
+    public Account? FindByMobile(string mobile) => FindOne("SELECT " + Columns + " FROM accounts WHERE mobile = $v", mobile);
+
+    public Account? FindById(long id) => FindOne("SELECT " + Columns + " FROM accounts WHERE id = $v", id);
+
+    public Account? FindByReferralCode(string code) => FindOne("SELECT " + Columns + " FROM accounts WHERE referral_code = $v", code);
+
+    /// <summary>The account a live (not revoked) access token belongs to, or null.</summary>
+    public Account? FindByToken(string? token)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > 256)
+        {
+            return null;
+        }
+        return FindOne(
+            "SELECT " + Columns + " FROM accounts WHERE id = (SELECT account_id FROM access_tokens WHERE token_hash = $v AND revoked = 0)",
+            Secrets.HashToken(token));
+    }
+
+    /// <summary>Creates an account with its two wallets; a guest has no mobile number.</summary>
+    public Account Create(string? mobile, string referredBy, bool guest)
+    {
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        for (var attempt = 0; ; attempt++)
+        {
+            var username = (guest ? "Guest" : "Zv") + Secrets.NewCode(guest ? 4 : 5, "0123456789");
+            var referral = Secrets.NewCode(8);
+            using var connection = database.Open();
+            using var transaction = connection.BeginTransaction();
+            try
+            {
+                var id = (long)ServerDatabase.Scalar(connection, transaction,
+                    "INSERT INTO accounts (mobile, username, referral_code, referred_by, is_guest, mobile_verified, created_at) " +
+                    "VALUES ($mobile, $username, $referral, $referredBy, $guest, $verified, $now) RETURNING id",
+                    ("$mobile", mobile), ("$username", username), ("$referral", referral), ("$referredBy", referredBy),
+                    ("$guest", guest ? 1 : 0), ("$verified", guest ? 0 : 1), ("$now", now))!;
+                foreach (var (kind, amount) in new[] { (WalletKinds.Cash, 0m), (WalletKinds.Practice, startingPracticeChips) })
+                {
+                    var paise = Money.ToPaise(amount);
+                    ServerDatabase.Execute(connection, transaction,
+                        "INSERT INTO wallets (account_id, kind, balance_paise) VALUES ($id, $kind, $paise)",
+                        ("$id", id), ("$kind", kind), ("$paise", paise));
+                    if (paise > 0)
+                    {
+                        ServerDatabase.Execute(connection, transaction,
+                            "INSERT INTO wallet_ledger (account_id, kind, delta_paise, balance_after_paise, reason, at) VALUES ($id, $kind, $paise, $paise, 'welcome', $now)",
+                            ("$id", id), ("$kind", kind), ("$paise", paise), ("$now", now));
+                    }
+                }
+                transaction.Commit();
+                return FindById(id)!;
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode == 19 && attempt < 8 && !IsMobileConflict(ex))
+            {
+                // A random name or referral code collided; draw again.
+                transaction.Rollback();
+            }
+        }
+    }
+
+    /// <summary>Issues a fresh access token; with <paramref name="revokeOthers"/> every earlier token of the account stops working.</summary>
+    public string IssueToken(long accountId, bool revokeOthers)
+    {
+        var token = Secrets.NewAccessToken();
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        using var connection = database.Open();
+        using var transaction = connection.BeginTransaction();
+        if (revokeOthers)
+        {
+            ServerDatabase.Execute(connection, transaction, "UPDATE access_tokens SET revoked = 1 WHERE account_id = $id", ("$id", accountId));
+        }
+        ServerDatabase.Execute(connection, transaction,
+            "INSERT INTO access_tokens (token_hash, account_id, created_at) VALUES ($hash, $id, $now)",
+            ("$hash", Secrets.HashToken(token)), ("$id", accountId), ("$now", now));
+        ServerDatabase.Execute(connection, transaction, "UPDATE accounts SET last_login = $now WHERE id = $id", ("$now", now), ("$id", accountId));
+        transaction.Commit();
+        return token;
+    }
+
+    public void UpdateSettings(long accountId, UserSettings settings)
+    {
+        using var connection = database.Open();
+        ServerDatabase.Execute(connection, null,
+            "UPDATE accounts SET sound = $s, vibrate = $v, show_chips = $c, theme = $t WHERE id = $id",
+            ("$s", settings.Sound), ("$v", settings.Vibrate), ("$c", settings.ShowChips), ("$t", settings.Theme), ("$id", accountId));
+    }
+
+    /// <summary>Makes the number the account's verified mobile; false when another account already holds it.</summary>
+    public bool SetVerifiedMobile(long accountId, string mobile)
+    {
+        using var connection = database.Open();
+        try
+        {
+            ServerDatabase.Execute(connection, null,
+                "UPDATE accounts SET mobile = $m, mobile_verified = 1 WHERE id = $id", ("$m", mobile), ("$id", accountId));
+            return true;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode == 19)
+        {
+            return false;
+        }
+    }
+
+    public void SubmitKyc(long accountId, KycSubmission submission)
+    {
+        using var connection = database.Open();
+        ServerDatabase.Execute(connection, null,
+            "UPDATE accounts SET pan_card_number = $pan, address_proof_number = $aadhaar, address_proof_type = $type, " +
+            "pan_card = $panFile, address_proof = $front, address_proof_back = $back, " +
+            "pan_card_status = $pending, address_proof_status = $pending, kyc_status = $pending WHERE id = $id",
+            ("$pan", submission.PanCardNumber), ("$aadhaar", submission.AddressProofNumber), ("$type", submission.AddressProofType),
+            ("$panFile", submission.PanCardFile), ("$front", submission.AddressProofFile), ("$back", submission.AddressProofBackFile),
+            ("$pending", KycStatuses.PendingApproval), ("$id", accountId));
+    }
+
+    /// <summary>Takes reward points when the account has enough; never lets the balance go below zero.</summary>
+    public bool TrySpendRewardPoints(long accountId, long points)
+    {
+        using var connection = database.Open();
+        return ServerDatabase.Execute(connection, null,
+            "UPDATE accounts SET rps_points = rps_points - $p WHERE id = $id AND rps_points >= $p", ("$p", points), ("$id", accountId)) == 1;
+    }
+
+    public void AddProblemReport(long? accountId, string name, string email, string issueType, string comment)
+    {
+        using var connection = database.Open();
+        ServerDatabase.Execute(connection, null,
+            "INSERT INTO problem_reports (account_id, name, email, issue_type, comment, at) VALUES ($id, $n, $e, $t, $c, $at)",
+            ("$id", accountId), ("$n", name), ("$e", email), ("$t", issueType), ("$c", comment), ("$at", time.GetUtcNow().ToUnixTimeMilliseconds()));
+    }
+
+    public void AddUpload(long accountId, string kind, string storedName, string detail)
+    {
+        using var connection = database.Open();
+        ServerDatabase.Execute(connection, null,
+            "INSERT INTO uploads (account_id, kind, stored_name, detail, at) VALUES ($id, $k, $s, $d, $at)",
+            ("$id", accountId), ("$k", kind), ("$s", storedName), ("$d", detail), ("$at", time.GetUtcNow().ToUnixTimeMilliseconds()));
+    }
+
+    private static bool IsMobileConflict(SqliteException ex) => ex.Message.Contains("accounts.mobile", StringComparison.Ordinal);
+
+    private Account? FindOne(string sql, object value)
+    {
+        using var connection = database.Open();
+        using var command = ServerDatabase.Command(connection, null, sql, ("$v", value));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? Read(reader) : null;
+    }
+
+    private static Account Read(SqliteDataReader r) => new()
+    {
+        Id = r.GetInt64(0),
+        Mobile = r.IsDBNull(1) ? null : r.GetString(1),
+        Username = r.GetString(2),
+        Email = r.GetString(3),
+        FirstName = r.GetString(4),
+        LastName = r.GetString(5),
+        Gender = r.GetString(6),
+        DateOfBirth = r.GetString(7),
+        StateName = r.GetString(8),
+        City = r.GetString(9),
+        Sound = r.GetInt32(10),
+        Vibrate = r.GetInt32(11),
+        ShowChips = r.GetInt32(12),
+        Theme = r.GetInt32(13),
+        MobileVerified = r.GetInt32(14) != 0,
+        ReferralCode = r.GetString(15),
+        ReferredBy = r.GetString(16),
+        IsGuest = r.GetInt32(17) != 0,
+        RewardPoints = r.GetInt64(18),
+        KycStatus = r.GetString(19),
+        PanCardNumber = r.GetString(20),
+        PanCard = r.GetString(21),
+        PanCardStatus = r.GetString(22),
+        AddressProofType = r.GetString(23),
+        AddressProofNumber = r.GetString(24),
+        AddressProof = r.GetString(25),
+        AddressProofBack = r.GetString(26),
+        AddressProofStatus = r.GetString(27),
+        CreatedAtMs = r.GetInt64(28),
+        LastLoginMs = r.GetInt64(29),
+    };
+}

@@ -1,0 +1,46 @@
+namespace Zelvaro.Server.Data;
+
+/// <summary>Private tables by code.</summary>
+public sealed class PrivateTableStore
+{
+    private readonly ServerDatabase database;
+    private readonly TimeProvider time;
+
+    public PrivateTableStore(ServerDatabase database, TimeProvider time)
+    {
+        this.database = database;
+        this.time = time;
+    }
+
+    public PrivateTable Create(long accountId, string gamesToken, string mode)
+    {
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        for (var attempt = 0; ; attempt++)
+        {
+            var code = Secrets.NewCode(6);
+            using var connection = database.Open();
+            try
+            {
+                var id = (long)ServerDatabase.Scalar(connection, null,
+                    "INSERT INTO private_tables (code, games_token, mode, created_by, status, created_at) VALUES ($c, $t, $m, $a, 'Created', $now) RETURNING id",
+                    ("$c", code), ("$t", gamesToken), ("$m", mode), ("$a", accountId), ("$now", now))!;
+                return new PrivateTable(id, code, gamesToken, mode, "Regular", accountId, "Created", now);
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException ex) when (ex.SqliteErrorCode == 19 && attempt < 8)
+            {
+                // Code collision; draw another.
+            }
+        }
+    }
+
+    public PrivateTable? FindByCode(string code)
+    {
+        using var connection = database.Open();
+        using var command = ServerDatabase.Command(connection, null,
+            "SELECT id, code, games_token, mode, rummy_game_type, created_by, status, created_at FROM private_tables WHERE code = $c", ("$c", code));
+        using var r = command.ExecuteReader();
+        return r.Read()
+            ? new PrivateTable(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt64(5), r.GetString(6), r.GetInt64(7))
+            : null;
+    }
+}

@@ -1,0 +1,88 @@
+using Microsoft.Data.Sqlite;
+
+namespace Zelvaro.Server.Data;
+
+/// <summary>The server's SQLite file: opens connections and brings the schema up to date at start.</summary>
+public sealed class ServerDatabase
+{
+    private readonly string connectionString;
+
+    public ServerDatabase(string path)
+    {
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        Path = path;
+    }
+
+    public string Path { get; }
+
+    public SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
+        pragma.ExecuteNonQuery();
+        return connection;
+    }
+
+    /// <summary>Applies every migration newer than the file's user_version, each in its own transaction.</summary>
+    public void Migrate()
+    {
+        using var connection = Open();
+        using (var wal = connection.CreateCommand())
+        {
+            wal.CommandText = "PRAGMA journal_mode = WAL;";
+            wal.ExecuteNonQuery();
+        }
+
+        var version = Convert.ToInt32(Scalar(connection, null, "PRAGMA user_version;"), System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = version; i < SchemaMigrations.Steps.Count; i++)
+        {
+            using var transaction = connection.BeginTransaction();
+            using (var step = connection.CreateCommand())
+            {
+                step.Transaction = transaction;
+                step.CommandText = SchemaMigrations.Steps[i];
+                step.ExecuteNonQuery();
+            }
+            using (var bump = connection.CreateCommand())
+            {
+                // PRAGMA takes no parameters; the value is our own loop counter, never outside input.
+                bump.Transaction = transaction;
+                bump.CommandText = "PRAGMA user_version = " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+                bump.ExecuteNonQuery();
+            }
+            transaction.Commit();
+        }
+    }
+
+    internal static object? Scalar(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        return command.ExecuteScalar();
+    }
+
+    internal static int Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    internal static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        }
+        return command;
+    }
+}

@@ -1,0 +1,46 @@
+namespace Zelvaro.Server.Data;
+
+/// <summary>Who registered for which tournament, and the entry fee each paid (refunded exactly on leaving).</summary>
+public sealed class TournamentRegistrationStore
+{
+    private readonly ServerDatabase database;
+    private readonly TimeProvider time;
+
+    public TournamentRegistrationStore(ServerDatabase database, TimeProvider time)
+    {
+        this.database = database;
+        this.time = time;
+    }
+
+    public bool IsRegistered(string tournamentId, long accountId)
+    {
+        using var connection = database.Open();
+        return ServerDatabase.Scalar(connection, null,
+            "SELECT 1 FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a", ("$t", tournamentId), ("$a", accountId)) is not null;
+    }
+
+    public int Count(string tournamentId)
+    {
+        using var connection = database.Open();
+        return Convert.ToInt32(ServerDatabase.Scalar(connection, null,
+            "SELECT COUNT(*) FROM tournament_registrations WHERE tournament_id = $t", ("$t", tournamentId)), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Adds the registration; false when it already exists.</summary>
+    public bool Add(string tournamentId, long accountId, decimal entry)
+    {
+        using var connection = database.Open();
+        return ServerDatabase.Execute(connection, null,
+            "INSERT OR IGNORE INTO tournament_registrations (tournament_id, account_id, entry_paise, at) VALUES ($t, $a, $e, $at)",
+            ("$t", tournamentId), ("$a", accountId), ("$e", Money.ToPaise(entry)), ("$at", time.GetUtcNow().ToUnixTimeMilliseconds())) == 1;
+    }
+
+    /// <summary>Removes the registration and returns the entry fee it paid, or null when there was none.</summary>
+    public decimal? Remove(string tournamentId, long accountId)
+    {
+        using var connection = database.Open();
+        var paid = ServerDatabase.Scalar(connection, null,
+            "DELETE FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a RETURNING entry_paise", ("$t", tournamentId), ("$a", accountId));
+        return paid is long paise ? Money.FromPaise(paise) : null;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+using Zelvaro.Multiplayer.Wire;
+using Zelvaro.Server.Zone;
+
+namespace Zelvaro.Server.Data;
+
+/// <summary>
+/// Zone logins: "LOGIN" with the access token the web host issued (as "USER_ID", or the login name before its "_gametoken"),
+/// and the anonymous guest login. A refused login is still answered with a player record carrying errorCode "1" and a message,
+/// which the client shows after logging out; such a session gets a throw-away name that matches no account.
+/// </summary>
+public sealed class ZoneLogin : IZoneLogin
+{
+    private readonly AccountService service;
+    private readonly ILogger<ZoneLogin> log;
+
+    public ZoneLogin(AccountService service, ILogger<ZoneLogin> log)
+    {
+        this.service = service;
+        this.log = log;
+    }
+
+    /// <summary>Zone names of sessions whose login was refused start with this.</summary>
+    public const string RefusedNamePrefix = "refused#";
+
+    public ValueTask<ZoneLoginResult> LoginAsync(string zone, string userName, string password, ParamObject? loginParams, CancellationToken ct)
+    {
+        var requestType = loginParams?.GetString("REQUEST_TYPE");
+        if (loginParams is null && userName.Length == 0)
+        {
+            return ValueTask.FromResult(Guest());
+        }
+        if (requestType is "REGISTER" or "SOCIAL_LOGIN")
+        {
+            return ValueTask.FromResult(Refused("Sign up with your mobile number and the one-time password sent to it."));
+        }
+        if (requestType is not (null or "LOGIN"))
+        {
+            return ValueTask.FromResult(Refused("Unknown login type."));
+        }
+
+        var token = loginParams?.GetString("USER_ID");
+        if (string.IsNullOrEmpty(token))
+        {
+            var cut = userName.LastIndexOf('_');
+            token = cut > 0 ? userName[..cut] : userName;
+        }
+        var account = service.Accounts.FindByToken(token);
+        if (account is null)
+        {
+            log.LogInformation("Zone login refused: unknown or expired access token");
+            return ValueTask.FromResult(Refused("Your session has expired, please log in again."));
+        }
+        log.LogInformation("Zone login of account {Account}", account.Id);
+        return ValueTask.FromResult(ZoneLoginResult.Accept(Answer("0", "Login successful", service.RecordFor(account, token)), token));
+    }
+
+    private ZoneLoginResult Guest()
+    {
+        var account = service.Accounts.Create(null, "", guest: true);
+        var token = service.Accounts.IssueToken(account.Id, revokeOthers: false);
+        log.LogInformation("Guest account {Account} created", account.Id);
+        return ZoneLoginResult.Accept(Answer("0", "Welcome, guest", service.RecordFor(account, token)), token);
+    }
+
+    private static ZoneLoginResult Refused(string message) =>
+        ZoneLoginResult.Accept(Answer("1", message, null), RefusedNamePrefix + Secrets.NewCode(12));
+
+    private static ParamObject Answer(string errorCode, string message, JsonObject? record)
+    {
+        var packet = new JsonObject
+        {
+            ["errorCode"] = errorCode,
+            ["success"] = errorCode == "0" ? "true" : "false",
+            ["message"] = message,
+            ["responsePacket"] = record,
+        };
+        return ZoneResponses.Json(packet.ToJsonString());
+    }
+}

@@ -1,0 +1,107 @@
+using System.Text.Json.Nodes;
+using Zelvaro.Multiplayer.Wire;
+using Zelvaro.Server.Data;
+using Zelvaro.Server.Zone;
+using static Zelvaro.Server.Handlers.RequestReader;
+
+namespace Zelvaro.Server.Handlers;
+
+/// <summary>
+/// Chat and gifts between the players of one table. The sender is always the session's own player, both ends must be
+/// seated at the table, and a directed message reaches only its sender and receiver.
+/// </summary>
+public static class TableMessageHandlers
+{
+    public const int MaxChatLength = 200;
+
+    public static void Register(HandlerContext context)
+    {
+        context.Zone.Register("CHAT_MSG", (user, request) => Route(context, user, request, "CHAT_MSG", Chat));
+        context.Zone.Register("GIFT_MSG", (user, request) => Route(context, user, request, "GIFT_MSG", Gift));
+    }
+
+    private delegate JsonObject Build(HandlerContext context, Account sender, ParamObject request, string tableId, string receiverId, bool sendToAll, int receivers);
+
+    private static ValueTask Route(HandlerContext context, ZoneUser user, ParamObject request, string command, Build build)
+    {
+        try
+        {
+            var account = Caller(context.Service.Accounts, user, request);
+            var tableId = Text(request, "TABLE_ID", 128);
+            var sendToAll = Bool(request, "SEND_TO_ALL");
+            var receiverId = OptionalText(request, "RECEIVER_ID", 256);
+            var seated = context.Game.SeatedUserIds(tableId);
+            if (!seated.Contains(user.Name))
+            {
+                throw new InvalidRequestException("You are not seated at this table.");
+            }
+            if (!sendToAll && (receiverId.Length == 0 || !seated.Contains(receiverId)))
+            {
+                throw new InvalidRequestException("That player is not at this table.");
+            }
+            var recipients = sendToAll ? seated.Distinct(StringComparer.Ordinal).ToList() : [user.Name, receiverId];
+            var packet = build(context, account, request, tableId, sendToAll ? "" : receiverId, sendToAll, Math.Max(1, recipients.Count - 1));
+            packet["senderId"] = user.Name;
+            var answer = Answers.Ok("", packet);
+            foreach (var id in recipients.Distinct(StringComparer.Ordinal))
+            {
+                if (context.Zone.FindUser(id) is { IsConnected: true } target)
+                {
+                    context.Zone.Send(target, command, answer);
+                }
+            }
+        }
+        catch (InvalidRequestException ex)
+        {
+            context.Zone.Send(user, command, Answers.Fail(ex.Message));
+        }
+        return ValueTask.CompletedTask;
+    }
+
+    private static JsonObject Chat(HandlerContext context, Account sender, ParamObject request, string tableId, string receiverId, bool sendToAll, int receivers)
+    {
+        var text = Clean(Text(request, "MESSSAGE", 1000));
+        if (text.Length == 0)
+        {
+            throw new InvalidRequestException("Type a message first.");
+        }
+        return new JsonObject
+        {
+            ["sendToAll"] = sendToAll,
+            ["receiverId"] = receiverId,
+            ["senderId"] = "",
+            ["msg"] = text,
+            ["msg_id"] = Clean(OptionalText(request, "MESSSAGE_ID", 1000)),
+            ["tableId"] = tableId,
+        };
+    }
+
+    // Gifts are paid in practice chips, at the catalogue's price for each receiver; the client's copy of the price and
+    // the file names is not trusted.
+    private static JsonObject Gift(HandlerContext context, Account sender, ParamObject request, string tableId, string receiverId, bool sendToAll, int receivers)
+    {
+        var gift = Catalogues.FindGift(Text(request, "GIFT_ID", 32)) ?? throw new InvalidRequestException("This gift is not available.");
+        if (!context.Service.Wallets.TryDebit(sender.Id, WalletKinds.Practice, gift.Chips * receivers, "gift " + gift.Id))
+        {
+            throw new InvalidRequestException("You do not have enough chips for this gift.");
+        }
+        return new JsonObject
+        {
+            ["senderId"] = "",
+            ["receiverId"] = receiverId,
+            ["sendToAll"] = sendToAll,
+            ["img"] = gift.Img,
+            ["gift_id"] = gift.Id,
+            ["chips"] = Money.Format(gift.Chips),
+            ["tableId"] = tableId,
+            ["gif_img"] = gift.GifImg,
+            ["gift_sound"] = gift.GiftSound,
+        };
+    }
+
+    private static string Clean(string text)
+    {
+        var kept = new string([.. text.Where(c => !char.IsControl(c))]).Trim();
+        return kept.Length > MaxChatLength ? kept[..MaxChatLength] : kept;
+    }
+}

@@ -1,0 +1,13 @@
+using Microsoft.Extensions.Logging;
+using Zelvaro.Server.Data;
+
+namespace Zelvaro.Server.Web;
+
+/// <summary>Everything the endpoint groups share.</summary>
+public sealed record WebContext(
+    AccountService Service,
+    PrivateTableStore PrivateTables,
+    IOtpSender OtpSender,
+    WebSettings Settings,
+    TimeProvider Time,
+    ILogger Log);
