@@ -32,6 +32,8 @@ public sealed class RaylibHost : IDisposable
         draw.LoadFonts(options.RegularFont, options.BoldFont);
         world.TextMeasurer = draw;
         world.OrientationChanged += Shape;
+        Zelvaro.Engine.Device.Device.Clipboard = new RaylibClipboard();
+        Zelvaro.Engine.Device.Device.ScreenCapture = new RaylibScreenCapture();
         Raylib_cs.Raylib.InitAudioDevice();
         if (audio.IsReady) Audio.Device = audio;
         else Log.Warning("No sound device; playing silently.");
@@ -92,8 +94,9 @@ public sealed class RaylibHost : IDisposable
             var (path, done) = captures.Dequeue();
             done.TrySetResult(Capture(path));
         }
-        Raylib_cs.Raylib.EndDrawing();
+        // End-of-frame routines run before the swap so that they can read the drawn frame back.
         world.EndFrame();
+        Raylib_cs.Raylib.EndDrawing();
     }
 
     private static bool Capture(string path)
