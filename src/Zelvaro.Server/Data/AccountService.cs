@@ -17,7 +17,7 @@ public sealed class AccountService
     public AccountStore Accounts { get; }
     public WalletStore Wallets { get; }
     public OtpStore Otps { get; }
-    public WebGameLinks Links { get; }
+    public WebGameLinks Links { get; set; }
     public decimal PracticeRefillAmount { get; }
 
     /// <summary>Raised after an account's earlier tokens were revoked by a new login, so live sessions on them can be closed.</summary>

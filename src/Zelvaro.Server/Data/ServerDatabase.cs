@@ -21,6 +21,13 @@ public sealed class ServerDatabase
 
     public string Path { get; }
 
+    /// <summary>Closes this file's pooled connections (other databases in the process keep theirs).</summary>
+    public void ReleasePool()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
     public SqliteConnection Open()
     {
         var connection = new SqliteConnection(connectionString);

@@ -1,0 +1,201 @@
+using System.Net;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Zelvaro.Server.Data;
+using Zelvaro.Server.Game;
+using Zelvaro.Server.Handlers;
+using Zelvaro.Server.Web;
+using Zelvaro.Server.Zone;
+
+namespace Zelvaro.Server;
+
+/// <summary>
+/// The game zone, the table module and the web host of the reference operator, over one data folder. Several may run in
+/// one process (tests); nothing here is static.
+/// </summary>
+public sealed class ReferenceServer : IAsyncDisposable
+{
+    private readonly ServerDatabase database;
+    private readonly X509Certificate2 certificate;
+    private ZoneServer? zone;
+    private WebApi? web;
+
+    private ReferenceServer(ReferenceServerOptions options, ServerDatabase database, X509Certificate2 certificate, AccountService service)
+    {
+        Options = options;
+        this.database = database;
+        this.certificate = certificate;
+        Service = service;
+        Host = options.Host;
+        DataDir = options.DataDir;
+        CertificateFingerprint = ReferenceServerCertificate.Fingerprint(certificate);
+    }
+
+    /// <summary>The local "SMS" channel: (mobile, code) of every one-time password sent, when no other sender is configured.</summary>
+    public event Action<string, string>? OtpSent;
+
+    public string Host { get; }
+
+    public int GamePort { get; private set; }
+
+    public int WebPort { get; private set; }
+
+    /// <summary>"http://HOST:W", the base of every web address.</summary>
+    public string WebBaseUrl => "http://" + UrlHost(Host) + ":" + WebPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>SHA-256 of the zone's certificate, upper-case hex without separators (the client's pin).</summary>
+    public string CertificateFingerprint { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>The line the standalone program prints once both listeners are up.</summary>
+    public string ReadyLine => "ready game=" + Host + ":" + GamePort.ToString(System.Globalization.CultureInfo.InvariantCulture) + " web=" + WebBaseUrl;
+
+    internal ReferenceServerOptions Options { get; }
+
+    internal AccountService Service { get; }
+
+    internal GameModule? Game { get; private set; }
+
+    internal ZoneServer Zone => zone ?? throw new InvalidOperationException("The server is not started.");
+
+    public static async Task<ReferenceServer> StartAsync(ReferenceServerOptions options, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var logs = options.LoggerFactory ?? NullLoggerFactory.Instance;
+        var time = options.TimeProvider;
+        CreatePrivateDirectory(options.DataDir);
+
+        var database = new ServerDatabase(Path.Combine(options.DataDir, "zelvaro.db"));
+        database.Migrate();
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(database.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        var accounts = new AccountStore(database, time, options.StartingPracticeChips);
+        var wallets = new WalletStore(database, time);
+        var otps = new OtpStore(database, time, options.OtpPolicy);
+        var service = new AccountService(accounts, wallets, otps, new WebGameLinks("", "", ""), options.PracticeRefillAmount);
+        var certificate = ReferenceServerCertificate.LoadOrCreate(options, options.Host);
+        var server = new ReferenceServer(options, database, certificate, service);
+        try
+        {
+            await server.StartListenersAsync(logs, ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            await server.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        return server;
+    }
+
+    private async Task StartListenersAsync(ILoggerFactory logs, CancellationToken ct)
+    {
+        var options = Options;
+        var time = options.TimeProvider;
+        var log = logs.CreateLogger<ReferenceServer>();
+        var address = await ResolveAsync(options.Host, ct).ConfigureAwait(false);
+        File.WriteAllText(Path.Combine(DataDir, ReferenceServerCertificate.FingerprintFileName), CertificateFingerprint + Environment.NewLine);
+        UploadSeeder.Seed(Path.Combine(DataDir, "uploads"));
+
+        var sender = options.OtpSender ?? new ReferenceOtpSender((mobile, code) => OtpSent?.Invoke(mobile, code));
+        zone = new ZoneServer(new ZoneServerOptions(), new ZoneLogin(Service, logs.CreateLogger<ZoneLogin>()), time, logs.CreateLogger<ZoneServer>());
+        Game = new GameModule(zone, new SqliteWalletLedger(Service.Accounts, Service.Wallets, logs.CreateLogger<SqliteWalletLedger>()),
+            new SqlitePlayerDirectory(Service), time, options.GameOptions, logs);
+        Game.Register();
+        var version = options.LatestClientVersion ?? (typeof(ReferenceServer).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
+        HandlerRegistry.RegisterAll(new HandlerContext(zone, Game, Service, new TournamentRegistrationStore(database, time), sender, time, version,
+            logs.CreateLogger("Zelvaro.Server.Handlers")));
+        zone.UserLoggedIn += OneSessionPerAccount;
+        Service.TokensRevoked += KickAccount;
+        await zone.StartAsync(address, options.GamePort, certificate, ct).ConfigureAwait(false);
+        GamePort = zone.BoundPort;
+
+        var settings = new WebSettings
+        {
+            UploadsDir = Path.Combine(DataDir, "uploads"),
+            PrivateDir = Path.Combine(DataDir, "private"),
+            BannedStates = options.BannedStates,
+        };
+        web = await WebApi.StartAsync(address, options.WebPort, new WebContext(Service, new PrivateTableStore(database, time), sender, settings, time,
+            logs.CreateLogger("Zelvaro.Server.Web")), logs, ct).ConfigureAwait(false);
+        WebPort = web.Port;
+        Service.Links = new WebGameLinks(WebBaseUrl + "/mobile_app/games/ludo", WebBaseUrl + "/mobile_app/games/poker", WebBaseUrl + "/mobile_app/games/teen_patti");
+        log.LogInformation("Reference server up: game port {GamePort}, web port {WebPort}, certificate {Fingerprint}", GamePort, WebPort, CertificateFingerprint);
+    }
+
+    // Zone names are access tokens, and a new web login issues a new token, so the zone's own one-session-per-name rule
+    // is widened to the account here.
+    private void OneSessionPerAccount(ZoneUser user)
+    {
+        if (Service.Accounts.FindByToken(user.Name) is not { } account)
+        {
+            return;
+        }
+        user.Properties["accountId"] = account.Id;
+        foreach (var other in Zone.Users)
+        {
+            if (other != user && other.Properties.TryGetValue("accountId", out var id) && (long)id == account.Id)
+            {
+                Zone.Kick(other, Multiplayer.Wire.DisconnectReasons.Kick);
+            }
+        }
+    }
+
+    private void KickAccount(long accountId)
+    {
+        if (zone is null)
+        {
+            return;
+        }
+        foreach (var user in zone.Users)
+        {
+            if (user.Properties.TryGetValue("accountId", out var id) && (long)id == accountId)
+            {
+                zone.Kick(user, Multiplayer.Wire.DisconnectReasons.Kick);
+            }
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (web is not null)
+        {
+            await web.DisposeAsync().ConfigureAwait(false);
+            web = null;
+        }
+        if (zone is not null)
+        {
+            await zone.DisposeAsync().ConfigureAwait(false);
+            zone = null;
+        }
+        certificate.Dispose();
+        database.ReleasePool();
+    }
+
+    private static async Task<IPAddress> ResolveAsync(string host, CancellationToken ct)
+    {
+        if (IPAddress.TryParse(host, out var address))
+        {
+            return address;
+        }
+        var found = await Dns.GetHostAddressesAsync(host, ct).ConfigureAwait(false);
+        return found.FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork) ?? found.First();
+    }
+
+    private static string UrlHost(string host) => IPAddress.TryParse(host, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? "[" + host + "]" : host;
+
+    private static void CreatePrivateDirectory(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Zelvaro.Server;
+
+/// <summary>The standalone program's switches.</summary>
+public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, bool PrintOtp, string? Error, bool Help)
+{
+    /// <summary>Read from the environment, never the command line, so it stays out of process listings.</summary>
+    public const string CertificatePasswordVariable = "ZELVARO_CERT_PASSWORD";
+
+    public const string Usage = """
+        Zelvaro reference server: the game zone (TLS) and the operator's web host.
+
+          --game-port P       game zone port (default 9933; 0 picks a free port)
+          --web-port W        web host port (default 9980; 0 picks a free port)
+          --host H            address or name to listen on (default 127.0.0.1)
+          --data-dir DIR      database, certificate and uploads (default: the user's local data folder)
+          --cert FILE.pfx     serve this certificate; its password comes from ZELVARO_CERT_PASSWORD.
+                              Without it a self-signed certificate is made once and kept in the data folder.
+          --banned-states S   comma-separated states where the location check refuses play ("" allows everywhere)
+          --print-otp         print every one-time password to the console (for local testing only: an OTP is a secret)
+          --help              this text
+
+        Prints "ready game=HOST:PORT web=http://HOST:W" once both listeners are up; Ctrl+C stops.
+        """;
+
+    public static ReferenceServerCommandLine Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        var options = new ReferenceServerOptions();
+        var printOtp = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return new(options, false, null, true);
+                case "--print-otp":
+                    printOtp = true;
+                    break;
+                case "--game-port" or "--web-port":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
+                    {
+                        return Fail(options, arg + " needs a port number from 0 to 65535.");
+                    }
+                    if (arg == "--game-port")
+                    {
+                        options.GamePort = port;
+                    }
+                    else
+                    {
+                        options.WebPort = port;
+                    }
+                    break;
+                case "--host":
+                    var host = Value();
+                    if (string.IsNullOrWhiteSpace(host))
+                    {
+                        return Fail(options, "--host needs an address or a host name.");
+                    }
+                    options.Host = host;
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        return Fail(options, "--data-dir needs a folder.");
+                    }
+                    options.DataDir = Path.GetFullPath(dir);
+                    break;
+                case "--cert":
+                    var cert = Value();
+                    if (string.IsNullOrWhiteSpace(cert))
+                    {
+                        return Fail(options, "--cert needs a PFX file.");
+                    }
+                    options.CertificatePath = Path.GetFullPath(cert);
+                    options.CertificatePassword = environment(CertificatePasswordVariable);
+                    break;
+                case "--banned-states":
+                    var states = Value();
+                    if (states is null)
+                    {
+                        return Fail(options, "--banned-states needs a list (it may be empty).");
+                    }
+                    options.BannedStates = [.. states.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+                    break;
+                default:
+                    return Fail(options, "Unknown switch " + arg + ".");
+            }
+        }
+        return new(options, printOtp, null, false);
+    }
+
+    private static ReferenceServerCommandLine Fail(ReferenceServerOptions options, string error) => new(options, false, error, false);
+}

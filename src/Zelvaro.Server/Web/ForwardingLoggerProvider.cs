@@ -1,0 +1,17 @@
+using Microsoft.Extensions.Logging;
+
+namespace Zelvaro.Server.Web;
+
+/// <summary>Hands the web host's log lines to the server's own logger factory.</summary>
+public sealed class ForwardingLoggerProvider : ILoggerProvider
+{
+    private readonly ILoggerFactory target;
+
+    public ForwardingLoggerProvider(ILoggerFactory target) => this.target = target;
+
+    public ILogger CreateLogger(string categoryName) => target.CreateLogger(categoryName);
+
+    public void Dispose()
+    {
+    }
+}
