@@ -1,5 +1,9 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Zelvaro.Multiplayer.Wire;
+using Zelvaro.Server.Bots;
 using Zelvaro.Server.Zone;
 
 namespace Zelvaro.Server.Game;
@@ -7,13 +11,14 @@ namespace Zelvaro.Server.Game;
 /// <summary>The table commands of the zone: joining, playing, score boards and offers, with bots for empty seats.</summary>
 public sealed class GameModule
 {
+    private const string GameTableEvent = "GAME_TABLE_EVENT";
+
     private readonly ZoneServer? _zone;
-    private readonly IGameTransport _transport;
-    private readonly IWalletLedger _wallets;
-    private readonly IPlayerDirectory _players;
-    private readonly TimeProvider _time;
-    private readonly GameOptions _options;
+    private readonly TableContext _ctx;
+    private readonly ConcurrentDictionary<string, RummyTable> _tables = new(StringComparer.Ordinal);
+    private readonly object _joinGate = new();
     private readonly ILogger _log;
+    private int _tableCounter;
 
     /// <summary>Creates the module over a running zone.</summary>
     public GameModule(ZoneServer zone, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs)
@@ -24,13 +29,17 @@ public sealed class GameModule
 
     internal GameModule(IGameTransport transport, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs)
     {
-        _transport = transport;
-        _wallets = wallets;
-        _players = players;
-        _time = time;
-        _options = options;
         _log = logs.CreateLogger<GameModule>();
+        _ctx = new TableContext(transport, wallets, players, time, options, _log)
+        {
+            PlayersChanged = BroadcastStatics,
+            TableClosed = t => _tables.TryRemove(t.Id, out _),
+        };
     }
+
+    internal TableContext Context => _ctx;
+
+    internal IReadOnlyCollection<RummyTable> Tables => _tables.Values.ToList();
 
     /// <summary>Registers every table command on the zone.</summary>
     public void Register()
@@ -39,13 +48,426 @@ public sealed class GameModule
         {
             throw new InvalidOperationException("no zone to register on");
         }
+
+        foreach (var command in Commands)
+        {
+            var name = command;
+            _zone.Register(name, (user, request) => HandleAsync(name, user.Name, request));
+        }
+
+        _zone.UserLeft += (user, _) => UserLeft(user.Name);
     }
 
+    internal static readonly string[] Commands =
+        ["GAME_LIST", "JOIN_TABLE", GameTableEvent, "GET_JOIN_GAME_LIST", "SWITCH_TABLE", "LAST_DEAL", "SCORE_BOARD", "MANUAL_SPLIT", "REJOIN"];
+
     /// <summary>Ids of the players seated at the table (empty for an unknown table).</summary>
-    public IReadOnlyList<string> SeatedUserIds(string tableId) => [];
+    public IReadOnlyList<string> SeatedUserIds(string tableId)
+    {
+        if (!_tables.TryGetValue(tableId, out var table))
+        {
+            return [];
+        }
+
+        lock (table.Gate)
+        {
+            return table.Seated.Select(p => p.UserId).ToList();
+        }
+    }
 
     /// <summary>Ids of the tables the player sits at.</summary>
-    public IReadOnlyList<string> JoinedTableIds(string userId) => [];
+    public IReadOnlyList<string> JoinedTableIds(string userId)
+    {
+        var ids = new List<string>();
+        foreach (var table in _tables.Values)
+        {
+            lock (table.Gate)
+            {
+                if (table.Find(userId) is not null)
+                {
+                    ids.Add(table.Id);
+                }
+            }
+        }
 
-    internal ValueTask HandleAsync(string command, string userId, ParamObject request) => ValueTask.CompletedTask;
+        return ids;
+    }
+
+    /// <summary>Runs one request of <paramref name="userId"/> (the zone login name, never a key of the request).</summary>
+    internal ValueTask HandleAsync(string command, string userId, ParamObject request)
+    {
+        try
+        {
+            switch (command)
+            {
+                case "GAME_LIST":
+                    GameList(userId);
+                    break;
+                case "JOIN_TABLE":
+                    JoinTable(userId, request);
+                    break;
+                case GameTableEvent:
+                    TableEvent(userId, request);
+                    break;
+                case "GET_JOIN_GAME_LIST":
+                    JoinedGames(userId);
+                    break;
+                case "SWITCH_TABLE":
+                    SwitchTable(userId, request);
+                    break;
+                case "LAST_DEAL":
+                    LastDeal(userId, request);
+                    break;
+                case "SCORE_BOARD":
+                    ScoreBoard(userId, request);
+                    break;
+                case "MANUAL_SPLIT":
+                    WithTable(userId, request, t => t.AnswerSplit(userId, request.GetBool("ACCEPT_FLAG") ?? false));
+                    break;
+                case "REJOIN":
+                    WithTable(userId, request, t => t.AnswerRejoin(userId, request.GetBool("ACCEPT_FLAG") ?? false));
+                    break;
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.LogError(e, "{Command} failed", command);
+        }
+
+        return ValueTask.CompletedTask;
+    }
+
+    /// <summary>A connection ended: seats in running deals keep playing on the clock, others are given up.</summary>
+    internal void UserLeft(string userId)
+    {
+        foreach (var table in _tables.Values)
+        {
+            lock (table.Gate)
+            {
+                table.Disconnect(userId);
+            }
+        }
+    }
+
+    private void Send(string userId, string command, ParamObject answer) => _ctx.Transport.Send(userId, command, answer);
+
+    private void GameList(string userId)
+    {
+        var list = new JsonArray();
+        foreach (var type in TableTypeCatalogue.All)
+        {
+            list.Add(type.ToJson(ActivePlayers(type), _ctx.Options.CommissionPercent, type.Seats));
+        }
+
+        Send(userId, "GAME_LIST", GameJson.Answer(list));
+    }
+
+    private int ActivePlayers(TableType type) => _tables.Values.Where(t => t.Type == type).Sum(t => t.SeatedCountUnlocked);
+
+    private void BroadcastStatics(TableType type)
+    {
+        var packet = new JsonObject
+        {
+            ["totalActivePlayers"] = ActivePlayers(type).ToString(CultureInfo.InvariantCulture),
+            ["token"] = type.Token,
+        };
+        _ctx.Transport.Broadcast("TABLE_GROUP_STATICS", Zone.ZoneResponses.Json(packet.ToJsonString()));
+    }
+
+    private void JoinTable(string userId, ParamObject request)
+    {
+        var type = TableTypeCatalogue.Find(request.GetString("GAME_ID"));
+        if (type is null)
+        {
+            Send(userId, "JOIN_TABLE", GameJson.Status("1", "This table is not available."));
+            return;
+        }
+
+        var needed = type.Variant == GameVariant.Points ? type.PointValue * Rummy.HandScorer.MaxHandPoints : type.EntryFee;
+        if (_ctx.Wallets.Balance(userId, type.Wallet) < needed)
+        {
+            Send(userId, "JOIN_TABLE", GameJson.Status("1", "You do not have enough chips to join this table."));
+            return;
+        }
+
+        var privateKind = request.GetInt("TABLE_TYPE") ?? 0;
+        var privateCode = request.GetString("private_table_code") ?? "";
+        if (privateKind is 2 or 3 && (privateCode.Length == 0 || privateCode.Length > 64))
+        {
+            Send(userId, "JOIN_TABLE", GameJson.Status("1", "Please enter a valid private table code."));
+            return;
+        }
+
+        if (privateKind is not (2 or 3))
+        {
+            privateKind = 0;
+            privateCode = "";
+        }
+
+        var token = Bounded(request.GetString("USER_GAME_TOKEN"));
+        lock (_joinGate)
+        {
+            foreach (var existing in _tables.Values.Where(t => t.Type == type))
+            {
+                lock (existing.Gate)
+                {
+                    if (existing.Find(userId) is not null)
+                    {
+                        Send(userId, "JOIN_TABLE", GameJson.Status("1", "You are already seated at this table."));
+                        return;
+                    }
+                }
+            }
+
+            var seated = TrySeat(userId, token, type, privateKind, privateCode, exclude: null);
+            if (seated is null)
+            {
+                Send(userId, "JOIN_TABLE", GameJson.Status("1", "You do not have enough chips to join this table."));
+                return;
+            }
+
+            Send(userId, "JOIN_TABLE", GameJson.Answer(seated.Id));
+        }
+    }
+
+    // Sits the player at the first open table of the type, or at a new one. Called under the join lock.
+    private RummyTable? TrySeat(string userId, string token, TableType type, int privateKind, string privateCode, string? exclude)
+    {
+        foreach (var table in _tables.Values.Where(t => t.Type == type && t.Id != exclude && t.PrivateKind == privateKind && t.PrivateCode == privateCode)
+                     .OrderBy(t => t.Id, StringComparer.Ordinal))
+        {
+            lock (table.Gate)
+            {
+                if (table.Seat(userId, token, null) is not null)
+                {
+                    return table;
+                }
+            }
+        }
+
+        var id = $"T{Interlocked.Increment(ref _tableCounter):D6}";
+        var fresh = new RummyTable(id, type, _ctx, privateKind, privateCode, privateKind != 0 ? userId : "");
+        lock (fresh.Gate)
+        {
+            if (fresh.Seat(userId, token, null) is null)
+            {
+                return null;
+            }
+
+            _tables[id] = fresh;
+        }
+
+        return fresh;
+    }
+
+    private static string Bounded(string? text) => text is null ? "" : text.Length > 64 ? text[..64] : text;
+
+    private RummyTable? SeatedTable(string userId, ParamObject request)
+    {
+        var tableId = request.GetString("TABLE_ID");
+        if (tableId is null || !_tables.TryGetValue(tableId, out var table))
+        {
+            return null;
+        }
+
+        lock (table.Gate)
+        {
+            return table.Find(userId) is null ? null : table;
+        }
+    }
+
+    private void WithTable(string userId, ParamObject request, Action<RummyTable> action)
+    {
+        if (SeatedTable(userId, request) is not { } table)
+        {
+            return;
+        }
+
+        lock (table.Gate)
+        {
+            action(table);
+        }
+    }
+
+    private void TableEvent(string userId, ParamObject request)
+    {
+        var eventType = request.GetString("TABLE_EVENT_TYPE");
+        var table = SeatedTable(userId, request);
+        if (table is null)
+        {
+            var answer = GameJson.Envelope("1", "You are not seated at this table.");
+            answer["eventType"] = eventType ?? "";
+            Send(userId, GameTableEvent, Zone.ZoneResponses.Json(answer.ToJsonString()));
+            return;
+        }
+
+        lock (table.Gate)
+        {
+            switch (eventType)
+            {
+                case "TAKE_SEAT":
+                    table.TakeSeat(userId);
+                    break;
+                case "LEAVE_TABLE":
+                    table.Leave(userId);
+                    break;
+                case "EXISTING_PLAYER_REJOIN_TABLE":
+                    if (table.Find(userId) is { } player && request.GetString("USER_GAME_TOKEN") is { Length: > 0 } token)
+                    {
+                        player.GameToken = Bounded(token);
+                    }
+
+                    table.Rejoin(userId);
+                    break;
+                case "CARD_PICKED":
+                    if (request.GetBool("IS_CARD_PICKED_FROM_CLOSED_DECK") is { } fromClosed)
+                    {
+                        table.Pick(userId, fromClosed);
+                    }
+
+                    break;
+                case "FINISH_PLAYER_TURN":
+                    if (CardGroupsParser.ParseCard(request.GetString("DISCARDED_CARD_BY_USER")) is { } card)
+                    {
+                        table.Finish(userId, card.Index, request.GetBool("IS_DECLARE") ?? false);
+                    }
+
+                    break;
+                case "DROP":
+                    table.Drop(userId, request.GetBool("IS_DROP_AND_GO") ?? false);
+                    break;
+                case "GROUP_IN_HAND_CARDS":
+                    if (CardGroupsParser.ParseGroups(request.GetString("CARD_GROUPS")) is { } groups)
+                    {
+                        table.SaveGroups(userId, groups);
+                    }
+
+                    break;
+                case "REQUEST_MELD_CARD":
+                    if (CardGroupsParser.ParseGroups(request.GetString("CARD_GROUPS")) is { } meld)
+                    {
+                        table.SendMeld(userId, meld);
+                    }
+
+                    break;
+                case "GET_OPEN_CARDS":
+                    table.SendSnapshot(userId, "GET_OPEN_CARDS", withOpenDeck: true);
+                    break;
+                case "TOGGLE_AUTO_PLAY":
+                    table.ToggleAutoPlay(userId);
+                    break;
+                case "START_PRIVATE_TABLE":
+                    table.StartPrivate(userId);
+                    break;
+            }
+        }
+    }
+
+    private void JoinedGames(string userId)
+    {
+        var beans = new JsonArray();
+        foreach (var table in _tables.Values.OrderBy(t => t.Id, StringComparer.Ordinal))
+        {
+            lock (table.Gate)
+            {
+                if (table.Find(userId) is { } player)
+                {
+                    beans.Add(new JsonObject
+                    {
+                        ["tableId"] = table.Id,
+                        ["userGameToken"] = player.GameToken,
+                        ["responsePacket"] = TableSnapshot.GameDetail(table),
+                    });
+                }
+            }
+        }
+
+        Send(userId, "GET_JOIN_GAME_LIST", GameJson.Answer(new JsonObject
+        {
+            ["alreadyJoinedGameBeans"] = beans,
+            ["alreadyJoinedTournamentBeans"] = new JsonArray(),
+        }));
+    }
+
+    private void SwitchTable(string userId, ParamObject request)
+    {
+        if (SeatedTable(userId, request) is not { } table)
+        {
+            Send(userId, "SWITCH_TABLE", GameJson.Status("1", "You are not seated at this table."));
+            return;
+        }
+
+        lock (_joinGate)
+        {
+            string token;
+            lock (table.Gate)
+            {
+                var player = table.Find(userId);
+                if (player is null || table.IsCommitted(player) || table.PrivateKind != 0)
+                {
+                    Send(userId, "SWITCH_TABLE", GameJson.Status("1", "You can not switch this table while your game is running."));
+                    return;
+                }
+
+                token = player.GameToken;
+                table.Leave(userId);
+            }
+
+            var next = TrySeat(userId, token, table.Type, 0, "", exclude: table.Id);
+            if (next is null)
+            {
+                Send(userId, "SWITCH_TABLE", GameJson.Status("1", "You do not have enough chips to join this table."));
+                return;
+            }
+
+            Send(userId, "SWITCH_TABLE", GameJson.Answer(new JsonObject { ["preTableId"] = table.Id, ["newTableId"] = next.Id }));
+        }
+    }
+
+    private void LastDeal(string userId, ParamObject request)
+    {
+        if (SeatedTable(userId, request) is not { } table)
+        {
+            Send(userId, "LAST_DEAL", GameJson.Status("1", "You are not seated at this table."));
+            return;
+        }
+
+        lock (table.Gate)
+        {
+            Send(userId, "LAST_DEAL", table.LastDeal is { } last
+                ? GameJson.Answer(last.For(userId))
+                : GameJson.Status("1", "No deal has been played at this table yet."));
+        }
+    }
+
+    private void ScoreBoard(string userId, ParamObject request)
+    {
+        if (SeatedTable(userId, request) is not { } table)
+        {
+            Send(userId, "SCORE_BOARD", GameJson.Status("1", "You are not seated at this table."));
+            return;
+        }
+
+        lock (table.Gate)
+        {
+            Send(userId, "SCORE_BOARD", GameJson.Answer(ScoreBoards.Build(table, userId)));
+        }
+    }
+
+    /// <summary>Opens a table of bots only, for simulation (it plays on with nobody watching).</summary>
+    internal RummyTable OpenBotTable(TableType type, int bots)
+    {
+        var id = $"S{Interlocked.Increment(ref _tableCounter):D6}";
+        var table = new RummyTable(id, type, _ctx) { KeepWithBotsOnly = true };
+        _tables[id] = table;
+        lock (table.Gate)
+        {
+            for (var i = 0; i < bots; i++)
+            {
+                table.SeatBot((BotLevel)(i % 3));
+            }
+        }
+
+        return table;
+    }
 }

@@ -8,4 +8,6 @@ internal interface IGameTransport
     void Send(string userId, string command, ParamObject response);
 
     bool IsOnline(string userId);
+
+    void Broadcast(string command, ParamObject message);
 }

@@ -15,5 +15,16 @@ internal sealed class ZoneTransport(ZoneServer zone) : IGameTransport
         }
     }
 
+    public void Broadcast(string command, ParamObject message)
+    {
+        foreach (var user in zone.Users)
+        {
+            if (user.IsConnected)
+            {
+                zone.Send(user, command, message);
+            }
+        }
+    }
+
     public bool IsOnline(string userId) => zone.FindUser(userId) is { IsConnected: true };
 }

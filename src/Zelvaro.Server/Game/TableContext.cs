@@ -1,0 +1,88 @@
+using Microsoft.Extensions.Logging;
+using Zelvaro.Rummy;
+
+namespace Zelvaro.Server.Game;
+
+/// <summary>What every table of a module shares: outputs, wallets, clock, settings and randomness.</summary>
+internal sealed class TableContext(
+    IGameTransport transport,
+    IWalletLedger wallets,
+    IPlayerDirectory players,
+    TimeProvider time,
+    GameOptions options,
+    ILogger log)
+{
+    private readonly object _randomGate = new();
+    private readonly IRandomSource _random = options.Random ?? new SecureRandomSource();
+    private long _commissionCents;
+    private int _botCounter;
+
+    public IGameTransport Transport { get; } = transport;
+
+    public IWalletLedger Wallets { get; } = wallets;
+
+    public IPlayerDirectory Players { get; } = players;
+
+    public TimeProvider Time { get; } = time;
+
+    public GameOptions Options { get; } = options;
+
+    public ILogger Log { get; } = log;
+
+    public BotWallets BotWallets { get; } = new();
+
+    /// <summary>Raised (outside any table lock is not promised) when a table's player count changes.</summary>
+    public Action<TableType>? PlayersChanged { get; set; }
+
+    /// <summary>Raised when a finished table should be forgotten.</summary>
+    public Action<RummyTable>? TableClosed { get; set; }
+
+    /// <summary>Every pushed snapshot passes here in tests and simulation (recipient, event type, JSON).</summary>
+    public Action<string, string, string>? SnapshotSent { get; set; }
+
+    public decimal CommissionTaken => Interlocked.Read(ref _commissionCents) / 100m;
+
+    public void AddCommission(decimal amount) => Interlocked.Add(ref _commissionCents, (long)decimal.Round(amount * 100m));
+
+    public string NextBotId() => $"bot-{Interlocked.Increment(ref _botCounter)}";
+
+    // The random source is shared by the tables; a seeded one is not thread-safe.
+    public int Random(int maxExclusive)
+    {
+        lock (_randomGate)
+        {
+            return _random.Next(maxExclusive);
+        }
+    }
+
+    public void Shuffle<T>(IList<T> items)
+    {
+        lock (_randomGate)
+        {
+            Shuffler.Shuffle(items, _random);
+        }
+    }
+
+    public bool TryDebit(TablePlayer player, WalletKind kind, decimal amount, string reason) =>
+        amount <= 0 || (player.IsBot ? BotWallets.TryDebit(player.UserId, amount) : Wallets.TryDebit(player.UserId, kind, amount, reason));
+
+    public void Credit(TablePlayer player, WalletKind kind, decimal amount, string reason)
+    {
+        if (amount <= 0)
+        {
+            return;
+        }
+
+        if (player.IsBot)
+        {
+            BotWallets.Credit(player.UserId, amount);
+        }
+        else
+        {
+            Wallets.Credit(player.UserId, kind, amount, reason);
+        }
+    }
+
+    public decimal Balance(string userId, bool isBot, WalletKind kind) =>
+        isBot ? BotWallets.Balance(userId) : Wallets.Balance(userId, kind);
+}

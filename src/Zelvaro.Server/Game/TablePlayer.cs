@@ -1,0 +1,80 @@
+using Zelvaro.Rummy;
+using Zelvaro.Server.Bots;
+
+namespace Zelvaro.Server.Game;
+
+/// <summary>One seated player and everything the table keeps about them.</summary>
+internal sealed class TablePlayer(string userId, int chair, BotLevel? botLevel, string gameToken)
+{
+    public string UserId { get; } = userId;
+
+    public int Chair { get; } = chair;
+
+    /// <summary>Null for a human.</summary>
+    public BotLevel? BotLevel { get; } = botLevel;
+
+    public bool IsBot => BotLevel is not null;
+
+    /// <summary>The game token the player joined with, handed back by the joined-games list.</summary>
+    public string GameToken { get; set; } = gameToken;
+
+    /// <summary>Dealt into the running deal (chair "Playing"); false while waiting for the next one.</summary>
+    public bool InDeal { get; set; }
+
+    public PlayerStatus Status { get; set; } = PlayerStatus.None;
+
+    public List<Card> Hand { get; } = [];
+
+    /// <summary>The player's last arrangement of a 13-card hand, or their final groups.</summary>
+    public List<List<Card>>? Groups { get; set; }
+
+    public int TurnCounter { get; set; }
+
+    public bool Disconnected { get; set; }
+
+    public bool AutoPlay { get; set; }
+
+    public int AutoPlayedTurns { get; set; }
+
+    /// <summary>Left the table while playing: the deal goes on for them on auto-play.</summary>
+    public bool Leaving { get; set; }
+
+    public bool MeldReceived { get; set; }
+
+    public Card? CutForSeatCard { get; set; }
+
+    public bool IsCutForSeatWinner { get; set; }
+
+    public bool IsDealer { get; set; }
+
+    /// <summary>Points of the current or last deal.</summary>
+    public int DealPoints { get; set; }
+
+    /// <summary>Chips won (positive) or lost (negative) in the last deal.</summary>
+    public decimal DealWinnings { get; set; }
+
+    /// <summary>Running pool score.</summary>
+    public int PoolTotal { get; set; }
+
+    /// <summary>Chips of a Deals game.</summary>
+    public int DealChips { get; set; }
+
+    /// <summary>Out of the pool for good (or until a rejoin).</summary>
+    public bool Eliminated { get; set; }
+
+    /// <summary>Chips held from the wallet for the running Points deal.</summary>
+    public decimal Hold { get; set; }
+
+    /// <summary>Entry paid for the running Pool or Deals game.</summary>
+    public decimal EntryPaid { get; set; }
+
+    /// <summary>Answer to the open split offer: null until given.</summary>
+    public bool? SplitAnswer { get; set; }
+
+    /// <summary>An eliminated player may rejoin the pool while this is set.</summary>
+    public bool RejoinOffered { get; set; }
+
+    public bool IsOut => Status is PlayerStatus.Drop or PlayerStatus.MiddleDrop or PlayerStatus.WrongShow;
+
+    public bool IsActiveInDeal => InDeal && Status == PlayerStatus.Playing;
+}
