@@ -3,5 +3,8 @@ namespace Zelvaro.Engine;
 /// <summary>The world-wide systems every world starts with, in running order.</summary>
 internal static class EngineSystems
 {
-    public static List<EngineSystem> CreateDefaults() => [];
+    public static List<EngineSystem> CreateDefaults() =>
+    [
+        new Motion.TweenSystem(),
+    ];
 }
