@@ -171,4 +171,14 @@ public class FrameCodecTests
 
         Assert.Throws<ProtocolException>(() => FrameCodec.Encode(frame));
     }
+
+    [Fact]
+    public void Login_frames_print_without_their_credentials()
+    {
+        var text = new LoginRequestFrame("ZELVAROZONE", "secret-token_1", "hunter2", new ParamObject().PutUtfString("USER_ID", "secret-token")).ToString();
+
+        Assert.Contains("ZELVAROZONE", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret-token", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("hunter2", text, StringComparison.Ordinal);
+    }
 }

@@ -12,6 +12,7 @@ internal sealed class ClientConnection(string host, int port, bool isResume)
     private int _state;
     private int _lost;
     private volatile bool _closeRequested;
+    private LagMonitor? _lag;
 
     public string Host { get; } = host;
 
@@ -38,10 +39,20 @@ internal sealed class ClientConnection(string host, int port, bool isResume)
 
     public bool LoggedIn { get; set; }
 
-    public LagMonitor? Lag { get; set; }
+    public LagMonitor? Lag => Volatile.Read(ref _lag);
 
     /// <summary>Closed on the application's request (Disconnect, a new Connect, Dispose): report nothing more.</summary>
     public bool CloseRequested => _closeRequested;
+
+    /// <summary>Installs a new lag monitor (or none), stopping the previous one.</summary>
+    public void ReplaceLag(LagMonitor? lag)
+    {
+        Interlocked.Exchange(ref _lag, lag)?.Dispose();
+        if (lag is not null && State == ConnectionState.Closed)
+        {
+            ReplaceLag(null);
+        }
+    }
 
     public bool TryMove(ConnectionState from, ConnectionState to) =>
         Interlocked.CompareExchange(ref _state, (int)to, (int)from) == (int)from;
@@ -62,7 +73,7 @@ internal sealed class ClientConnection(string host, int port, bool isResume)
     {
         Volatile.Write(ref _state, (int)ConnectionState.Closed);
         _outbox.Writer.TryComplete();
-        Lag?.Dispose();
+        ReplaceLag(null);
         try
         {
             Cts.Cancel();

@@ -194,8 +194,7 @@ public sealed class MultiplayerClient : IDisposable
             return;
         }
 
-        connection.Lag?.Dispose();
-        connection.Lag = null;
+        connection.ReplaceLag(null);
         if (enabled && connection.State == ConnectionState.Secure)
         {
             StartLag(connection);
@@ -429,8 +428,8 @@ public sealed class MultiplayerClient : IDisposable
             ping => connection.Send(FrameCodec.Encode(ping, _options.MaxFrameSize)),
             e => Post(connection, e),
             _lagWindow);
-        connection.Lag = lag;
         lag.Start(_lagInterval);
+        connection.ReplaceLag(lag);
     }
 
     private async Task WriteLoopAsync(ClientConnection connection)

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Zelvaro.Multiplayer.Wire;
 
 /// <summary>Zone login: zone name, user name, password and optional parameters.</summary>
@@ -5,4 +7,12 @@ public sealed record LoginRequestFrame(string Zone, string UserName, string Pass
 {
     /// <inheritdoc />
     public override FrameType Type => FrameType.LoginRequest;
+
+    // The name carries the access token and the password is a password: neither belongs in a log line.
+    /// <inheritdoc />
+    protected override bool PrintMembers(StringBuilder builder)
+    {
+        builder.Append("Zone = ").Append(Zone);
+        return true;
+    }
 }

@@ -110,16 +110,26 @@ public sealed class ZoneServer : IAsyncDisposable
 
     /// <summary>
     /// Queues an extension response (answer or push) to <paramref name="user"/>; dropped when the user is gone.
-    /// The object is encoded at once, so changing it afterwards does not change what is sent. Thread-safe.
+    /// The object is encoded at once, so changing it afterwards does not change what is sent. An answer that breaks a
+    /// wire limit (frame size) is logged and dropped. Thread-safe.
     /// </summary>
     public void Send(ZoneUser user, string command, ParamObject response)
     {
         ArgumentNullException.ThrowIfNull(user);
         ArgumentException.ThrowIfNullOrEmpty(command);
         ArgumentNullException.ThrowIfNull(response);
-        if (user.IsConnected)
+        if (!user.IsConnected)
+        {
+            return;
+        }
+
+        try
         {
             user.Session.Enqueue(new ExtensionResponseFrame(command, response));
+        }
+        catch (ProtocolException ex)
+        {
+            _log.LogError("{Command} to {User} not sent: {Error}", command, user, ex.Message);
         }
     }
 

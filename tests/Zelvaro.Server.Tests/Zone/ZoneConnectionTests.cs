@@ -58,6 +58,17 @@ public class ZoneConnectionTests
     }
 
     [Fact]
+    public async Task Stopping_the_zone_tells_connected_clients_shutdown()
+    {
+        await using var zone = await ZoneFixture.StartAsync();
+        var (_, pump, _) = await zone.LoginAsync("tok-a");
+
+        await zone.Server.DisposeAsync();
+
+        Assert.Equal(DisconnectReasons.Shutdown, (await pump.WaitFor<ConnectionLostEvent>()).Reason);
+    }
+
+    [Fact]
     public async Task The_lag_monitor_measures_against_the_zone()
     {
         var time = new FakeTimeProvider();

@@ -108,6 +108,21 @@ public class ZoneExtensionTests
         Assert.Equal("before", (await pump.WaitFor<ExtensionResponseEvent>()).Params.GetUtfString("STATE"));
     }
 
+    [Fact]
+    public async Task An_answer_above_the_frame_limit_is_dropped_and_the_connection_lives_on()
+    {
+        await using var zone = await ZoneFixture.StartAsync(new ZoneServerOptions { MaxFrameSize = 4096 });
+        var (client, pump, _) = await zone.LoginAsync("tok-a");
+        var user = zone.Server.FindUser("tok-a")!;
+
+        zone.Server.Send(user, "HUGE", ZoneResponses.Json(new string('x', 8192)));
+        zone.Server.Send(user, "SMALL", ZoneResponses.Json("{}"));
+
+        Assert.Equal("SMALL", (await pump.WaitFor<ExtensionResponseEvent>()).Command);
+        Assert.True(user.IsConnected);
+        Assert.True(client.IsConnected);
+    }
+
     private static void RegisterEcho(ZoneServer server) =>
         server.Register("ECHO", (user, request) =>
         {
