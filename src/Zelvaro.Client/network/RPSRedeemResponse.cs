@@ -1,0 +1,7 @@
+namespace Zelvaro.Client.Network;
+
+/// <summary>REDEEM_REWARD_POINTS answer.</summary>
+public sealed class RPSRedeemResponse : ResponseEnvelope
+{
+    public EmptyPacket? responsePacket;
+}

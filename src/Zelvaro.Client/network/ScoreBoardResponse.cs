@@ -1,0 +1,17 @@
+namespace Zelvaro.Client.Network;
+
+/// <summary>SCORE_BOARD answer.</summary>
+public sealed class ScoreBoardResponse : ResponseEnvelope
+{
+    public ResponsePacket? responsePacket;
+
+    /// <summary>The payload.</summary>
+    public sealed class ResponsePacket
+    {
+        public bool isPointsRummy;
+        public List<string>? userNameList;
+        public List<string>? userTotalScoreList;
+        public string? userTotalScore;
+        public List<ScoreRow>? scoreRows;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Zelvaro.Client.Network;
+
+/// <summary>UPDATE_MOBILE answer.</summary>
+public sealed class UpdateMobileNumResponse : ResponseEnvelope
+{
+    public EmptyPacket? responsePacket;
+}
