@@ -53,6 +53,21 @@ public class MultiplayerClientConnectionTests
     }
 
     [Fact]
+    public async Task A_second_handshake_request_leaves_the_secure_connection_alone()
+    {
+        await using var server = new RawTlsServer(async tls => await FrameCodec.ReadAsync(tls, 1 << 20, default));
+        var (client, pump) = await ConnectSecureAsync(server);
+
+        client.InitCrypto();
+        client.ProcessEvents();
+
+        Assert.Single(pump.Seen.OfType<HandshakeEvent>());
+        Assert.True(client.IsSecure);
+        Assert.True(client.IsConnected);
+        client.Dispose();
+    }
+
+    [Fact]
     public async Task A_broken_logged_in_connection_is_retried_and_resumed_with_the_same_login()
     {
         var logins = new List<LoginRequestFrame>();

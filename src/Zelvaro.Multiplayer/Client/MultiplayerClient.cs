@@ -105,11 +105,18 @@ public sealed class MultiplayerClient : IDisposable
 
     /// <summary>
     /// Runs the TLS handshake (TLS 1.2 or newer) on the connection just opened and reports a <see cref="HandshakeEvent"/>.
-    /// The server certificate must validate against the system trust store or match the configured pin.
+    /// The server certificate must validate against the system trust store or match the configured pin. A second call
+    /// while the handshake runs or after it succeeded does nothing; without an open connection a failure is queued.
     /// </summary>
     public void InitCrypto()
     {
         var connection = _connection;
+        if (connection?.State is ConnectionState.Handshaking or ConnectionState.Secure)
+        {
+            Debug("Handshake already started");
+            return;
+        }
+
         if (connection is null || !connection.TryMove(ConnectionState.Open, ConnectionState.Handshaking))
         {
             _queue.Enqueue(new HandshakeEvent(false, "Not connected"));
@@ -137,6 +144,7 @@ public sealed class MultiplayerClient : IDisposable
     /// Logs in to the zone; the answer arrives as <see cref="LoginEvent"/> or <see cref="LoginErrorEvent"/>. Without a
     /// secure connection a <see cref="LoginErrorEvent"/> with <see cref="NotConnectedErrorCode"/> is queued.
     /// </summary>
+    /// <exception cref="ProtocolException">The login is larger than the frame limit.</exception>
     public void Login(string userName, string password, ParamObject? loginParams = null)
     {
         ArgumentNullException.ThrowIfNull(userName);
