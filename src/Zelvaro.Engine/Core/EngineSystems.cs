@@ -5,6 +5,7 @@ internal static class EngineSystems
 {
     public static List<EngineSystem> CreateDefaults() =>
     [
+        new Ui.EventSystem(),
         new Motion.TweenSystem(),
     ];
 }

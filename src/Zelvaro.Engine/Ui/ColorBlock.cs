@@ -1,0 +1,13 @@
+namespace Zelvaro.Engine.Ui;
+
+/// <summary>The tints a widget puts on its target graphic in each state.</summary>
+public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Selected, Color Disabled)
+{
+    /// <summary>White at rest, slightly darker on hover and press, faded when disabled.</summary>
+    public static ColorBlock Default => new(
+        Color.White,
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f),
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f));
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+
+namespace Zelvaro.Engine.Ui;
+
+/// <summary>
+/// Turns the pointer and keys into widget events: presses, clicks, hover, drags and drops, the wheel, keyboard focus
+/// and Tab between fields. The target is the top-most graphic under the pointer; an event goes to the nearest object
+/// at or above it that handles it.
+/// </summary>
+public sealed class EventSystem : EngineSystem
+{
+    private readonly PointerEventData pointer = new();
+    private readonly List<GameObject> hovered = [];
+    private readonly List<GameObject> nextHovered = [];
+    private Vector2 lastPosition = new(float.NaN, float.NaN);
+    private bool eligibleForClick;
+    private GameObject? focusedObject;
+    private IFocusable? focusedWidget;
+
+    /// <summary>The event system of the current world, if it has one.</summary>
+    public static EventSystem? Current => World.HasCurrent ? World.Current.GetSystem<EventSystem>() : null;
+
+    /// <summary>The object holding the keyboard focus in the current world, if any.</summary>
+    public static GameObject? Focused => Current?.FocusedObject;
+
+    /// <summary>Moves the keyboard focus of the current world to the first focusable widget on <paramref name="obj"/> (null: nowhere).</summary>
+    public static void SetFocus(GameObject? obj) => Current?.Focus(obj);
+
+    /// <summary>Distance in canvas units the pointer must move while pressed before a drag starts.</summary>
+    public float DragThreshold { get; set; } = 6f;
+
+    /// <summary>The object holding the keyboard focus, if any.</summary>
+    public GameObject? FocusedObject => focusedObject is { IsAlive: true } ? focusedObject : null;
+
+    /// <summary>The widget holding the keyboard focus, if any.</summary>
+    public IFocusable? FocusedWidget => FocusedObject is null ? null : focusedWidget;
+
+    /// <summary>The pointer's latest state.</summary>
+    public PointerEventData Pointer => pointer;
+
+    /// <summary>Moves the keyboard focus to the first focusable widget on <paramref name="obj"/>; null or none clears it.</summary>
+    public void Focus(GameObject? obj)
+    {
+        var widget = obj is null ? null : FocusableOn(obj);
+        if (widget is null) obj = null;
+        if (ReferenceEquals(widget, focusedWidget) && obj == focusedObject) return;
+        var old = focusedWidget;
+        focusedWidget = widget;
+        focusedObject = obj;
+        if (old is not null) Call(old, w => w.OnBlur());
+        if (widget is not null) Call(widget, w => w.OnFocus());
+    }
+
+    /// <inheritdoc/>
+    public override void EarlyUpdate()
+    {
+        var input = World.Current.Input;
+        if (focusedObject is not null && !(focusedObject.IsAlive && focusedObject.ActiveInHierarchy && focusedWidget is { CanFocus: true }))
+            Focus(null);
+        ProcessPointer(input);
+        if (input.WasPressed(Key.Tab)) MoveFocus(input.IsHeld(Key.Shift) ? -1 : 1);
+    }
+
+    /// <inheritdoc/>
+    public override void Reset()
+    {
+        hovered.Clear();
+        nextHovered.Clear();
+        focusedObject = null;
+        focusedWidget = null;
+        ClearPress();
+        lastPosition = new(float.NaN, float.NaN);
+    }
+
+    /// <summary>The nearest object at or above <paramref name="start"/> with an enabled component implementing T.</summary>
+    public static GameObject? GetEventHandler<T>(GameObject? start) where T : class
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+            if (HasHandler<T>(t.GameObject)) return t.GameObject;
+        return null;
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every enabled component of <paramref name="target"/> implementing T; false when there is none.</summary>
+    public static bool Execute<T>(GameObject? target, Action<T> call) where T : class
+    {
+        if (target is null || !target.IsAlive) return false;
+        var any = false;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T handler || !IsLive(c)) continue;
+            any = true;
+            try
+            {
+                call(handler);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{typeof(T).Name} on '{target.Name}' failed", e);
+            }
+        }
+        return any;
+    }
+
+    /// <summary>Sends the event to the nearest handler at or above <paramref name="start"/>; returns the object that took it.</summary>
+    public static GameObject? ExecuteHierarchy<T>(GameObject? start, Action<T> call) where T : class
+    {
+        var target = GetEventHandler<T>(start);
+        if (target is not null) Execute(target, call);
+        return target;
+    }
+
+    private void ProcessPointer(InputState input)
+    {
+        var position = input.PointerPosition;
+        var moved = position != lastPosition;
+        pointer.Delta = float.IsNaN(lastPosition.X) ? Vector2.Zero : position - lastPosition;
+        pointer.Position = position;
+        pointer.ScrollDelta = input.Wheel;
+        lastPosition = position;
+
+        var stale = pointer.ObjectUnderPointer is { } under && !(under.IsAlive && under.ActiveInHierarchy);
+        if (moved || stale || input.PointerPressed || input.PointerReleased || input.Wheel != 0)
+            pointer.ObjectUnderPointer = World.Current.Raycast(position)?.GameObject;
+        var hit = pointer.ObjectUnderPointer;
+
+        UpdateHover(hit);
+        if (input.PointerPressed) Press(hit);
+        if (pointer.IsPressed && moved) Drag();
+        if (input.PointerReleased) Release(hit);
+        if (input.Wheel != 0) ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(pointer));
+    }
+
+    private void Press(GameObject? hit)
+    {
+        pointer.IsPressed = true;
+        pointer.IsDragging = false;
+        pointer.PressPosition = pointer.Position;
+        pointer.RawPressedObject = hit;
+        eligibleForClick = true;
+        Focus(FocusTarget(hit));
+        var pressed = ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(pointer));
+        pointer.PressedObject = pressed ?? GetEventHandler<IPointerClickHandler>(hit);
+        pointer.DraggedObject = GetEventHandler<IDragHandler>(hit);
+    }
+
+    private void Drag()
+    {
+        var dragged = pointer.DraggedObject;
+        if (dragged is null) return;
+        if (!dragged.IsAlive || !dragged.ActiveInHierarchy)
+        {
+            pointer.DraggedObject = null;
+            pointer.IsDragging = false;
+            return;
+        }
+        if (!pointer.IsDragging)
+        {
+            if (Vector2.Distance(pointer.Position, pointer.PressPosition) < DragThreshold) return;
+            pointer.IsDragging = true;
+            eligibleForClick = false;
+            // The press belongs to the drag now: a button under a dragged list lets go without a click.
+            if (pointer.PressedObject is { } pressed && pressed != dragged)
+            {
+                Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(pointer));
+                pointer.PressedObject = null;
+            }
+            Execute<IBeginDragHandler>(dragged, h => h.OnBeginDrag(pointer));
+        }
+        Execute<IDragHandler>(dragged, h => h.OnDrag(pointer));
+    }
+
+    private void Release(GameObject? hit)
+    {
+        pointer.IsPressed = false;
+        var pressed = pointer.PressedObject;
+        Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(pointer));
+        if (eligibleForClick && pressed is not null && GetEventHandler<IPointerClickHandler>(hit) == pressed)
+            Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(pointer));
+        if (pointer.IsDragging)
+        {
+            ExecuteHierarchy<IDropHandler>(hit, h => h.OnDrop(pointer));
+            Execute<IEndDragHandler>(pointer.DraggedObject, h => h.OnEndDrag(pointer));
+        }
+        ClearPress();
+    }
+
+    private void ClearPress()
+    {
+        pointer.IsPressed = false;
+        pointer.IsDragging = false;
+        pointer.PressedObject = null;
+        pointer.RawPressedObject = null;
+        pointer.DraggedObject = null;
+        eligibleForClick = false;
+    }
+
+    // Enter and exit go to every object on the path from the hit up to its root, not just the nearest handler.
+    private void UpdateHover(GameObject? hit)
+    {
+        nextHovered.Clear();
+        for (var t = hit?.Transform; t is not null; t = t.Parent) nextHovered.Add(t.GameObject);
+        foreach (var old in hovered)
+            if (!nextHovered.Contains(old) && old.IsAlive) Execute<IPointerExitHandler>(old, h => h.OnPointerExit(pointer));
+        for (var i = nextHovered.Count - 1; i >= 0; i--)
+            if (!hovered.Contains(nextHovered[i])) Execute<IPointerEnterHandler>(nextHovered[i], h => h.OnPointerEnter(pointer));
+        hovered.Clear();
+        hovered.AddRange(nextHovered);
+    }
+
+    private void MoveFocus(int step)
+    {
+        var order = new List<GameObject>();
+        foreach (var root in Renderer.OrderedRoots(World.Current))
+            foreach (var obj in Lifecycle.Descendants(root))
+                if (obj.IsAlive && obj.ActiveInHierarchy && FocusableOn(obj) is { CanFocus: true }) order.Add(obj);
+        if (order.Count == 0) return;
+        var at = FocusedObject is { } f ? order.IndexOf(f) : -1;
+        var next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
+        Focus(order[next]);
+    }
+
+    private static GameObject? FocusTarget(GameObject? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (FocusableOn(t.GameObject) is { CanFocus: true }) return t.GameObject;
+        return null;
+    }
+
+    private static IFocusable? FocusableOn(GameObject obj)
+    {
+        foreach (var c in obj.Components)
+            if (c is IFocusable f && IsLive(c)) return f;
+        return null;
+    }
+
+    private static bool HasHandler<T>(GameObject obj) where T : class
+    {
+        foreach (var c in obj.Components)
+            if (c is T && IsLive(c)) return true;
+        return false;
+    }
+
+    private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled);
+
+    private static void Call(IFocusable widget, Action<IFocusable> call)
+    {
+        try
+        {
+            call(widget);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Focus change on {widget.GetType().Name} failed", e);
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Zelvaro.Engine.Hosting;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Engine.Tests.Ui;
+
+public sealed class EventSystemTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<string> log = [];
+
+    public void Dispose() => host.Dispose();
+
+    private EventRecorder Recorder(GameObject go)
+    {
+        var r = go.AddComponent<EventRecorder>();
+        r.Log = log;
+        return r;
+    }
+
+    [Fact]
+    public void ClickOnALabelReachesTheNearestButtonOnly()
+    {
+        var root = UiKit.Root();
+        var outer = UiKit.Box("Outer", root.Transform, new(640, 360), new(400, 300));
+        var outerButton = outer.AddComponent<Button>();
+        var button = UiKit.Box("Button", outer.Transform, new(640, 360), new(200, 80)).AddComponent<Button>();
+        var label = new GameObject("Label", button.Transform).AddComponent<Text>();
+        label.Value = "Play";
+        var clicks = new List<string>();
+        button.OnClick.AddListener(() => clicks.Add("button"));
+        outerButton.OnClick.AddListener(() => clicks.Add("outer"));
+
+        Assert.Same(label, host.World.Raycast(new(640, 360)));
+        host.Click("Label");
+        Assert.Equal(["button"], clicks);
+
+        host.ClickAt(new(480, 360));
+        Assert.Equal(["button", "outer"], clicks);
+    }
+
+    [Fact]
+    public void OverlappingButtonsOnlyTheTopOneIsClickedAndACoverBlocksBoth()
+    {
+        var root = UiKit.Root();
+        var clicks = new List<string>();
+        foreach (var name in new[] { "Under", "Over" })
+            UiKit.Box(name, root.Transform, new(640, 360), new(200, 80)).AddComponent<Button>().OnClick.AddListener(() => clicks.Add(name));
+        host.ClickAt(new(640, 360));
+        Assert.Equal(["Over"], clicks);
+
+        UiKit.Box("Cover", root.Transform, new(640, 360), new(300, 300));
+        host.ClickAt(new(640, 360));
+        Assert.Equal(["Over"], clicks);
+        Assert.Throws<InvalidOperationException>(() => host.Click("Over"));
+    }
+
+    [Fact]
+    public void PressingOnOneObjectAndReleasingOnAnotherIsNoClick()
+    {
+        var root = UiKit.Root();
+        var a = UiKit.Box("A", root.Transform, new(300, 360), new(100, 100));
+        var b = UiKit.Box("B", root.Transform, new(900, 360), new(100, 100));
+        Recorder(a);
+        Recorder(b);
+        host.World.Input.MovePointer(new(300, 360));
+        host.World.Input.SetPointerButton(true);
+        host.Step();
+        host.World.Input.MovePointer(new(900, 360));
+        host.Step();
+        host.World.Input.SetPointerButton(false);
+        host.Step();
+        Assert.DoesNotContain("A:click", log);
+        Assert.DoesNotContain("B:click", log);
+        Assert.Contains("A:up", log);
+        Assert.Contains("B:drop", log);
+    }
+
+    public static TheoryData<float, string[]> DragCases => new()
+    {
+        // Below the threshold a press and release stays a click.
+        { 4f, ["Item:down", "Item:up", "Item:click"] },
+        { 200f, ["Item:down", "Item:begin", "Item:drag", "Item:up", "Target:drop", "Item:end"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DragCases))]
+    public void DragStartsPastTheThresholdAndRunsInOrder(float distance, string[] expected)
+    {
+        var root = UiKit.Root();
+        var item = UiKit.Box("Item", root.Transform, new(400, 360), new(100, 100));
+        var target = UiKit.Box("Target", root.Transform, new(400 + distance, 360), new(40, 40));
+        target.Transform.SetAsFirstSibling();
+        Recorder(item);
+        Recorder(target);
+        host.Drag(item, new(400 + distance, 360));
+        var events = log.Where(e => !e.EndsWith(":enter") && !e.EndsWith(":exit")).ToList();
+        Assert.Equal(expected, events.Where((e, i) => i == 0 || e != events[i - 1]));
+    }
+
+    [Fact]
+    public void DraggingAListFromAButtonLetsTheButtonGoWithoutAClick()
+    {
+        var root = UiKit.Root();
+        var list = UiKit.Box("List", root.Transform, new(640, 360), new(400, 600));
+        var drag = Recorder(list);
+        var button = UiKit.Box("Row", list.Transform, new(640, 360), new(400, 80)).AddComponent<Button>();
+        var clicked = false;
+        button.OnClick.AddListener(() => clicked = true);
+        host.Drag(button.GameObject, new(640, 200));
+        Assert.False(clicked);
+        Assert.False(button.IsPointerDown);
+        var listEvents = log.Where(e => e is not ("List:enter" or "List:exit")).ToList();
+        Assert.Equal("List:begin", listEvents[0]);
+        Assert.Equal("List:end", listEvents[^1]);
+        Assert.Equal(new Vector2(640, 360), drag.LastPressPosition);
+        Assert.Equal(list, drag.LastDragged);
+    }
+
+    [Fact]
+    public void ANonInteractableGroupBlocksButtonsBelowUntilSwitchedBack()
+    {
+        var root = UiKit.Root();
+        var panel = UiKit.Box("Panel", root.Transform, new(640, 360), new(500, 400));
+        var group = panel.AddComponent<CanvasGroup>();
+        var button = UiKit.Box("Button", panel.Transform, new(640, 360), new(200, 80)).AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        group.Interactable = false;
+        host.Click("Button");
+        Assert.Equal(0, clicks);
+        Assert.Equal(button.Colors.Disabled, button.TargetGraphic!.Tint);
+
+        group.Interactable = true;
+        host.Click("Button");
+        Assert.Equal(1, clicks);
+        button.Interactable = false;
+        host.Click("Button");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void EnterAndExitFollowThePathFromTheHitToTheRoot()
+    {
+        var root = UiKit.Root();
+        var parent = UiKit.Box("Parent", root.Transform, new(640, 360), new(400, 400));
+        var child = UiKit.Box("Child", parent.Transform, new(640, 360), new(100, 100));
+        Recorder(parent);
+        Recorder(child);
+        foreach (var p in new Vector2[] { new(500, 360), new(640, 360), new(500, 360), new(100, 100) })
+        {
+            host.World.Input.MovePointer(p);
+            host.Step();
+        }
+        Assert.Equal(["Parent:enter", "Child:enter", "Child:exit", "Parent:exit"], log);
+    }
+
+    [Fact]
+    public void WheelGoesToTheNearestScrollHandlerWithItsAmount()
+    {
+        var root = UiKit.Root();
+        var list = UiKit.Box("List", root.Transform, new(640, 360), new(400, 400));
+        var rec = Recorder(list);
+        UiKit.Box("Row", list.Transform, new(640, 360), new(400, 50));
+        host.World.Input.MovePointer(new(640, 360));
+        host.World.Input.Scroll(-2);
+        host.Step();
+        Assert.Contains("List:scroll", log);
+        Assert.Equal(-2, rec.LastScroll);
+    }
+
+    [Fact]
+    public void AFailingListenerDoesNotStopTheOthers()
+    {
+        var root = UiKit.Root();
+        var button = UiKit.Box("Button", root.Transform, new(640, 360), new(200, 80)).AddComponent<Button>();
+        var ran = false;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
+        button.OnClick.AddListener(() => ran = true);
+        host.Click("Button");
+        Assert.True(ran);
+    }
+}
