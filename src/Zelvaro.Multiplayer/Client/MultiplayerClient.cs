@@ -209,7 +209,10 @@ public sealed class MultiplayerClient : IDisposable
         }
     }
 
-    /// <summary>Closes the current connection; a <see cref="ConnectionLostEvent"/> with reason "manual" follows.</summary>
+    /// <summary>
+    /// Closes the current connection; once the TCP connection was up a <see cref="ConnectionLostEvent"/> with reason
+    /// "manual" follows, while a connect still in progress is abandoned without events.
+    /// </summary>
     public void Disconnect()
     {
         var connection = Interlocked.Exchange(ref _connection, null);

@@ -9,7 +9,10 @@ public sealed class ZoneServerOptions
     /// <summary>The largest frame payload accepted or sent, in bytes.</summary>
     public int MaxFrameSize { get; set; } = Zelvaro.Multiplayer.Wire.FrameCodec.DefaultMaxFrameSize;
 
-    /// <summary>A connection that sends no frame for this long is closed with reason "idle".</summary>
+    /// <summary>
+    /// A connection that sends no frame for this long (on the server's clock) is closed with reason "idle";
+    /// <see cref="Timeout.InfiniteTimeSpan"/> switches the check off, e.g. for tests that fast-forward a fake clock.
+    /// </summary>
     public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(60);
 
     /// <summary>The TLS handshake must finish within this time after the TCP accept.</summary>

@@ -58,6 +58,19 @@ public class ZoneConnectionTests
     }
 
     [Fact]
+    public async Task An_infinite_idle_timeout_never_fires()
+    {
+        var time = new FakeTimeProvider();
+        await using var zone = await ZoneFixture.StartAsync(new ZoneServerOptions { IdleTimeout = Timeout.InfiniteTimeSpan }, time);
+        var (client, pump, _) = await zone.LoginAsync("tok-a");
+
+        time.Advance(TimeSpan.FromDays(1));
+
+        Assert.Equal("CLIENT_PING", (await pump.Request("CLIENT_PING", new ParamObject())).Command);
+        Assert.True(client.IsConnected);
+    }
+
+    [Fact]
     public async Task Stopping_the_zone_tells_connected_clients_shutdown()
     {
         await using var zone = await ZoneFixture.StartAsync();
