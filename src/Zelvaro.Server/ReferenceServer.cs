@@ -118,6 +118,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             UploadsDir = Path.Combine(DataDir, "uploads"),
             PrivateDir = Path.Combine(DataDir, "private"),
             BannedStates = options.BannedStates,
+            MaxUploadFileBytes = options.MaxUploadFileBytes,
         };
         web = await WebApi.StartAsync(address, options.WebPort, new WebContext(Service, new PrivateTableStore(database, time), sender, settings, time,
             logs.CreateLogger("Zelvaro.Server.Web")), logs, ct).ConfigureAwait(false);

@@ -43,6 +43,9 @@ public sealed class ReferenceServerOptions
 
     public OtpPolicy OtpPolicy { get; set; } = new();
 
+    /// <summary>The largest picture accepted by the KYC and screenshot uploads.</summary>
+    public long MaxUploadFileBytes { get; set; } = 5 * 1024 * 1024;
+
     public decimal StartingPracticeChips { get; set; } = 10_000m;
 
     /// <summary>REFRESH_PRACTICE_CHIPS tops the practice wallet up to this amount.</summary>

@@ -88,7 +88,7 @@ public static partial class UploadEndpoints
         {
             return Refuse("The table of the screenshot is missing.");
         }
-        var picture = await UploadedPicture.ReadAsync(form.Files.GetFile("img"), "a screenshot", context.Settings.MaxUploadFileBytes, ct).ConfigureAwait(false);
+        var picture = await UploadedPicture.ReadAsync(form.Files.GetFile("img"), "screenshot", context.Settings.MaxUploadFileBytes, ct).ConfigureAwait(false);
         if (picture.Error is not null)
         {
             return Refuse(picture.Error);
