@@ -1,0 +1,184 @@
+using System.Numerics;
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Network;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.Tests.Common;
+
+public sealed class DialogTests : IDisposable
+{
+    private readonly CommonFixture fx = new();
+    private readonly GameObject screen;
+    private readonly RecordingAudioDevice sound = new();
+
+    public DialogTests()
+    {
+        ZvCommonTemplates.RegisterAll();
+        screen = new GameObject("Screen");
+        screen.Transform.Stretch();
+        Audio.Device = sound;
+        Resources.Register(ZvSoundManager.ClickClip, new AudioClip("click", new float[10], 44100));
+        ZvSoundManager.Create();
+        ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { responsePacket = new ResponsePackets { sound = 1 } };
+        fx.Host.Step();
+    }
+
+    public void Dispose() => fx.Dispose();
+
+    private AlertView OpenAlert(Action<AlertView> show)
+    {
+        var alert = ZvCommon_Screen_Functions.CreateAlert(screen.Transform);
+        Assert.False(alert.GameObject.ActiveSelf);
+        show(alert);
+        fx.Host.Advance(0.6f);
+        return alert;
+    }
+
+    private static bool Shown(Button? b) => b is not null && b.GameObject.ActiveInHierarchy;
+
+    private static string Label(Button? b) => b!.GetComponentInChildren<Text>(includeInactive: true)!.Value;
+
+    public static TheoryData<string, string, bool, string, string, string> Variants => new()
+    {
+        // variant, message, cancel shown, ok title, cancel title, header
+        { "message+ok", "Server error occurred, try again", false, "Ok", "Cancel", "" },
+        { "message+ok+cancel", "Are you sure you want to Leave?", true, "Ok", "Cancel", "" },
+        { "title+message+ok", "You've been logged out", false, "Rejoin", "Cancel", "" },
+        { "action+header+message", "Please group your cards and declare.", false, "Ok", "Cancel", "Confirmation" },
+        { "titles+message+ok+cancel", "Do you want to exit app ?", true, "YES", "NO", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Variants))]
+    public void Each_show_form_fills_the_texts_and_shows_its_buttons(string variant, string message, bool cancel, string okTitle, string cancelTitle, string header)
+    {
+        var alert = OpenAlert(a =>
+        {
+            switch (variant)
+            {
+                case "message+ok": a.Show(message, () => { }); break;
+                case "message+ok+cancel": a.Show(message, () => { }, () => { }); break;
+                case "title+message+ok": a.Show(okTitle, message, () => { }); break;
+                case "action+header+message": a.Show(() => { }, header, message); break;
+                default: a.Show(okTitle, cancelTitle, message, () => { }, () => { }); break;
+            }
+        });
+
+        Assert.True(alert.GameObject.ActiveInHierarchy);
+        Assert.Equal(message, alert.TxtMessage!.Value);
+        Assert.Equal(header, alert.tvHeader!.Value);
+        Assert.True(Shown(alert.BtnOk));
+        Assert.Equal(cancel, Shown(alert.BtnCancel));
+        Assert.False(Shown(alert.BtnOk2));
+        Assert.False(Shown(alert.BtnClose));
+        Assert.False(Shown(alert.btnTimer));
+        Assert.Equal(okTitle, Label(alert.BtnOk));
+        Assert.Equal(cancelTitle, Label(alert.BtnCancel));
+    }
+
+    [Fact]
+    public void Opening_scales_the_panel_up_from_nothing_and_fades_the_backdrop_in()
+    {
+        var alert = ZvCommon_Screen_Functions.CreateAlert(screen.Transform);
+        var dialog = alert.GetComponent<DilogBox>()!;
+
+        alert.Show("Fetching data", null);
+        fx.Host.Step();
+        Assert.True(dialog.box!.LocalScale.X < 0.5f);
+        Assert.True(dialog.background!.Alpha < 0.5f);
+
+        fx.Host.Advance(0.6f);
+        Assert.Equal(Vector2.One, dialog.box.LocalScale);
+        Assert.Equal(1f, dialog.background.Alpha);
+    }
+
+    [Fact]
+    public void The_alert_fills_its_parent()
+    {
+        var alert = ZvCommon_Screen_Functions.CreateAlert(screen.Transform);
+
+        Assert.Equal(screen.Transform.Rect.Size, alert.Transform.Rect.Size);
+        Assert.Equal(screen.Transform.Position, alert.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("BtnOk", "ok", false)]
+    [InlineData("BtnCancel", "cancel", false)]
+    public void A_button_plays_the_click_closes_the_alert_and_runs_its_action(string button, string expected, bool destroyed)
+    {
+        var ran = new List<string>();
+        var alert = OpenAlert(a => a.Show("Leave?", () => ran.Add("ok"), () => ran.Add("cancel")));
+
+        fx.Host.Click(alert.GameObject.Transform.Find("Box/" + button)!.GameObject);
+
+        Assert.Equal([expected], ran);
+        Assert.Equal(["click"], sound.Played);
+        fx.Host.Advance(0.6f);
+        Assert.False(alert.GameObject.ActiveSelf);
+        Assert.Equal(destroyed, alert.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Hide_with_destroy_removes_the_alert_only_when_the_close_motion_ends()
+    {
+        var alert = OpenAlert(a => a.Show("Bye", null));
+
+        alert.Hide(true);
+        fx.Host.Advance(0.25f);
+        Assert.True(alert.GameObject.IsAlive);
+
+        fx.Host.Advance(0.35f);
+        Assert.True(alert.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Destroy_alert_removes_shown_and_hidden_alerts()
+    {
+        var shown = OpenAlert(a => a.Show("one", null));
+        var hidden = ZvCommon_Screen_Functions.CreateAlert(screen.Transform);
+
+        ZvCommon_Screen_Functions.DestroyAlert();
+        fx.Host.Step();
+
+        Assert.True(shown.GameObject.IsDestroyed);
+        Assert.True(hidden.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Two_back_presses_open_one_quit_prompt_and_ok_quits()
+    {
+        ZvCommon_Screen_Functions.QuitApp(screen.Transform);
+        ZvCommon_Screen_Functions.QuitApp(screen.Transform);
+        fx.Host.Advance(0.6f);
+
+        var prompts = screen.GetComponentsInChildren<AlertView>(includeInactive: true);
+        var prompt = Assert.Single(prompts);
+        Assert.Equal("Do you want to exit app ?", prompt.TxtMessage!.Value);
+
+        fx.Host.Click(prompt.BtnOk!.GameObject);
+        fx.Host.Advance(0.6f);
+
+        Assert.True(fx.Host.World.QuitRequested);
+        Assert.True(prompt.GameObject.IsDestroyed);
+        Assert.Null(ZvCommon_Screen_Functions.alertViewAppQuitOnBackButton);
+    }
+
+    [Fact]
+    public void Cancelling_the_quit_prompt_lets_the_next_back_press_ask_again()
+    {
+        ZvCommon_Screen_Functions.QuitApp(screen.Transform);
+        fx.Host.Advance(0.6f);
+        var first = ZvCommon_Screen_Functions.alertViewAppQuitOnBackButton!;
+
+        fx.Host.Click(first.BtnCancel!.GameObject);
+        fx.Host.Advance(0.6f);
+        ZvCommon_Screen_Functions.QuitApp(screen.Transform);
+        fx.Host.Advance(0.6f);
+
+        Assert.False(fx.Host.World.QuitRequested);
+        Assert.True(first.GameObject.IsDestroyed);
+        Assert.NotSame(first, ZvCommon_Screen_Functions.alertViewAppQuitOnBackButton);
+        Assert.Single(screen.GetComponentsInChildren<AlertView>(includeInactive: true));
+    }
+}
