@@ -1,0 +1,63 @@
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Table;
+using Zelvaro.Multiplayer.Wire;
+
+namespace Zelvaro.Client.Network;
+
+// The table's traffic: GAME_TABLE_EVENT in its five sending forms and LAST_DEAL.
+public sealed partial class ZvServerManager
+{
+    public Action<GameTableResponse>? GameTableResponseCallback;
+    public Action<LastDealResponse>? LastDealCallback;
+
+    /// <summary>Sends a table event record and makes <paramref name="cb"/> the receiver of every table message.</summary>
+    public void GameTableRequest(GameTableRequest record, Action<GameTableResponse>? cb)
+    {
+        GameTableResponseCallback = cb;
+        GameTableRequest(record);
+    }
+
+    /// <summary>Sends a table event record with the global game token.</summary>
+    public void GameTableRequest(GameTableRequest record) => GameTableRequest(record, ZvGlobalData.GameToken);
+
+    /// <summary>Sends a table event record with the given game token (a rejoin from the joined-games list).</summary>
+    public void GameTableRequest(GameTableRequest record, string? gameToken)
+    {
+        var p = record.ToParamObj();
+        Put(p, ZvConstants.Key.USER_GAME_TOKEN, gameToken);
+        Send(ZvConstants.Request.GAME_TABLE_EVENT, p);
+    }
+
+    /// <summary>Sends a prepared table event object with the global game type and game token.</summary>
+    public void GameTableRequest(ParamObject pParamObj) => GameTableRequest(pParamObj, ZvGlobalData.GameToken);
+
+    /// <summary>Sends a prepared table event object with the global game type and the given game token.</summary>
+    public void GameTableRequest(ParamObject pParamObj, string? gameToken)
+    {
+        Put(pParamObj, ZvConstants.Key.GAME_TYPE, ZvGlobalData.GameType);
+        Put(pParamObj, ZvConstants.Key.USER_GAME_TOKEN, gameToken);
+        Send(ZvConstants.Request.GAME_TABLE_EVENT, pParamObj);
+    }
+
+    /// <summary>Sends LAST_DEAL; answers go to <see cref="LastDealCallback"/>.</summary>
+    public void LastDealRequest(LastDealRequest model, Action<LastDealResponse>? cb)
+    {
+        LastDealCallback = cb;
+        var p = new ParamObject();
+        Put(p, ZvConstants.Key.USER_ID, model.USER_ID);
+        Put(p, ZvConstants.Key.TABLE_ID, model.TABLE_ID);
+        Put(p, ZvConstants.Key.GAME_TYPE, model.gametype);
+        Put(p, ZvConstants.Key.GAME_TYPE, ZvGlobalData.GameType);
+        Put(p, ZvConstants.Key.USER_GAME_TOKEN, ZvGlobalData.GameToken);
+        Send(ZvConstants.Request.LAST_DEAL, p);
+    }
+
+    partial void AddTableRoutes(Dictionary<string, Action<ParamObject>> table)
+    {
+        // A refused table event still reaches the table screen, which shows the message and leaves.
+        table[ZvConstants.Request.GAME_TABLE_EVENT] = p => Route(p, () => GameTableResponseCallback, false);
+        table[ZvConstants.Request.LAST_DEAL] = p => Route(p, () => LastDealCallback, false);
+    }
+
+    partial void ClearTableCallbacks() => GameTableResponseCallback = null;
+}
