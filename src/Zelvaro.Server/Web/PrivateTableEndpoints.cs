@@ -25,7 +25,7 @@ public static class PrivateTableEndpoints
                 return ApiEnvelope.Fail(ApiEnvelope.Invalid, ProfileEndpoints.SessionExpired);
             }
             var gameToken = FormReader.Field(form, "token");
-            if (gameToken.Length is 0 or > 64 || !gameToken.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+            if (Game.TableTypeCatalogue.Find(gameToken) is null)
             {
                 return ApiEnvelope.Fail(ApiEnvelope.InvalidForm, "Choose a table to create a private table.");
             }

@@ -67,13 +67,14 @@ public class WebApiTests
         var creator = await server.LoginAsync("9876543210");
         var friend = await server.LoginAsync("9123456789");
 
-        var (_, created) = await server.PostAsync("/api/private_game/instant_create_private_game?access_token=" + creator, ("token", "POINTS-2-80"));
+        var tableType = global::Zelvaro.Server.Game.TableTypeCatalogue.All[0].Token;
+        var (_, created) = await server.PostAsync("/api/private_game/instant_create_private_game?access_token=" + creator, ("token", tableType));
         var code = (string)created["data"]!["private_table_code"]!;
         var (_, joined) = await server.PostAsync("/api/private_game/join_instant?access_token=" + friend, ("private_table_code", code.ToLowerInvariant()), ("rummy_game_type", "Regular"));
         var (_, unknown) = await server.PostAsync("/api/private_game/join_instant?access_token=" + friend, ("private_table_code", "NOPE12"), ("rummy_game_type", "Regular"));
 
         Assert.Equal(("valid", " added successfully", "instant"), ((string?)created["status"], (string?)created["message"], (string?)created["data"]!["private_game"]!["private_table_mod"]));
-        Assert.Equal((" Game Has Started", "Private table Has Started", "POINTS-2-80"), ((string?)joined["title"], (string?)joined["message"], (string?)joined["data"]!["private_game"]!["games_token"]));
+        Assert.Equal((" Game Has Started", "Private table Has Started", tableType), ((string?)joined["title"], (string?)joined["message"], (string?)joined["data"]!["private_game"]!["games_token"]));
         Assert.Equal(code, (string?)joined["data"]!["private_table_code"]);
         Assert.DoesNotContain(creator, joined.ToJsonString());
         Assert.Equal("invalid", (string?)unknown["status"]);
@@ -83,6 +84,7 @@ public class WebApiTests
     [InlineData("")]
     [InlineData("../../etc/passwd")]
     [InlineData("a b")]
+    [InlineData("points-cash-2-999")]
     public async Task A_private_table_needs_a_plain_table_token(string token)
     {
         await using var server = await TestServer.StartAsync();
