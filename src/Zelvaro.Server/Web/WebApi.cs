@@ -61,7 +61,8 @@ public sealed class WebApi : IAsyncDisposable
             }
             catch (Exception ex) when (ex is not OperationCanceledException && !http.Response.HasStarted)
             {
-                context.Log.LogError(ex, "Web request {Method} {Path} failed", http.Request.Method, http.Request.Path);
+                // The route pattern, not the path: some paths carry an access token.
+                context.Log.LogError(ex, "Web request {Endpoint} failed", http.GetEndpoint()?.DisplayName ?? http.Request.Method);
                 http.Response.Clear();
                 http.Response.StatusCode = StatusCodes.Status500InternalServerError;
                 http.Response.ContentType = "application/json; charset=utf-8";
