@@ -18,6 +18,7 @@ public sealed class GameModule
     private readonly ConcurrentDictionary<string, RummyTable> _tables = new(StringComparer.Ordinal);
     private readonly object _joinGate = new();
     private readonly ILogger _log;
+    private readonly PublicIds _ids = new();
     private int _tableCounter;
 
     /// <summary>Creates the module over a running zone.</summary>
@@ -30,7 +31,7 @@ public sealed class GameModule
     internal GameModule(IGameTransport transport, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs)
     {
         _log = logs.CreateLogger<GameModule>();
-        _ctx = new TableContext(transport, wallets, players, time, options, _log)
+        _ctx = new TableContext(new MaskingTransport(transport, _ids), wallets, players, time, options, _log)
         {
             PlayersChanged = BroadcastStatics,
             TableClosed = t => _tables.TryRemove(t.Id, out _),
@@ -40,6 +41,11 @@ public sealed class GameModule
     internal TableContext Context => _ctx;
 
     internal IReadOnlyCollection<RummyTable> Tables => _tables.Values.ToList();
+
+    /// <summary>The player id behind an id seen in a table message (other players' ids are aliases there).</summary>
+    public string ResolvePlayerId(string idOrAlias) => _ids.Resolve(idOrAlias);
+
+    internal string? PublicIdFor(string userId) => _ids.AliasOf(userId);
 
     /// <summary>Registers every table command on the zone.</summary>
     public void Register()
@@ -96,6 +102,7 @@ public sealed class GameModule
     /// <summary>Runs one request of <paramref name="userId"/> (the zone login name, never a key of the request).</summary>
     internal ValueTask HandleAsync(string command, string userId, ParamObject request)
     {
+        _ids.Register(userId);
         try
         {
             switch (command)

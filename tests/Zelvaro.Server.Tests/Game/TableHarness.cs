@@ -143,7 +143,7 @@ internal sealed class TableHarness
     public JsonObject? PlayerIn(JsonObject snapshot, string userId) =>
         snapshot["responsePacket"]!["tableChairList"]!["chairs"]!.AsArray()
             .Select(c => c!["player"]).OfType<JsonObject>()
-            .FirstOrDefault(p => (string?)p["userDetails"]!["access_token"] == userId);
+            .FirstOrDefault(p => (string?)p["userDetails"]!["access_token"] is { } id && (id == userId || id == Module.PublicIdFor(userId)));
 
     // Checked after every push: cards conserved, no duplicates, and the recipient sees nothing hidden of others.
     private void Audit(string viewerId, string eventType, string json)
