@@ -7,5 +7,6 @@ internal static class EngineSystems
     [
         new Ui.EventSystem(),
         new Motion.TweenSystem(),
+        new Ui.LayoutSystem(),
     ];
 }

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Zelvaro.Engine.Ui;
+
+/// <summary>
+/// The base of row, column and grid layouts: measures the children, then places them inside the padding. A child is
+/// written only when its computed place changed since the group last wrote it, so a tween on a laid-out child is not
+/// undone every frame; switching the group off and on (or <see cref="LayoutRebuilder.ForceRebuild"/>) rewrites all.
+/// </summary>
+public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
+{
+    private readonly Dictionary<(RectTransform, int), (float Pos, float Size)> written = [];
+    private readonly List<RectTransform> children = [];
+
+    /// <summary>Room kept free inside the edges.</summary>
+    public RectOffset Padding { get; set; }
+
+    /// <summary>Where the children sit when they take less room than there is.</summary>
+    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <inheritdoc/>
+    public float MinWidth => Measure(0).Min;
+
+    /// <inheritdoc/>
+    public float PreferredWidth => Measure(0).Preferred;
+
+    /// <inheritdoc/>
+    public float FlexibleWidth => Measure(0).Flexible;
+
+    /// <inheritdoc/>
+    public float MinHeight => Measure(1).Min;
+
+    /// <inheritdoc/>
+    public float PreferredHeight => Measure(1).Preferred;
+
+    /// <inheritdoc/>
+    public float FlexibleHeight => Measure(1).Flexible;
+
+    /// <inheritdoc/>
+    public int LayoutPriority => 0;
+
+    /// <summary>The active children that take part (not ignoring layout), in sibling order.</summary>
+    protected List<RectTransform> RectChildren
+    {
+        get
+        {
+            children.Clear();
+            foreach (var c in Transform.Children)
+                if (!c.IsDestroyed && c.GameObject.ActiveSelf && !LayoutUtility.IsIgnored(c)) children.Add(c);
+            return children;
+        }
+    }
+
+    /// <summary>Smallest, wanted and flexible size of the whole group on the axis.</summary>
+    protected abstract (float Min, float Preferred, float Flexible) Measure(int axis);
+
+    /// <summary>Places the children on the axis.</summary>
+    protected abstract void Arrange(int axis);
+
+    void ILayoutController.Apply(int axis)
+    {
+        if (!IsActiveAndEnabled) return;
+        if (axis == 0)
+        {
+            // Children that left the group are forgotten, so coming back places them again.
+            var kids = RectChildren;
+            foreach (var key in written.Keys.ToList())
+                if (!kids.Contains(key.Item1)) written.Remove(key);
+        }
+        Arrange(axis);
+    }
+
+    void ILayoutController.Invalidate() => written.Clear();
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable()
+    {
+        written.Clear();
+        LayoutSystem.Current?.Register(this);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => LayoutSystem.Current?.Unregister(this);
+
+    /// <summary>Padding before the content on the axis (left or top).</summary>
+    protected float PaddingStart(int axis) => axis == 0 ? Padding.Left : Padding.Top;
+
+    /// <summary>Total padding on the axis.</summary>
+    protected float PaddingTotal(int axis) => axis == 0 ? Padding.Horizontal : Padding.Vertical;
+
+    /// <summary>The alignment on the axis as 0 (left or top), 0.5 or 1 (right or bottom).</summary>
+    protected float AlignmentOn(int axis) => axis == 0 ? (int)ChildAlignment % 3 * 0.5f : (int)ChildAlignment / 3 * 0.5f;
+
+    /// <summary>Where content of <paramref name="required"/> size starts on the axis after padding and alignment.</summary>
+    protected float StartOffset(int axis, float required)
+    {
+        var surplus = Transform.Size[axis] - (required + PaddingTotal(axis));
+        return PaddingStart(axis) + surplus * AlignmentOn(axis);
+    }
+
+    /// <summary>Puts a child at <paramref name="pos"/> from the group's left or top edge, with a size (or its own when null).</summary>
+    protected void SetChildAlongAxis(RectTransform child, int axis, float pos, float? size = null)
+    {
+        var s = size ?? child.Size[axis];
+        if (written.TryGetValue((child, axis), out var last) && Near(last.Pos, pos) && Near(last.Size, s)) return;
+        written[(child, axis)] = (pos, s);
+        var anchor = axis == 0 ? 0f : 1f;
+        var min = child.AnchorMin;
+        var max = child.AnchorMax;
+        min[axis] = anchor;
+        max[axis] = anchor;
+        child.AnchorMin = min;
+        child.AnchorMax = max;
+        var delta = child.SizeDelta;
+        delta[axis] = s;
+        child.SizeDelta = delta;
+        var p = child.AnchoredPosition;
+        p[axis] = axis == 0 ? pos + s * child.Pivot.X : -pos - s * (1 - child.Pivot.Y);
+        child.AnchoredPosition = p;
+    }
+
+    /// <summary>A child's sizes on the axis as the group reads them.</summary>
+    protected static (float Min, float Preferred, float Flexible) ChildSizes(RectTransform child, int axis, bool control, bool forceExpand)
+    {
+        float min, preferred, flexible;
+        if (!control)
+        {
+            min = preferred = child.Size[axis];
+            flexible = 0;
+        }
+        else
+        {
+            min = LayoutUtility.GetMinSize(child, axis);
+            preferred = LayoutUtility.GetPreferredSize(child, axis);
+            flexible = LayoutUtility.GetFlexibleSize(child, axis);
+        }
+        if (forceExpand) flexible = Math.Max(flexible, 1);
+        return (min, preferred, flexible);
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < 0.001f;
+}

@@ -1,0 +1,59 @@
+namespace Zelvaro.Engine.Ui;
+
+/// <summary>
+/// The layout step after every late update and before drawing: size fitters and layout groups run outer to inner,
+/// first for widths and then for heights (so wrapped text measures its height at its final width).
+/// </summary>
+public sealed class LayoutSystem : EngineSystem
+{
+    private readonly List<ILayoutController> controllers = [];
+    private readonly List<(int Depth, int Order, ILayoutController Controller)> ordered = [];
+
+    /// <summary>The layout system of the current world, if it has one.</summary>
+    public static LayoutSystem? Current => World.HasCurrent ? World.Current.GetSystem<LayoutSystem>() : null;
+
+    /// <inheritdoc/>
+    public override void LateUpdate() => Run(null);
+
+    /// <inheritdoc/>
+    public override void Reset() => controllers.Clear();
+
+    internal void Register(ILayoutController controller)
+    {
+        if (!controllers.Contains(controller)) controllers.Add(controller);
+    }
+
+    internal void Unregister(ILayoutController controller) => controllers.Remove(controller);
+
+    /// <summary>Lays out every controller at or below <paramref name="subtree"/> (null: all) now.</summary>
+    internal void Run(RectTransform? subtree)
+    {
+        ordered.Clear();
+        for (var i = 0; i < controllers.Count; i++)
+        {
+            var c = controllers[i];
+            var t = c.Transform;
+            if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
+            if (subtree is not null && !t.IsChildOf(subtree)) continue;
+            var depth = 0;
+            for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+            // A fitter resizes its own object before a group on the same object arranges the children.
+            ordered.Add((depth, (c is ContentSizeFitter ? 0 : 1) + i * 2, c));
+        }
+        ordered.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
+        for (var axis = 0; axis < 2; axis++)
+        {
+            foreach (var (_, _, c) in ordered)
+            {
+                try
+                {
+                    c.Apply(axis);
+                }
+                catch (Exception e)
+                {
+                    Log.WarningOnce($"layout:{c.GetType().Name}:{c.Transform.Name}", $"Layout of '{c.Transform.Name}' failed: {e.Message}");
+                }
+            }
+        }
+    }
+}

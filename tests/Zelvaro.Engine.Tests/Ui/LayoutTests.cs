@@ -1,0 +1,199 @@
+using System.Numerics;
+using Zelvaro.Engine.Hosting;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Engine.Tests.Ui;
+
+public sealed class LayoutTests : IDisposable
+{
+    private static readonly Vector2[] Sizes = [new(50, 20), new(60, 30), new(70, 40)];
+    private readonly HeadlessHost host = new();
+    private readonly GameObject root = UiKit.Root();
+
+    public void Dispose() => host.Dispose();
+
+    // A 400 x 300 panel with three children that want the sizes above (and have them as their own sizes).
+    private (GameObject Panel, GameObject[] Kids) Panel()
+    {
+        var panel = UiKit.Box("Panel", root.Transform, new(640, 360), new(400, 300), image: false);
+        var kids = new GameObject[Sizes.Length];
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            kids[i] = new GameObject($"Kid{i}", panel.Transform);
+            kids[i].Transform.SizeDelta = Sizes[i];
+            var e = kids[i].AddComponent<LayoutElement>();
+            e.PreferredWidth = Sizes[i].X;
+            e.PreferredHeight = Sizes[i].Y;
+        }
+        return (panel, kids);
+    }
+
+    public static TheoryData<string, string> BoxCases => new()
+    {
+        { "row pad=10,10,5,5 gap=5", "10,5,50,20 | 65,5,60,30 | 130,5,70,40" },
+        { "row pad=10,10,5,5 gap=5 align=MiddleCenter", "105,140,50,20 | 160,135,60,30 | 225,130,70,40" },
+        { "row pad=10,10,5,5 gap=5 expand", "10,5,113.33,290 | 128.33,5,123.33,290 | 256.67,5,133.33,290" },
+        { "column gap=5", "0,0,50,20 | 0,25,60,30 | 0,60,70,40" },
+        { "column gap=5 align=LowerRight", "350,200,50,20 | 340,225,60,30 | 330,260,70,40" },
+        { "row pad=10,10,5,5 gap=5 nocontrol expandwidth", "10,5,50,20 | 128.33,5,60,30 | 256.67,5,70,40" },
+        { "row gap=5 ignore=1", "0,0,50,20 | skip | 55,0,70,40" },
+        { "row flex=1:2", "0,0,50,20 | 50,0,280,30 | 330,0,70,40" },
+        { "grid cell=100x50 gap=10 columns=2", "0,0,100,50 | 110,0,100,50 | 0,60,100,50" },
+        { "grid cell=100x50 gap=10", "0,0,100,50 | 110,0,100,50 | 220,0,100,50" },
+        { "grid cell=100x50 gap=10 columns=2 align=MiddleCenter", "95,95,100,50 | 205,95,100,50 | 95,155,100,50" },
+        { "grid cell=100x50 gap=10 rows=2 corner=LowerRight axis=Vertical", "110,60,100,50 | 110,0,100,50 | 0,60,100,50" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoxCases))]
+    public void ChildrenArePlacedByTheNumbers(string setup, string expected)
+    {
+        var (panel, kids) = Panel();
+        Configure(panel, kids, setup);
+        host.Step();
+        var wanted = expected.Split(" | ");
+        for (var i = 0; i < kids.Length; i++)
+        {
+            if (wanted[i] == "skip") continue;
+            var (x, y, w, h) = UiKit.FromTopLeft(kids[i]);
+            Assert.Equal(wanted[i], string.Join(",", new[] { x, y, w, h }.Select(v => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture))));
+        }
+    }
+
+    [Fact]
+    public void AFitterSizesToTheChildrenAndToText()
+    {
+        var (panel, _) = Panel();
+        var column = panel.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 5;
+        column.Padding = new RectOffset(0, 0, 10, 10);
+        column.ChildForceExpandHeight = false;
+        panel.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var label = new GameObject("Label", root.Transform).AddComponent<Text>();
+        label.FontSize = 20;
+        label.Value = "Hello";
+        label.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        host.Step();
+        Assert.Equal(new Vector2(400, 120), panel.Transform.Size);
+        Assert.Equal(55, label.Transform.Size.X, 2);
+        label.Value = "Hello again";
+        host.Step();
+        Assert.Equal(121, label.Transform.Size.X, 2);
+    }
+
+    [Fact]
+    public void AMovedChildStaysUntilTheGroupIsSwitchedOffAndOnOrTheRowChanges()
+    {
+        var (panel, kids) = Panel();
+        var row = panel.AddComponent<HorizontalLayoutGroup>();
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        host.Step();
+        var placed = kids[1].Transform.AnchoredPosition;
+        kids[1].Transform.AnchoredPosition = placed + new Vector2(0, 80);
+        host.Step();
+        Assert.Equal(placed + new Vector2(0, 80), kids[1].Transform.AnchoredPosition);
+
+        row.Enabled = false;
+        row.Enabled = true;
+        host.Step();
+        Assert.Equal(placed, kids[1].Transform.AnchoredPosition);
+
+        kids[0].SetActive(false);
+        host.Step();
+        Assert.Equal((0f, 0f, 60f, 30f), UiKit.FromTopLeft(kids[1]));
+        var late = new GameObject("Late", panel.Transform);
+        late.AddComponent<LayoutElement>().PreferredWidth = 10;
+        LayoutRebuilder.ForceRebuild(panel.Transform);
+        Assert.Equal(130, UiKit.FromTopLeft(late).X);
+    }
+
+    [Fact]
+    public void WrappedTextInAColumnMeasuresItsHeightAtTheColumnWidth()
+    {
+        var panel = UiKit.Box("Panel", root.Transform, new(640, 360), new(110, 300), image: false);
+        var column = panel.AddComponent<VerticalLayoutGroup>();
+        column.ChildForceExpandHeight = false;
+        var label = new GameObject("Label", panel.Transform).AddComponent<Text>();
+        label.FontSize = 20;
+        label.Value = "one two three four";
+        var below = new GameObject("Below", panel.Transform);
+        below.AddComponent<LayoutElement>().PreferredHeight = 10;
+        host.Step();
+        // 11 units a character: "one two" fits 110, so four words make two lines of 24.
+        Assert.Equal((0f, 0f, 110f, 48f), UiKit.FromTopLeft(label.GameObject));
+        Assert.Equal(48, UiKit.FromTopLeft(below).Y);
+    }
+
+    private static void Configure(GameObject panel, GameObject[] kids, string setup)
+    {
+        var words = setup.Split(' ');
+        LayoutGroup group = words[0] switch
+        {
+            "row" => panel.AddComponent<HorizontalLayoutGroup>(),
+            "column" => panel.AddComponent<VerticalLayoutGroup>(),
+            _ => panel.AddComponent<GridLayoutGroup>(),
+        };
+        if (group is HorizontalOrVerticalLayoutGroup box)
+        {
+            box.ChildForceExpandWidth = box.ChildForceExpandHeight = false;
+        }
+        foreach (var word in words.Skip(1))
+        {
+            var (key, value) = word.Contains('=') ? (word[..word.IndexOf('=')], word[(word.IndexOf('=') + 1)..]) : (word, "");
+            var box2 = group as HorizontalOrVerticalLayoutGroup;
+            var grid = group as GridLayoutGroup;
+            switch (key)
+            {
+                case "pad":
+                    var p = value.Split(',').Select(float.Parse).ToArray();
+                    group.Padding = new RectOffset(p[0], p[1], p[2], p[3]);
+                    break;
+                case "gap" when box2 is not null:
+                    box2.Spacing = float.Parse(value);
+                    break;
+                case "gap":
+                    grid!.Spacing = new Vector2(float.Parse(value), float.Parse(value));
+                    break;
+                case "align":
+                    group.ChildAlignment = Enum.Parse<TextAnchor>(value);
+                    break;
+                case "expand":
+                    box2!.ChildForceExpandWidth = box2.ChildForceExpandHeight = true;
+                    break;
+                case "expandwidth":
+                    box2!.ChildForceExpandWidth = true;
+                    break;
+                case "nocontrol":
+                    box2!.ChildControlWidth = box2.ChildControlHeight = false;
+                    break;
+                case "ignore":
+                    kids[int.Parse(value)].GetComponent<LayoutElement>()!.IgnoreLayout = true;
+                    break;
+                case "flex":
+                    var f = value.Split(':');
+                    kids[int.Parse(f[0])].GetComponent<LayoutElement>()!.FlexibleWidth = float.Parse(f[1]);
+                    break;
+                case "cell":
+                    var c = value.Split('x').Select(float.Parse).ToArray();
+                    grid!.CellSize = new Vector2(c[0], c[1]);
+                    break;
+                case "columns":
+                    grid!.Constraint = GridConstraint.FixedColumnCount;
+                    grid.ConstraintCount = int.Parse(value);
+                    break;
+                case "rows":
+                    grid!.Constraint = GridConstraint.FixedRowCount;
+                    grid.ConstraintCount = int.Parse(value);
+                    break;
+                case "corner":
+                    grid!.StartCorner = Enum.Parse<GridCorner>(value);
+                    break;
+                case "axis":
+                    grid!.StartAxis = Enum.Parse<GridAxis>(value);
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown setup word '{word}'.");
+            }
+        }
+    }
+}
