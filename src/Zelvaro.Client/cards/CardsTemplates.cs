@@ -1,0 +1,11 @@
+namespace Zelvaro.Client.Cards;
+
+/// <summary>Registers the card template and the gallery scene; hosts call it once at start, tests in their fixture.</summary>
+public static class CardsTemplates
+{
+    public static void RegisterAll()
+    {
+        CardLayout.Register();
+        CardsGallery.Register();
+    }
+}
