@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zelvaro.Engine;
+using Zelvaro.Engine.Web;
 
 namespace Zelvaro.Client.Common;
 
@@ -160,6 +161,88 @@ public class ZvCommon_Screen_Functions : Behaviour
 
     public static Sprite? Load_DASHBOARD(string name) => Load(ZvConstants.Resource_Location.DASHBOARD, name);
 
+    // ---- downloads into the caches ----
+
+    /// <summary>Loads the picture at <paramref name="pUrl"/> from the memory cache, the cache file or the web, and calls back with it (or null).</summary>
+    public void DownloadImage_With_Url(GameObject Obj, string? pUniqueId, string? pUrl, Action<Sprite?>? pCallback)
+    {
+        if (string.IsNullOrEmpty(pUrl))
+        {
+            pCallback?.Invoke(null);
+            return;
+        }
+        if (Obj is not { IsAlive: true }) return;
+        var runner = Obj.AddComponent<ZvCommon_Screen_Functions>();
+        runner.ImgDownloadCallback = pCallback;
+
+        if (ImageCacheUtils.GetCachedImage(pUrl)?.sprite is { } cached)
+        {
+            runner.FinishImage(cached);
+            return;
+        }
+        DropOlderEntry(ImageCacheUtils.GetCachedImage_With_UniqueId(pUniqueId)?.imgUrl, pUrl, ImageCacheUtils.DeleteCachedImage);
+
+        var fileName = ZvCommon_Functions.CacheFileName(pUrl);
+        if (fileName.Length == 0)
+        {
+            GameObject.Destroy(runner);
+            return;
+        }
+        var stored = ZvCommon_Functions.GetBytesFrom_PersistentStorage(fileName);
+        var fromFile = stored is null ? null : ZvMediaCodecs.DecodeImage(stored, fileName);
+        if (fromFile is not null)
+        {
+            runner.FinishImage(Cache(pUniqueId, pUrl, fromFile));
+            return;
+        }
+        if (!Obj.ActiveInHierarchy)
+        {
+            GameObject.Destroy(runner);
+            return;
+        }
+        runner.StartCoroutine(runner.FetchImage(pUniqueId, pUrl, fileName));
+    }
+
+    /// <summary>Loads the animation at <paramref name="pUrl"/> (from the animation cache or the web) and calls back with its frames and address, or (null, null).</summary>
+    public void Download_Gif_Image_With_Url(GameObject Obj, string? pUniqueId, string? pUrl, Action<List<Texture2D>?, string?>? pCallback)
+    {
+        if (string.IsNullOrEmpty(pUrl))
+        {
+            pCallback?.Invoke(null, null);
+            return;
+        }
+        if (ImageCacheUtils.GetGifImage(pUrl)?.gifTextures is { Count: > 0 } frames)
+        {
+            pCallback?.Invoke(frames, pUrl);
+            return;
+        }
+        DropOlderEntry(ImageCacheUtils.GetCachedGif_With_UniqueId(pUniqueId)?.imgUrl, pUrl, ImageCacheUtils.DeleteCachedGif);
+        if (Obj is not { IsAlive: true, ActiveInHierarchy: true }) return;
+        var runner = Obj.AddComponent<ZvCommon_Screen_Functions>();
+        runner.GifDownloadCallback = pCallback;
+        runner.StartCoroutine(runner.FetchAnimation(pUrl));
+    }
+
+    /// <summary>Loads the sound at <paramref name="pUrl"/> (from the sound cache or the web) into a sound source and calls back with it and its address, or (null, null).</summary>
+    public void Download_Audio_With_Url(GameObject Obj, string? pUniqueId, string? pUrl, Action<AudioSource?, string?>? pCallback)
+    {
+        if (string.IsNullOrEmpty(pUrl))
+        {
+            pCallback?.Invoke(null, null);
+            return;
+        }
+        if (AudioCacheUtils.GetCachedAudio(pUrl)?.audioSource is { IsAlive: true, Clip: not null } source)
+        {
+            pCallback?.Invoke(source, pUrl);
+            return;
+        }
+        DropOlderEntry(AudioCacheUtils.GetCachedAudio_With_UniqueId(pUniqueId)?.url, pUrl, AudioCacheUtils.DeleteCachedAudio);
+        if (Obj is not { IsAlive: true, ActiveInHierarchy: true }) return;
+        var runner = Obj.AddComponent<ZvCommon_Screen_Functions>();
+        runner.AudioDownloadCallback = pCallback;
+        runner.StartCoroutine(runner.FetchAudio(pUniqueId, pUrl));
+    }
+
     // ---- orientation and quitting ----
 
     /// <summary>Portrait canvas; the desktop window takes the portrait shape.</summary>
@@ -206,6 +289,71 @@ public class ZvCommon_Screen_Functions : Behaviour
     private static void DestroyTemplates(string template)
     {
         foreach (var obj in World.Current.AllObjects(includeInactive: true).Where(o => o.TemplateName == template).ToList()) Hide(obj, true);
+    }
+
+    // A newer address for the same owner replaces the older entry.
+    private static void DropOlderEntry(string? olderUrl, string url, Action<string?> delete)
+    {
+        if (olderUrl is not null && olderUrl != url) delete(olderUrl);
+    }
+
+    private static Sprite Cache(string? uniqueId, string url, Texture2D texture)
+    {
+        var sprite = Sprite.FromTexture(texture, url);
+        ImageCacheUtils.addCachedImage(url, new CachedImage { uniqueId = uniqueId, imgUrl = url, sprite = sprite });
+        return ImageCacheUtils.GetCachedImage(url)?.sprite ?? sprite;
+    }
+
+    private void FinishImage(Sprite? sprite)
+    {
+        var callback = ImgDownloadCallback;
+        GameObject.Destroy(this);
+        callback?.Invoke(sprite);
+    }
+
+    private IEnumerator FetchImage(string? uniqueId, string url, string fileName)
+    {
+        var call = WebCall.Get(url);
+        yield return call;
+        var texture = call.Result == WebResult.Success ? ZvMediaCodecs.DecodeImage(call.Data, fileName) : null;
+        if (texture is null)
+        {
+            if (call.Result == WebResult.Success) Log.Warning("A downloaded picture could not be read as an image.");
+            FinishImage(null);
+            yield break;
+        }
+        FinishImage(Cache(uniqueId, url, texture));
+        ZvCommon_Functions.SaveBytesAt_PersistentStorage(ZvMediaCodecs.EncodePng(texture), fileName);
+    }
+
+    private IEnumerator FetchAnimation(string url)
+    {
+        var call = WebCall.Get(url);
+        yield return call;
+        var frames = call.Result == WebResult.Success ? ZvMediaCodecs.DecodeAnimation(call.Data, ZvCommon_Functions.CacheFileName(url)) : null;
+        var callback = GifDownloadCallback;
+        GameObject.Destroy(this);
+        if (frames is { Count: > 0 }) callback?.Invoke(frames, url);
+        else callback?.Invoke(null, null);
+    }
+
+    private IEnumerator FetchAudio(string? uniqueId, string url)
+    {
+        var call = WebCall.Get(url);
+        yield return call;
+        var clip = call.Result == WebResult.Success ? ZvMediaCodecs.DecodeAudio(call.Data, ZvCommon_Functions.CacheFileName(url)) : null;
+        var callback = AudioDownloadCallback;
+        if (clip is null)
+        {
+            GameObject.Destroy(this);
+            callback?.Invoke(null, null);
+            yield break;
+        }
+        var source = GameObject.AddComponent<AudioSource>();
+        source.Clip = clip;
+        AudioCacheUtils.addCachedAudio(url, new CachedAudio { uniqueId = uniqueId, url = url, audioSource = source });
+        GameObject.Destroy(this);
+        callback?.Invoke(source, url);
     }
 
     private IEnumerator AfterTime(float time, Action<ZvCommon_Screen_Functions>? callback)
