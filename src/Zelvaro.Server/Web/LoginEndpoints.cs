@@ -73,7 +73,6 @@ public static class LoginEndpoints
         var token = context.Service.StartNewLogin(account.Id);
         context.Log.LogInformation("Web login of account {Account}", account.Id);
         var data = context.Service.RecordFor(context.Service.Accounts.FindById(account.Id)!, token);
-        data["tpid"] = tpid;
         data["teen_patti_url"] = context.Service.Links.TeenPatti;
         return ApiEnvelope.Ok("Login", existing is null ? "Registration successful" : "Login successful", data, true);
     }
