@@ -60,8 +60,9 @@ public sealed class RaylibHost : IDisposable
             last = now;
             RunFrame(dt);
             if (options.ExitAfterSeconds is { } exit && now >= exit) break;
-            if (options.Screenshot is { } shot && !screenshotTaken && now >= shot.AfterSeconds)
+            if (options.Screenshot is { } shot && now >= shot.AfterSeconds)
             {
+                if (screenshotTaken) break;
                 screenshotTaken = true;
                 _ = CaptureAsync(shot.Path);
             }

@@ -18,7 +18,7 @@ public sealed class RaylibHostOptions
     /// <summary>Window size to start with (design size when absent, fitted to the screen).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>Where to write a screenshot of the window, and after how many seconds.</summary>
+    /// <summary>Where to write a screenshot of the window, and after how many seconds; the window closes once it is written.</summary>
     public (string Path, float AfterSeconds)? Screenshot { get; init; }
 
     /// <summary>Close after this many seconds (demo and smoke runs).</summary>

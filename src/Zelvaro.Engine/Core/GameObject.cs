@@ -59,6 +59,9 @@ public sealed class GameObject
     /// <summary>The components in the order they were added (the transform first).</summary>
     public IReadOnlyList<Component> Components => components;
 
+    // Hot loops walk the list itself: enumerating the interface would allocate once per object per frame.
+    internal List<Component> ComponentList => components;
+
     /// <summary>Sets the active flag, running enable/disable hooks of the subtree when the effective state changes.</summary>
     public void SetActive(bool value)
     {

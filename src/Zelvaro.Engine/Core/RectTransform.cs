@@ -37,6 +37,8 @@ public sealed class RectTransform : Component
     /// <summary>The children in sibling order (later ones draw on top).</summary>
     public IReadOnlyList<RectTransform> Children => children;
 
+    internal List<RectTransform> ChildList => children;
+
     /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
 

@@ -121,15 +121,15 @@ public sealed class World : IDisposable
             fixedAccumulator -= Time.FixedDeltaTime;
             steps++;
             foreach (var b in frameList)
-                if (b.EnabledState && b.Started && !b.IsDestroyed) Lifecycle.Guard(b, "FixedUpdate", b.FixedUpdate);
+                if (b.EnabledState && b.Started && !b.IsDestroyed) RunHook(b, 0);
         }
         if (steps == MaxFixedStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, Time.FixedDeltaTime);
         foreach (var b in frameList)
-            if (b.EnabledState && b.Started && !b.IsDestroyed) Lifecycle.Guard(b, "Update", b.Update);
+            if (b.EnabledState && b.Started && !b.IsDestroyed) RunHook(b, 1);
         Scheduler.RunCalls(Clock.Elapsed);
         Scheduler.StepRoutines(endOfFrame: false);
         foreach (var b in frameList)
-            if (b.EnabledState && b.Started && !b.IsDestroyed) Lifecycle.Guard(b, "LateUpdate", b.LateUpdate);
+            if (b.EnabledState && b.Started && !b.IsDestroyed) RunHook(b, 2);
         foreach (var s in systems) Guard(s.LateUpdate);
     }
 
@@ -202,10 +202,29 @@ public sealed class World : IDisposable
     private void Collect(GameObject obj)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
             if (c is Behaviour { EnabledState: true } b) frameList.Add(b);
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject);
+    }
+
+    // Called thousands of times a frame: a direct call, no delegate made per behaviour.
+    private static void RunHook(Behaviour b, int hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case 0: b.FixedUpdate(); break;
+                case 1: b.Update(); break;
+                default: b.LateUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            var name = hook switch { 0 => "FixedUpdate", 1 => "Update", _ => "LateUpdate" };
+            Log.Error($"{b.GetType().Name}.{name} on '{(b.IsAlive ? b.Name : "?")}' failed", e);
+        }
     }
 
     private static void Guard(Action step)

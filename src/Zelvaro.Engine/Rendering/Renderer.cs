@@ -33,7 +33,7 @@ internal static class Renderer
         if (alpha <= 0.001f) return;
         var mask = obj.GetComponent<RectMask>() is { EnabledState: true };
         if (mask) context.PushClip(obj.Transform.WorldRect);
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             if (c is Graphic { EnabledState: true } g)
             {
@@ -47,7 +47,7 @@ internal static class Renderer
                 }
             }
         }
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, context, alpha);
         if (mask) context.PopClip();
     }
@@ -58,9 +58,9 @@ internal static class Renderer
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         if (obj.GetComponent<CanvasGroup>() is { EnabledState: true, BlocksRaycasts: false }) return;
         if (obj.GetComponent<RectMask>() is { EnabledState: true } && !obj.Transform.ContainsWorldPoint(point)) return;
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
             if (c is Graphic { EnabledState: true, RaycastTarget: true } g && g.HitTest(point)) hit = g;
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) Hit(children[i].GameObject, point, ref hit);
     }
 }
