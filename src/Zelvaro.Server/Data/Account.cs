@@ -31,6 +31,8 @@ public sealed record Account
     public string AddressProof { get; init; } = "";
     public string AddressProofBack { get; init; } = "";
     public string AddressProofStatus { get; init; } = KycStatuses.NotSubmitted;
+    public string BankStatement { get; init; } = "";
+    public string BankStatementStatus { get; init; } = KycStatuses.NotSubmitted;
     public long CreatedAtMs { get; init; }
     public long LastLoginMs { get; init; }
 }

@@ -8,7 +8,8 @@ public sealed class AccountStore
     private const string Columns =
         "id, mobile, username, email, firstname, lastname, gender, date_of_birth, state_name, city, sound, vibrate, show_chips, theme, " +
         "mobile_verified, referral_code, referred_by, is_guest, rps_points, kyc_status, pan_card_number, pan_card, pan_card_status, " +
-        "address_proof_type, address_proof_number, address_proof, address_proof_back, address_proof_status, created_at, last_login";
+        "address_proof_type, address_proof_number, address_proof, address_proof_back, address_proof_status, created_at, last_login, " +
+        "bank_statement, bank_statement_status";
 
     private readonly ServerDatabase database;
     private readonly TimeProvider time;
@@ -135,6 +136,30 @@ public sealed class AccountStore
             ("$pending", KycStatuses.PendingApproval), ("$id", accountId));
     }
 
+    /// <summary>The document fields the account pages may upload one by one, with the status column each one sets.</summary>
+    public static readonly IReadOnlyDictionary<string, string> DocumentStatusColumns = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["pan_card"] = "pan_card_status",
+        ["address_proof"] = "address_proof_status",
+        ["address_proof_back"] = "address_proof_status",
+        ["bank_statement"] = "bank_statement_status",
+    };
+
+    /// <summary>Records one uploaded document; <paramref name="field"/> must be a key of <see cref="DocumentStatusColumns"/>.</summary>
+    public void SubmitDocument(long accountId, string field, string storedName)
+    {
+        // Column names come from the fixed table above, never from the request.
+        if (!DocumentStatusColumns.TryGetValue(field, out var statusColumn))
+        {
+            throw new ArgumentException("Not a document field.", nameof(field));
+        }
+        using var connection = database.Open();
+        ServerDatabase.Execute(connection, null,
+            "UPDATE accounts SET " + field + " = $file, " + statusColumn + " = $pending" +
+            (field == "bank_statement" ? "" : ", kyc_status = $pending") + " WHERE id = $id",
+            ("$file", storedName), ("$pending", KycStatuses.PendingApproval), ("$id", accountId));
+    }
+
     /// <summary>Takes reward points when the account has enough; never lets the balance go below zero.</summary>
     public bool TrySpendRewardPoints(long accountId, long points)
     {
@@ -201,5 +226,7 @@ public sealed class AccountStore
         AddressProofStatus = r.GetString(27),
         CreatedAtMs = r.GetInt64(28),
         LastLoginMs = r.GetInt64(29),
+        BankStatement = r.GetString(30),
+        BankStatementStatus = r.GetString(31),
     };
 }

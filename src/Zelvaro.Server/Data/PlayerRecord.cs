@@ -32,7 +32,7 @@ public static class PlayerRecord
     private static readonly HashSet<string> PrivateFields =
     [
         "email", "mobile", "date_of_birth", "city", "state_name", "pan_card_number", "pan_card", "address_proof_number", "address_proof",
-        "address_proof_back", "address_proof_type", "display_mobile", "display_date_of_birth", "firstname", "lastname", "full_name",
+        "address_proof_back", "address_proof_type", "bank_statement", "display_mobile", "display_date_of_birth", "firstname", "lastname", "full_name",
         "my_referral_code", "referred_by_code",
     ];
 
@@ -78,7 +78,8 @@ public static class PlayerRecord
             ["address_proof"] = account.AddressProof,
             ["address_proof_back"] = account.AddressProofBack,
             ["address_proof_status"] = account.AddressProofStatus,
-            ["bank_statement_status"] = KycStatuses.NotSubmitted,
+            ["bank_statement"] = account.BankStatement,
+            ["bank_statement_status"] = account.BankStatementStatus,
             ["my_referral_code"] = account.ReferralCode,
             ["referred_by_code"] = account.ReferredBy,
             ["registered_at"] = Date(account.CreatedAtMs),

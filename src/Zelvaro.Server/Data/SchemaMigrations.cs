@@ -109,5 +109,9 @@ internal static class SchemaMigrations
             PRIMARY KEY (tournament_id, account_id)
         );
         """,
+        """
+        ALTER TABLE accounts ADD COLUMN bank_statement TEXT NOT NULL DEFAULT '';
+        ALTER TABLE accounts ADD COLUMN bank_statement_status TEXT NOT NULL DEFAULT 'Not Submitted';
+        """,
     ];
 }

@@ -94,7 +94,7 @@ public static class MobileAppPages
             "account_overview" => Wallet(context, account),
             "deposit" => Deposit(context, account, token, form),
             "withdraw" => Withdraw(context, account, token, form),
-            "uploaded_documents" => Documents(account),
+            "uploaded_documents" => DocumentPages.Render(account, token),
             "refer_and_earn" => Refer(account),
             "deposit_history" => History(context, account, "Deposit History", e => e.Reason == "deposit"),
             "withdraw_transactions" => History(context, account, "Withdrawal History", e => e.Reason == "withdrawal"),
@@ -167,11 +167,6 @@ public static class MobileAppPages
             (approved ? AmountForm("/mobile_app/withdraw", token, "Withdraw") : "<p>Complete your KYC to withdraw. Status: " + E(account.KycStatus) + "</p>") + "</div>";
         return Render("Withdraw", notice + body);
     }
-
-    private static IResult Documents(Account account) => Render("Documents",
-        "<div class=\"card\"><table>" + Row("PAN card", account.PanCardStatus) + Row("Address proof", account.AddressProofStatus) + "</table>" +
-        "<p>Upload: <a href=\"" + AppScheme + "uploadfile(pan_card)\">PAN card</a> · <a href=\"" + AppScheme + "uploadfile(address_proof)\">address front</a> · " +
-        "<a href=\"" + AppScheme + "uploadfile(address_proof_back)\">address back</a></p></div>");
 
     private static IResult Refer(Account account) => Render("Refer and Earn",
         "<div class=\"card\"><p>Your referral code: <b>" + E(account.ReferralCode) + "</b></p><p><a href=\"" + AppScheme +

@@ -24,8 +24,23 @@ public static class UploadedPicture
         {
             await stream.ReadExactlyAsync(bytes, ct).ConfigureAwait(false);
         }
+        var (error, extension) = Check(bytes, label, maxBytes);
+        return error is null ? (null, bytes, extension) : (error, [], "");
+    }
+
+    /// <summary>The refusal text for picture bytes, or null and the file extension their format gets.</summary>
+    public static (string? Error, string Extension) Check(byte[] bytes, string label, long maxBytes)
+    {
+        if (bytes.Length == 0)
+        {
+            return ("Please select " + label + " image", "");
+        }
+        if (bytes.Length > maxBytes)
+        {
+            return ("The " + label + " image is too large (at most " + (maxBytes / (1024 * 1024)) + " MB).", "");
+        }
         var extension = bytes.AsSpan().StartsWith(PngSignature) ? ".png" : bytes.AsSpan().StartsWith(JpegSignature) ? ".jpg" : null;
-        return extension is null ? ("The " + label + " image must be a PNG or JPEG picture.", [], "") : (null, bytes, extension);
+        return extension is null ? ("The " + label + " image must be a PNG or JPEG picture.", "") : (null, extension);
     }
 
     /// <summary>Writes the bytes as a new file in <paramref name="dir"/>; returns the generated file name.</summary>

@@ -82,6 +82,7 @@ public sealed class WebApi : IAsyncDisposable
         ProfileEndpoints.Map(app, context);
         UploadEndpoints.Map(app, context);
         PrivateTableEndpoints.Map(app, context);
+        DocumentPages.Map(app, context);
         MobileAppPages.Map(app, context);
         app.MapGet("/zelvaro.apk", () => Results.NotFound("No app package is published on this server."));
         app.Map("/api/{**rest}", () => Results.Text(

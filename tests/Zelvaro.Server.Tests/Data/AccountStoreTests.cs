@@ -101,4 +101,32 @@ public class AccountStoreTests
 
         Assert.Equal(account.Id, new AccountStore(data.Database, data.Time, 10_000m).FindByToken(token)?.Id);
     }
+
+    [Fact]
+    public void A_database_of_the_first_schema_is_upgraded_in_place_keeping_its_accounts()
+    {
+        var dir = TestServer.NewDataDir();
+        Directory.CreateDirectory(dir);
+        var database = new ServerDatabase(Path.Combine(dir, "old.db"));
+        try
+        {
+            using (var connection = database.Open())
+            {
+                using var first = connection.CreateCommand();
+                first.CommandText = SchemaMigrations.Steps[0] + "; PRAGMA user_version = 1;" +
+                    "INSERT INTO accounts (mobile, username, referral_code, created_at) VALUES ('9876543210', 'Old', 'OLDCODE1', 1);";
+                first.ExecuteNonQuery();
+            }
+
+            database.Migrate();
+
+            var old = new AccountStore(database, TimeProvider.System, 0m).FindByMobile("9876543210");
+            Assert.Equal(("Old", "Not Submitted"), (old?.Username, old?.BankStatementStatus));
+        }
+        finally
+        {
+            database.ReleasePool();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
