@@ -7,5 +7,6 @@ public static class ZvCommonTemplates
     {
         AlertViewLayout.Register();
         LoadingLayout.Register();
+        AlertViewCongratulationLayout.Register();
     }
 }
