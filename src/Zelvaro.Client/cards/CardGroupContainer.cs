@@ -32,6 +32,8 @@ public sealed class CardGroupContainer : Behaviour
     public CardGroupValidInvalid? CardGroupValidInvalidObj;
     public IHandTable? GamePlayObj;
 
+    private Action? calculateTotalScore;
+
     public List<Card> GetCards()
     {
         var cards = new List<Card>();
@@ -128,7 +130,8 @@ public sealed class CardGroupContainer : Behaviour
             if (count == Invalid) SetLabel(label, Indent + "Invalid (" + Points() + ")", InvalidIcon);
         }
 
-        Invoke(nameof(CalculateTotalScore), ScoreDelay);
+        // Every call schedules one more run; earlier ones are not cancelled.
+        Invoke(calculateTotalScore ??= CalculateTotalScore, ScoreDelay);
         return valid;
     }
 

@@ -25,6 +25,8 @@ public sealed class UserCardsContainer : Behaviour
     /// <summary>Lays the groups and their cards out left to right.</summary>
     public HandRowLayout? rowLayout;
 
+    private Action? sendGroupInHandCards;
+
     public void SetCards(List<CardModel> pInHandCardList, bool pIsClickable)
     {
         foreach (var model in pInHandCardList) AddDealtCard(model, pIsClickable);
@@ -72,7 +74,7 @@ public sealed class UserCardsContainer : Behaviour
             slot.SortCards_AND_Add_To_UI();
         }
         ValidateAllCardGroups();
-        Invoke(nameof(SendGroupInHandCards), SendDelay);
+        Invoke(sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
     }
 
     public void GroupCards()
@@ -111,7 +113,7 @@ public sealed class UserCardsContainer : Behaviour
             Invoke(nameof(HideInfoMessage), InfoMessageSeconds);
         }
 
-        Invoke(nameof(SendGroupInHandCards), SendDelay);
+        Invoke(sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
         ValidateAllCardGroups();
         Invoke(nameof(RebuildRow), RowRebuildDelay);
     }
@@ -136,7 +138,7 @@ public sealed class UserCardsContainer : Behaviour
         slot.Add_Card(card);
         slot.GameObject.SetActive(true);
         slot.Transform.SetSiblingIndex(cardGroupContainers.Length - 1);
-        Invoke(nameof(SendGroupInHandCards), SendDelay);
+        Invoke(sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
     }
 
     public void AddCardToGroup(CardGroupContainer pCardGroup, List<Card> pArrSelectedCards)
@@ -172,7 +174,7 @@ public sealed class UserCardsContainer : Behaviour
                 slot.IsValidGroup();
             }
         }
-        Invoke(nameof(SendGroupInHandCards), SendDelay);
+        Invoke(sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
     }
 
     public List<List<CardModel>> GetGroupCards()
