@@ -251,6 +251,9 @@ public class ZvCommon_Screen_Functions : Behaviour
     /// <summary>Landscape canvas; the desktop window takes the landscape shape.</summary>
     public static void setScreen_To_LandScape() => World.Current.SetOrientation(Orientation.Landscape);
 
+    /// <summary>Whether the back key was pressed this frame; on the desktop the back key is Escape.</summary>
+    public static bool IsBackKeyPressed() => Input.GetKeyDown(Key.Escape);
+
     /// <summary>Asks "Do you want to exit app ?" under <paramref name="pTransform"/>; a second call while it is open does nothing.</summary>
     public static void QuitApp(RectTransform pTransform)
     {

@@ -164,6 +164,28 @@ public sealed class DialogTests : IDisposable
         Assert.Null(ZvCommon_Screen_Functions.alertViewAppQuitOnBackButton);
     }
 
+    private sealed class BackKeyScreen : Behaviour
+    {
+        protected override void Update()
+        {
+            if (ZvCommon_Screen_Functions.IsBackKeyPressed()) ZvCommon_Screen_Functions.QuitApp(Transform);
+        }
+    }
+
+    [Fact]
+    public void Pressing_escape_twice_opens_one_quit_prompt()
+    {
+        screen.AddComponent<BackKeyScreen>();
+        fx.Host.Step();
+
+        fx.Host.PressKey(Key.Escape);
+        fx.Host.PressKey(Key.Escape);
+        fx.Host.Advance(0.6f);
+
+        var prompt = Assert.Single(screen.GetComponentsInChildren<AlertView>(includeInactive: true));
+        Assert.True(prompt.GameObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Cancelling_the_quit_prompt_lets_the_next_back_press_ask_again()
     {
