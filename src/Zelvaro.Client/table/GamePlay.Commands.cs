@@ -1,0 +1,199 @@
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Network;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Device;
+
+namespace Zelvaro.Client.Table;
+
+// The player's own commands that are not card moves: leave, switch, private table, discards, declare, settings.
+public sealed partial class GamePlay
+{
+    private const float RefreshBannerSeconds = 1f;
+
+    /// <summary>A fresh alert on this table's popup canvas.</summary>
+    public AlertView CreateAlert() => ZvCommon_Screen_Functions.CreateAlert(PopupParent);
+
+    /// <summary>Closes every dialog of this table.</summary>
+    public void CloseAlerts() => ZvCommon_Screen_Functions.DestroyAlert(GameObject);
+
+    /// <summary>An alert with "Ok" and the server's text; "Ok" closes it and then runs <paramref name="then"/>.</summary>
+    public void ShowServerMessage(string? message, Action? then = null)
+    {
+        var alert = CreateAlert();
+        alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, message ?? "", () =>
+        {
+            alert.Hide(true);
+            then?.Invoke();
+        });
+    }
+
+    /// <summary>Asks the lobby to close this table.</summary>
+    public void Leave() => LeaveCallback?.Invoke(this);
+
+    private static void Click() => ZvSoundManager.Instance?.Play_AS_Click();
+
+    private void AskLeaveTable()
+    {
+        Click();
+        CloseAlerts();
+        var alert = CreateAlert();
+        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_NO_TITLE, ZvConstants.Message.TABLE_LEAVE_CONFIRMATION,
+            () =>
+            {
+                alert.Hide(true);
+                SendServerRequest(ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE);
+            },
+            () => alert.Hide(true));
+        SetHeader(alert, ZvConstants.UIText.CONFIRM_HEADER);
+    }
+
+    /// <summary>The result panel's leave: a loader while LEAVE_TABLE is on its way.</summary>
+    public void ResultScreen_Leave_Callback()
+    {
+        ZvCommon_Screen_Functions.DestroyLoader();
+        var loader = ZvCommon_Screen_Functions.CreateLoader(PopupParent);
+        loader.Show(ZvConstants.Message.LEAVING_TABLE);
+        SendServerRequest(ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE);
+    }
+
+    /// <summary>Side menu: a running game (or a tournament) only shows a refresh notice; otherwise offers a switch.</summary>
+    public void RefreshORSwitchTable()
+    {
+        if (GameDetails?.gameType == ZvConstants.GameType.TOURNAMENT)
+        {
+            ShowRefreshNotice();
+            return;
+        }
+        var chair = Snapshot?.responsePacket?.tableChairList?.GetSelfChairModel();
+        if (chair is null) return;
+        if (chair.player?.playerStatus == ZvConstants.PlayerStatusEnum.PLAYING)
+        {
+            ShowRefreshNotice();
+            return;
+        }
+        SwitchTable();
+    }
+
+    private void ShowRefreshNotice()
+    {
+        InfoMsgObj?.Show_With_Msg(ZvConstants.Message.REFRESH_TABLE);
+        CancelInvoke(nameof(HideInfoMessage));
+        Invoke(nameof(HideInfoMessage), RefreshBannerSeconds);
+    }
+
+    public void SwitchTable()
+    {
+        CloseAlerts();
+        var alert = CreateAlert();
+        alert.Show(ZvConstants.Message.SWITCH_TABLE, () =>
+        {
+            alert.Hide(true);
+            var request = new SwitchTableRequest
+            {
+                USER_ID = ZvGlobalData.Get_Self_RecordId(),
+                GAME_TYPE = GameDetails?.gameType ?? "",
+                TABLE_ID = TableId ?? "",
+            };
+            ZvServerManager.Instance?.SwitchTableRequest(request, SwitchTableCallback);
+        }, () => alert.Hide(true));
+    }
+
+    public void SwitchTableCallback(SwitchTableResponse arg)
+    {
+        if (arg.errorCode != ZvConstants.ResultCode.API_SUCCESS)
+        {
+            ShowServerMessage(arg.message);
+            return;
+        }
+        TableId = arg.responsePacket?.newTableId;
+        GameId = TableId;
+        if (GameTableObj is not null) GameTableObj.GameTableResponse = null;
+        StartUp(firstTime: false);
+        HideDeckView();
+        SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
+    }
+
+    /// <summary>Invite code and start button of a private table, from the TAKE_SEAT snapshot.</summary>
+    public void InitPrivateTable()
+    {
+        var packet = Snapshot?.responsePacket;
+        if (packet is null) return;
+        InviteCode_St = packet.private_table_code;
+        SetText(InviteTxt, "Invite Code\n" + InviteCode_St);
+        if (packet.table_type != ZvConstants.TABLE_TYPE.PRIVATE_TABLE_INSTANT) return;
+        SetShown(CopyCode_Btn, true);
+        SetShown(ShareCode_Btn, true);
+        if (!packet.table_started && ZvGlobalData.Get_Self_RecordId() == packet.table_created_by_access_token) btnIsActive = true;
+        else SetShown(StartBtn, false);
+    }
+
+    private void CopyInviteCode()
+    {
+        Click();
+        CopyAndConfirm(InviteCode_St ?? "");
+    }
+
+    /// <summary>The private-code button copies the server's invite code when there is one, else the screen's setting.</summary>
+    public void Copy_Function() => CopyAndConfirm(string.IsNullOrEmpty(InviteCode_St) ? InviteCode : InviteCode_St);
+
+    private void CopyAndConfirm(string code)
+    {
+        Device.Clipboard.SetText(code);
+        var alert = CreateAlert();
+        alert.Show(() => alert.Hide(true), "Alert", "Copied!");
+    }
+
+    private void ShareInviteCode()
+    {
+        Click();
+        var text = ZvConstants.PRODUCT_NAME + "Private Table Code is " + InviteCode_St + "\r\nPlease use this code to join Private Table.";
+        Device.Share.ShareText(text, "Join Private Table in " + ZvConstants.PRODUCT_NAME + ".");
+    }
+
+    private void AskStartPrivateTable()
+    {
+        Click();
+        CloseAlerts();
+        var alert = CreateAlert();
+        alert.Show("Start", ZvConstants.UIText.BUTTON_CANCEL_TITLE, "Do you want to start private table",
+            () =>
+            {
+                alert.Hide(true);
+                SendServerRequest(ZvConstants.GAME_TABLE_EVENT.START_PRIVATE_TABLE);
+                SetShown(StartBtn, false);
+            },
+            () => alert.Hide(true));
+    }
+
+    private void RequestOpenCards()
+    {
+        Click();
+        SendServerRequest(ZvConstants.GAME_TABLE_EVENT.GET_OPEN_CARDS);
+    }
+
+    /// <summary>The lobby found this table gone from the joined games.</summary>
+    public void RemoveGame()
+    {
+        var alert = CreateAlert();
+        alert.Show(ZvConstants.Message.YOU_REMOVED_FROM_GAME, () =>
+        {
+            alert.Hide(true);
+            Leave();
+        });
+    }
+
+    private void OpenNavigation()
+    {
+        Click();
+        navigation?.Show();
+    }
+
+    private static void SetHeader(AlertView alert, string header)
+    {
+        if (alert.tvHeader is not null) alert.tvHeader.Value = header;
+    }
+
+    public void ShowInfoMessage(string message) => InfoMsgObj?.Show_With_Msg(message);
+
+    public void HideInfoMessage() => InfoMsgObj?.Hide(false);
+}

@@ -1,0 +1,37 @@
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Network;
+using Zelvaro.Multiplayer.Wire;
+
+namespace Zelvaro.Client.Table;
+
+/// <summary>Builds the table screen's events with the own record id and the screen's table id and hands them to the session.</summary>
+public static class ZvServerRequests
+{
+    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent) =>
+        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent));
+
+    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, string? gameToken) =>
+        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent), gameToken);
+
+    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, ParamObject pParamObj)
+    {
+        WriteIdentity(pParamObj, GamePlayObj.TableId, pTableEvent);
+        ZvServerManager.Instance?.GameTableRequest(pParamObj);
+    }
+
+    /// <summary>The record-path request of one event for this table.</summary>
+    public static GameTableRequest Record(GamePlay GamePlayObj, string pTableEvent) => new()
+    {
+        USER_ID = ZvGlobalData.Get_Self_RecordId(),
+        TABLE_ID = GamePlayObj.TableId ?? "",
+        TABLE_EVENT_TYPE = pTableEvent,
+    };
+
+    /// <summary>Writes who, which table and what into a prepared object; the table id is never rewritten here.</summary>
+    public static void WriteIdentity(ParamObject pParamObj, string? tableId, string pTableEvent)
+    {
+        pParamObj.PutUtfString(ZvConstants.Key.USER_ID, ZvGlobalData.Get_Self_RecordId());
+        pParamObj.PutUtfString(ZvConstants.Key.TABLE_ID, tableId ?? "");
+        pParamObj.PutUtfString(ZvConstants.Key.TABLE_EVENT_TYPE, pTableEvent);
+    }
+}
