@@ -25,6 +25,8 @@ public class SecretLoggingTests
             await session.RequestAsync("PLAYER_INFO", new ParamObject().PutUtfString("USER_ID", token));
             await session.RequestAsync("PLAYER_INFO", new ParamObject().PutUtfString("USER_ID", "someone-else"));
             await session.RequestAsync("NO_SUCH_COMMAND", new ParamObject().PutUtfString("USER_ID", token));
+            await session.RequestAsync("JOIN_TABLE", new ParamObject().PutUtfString("USER_ID", token).PutUtfString("GAME_ID", "points-practice-2-1")
+                .PutUtfString("GAME_TYPE", "Practice").PutInt("TABLE_TYPE", 0).PutUtfString("USER_GAME_TOKEN", "1766484000000"));
         }
         using (var refused = await ZoneSession.ConnectAsync(server))
         {
