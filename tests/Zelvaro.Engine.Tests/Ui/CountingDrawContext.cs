@@ -11,16 +11,34 @@ internal sealed class CountingDrawContext : IDrawContext
 
     public int Triangles { get; private set; }
 
-    public List<(string Text, Vector2 TopLeft, float Size, Color Color)> Texts { get; } = [];
+    public List<(string Text, Vector2 TopLeft, float Size, FontStyle Style, Color Color)> Texts { get; } = [];
+
+    public List<Vertex> Vertices { get; } = [];
+
+    /// <summary>Total area covered by the triangles drawn.</summary>
+    public float Area
+    {
+        get
+        {
+            var area = 0f;
+            for (var i = 0; i + 2 < Vertices.Count; i += 3)
+            {
+                var (a, b, c) = (Vertices[i].Position, Vertices[i + 1].Position, Vertices[i + 2].Position);
+                area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
+            }
+            return area;
+        }
+    }
 
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices)
     {
         Triangles += vertices.Length / 3;
         if (vertices.Length == 6) Quads++;
+        Vertices.AddRange(vertices.ToArray());
     }
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, Color color, float rotationDegrees) =>
-        Texts.Add((text, topLeft, fontSize, color));
+        Texts.Add((text, topLeft, fontSize, style, color));
 
     public Vector2 Measure(string text, float fontSize, FontStyle style) => measurer.Measure(text, fontSize, style);
 
