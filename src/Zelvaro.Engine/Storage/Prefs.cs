@@ -28,14 +28,25 @@ public static class Prefs
     /// <summary>Whether stores are installed.</summary>
     public static bool IsInstalled => plain is not null;
 
-    /// <summary>Opens the file stores in <paramref name="dataFolder"/>, or in <see cref="DataFolder.Path"/> when null.</summary>
+    /// <summary>
+    /// Opens the file stores in <paramref name="dataFolder"/>, or in <see cref="DataFolder.Path"/> when null;
+    /// a folder that cannot be created leaves the preferences in memory for this run, with one warning.
+    /// </summary>
     public static void Open(string? dataFolder = null)
     {
-        var folder = dataFolder ?? DataFolder.Path;
-        Directory.CreateDirectory(folder);
-        Install(
-            new JsonFilePreferenceStore(Path.Combine(folder, PlainFileName)),
-            new ProtectedPreferenceStore(Path.Combine(folder, ProtectedFileName), Path.Combine(folder, KeyFileName)));
+        try
+        {
+            var folder = dataFolder ?? DataFolder.Path;
+            Directory.CreateDirectory(folder);
+            Install(
+                new JsonFilePreferenceStore(Path.Combine(folder, PlainFileName)),
+                new ProtectedPreferenceStore(Path.Combine(folder, ProtectedFileName), Path.Combine(folder, KeyFileName)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder cannot be used ({e.Message}); preferences last for this run only.");
+            Install(new MemoryPreferenceStore(), new MemoryPreferenceStore());
+        }
     }
 
     /// <summary>Installs the backing stores; with no protected store given, secrets share the plain one (tests only).</summary>

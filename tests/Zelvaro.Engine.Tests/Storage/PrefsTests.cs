@@ -66,6 +66,21 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_keeps_preferences_in_memory_with_one_warning()
+    {
+        var blocked = Path.Combine(folder.Path, "file-not-folder");
+        File.WriteAllText(blocked, "x");
+        log.Lines.Clear();
+
+        Prefs.Open(Path.Combine(blocked, "data"));
+        Prefs.SetInt("THEME", 2);
+        Prefs.Save();
+
+        Assert.Equal(2, Prefs.GetInt("THEME"));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
     public void Using_prefs_before_a_store_is_installed_fails_with_a_clear_message()
     {
         Prefs.Uninstall();
