@@ -1,3 +1,5 @@
+using Zelvaro.Client.Common;
+
 namespace Zelvaro.Client.Network;
 
 /// <summary>GAME_LIST answer: the playable kinds of table.</summary>
@@ -28,5 +30,8 @@ public sealed class GameListResponse : ResponseEnvelope
         public string middleDropCount = "";
         public string fullDropCount = "";
         public string rummyType = "";
+
+        /// <summary>The entry fee printed as a balance.</summary>
+        public string getEntryFee() => ZvCommon_Functions.ConvertBalance(entryFee);
     }
 }
