@@ -20,7 +20,7 @@ public static class LobbyHandlers
         HandlerRegistry.Answer(zone, "SERVER_STATICS", (user, request) =>
         {
             Caller(service.Accounts, user, request);
-            var users = zone.Users;
+            var users = zone.Users.Where(u => !u.Name.StartsWith(ZoneLogin.RefusedNamePrefix, StringComparison.Ordinal)).ToList();
             var tables = users.SelectMany(u => context.Game.JoinedTableIds(u.Name)).Distinct(StringComparer.Ordinal).Count();
             return Answers.Raw(new JsonObject
             {

@@ -210,6 +210,23 @@ public class HandlerTests
         Assert.True(Version.Parse((string)packet["responsePacket"]!["version_android"]!) <= typeof(ReferenceServer).Assembly.GetName().Version);
     }
 
+    [Fact]
+    public async Task Online_statistics_count_logged_in_players_but_not_refused_sessions()
+    {
+        var (server, session, token) = await LoggedInAsync();
+        await using var _ = server;
+        using var __ = session;
+        using var second = await ZoneSession.ConnectAsync(server);
+        await second.LoginAsync(await server.LoginAsync("9123456789"));
+        using var refused = await ZoneSession.ConnectAsync(server);
+        await refused.LoginAsync("no-such-token");
+
+        var (_, statics) = await session.RequestAsync("SERVER_STATICS", new ParamObject().PutUtfString("USER_GAME_TOKEN", "1").PutUtfString("USER_ID", token).PutUtfString("USER_NAME", ""));
+
+        Assert.Equal(("2", "0"), ((string?)statics["totalOnlinePlayers"], (string?)statics["totalTables"]));
+        Assert.Null(statics["errorCode"]);
+    }
+
     private static JsonObject Find(JsonObject list, string id) =>
         list["responsePacket"]!.AsArray().Single(t => (string?)t!["cloned_tournaments_id"] == id)!.AsObject();
 
