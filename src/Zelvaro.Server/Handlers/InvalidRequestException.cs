@@ -6,12 +6,4 @@ public sealed class InvalidRequestException : Exception
     public InvalidRequestException(string message) : base(message)
     {
     }
-
-    public InvalidRequestException()
-    {
-    }
-
-    public InvalidRequestException(string message, Exception innerException) : base(message, innerException)
-    {
-    }
 }
