@@ -136,6 +136,15 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
     }
 
     /// <inheritdoc/>
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        // The press has already given the focus; it also places the caret where it landed.
+        if (IsFocused && caret is { IsAlive: true } c && textComponent is { IsAlive: true } label)
+            CaretPosition = c.IndexAt(label.Transform.WorldToLocal(eventData.Position).X);
+    }
+
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable() && !HasFocus) ActivateInputField();

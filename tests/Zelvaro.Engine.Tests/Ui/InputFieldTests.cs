@@ -90,6 +90,20 @@ public sealed class InputFieldTests : IDisposable
         Assert.InRange(field.CaretPosition, 0, expected.Length);
     }
 
+    [Theory]
+    [InlineData(3.2f, "abcXdef")]
+    [InlineData(0.3f, "Xabcdef")]
+    [InlineData(15f, "abcdefX")]
+    public void APressPlacesTheCaretAtTheNearestCharacter(float characters, string expected)
+    {
+        var field = Field("Field", 360);
+        field.Text = "abcdef";
+        // The label starts at the field's left edge (x 490); a character is 13.2 units at size 24.
+        host.ClickAt(new(490 + characters * 13.2f, 360));
+        host.Type("X");
+        Assert.Equal(expected, field.Text);
+    }
+
     [Fact]
     public void TypingGoesNowhereWithoutFocusAndClickingElsewhereEndsTheEdit()
     {
