@@ -216,7 +216,7 @@ public sealed class Animator : Behaviour
                 target.Rotation = v.X;
                 break;
             case TrackProperty.RotationY:
-                target.LocalScale = target.LocalScale with { X = MathF.Abs(target.LocalScale.Y) * MathF.Cos(v.X * MathF.PI / 180f) };
+                target.LocalScale = target.LocalScale with { X = MathF.Abs(target.LocalScale.Y) * FlipMath.Cos(v.X) };
                 break;
             case TrackProperty.Alpha:
                 if (target.GetComponent<CanvasGroup>() is { } group) group.Alpha = v.X;

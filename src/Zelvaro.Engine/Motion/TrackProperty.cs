@@ -13,7 +13,7 @@ public enum TrackProperty
     Scale,
     /// <summary>The rotation in degrees (x of the key values).</summary>
     Rotation,
-    /// <summary>The card-flip angle about the vertical axis in degrees: x scale = cos(angle) (x of the key values).</summary>
+    /// <summary>The card-flip angle about the vertical axis in degrees: x scale = y scale × cos(angle) (x of the key values).</summary>
     RotationY,
     /// <summary>The opacity: the object's group alpha when it has one, else its graphic's colour alpha.</summary>
     Alpha,

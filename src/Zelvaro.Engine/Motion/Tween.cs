@@ -48,7 +48,7 @@ public static class Tween
     /// the card flip of a flat screen; <paramref name="width"/> is the x scale at 0°.
     /// </summary>
     public static Tweener RotateY(RectTransform rect, float fromDegrees, float toDegrees, float duration, float width = 1f) =>
-        Start(rect, () => fromDegrees, a => rect.LocalScale = rect.LocalScale with { X = width * FlipCos(a) }, toDegrees, duration, Lerp);
+        Start(rect, () => fromDegrees, a => rect.LocalScale = rect.LocalScale with { X = width * FlipMath.Cos(a) }, toDegrees, duration, Lerp);
 
     /// <summary>Fades a graphic's colour alpha.</summary>
     public static Tweener Fade(Graphic graphic, float to, float duration) =>
@@ -117,18 +117,4 @@ public static class Tween
     private static TweenSystem? SystemOrNull() => World.HasCurrent ? World.Current.GetSystem<TweenSystem>() : null;
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    // Exact at the quarter turns so a flip ends at its true width.
-    private static float FlipCos(float degrees)
-    {
-        var d = degrees % 360f;
-        if (d < 0) d += 360f;
-        return d switch
-        {
-            0f => 1f,
-            90f or 270f => 0f,
-            180f => -1f,
-            _ => MathF.Cos(d * MathF.PI / 180f),
-        };
-    }
 }

@@ -179,6 +179,20 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(["switch", "inB"], log);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1f, -2f)]
+    public void FlipTrackNarrowsTheCardToItsEdgeAtAQuarterTurn(float normalizedTime, float expectedScaleX)
+    {
+        var card = new GameObject("card");
+        card.Transform.LocalScale = new Vector2(2f, 2f);
+        var animator = card.AddComponent<Animator>();
+        animator.AddClip(new AnimationClip("Flip", 1f).Track("", TrackProperty.RotationY, new Keyframe(0f, 0f), new Keyframe(1f, 180f)));
+        animator.Play("Flip", -1, normalizedTime);
+        Assert.Equal(expectedScaleX, card.Transform.LocalScale.X);
+        Assert.Equal(2f, card.Transform.LocalScale.Y);
+    }
+
     [Fact]
     public void UnknownStateChangesNothing()
     {
