@@ -12,13 +12,17 @@ public partial class ProgramTests
         var dataDir = TestServer.NewDataDir();
         try
         {
-            var first = await RunUntilReadyAsync(dataDir);
-            var second = await RunUntilReadyAsync(dataDir);
+            var first = await RunUntilReadyAsync(dataDir, stopWithSignal: false);
+            var second = await RunUntilReadyAsync(dataDir, stopWithSignal: !OperatingSystem.IsWindows());
 
             Assert.Matches(ReadyLine(), first.Ready);
             Assert.Equal(first.Fingerprint, second.Fingerprint);
             Assert.Equal(first.Fingerprint, File.ReadAllText(Path.Combine(dataDir, "server-cert.sha256")).Trim());
             Assert.Matches("^[0-9A-F]{64}$", first.Fingerprint);
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(0, second.ExitCode);
+            }
             if (!OperatingSystem.IsWindows())
             {
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(dataDir, "server-cert.pfx")));
@@ -57,7 +61,8 @@ public partial class ProgramTests
         Assert.False(ReferenceServerCommandLine.Parse([], _ => null).PrintOtp);
     }
 
-    private static async Task<(string Ready, string Fingerprint)> RunUntilReadyAsync(string dataDir)
+    /// <summary>Starts the program, reads up to its ready line, then stops it (SIGTERM, or a kill) and returns its exit code.</summary>
+    private static async Task<(string Ready, string Fingerprint, int ExitCode)> RunUntilReadyAsync(string dataDir, bool stopWithSignal)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Zelvaro.Server.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -73,28 +78,48 @@ public partial class ProgramTests
         }
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
-        try
+        string? fingerprint = null;
+        string? ready = null;
+        using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
         {
-            string? fingerprint = null;
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+            try
             {
-                if (line.StartsWith("certificate sha256=", StringComparison.Ordinal))
+                while (ready is null && await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
                 {
-                    fingerprint = line["certificate sha256=".Length..];
-                }
-                else if (line.StartsWith("ready ", StringComparison.Ordinal))
-                {
-                    return (line, fingerprint ?? "");
+                    if (line.StartsWith("certificate sha256=", StringComparison.Ordinal))
+                    {
+                        fingerprint = line["certificate sha256=".Length..];
+                    }
+                    else if (line.StartsWith("ready ", StringComparison.Ordinal))
+                    {
+                        ready = line;
+                    }
                 }
             }
-            throw new Xunit.Sdk.XunitException("The program ended without a ready line: " + await errors);
+            catch (OperationCanceledException)
+            {
+                // Reported below with whatever the program wrote to standard error.
+            }
         }
-        finally
+        if (ready is null)
         {
             process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync();
+            throw new Xunit.Sdk.XunitException("The program gave no ready line: " + await errors);
         }
+
+        if (stopWithSignal)
+        {
+            using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            await kill.WaitForExitAsync();
+        }
+        else
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        using var exitWait = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(exitWait.Token);
+        return (ready, fingerprint ?? "", process.ExitCode);
     }
 
     [GeneratedRegex(@"^ready game=127\.0\.0\.1:[0-9]+ web=http://127\.0\.0\.1:[0-9]+$")]
