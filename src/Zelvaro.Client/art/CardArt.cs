@@ -178,7 +178,7 @@ public static class CardArt
     {
         DrawBlank(canvas);
         var text = RankText(rank);
-        DrawIndex(canvas, suit, text, bold, 60f, 36f, 9f, 9f);
+        DrawIndex(canvas, suit, text, bold, 60f, 36f, 9f, 11f);
         canvas.Save();
         canvas.RotateDegrees(180f, Width / 2f, Height / 2f);
         DrawIndex(canvas, suit, text, bold, 34f, 22f, 10f, 10f);
@@ -230,11 +230,11 @@ public static class CardArt
     {
         DrawBlank(canvas);
         using var ink = new SKPaint { IsAntialias = true, Color = new SKColor(0x7A, 0x1F, 0xA2) };
-        bold.Size = 24f;
+        bold.Size = 31f;
         const string word = "JOKER";
         for (var i = 0; i < word.Length; i++)
         {
-            canvas.DrawText(word[i].ToString(), 24f, 34f + i * 25f, SKTextAlign.Center, bold, ink);
+            canvas.DrawText(word[i].ToString(), 27f, 40f + i * 30f, SKTextAlign.Center, bold, ink);
         }
         // A jester's cap: three coloured points with bells, over a smiling band.
         SKColor[] colours = [new(0xD3, 0x1F, 0x2F), new(0x2B, 0x6C, 0xD6), new(0x1F, 0x9D, 0x55)];
