@@ -94,6 +94,23 @@ public class LoginApiTests
     }
 
     [Fact]
+    public async Task After_five_wrong_tries_even_the_right_code_is_refused()
+    {
+        await using var server = await TestServer.StartAsync();
+        var (code, tpid) = await server.RequestOtpAsync("9876543210");
+        var wrong = code == "000000" ? "000001" : "000000";
+
+        for (var i = 0; i < 5; i++)
+        {
+            await server.PostAsync("/api/login/verify_mobile_login", ("mobile", "9876543210"), ("otp", wrong), ("tpid", tpid), ("referred_by_code", ""));
+        }
+        var (_, body) = await server.PostAsync("/api/login/verify_mobile_login", ("mobile", "9876543210"), ("otp", code), ("tpid", tpid), ("referred_by_code", ""));
+
+        Assert.Equal(("invalid", "Too many wrong attempts, please ask for a new OTP."), ((string?)body["status"], (string?)body["message"]));
+        Assert.Null(server.Server.Service.Accounts.FindByMobile("9876543210"));
+    }
+
+    [Fact]
     public async Task A_known_referral_code_is_accepted_for_a_new_number()
     {
         await using var server = await TestServer.StartAsync();
