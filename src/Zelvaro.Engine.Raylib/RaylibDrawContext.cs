@@ -53,8 +53,9 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         var id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture).Id;
         Rlgl.CheckRenderBatchLimit(vertices.Length);
-        Rlgl.SetTexture(id);
+        // Beginning a triangle batch resets its texture to the default, so the texture is set after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         foreach (var v in vertices)
         {
             var (r, g, b, a) = v.Color.ToBytes();

@@ -13,6 +13,52 @@ public sealed class WindowHostTests
             DrawQuad(context, null, default, Transform.Rect, Color.WithAlpha(Color.A * alpha));
     }
 
+    private sealed class Picture : Graphic
+    {
+        public Texture2D? Texture;
+        protected internal override void Draw(IDrawContext context, float alpha) =>
+            DrawQuad(context, Texture, new Rect(0, 0, 1, 1), Transform.Rect, Color);
+    }
+
+    [Fact]
+    public async Task DrawsTexturesWithTheirTopRowUp()
+    {
+        using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
+        var path = Path.Combine(Path.GetTempPath(), $"zelvaro-tex-{Guid.NewGuid():N}.png");
+        using (var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (1280, 720), ExitAfterSeconds = 0.5f }))
+        {
+            // Top half green, bottom half red.
+            var pixels = new byte[64 * 64 * 4];
+            for (var y = 0; y < 64; y++)
+            for (var x = 0; x < 64; x++)
+            {
+                var i = (y * 64 + x) * 4;
+                pixels[i] = (byte)(y < 32 ? 0 : 255);
+                pixels[i + 1] = (byte)(y < 32 ? 255 : 0);
+                pixels[i + 3] = 255;
+            }
+            var pic = new GameObject("pic").AddComponent<Picture>();
+            pic.Texture = new Texture2D(64, 64, pixels, "halves");
+            pic.Transform.Stretch();
+            var shot = host.CaptureAsync(path);
+            host.Run();
+            Assert.True(await shot);
+        }
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            var top = Raylib_cs.Raylib.GetImageColor(image, 640, 100);
+            var bottom = Raylib_cs.Raylib.GetImageColor(image, 640, 620);
+            Assert.True(top.G > 200 && top.R < 40, $"top {top.R},{top.G},{top.B}");
+            Assert.True(bottom.R > 200 && bottom.G < 40, $"bottom {bottom.R},{bottom.G},{bottom.B}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public async Task DrawsTheCanvasUpRightLetterboxedAndWritesAScreenshot()
     {
