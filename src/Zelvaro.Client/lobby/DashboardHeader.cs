@@ -1,0 +1,108 @@
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Network;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Storage;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.Lobby;
+
+/// <summary>The lobby header: name, level badge, practice chips with their refresh, cash and bonus balances, profile picture.</summary>
+public sealed class DashboardHeader : BaseDashboard
+{
+    public Text? txtUserName;
+    public Text? txtLevel;
+    public Image? imgLevel;
+    public Text? txtPracticeChips;
+    public Text? txtCashBalance;
+    public Text? txtBonus;
+    public Button? btnProfile;
+    public Image? imgProfile;
+    public Button? btnLevel;
+    public Button? btnAddCash;
+    public Button? btnRefreshChips;
+    public GameObject? cashContainer;
+    public GameObject? bonusContainer;
+    public Dashboard_Mobile? dashboard_MobileObj;
+
+    /// <summary>The display name of a level code; unknown codes show themselves.</summary>
+    public static string LevelName(string? code) => code switch
+    {
+        "JOKER" => "BRONZE",
+        "CLUB" => "SILVER",
+        "DIAMOND" => "GOLD",
+        "HEART" => "DIAMOND",
+        "SPADE" => "PREMIUM",
+        _ => code ?? string.Empty,
+    };
+
+    protected override void Start()
+    {
+        SetShown(cashContainer, true);
+        SetShown(bonusContainer, true);
+        SetShown(btnAddCash, true);
+        btnProfile?.OnClick.AddListener(() => OpenPage(ZvConstants.Menu.ACCOUNT_DETAILS, click: true));
+        btnLevel?.OnClick.AddListener(() => OpenPage(ZvConstants.Menu.LEVEL_INFO, click: true));
+        btnAddCash?.OnClick.AddListener(() => OpenPage(ZvConstants.Menu.DEPOSIT_CASH, click: false));
+        btnRefreshChips?.OnClick.AddListener(RefreshChips);
+    }
+
+    /// <summary>Draws the record: name, badge, balances, then the profile picture when it arrives.</summary>
+    public void UpdatePlayerInfo(PlayerInfoResponse? record)
+    {
+        var player = record?.responsePacket;
+        if (player is null) return;
+        if (txtUserName is not null) txtUserName.Value = player.username ?? string.Empty;
+        if (txtLevel is not null) txtLevel.Value = LevelName(player.expertise_level);
+        if (imgLevel is not null && !string.IsNullOrEmpty(player.expertise_level))
+        {
+            var badge = ZvCommon_Screen_Functions.LoadGamePlayTable(player.expertise_level);
+            if (badge is not null) imgLevel.Sprite = badge;
+        }
+        var wallet = player.wallet_account;
+        if (txtPracticeChips is not null) txtPracticeChips.Value = wallet?.fun_chips ?? "0";
+        if (txtCashBalance is not null) txtCashBalance.Value = ZvCommon_Functions.ConvertBalance(wallet?.total_cash_balance);
+        if (txtBonus is not null) txtBonus.Value = ZvCommon_Functions.ConvertBalance(wallet?.total_bonus);
+        if (!string.IsNullOrEmpty(player.profile_pic) && imgProfile is not null)
+        {
+            // The download runs on a runner of its own; this one only makes the call.
+            var caller = GameObject.AddComponent<ZvCommon_Screen_Functions>();
+            caller.DownloadImage_With_Url(GameObject, ZvGlobalData.Get_Self_RecordId(), player.profile_pic, sprite =>
+            {
+                if (sprite is not null && imgProfile.IsAlive) imgProfile.Sprite = sprite;
+            });
+            GameObject.Destroy(caller);
+        }
+    }
+
+    /// <summary>Asks for the practice chips again and shows the new count.</summary>
+    public void RefreshChips()
+    {
+        Click();
+        RefreshPracticeChips(answer =>
+        {
+            if (answer.errorCode != ZvConstants.ResultCode.API_SUCCESS)
+            {
+                var alert = ZvCommon_Screen_Functions.CreateAlert(Parent());
+                alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, answer.message ?? string.Empty, () => alert.Hide(true));
+                return;
+            }
+            var chips = answer.responsePacket?.fun_chips ?? "0";
+            var stored = ZvGlobalData.PlayerInfoData;
+            if (stored?.responsePacket is { } player)
+            {
+                player.wallet_account ??= new WalletAccount();
+                player.wallet_account.fun_chips = ZvCommon_Functions.ConvertBalance(chips);
+                ZvPrefs.Set_LoggedInUserData(stored);
+            }
+            if (txtPracticeChips is not null) txtPracticeChips.Value = chips;
+        });
+    }
+
+    private void OpenPage(string title, bool click)
+    {
+        if (click) Click();
+        LobbyNotice.ComingSoon(Parent().GameObject, title);
+    }
+
+    private RectTransform Parent() => (dashboard_MobileObj?.canvas is { IsAlive: true } c ? c : GameObject).Transform;
+}

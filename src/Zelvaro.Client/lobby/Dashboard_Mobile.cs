@@ -1,0 +1,259 @@
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Network;
+using Zelvaro.Client.Table;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.Lobby;
+
+/// <summary>
+/// The portrait lobby: header, selection bar, stake picker and footer; joins a table type and holds the one table
+/// screen, routes table, chat and gift messages to it by table id and checks it again after a reconnection.
+/// </summary>
+public sealed class Dashboard_Mobile : BaseDashboard
+{
+    public const int Index_Lobby = 0;
+    public const int Index_Promotion = 1;
+    public const int Index_Web = 2;
+    public const string ConfirmationHeader = "Confirmation";
+    public const string ExistingPlayerRejoin = "EXISTING_PLAYER_REJOIN_TABLE";
+    public const float GameListPatience = 10f;
+    public const string RetryTitle = "Retry";
+
+    public PlayerInfoResponse? playerResponse;
+    public int SelectedContainer;
+    public DashboardHeader? dashboardHeaderObj;
+    public GameSelectionContainer? gameSelectionContainerObj;
+    public DashboardFooter? dashboardFooterObj;
+    public MenuContainer? menuContainerObj;
+    public GameObject? WebContainer;
+    public GameListContainer? gameListContainerObj;
+    public GameObject? tournamentsContainerObj;
+    public GameObject? slideBannerObj;
+    public GameObject? mobileNumberVerification;
+    public GameObject? kycAlert;
+    public GameListResponse? gameListResponseObj;
+    public GameObject? GamePlayContainer;
+    public GamePlay? GamePlayObj;
+
+    /// <summary>Where the lobby's alerts and loaders go.</summary>
+    public GameObject? canvas;
+
+    private Loading? fetchLoader;
+
+    protected override void Start()
+    {
+        ZvCommon_Screen_Functions.setScreen_To_Portrait();
+        SelectedContainer = Index_Lobby;
+        ShowPlayerRecord(ZvGlobalData.PlayerInfoData);
+        InstallCallbacks();
+        FetchGameListWithLoader();
+        FetchPlayerInfo(ShowPlayerRecord);
+    }
+
+    protected override void Update()
+    {
+        // At a table the table screen owns the key.
+        if (Input.GetKeyDown(Key.Escape) && GamePlayObj is not { IsAlive: true }) ZvCommon_Screen_Functions.QuitApp(DialogParent());
+    }
+
+    /// <summary>Takes a player record with a packet into the header.</summary>
+    public void ShowPlayerRecord(PlayerInfoResponse? record)
+    {
+        if (record?.responsePacket is null) return;
+        ZvGlobalData.PlayerInfoData = record;
+        playerResponse = record;
+        try
+        {
+            dashboardHeaderObj?.UpdatePlayerInfo(record);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or NullReferenceException)
+        {
+            var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
+            alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, e.Message, () => menuContainerObj?.ConfirmLogout());
+        }
+    }
+
+    /// <summary>Asks to confirm joining <paramref name="pModel"/>; YES joins, NO sends nothing.</summary>
+    public void Lobby_PlayButtonCallback(GameListResponse.ResponsePacket pModel)
+    {
+        var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
+        if (alert.tvHeader is not null) alert.tvHeader.Value = ConfirmationHeader;
+        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_NO_TITLE, JoinConfirmationText(pModel),
+            () => JoinGame(pModel, ZvConstants.TABLE_TYPE.NORMAL, string.Empty, string.Empty, false),
+            () => alert.Hide(true));
+    }
+
+    /// <summary>The confirmation message for a table type.</summary>
+    public static string JoinConfirmationText(GameListResponse.ResponsePacket pModel)
+    {
+        var first = pModel.gameType is ZvConstants.GameType.CASH or ZvConstants.GameType.PRIVATE ? ZvConstants.Message.TABLE_JOIN_CONFIRMATION_CASH
+            : pModel.gameType == ZvConstants.GameType.PRACTICE ? ZvConstants.Message.TABLE_JOIN_CONFIRMATION_PRACTICE
+            : string.Empty;
+        var fee = ZvCommon_Functions.ConvertBalance(pModel.entryFee);
+        var second = pModel.gameSubType switch
+        {
+            ZvConstants.GameSubType.POINTS_RUMMY =>
+                pModel.gameSubType + "(" + pModel.pointValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")  |   Entry - " + fee,
+            ZvConstants.GameSubType.DEAL_RUMMY => pModel.gameSubType + "(" + pModel.deals + ")  |   Entry - " + fee,
+            _ => pModel.gameTitle + "  |   Entry - " + fee,
+        };
+        return first + "\n " + second;
+    }
+
+    /// <summary>Joins a table type and, once the server accepts, opens the table screen and takes a seat.</summary>
+    public void JoinGame(GameListResponse.ResponsePacket pModel, int pTableType, string pPrivateTableCode, string privateTableJoinType, bool isPrivate)
+    {
+        var loader = ZvCommon_Screen_Functions.CreateLoader(DialogParent());
+        loader.Show(pTableType is ZvConstants.TABLE_TYPE.PRIVATE_TABLE_SCHEDULE or ZvConstants.TABLE_TYPE.PRIVATE_TABLE_INSTANT
+            ? ZvConstants.Message.JOINING_PRIVATE_TABLE
+            : ZvConstants.Message.JOINING_GAME);
+        JoinTableRequest(pModel, pTableType, pPrivateTableCode, privateTableJoinType, answer =>
+        {
+            ZvCommon_Screen_Functions.Hide(loader.GameObject, true);
+            if (answer.errorCode == ZvConstants.ResultCode.API_SUCCESS && !string.IsNullOrEmpty(answer.responsePacket))
+            {
+                ZvCommon_Screen_Functions.DestroyAlert(DialogParent().GameObject);
+                ZvCommon_Screen_Functions.setScreen_To_LandScape();
+                var table = GotoGameScreen(answer.responsePacket, pModel);
+                if (table is null) return;
+                table.isPrivate = isPrivate;
+                table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
+                return;
+            }
+            var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
+            alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, answer.message ?? string.Empty, () => alert.Hide(true));
+        });
+    }
+
+    /// <summary>Opens (or reuses, for the same table id) the table screen inside the lobby.</summary>
+    public GamePlay? GotoGameScreen(string pTableId, GameListResponse.ResponsePacket? pModel)
+    {
+        if (GamePlayContainer is null) return null;
+        if (GamePlayObj is not { IsAlive: true } || GamePlayObj.TableId != pTableId)
+        {
+            if (GamePlayObj is { IsAlive: true }) GamePlayObj.Hide(true);
+            var obj = Templates.Instantiate(ZvConstants.PrefabName.GAME_PLAY, GamePlayContainer.Transform);
+            var created = obj.GetComponent<GamePlay>();
+            if (created is null)
+            {
+                GameObject.Destroy(obj);
+                return null;
+            }
+            created.TableId = pTableId;
+            created.GameId = pTableId;
+            created.GameDetails = pModel;
+            GamePlayObj = created;
+        }
+        var table = GamePlayObj;
+        table.IsSelected = true;
+        table.LeaveCallback = LeaveTable;
+        var rect = table.Transform;
+        rect.SetParent(GamePlayContainer.Transform, worldPositionStays: false);
+        rect.LocalScale = System.Numerics.Vector2.One;
+        rect.AnchorMin = System.Numerics.Vector2.Zero;
+        rect.AnchorMax = System.Numerics.Vector2.One;
+        rect.OffsetMin = System.Numerics.Vector2.Zero;
+        rect.OffsetMax = System.Numerics.Vector2.Zero;
+        rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        GamePlayContainer.SetActive(true);
+        table.Show();
+        return table;
+    }
+
+    /// <summary>Reopens a table the player already sits at, a second after switching to landscape.</summary>
+    public void ReJoinGame(AlreadyJoinedGameBean obj)
+    {
+        ZvCommon_Screen_Functions.setScreen_To_LandScape();
+        ZvCommon_Screen_Functions.ExecuteAfterTime(GameObject, 1f, runner =>
+        {
+            GameObject.Destroy(runner);
+            if (obj.tableId is null) return;
+            GotoGameScreen(obj.tableId, obj.responsePacket)?.SendServerRequest(ExistingPlayerRejoin, obj.userGameToken);
+        });
+    }
+
+    /// <summary>After a reconnection: asks which tables the player still sits at, then rejoins or drops the open one.</summary>
+    public void FetchGameListCall()
+    {
+        if (GamePlayObj is not { IsAlive: true }) return;
+        ZvServerManager.Instance?.AlreadyJoinedGameRequest(new AlreadyJoinedGameRequest { userId = ZvGlobalData.Get_Self_RecordId() }, answer =>
+        {
+            if (answer.errorCode != ZvConstants.ResultCode.API_SUCCESS || GamePlayObj is not { IsAlive: true } table) return;
+            if (answer.FindGameById(table.TableId) is not null) table.SendServerRequest(ExistingPlayerRejoin);
+            else table.RemoveGame();
+        });
+    }
+
+    /// <summary>The open table screen when it shows <paramref name="tableId"/>, else null.</summary>
+    public GamePlay? TableFor(string? tableId) =>
+        tableId is not null && GamePlayObj is { IsAlive: true } table && table.TableId == tableId ? table : null;
+
+    public void GotoSettings()
+    {
+        Click();
+        LobbyNotice.ComingSoon(DialogParent().GameObject, ZvConstants.Menu.SETTINGS);
+    }
+
+    public void GotoMyGames()
+    {
+        Click();
+        LobbyNotice.ComingSoon(DialogParent().GameObject, ZvConstants.Menu.MY_GAMES);
+    }
+
+    /// <summary>Back to the lobby area with the header redrawn from the stored record.</summary>
+    public void LobbyContainer()
+    {
+        SelectedContainer = Index_Lobby;
+        ShowPlayerRecord(ZvGlobalData.PlayerInfoData);
+    }
+
+    private void LeaveTable(GamePlay table)
+    {
+        table.Hide(true);
+        if (GamePlayObj == table) GamePlayObj = null;
+        ZvCommon_Screen_Functions.setScreen_To_Portrait();
+        LobbyContainer();
+    }
+
+    private void InstallCallbacks()
+    {
+        var session = ZvServerManager.Instance;
+        if (session is null) return;
+        session.GameTableResponseCallback = r => TableFor(r.responsePacket?.tableId)?.UpdateTableCallback(r);
+        session.TableGroupStaticsCallback = _ => { };
+        session.LoginSignUpCallback = (_, _, _) => FetchGameListCall();
+        session.ServerConnectedCallback = () => ZvServerManager.Instance?.DirectLogin((_, _, _) => FetchGameListCall());
+        session.ChatMsgResponseCallback = r => TableFor(r.responsePacket?.tableId)?.CHAT_MSG(r);
+        session.GiftMsgResponseCallback = r => TableFor(r.responsePacket?.tableId)?.GIFT_MSG(r);
+    }
+
+    private void FetchGameListWithLoader()
+    {
+        fetchLoader = ZvCommon_Screen_Functions.CreateLoader(DialogParent());
+        fetchLoader.Show(ZvConstants.Message.FETCHING_DATA);
+        CancelInvoke(nameof(GameListOverdue));
+        Invoke(nameof(GameListOverdue), GameListPatience);
+        FetchGameList(answer =>
+        {
+            CancelInvoke(nameof(GameListOverdue));
+            if (fetchLoader is { IsAlive: true }) fetchLoader.Hide(true);
+            gameListResponseObj = answer;
+            gameSelectionContainerObj?.showGameList();
+        });
+    }
+
+    // A refused GAME_LIST never reaches the lobby, so a silent server gets a retry instead of an endless loader.
+    private void GameListOverdue()
+    {
+        if (fetchLoader is { IsAlive: true }) fetchLoader.Hide(true);
+        var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
+        alert.Show(RetryTitle, ZvConstants.Message.SERVER_ERROR, () =>
+        {
+            alert.Hide(true);
+            FetchGameListWithLoader();
+        });
+    }
+
+    private RectTransform DialogParent() => (canvas is { IsAlive: true } ? canvas : GameObject).Transform;
+}

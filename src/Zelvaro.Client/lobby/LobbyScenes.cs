@@ -1,0 +1,10 @@
+using Zelvaro.Client.Account;
+using Zelvaro.Engine;
+
+namespace Zelvaro.Client.Lobby;
+
+/// <summary>Registers the lobby scene "Dashboard_Mobile".</summary>
+public static class LobbyScenes
+{
+    public static void Register() => SceneManager.Register(ZvSceneLoader.DASHBOARD_Mobile, LobbyLayout.Build);
+}
