@@ -111,7 +111,19 @@ public sealed class AlertView : Behaviour
         action?.Invoke();
     }
 
-    private void Open() => GameObject.SetActive(true);
+    // Showing again while a close runs keeps the alert open with the new content instead of letting the close hide it.
+    private void Open()
+    {
+        var dialog = Dialog;
+        if (dialog is { IsClosing: true } && GameObject.ActiveSelf)
+        {
+            dialog.CancelClose();
+            dialog.isDestory = false;
+            dialog.Open_Center(AnimationTime);
+            return;
+        }
+        GameObject.SetActive(true);
+    }
 
     private void SetMessage(string message)
     {

@@ -16,6 +16,18 @@ public sealed class DilogBox : Behaviour
     /// <summary>Destroy instead of deactivate when a close ends.</summary>
     public bool isDestory;
 
+    /// <summary>Whether a close motion is running.</summary>
+    public bool IsClosing { get; private set; }
+
+    /// <summary>Stops a running close motion so the dialog stays open.</summary>
+    public void CancelClose()
+    {
+        if (!IsClosing) return;
+        IsClosing = false;
+        if (box is not null) Tween.Kill(box);
+        if (background is not null) Tween.Kill(background);
+    }
+
     public void Open_Center(float time)
     {
         if (box is null) return;
@@ -28,6 +40,7 @@ public sealed class DilogBox : Behaviour
     public void Close_Center(float time, Action? action)
     {
         if (box is null) return;
+        IsClosing = true;
         Tween.Scale(box, 0f, time).SetEase(Ease.InBack).OnComplete(() => Closed(action));
         FadeOut(time);
     }
@@ -69,6 +82,7 @@ public sealed class DilogBox : Behaviour
     private void CloseTo(Vector2 end, float time, Action? action)
     {
         if (box is null) return;
+        IsClosing = true;
         Tween.Move(box, end, time).SetEase(Ease.InExpo).OnComplete(() => Closed(action));
         FadeOut(time);
     }
@@ -87,6 +101,7 @@ public sealed class DilogBox : Behaviour
 
     private void Closed(Action? action)
     {
+        IsClosing = false;
         if (!GameObject.IsAlive) return;
         if (isDestory) GameObject.Destroy(GameObject);
         else GameObject.SetActive(false);

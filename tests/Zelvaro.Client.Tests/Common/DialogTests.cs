@@ -120,6 +120,20 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
+    public void An_ok_action_that_shows_the_same_alert_again_keeps_it_open_with_the_new_message()
+    {
+        AlertView? alert = null;
+        alert = OpenAlert(a => a.Show("First", () => alert!.Show("Second", null)));
+
+        fx.Host.Click(alert.BtnOk!.GameObject);
+        fx.Host.Advance(1f);
+
+        Assert.True(alert.GameObject.ActiveInHierarchy);
+        Assert.Equal("Second", alert.TxtMessage!.Value);
+        Assert.Equal(Vector2.One, alert.Dialog!.box!.LocalScale);
+    }
+
+    [Fact]
     public void Hide_with_destroy_removes_the_alert_only_when_the_close_motion_ends()
     {
         var alert = OpenAlert(a => a.Show("Bye", null));
