@@ -4,7 +4,22 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("Zelvaro");
-        return 0;
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine(DesktopApp.Usage);
+            return 0;
+        }
+        DesktopSettings settings;
+        try
+        {
+            settings = DesktopSettings.Load(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DesktopApp.Usage);
+            return 2;
+        }
+        return DesktopApp.Run(settings);
     }
 }

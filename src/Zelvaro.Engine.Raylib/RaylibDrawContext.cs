@@ -52,20 +52,30 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices)
     {
         var id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture).Id;
-        Rlgl.CheckRenderBatchLimit(vertices.Length);
-        // Beginning a triangle batch resets its texture to the default, so the texture is set after it.
-        Rlgl.Begin(DrawMode.Triangles);
+        var triangles = vertices.Length / 3;
+        Rlgl.CheckRenderBatchLimit(triangles * 4);
+        // Text and every raylib texture call batch quads; staying in that mode keeps the batch's
+        // draw calls consistent, so each triangle goes in as a quad with its last corner repeated.
         Rlgl.SetTexture(id);
-        foreach (var v in vertices)
+        Rlgl.Begin(DrawMode.Quads);
+        for (var t = 0; t < triangles; t++)
         {
-            var (r, g, b, a) = v.Color.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            var p = ToScreen(v.Position);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Emit(vertices[t * 3]);
+            Emit(vertices[t * 3 + 1]);
+            Emit(vertices[t * 3 + 2]);
+            Emit(vertices[t * 3 + 2]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void Emit(in Vertex v)
+    {
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        var p = ToScreen(v.Position);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <inheritdoc/>

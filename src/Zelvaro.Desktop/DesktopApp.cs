@@ -1,0 +1,113 @@
+using System.Globalization;
+using Zelvaro.Client;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Device;
+using Zelvaro.Engine.Hosting;
+using Zelvaro.Engine.Raylib;
+using Zelvaro.Server;
+
+namespace Zelvaro.Desktop;
+
+/// <summary>Starts the local server when none is configured, sets the client up and runs the window (or a headless loop).</summary>
+internal static class DesktopApp
+{
+    public const string Usage = """
+        Usage: Zelvaro [options]
+          --server-host H       game server to use (default: start the local server)
+          --server-port P       its port (default 9933)
+          --server-pin HEX      SHA-256 fingerprint of its certificate
+          --web-host URL        operator's web host (default: the local server's)
+          --data-dir DIR        data folder (default: the user's application data folder)
+          --location LAT,LON    position for the location check
+          --window WxH          window size
+          --scene NAME          open this scene first (for example CardsGallery)
+          --screenshot FILE     write a PNG of the window after --after seconds (default 3), then exit
+          --exit-after S        close after S seconds
+          --headless            run without a window
+          --debug               debug logging
+        Settings may also come from DATA_DIR/settings.json and ZELVARO_ environment variables (Server__Host …).
+        """;
+
+    public static int Run(DesktopSettings settings)
+    {
+        ReferenceServer? local = null;
+        try
+        {
+            if (settings.ServerHost is null)
+            {
+                local = EmbeddedServer.Start(settings, (_, code) => LocalInbox.Deliver(code));
+                Console.WriteLine($"Local server: game 127.0.0.1:{local.GamePort}, web {local.WebBaseUrl}");
+            }
+            var clientSettings = new ClientSettings
+            {
+                ServerHost = settings.ServerHost ?? local!.Host,
+                ServerPort = settings.ServerHost is null ? local!.GamePort : settings.ServerPort,
+                CertificatePin = settings.ServerHost is null ? local!.CertificateFingerprint : settings.CertificatePin,
+                WebHost = settings.WebHost ?? local?.WebBaseUrl ?? $"https://{settings.ServerHost}",
+                ServerIsLocal = local is not null,
+                Debug = settings.Debug,
+                DataDir = settings.DataDir,
+                Position = ParsePosition(settings.LocationPosition),
+            };
+            return settings.Headless ? RunHeadless(settings, clientSettings) : RunWindow(settings, clientSettings);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        finally
+        {
+            if (local is not null) Task.Run(() => local.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        }
+    }
+
+    private static int RunWindow(DesktopSettings settings, ClientSettings client)
+    {
+        using var world = new World(Orientation.Portrait);
+        using var host = new RaylibHost(world, new RaylibHostOptions
+        {
+            RegularFont = Zelvaro.Client.Art.ArtAssets.FontPath(FontStyle.Regular),
+            BoldFont = Zelvaro.Client.Art.ArtAssets.FontPath(FontStyle.Bold),
+            WindowSize = settings.WindowSize,
+            Screenshot = settings.ScreenshotPath is null ? null : (settings.ScreenshotPath, settings.ScreenshotAfter),
+            ExitAfterSeconds = settings.ExitAfter,
+        });
+        Start(client, settings.StartScene);
+        host.Run();
+        return 0;
+    }
+
+    private static int RunHeadless(DesktopSettings settings, ClientSettings client)
+    {
+        using var host = new HeadlessHost(Orientation.Portrait, timeProvider: TimeProvider.System);
+        Start(client, settings.StartScene);
+        var seconds = settings.ExitAfter ?? 10f;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds && !host.World.QuitRequested)
+        {
+            host.Step();
+            Thread.Sleep(16);
+        }
+        return 0;
+    }
+
+    private static void Start(ClientSettings client, string? scene)
+    {
+        ClientApp.Configure(client, LocalInbox.ShowNotice);
+        var first = scene ?? ClientApp.FirstScene;
+        if (!SceneManager.IsRegistered(first)) throw new FormatException($"There is no scene '{first}'.");
+        SceneManager.LoadSceneImmediate(first);
+    }
+
+    private static GeoPosition? ParsePosition(string? text)
+    {
+        if (text is null) return null;
+        var parts = text.Split(',');
+        if (parts.Length == 2
+            && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var lat) && lat is >= -90 and <= 90
+            && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var lon) && lon is >= -180 and <= 180)
+            return new GeoPosition(lat, lon);
+        throw new FormatException($"Location must look like 19.07,72.88 (latitude,longitude), not '{text}'.");
+    }
+}

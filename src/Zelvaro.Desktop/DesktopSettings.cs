@@ -1,0 +1,131 @@
+using System.Globalization;
+using Microsoft.Extensions.Configuration;
+
+namespace Zelvaro.Desktop;
+
+/// <summary>Deployment and run settings, read once at start from the settings file, ZELVARO_ variables and the command line.</summary>
+internal sealed class DesktopSettings
+{
+    private static readonly Dictionary<string, string> Switches = new(StringComparer.Ordinal)
+    {
+        ["--server-host"] = "Server:Host",
+        ["--server-port"] = "Server:Port",
+        ["--server-pin"] = "Server:CertificatePin",
+        ["--web-host"] = "Server:WebHost",
+        ["--debug"] = "Debug",
+        ["--data-dir"] = "DataDir",
+        ["--scene"] = "Start:Scene",
+        ["--screenshot"] = "Screenshot:Path",
+        ["--after"] = "Screenshot:After",
+        ["--screenshot-after"] = "Screenshot:After",
+        ["--exit-after"] = "ExitAfter",
+        ["--window"] = "Window:Size",
+        ["--location"] = "Location:Position",
+        ["--headless"] = "Headless",
+        ["--bot-play"] = "BotPlay",
+    };
+
+    private static readonly HashSet<string> Flags = ["--debug", "--headless", "--bot-play"];
+
+    public string? ServerHost { get; private init; }
+    public int ServerPort { get; private init; } = 9933;
+    public string? CertificatePin { get; private init; }
+    public string? WebHost { get; private init; }
+    public bool Debug { get; private init; }
+    public string DataDir { get; private init; } = "";
+    public string? StartScene { get; private init; }
+    public string? ScreenshotPath { get; private init; }
+    public float ScreenshotAfter { get; private init; } = 3f;
+    public float? ExitAfter { get; private init; }
+    public (int Width, int Height)? WindowSize { get; private init; }
+    public string? LocationPosition { get; private init; }
+    public bool Headless { get; private init; }
+    public bool BotPlay { get; private init; }
+    public IConfiguration Raw { get; private init; } = new ConfigurationBuilder().Build();
+
+    /// <summary>Reads the settings; throws <see cref="FormatException"/> with a readable message on a malformed value.</summary>
+    public static DesktopSettings Load(string[] args)
+    {
+        var argsWithValues = ExpandFlags(args);
+        var dataDir = FindDataDir(argsWithValues);
+        var config = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(dataDir, "settings.json"), optional: true, reloadOnChange: false)
+            .AddEnvironmentVariables("ZELVARO_")
+            .AddCommandLine(argsWithValues, Switches)
+            .Build();
+        return new DesktopSettings
+        {
+            Raw = config,
+            ServerHost = NullIfBlank(config["Server:Host"]),
+            ServerPort = Int(config, "Server:Port", 9933, 1, 65535),
+            CertificatePin = NullIfBlank(config["Server:CertificatePin"]),
+            WebHost = NullIfBlank(config["Server:WebHost"]),
+            Debug = Bool(config, "Debug"),
+            DataDir = NullIfBlank(config["DataDir"]) ?? dataDir,
+            StartScene = NullIfBlank(config["Start:Scene"]),
+            ScreenshotPath = NullIfBlank(config["Screenshot:Path"]),
+            ScreenshotAfter = Float(config, "Screenshot:After", 3f),
+            ExitAfter = config["ExitAfter"] is { Length: > 0 } ? Float(config, "ExitAfter", 0f) : null,
+            WindowSize = Size(config["Window:Size"]),
+            LocationPosition = NullIfBlank(config["Location:Position"]),
+            Headless = Bool(config, "Headless"),
+            BotPlay = Bool(config, "BotPlay"),
+        };
+    }
+
+    /// <summary>The user's data folder for the app (settings, preferences, caches, the local server's database).</summary>
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Zelvaro");
+
+    private static string FindDataDir(string[] args)
+    {
+        for (var i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--data-dir") return Path.GetFullPath(args[i + 1]);
+        return Environment.GetEnvironmentVariable("ZELVARO_DataDir") is { Length: > 0 } env ? Path.GetFullPath(env) : DefaultDataDir();
+    }
+
+    // Switches such as --debug may stand alone; the command-line reader wants a value after each.
+    private static string[] ExpandFlags(string[] args)
+    {
+        var list = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            list.Add(args[i]);
+            var next = i + 1 < args.Length ? args[i + 1] : null;
+            if (Flags.Contains(args[i]) && (next is null || next.StartsWith("--", StringComparison.Ordinal))) list.Add("true");
+            else if (!Switches.ContainsKey(args[i]) && args[i].StartsWith("--", StringComparison.Ordinal) && !args[i].Contains('='))
+                throw new FormatException($"Unknown option '{args[i]}'.");
+        }
+        return list.ToArray();
+    }
+
+    private static string? NullIfBlank(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();
+
+    private static bool Bool(IConfiguration c, string key) =>
+        c[key] is { } v && (v.Equals("true", StringComparison.OrdinalIgnoreCase) || v == "1" || v.Equals("yes", StringComparison.OrdinalIgnoreCase));
+
+    private static int Int(IConfiguration c, string key, int fallback, int min, int max)
+    {
+        if (c[key] is not { Length: > 0 } v) return fallback;
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw new FormatException($"Setting {key} must be a whole number from {min} to {max}, not '{v}'.");
+        return n;
+    }
+
+    private static float Float(IConfiguration c, string key, float fallback)
+    {
+        if (c[key] is not { Length: > 0 } v) return fallback;
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) || n < 0)
+            throw new FormatException($"Setting {key} must be a number of seconds, not '{v}'.");
+        return n;
+    }
+
+    private static (int, int)? Size(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) && w >= 320 && h >= 320)
+            return (w, h);
+        throw new FormatException($"Window size must look like 1280x720, not '{text}'.");
+    }
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace Zelvaro.EndToEnd.Tests;
+
+// Runs the real program (window under Xvfb on CI, local server included) and looks at what it drew.
+public sealed class DesktopProgramTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), $"zelvaro-e2e-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+    }
+
+    [Fact]
+    public async Task ScreenshotRunDrawsTheFirstScreenAndExitsCleanly()
+    {
+        var shot = Path.Combine(dataDir, "first.png");
+        var (exit, output) = await RunAsync("--data-dir", dataDir, "--scene", "Gallery", "--screenshot", shot, "--after", "1.5");
+        Assert.True(exit == 0, output);
+        Assert.True(File.Exists(shot), output);
+
+        var image = ImageResult.FromMemory(await File.ReadAllBytesAsync(shot), ColorComponents.RedGreenBlue);
+        Assert.True(image.Width >= 640 && image.Height >= 360);
+        // A blank or single-colour window would have almost no distinct colours; cards, felt and text have many.
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 3 * 7) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours");
+    }
+
+    [Theory]
+    [InlineData("--server-port", "70000")]
+    [InlineData("--window", "big")]
+    [InlineData("--no-such-switch", "1")]
+    public async Task BadSettingsAreRefusedWithAMessage(string option, string value)
+    {
+        var (exit, output) = await RunAsync("--data-dir", dataDir, option, value);
+        Assert.Equal(2, exit);
+        Assert.False(string.IsNullOrWhiteSpace(output));
+    }
+
+    private static async Task<(int Exit, string Output)> RunAsync(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Zelvaro.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        await process.WaitForExitAsync(timeout.Token);
+        return (process.ExitCode, await stdout + await stderr);
+    }
+}
