@@ -57,4 +57,14 @@ public sealed partial class GamePlay
     public void LAST_GAME_RESULT(LastDealResponse response)
     {
     }
+
+    /// <summary>A chat message for this table, shown at the sender's seat.</summary>
+    public void CHAT_MSG(Network.ChatMsgResponse response)
+    {
+    }
+
+    /// <summary>A gift for this table, flown between the seats.</summary>
+    public void GIFT_MSG(Network.GiftMsgResponse response)
+    {
+    }
 }

@@ -39,6 +39,7 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
     public Button? StartBtn;
     public Button? BtnLeaveTable;
     public Button? BtnSignalStrength;
+    public Image? imgSignal;
     public Button? BtnUserDiscardedCards;
     public Button? btnSetting;
     public Button? BtnOpenLeftDrawer;
@@ -107,7 +108,7 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
     protected override void Update()
     {
         var source = ZvServerManager.Instance?.signalContainerObj?.ImgSignal?.Sprite;
-        var target = BtnSignalStrength?.GetComponent<Image>();
+        var target = imgSignal;
         if (source is null || target?.Sprite is null) return;
         if (source.Name != target.Sprite.Name) target.Sprite = source;
     }

@@ -1,0 +1,13 @@
+namespace Zelvaro.Client.Table;
+
+/// <summary>Registers the table screen's templates and its gallery scene; hosts call it once at start, tests in their fixture.</summary>
+public static class TableTemplates
+{
+    public static void RegisterAll()
+    {
+        GamePlayLayout.Register();
+        GameInfoLayout.Register();
+        ReportAProblemLayout.Register();
+        TableGallery.Register();
+    }
+}
