@@ -14,7 +14,8 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
         if (!IsActiveAndEnabled) return;
         var mode = axis == 0 ? HorizontalFit : VerticalFit;
         if (mode == FitMode.Unconstrained) return;
-        var target = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(Transform, axis) : LayoutUtility.GetPreferredSize(Transform, axis);
+        var sizes = LayoutUtility.GetSizes(Transform, axis);
+        var target = mode == FitMode.MinSize ? sizes.Min : sizes.Preferred;
         // The anchors' span stays; the size delta makes up the rest.
         var span = Transform.Size[axis] - Transform.SizeDelta[axis];
         var delta = Transform.SizeDelta;

@@ -228,15 +228,17 @@ public sealed class EventSystem : EngineSystem
 
     private static IFocusable? FocusableOn(GameObject obj)
     {
-        foreach (var c in obj.Components)
-            if (c is IFocusable f && IsLive(c)) return f;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IFocusable f && IsLive(components[i])) return f;
         return null;
     }
 
     private static bool HasHandler<T>(GameObject obj) where T : class
     {
-        foreach (var c in obj.Components)
-            if (c is T && IsLive(c)) return true;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T && IsLive(components[i])) return true;
         return false;
     }
 

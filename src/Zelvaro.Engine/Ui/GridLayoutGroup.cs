@@ -56,13 +56,13 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <inheritdoc/>
     protected override void Arrange(int axis)
     {
-        var kids = RectChildren.ToArray();
+        var kids = ChildrenToArrange();
         if (axis == 0)
         {
             foreach (var child in kids) SetChildAlongAxis(child, 0, 0, CellSize.X);
             return;
         }
-        var count = kids.Length;
+        var count = kids.Count;
         if (count == 0) return;
         int columns, rows;
         switch (Constraint)

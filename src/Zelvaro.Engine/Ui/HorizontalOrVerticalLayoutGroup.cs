@@ -3,6 +3,9 @@ namespace Zelvaro.Engine.Ui;
 /// <summary>Places children in one row or one column with spacing, optionally sizing and stretching them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    private readonly List<(float Min, float Preferred, float Flexible)>[] childSizes = [[], []];
+    private readonly int[] childSizesPass = [-1, -1];
+
     /// <summary>Gap between neighbours.</summary>
     public float Spacing { get; set; }
 
@@ -32,9 +35,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var across = IsVertical ^ (axis == 1);
         float totalMin = padding, totalPreferred = padding, totalFlexible = 0;
         var kids = RectChildren;
+        var sizes = childSizes[axis];
+        sizes.Clear();
+        childSizesPass[axis] = LayoutSystem.InPass ? LayoutSystem.Pass : -1;
         foreach (var child in kids)
         {
             var (min, preferred, flexible) = ChildSizes(child, axis, Control(axis), Expand(axis));
+            sizes.Add((min, preferred, flexible));
             if (across)
             {
                 totalMin = Math.Max(min + padding, totalMin);
@@ -64,13 +71,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var expand = Expand(axis);
         var alignment = AlignmentOn(axis);
         var across = IsVertical ^ (axis == 1);
-        var kids = RectChildren.ToArray();
+        var kids = ChildrenToArrange();
+        var (totalMin, totalPreferred, totalFlexible) = Measured(axis);
+        // The sizes read while measuring this pass are reused, so each child is read once per axis.
+        var known = childSizesPass[axis] == LayoutSystem.Pass && childSizes[axis].Count == kids.Count ? childSizes[axis] : null;
         if (across)
         {
             var inner = size - PaddingTotal(axis);
-            foreach (var child in kids)
+            for (var i = 0; i < kids.Count; i++)
             {
-                var (min, preferred, flexible) = ChildSizes(child, axis, control, expand);
+                var child = kids[i];
+                var (min, preferred, flexible) = known?[i] ?? ChildSizes(child, axis, control, expand);
                 var required = Math.Clamp(inner, min, flexible > 0 ? Math.Max(min, size) : Math.Max(min, preferred));
                 var start = StartOffset(axis, required);
                 if (control) SetChildAlongAxis(child, axis, start, required);
@@ -78,7 +89,6 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             }
             return;
         }
-        var (totalMin, totalPreferred, totalFlexible) = Measure(axis);
         var pos = PaddingStart(axis);
         var perFlexible = 0f;
         var surplus = size - totalPreferred;
@@ -88,9 +98,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             else perFlexible = surplus / totalFlexible;
         }
         var lerp = totalMin != totalPreferred ? Math.Clamp((size - totalMin) / (totalPreferred - totalMin), 0, 1) : 0f;
-        foreach (var child in kids)
+        for (var i = 0; i < kids.Count; i++)
         {
-            var (min, preferred, flexible) = ChildSizes(child, axis, control, expand);
+            var child = kids[i];
+            var (min, preferred, flexible) = known?[i] ?? ChildSizes(child, axis, control, expand);
             var childSize = min + (preferred - min) * lerp + flexible * perFlexible;
             if (control) SetChildAlongAxis(child, axis, pos, childSize);
             else SetChildAlongAxis(child, axis, pos + (childSize - child.Size[axis]) * alignment);

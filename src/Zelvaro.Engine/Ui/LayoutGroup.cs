@@ -10,7 +10,11 @@ namespace Zelvaro.Engine.Ui;
 public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
 {
     private readonly Dictionary<(RectTransform, int), (float Pos, float Size)> written = [];
+    private readonly List<(RectTransform, int)> stale = [];
     private readonly List<RectTransform> children = [];
+    private readonly List<RectTransform> arranging = [];
+    private readonly (float Min, float Preferred, float Flexible)[] measured = new (float, float, float)[2];
+    private readonly int[] measuredPass = [-1, -1];
 
     /// <summary>Room kept free inside the edges.</summary>
     public RectOffset Padding { get; set; }
@@ -19,22 +23,22 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <inheritdoc/>
-    public float MinWidth => Measure(0).Min;
+    public float MinWidth => Measured(0).Min;
 
     /// <inheritdoc/>
-    public float PreferredWidth => Measure(0).Preferred;
+    public float PreferredWidth => Measured(0).Preferred;
 
     /// <inheritdoc/>
-    public float FlexibleWidth => Measure(0).Flexible;
+    public float FlexibleWidth => Measured(0).Flexible;
 
     /// <inheritdoc/>
-    public float MinHeight => Measure(1).Min;
+    public float MinHeight => Measured(1).Min;
 
     /// <inheritdoc/>
-    public float PreferredHeight => Measure(1).Preferred;
+    public float PreferredHeight => Measured(1).Preferred;
 
     /// <inheritdoc/>
-    public float FlexibleHeight => Measure(1).Flexible;
+    public float FlexibleHeight => Measured(1).Flexible;
 
     /// <inheritdoc/>
     public int LayoutPriority => 0;
@@ -44,11 +48,28 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     {
         get
         {
-            children.Clear();
-            foreach (var c in Transform.Children)
-                if (!c.IsDestroyed && c.GameObject.ActiveSelf && !LayoutUtility.IsIgnored(c)) children.Add(c);
+            Collect(children);
             return children;
         }
+    }
+
+    /// <summary>The group's sizes on the axis, measured once per layout pass.</summary>
+    protected (float Min, float Preferred, float Flexible) Measured(int axis)
+    {
+        if (!LayoutSystem.InPass) return Measure(axis);
+        if (measuredPass[axis] != LayoutSystem.Pass)
+        {
+            measured[axis] = Measure(axis);
+            measuredPass[axis] = LayoutSystem.Pass;
+        }
+        return measured[axis];
+    }
+
+    /// <summary>The taking-part children in a list of their own, safe to walk while the group measures itself.</summary>
+    protected List<RectTransform> ChildrenToArrange()
+    {
+        Collect(arranging);
+        return arranging;
     }
 
     /// <summary>Smallest, wanted and flexible size of the whole group on the axis.</summary>
@@ -64,8 +85,10 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         {
             // Children that left the group are forgotten, so coming back places them again.
             var kids = RectChildren;
-            foreach (var key in written.Keys.ToList())
-                if (!kids.Contains(key.Item1)) written.Remove(key);
+            stale.Clear();
+            foreach (var key in written.Keys)
+                if (!kids.Contains(key.Item1)) stale.Add(key);
+            foreach (var key in stale) written.Remove(key);
         }
         Arrange(axis);
     }
@@ -130,12 +153,21 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         }
         else
         {
-            min = LayoutUtility.GetMinSize(child, axis);
-            preferred = LayoutUtility.GetPreferredSize(child, axis);
-            flexible = LayoutUtility.GetFlexibleSize(child, axis);
+            (min, preferred, flexible) = LayoutUtility.GetSizes(child, axis);
         }
         if (forceExpand) flexible = Math.Max(flexible, 1);
         return (min, preferred, flexible);
+    }
+
+    private void Collect(List<RectTransform> into)
+    {
+        into.Clear();
+        var all = Transform.Children;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsDestroyed && c.GameObject.ActiveSelf && !LayoutUtility.IsIgnored(c)) into.Add(c);
+        }
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 0.001f;

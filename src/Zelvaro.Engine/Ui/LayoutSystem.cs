@@ -9,6 +9,12 @@ public sealed class LayoutSystem : EngineSystem
     private readonly List<ILayoutController> controllers = [];
     private readonly List<(int Depth, int Order, ILayoutController Controller)> ordered = [];
 
+    /// <summary>Whether a layout pass is running; measurements are kept for the pass only.</summary>
+    internal static bool InPass { get; private set; }
+
+    /// <summary>Number of the running pass; a new one for each axis.</summary>
+    internal static int Pass { get; private set; }
+
     /// <summary>The layout system of the current world, if it has one.</summary>
     public static LayoutSystem? Current => World.HasCurrent ? World.Current.GetSystem<LayoutSystem>() : null;
 
@@ -41,19 +47,29 @@ public sealed class LayoutSystem : EngineSystem
             ordered.Add((depth, (c is ContentSizeFitter ? 0 : 1) + i * 2, c));
         }
         ordered.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
-        for (var axis = 0; axis < 2; axis++)
+        if (ordered.Count == 0) return;
+        try
         {
-            foreach (var (_, _, c) in ordered)
+            InPass = true;
+            for (var axis = 0; axis < 2; axis++)
             {
-                try
+                Pass++;
+                foreach (var (_, _, c) in ordered)
                 {
-                    c.Apply(axis);
-                }
-                catch (Exception e)
-                {
-                    Log.WarningOnce($"layout:{c.GetType().Name}:{c.Transform.Name}", $"Layout of '{c.Transform.Name}' failed: {e.Message}");
+                    try
+                    {
+                        c.Apply(axis);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.WarningOnce($"layout:{c.GetType().Name}:{c.Transform.Name}", $"Layout of '{c.Transform.Name}' failed: {e.Message}");
+                    }
                 }
             }
+        }
+        finally
+        {
+            InPass = false;
         }
     }
 }

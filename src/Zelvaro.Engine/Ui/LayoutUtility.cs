@@ -4,39 +4,64 @@ namespace Zelvaro.Engine.Ui;
 public static class LayoutUtility
 {
     /// <summary>The smallest size on the axis.</summary>
-    public static float GetMinSize(RectTransform rect, int axis) =>
-        Property(rect, axis == 0 ? e => e.MinWidth : e => e.MinHeight, 0);
+    public static float GetMinSize(RectTransform rect, int axis) => GetSizes(rect, axis).Min;
 
     /// <summary>The wanted size on the axis (never below the smallest).</summary>
-    public static float GetPreferredSize(RectTransform rect, int axis) =>
-        Math.Max(GetMinSize(rect, axis), Property(rect, axis == 0 ? e => e.PreferredWidth : e => e.PreferredHeight, 0));
+    public static float GetPreferredSize(RectTransform rect, int axis) => GetSizes(rect, axis).Preferred;
 
     /// <summary>The share of spare room on the axis.</summary>
-    public static float GetFlexibleSize(RectTransform rect, int axis) =>
-        Property(rect, axis == 0 ? e => e.FlexibleWidth : e => e.FlexibleHeight, 0);
+    public static float GetFlexibleSize(RectTransform rect, int axis) => GetSizes(rect, axis).Flexible;
 
     /// <summary>Whether layout groups skip the object.</summary>
     public static bool IsIgnored(RectTransform rect) => rect.GameObject.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true, IgnoreLayout: true };
 
-    private static float Property(RectTransform rect, Func<ILayoutElement, float> read, float fallback)
+    /// <summary>
+    /// Smallest, wanted and flexible size in one sweep of the components: for each, the component of highest
+    /// priority with an opinion wins (the larger value on a tie); no opinion reads as 0.
+    /// </summary>
+    public static (float Min, float Preferred, float Flexible) GetSizes(RectTransform rect, int axis)
     {
-        var value = fallback;
-        var priority = int.MinValue;
-        foreach (var c in rect.GameObject.Components)
+        var min = new Pick();
+        var preferred = new Pick();
+        var flexible = new Pick();
+        var components = rect.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || c.IsDestroyed || c is Behaviour { IsActiveAndEnabled: false }) continue;
-            var v = read(e);
-            if (v < 0 || float.IsNaN(v)) continue;
-            if (e.LayoutPriority > priority)
+            var priority = e.LayoutPriority;
+            if (axis == 0)
             {
-                value = v;
-                priority = e.LayoutPriority;
+                min.Offer(e.MinWidth, priority);
+                preferred.Offer(e.PreferredWidth, priority);
+                flexible.Offer(e.FlexibleWidth, priority);
             }
-            else if (e.LayoutPriority == priority && v > value)
+            else
             {
-                value = v;
+                min.Offer(e.MinHeight, priority);
+                preferred.Offer(e.PreferredHeight, priority);
+                flexible.Offer(e.FlexibleHeight, priority);
             }
         }
-        return value;
+        return (min.Value, Math.Max(min.Value, preferred.Value), flexible.Value);
+    }
+
+    private struct Pick
+    {
+        private int priority;
+        private bool any;
+
+        public float Value { get; private set; }
+
+        public void Offer(float v, int p)
+        {
+            if (v < 0 || float.IsNaN(v)) return;
+            if (!any || p > priority || (p == priority && v > Value))
+            {
+                Value = v;
+                priority = p;
+                any = true;
+            }
+        }
     }
 }

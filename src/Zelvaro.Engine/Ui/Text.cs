@@ -10,6 +10,8 @@ public sealed class Text : UiGraphic, ITextContent, ILayoutElement
     private TextLayout? cached;
     private List<TextRun>? runs;
     private bool runsRich;
+    private readonly Dictionary<float, TextLayout> preferred = [];
+    private PreferredKey preferredKey;
 
     /// <summary>The text as set, tags included.</summary>
     public string Value
@@ -66,10 +68,10 @@ public sealed class Text : UiGraphic, ITextContent, ILayoutElement
     public TextLayout CurrentLayout => Layout().Layout;
 
     float ILayoutElement.MinWidth => 0;
-    float ILayoutElement.PreferredWidth => Build(FontSize, null).Width;
+    float ILayoutElement.PreferredWidth => Preferred(null).Width;
     float ILayoutElement.FlexibleWidth => -1;
     float ILayoutElement.MinHeight => 0;
-    float ILayoutElement.PreferredHeight => Build(FontSize, HorizontalOverflow == HorizontalWrapMode.Wrap ? Transform.Size.X : null).Height;
+    float ILayoutElement.PreferredHeight => Preferred(HorizontalOverflow == HorizontalWrapMode.Wrap ? Transform.Size.X : null).Height;
     float ILayoutElement.FlexibleHeight => -1;
     int ILayoutElement.LayoutPriority => 0;
 
@@ -163,6 +165,23 @@ public sealed class Text : UiGraphic, ITextContent, ILayoutElement
         return (layout, shown);
     }
 
+    // Layouts measure a label many times a frame; the result only changes with the text, its style or the width.
+    private TextLayout Preferred(float? width)
+    {
+        var key = new PreferredKey(value, FontSize, FontStyle, LineSpacing, RichTextEnabled, World.Current.TextMeasurer);
+        if (key != preferredKey)
+        {
+            preferredKey = key;
+            preferred.Clear();
+        }
+        var w = width ?? -1f;
+        if (preferred.TryGetValue(w, out var layout)) return layout;
+        if (preferred.Count >= 8) preferred.Clear();
+        layout = Build(FontSize, width);
+        preferred[w] = layout;
+        return layout;
+    }
+
     private TextLayout Build(float fontSize, float? width)
     {
         if (runs is null || runsRich != RichTextEnabled)
@@ -171,6 +190,15 @@ public sealed class Text : UiGraphic, ITextContent, ILayoutElement
             runsRich = RichTextEnabled;
         }
         return TextLayout.Build(runs, fontSize, FontStyle, width, LineSpacing, World.Current.TextMeasurer);
+    }
+
+    private readonly record struct PreferredKey(string? Value, float FontSize, FontStyle Style, float LineSpacing, bool Rich, ITextMeasurer? Measurer)
+    {
+        public bool Equals(PreferredKey other) =>
+            ReferenceEquals(Value, other.Value) && FontSize == other.FontSize && Style == other.Style && LineSpacing == other.LineSpacing
+            && Rich == other.Rich && ReferenceEquals(Measurer, other.Measurer);
+
+        public override int GetHashCode() => HashCode.Combine(Value, FontSize);
     }
 
     private readonly record struct CacheKey(
