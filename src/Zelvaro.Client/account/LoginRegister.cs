@@ -105,6 +105,7 @@ public sealed class LoginRegister : ZvBaseScreen
         // Nothing a lobby left behind may react while the player logs in.
         if (ZvServerManager.Instance is { } session)
         {
+            session.GameTableResponseCallback = null;
             session.TableGroupStaticsCallback = null;
             session.ServerConnectedCallback = null;
             session.LoginSignUpCallback = null;

@@ -101,6 +101,7 @@ public sealed class Splash : ZvBaseScreen
         var session = ZvServerManager.Instance;
         if (session is not null)
         {
+            session.GameTableResponseCallback = null;
             session.TableGroupStaticsCallback = null;
             session.LoginSignUpCallback = null;
         }
@@ -179,7 +180,6 @@ public sealed class Splash : ZvBaseScreen
     {
         var call = WebCall.Get(LocationUrl());
         call.Timeout = TimeSpan.FromSeconds(RequestTimeoutSeconds);
-        call.TimeProvider = World.Current.TimeProvider;
         yield return call;
         OnLocationAnswer(call.Result, call.Result == WebResult.Success ? call.Text : string.Empty, call.Error);
     }
