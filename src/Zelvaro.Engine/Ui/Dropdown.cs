@@ -4,7 +4,7 @@ namespace Zelvaro.Engine.Ui;
 
 /// <summary>
 /// A choice among text options: a click opens the list above everything else (below the widget, or above it when
-/// there is no room); picking an option sets <see cref="Value"/>, a click outside closes the list.
+/// there is more room there; a long list scrolls); picking an option sets <see cref="Value"/>, a click outside closes it.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
@@ -93,19 +93,31 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         blocker.AddComponent<Button>().OnClick.AddListener(Hide);
 
         var own = Transform.WorldRect;
-        var height = ItemHeight * Options.Count;
         var canvas = World.Current.CanvasSize;
-        var below = own.Y - height >= 0 || own.Y + own.Height + height > canvas.Y;
+        var full = ItemHeight * Options.Count;
+        var roomBelow = own.Y;
+        var roomAbove = canvas.Y - (own.Y + own.Height);
+        var below = full <= roomBelow || roomBelow >= roomAbove;
+        // A list taller than the room scrolls inside it.
+        var height = Math.Min(full, Math.Max(ItemHeight, below ? roomBelow : roomAbove));
         var panel = new GameObject("List", root.Transform);
         panel.Transform.AnchorMin = panel.Transform.AnchorMax = Vector2.Zero;
         panel.Transform.Pivot = new Vector2(0, below ? 1 : 0);
         panel.Transform.SizeDelta = new Vector2(own.Width, height);
         panel.Transform.AnchoredPosition = new Vector2(own.X, below ? own.Y : own.Y + own.Height);
         panel.AddComponent<Image>().Color = ListColor;
+        panel.AddComponent<RectMask>();
+        var content = new GameObject("Content", panel.Transform);
+        content.Transform.AnchorMin = new Vector2(0, 1);
+        content.Transform.AnchorMax = new Vector2(1, 1);
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        content.Transform.SizeDelta = new Vector2(0, full);
+        var scroll = panel.AddComponent<ScrollRect>();
+        scroll.Content = content.Transform;
         for (var i = 0; i < Options.Count; i++)
         {
             var index = i;
-            var item = new GameObject($"Item {i}: {Options[i]}", panel.Transform);
+            var item = new GameObject($"Item {i}: {Options[i]}", content.Transform);
             item.Transform.AnchorMin = new Vector2(0, 1);
             item.Transform.AnchorMax = new Vector2(1, 1);
             item.Transform.Pivot = new Vector2(0.5f, 1);
@@ -126,6 +138,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             label.RaycastTarget = false;
             label.Value = Options[i];
         }
+        // The chosen option starts in view.
+        content.Transform.AnchoredPosition = new Vector2(0, Math.Min(value * ItemHeight, full - height));
         list = root;
     }
 

@@ -212,11 +212,18 @@ public sealed class EventSystem : EngineSystem
         var order = new List<GameObject>();
         foreach (var root in Renderer.OrderedRoots(World.Current))
             foreach (var obj in Lifecycle.Descendants(root))
-                if (obj.IsAlive && obj.ActiveInHierarchy && FocusableOn(obj) is { CanFocus: true }) order.Add(obj);
+                if (obj.IsAlive && obj.ActiveInHierarchy && FocusableOn(obj) is { CanFocus: true } && Reachable(obj)) order.Add(obj);
         if (order.Count == 0) return;
         var at = FocusedObject is { } f ? order.IndexOf(f) : -1;
         var next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
         Focus(order[next]);
+    }
+
+    // A field under a dialog's backdrop (or outside a scrolled list's view) is skipped: the pointer could not reach it either.
+    private static bool Reachable(GameObject obj)
+    {
+        var hit = World.Current.Raycast(obj.Transform.LocalToWorldPoint(obj.Transform.Rect.Center));
+        return hit is not null && hit.Transform.IsChildOf(obj.Transform);
     }
 
     private static GameObject? FocusTarget(GameObject? hit)

@@ -67,6 +67,21 @@ public sealed class DropdownTests : IDisposable
     }
 
     [Fact]
+    public void ALongListScrollsWithTheChosenOptionInView()
+    {
+        var dropdown = Make(500);
+        dropdown.ClearOptions();
+        dropdown.AddOptions(Enumerable.Range(0, 40).Select(i => $"State {i}"));
+        dropdown.SetValueWithoutNotify(30);
+        host.Click("Dropdown");
+        var list = host.Find("Dropdown List/List").Transform.WorldRect;
+        Assert.Equal(0, list.Y, 2);
+        Assert.Throws<InvalidOperationException>(() => host.Click("Item 0: State 0"));
+        host.Click("Item 31: State 31");
+        Assert.Equal(31, dropdown.Value);
+    }
+
+    [Fact]
     public void ValuesAreClampedAndSilentSetsDoNotNotify()
     {
         var dropdown = Make(500);

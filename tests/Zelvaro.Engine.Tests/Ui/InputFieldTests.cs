@@ -188,6 +188,25 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void TabSkipsFieldsCoveredByADialog()
+    {
+        var a = Field("A", 500);
+        var b = Field("B", 400);
+        var dialog = UiKit.Box("Backdrop", UiKit.Root("Dialog").Transform, new(640, 360), new(1280, 720));
+        var inDialog = Templates.Construct(() =>
+        {
+            var go = UiKit.Box("InDialog", dialog.Transform, new(640, 200), new(300, 50));
+            new GameObject("Text", go.Transform).AddComponent<Text>();
+            return go.AddComponent<InputField>();
+        });
+        host.PressKey(Key.Tab);
+        Assert.True(inDialog.IsFocused);
+        host.PressKey(Key.Tab);
+        Assert.True(inDialog.IsFocused);
+        Assert.False(a.IsFocused || b.IsFocused);
+    }
+
+    [Fact]
     public void ANonInteractableFieldTakesNoFocusAndADeactivatedOneLosesIt()
     {
         var field = Field("Field", 360);
