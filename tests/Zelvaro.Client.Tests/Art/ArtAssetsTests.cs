@@ -209,6 +209,8 @@ public sealed class ArtAssetsTests : IDisposable
         var path = ArtAssets.FontPath(style);
         Assert.NotNull(path);
         Assert.Equal(file, Path.GetFileName(path));
+        // The program's own copy, not whatever the machine happens to have.
+        Assert.StartsWith(Path.Combine(AppContext.BaseDirectory, "fonts"), path, StringComparison.Ordinal);
         Assert.True(new FileInfo(path).Length > 100_000);
     }
 }
