@@ -14,6 +14,8 @@ public sealed class RecyclingList : Behaviour
     private readonly List<float> offsets = [];
     private readonly List<float> sizes = [];
     private readonly List<GameObject> created = [];
+    private readonly HashSet<int> wanted = [];
+    private readonly List<int> leaving = [];
     private string? defaultReuseId;
     private bool loaded;
 
@@ -119,13 +121,15 @@ public sealed class RecyclingList : Behaviour
         var top = content.AnchoredPosition.Y;
         var bottom = top + view.Size.Y;
         var first = FirstAtOrBelow(top);
-        var wanted = new HashSet<int>();
+        wanted.Clear();
         for (var i = first; i < offsets.Count && offsets[i] < bottom; i++)
             if (offsets[i] + sizes[i] > top) wanted.Add(i);
-        foreach (var index in visible.Keys.ToList())
-            if (!wanted.Contains(index)) Recycle(index);
-        foreach (var index in wanted)
-            if (!visible.ContainsKey(index)) Show(index, content);
+        leaving.Clear();
+        foreach (var index in visible.Keys)
+            if (!wanted.Contains(index)) leaving.Add(index);
+        foreach (var index in leaving) Recycle(index);
+        for (var i = first; i < offsets.Count && offsets[i] < bottom; i++)
+            if (wanted.Contains(i) && !visible.ContainsKey(i)) Show(i, content);
     }
 
     // The first row whose bottom edge lies below the given distance from the content's top.
