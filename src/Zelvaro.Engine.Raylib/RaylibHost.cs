@@ -80,7 +80,8 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.CloseWindow();
     }
 
-    private void RunFrame(float dt)
+    /// <summary>Runs one frame (input, update, draw, swap); for benchmarks and tools that drive the loop themselves.</summary>
+    public void RunFrame(float dt)
     {
         draw.Fit(world.CanvasSize, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         FeedInput();

@@ -24,6 +24,6 @@ public sealed class RaylibHostOptions
     /// <summary>Close after this many seconds (demo and smoke runs).</summary>
     public float? ExitAfterSeconds { get; init; }
 
-    /// <summary>Frames per second to aim at.</summary>
+    /// <summary>Frames per second to aim at; 0 runs as fast as the machine can.</summary>
     public int TargetFps { get; init; } = 60;
 }
