@@ -26,6 +26,8 @@ internal sealed class ScreenFixture : IDisposable
         AccountScenes.Register();
         LobbyScenes.Register();
         Device.Location = Location;
+        Device.Info = new FixedDeviceInfo();
+        Device.Vibration = new NoVibration();
         if (scriptedConnections)
         {
             ZvServerManager.ConnectionFactory = () =>

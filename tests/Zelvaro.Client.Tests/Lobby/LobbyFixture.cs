@@ -18,7 +18,14 @@ internal sealed class LobbyFixture : IDisposable
     public LobbyFixture(List<GameListResponse.ResponsePacket>? catalogue = null)
     {
         Screens = new ScreenFixture();
-        GamePlayLayout.Register();
+        // A bare table screen keeps these tests about the lobby; the end-to-end test uses the real one.
+        Templates.Register(ZvConstants.PrefabName.GAME_PLAY, parent =>
+        {
+            var obj = new GameObject(ZvConstants.PrefabName.GAME_PLAY, parent);
+            var table = obj.AddComponent<GamePlay>();
+            table.GameTableObj = obj.AddComponent<GameTableEventHandler>();
+            return obj;
+        });
         ZvGlobalData.PlayerInfoData = new PlayerInfoResponse
         {
             errorCode = "0",
