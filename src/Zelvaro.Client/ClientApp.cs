@@ -1,8 +1,11 @@
+using Zelvaro.Client.Account;
 using Zelvaro.Client.Art;
 using Zelvaro.Client.Cards;
 using Zelvaro.Client.Gallery;
+using Zelvaro.Client.Lobby;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
+using Zelvaro.Client.Table;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Device;
 using Zelvaro.Engine.Storage;
@@ -35,7 +38,9 @@ public static class ClientApp
         ArtAssets.RegisterAll();
         ZvCommonTemplates.RegisterAll();
         CardsTemplates.RegisterAll();
-        Zelvaro.Client.Table.TableTemplates.RegisterAll();
+        TableTemplates.RegisterAll();
+        AccountScenes.Register();
+        LobbyScenes.Register();
         EngineGallery.Register();
     }
 }
