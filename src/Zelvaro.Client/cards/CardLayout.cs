@@ -10,6 +10,9 @@ public static class CardLayout
 {
     public static readonly Vector2 CardSize = new(96, 134);
 
+    /// <summary>The part of a card tested against other cards and drop targets while it is dragged.</summary>
+    public static readonly Vector2 ColliderCenterSize = new(40, 60);
+
     /// <summary>How far the raised face of a selected card stands above the row.</summary>
     public const float RaisedBy = 30f;
 
@@ -38,7 +41,19 @@ public static class CardLayout
         card.ImgCutJoker2 = Part(root, "ImgCutJoker2", new Vector2(14), new Vector2(CardSize.X / 2 - 12, -CardSize.Y / 2 + 12), MarkColor, false);
         card.ImgLoader = Part(root, "ImgLoader", new Vector2(28), Vector2.Zero, Color.White, false);
         card.CoverImage = Part(root, "CoverImage", CardSize, Vector2.Zero, CoverColor, false);
+
+        var drag = root.AddComponent<DragAndDropItem>();
+        drag.cardCollider = Area(root.Transform, "cardCollider", CardSize);
+        drag.cardColliderCenter = Area(drag.cardCollider.Transform, "cardColliderCenter", ColliderCenterSize);
         return root;
+    }
+
+    // Plain areas without graphics: they never take pointer hits.
+    private static GameObject Area(RectTransform parent, string name, Vector2 size)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Transform.SizeDelta = size;
+        return obj;
     }
 
     private static Button Face(GameObject root, string name, Vector2 offset)

@@ -1,11 +1,12 @@
 namespace Zelvaro.Client.Cards;
 
-/// <summary>Registers the card template and the gallery scene; hosts call it once at start, tests in their fixture.</summary>
+/// <summary>Registers the card templates (card, discard history) and the gallery scene; hosts call it once at start, tests in their fixture.</summary>
 public static class CardsTemplates
 {
     public static void RegisterAll()
     {
         CardLayout.Register();
+        DiscardedCardsLayout.Register();
         CardsGallery.Register();
     }
 }

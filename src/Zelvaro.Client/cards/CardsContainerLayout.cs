@@ -1,0 +1,294 @@
+using System.Numerics;
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Table;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.Cards;
+
+/// <summary>
+/// Builds the card flow over its parent: the deck in the middle (cut joker, closed deck, open card, finish slot),
+/// the hand along the bottom with its drop targets, the meld panel, the flying card and the drag layer on top.
+/// </summary>
+public static class CardsContainerLayout
+{
+    /// <summary>Where the hand's row sits above the bottom of the play area.</summary>
+    public const float HandBottom = 40f;
+
+    /// <summary>Where the deck's centre sits above the middle of the play area.</summary>
+    public const float DeckRaise = 40f;
+
+    public const int DragLayerSortOrder = 100;
+
+    private const float DeckScale = 0.9f;
+    private const float DeckGap = 130f;
+    private const string ThemeFolder = ZvConstants.Resource_Location.GAME_PLAY_TABLE;
+    private const string PlayFolder = ZvConstants.Resource_Location.GAME_PLAY;
+
+    private static readonly Vector2 DeckCard = CardLayout.CardSize * DeckScale;
+    private static readonly Vector2 TargetCentre = new(60, 84);
+    private static readonly Color Slot = new(0f, 0f, 0f, 0.25f);
+    private static readonly Color Glow = new(1f, 0.85f, 0.3f, 1f);
+    private static readonly Color DiscardFrame = new(1f, 0.85f, 0.3f, 0.35f);
+    private static readonly Color NewGroupFill = new(1f, 1f, 1f, 0.35f);
+
+    /// <summary>Builds the card flow under <paramref name="parent"/>; the table screen above it is found and wired.</summary>
+    public static CardsContainer Build(RectTransform parent)
+    {
+        var screen = parent.GameObject.GetComponentInParent<GamePlay>();
+        var root = CommonLayoutKit.Stretched("CardsContainer", parent);
+        var cards = root.AddComponent<CardsContainer>();
+        cards.GamePlayObj = screen;
+
+        var deck = BuildDeck(root.Transform, cards);
+        cards.DeckCardsContainerObj = deck;
+        cards.DiscardSlotObj = Target(deck.ImgOpenCard!.Transform.Parent!, "DiscardSlotObj", Vector2.Zero, DeckCard,
+            Frame(DiscardFrame));
+        cards.FinishSlotObj = FinishTarget(deck);
+
+        var handArea = new GameObject("HandArea", root.Transform);
+        var handRect = handArea.Transform;
+        handRect.AnchorMin = handRect.AnchorMax = new Vector2(0.5f, 0f);
+        handRect.Pivot = new Vector2(0.5f, 0f);
+        handRect.SizeDelta = new Vector2(0, CardLayout.CardSize.Y);
+        handRect.AnchoredPosition = new Vector2(0, HandBottom);
+        var hand = UserCardsContainerLayout.Build(handRect, screen);
+        var handTransform = hand.Transform;
+        handTransform.AnchorMin = handTransform.AnchorMax = new Vector2(0.5f, 0f);
+        handTransform.Pivot = new Vector2(0.5f, 0f);
+        handTransform.AnchoredPosition = Vector2.Zero;
+        var cell = hand.GameObject.AddComponent<DragAndDropCell>();
+        cell.GamePlayObj = screen;
+        cell.CardsContainerObj = cards;
+        cell.CardsContainer = hand.cardGroupContainers.Select(g => g.imgCardContainer!).ToArray();
+        hand.GameObject.SetActive(false);
+        cards.UserCardsContainerObj = hand;
+
+        cards.NewGroupObj = NewGroupTarget(root.Transform);
+        BuildMeldPanel(root.Transform, cards);
+        cards.CardPickDiscardAnimObj = BuildFlyingCard(root.Transform, screen);
+
+        var layer = CommonLayoutKit.Stretched("DragAndDropCanvas", root.Transform);
+        layer.AddComponent<Canvas>().SortOrder = DragLayerSortOrder;
+        cards.DragAndDropCanvas = layer;
+
+        if (screen is not null) WireScreen(screen, cards);
+        return cards;
+    }
+
+    // The table screen's own deck and meld controls are these widgets; fields it already holds are left alone.
+    private static void WireScreen(GamePlay screen, CardsContainer cards)
+    {
+        var deck = cards.DeckCardsContainerObj!;
+        screen.BtnClosedDeck ??= deck.BtnClosedDeck;
+        screen.BtnOpenDeck ??= deck.BtnOpenDeck;
+        screen.BtnSendMeldCards ??= cards.BtnSendMeldCards;
+        screen.discarded_Cards_Btn ??= deck.BtnDiscardedCards;
+        screen.Image_Closed_Deck_Container ??= deck.ImgClosedCardContainer?.Transform.Parent?.GameObject.GetComponent<Image>();
+        screen.Image_Cut_Joker ??= deck.ImgCutJoker;
+        screen.Image_Open_Deck_Container ??= deck.ImgOpenCardContainerBg;
+        screen.Open_Deck_Image_bg1 ??= deck.ImgOpenCardBg;
+        screen.Image_Open_Card ??= deck.ImgOpenCard;
+        screen.Image_finish_Slot ??= deck.ImgFinishSlot;
+        if (screen.close_deck_img.Length == 0) screen.close_deck_img = deck.ClosedDeckBacks;
+    }
+
+    private static DeckCardsContainer BuildDeck(RectTransform root, CardsContainer cards)
+    {
+        var obj = TableLayoutKit.Centre("DeckCardsContainer", root, new Vector2(0, DeckRaise), new Vector2(DeckGap * 3 + DeckCard.X, DeckCard.Y + 60));
+        var deck = obj.AddComponent<DeckCardsContainer>();
+        deck.GamePlayObj = cards.GamePlayObj;
+
+        var joker = Picture(obj.Transform, "ImgCutJoker", new Vector2(-DeckGap * 1.5f - 26, 0), DeckCard, PlayFolder + "card-bg1");
+        joker.Transform.Rotation = 90;
+        joker.GameObject.SetActive(false);
+        deck.ImgCutJoker = joker;
+        deck.ImgCutJokerHint = Hint(joker.Transform, "ImgCutJokerHint", "Joker");
+
+        var closedSlot = Picture(obj.Transform, "ImgClosedDeckSlot", new Vector2(-DeckGap * 0.5f - 40, 0), DeckCard, ThemeFolder + "close_slot");
+        deck.ImgClosedDeckGlow = GlowBehind(closedSlot.Transform, "ImgClosedDeckGlow");
+        var backs = new List<Image>();
+        var stack = Picture(closedSlot.Transform, "ImgClosedCardContainer", Vector2.Zero, DeckCard, ThemeFolder + "card-bg1");
+        backs.Add(stack);
+        for (var i = 1; i <= 2; i++)
+        {
+            var back = Picture(stack.Transform, "Back" + i, new Vector2(i * 3, i * 3), DeckCard, ThemeFolder + "card-bg1");
+            backs.Add(back);
+        }
+        stack.GameObject.SetActive(false);
+        deck.ImgClosedCardContainer = stack;
+        deck.ClosedDeckBacks = [.. backs];
+        deck.BtnClosedDeck = Tappable(stack);
+        deck.ImgLoaderClosedDeck = Loader(closedSlot.Transform, "ImgLoaderClosedDeck");
+
+        var openHolder = Picture(obj.Transform, "ImgOpenCardContainerBg", new Vector2(DeckGap * 0.5f - 40, 0), DeckCard, ThemeFolder + "Open_slot");
+        deck.ImgOpenCardContainerBg = openHolder;
+        deck.ImgOpenDeckGlow = GlowBehind(openHolder.Transform, "ImgOpenDeckGlow");
+        var openBg = Picture(openHolder.Transform, "ImgOpenCardBg", Vector2.Zero, DeckCard, ThemeFolder + "Open_slot");
+        openBg.GameObject.SetActive(false);
+        deck.ImgOpenCardBg = openBg;
+        var open = Picture(openHolder.Transform, "ImgOpenCard", Vector2.Zero, DeckCard, ThemeFolder + "finish_slot");
+        open.GameObject.SetActive(false);
+        deck.ImgOpenCard = open;
+        deck.BtnOpenDeck = Tappable(open);
+        var sign = Picture(open.Transform, "ImgOpenCardJokerSign", new Vector2(DeckCard.X / 2 - 14, DeckCard.Y / 2 - 14), new Vector2(22), PlayFolder + "joker_mark");
+        sign.GameObject.SetActive(false);
+        deck.ImgOpenCardJokerSign = sign;
+        deck.ImgOpenCardHint = Hint(open.Transform, "ImgOpenCardHint", "Joker");
+        var caption = TableLayoutKit.Centre("TxtOpenCardEmptyDeck", openHolder.Transform, new Vector2(0, -DeckCard.Y / 2 - 14), new Vector2(120, 22));
+        deck.TxtOpenCardEmptyDeck = TableLayoutKit.Label(caption, "OPEN CARD", 15, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Muted);
+        deck.TxtOpenCardEmptyDeck.RaycastTarget = false;
+        caption.SetActive(false);
+        deck.BtnDiscardedCards = TableLayoutKit.IconButton("BtnDiscardedCards", openHolder.Transform, new Vector2(0.5f, 0.5f),
+            new Vector2(DeckCard.X / 2 + 22, -DeckCard.Y / 2 + 20), 38, "history");
+        deck.BtnDiscardedCards.GameObject.SetActive(false);
+        deck.ImgLoaderOpenDeck = Loader(openHolder.Transform, "ImgLoaderOpenDeck");
+
+        var finish = Picture(obj.Transform, "ImgFinishSlot", new Vector2(DeckGap * 1.5f - 10, 0), DeckCard, ThemeFolder + "finish_slot");
+        deck.ImgFinishSlot = finish;
+        return deck;
+    }
+
+    private static ColliderCell FinishTarget(DeckCardsContainer deck)
+    {
+        var slot = deck.ImgFinishSlot!;
+        var cell = slot.GameObject.AddComponent<ColliderCell>();
+        cell.cardColliderBg = slot;
+        cell.cardColliderJoker = JokerMark(slot.Transform);
+        cell.cardColliderCenter = Centre(slot.Transform);
+        return cell;
+    }
+
+    private static ColliderCell Target(RectTransform parent, string name, Vector2 at, Vector2 size, Func<GameObject, Image> background)
+    {
+        var obj = TableLayoutKit.Centre(name, parent, at, size);
+        var cell = obj.AddComponent<ColliderCell>();
+        cell.cardColliderBg = background(obj);
+        cell.cardColliderBg.RaycastTarget = false;
+        cell.cardColliderJoker = JokerMark(obj.Transform);
+        cell.cardColliderCenter = Centre(obj.Transform);
+        return cell;
+    }
+
+    private static ColliderCell NewGroupTarget(RectTransform root)
+    {
+        var size = CardLayout.CardSize + new Vector2(14, 14);
+        var holder = new GameObject("NewGroupArea", root);
+        var rect = holder.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(1f, 0f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = new Vector2(-24, HandBottom - 7);
+        var cell = Target(rect, "NewGroupObj", Vector2.Zero, size, obj =>
+        {
+            var image = TableLayoutKit.Picture(obj, "images/ui/panel_light", NewGroupFill, sliced: true);
+            image.Color = NewGroupFill;
+            return image;
+        });
+        var plus = TableLayoutKit.Centre("Plus", cell.Transform, new Vector2(0, 14), new Vector2(40, 40));
+        TableLayoutKit.Picture(plus, PlayFolder + "plus", TableLayoutKit.Ink).RaycastTarget = false;
+        var caption = TableLayoutKit.Centre("Caption", cell.Transform, new Vector2(0, -30), new Vector2(size.X - 8, 40));
+        TableLayoutKit.Label(caption, "New group", 16, TextAnchor.MiddleCenter, FontStyle.Bold).RaycastTarget = false;
+        cell.GameObject.SetActive(false);
+        return cell;
+    }
+
+    private static void BuildMeldPanel(RectTransform root, CardsContainer cards)
+    {
+        var panel = new GameObject("gameObjectMeldCard", root);
+        var rect = panel.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.SizeDelta = new Vector2(620, 64);
+        rect.AnchoredPosition = new Vector2(0, HandBottom + CardLayout.CardSize.Y + CardLayout.RaisedBy + 48);
+        TableLayoutKit.Picture(panel, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true);
+        var message = TableLayoutKit.Centre("tvMeldCardMessage", rect, new Vector2(-80, 0), new Vector2(430, 52));
+        cards.tvMeldCardMessage = TableLayoutKit.Label(message, "", 19, TextAnchor.MiddleCenter, FontStyle.Bold);
+        cards.tvMeldCardMessage.RaycastTarget = false;
+        cards.BtnSendMeldCards = TableLayoutKit.TextButton("BtnSendMeldCards", rect, new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 48), "button_green", "Declare", 22);
+        panel.SetActive(false);
+        cards.gameObjectMeldCard = panel;
+    }
+
+    private static CardPickDiscardAnim BuildFlyingCard(RectTransform root, GamePlay? screen)
+    {
+        var obj = CommonLayoutKit.Stretched("CardPickDiscardAnim", root);
+        var anim = obj.AddComponent<CardPickDiscardAnim>();
+        anim.GamePlayObj = screen;
+        var image = TableLayoutKit.Picture(TableLayoutKit.Centre("ImgCard_For_Anim", obj.Transform, Vector2.Zero, DeckCard), ThemeFolder + "card-bg1", Color.White);
+        image.RaycastTarget = false;
+        anim.ImgCard_For_Anim = image;
+        obj.SetActive(false);
+        return anim;
+    }
+
+    private static Image Picture(RectTransform parent, string name, Vector2 at, Vector2 size, string path)
+    {
+        var image = TableLayoutKit.Picture(TableLayoutKit.Centre(name, parent, at, size), path, Slot);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Button Tappable(Image image)
+    {
+        image.RaycastTarget = true;
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+
+    private static Image GlowBehind(RectTransform holder, string name)
+    {
+        var glow = TableLayoutKit.Centre(name, holder, Vector2.Zero, DeckCard + new Vector2(26, 26));
+        var image = TableLayoutKit.Picture(glow, PlayFolder + "card_glow", Glow);
+        image.Color = Glow;
+        image.RaycastTarget = false;
+        glow.Transform.SetAsFirstSibling();
+        glow.SetActive(false);
+        return image;
+    }
+
+    private static Image Loader(RectTransform holder, string name)
+    {
+        var loader = TableLayoutKit.Centre(name, holder, Vector2.Zero, new Vector2(40, 40));
+        var image = TableLayoutKit.Picture(loader, PlayFolder + "loader", TableLayoutKit.Gold);
+        image.RaycastTarget = false;
+        loader.SetActive(false);
+        return image;
+    }
+
+    private static Image Hint(RectTransform holder, string name, string text)
+    {
+        var hint = TableLayoutKit.Centre(name, holder, new Vector2(0, DeckCard.Y / 2 + 14), new Vector2(90, 24));
+        var image = TableLayoutKit.Pill(hint);
+        image.RaycastTarget = false;
+        TableLayoutKit.StretchedLabel("Text", hint.Transform, text, 14, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Gold).RaycastTarget = false;
+        hint.SetActive(false);
+        return image;
+    }
+
+    private static Image JokerMark(RectTransform parent)
+    {
+        var mark = TableLayoutKit.Centre("cardColliderJoker", parent, new Vector2(0, DeckCard.Y / 2 - 16), new Vector2(26, 26));
+        var image = TableLayoutKit.Picture(mark, PlayFolder + "joker_mark", TableLayoutKit.Gold);
+        image.RaycastTarget = false;
+        mark.SetActive(false);
+        return image;
+    }
+
+    private static Image Centre(RectTransform parent)
+    {
+        var centre = TableLayoutKit.Centre("cardColliderCenter", parent, Vector2.Zero, TargetCentre);
+        var image = centre.AddComponent<Image>();
+        image.Color = Color.Clear;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Func<GameObject, Image> Frame(Color color) => obj =>
+    {
+        var image = TableLayoutKit.Picture(obj, "images/ui/button_gold", color, sliced: true);
+        image.Color = color;
+        return image;
+    };
+}
