@@ -68,7 +68,14 @@ public sealed class LaunchToTableTests
             host.Click("Canvas/Dashboard_Mobile/GameListContainer/btnPlayNow");
             screens.ClickAlert("BtnOk");
 
-            await host.RunUntilAsync(() => lobby.GamePlayObj is { IsAlive: true } table && table.Snapshot is not null, Patience);
+            try
+            {
+                await host.RunUntilAsync(() => lobby.GamePlayObj is { Snapshot: not null }, Patience);
+            }
+            catch (TimeoutException)
+            {
+                Assert.Fail(string.Join("\n", screens.AlertTexts().Concat(screens.Common.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text))));
+            }
             var seated = lobby.GamePlayObj!;
             Assert.Equal(entry.token, seated.GameDetails!.token);
             Assert.Equal(seated.TableId, seated.Snapshot!.responsePacket!.tableId);

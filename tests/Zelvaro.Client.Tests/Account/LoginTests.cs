@@ -140,7 +140,7 @@ public sealed class LoginTests
     public async Task A_refused_verification_outlines_what_the_server_flagged(string otp, string referral, bool otpRed, bool referralRed)
     {
         using var form = new Form();
-        form.Web.Answer(VerifyPath, $$"""{"status":"invalid","message":"Refused","errorCode":1,"data":{"otp":"{{otp}}","referred_by_code":"{{referral}}"}}""");
+        form.Web.Answer(VerifyPath, "{\"status\":\"invalid\",\"message\":\"Refused\",\"errorCode\":1,\"data\":{\"otp\":\"" + otp + "\",\"referred_by_code\":\"" + referral + "\"}}");
         await form.RequestOtp();
         form.Screens.ClickAlert("BtnOk");
         form.Type(form.View.otp_IF, "123456");

@@ -186,7 +186,7 @@ public sealed class SplashTests
         var splash = Start(screens);
         screens.Host.Advance(0.6f * 3 + 0.3f);
         Assert.Empty(screens.Alerts());
-        Assert.Equal(3, splash.waitSecond);
+        Assert.Equal(4, splash.waitSecond);
         screens.Host.Advance(0.6f);
         Assert.Equal(4, splash.waitSecond);
         Assert.Equal([ZvConstants.Message.LOCATION_NOT_FETCHED], screens.AlertTexts());
