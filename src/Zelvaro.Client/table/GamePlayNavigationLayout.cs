@@ -34,7 +34,7 @@ public static class GamePlayNavigationLayout
         Button Entry(string name, string icon, string title)
         {
             var button = TableLayoutKit.TextButton(name, rect, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(Width - 36, Row - 10), "button_dark", "", 20);
-            var label = button.GetComponentInChildren<Text>()!;
+            var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
             label.Value = title;
             label.Alignment = TextAnchor.MiddleLeft;
             label.Transform.OffsetMin = new Vector2(64, 0);
@@ -46,7 +46,7 @@ public static class GamePlayNavigationLayout
 
         menu.BtnSettings = Entry("BtnSettings", "settings", "Settings");
         menu.BtnRefresh = Entry("BtnRefresh", "refresh", ZvConstants.UIText.SWITCH_TABLE);
-        menu.TxtRefresh = menu.BtnRefresh.GetComponentInChildren<Text>();
+        menu.TxtRefresh = menu.BtnRefresh.GetComponentInChildren<Text>(includeInactive: true);
         menu.BtnInfo = Entry("BtnInfo", "info", "Game Info");
         menu.BtnScoreBoard = Entry("BtnScoreBoard", "list", "Score Board");
         menu.BtnLastDeal = Entry("BtnLastDeal", "history", "Last Deal");
