@@ -10,6 +10,9 @@ public sealed partial class GamePlay
 {
     private const float RefreshBannerSeconds = 1f;
 
+    /// <summary>How long a drop keeps further drops away.</summary>
+    public const float DropLockSeconds = 10f;
+
     /// <summary>A fresh alert on this table's popup canvas.</summary>
     public AlertView CreateAlert() => ZvCommon_Screen_Functions.CreateAlert(PopupParent);
 
@@ -169,6 +172,35 @@ public sealed partial class GamePlay
     {
         Click();
         SendServerRequest(ZvConstants.GAME_TABLE_EVENT.GET_OPEN_CARDS);
+    }
+
+    /// <summary>Sends DROP once the connection checks out; drops stay locked for 10 s either way.</summary>
+    public void DropGame(bool isDropAndGo)
+    {
+        var buttons = buttonStats;
+        // A drop already on its way makes another one pointless.
+        if (buttons is { IsDropLock: true }) return;
+        if (buttons is not null) buttons.IsDropLock = true;
+        CancelInvoke(nameof(ReleaseDropLock));
+        Invoke(nameof(ReleaseDropLock), DropLockSeconds);
+        if (buttons is null) return;
+        buttons.CheckConnectivity(connected =>
+        {
+            if (connected) SendDrop(isDropAndGo);
+        });
+    }
+
+    private void ReleaseDropLock()
+    {
+        if (buttonStats is not null) buttonStats.IsDropLock = false;
+    }
+
+    private void SendDrop(bool isDropAndGo)
+    {
+        var p = ZvServerRequests.Record(this, ZvConstants.GAME_TABLE_EVENT.DROP).ToParamObj();
+        p.PutUtfString(ZvConstants.Key.USER_GAME_TOKEN, ZvGlobalData.GameToken ?? "");
+        p.PutBool(ZvConstants.Key.IS_DROP_AND_GO, isDropAndGo);
+        ZvServerManager.Instance?.GameTableRequest(p);
     }
 
     /// <summary>The lobby found this table gone from the joined games.</summary>

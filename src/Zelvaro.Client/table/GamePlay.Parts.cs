@@ -1,4 +1,5 @@
 using Zelvaro.Client.Cards;
+using Zelvaro.Client.Common;
 using Zelvaro.Engine;
 
 namespace Zelvaro.Client.Table;
@@ -6,40 +7,70 @@ namespace Zelvaro.Client.Table;
 // How the table screen reaches its seats, card flow, buttons and panels.
 public sealed partial class GamePlay
 {
+    public CardsContainer? CardsContainerObj;
+    public ButtonStats? buttonStats;
+    public PlayerContainer? PlayerContainerObj;
+
     /// <summary>The hand of this table's card flow, or null while it is not built.</summary>
-    public UserCardsContainer? HandContainer => null;
+    public UserCardsContainer? HandContainer => CardsContainerObj?.UserCardsContainerObj;
 
     /// <summary>The card flow's meld panel; the info banner stays hidden while it shows.</summary>
-    public GameObject? MeldCardPanel => null;
+    public GameObject? MeldCardPanel => CardsContainerObj?.gameObjectMeldCard;
 
     /// <summary>Writes the hand total into the own seat's score label.</summary>
     public void ShowSelfScore(string score)
     {
+        var label = PlayerContainerObj?.Get_Self_Player()?.txtScore;
+        if (label is { IsAlive: true }) label.Value = score;
     }
 
+    /// <summary>Hides the card flow's new-group drop zone (a dropped player has no hand to arrange).</summary>
+    public void HideNewGroupTarget() => SetShown(CardsContainerObj?.NewGroupObj, false);
+
     /// <summary>Recomputes which action buttons are shown.</summary>
-    public void RefreshButtons()
-    {
-    }
+    public void RefreshButtons() => buttonStats?.SetButtonStates();
 
     private void ResetTableParts()
     {
+        PlayerContainerObj?.Reset();
+        CardsContainerObj?.Reset();
+        if (buttonStats is null) return;
+        buttonStats.GamePlayObj = this;
+        buttonStats.DropGameAction = DropGame;
     }
 
     private void HideTableButtons()
     {
+        buttonStats?.SetAllButtonState(false);
+        SetShown(PlayerContainerObj, true);
+        SetShown(CardsContainerObj, true);
     }
 
-    private void HideDeckView()
-    {
-    }
+    private void HideDeckView() => CardsContainerObj?.ShowDeck(false);
 
     private void DeckButtonClicked(bool isClosedDeck)
     {
+        var cards = CardsContainerObj;
+        if (cards is null || !cards.isPickDiscardAnimationFinished) return;
+        if (buttonStats is null) return;
+        buttonStats.CheckConnectivity(connected =>
+        {
+            if (connected) cards.Deck_Button_Clicked(isClosedDeck);
+        });
     }
 
     private void AskDeclare()
     {
+        CloseAlerts();
+        var alert = CreateAlert();
+        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, ZvConstants.Message.CARD_DECLARE_WARNING,
+            () =>
+            {
+                alert.Hide(true);
+                SetShown(MeldCardPanel, false);
+                CardsContainerObj?.MeldCard();
+            },
+            () => alert.Hide(true));
     }
 
     public void OpenSettings()

@@ -29,6 +29,7 @@ public static class GamePlayLayout
         BuildTableParts(screen, root.Transform);
         BuildHeader(screen, root.Transform);
         BuildInfoBanner(screen, root.Transform);
+        if (screen.buttonStats is not null) screen.buttonStats.infoMsg = screen.InfoMsgObj;
         BuildInitializeView(screen, root.Transform);
         BuildNetworkPanel(screen, root.Transform);
 

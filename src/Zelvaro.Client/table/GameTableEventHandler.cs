@@ -100,8 +100,8 @@ public sealed partial class GameTableEventHandler : BaseGame
             DestroyResult();
             AskRejoinFromAutoPlay();
         }
+        // The card flow has nothing to do on the common refresh.
         SeatsUpdateTableCallback();
-        CardsUpdateTableCallback();
     }
 
     private void AskRejoinFromAutoPlay()

@@ -39,14 +39,19 @@ public sealed class ReportAProblem : BaseGame
         });
     }
 
+    // The focus as the frame began; the event system may already have moved it for this Tab press.
+    private GameObject? focusBeforeTab;
+
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Tab)) return;
-        var focused = EventSystem.Focused;
-        if (focused is null) return;
-        if (IFName is not null && focused == IFName.GameObject) IFEmail?.ActivateInputField();
-        else if (IFEmail is not null && focused == IFEmail.GameObject) IFComments?.ActivateInputField();
+        if (Input.GetKeyDown(Key.Tab))
+        {
+            if (IFName is not null && focusBeforeTab == IFName.GameObject) IFEmail?.ActivateInputField();
+            else if (IFEmail is not null && focusBeforeTab == IFEmail.GameObject) IFComments?.ActivateInputField();
+        }
     }
+
+    protected override void LateUpdate() => focusBeforeTab = EventSystem.Focused;
 
     /// <summary>Null when the form may be sent, else the message to show.</summary>
     public static string? Check(string? issueCaption, string? name, string? email, string? comments)

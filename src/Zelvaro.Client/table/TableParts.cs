@@ -1,7 +1,7 @@
 using System.Numerics;
+using Zelvaro.Client.Cards;
 using Zelvaro.Client.Common;
 using Zelvaro.Engine;
-using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Table;
 
@@ -11,6 +11,21 @@ internal static class TableParts
     public static void Build(GamePlay screen, RectTransform area)
     {
         BuildDropAndGoPopup(screen, area);
+
+        var seats = PlayerContainerLayout.Build(area);
+        seats.GamePlayObj = screen;
+        foreach (var seat in seats.PlayerList) seat.GamePlayObj = screen;
+        screen.PlayerContainerObj = seats;
+
+        var cards = CardsContainerLayout.Build(area);
+        cards.GamePlayObj = screen;
+        cards.SeatPosition = id => seats.GetPlayerByRecordId(id)?.GetPosition();
+        screen.CardsContainerObj = cards;
+
+        var buttons = ButtonStatsLayout.Build(area);
+        buttons.GamePlayObj = screen;
+        screen.buttonStats = buttons;
+        screen.DropAndGO_Popup?.Transform.SetAsLastSibling();
     }
 
     private static void BuildDropAndGoPopup(GamePlay screen, RectTransform area)

@@ -70,5 +70,14 @@ internal sealed class TableFixture : IDisposable
 
     public string? AlertText() => Alerts().LastOrDefault()?.GetComponent<AlertView>()?.TxtMessage?.Value;
 
+    /// <summary>Lets the last alert finish opening and presses one of its buttons.</summary>
+    public void PressAlert(string button = "BtnOk")
+    {
+        Host.Advance(0.6f);
+        var alert = Alerts().Last();
+        Host.Click(alert.Transform.Find("Box/" + button)!.GameObject);
+        Host.Advance(0.6f);
+    }
+
     public void Dispose() => Session.Dispose();
 }

@@ -1,0 +1,128 @@
+using System.Collections.Concurrent;
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Network;
+using Zelvaro.Client.Table;
+using Zelvaro.Client.Tests.Common;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Web;
+using Zelvaro.Server;
+
+namespace Zelvaro.Client.Tests.Table;
+
+/// <summary>The table screen against the real reference server: log in, join a practice Points table, sit and get dealt.</summary>
+public sealed class TableEndToEndTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
+
+    [Fact]
+    public async Task A_player_joins_a_practice_points_table_takes_a_seat_and_is_dealt_thirteen_cards()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-table-" + Guid.NewGuid().ToString("N"));
+        var options = new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir };
+        options.GameOptions.BotJoinDelay = TimeSpan.FromSeconds(0.5);
+        options.GameOptions.BotsPerTable = 1;
+        options.GameOptions.GameWaitingSeconds = 1;
+        options.GameOptions.CutForSeatSeconds = 1;
+        options.GameOptions.DealSeconds = 1;
+        await using var server = await ReferenceServer.StartAsync(options);
+        var otps = new ConcurrentQueue<string>();
+        server.OtpSent += (_, code) => otps.Enqueue(code);
+
+        using var common = new CommonFixture(orientation: Orientation.Landscape);
+        Zelvaro.Engine.Device.Device.Info = new Zelvaro.Engine.Device.FixedDeviceInfo();
+        ClientApp.RegisterContent();
+        var saved = (ZvConstants.ServerDetails.Host, ZvConstants.ServerDetails.TcpPort, ZvConstants.ServerDetails.WebHost);
+        try
+        {
+            ZvConstants.ServerDetails.Host = server.Host;
+            ZvConstants.ServerDetails.TcpPort = server.GamePort;
+            ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
+            ZvNetworkSettings.CertificatePin = server.CertificateFingerprint;
+            ZvGlobalData.GameToken = ZvGlobalData.NewGameToken();
+            var host = common.Host;
+
+            var sent = await Post(host, ZvConstants.Url.GET_OTP, new WebForm().AddField("mobile", "9876505678"));
+            var issued = Json.FromJson<WebApiResponse<Dictionary<string, string>>>(sent.Text)!;
+            Assert.True(otps.TryDequeue(out var otp));
+            var verified = await Post(host, ZvConstants.Url.GET_OTP_VERIFY_MOBILE_LOGIN,
+                new WebForm().AddField("mobile", "9876505678").AddField("otp", otp).AddField("tpid", issued.data!["tpid"]).AddField("referred_by_code", ""));
+            var login = Json.FromJson<WebApiResponse<ResponsePackets>>(verified.Text)!;
+            Assert.True(login.isValid(), login.message);
+            ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = login.data };
+
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var session = Templates.Construct(() =>
+            {
+                var s = new GameObject("ZvServerManager").AddComponent<ZvServerManager>();
+                s.canvas = canvas;
+                return s;
+            });
+            bool? loggedIn = null;
+            session.ServerConnectedCallback = () =>
+            {
+                session.ServerConnectedCallback = null;
+                session.DirectLogin((ok, _, _) => loggedIn = ok);
+            };
+            session.ConnectToServer();
+            await host.RunUntilAsync(() => loggedIn is not null, Patience);
+            Assert.True(loggedIn);
+
+            GameListResponse? list = null;
+            session.GameListRequest(new GameListRequest(), r => list = r);
+            await host.RunUntilAsync(() => list is not null, Patience);
+            var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points" && t.seats == "2");
+            ZvGlobalData.GameType = type.gameType;
+
+            JoinTableResponse? joined = null;
+            session.JoinTableRequest(new JoinTableRequest { userId = ZvGlobalData.Get_Self_RecordId(), gameId = type.token, gameType = type.gameType }, r => joined = r);
+            await host.RunUntilAsync(() => joined is not null, Patience);
+            Assert.Equal("0", joined!.errorCode);
+
+            var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
+            table.TableId = joined.responsePacket;
+            table.GameId = joined.responsePacket;
+            table.GameDetails = type;
+            var events = new List<string?>();
+            session.GameTableResponseCallback = r =>
+            {
+                if (r.responsePacket?.tableId != table.TableId) return;
+                events.Add(r.eventType);
+                table.UpdateTableCallback(r);
+            };
+            table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
+
+            await host.RunUntilAsync(() => events.Contains(ZvConstants.GAME_TABLE_EVENT.DEALING), Patience);
+            host.Advance(0.5f);
+
+            Assert.Equal(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT, events[0]);
+            var self = table.Snapshot!.Get_Self_PlayerModel();
+            Assert.NotNull(self);
+            Assert.Equal(13, self!.inHandCardList!.Count);
+            Assert.Equal(table.Snapshot.responsePacket!.liveGame!.gameId, table.TxtTableId!.Value);
+            Assert.NotEqual("0", table.TxtRound!.Value);
+            Assert.DoesNotContain(common.Warnings, w => w.Contains("Could not read", StringComparison.Ordinal));
+        }
+        finally
+        {
+            ZvServerManager.ResetStatics();
+            ZvNetworkSettings.CertificatePin = null;
+            (ZvConstants.ServerDetails.Host, ZvConstants.ServerDetails.TcpPort, ZvConstants.ServerDetails.WebHost) = saved;
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static async Task<WebCall> Post(Zelvaro.Engine.Hosting.HeadlessHost host, string url, WebForm form)
+    {
+        var call = WebCall.Post(url, form).Send();
+        await host.RunUntilAsync(() => call.IsDone, Patience);
+        Assert.Equal(WebResult.Success, call.Result);
+        return call;
+    }
+}
