@@ -118,7 +118,7 @@ public static class GamePlayLayout
         screen.privateCodeBtn.GameObject.SetActive(false);
 
         screen.CopyCode_Btn = TableLayoutKit.TextButton("CopyCode_Btn", root, new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 34), new Vector2(200, 52), "button_blue", "", 17);
-        screen.InviteTxt = screen.CopyCode_Btn.GetComponentInChildren<Text>();
+        screen.InviteTxt = screen.CopyCode_Btn.GetComponentInChildren<Text>(includeInactive: true);
         screen.ShareCode_Btn = TableLayoutKit.TextButton("ShareCode_Btn", root, new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 92), new Vector2(200, 48), "button_dark", "Share Code", 18);
         screen.StartBtn = TableLayoutKit.TextButton("StartBtn", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 64), "button_green", "Start Game", 26);
     }
