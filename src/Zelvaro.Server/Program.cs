@@ -7,6 +7,11 @@ internal static class Program
 {
     private static async Task<int> Main(string[] args)
     {
+        if (SimulationCommandLine.IsSimulation(args))
+        {
+            return SimulationCommandLine.Run(args, Console.Out, Console.Error);
+        }
+
         var command = ReferenceServerCommandLine.Parse(args, Environment.GetEnvironmentVariable);
         if (command.Help)
         {

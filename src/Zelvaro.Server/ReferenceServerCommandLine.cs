@@ -21,6 +21,8 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
           --print-otp         print every one-time password to the console (for local testing only: an OTP is a secret)
           --help              this text
 
+        Simulation (no listeners): --simulate N --seed S [--variant Points|Pool101|Pool201|Deals2|Deals6] [--seats 2|6]
+
         Prints "ready game=HOST:PORT web=http://HOST:W" once both listeners are up; Ctrl+C stops.
         """;
 

@@ -1031,12 +1031,12 @@ internal sealed class RummyTable
 
         LastDeal = new LastDealCopy(this);
         Push("GAME_RESULT", winner);
+        _stateTimer.Start(TimeSpan.FromSeconds(_ctx.Options.ResultSeconds), () => AfterResult(gameOver));
+        // After the result clock: a split every player accepts at once ends the game on its own, shorter clock.
         if (!gameOver && Type.Variant == GameVariant.Pool)
         {
             OfferRejoinsAndSplit();
         }
-
-        _stateTimer.Start(TimeSpan.FromSeconds(_ctx.Options.ResultSeconds), () => AfterResult(gameOver));
     }
 
     public LastDealCopy? LastDeal { get; private set; }
@@ -1397,11 +1397,11 @@ internal sealed class RummyTable
 
     public void SendSnapshot(string userId, string eventType, bool withOpenDeck = false)
     {
-        var json = TableSnapshot.Build(this, eventType, userId, withOpenDeck).ToJsonString();
-        _ctx.SnapshotSent?.Invoke(userId, eventType, json);
+        var snapshot = TableSnapshot.Build(this, eventType, userId, withOpenDeck);
+        _ctx.SnapshotSent?.Invoke(this, userId, eventType, snapshot);
         if (Find(userId) is not { IsBot: true })
         {
-            _ctx.Transport.Send(userId, TableEventCommand, ZoneResponses.Json(json));
+            _ctx.Transport.Send(userId, TableEventCommand, ZoneResponses.Json(snapshot.ToJsonString()));
         }
     }
 

@@ -37,8 +37,8 @@ internal sealed class TableContext(
     /// <summary>Raised when a finished table should be forgotten.</summary>
     public Action<RummyTable>? TableClosed { get; set; }
 
-    /// <summary>Every pushed snapshot passes here in tests and simulation (recipient, event type, JSON).</summary>
-    public Action<string, string, string>? SnapshotSent { get; set; }
+    /// <summary>Every snapshot a table sends passes here in tests and simulation (table, recipient, event type, snapshot).</summary>
+    public Action<RummyTable, string, string, System.Text.Json.Nodes.JsonObject>? SnapshotSent { get; set; }
 
     public decimal CommissionTaken => Interlocked.Read(ref _commissionCents) / 100m;
 

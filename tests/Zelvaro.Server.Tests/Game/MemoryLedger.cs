@@ -7,6 +7,19 @@ internal sealed class MemoryLedger : IWalletLedger
 {
     private readonly object _gate = new();
     private readonly Dictionary<(string, WalletKind), decimal> _balances = new();
+    private decimal _moved;
+
+    /// <summary>Credits less debits since the start; balances set by a test do not count.</summary>
+    public decimal Moved
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _moved;
+            }
+        }
+    }
 
     public void Set(string userId, WalletKind kind, decimal amount)
     {
@@ -36,6 +49,7 @@ internal sealed class MemoryLedger : IWalletLedger
             }
 
             _balances[(userId, kind)] = balance - amount;
+            _moved -= amount;
             return true;
         }
     }
@@ -46,6 +60,7 @@ internal sealed class MemoryLedger : IWalletLedger
         lock (_gate)
         {
             _balances[(userId, kind)] = _balances.GetValueOrDefault((userId, kind)) + amount;
+            _moved += amount;
         }
     }
 }

@@ -7,7 +7,7 @@ using Zelvaro.Server.Game;
 
 namespace Zelvaro.Server.Tests.Game;
 
-/// <summary>A game module on a fake clock, driven through its handlers, that audits every snapshot it pushes.</summary>
+/// <summary>A game module on a fake clock, driven through its handlers, with the table invariants checked after every snapshot.</summary>
 internal sealed class TableHarness
 {
     public TableHarness(bool bots = false, int seed = 1)
@@ -21,7 +21,8 @@ internal sealed class TableHarness
             Random = new SeededRandomSource(seed),
         };
         Module = new GameModule(Transport, Ledger, new MemoryDirectory(), Time, Options, NullLoggerFactory.Instance);
-        Module.Context.SnapshotSent = Audit;
+        Invariants = new TableInvariants(Module) { HumanWalletMovement = () => Ledger.Moved };
+        Module.Context.SnapshotSent = Invariants.Check;
     }
 
     public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2025, 1, 1, 0, 0, 0, TimeSpan.Zero));
@@ -34,7 +35,10 @@ internal sealed class TableHarness
 
     public GameModule Module { get; }
 
-    public List<string> Violations { get; } = [];
+    public TableInvariants Invariants { get; }
+
+    /// <summary>What the invariant checks found after every snapshot so far.</summary>
+    public IReadOnlyList<string> Violations => Invariants.Violations;
 
     public string Join(string userId, string token, decimal balance = 10_000m)
     {
@@ -144,73 +148,4 @@ internal sealed class TableHarness
         snapshot["responsePacket"]!["tableChairList"]!["chairs"]!.AsArray()
             .Select(c => c!["player"]).OfType<JsonObject>()
             .FirstOrDefault(p => (string?)p["userDetails"]!["access_token"] is { } id && (id == userId || id == Module.PublicIdFor(userId)));
-
-    // Checked after every push: cards conserved, no duplicates, and the recipient sees nothing hidden of others.
-    private void Audit(string viewerId, string eventType, string json)
-    {
-        var snapshot = JsonNode.Parse(json)!.AsObject();
-        var packet = snapshot["responsePacket"]!;
-        var table = Module.Tables.FirstOrDefault(t => t.Id == (string?)packet["tableId"]);
-        if (table is null)
-        {
-            return;
-        }
-
-        if (table.CutJoker is { } cut)
-        {
-            var all = table.ClosedDeck.Concat(table.OpenPile).Concat(table.DeadCards).Concat(table.Seated.SelectMany(p => p.Hand)).Append(cut).ToList();
-            if (table.FinishSlot is { } finish)
-            {
-                all.Add(finish);
-            }
-
-            if (all.Count != Deck.CardCount || all.Select(c => c.Index).Distinct().Count() != Deck.CardCount)
-            {
-                Violations.Add($"{eventType}: {all.Count} cards, {all.Select(c => c.Index).Distinct().Count()} distinct");
-            }
-
-            foreach (var player in table.InDeal.Where(p => p.IsActiveInDeal))
-            {
-                var holding = table.TurnChair == player.Chair && table.PickedCard is not null && table.FinishSlot is null ? 14 : 13;
-                if (player.Hand.Count != holding)
-                {
-                    Violations.Add($"{eventType}: {player.UserId} holds {player.Hand.Count}");
-                }
-            }
-        }
-
-        var status = (string?)packet["liveGame"]!["gameStatus"];
-        foreach (var chair in packet["tableChairList"]!["chairs"]!.AsArray())
-        {
-            if (chair!["player"] is not JsonObject player || (string?)player["userDetails"]!["access_token"] == viewerId)
-            {
-                continue;
-            }
-
-            var details = player["userDetails"]!.AsObject();
-            if (details.ContainsKey("email") || details.ContainsKey("mobile") || details.ContainsKey("wallet_account"))
-            {
-                Violations.Add($"{eventType}: private record fields of another player sent to {viewerId}");
-            }
-
-            var cards = player["inHandCardList"]!.AsArray();
-            if (cards.Count > 0 && status is not ("GameResult" or "GameDeclare"))
-            {
-                Violations.Add($"{eventType}: {viewerId} saw another hand during {status}");
-            }
-        }
-
-        var cards2 = packet["liveGame"]!["gameCards"]!;
-        if (cards2["nextCard_In_ClosedDeck"]!["suit"] is not null && (int)cards2["nextCard_In_ClosedDeck"]!["index"]! != -1)
-        {
-            Violations.Add($"{eventType}: closed deck top shown");
-        }
-
-        var picked = cards2["pickedCard_By_User"]!;
-        if ((bool)picked["isPickedFromClosedDeck"]! && (string?)picked["recordId"] != viewerId
-            && picked["cardModel"]!["suit"] is not null && (int)picked["cardModel"]!["index"]! >= 0)
-        {
-            Violations.Add($"{eventType}: another player's blind pick shown to {viewerId}");
-        }
-    }
 }

@@ -1,0 +1,106 @@
+using System.Text.Json.Nodes;
+using Zelvaro.Server.Game;
+
+namespace Zelvaro.Server.Tests.Game;
+
+public sealed class TableInvariantsTests
+{
+    private const string Points2 = "points-practice-2-1";
+
+    // Each case breaks one thing a faulty table could break; the checker must name it.
+    [Theory]
+    [InlineData("nothing", null)]
+    [InlineData("card in two places", "in two places")]
+    [InlineData("card lost", "105 cards")]
+    [InlineData("hand short between turns", "holds 12 cards")]
+    [InlineData("score over the cap", "scores 81")]
+    [InlineData("chips from nowhere", "chips do not add up")]
+    [InlineData("wallet below zero", "below zero")]
+    [InlineData("another hand in the open pile record", "hidden from alice")]
+    [InlineData("closed deck top face up", "hidden from alice")]
+    [InlineData("blind pick of another shown", "hidden from alice")]
+    [InlineData("another player's mail", "private record fields")]
+    public void Each_broken_rule_is_reported(string fault, string? expected)
+    {
+        var h = new TableHarness();
+        var tableId = h.Join("alice", Points2);
+        h.Join("bob", Points2);
+        h.RunUntil(() => h.Read(tableId, t => t.GameStatus == GameStatus.PlayerTurn && t.Chairs[t.TurnChair]!.UserId == "bob"),
+            user => h.PickAndDiscard(user, tableId));
+        Assert.Empty(h.Violations);
+
+        var table = h.Table(tableId);
+        lock (table.Gate)
+        {
+            var alice = table.Find("alice")!;
+            var bob = table.Find("bob")!;
+            var snapshot = TableSnapshot.Build(table, "TEST", "alice", withOpenDeck: false);
+            var cards = snapshot["responsePacket"]!["liveGame"]!["gameCards"]!;
+            switch (fault)
+            {
+                case "card in two places":
+                    table.ClosedDeck.Add(table.OpenPile[^1]);
+                    break;
+                case "card lost":
+                    table.ClosedDeck.RemoveAt(0);
+                    break;
+                case "hand short between turns":
+                    table.ClosedDeck.Add(alice.Hand[0]);
+                    alice.Hand.RemoveAt(0);
+                    break;
+                case "score over the cap":
+                    alice.DealPoints = 81;
+                    break;
+                case "chips from nowhere":
+                    h.Ledger.Credit("alice", WalletKind.Practice, 5m, "test");
+                    break;
+                case "wallet below zero":
+                    h.Ledger.Set("alice", WalletKind.Practice, -1m);
+                    break;
+                case "another hand in the open pile record":
+                    cards["nextCard_In_OpenDeck_Top2"] = GameJson.CardModel(bob.Hand[3], table.WildRank);
+                    break;
+                case "closed deck top face up":
+                    cards["nextCard_In_ClosedDeck"] = GameJson.CardModel(table.ClosedDeck[^1], table.WildRank);
+                    break;
+                case "blind pick of another shown":
+                    table.Pick("bob", fromClosed: true);
+                    snapshot = TableSnapshot.Build(table, "TEST", "alice", withOpenDeck: false);
+                    snapshot["responsePacket"]!["liveGame"]!["gameCards"]!["pickedCard_By_User"]!["cardModel"] =
+                        GameJson.CardModel(table.PickedCard!.Value, table.WildRank);
+                    break;
+                case "another player's mail":
+                    var seat = snapshot["responsePacket"]!["tableChairList"]!["chairs"]!.AsArray()[bob.Chair]!;
+                    seat["player"]!["userDetails"]!["email"] = "bob@example.test";
+                    break;
+            }
+
+            h.Invariants.Check(table, "alice", "TEST", snapshot);
+        }
+
+        if (expected is null)
+        {
+            Assert.Empty(h.Violations);
+        }
+        else
+        {
+            Assert.Contains(h.Violations, v => v.StartsWith("TEST: ", StringComparison.Ordinal) && v.Contains(expected, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_pick_from_the_open_pile_and_the_pickers_own_blind_pick_stay_visible()
+    {
+        var h = new TableHarness();
+        var tableId = h.Join("alice", Points2);
+        h.Join("bob", Points2);
+        h.RunUntil(() => h.Read(tableId, t => t.GameStatus == GameStatus.PlayerTurn && t.Chairs[t.TurnChair]!.UserId == "bob"),
+            user => h.PickAndDiscard(user, tableId));
+
+        // Bob takes alice's face-up discard: everyone saw it, so showing it in bob's hold leaks nothing.
+        h.Event("bob", tableId, "CARD_PICKED", new Zelvaro.Multiplayer.Wire.ParamObject().PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", false));
+        var toAlice = h.Transport.Events("alice", "CARD_PICKED").Last();
+        Assert.NotNull(toAlice["responsePacket"]!["liveGame"]!["gameCards"]!["pickedCard_By_User"]!["cardModel"]!["suit"]);
+        Assert.Empty(h.Violations);
+    }
+}
