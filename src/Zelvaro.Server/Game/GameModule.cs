@@ -47,6 +47,9 @@ public sealed class GameModule
 
     internal string? PublicIdFor(string userId) => _ids.AliasOf(userId);
 
+    /// <summary>An answer as <paramref name="viewerId"/> may see it: every other player's id in it swapped for its alias.</summary>
+    public ParamObject MaskFor(string viewerId, ParamObject response) => _ids.Mask(response, viewerId);
+
     /// <summary>Registers every table command on the zone.</summary>
     public void Register()
     {

@@ -8,7 +8,8 @@ namespace Zelvaro.Server.Handlers;
 
 /// <summary>
 /// Chat and gifts between the players of one table. The sender is always the session's own player, both ends must be
-/// seated at the table, and a directed message reaches only its sender and receiver.
+/// seated at the table, and a directed message reaches only its sender and receiver. Other players' ids travel as the
+/// aliases the tables show, both ways.
 /// </summary>
 public static class TableMessageHandlers
 {
@@ -29,7 +30,8 @@ public static class TableMessageHandlers
             var account = Caller(context.Service.Accounts, user, request);
             var tableId = Text(request, "TABLE_ID", 128);
             var sendToAll = Bool(request, "SEND_TO_ALL");
-            var receiverId = OptionalText(request, "RECEIVER_ID", 256);
+            // Clients know the other players by the aliases the tables show them.
+            var receiverId = context.Game.ResolvePlayerId(OptionalText(request, "RECEIVER_ID", 256));
             var seated = context.Game.SeatedUserIds(tableId);
             if (!seated.Contains(user.Name))
             {
@@ -47,7 +49,7 @@ public static class TableMessageHandlers
             {
                 if (context.Zone.FindUser(id) is { IsConnected: true } target)
                 {
-                    context.Zone.Send(target, command, answer);
+                    context.Zone.Send(target, command, context.Game.MaskFor(id, answer));
                 }
             }
         }

@@ -42,7 +42,7 @@ public class TableMessageTests
     }
 
     [Fact]
-    public async Task A_directed_chat_reaches_only_sender_and_receiver_and_names_the_real_sender()
+    public async Task A_directed_chat_reaches_only_sender_and_receiver_and_names_the_session_as_sender()
     {
         await using var server = await TestServer.StartAsync();
         using var a = await JoinAsync(server, "9876543210", "points-practice-6-1");
@@ -56,7 +56,7 @@ public class TableMessageTests
         var atA = await a.Session.Pump.WaitFor<ExtensionResponseEvent>(e => e.Command == "CHAT_MSG");
 
         var message = ZoneSession.Packet(atB.Params)["responsePacket"]!;
-        Assert.Equal((a.Token, b.Token, "Good luck", false, table),
+        Assert.Equal((server.Server.Game!.PublicIdFor(a.Token), b.Token, "Good luck", false, table),
             ((string?)message["senderId"], (string?)message["receiverId"], (string?)message["msg"], (bool?)message["sendToAll"], (string?)message["tableId"]));
         Assert.Equal("0", (string?)ZoneSession.Packet(atA.Params)["errorCode"]);
         Assert.DoesNotContain("CHAT_MSG", await ReceivedCommandsAsync(c));
@@ -100,8 +100,46 @@ public class TableMessageTests
         await a.Session.Pump.WaitFor<ExtensionResponseEvent>(e => e.Command == "GIFT_MSG");
 
         var message = ZoneSession.Packet(atC.Params)["responsePacket"]!;
-        Assert.Equal(("gift_cake.png", "gift_cake.gif", "10.00", a.Token), ((string?)message["img"], (string?)message["gif_img"], (string?)message["chips"], (string?)message["senderId"]));
+        Assert.Equal(("gift_cake.png", "gift_cake.gif", "10.00", server.Server.Game!.PublicIdFor(a.Token)), ((string?)message["img"], (string?)message["gif_img"], (string?)message["chips"], (string?)message["senderId"]));
         var after = server.Server.Service.Wallets.Balance(accounts.FindByToken(a.Token)!.Id, WalletKinds.Practice);
         Assert.Equal(20m, before - after);
+    }
+
+    private static ParamObject Gift(Player from, string table, string receiver, bool toAll) =>
+        new ParamObject().PutUtfString("USER_ID", from.Token).PutUtfString("TABLE_ID", table).PutUtfString("GAME_TYPE", "Practice")
+            .PutUtfString("GIFT_CHIPS", "10").PutUtfString("GIFT_IMG", "gift_cake.png").PutUtfString("GIFT_ID", "2")
+            .PutUtfString("RECEIVER_ID", receiver).PutUtfString("SENDER_ID", from.Token).PutBool("SEND_TO_ALL", toAll)
+            .PutUtfString("GIFT_GIF_IMG", "gift_cake.gif").PutUtfString("GIFT_SOUND", "gift.mp3").PutUtfString("USER_GAME_TOKEN", "1");
+
+    // A player's id is their access token: nobody else may ever see it, and the receiver is named by the alias the table showed.
+    [Theory]
+    [InlineData("CHAT_MSG", false)]
+    [InlineData("CHAT_MSG", true)]
+    [InlineData("GIFT_MSG", false)]
+    [InlineData("GIFT_MSG", true)]
+    public async Task Chat_and_gifts_carry_no_other_players_token_and_take_the_receiver_by_alias(string command, bool toAll)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var a = await JoinAsync(server, "9876543210", "points-practice-6-1");
+        using var b = await JoinAsync(server, "9123456789", "points-practice-6-1");
+        using var c = await JoinAsync(server, "9000000001", "points-practice-6-1");
+        var table = TableOf(server, a);
+        var game = server.Server.Game!;
+        var aliasOfA = game.PublicIdFor(a.Token)!;
+        var aliasOfB = game.PublicIdFor(b.Token)!;
+        var receiver = toAll ? "" : aliasOfB;
+
+        a.Session.Client.SendExtensionRequest(command, command == "CHAT_MSG" ? Chat(a, table, "Well played", receiver, toAll) : Gift(a, table, receiver, toAll));
+        var atB = ZoneSession.Packet((await b.Session.Pump.WaitFor<ExtensionResponseEvent>(e => e.Command == command)).Params);
+        var atA = ZoneSession.Packet((await a.Session.Pump.WaitFor<ExtensionResponseEvent>(e => e.Command == command)).Params);
+
+        Assert.Equal(("0", aliasOfA, toAll ? "" : b.Token), ((string?)atB["errorCode"], (string?)atB["responsePacket"]!["senderId"], (string?)atB["responsePacket"]!["receiverId"]));
+        Assert.Equal((a.Token, toAll ? "" : aliasOfB), ((string?)atA["responsePacket"]!["senderId"], (string?)atA["responsePacket"]!["receiverId"]));
+        Assert.Equal(toAll, (await ReceivedCommandsAsync(c)).Contains(command));
+        foreach (var (viewer, others) in new[] { (a, new[] { b, c }), (b, new[] { a, c }), (c, new[] { a, b }) })
+        {
+            var texts = viewer.Session.Pump.Seen.OfType<ExtensionResponseEvent>().Select(e => e.Params.GetString("RESPONSE_PACKET") ?? "").ToList();
+            Assert.All(others, other => Assert.DoesNotContain(texts, t => t.Contains(other.Token, StringComparison.Ordinal)));
+        }
     }
 }
