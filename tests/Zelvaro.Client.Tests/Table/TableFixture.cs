@@ -70,6 +70,16 @@ internal sealed class TableFixture : IDisposable
 
     public string? AlertText() => Alerts().LastOrDefault()?.GetComponent<AlertView>()?.TxtMessage?.Value;
 
+    /// <summary>Advances time with the server answering pings, so the session keeps its connection.</summary>
+    public void Live(float seconds)
+    {
+        for (var left = seconds; left > 0; left -= 0.5f)
+        {
+            Session.Current.Queue(new Zelvaro.Multiplayer.Client.LagEvent(40, 40));
+            Host.Advance(Math.Min(0.5f, left));
+        }
+    }
+
     /// <summary>Lets the last alert finish opening and presses one of its buttons.</summary>
     public void PressAlert(string button = "BtnOk")
     {
