@@ -1,0 +1,135 @@
+using System.Numerics;
+using Zelvaro.Client.Cards;
+using Zelvaro.Client.Common;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.Table;
+
+/// <summary>
+/// Builds the "New-Panel-game-results" template (a results panel over the dimmed table: cut joker, column heads,
+/// one row per player, the countdown line, leave and close) and its row template "ResultCell".
+/// </summary>
+public static class GameResultLayout
+{
+    public const float RowHeight = 76f;
+    private const float HandScale = 0.6f;
+
+    // Column centres across the panel's 1000 px.
+    private const float NameX = -390f;
+    private const float ResultX = -262f;
+    private const float CardsLeft = -200f;
+    private const float ScoreX = 330f;
+    private const float WonX = 425f;
+
+    private static readonly Color RowText = TableLayoutKit.Ink;
+    private static readonly Color RowEven = new(1f, 1f, 1f, 0.07f);
+    private static readonly Color RowOdd = new(0f, 0f, 0f, 0.22f);
+
+    public static void Register()
+    {
+        Templates.Register(ZvConstants.PrefabName.PANEL_GAME_RESULTS, Build);
+        Templates.Register(ZvConstants.CellResueIdentifier.RESULT_CELL_13, BuildRow);
+    }
+
+    public static GameObject Build(RectTransform? parent)
+    {
+        var root = new GameObject(ZvConstants.PrefabName.PANEL_GAME_RESULTS, parent);
+        root.Transform.Stretch();
+        var backdrop = TableLayoutKit.Backdrop("Background", root.Transform, 0.62f);
+        var fade = backdrop.AddComponent<CanvasGroup>();
+
+        var box = TableLayoutKit.Centre("Box", root.Transform, Vector2.Zero, new Vector2(1010, 650));
+        TableLayoutKit.Picture(box, "images/ui/panel", CommonLayoutKit.PanelColor, sliced: true);
+        var result = root.AddComponent<GameResult>();
+        result.RowHeight = RowHeight;
+
+        TableLayoutKit.Label(TableLayoutKit.Centre("Title", box.Transform, new Vector2(0, 292), new Vector2(400, 40)),
+            "Result", 30, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Gold);
+
+        var joker = TableLayoutKit.Centre("BtnCutJoker", box.Transform, new Vector2(-445, 268), new Vector2(54, 75));
+        var jokerImage = joker.AddComponent<Image>();
+        jokerImage.PreserveAspect = true;
+        result.BtnCutJoker = joker.AddComponent<Button>();
+        result.BtnCutJoker.TargetGraphic = jokerImage;
+        TableLayoutKit.Label(TableLayoutKit.Centre("CutJokerCaption", box.Transform, new Vector2(-360, 268), new Vector2(100, 24)),
+            "Cut Joker", 16, TextAnchor.MiddleLeft, FontStyle.Regular, TableLayoutKit.Muted);
+
+        result.BtnLeave = TableLayoutKit.TextButton("BtnLeave", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(330, 288), new Vector2(150, 46), "button_red", "Leave Table", 18);
+        result.BtnClose = TableLayoutKit.IconButton("BtnClose", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(458, 288), 44, "close");
+
+        var heads = TableLayoutKit.Centre("Heads", box.Transform, new Vector2(0, 210), new Vector2(980, 30));
+        Head(heads.Transform, "Name", NameX, 150);
+        Head(heads.Transform, "Result", ResultX, 110);
+        Head(heads.Transform, "Cards", CardsLeft + 200, 400);
+        Head(heads.Transform, "Score", ScoreX, 80);
+        result.TxtWonHeader = Head(heads.Transform, "Won", WonX, 110);
+
+        var rows = new GameObject("parentView", box.Transform);
+        rows.Transform.AnchorMin = rows.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
+        rows.Transform.Pivot = new Vector2(0.5f, 1f);
+        rows.Transform.SizeDelta = new Vector2(980, RowHeight * 6);
+        rows.Transform.AnchoredPosition = new Vector2(0, 192);
+        result.parentView = rows.Transform;
+
+        result.TxtWaitingTime = TableLayoutKit.Label(TableLayoutKit.Centre("TxtWaitingTime", box.Transform, new Vector2(0, -286), new Vector2(900, 34)),
+            "", 22, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Gold);
+        result.tvMessage = TableLayoutKit.Label(TableLayoutKit.Centre("tvMessage", box.Transform, new Vector2(0, -252), new Vector2(900, 26)),
+            "", 17, TextAnchor.MiddleCenter, FontStyle.Regular, TableLayoutKit.Muted);
+
+        var dialog = root.AddComponent<DilogBox>();
+        dialog.background = fade;
+        dialog.box = box.Transform;
+        dialog.isDestory = true;
+        root.SetActive(false);
+        return root;
+    }
+
+    public static GameObject BuildRow(RectTransform? parent)
+    {
+        var row = new GameObject(ZvConstants.CellResueIdentifier.RESULT_CELL_13, parent);
+        row.Transform.SizeDelta = new Vector2(980, RowHeight);
+        var cell = row.AddComponent<ResultCell>();
+        var back = CommonLayoutKit.Stretched("ImgRowBg", row.Transform);
+        back.Transform.OffsetMin = new Vector2(0, 2);
+        back.Transform.OffsetMax = new Vector2(0, -2);
+        cell.ImgRowBg = back.AddComponent<Image>();
+        cell.ImgRowBg.RaycastTarget = false;
+        cell.randomImage = [RowEven, RowOdd];
+        cell.randomColors = [RowText, RowText];
+
+        var trophy = TableLayoutKit.Centre("imgTrophy", row.Transform, new Vector2(NameX - 62, 0), new Vector2(30));
+        cell.imgTrophy = TableLayoutKit.Picture(trophy, ZvConstants.Resource_Location.GAME_PLAY + "trophy", TableLayoutKit.Gold);
+        cell.imgTrophy.RaycastTarget = false;
+        trophy.SetActive(false);
+
+        cell.TxtName = Cell(row.Transform, "TxtName", NameX + 12, 130, 19, FontStyle.Bold, TextAnchor.MiddleLeft);
+        cell.TxtResult = Cell(row.Transform, "TxtResult", ResultX, 110, 17, FontStyle.Bold, TextAnchor.MiddleCenter);
+        cell.TxtScore = Cell(row.Transform, "TxtScore", ScoreX, 80, 20, FontStyle.Bold, TextAnchor.MiddleCenter);
+        cell.TxtWon = Cell(row.Transform, "TxtWon", WonX, 110, 20, FontStyle.Bold, TextAnchor.MiddleCenter);
+
+        var cardsBack = TableLayoutKit.At("ImgCardsBg", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(CardsLeft + 235, 0), new Vector2(480, RowHeight - 8));
+        cell.ImgCardsBg = TableLayoutKit.Picture(cardsBack, "images/ui/pill", new Color(0f, 0f, 0f, 0.25f), sliced: true);
+        cell.ImgCardsBg.RaycastTarget = false;
+
+        var handHolder = TableLayoutKit.At("Hand", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(CardsLeft, 0), new Vector2(1, 1));
+        var hand = UserCardsContainerLayout.Build(handHolder.Transform, null);
+        hand.Transform.AnchorMin = hand.Transform.AnchorMax = new Vector2(0f, 0.5f);
+        hand.Transform.Pivot = new Vector2(0f, 0.5f);
+        hand.Transform.AnchoredPosition = Vector2.Zero;
+        hand.Transform.LocalScale = new Vector2(HandScale);
+        cell.UserCardsContainerObj = hand;
+
+        cell.tvWaiting = Cell(row.Transform, "tvWaiting", CardsLeft + 235, 460, 17, FontStyle.Regular, TextAnchor.MiddleCenter);
+        cell.tvWaiting.Value = "Waiting for cards...";
+        cell.tvWaiting.GameObject.SetActive(false);
+        return row;
+    }
+
+    private static Text Head(RectTransform parent, string title, float x, float width) =>
+        TableLayoutKit.Label(TableLayoutKit.Centre("Head" + title, parent, new Vector2(x, 0), new Vector2(width, 28)),
+            title, 17, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Muted);
+
+    private static Text Cell(RectTransform parent, string name, float x, float width, float size, FontStyle style, TextAnchor alignment) =>
+        TableLayoutKit.Label(TableLayoutKit.Centre(name, parent, new Vector2(x, 0), new Vector2(width, 30)), "", size, alignment, style);
+}

@@ -1,0 +1,307 @@
+using Zelvaro.Client.Common;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.Table;
+
+/// <summary>
+/// The six seats of a table. Every table message re-seats the chairs of the snapshot so that the own player sits in
+/// slot 0; the seats keep the turn timers and play the turn sounds.
+/// </summary>
+public sealed class PlayerContainer : BaseGame
+{
+    public const int SlotCount = 6;
+
+    // Rows: 1-2, 3-4 and 5-6 occupied chairs; columns: the i-th chair of the seating order.
+    private static readonly int[][] SlotTable =
+    [
+        [0, 3, 2, 4, 1, 5],
+        [0, 2, 3, 4, 1, 5],
+        [0, 1, 2, 3, 4, 5],
+    ];
+
+    public List<Player> PlayerList = [];
+    public Image[] ArrGiftGifImage = [];
+    public Image[] ArrGiftImage = [];
+
+    /// <summary>The profile panel opened from an opponent's avatar.</summary>
+    public UserProfileView? userProfileView;
+
+    private GameTableResponse? Snapshot => GamePlayObj?.Snapshot;
+
+    protected override void Awake()
+    {
+        GamePlayObj ??= GameObject.GetComponentInParent<GamePlay>();
+        for (var i = 0; i < PlayerList.Count; i++)
+        {
+            var seat = PlayerList[i];
+            seat.GamePlayObj ??= GamePlayObj;
+            seat.BtnViewProfile?.OnClick.AddListener(() => OpenProfile(seat));
+        }
+    }
+
+    /// <summary>The slot the i-th chair of the seating order takes when <paramref name="occupied"/> chairs are taken.</summary>
+    public static int SlotFor(int occupied, int i)
+    {
+        var row = occupied switch
+        {
+            1 or 2 => 0,
+            3 or 4 => 1,
+            5 or 6 => 2,
+            _ => -1,
+        };
+        return row < 0 ? 0 : SlotTable[row][Math.Min(i, SlotCount - 1)];
+    }
+
+    /// <summary>The chairs in seating order: occupied ones from the own chair on, then the empty ones, then those not in use.</summary>
+    public static List<GameTableResponse.Chair> SeatingOrder(IReadOnlyList<GameTableResponse.Chair?> pChairs, string? ownUserName)
+    {
+        var start = 0;
+        if (!string.IsNullOrEmpty(ownUserName))
+        {
+            for (var i = 0; i < pChairs.Count; i++)
+            {
+                if (pChairs[i]?.player?.userDetails?.username != ownUserName) continue;
+                start = i;
+                break;
+            }
+        }
+        var occupied = new List<GameTableResponse.Chair>();
+        var empty = new List<GameTableResponse.Chair>();
+        var unavailable = new List<GameTableResponse.Chair>();
+        for (var n = 0; n < pChairs.Count; n++)
+        {
+            if (pChairs[(start + n) % pChairs.Count] is not { } chair) continue;
+            var list = chair.chairStateEnum switch
+            {
+                ZvConstants.ChairStateEnum.NONE => empty,
+                ZvConstants.ChairStateEnum.NOT_AVAILABLE => unavailable,
+                _ => occupied,
+            };
+            list.Add(chair);
+        }
+        return [.. occupied, .. empty, .. unavailable];
+    }
+
+    // ---- seating ----
+
+    public void UpdateTableCallback()
+    {
+        var snapshot = Snapshot;
+        var eventType = snapshot?.eventType;
+        if (eventType == ZvConstants.GAME_TABLE_EVENT.WAITING_FOR_PLAYER) Reset();
+        if (eventType is ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE or ZvConstants.GAME_TABLE_EVENT.PLAYER_REMOVED) return;
+        if (snapshot?.responsePacket?.tableChairList?.chairs is { } chairs) SetPlayers(chairs);
+    }
+
+    public void Reset()
+    {
+        GameObject.SetActive(true);
+        foreach (var seat in PlayerList) seat.Reset();
+    }
+
+    public void SetPlayers(List<GameTableResponse.Chair> pChairs)
+    {
+        var order = SeatingOrder(pChairs, ZvGlobalData.PlayerInfoData?.responsePacket?.username);
+        var occupied = order.Count(c => c.chairStateEnum is not (ZvConstants.ChairStateEnum.NONE or ZvConstants.ChairStateEnum.NOT_AVAILABLE));
+        for (var i = 0; i < order.Count; i++)
+        {
+            var slot = SlotFor(occupied, i);
+            if (slot < PlayerList.Count) PlayerList[slot].SetInfo(order[i]);
+        }
+    }
+
+    public void SetPlayerTurn()
+    {
+        foreach (var seat in PlayerList) seat.StopTurnTimers();
+        var turn = Snapshot?.responsePacket?.tableChairList?.GetTurnPlayer();
+        var turnId = turn?.userDetails?.access_token;
+        foreach (var seat in PlayerList)
+        {
+            if (turnId is not null && seat.recordId == turnId) seat.SetTurn();
+            else seat.EndTurn();
+        }
+    }
+
+    public bool isSelfTurn() => Get_Self_Player()?.isTurn == true;
+
+    /// <summary>Drops the seat of the player this event concerns.</summary>
+    public void DropPlayer() => DROP();
+
+    /// <summary>Stops every seat's ring and countdown.</summary>
+    public void ResetPlayersFillBar()
+    {
+        foreach (var seat in PlayerList) seat.StopTurnTimers();
+    }
+
+    public Player? GetPlayerByRecordId(string? pRecordId) =>
+        string.IsNullOrEmpty(pRecordId) ? null : PlayerList.FirstOrDefault(p => p.recordId == pRecordId);
+
+    public Player? Get_Self_Player() => GetPlayerByRecordId(ZvGlobalData.Get_Self_RecordId());
+
+    // ---- event operations ----
+
+    public void TAKE_SEAT()
+    {
+    }
+
+    public void WAITING_FOR_PLAYER()
+    {
+    }
+
+    public void WAITING_FOR_GAME()
+    {
+    }
+
+    public void CUT_FOR_SEAT() => ResetAndSeat();
+
+    public void DEALING() => ResetAndSeat();
+
+    private void ResetAndSeat()
+    {
+        Reset();
+        if (Snapshot?.responsePacket?.tableChairList?.chairs is { } chairs) SetPlayers(chairs);
+    }
+
+    public void FINISH_PLAYER_TURN()
+    {
+        SetPlayerTurn();
+        var sound = ZvSoundManager.Instance;
+        if (!isSelfTurn())
+        {
+            sound?.Play_AS_Turn(false);
+            sound?.Play_AS_Extra_Timer(false);
+            return;
+        }
+        sound?.Play_AS_Extra_Timer(false);
+        sound?.Play_AS_Turn(true);
+        if (AutoDrop() is { isCheck: true } toggle)
+        {
+            GamePlayObj?.DropGame(false);
+            toggle.Uncheck();
+            toggle.Hide();
+        }
+    }
+
+    private ToggleBox? AutoDrop() => GamePlayObj?.GameObject.GetComponentInChildren<ToggleBox>(true);
+
+    public void PLAYER_EXTRA_TIME()
+    {
+        SetPlayerTurn();
+        var sound = ZvSoundManager.Instance;
+        if (isSelfTurn())
+        {
+            sound?.Play_AS_Extra_Timer(true);
+            return;
+        }
+        sound?.Play_AS_Turn(false);
+        sound?.Play_AS_Extra_Timer(false);
+    }
+
+    public void EXISTING_PLAYER_REJOIN_TABLE()
+    {
+        var packet = Snapshot?.responsePacket;
+        if (packet?.liveGame?.gameStatus != ZvConstants.GameStatusEnum.PlayerTurn) return;
+        var turn = packet.tableChairList?.GetTurnPlayer();
+        GetPlayerByRecordId(turn?.userDetails?.access_token)?.SetTurn();
+    }
+
+    public void DROP()
+    {
+        var player = Snapshot?.Get_Event_PlayerModel();
+        GetPlayerByRecordId(player?.userDetails?.access_token)?.Drop();
+    }
+
+    public void REQUEST_MELD_CARD()
+    {
+        var packet = Snapshot?.responsePacket;
+        if (packet?.liveGame?.gameStatus == ZvConstants.GameStatusEnum.PlayerTurn)
+        {
+            SetPlayerTurn();
+            return;
+        }
+        foreach (var seat in PlayerList)
+        {
+            var player = packet?.tableChairList?.FindPlayerByRecordId(seat.recordId);
+            if (player is null) continue;
+            seat.StopTurnTimers();
+            if (!player.isMeldCardReceived) seat.PlayerDeclareEvent();
+        }
+    }
+
+    public void MELD_CARD_RECEIVED()
+    {
+        var chairs = Snapshot?.responsePacket?.tableChairList;
+        foreach (var seat in PlayerList)
+        {
+            if (chairs?.FindPlayerByRecordId(seat.recordId) is { isMeldCardReceived: true }) seat.StopTurnTimers();
+        }
+    }
+
+    public void GAME_RESULT()
+    {
+    }
+
+    public void LEAVE_TABLE()
+    {
+    }
+
+    public void PLAYER_REMOVED()
+    {
+    }
+
+    public void CARD_PICKED()
+    {
+    }
+
+    public void GROUP_IN_HAND_CARDS()
+    {
+    }
+
+    public void MANUAL_REQUEST_FOR_TABLE_DATA()
+    {
+    }
+
+    public void TOGGLE_AUTO_PLAY()
+    {
+    }
+
+    public void DECK_RE_SHUFFLE()
+    {
+    }
+
+    public void MELD_CARD_DECLARE()
+    {
+    }
+
+    public void PLAYER_DISCONNECTED()
+    {
+    }
+
+    /// <summary>Runs the seats' operation of an event type (the dispatcher's "tell the seats"); other types do nothing here.</summary>
+    public void OnTableEvent(string? eventType)
+    {
+        switch (eventType)
+        {
+            case ZvConstants.GAME_TABLE_EVENT.CUT_FOR_SEAT: CUT_FOR_SEAT(); break;
+            case ZvConstants.GAME_TABLE_EVENT.DEALING: DEALING(); break;
+            case ZvConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN: FINISH_PLAYER_TURN(); break;
+            case ZvConstants.GAME_TABLE_EVENT.PLAYER_EXTRA_TIME: PLAYER_EXTRA_TIME(); break;
+            case ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE: EXISTING_PLAYER_REJOIN_TABLE(); break;
+            case ZvConstants.GAME_TABLE_EVENT.DROP: DROP(); break;
+            case ZvConstants.GAME_TABLE_EVENT.REQUEST_MELD_CARD: REQUEST_MELD_CARD(); break;
+            case ZvConstants.GAME_TABLE_EVENT.MELD_CARD_RECEIVED: MELD_CARD_RECEIVED(); break;
+        }
+    }
+
+    // ---- profile panel ----
+
+    // Only another seated player's avatar opens it; the own seat and empty seats do nothing.
+    private void OpenProfile(Player seat)
+    {
+        if (seat.recordId.Length == 0 || seat.IsSelf || !seat.isplayeractive) return;
+        var panel = userProfileView;
+        if (panel is not { IsAlive: true }) return;
+        panel.Open(seat, Snapshot?.responsePacket?.tableChairList?.FindPlayerByRecordId(seat.recordId));
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Zelvaro.Client.Cards;
+using Zelvaro.Client.Common;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Motion;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.Table;
+
+/// <summary>
+/// Builds the six seats around the oval of the landscape table: the own seat low on the left beside the hand, the
+/// others clockwise from the left edge over the top to the right edge. Each seat is a round avatar in a gold frame
+/// with its turn ring, a name plate with the chips or status, the dealer mark and the countdown badge.
+/// </summary>
+public static class PlayerContainerLayout
+{
+    public const float AvatarSize = 92f;
+    public const float RingSize = 112f;
+
+    /// <summary>Seat centres relative to the middle of the play area, by slot.</summary>
+    public static readonly Vector2[] SlotPositions =
+    [
+        new(-520, -150),
+        new(-560, 45),
+        new(-330, 200),
+        new(0, 228),
+        new(330, 200),
+        new(560, 45),
+    ];
+
+    private static readonly Color RingBaseColor = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color TurnColor = Color.FromBytes(0x3C, 0xE0, 0x6E);
+    private static readonly Color ExtraColor = Color.FromBytes(0xFF, 0x5A, 0x3C);
+    private static readonly Color BadgeColor = Color.FromBytes(0x12, 0x1A, 0x22, 0xF0);
+    private static readonly Color ExtraBadgeColor = Color.FromBytes(0xC8, 0x2A, 0x1E);
+    private static readonly Color ScoreColor = Color.FromBytes(0x2A, 0x7A, 0x3A, 0xE8);
+    private static Sprite? ring;
+    private static Sprite? disc;
+
+    public static PlayerContainer Build(RectTransform parent) => Templates.Construct(() => BuildNow(parent));
+
+    private static PlayerContainer BuildNow(RectTransform parent)
+    {
+        var root = CommonLayoutKit.Stretched("PlayerContainer", parent);
+        var container = root.AddComponent<PlayerContainer>();
+        var gifs = new Image[PlayerContainer.SlotCount];
+        var gifts = new Image[PlayerContainer.SlotCount];
+        for (var slot = 0; slot < PlayerContainer.SlotCount; slot++)
+        {
+            var seat = BuildSeat(root.Transform, slot);
+            container.PlayerList.Add(seat);
+            gifs[slot] = GiftImage("GiftGif" + slot, root.Transform, SlotPositions[slot], 96);
+            gifts[slot] = GiftImage("GiftImage" + slot, root.Transform, SlotPositions[slot], 48);
+        }
+        container.ArrGiftGifImage = gifs;
+        container.ArrGiftImage = gifts;
+        container.userProfileView = UserProfileViewLayout.Build(root.Transform);
+        return container;
+    }
+
+    /// <summary>The white ring the turn timer fills (tinted by the seat).</summary>
+    public static Sprite Ring => ring ??= MakeRing(128, 61f, 52f, "turn_ring");
+
+    /// <summary>A white disc behind the countdown numbers.</summary>
+    public static Sprite Disc => disc ??= MakeRing(64, 31f, 0f, "badge_disc");
+
+    private static Player BuildSeat(RectTransform parent, int slot)
+    {
+        var obj = TableLayoutKit.Centre("Player" + slot, parent, SlotPositions[slot], new Vector2(150, 170));
+        var seat = obj.AddComponent<Player>();
+        seat.ImgTimerCircle_Color = TurnColor;
+        seat.ImgTimerExtraCircle_Color = ExtraColor;
+        seat.TxtM_UserName_Color = TableLayoutKit.Ink;
+
+        var body = CommonLayoutKit.Stretched("Body", obj.Transform);
+        seat.Body = body;
+        var avatarAt = new Vector2(0, 22);
+
+        var ringBase = TableLayoutKit.Centre("RingBase", body.Transform, avatarAt, new Vector2(RingSize));
+        var baseImage = ringBase.AddComponent<Image>();
+        baseImage.Sprite = Ring;
+        baseImage.Color = RingBaseColor;
+        baseImage.RaycastTarget = false;
+
+        var timer = TableLayoutKit.Centre("ImgTimerCircle", body.Transform, avatarAt, new Vector2(RingSize));
+        seat.ImgTimerCircle = timer.AddComponent<Image>();
+        seat.ImgTimerCircle.Sprite = Ring;
+        seat.ImgTimerCircle.Type = ImageType.Filled;
+        seat.ImgTimerCircle.FillMethod = FillMethod.Radial360;
+        seat.ImgTimerCircle.FillOrigin = 2;
+        seat.ImgTimerCircle.FillAmount = 0f;
+        seat.ImgTimerCircle.Color = TurnColor;
+        seat.ImgTimerCircle.RaycastTarget = false;
+
+        var frame = TableLayoutKit.Centre("SpriteR_Avatar", body.Transform, avatarAt, new Vector2(AvatarSize + 10));
+        seat.FrameSprite = ZvCommon_Screen_Functions.LoadGamePlay("seat_frame");
+        seat.TurnFrameSprite = ZvCommon_Screen_Functions.LoadGamePlay("seat_frame_turn");
+        seat.SpriteR_Avatar = frame.AddComponent<Image>();
+        seat.SpriteR_Avatar.Sprite = seat.FrameSprite;
+        seat.BtnViewProfile = frame.AddComponent<Button>();
+        seat.BtnViewProfile.TargetGraphic = seat.SpriteR_Avatar;
+
+        var picture = TableLayoutKit.Centre("ImgProfile", frame.Transform, Vector2.Zero, new Vector2(AvatarSize - 12));
+        seat.ImgProfile = picture.AddComponent<Image>();
+        seat.ImgProfile.Sprite = ZvCommon_Screen_Functions.LoadGamePlay("default avatar");
+        seat.ImgProfile.PreserveAspect = true;
+        seat.ImgProfile.RaycastTarget = false;
+
+        seat.tvEmptyInfo = TableLayoutKit.Label(TableLayoutKit.Centre("tvEmptyInfo", body.Transform, avatarAt, new Vector2(AvatarSize - 16, 44)),
+            Player.EmptySeatText, 15, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Muted);
+        seat.tvEmptyInfo.GameObject.SetActive(false);
+
+        var dealer = TableLayoutKit.Centre("ImgDealerIcon", body.Transform, avatarAt + new Vector2(40, 38), new Vector2(30));
+        seat.ImgDealerIcon = TableLayoutKit.Picture(dealer, ZvConstants.Resource_Location.GAME_PLAY + "dealer", Color.White);
+        seat.ImgDealerIcon.RaycastTarget = false;
+        dealer.SetActive(false);
+
+        var plate = TableLayoutKit.Centre("NamePlate", body.Transform, new Vector2(0, -50), new Vector2(136, 46));
+        TableLayoutKit.Pill(plate).RaycastTarget = false;
+        seat.tvUserName = TableLayoutKit.Label(TableLayoutKit.Centre("tvUserName", plate.Transform, new Vector2(0, 10), new Vector2(128, 22)),
+            "", 17, TextAnchor.MiddleCenter, FontStyle.Bold);
+        seat.tvStatus = TableLayoutKit.Label(TableLayoutKit.Centre("tvStatus", plate.Transform, new Vector2(0, -11), new Vector2(128, 20)),
+            "", 15, TextAnchor.MiddleCenter, FontStyle.Regular, TableLayoutKit.Gold);
+
+        if (slot == 0)
+        {
+            var score = TableLayoutKit.Centre("txtScore", body.Transform, new Vector2(96, -50), new Vector2(54, 30));
+            TableLayoutKit.Picture(score, "images/ui/pill", ScoreColor, sliced: true).Color = ScoreColor;
+            seat.txtScore = TableLayoutKit.Label(TableLayoutKit.Centre("Text", score.Transform, Vector2.Zero, new Vector2(50, 26)),
+                "0", 17, TextAnchor.MiddleCenter, FontStyle.Bold);
+            score.SetActive(false);
+        }
+
+        BuildCountdown(seat, body.Transform, avatarAt + new Vector2(44, -30));
+        BuildBubble(seat, body.Transform, avatarAt + new Vector2(0, 82));
+
+        var badge = TableLayoutKit.Centre("giftBadge", body.Transform, avatarAt + new Vector2(-46, -30), new Vector2(32));
+        seat.giftBadge = badge.AddComponent<Image>();
+        seat.giftBadge.RaycastTarget = false;
+        badge.SetActive(false);
+        var anchor = TableLayoutKit.Centre("giftAnimPosition", body.Transform, avatarAt, new Vector2(8));
+        seat.giftAnimPosition = anchor.AddComponent<Image>();
+        seat.giftAnimPosition.Color = Color.Clear;
+        seat.giftAnimPosition.RaycastTarget = false;
+
+        seat.CutForSeatCard = BuildCutForSeatCard(obj.Transform, slot);
+
+        seat.Animator = obj.AddComponent<Animator>();
+        AddTurnClips(seat.Animator);
+        seat.Animator.Enabled = false;
+        body.SetActive(false);
+        return seat;
+    }
+
+    private static void BuildCountdown(Player seat, RectTransform body, Vector2 at)
+    {
+        var view = TableLayoutKit.Centre("timeView", body, at, new Vector2(40));
+        seat.actualTime = Badge("actualTime", view.Transform, BadgeColor, TableLayoutKit.Ink);
+        seat.extraTime = Badge("extraTime", view.Transform, ExtraBadgeColor, Color.White);
+        seat.extraTime.SetActive(false);
+        view.SetActive(false);
+        seat.timeView = view;
+    }
+
+    private static GameObject Badge(string name, RectTransform parent, Color back, Color ink)
+    {
+        var obj = CommonLayoutKit.Stretched(name, parent);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = Disc;
+        image.Color = back;
+        image.RaycastTarget = false;
+        TableLayoutKit.StretchedLabel("Text", obj.Transform, Player.IdleCountdownText, 19, TextAnchor.MiddleCenter, FontStyle.Bold, ink);
+        return obj;
+    }
+
+    private static void BuildBubble(Player seat, RectTransform body, Vector2 at)
+    {
+        var obj = TableLayoutKit.Centre("TxtBuble", body, at, new Vector2(170, 46));
+        TableLayoutKit.Picture(obj, "images/ui/bubble", Color.White, sliced: true).RaycastTarget = false;
+        seat.TxtBuble = obj.AddComponent<TextBuble>();
+        seat.TxtBuble.TxtMsg = TableLayoutKit.Label(TableLayoutKit.Centre("TxtMsg", obj.Transform, Vector2.Zero, new Vector2(160, 40)),
+            "", 16, TextAnchor.MiddleCenter, FontStyle.Regular, Color.FromBytes(0x1A, 0x22, 0x2C));
+        seat.TxtBuble.TxtMsg.BestFit = true;
+        seat.TxtBuble.TxtMsg.MinFontSize = 11;
+        seat.TxtBuble.TxtMsg.MaxFontSize = 16;
+        obj.SetActive(false);
+    }
+
+    // The drawn card lies between the seat and the middle of the table.
+    private static Card? BuildCutForSeatCard(RectTransform seat, int slot)
+    {
+        if (!Templates.IsRegistered(ZvConstants.PrefabName.CARD)) return null;
+        var card = Card.Create();
+        card.GameObject.Name = "CutForSeatCard";
+        card.Transform.SetParent(seat, false);
+        card.IsClickable = false;
+        var toward = -Vector2.Normalize(SlotPositions[slot] + new Vector2(0, 0.01f));
+        card.Transform.AnchorMin = card.Transform.AnchorMax = new Vector2(0.5f, 0.5f);
+        card.Transform.SizeDelta = CardLayout.CardSize;
+        card.Transform.AnchoredPosition = new Vector2(0, 22) + toward * 130f;
+        card.Transform.LocalScale = new Vector2(0.62f);
+        card.GameObject.SetActive(false);
+        return card;
+    }
+
+    private static Image GiftImage(string name, RectTransform parent, Vector2 at, float size)
+    {
+        var obj = TableLayoutKit.Centre(name, parent, at + new Vector2(0, 22), new Vector2(size));
+        var image = obj.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        obj.SetActive(false);
+        return image;
+    }
+
+    /// <summary>
+    /// The three turn states as one-second clips; the seat stretches them over the state's maximum. The extra-time
+    /// state shows the extra-time label, on which its countdown then runs.
+    /// </summary>
+    public static void AddTurnClips(Animator animator)
+    {
+        animator.AddClip(new AnimationClip(ZvConstants.AnimationState.PLAYER_TURN_TIME_OUT_STATE, 1f)
+            .Track("Body/ImgTimerCircle", TrackProperty.Active, new Keyframe(0f, 1f)));
+        animator.AddClip(new AnimationClip(ZvConstants.AnimationState.PLAYER_TURN_TIME_OUT_EXTRA_STATE, 1f)
+            .Track("Body/ImgTimerCircle", TrackProperty.Active, new Keyframe(0f, 1f))
+            .Track("Body/timeView/extraTime", TrackProperty.Active, new Keyframe(0f, 1f)));
+        animator.AddClip(new AnimationClip(ZvConstants.AnimationState.PLAYER_TURN_DECLARE, 1f)
+            .Track("Body/ImgTimerCircle", TrackProperty.Active, new Keyframe(0f, 1f)));
+    }
+
+    // An anti-aliased white ring (or disc when the inner radius is 0) in a square texture.
+    private static Sprite MakeRing(int size, float outer, float inner, string name)
+    {
+        var pixels = new byte[size * size * 4];
+        var c = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
+                var a = Math.Clamp(outer - d + 0.5f, 0f, 1f) * (inner <= 0f ? 1f : Math.Clamp(d - inner + 0.5f, 0f, 1f));
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        }
+        return Sprite.FromTexture(new Texture2D(size, size, pixels, name), name);
+    }
+}
