@@ -37,9 +37,7 @@ public static class TableSimulation
         var clock = new VirtualClock(new DateTimeOffset(2025, 1, 1, 0, 0, 0, TimeSpan.Zero));
         var log = new SimulationLog();
         using var logs = LoggerFactory.Create(builder => builder.AddProvider(log));
-        var options = new GameOptions { BotsFillEmptySeats = false, Random = new SeededRandomSource(seed) };
-        var nobody = new NoHumans();
-        var module = new GameModule(new SilentTransport(), nobody, nobody, clock, options, logs);
+        var module = BotModule(seed, clock, logs);
         var invariants = new TableInvariants(module);
         var played = 0;
         var lastGame = "";
@@ -82,5 +80,32 @@ public static class TableSimulation
         var errors = log.Errors;
         var found = invariants.Violations.Concat(stalls).Concat(errors).Take(MaxReported).ToList();
         return new SimulationResult(played, elapsed, clock.Elapsed, invariants.Count + stalls.Count + errors.Count, found);
+    }
+
+    /// <summary>Opens bot tables side by side and plays them to their first turn; the module holds them open.</summary>
+    internal static GameModule OpenTablesToFirstTurn(int tables, int seed, SimulatedVariant variant, int seats)
+    {
+        var type = TableFor(variant, seats) ?? throw new ArgumentOutOfRangeException(nameof(seats), $"{variant} has no table for {seats} players");
+        var clock = new VirtualClock(new DateTimeOffset(2025, 1, 1, 0, 0, 0, TimeSpan.Zero));
+        var module = BotModule(seed, clock, Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
+        for (var i = 0; i < tables; i++)
+        {
+            module.OpenBotTable(type, seats);
+        }
+
+        var options = module.Context.Options;
+        var firstTurn = TimeSpan.FromSeconds(options.GameWaitingSeconds + options.CutForSeatSeconds + options.DealSeconds + 1);
+        while (clock.Elapsed < firstTurn && clock.RunNext())
+        {
+        }
+
+        return module;
+    }
+
+    private static GameModule BotModule(int seed, TimeProvider clock, ILoggerFactory logs)
+    {
+        var options = new GameOptions { BotsFillEmptySeats = false, Random = new SeededRandomSource(seed) };
+        var nobody = new NoHumans();
+        return new GameModule(new SilentTransport(), nobody, nobody, clock, options, logs);
     }
 }
