@@ -73,21 +73,48 @@ public sealed partial class GamePlay
             () => alert.Hide(true));
     }
 
+    /// <summary>Opens the table settings panel; one already open is closed first.</summary>
     public void OpenSettings()
     {
+        Click();
+        foreach (var open in GameObject.GetComponentsInChildren<RectTransform>(true).Where(t => t.GameObject.TemplateName == ZvConstants.PrefabName.PANEL_EXTRA_SETTINGS).ToList())
+            Hide(open.GameObject, true);
+        var panel = CreatePanel<RectTransform>(ZvConstants.PrefabName.PANEL_EXTRA_SETTINGS);
+        panel?.GameObject.SetActive(true);
     }
 
+    /// <summary>The pool and deals score board with the running totals.</summary>
     public void SCORE_BOARD(Network.ScoreBoardResponse response)
     {
+        ZvCommon_Screen_Functions.DestroyResult();
+        var board = CreatePanel<PoolGameScoreBoard>(ZvConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD);
+        if (board is null) return;
+        board.response = response;
+        board.GameObject.SetActive(true);
     }
 
+    /// <summary>The points score board with the deals played at this table.</summary>
     public void SCORE_BOARD_POINT(Network.ScoreBoardResponse response)
     {
+        ZvCommon_Screen_Functions.DestroyPointGameScoreBoard();
+        var board = CreatePanel<PointGameScoreBoard>(ZvConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD);
+        if (board is null) return;
+        board.response = response;
+        board.GameObject.SetActive(true);
     }
 
+    /// <summary>The previous deal in the result panel, without a countdown.</summary>
     public void LAST_GAME_RESULT(LastDealResponse response)
     {
+        ZvCommon_Screen_Functions.DestroyResult();
+        var panel = CreatePanel<GameResult>(ZvConstants.PrefabName.PANEL_GAME_RESULTS);
+        if (panel is null) return;
+        panel.GameResponseObj = response.responsePacket;
+        panel.PlayerModelList = response.responsePacket?.playerList?.playerList ?? [];
+        panel.ShowLastDeal();
     }
+
+    private static void Hide(GameObject obj, bool destroy) => ZvCommon_Screen_Functions.Hide(obj, destroy);
 
     /// <summary>A chat message for this table, shown at the sender's seat.</summary>
     public void CHAT_MSG(Network.ChatMsgResponse response)

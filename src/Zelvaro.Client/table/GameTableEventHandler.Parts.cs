@@ -66,6 +66,18 @@ public sealed partial class GameTableEventHandler
     public void ShowResult(GameTableResponse.Game? game, List<GameTableResponse.PlayerModel> players, bool isResult)
     {
         SetShown(Cards, false);
+        var table = GamePlayObj;
+        if (table is null) return;
+        if (gameResult is not { IsAlive: true } || gameResult.GameObject.IsDestroyed)
+            gameResult = table.CreatePanel<GameResult>(ZvConstants.PrefabName.PANEL_GAME_RESULTS);
+        if (gameResult is not null)
+        {
+            gameResult.GamePlayObj = table;
+            gameResult.GameResponseObj = game;
+            gameResult.PlayerModelList = players;
+            gameResult.Show(isResult);
+        }
+        CancelInvoke(nameof(HideButtonsAfterResult));
         Invoke(nameof(HideButtonsAfterResult), ResultButtonsDelay);
     }
 

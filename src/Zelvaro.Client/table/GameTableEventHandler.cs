@@ -21,6 +21,9 @@ public sealed partial class GameTableEventHandler : BaseGame
     /// <summary>The running header game clock, or null when none runs.</summary>
     public ZvCommon_Screen_Functions? TimerGameObj;
 
+    /// <summary>This table's result panel while it is open; reused until it closes.</summary>
+    public GameResult? gameResult;
+
     private Dictionary<string, Action>? handlers;
 
     private Dictionary<string, Action> Handlers => handlers ??= new(StringComparer.Ordinal)

@@ -8,6 +8,9 @@ public static class TableTemplates
         GamePlayLayout.Register();
         GameInfoLayout.Register();
         ReportAProblemLayout.Register();
+        GameResultLayout.Register();
+        PointGameScoreBoardLayout.Register();
+        PoolGameScoreBoardLayout.Register();
         TableGallery.Register();
     }
 }

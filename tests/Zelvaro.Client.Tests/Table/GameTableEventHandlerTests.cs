@@ -32,7 +32,7 @@ public sealed class GameTableEventHandlerTests
         { "another player's wrong show names him in capitals", Snapshots.Pair(GAME_TABLE_EVENT.DROP, other: Status(PlayerStatusEnum.WRONG_SHOW)), "RAVI made invalid declaration" },
         { "a drop whose event player still plays", Snapshots.Pair(GAME_TABLE_EVENT.DROP, other: Status(PlayerStatusEnum.PLAYING)), null },
         { "a drop without an event player", Snapshots.Pair(GAME_TABLE_EVENT.DROP), null },
-        { "result", Snapshots.Pair(GAME_TABLE_EVENT.GAME_RESULT, p => p.liveGame!.gameStatus = GameStatusEnum.GameResult), "Please wait for next game" },
+        { "result while the deal is still being declared", Snapshots.Pair(GAME_TABLE_EVENT.GAME_RESULT), "Please wait for next game" },
         { "reshuffle", Snapshots.Pair(GAME_TABLE_EVENT.DECK_RE_SHUFFLE), "Please wait your cards is shuffling." },
         { "another player declares", Snapshots.Pair(GAME_TABLE_EVENT.REQUEST_MELD_CARD, other: Status(PlayerStatusEnum.PLAYING)), "ravi has declared , please wait to validate cards" },
         { "the player's own declaration", Snapshots.Pair(GAME_TABLE_EVENT.REQUEST_MELD_CARD, self: Status(PlayerStatusEnum.PLAYING)), null },
