@@ -93,7 +93,7 @@ public sealed class TableEndToEndTests
             table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
 
             await host.RunUntilAsync(() => events.Contains(ZvConstants.GAME_TABLE_EVENT.DEALING), Patience);
-            host.Advance(0.5f);
+            await host.RunUntilAsync(() => table.HandContainer?.GetAllCards().Count == 13, Patience);
 
             Assert.Equal(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT, events[0]);
             var self = table.Snapshot!.Get_Self_PlayerModel();
@@ -101,6 +101,9 @@ public sealed class TableEndToEndTests
             Assert.Equal(13, self!.inHandCardList!.Count);
             Assert.Equal(table.Snapshot.responsePacket!.liveGame!.gameId, table.TxtTableId!.Value);
             Assert.NotEqual("0", table.TxtRound!.Value);
+            var dealt = self.inHandCardList.Select(c => c.index).Order();
+            Assert.Equal(dealt, table.HandContainer!.GetAllCards().Select(c => c.cardModel.index).Order());
+            Assert.Equal(2, table.PlayerContainerObj!.PlayerList.Count(p => p.isplayeractive));
             Assert.DoesNotContain(common.Warnings, w => w.Contains("Could not read", StringComparison.Ordinal));
         }
         finally
