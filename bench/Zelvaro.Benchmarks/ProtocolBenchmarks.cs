@@ -10,6 +10,7 @@ using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Microsoft.Extensions.Logging.Abstractions;
 using Zelvaro.Multiplayer.Client;
 using Zelvaro.Multiplayer.Wire;
@@ -72,6 +73,7 @@ public static class ProtocolBenchmarks
                 _zone.Send(user, Command, request);
                 return ValueTask.CompletedTask;
             });
+            Directory.CreateDirectory(_dataDir);
             _certificate = ReferenceServerCertificate.LoadOrCreate(new ReferenceServerOptions { DataDir = _dataDir }, "127.0.0.1");
             _zone.StartAsync(IPAddress.Loopback, 0, _certificate, CancellationToken.None).GetAwaiter().GetResult();
 
@@ -155,7 +157,11 @@ public static class ProtocolBenchmarks
     {
         public SingleRequests()
         {
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(50).WithIterationCount(1000));
+            // In process: the client, the zone and the loop share one process as they do in the desktop program.
+            // Slow samples are the tail being measured, so none is dropped as an outlier.
+            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(50).WithIterationCount(1000)
+                .WithOutlierMode(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)
+                .WithToolchain(InProcessEmitToolchain.Instance));
             AddColumn(StatisticColumn.Median, StatisticColumn.P95, new NinetyNinth());
             AddDiagnoser(MemoryDiagnoser.Default);
         }

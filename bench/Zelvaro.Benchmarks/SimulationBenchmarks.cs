@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Zelvaro.Server.Game;
 
 namespace Zelvaro.Benchmarks;
@@ -45,7 +46,7 @@ public class SimulationBenchmarks
     {
         public OneCore()
         {
-            AddJob(Job.ShortRun.WithAffinity(1));
+            AddJob(Job.ShortRun.WithAffinity(1).WithToolchain(InProcessEmitToolchain.Instance));
             AddDiagnoser(MemoryDiagnoser.Default);
         }
     }

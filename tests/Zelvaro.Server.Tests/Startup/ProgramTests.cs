@@ -61,6 +61,25 @@ public partial class ProgramTests
         Assert.False(ReferenceServerCommandLine.Parse([], _ => null).PrintOtp);
     }
 
+    [Fact]
+    public async Task The_simulation_switch_plays_without_listeners_and_ends_with_its_one_line()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Zelvaro.Server.dll"), "--simulate", "3", "--seed", "1", "--variant", "Deals2" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        await process.WaitForExitAsync(timeout.Token);
+
+        Assert.True(process.ExitCode == 0, await errors);
+        Assert.Matches(@"^simulated 3 deals in [0-9]+\.[0-9]{2} s \([0-9]+\.[0-9] deals/s\), invariant violations: 0\r?\n$", await output);
+    }
+
     /// <summary>Starts the program, reads up to its ready line, then stops it (SIGTERM, or a kill) and returns its exit code.</summary>
     private static async Task<(string Ready, string Fingerprint, int ExitCode)> RunUntilReadyAsync(string dataDir, bool stopWithSignal)
     {
