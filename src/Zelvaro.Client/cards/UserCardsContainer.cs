@@ -263,14 +263,14 @@ public sealed class UserCardsContainer : Behaviour
 
     public void RemoveAllCards()
     {
-        foreach (var slot in cardGroupContainers) slot.RemoveAllCards(true);
+        foreach (var slot in cardGroupContainers) CardGroupContainer.Remove_Cards(HeldCards(slot), true);
     }
 
     public void RemoveAllCards(bool isDestory)
     {
         foreach (var slot in cardGroupContainers)
         {
-            slot.RemoveAllCards(isDestory);
+            CardGroupContainer.Remove_Cards(HeldCards(slot), isDestory);
             slot.GameObject.SetActive(false);
         }
     }
@@ -279,10 +279,22 @@ public sealed class UserCardsContainer : Behaviour
     {
         foreach (var slot in cardGroupContainers)
         {
+            CardGroupContainer.Remove_Cards(HeldCards(slot), true);
             slot.GameObject.SetActive(false);
-            slot.RemoveAllCards(true);
         }
         GameObject.SetActive(false);
+    }
+
+    // Every card under the slot's holder, shown or not: a hidden hand (after a meld or a drop) must empty as well.
+    private static List<Card> HeldCards(CardGroupContainer slot)
+    {
+        var cards = new List<Card>();
+        if (slot.imgCardContainer is null) return cards;
+        foreach (var child in slot.imgCardContainer.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Card>() is { } card) cards.Add(card);
+        }
+        return cards;
     }
 
     /// <summary>Sends the hand's groups with the event type; only a 13-card hand is sent.</summary>
