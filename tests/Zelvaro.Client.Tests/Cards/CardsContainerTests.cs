@@ -292,6 +292,20 @@ public sealed class CardsContainerTests
         Assert.Same(stored, f.Screen.Snapshot);
     }
 
+    [Fact]
+    public void A_new_deal_after_the_hand_was_hidden_by_the_meld_shows_only_the_new_cards()
+    {
+        using var f = new CardFlowFixture();
+        f.DealAndStartOwnTurn(Dealt);
+        f.Cards.MeldCard();
+        Assert.False(f.Hand.GameObject.ActiveSelf);
+
+        f.Deliver(new SnapshotBuilder { EventType = GAME_TABLE_EVENT.DEALING, SelfHand = CardFlowFixture.Dealt("AH 2H 3H | 4S 5S 6S | 7C 8C 9C | TD JD QD KD") }, c => c.DEALING(false));
+        f.Host.Advance(0.5f);
+
+        Assert.Equal(["AH 2H 3H", "4S 5S 6S", "7C 8C 9C", "TD JD QD KD"], f.HandScreen());
+    }
+
     public static TheoryData<string> Handlers() => new()
     {
         "CUT_FOR_SEAT", "DEALING", "FINISH_PLAYER_TURN", "PLAYER_EXTRA_TIME", "CARD_PICKED", "DROP", "REQUEST_MELD_CARD",
