@@ -134,13 +134,14 @@ public static class GamePlayLayout
 
     private static void BuildInfoBanner(GamePlay screen, RectTransform root)
     {
-        var container = TableLayoutKit.Centre("infoContainer", root, new Vector2(0, -40), new Vector2(640, 48));
+        // Between the deck and the hand, clear of the action bar on the right.
+        var container = TableLayoutKit.Centre("infoContainer", root, new Vector2(0, -112), new Vector2(560, 44));
         screen.infoContainer = container;
         var banner = CommonLayoutKit.Stretched("InfoMsg", container.Transform);
         TableLayoutKit.Picture(banner, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true).RaycastTarget = false;
         var info = banner.AddComponent<InfoMsg>();
         info.GamePlayObj = screen;
-        info.TxtMsg = TableLayoutKit.StretchedLabel("TxtMsg", banner.Transform, "", 22, TextAnchor.MiddleCenter, FontStyle.Bold);
+        info.TxtMsg = TableLayoutKit.StretchedLabel("TxtMsg", banner.Transform, "", 20, TextAnchor.MiddleCenter, FontStyle.Bold);
         screen.InfoMsgObj = info;
         banner.SetActive(false);
     }

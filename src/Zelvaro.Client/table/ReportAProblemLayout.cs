@@ -39,6 +39,8 @@ public static class ReportAProblemLayout
         var caption = TableLayoutKit.StretchedLabel("Label", obj.Transform, "", 22, TextAnchor.MiddleLeft, FontStyle.Regular, Color.FromBytes(0x20, 0x28, 0x30));
         caption.Transform.OffsetMin = new Vector2(16, 0);
         dropdown.CaptionText = caption;
+        var arrow = TableLayoutKit.At("Arrow", obj.Transform, new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(32, 32));
+        TableLayoutKit.Label(arrow, "\u25BC", 18, TextAnchor.MiddleCenter, FontStyle.Regular, Color.FromBytes(0x50, 0x5A, 0x64));
         dropdown.ItemHeight = 40;
         return dropdown;
     }
