@@ -116,12 +116,12 @@ public sealed partial class GamePlay
 
     private static void Hide(GameObject obj, bool destroy) => ZvCommon_Screen_Functions.Hide(obj, destroy);
 
-    /// <summary>A chat message for this table, shown at the sender's seat.</summary>
+    /// <summary>The lobby's entry for this table's chat messages; the table shows no chat yet, so the message is dropped.</summary>
     public void CHAT_MSG(Network.ChatMsgResponse response)
     {
     }
 
-    /// <summary>A gift for this table, flown between the seats.</summary>
+    /// <summary>The lobby's entry for this table's gifts; the table shows no gifts yet, so the message is dropped.</summary>
     public void GIFT_MSG(Network.GiftMsgResponse response)
     {
     }
