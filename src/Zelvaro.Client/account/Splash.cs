@@ -73,7 +73,7 @@ public sealed class Splash : ZvBaseScreen
     /// <summary>The location step; alerts and quiet retries lead back here.</summary>
     public void Starts()
     {
-        var (valid, locationOff, message) = ZvLocationManager.isValidLocation();
+        var (valid, locationOff, message) = ZvCommon_Screen_Functions.isValidLocation();
         if (valid)
         {
             StartCoroutine(CheckLocation());

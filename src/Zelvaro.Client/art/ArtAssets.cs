@@ -45,8 +45,9 @@ public static class ArtAssets
         var key = path.Replace('\\', '/').Trim('/');
         if (!PathToArt.TryGetValue(key, out var art))
         {
-            if (!IsPrintedJoker(key)) return null;
-            art = "card:" + CardArt.JokerFace;
+            if (IsPrintedJoker(key)) art = "card:" + CardArt.JokerFace;
+            else if (LevelBadge(key) is { } badge) art = "badge:" + badge;
+            else return null;
         }
         lock (Gate)
         {
@@ -65,6 +66,10 @@ public static class ArtAssets
             lock (Gate) return atlas ??= CardArt.BuildAtlas();
         }
     }
+
+    // Level names reach the badge folder in whatever case the server spells them.
+    private static string? LevelBadge(string key) =>
+        key.StartsWith(ArtPaths.Theme, StringComparison.Ordinal) ? UiArt.BadgeFor(key[ArtPaths.Theme.Length..]) : null;
 
     private static bool IsPrintedJoker(string key) =>
         key.StartsWith(ArtPaths.Cards.TrimEnd('/') + "/JOKER_", StringComparison.Ordinal)
@@ -115,6 +120,7 @@ public static class ArtAssets
         // The red theme's open-deck picture is named twice over; it is the same slot.
         Add(ArtPaths.Theme, "Open_slotOpen_slot", "card:Open_slot");
         foreach (var code in UiArt.BadgeNames) Add(ArtPaths.Theme, code, "badge:" + code);
+        foreach (var code in UiArt.LevelBadgeCodes) Add(ArtPaths.Theme, code, "badge:" + UiArt.BadgeFor(code));
 
         Add(ArtPaths.GamePlay, "card_glow", "glow:card_glow");
         Add(ArtPaths.GamePlay, CardArt.Cover, "card:" + CardArt.Cover);

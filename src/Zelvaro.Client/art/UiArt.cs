@@ -41,6 +41,12 @@ public static class UiArt
         ["PREMIUM"] = (new SKColor(0xE0, 0xB0, 0xFF), new SKColor(0x6A, 0x2A, 0xA8)),
     };
 
+    /// <summary>The level table's codes and the badge each one is shown with (the code "DIAMOND" is the gold level).</summary>
+    private static readonly Dictionary<string, string> LevelCodes = new(StringComparer.Ordinal)
+    {
+        ["JOKER"] = "BRONZE", ["CLUB"] = "SILVER", ["DIAMOND"] = "GOLD", ["HEART"] = "DIAMOND", ["SPADE"] = "PREMIUM",
+    };
+
     private static readonly SKColor[] AvatarColours =
     [
         new(0x4A, 0x90, 0xD9), new(0xE0, 0x6A, 0x4A), new(0x4A, 0xB8, 0x7A), new(0x9A, 0x5A, 0xD0), new(0xE0, 0xA8, 0x2E), new(0x3A, 0xB0, 0xB8),
@@ -51,6 +57,23 @@ public static class UiArt
 
     /// <summary>Names of the level badges.</summary>
     public static IReadOnlyCollection<string> BadgeNames => Badges.Keys;
+
+    /// <summary>The level codes of the level table ("JOKER" …), each drawn as the badge of its display name.</summary>
+    public static IReadOnlyCollection<string> LevelBadgeCodes => LevelCodes.Keys;
+
+    /// <summary>
+    /// The badge drawn for a level as a record names it: a level-table code exactly as spelled, else a badge name in any
+    /// case (servers send "Bronze"); null for anything else.
+    /// </summary>
+    public static string? BadgeFor(string? level)
+    {
+        if (string.IsNullOrWhiteSpace(level)) return null;
+        var name = level.Trim();
+        if (LevelCodes.TryGetValue(name, out var badge)) return badge;
+        foreach (var known in Badges.Keys)
+            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase)) return known;
+        return null;
+    }
 
     /// <summary>Number of stock avatars ("avatar_1" …).</summary>
     public static int AvatarCount => AvatarColours.Length;

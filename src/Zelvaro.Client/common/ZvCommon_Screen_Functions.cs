@@ -243,6 +243,17 @@ public class ZvCommon_Screen_Functions : Behaviour
         runner.StartCoroutine(runner.FetchAudio(pUniqueId, pUrl));
     }
 
+    // ---- location (the gate itself lives with the location manager) ----
+
+    /// <summary>The location gate's verdict: (valid, location off, message); refreshes the position texts on the way.</summary>
+    public static (bool, bool, string) isValidLocation() => Account.ZvLocationManager.isValidLocation();
+
+    /// <summary>True when both position texts are set and neither is "0".</summary>
+    public static bool isLatLongValid() => Account.ZvLocationManager.isLatLongValid();
+
+    /// <summary>Without a position, tells the player under <paramref name="obj"/> to allow the location.</summary>
+    public static void isAuthorizedPlayer(GameObject obj) => Account.ZvLocationManager.isAuthorizedPlayer(obj);
+
     // ---- orientation and quitting ----
 
     /// <summary>Portrait canvas; the desktop window takes the portrait shape.</summary>

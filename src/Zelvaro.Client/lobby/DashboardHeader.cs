@@ -53,10 +53,12 @@ public sealed class DashboardHeader : BaseDashboard
         if (player is null) return;
         if (txtUserName is not null) txtUserName.Value = player.username ?? string.Empty;
         if (txtLevel is not null) txtLevel.Value = LevelName(player.expertise_level);
-        if (imgLevel is not null && !string.IsNullOrEmpty(player.expertise_level))
+        if (imgLevel is not null)
         {
-            var badge = ZvCommon_Screen_Functions.LoadGamePlayTable(player.expertise_level);
-            if (badge is not null) imgLevel.Sprite = badge;
+            var badge = string.IsNullOrEmpty(player.expertise_level) ? null : ZvCommon_Screen_Functions.LoadGamePlayTable(player.expertise_level);
+            // A level without a picture shows its name alone rather than a blank square or the previous badge.
+            imgLevel.Sprite = badge;
+            imgLevel.GameObject.SetActive(badge is not null);
         }
         var wallet = player.wallet_account;
         if (txtPracticeChips is not null) txtPracticeChips.Value = wallet?.fun_chips ?? "0";
