@@ -236,6 +236,40 @@ public sealed class GameTableEventHandlerTests
         Assert.Equal("0 second", f.Table.TxtGameTimer.Value);
     }
 
+    // (game type, sub type, table id label, round label, entry label or null when untouched, trophy shown, trophy amount)
+    [Theory]
+    [InlineData(GameType.CASH, GameSubType.POINTS_RUMMY, "G-1", "3", null, false, "")]
+    [InlineData(GameType.CASH, GameSubType.POOL_RUMMY, "G-1", "3", null, true, "180")]
+    [InlineData(GameType.PRACTICE, GameSubType.DEAL_RUMMY, "G-1", "3", null, true, "180")]
+    [InlineData(GameType.TOURNAMENT, GameSubType.DEAL_RUMMY, "", "0", "(3/6)", true, "")]
+    public void A_new_deal_sets_the_round_values_of_the_tables_kind(string gameType, string subType, string tableId, string round, string? entry, bool trophy, string amount)
+    {
+        using var f = new TableFixture(gameType, subType);
+        var entryBefore = f.Table.TextEntryFee!.Value;
+        f.Table.TxtTableId!.Value = "";
+
+        f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.CUT_FOR_SEAT));
+
+        Assert.Equal((tableId, round, entry ?? entryBefore), (f.Table.TxtTableId.Value, f.Table.TxtRound!.Value, f.Table.TextEntryFee.Value));
+        Assert.Equal((trophy, amount), (f.Table.BtnTrophy!.GameObject.ActiveSelf, f.Table.TxtTrophyAmount!.Value));
+    }
+
+    [Fact]
+    public void Every_new_deal_switches_the_auto_drop_off()
+    {
+        using var f = new TableFixture();
+        var toggle = f.Table.buttonStats!.toggleBoxAutoDrop!;
+        toggle.Show(_ => { });
+        f.Host.Step();
+        toggle.toggleAuto!.IsOn = true;
+        Assert.True(toggle.isCheck);
+
+        f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.DEALING));
+
+        Assert.False(toggle.isCheck);
+        Assert.False(toggle.toggleAuto.IsOn);
+    }
+
     [Theory]
     [InlineData(GameType.PRACTICE, "750", "10")]
     [InlineData(GameType.CASH, "0", "1250.5")]
