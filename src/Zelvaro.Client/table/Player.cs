@@ -211,6 +211,7 @@ public sealed class Player : BaseGame
         SetShown(tvStatus, true);
         SetShown(ImgTimerCircle, true);
         SetShown(tvEmptyInfo, false);
+        SetShown(txtScore?.Transform.Parent?.GameObject, true);
     }
 
     public void Show_Empty()
@@ -230,7 +231,7 @@ public sealed class Player : BaseGame
         SetShown(tvUserName, false);
         SetShown(tvStatus, false);
         SetShown(ImgDealerIcon, false);
-        SetShown(txtScore, false);
+        SetShown(txtScore?.Transform.Parent?.GameObject, false);
         CancelInvoke(nameof(StopTimersOfEmptySeat));
         Invoke(nameof(StopTimersOfEmptySeat), EmptySeatCheckDelay);
     }
@@ -248,6 +249,7 @@ public sealed class Player : BaseGame
         SetShown(tvStatus, false);
         SetShown(ImgTimerCircle, false);
         SetShown(ImgDealerIcon, false);
+        SetShown(txtScore?.Transform.Parent?.GameObject, false);
         StopTurnTimers();
         SetShown(Body, false);
     }

@@ -20,7 +20,7 @@ public static class PlayerContainerLayout
     /// <summary>Seat centres relative to the middle of the play area, by slot.</summary>
     public static readonly Vector2[] SlotPositions =
     [
-        new(-520, -150),
+        new(-562, -140),
         new(-560, 45),
         new(-330, 200),
         new(0, 228),
@@ -124,11 +124,10 @@ public static class PlayerContainerLayout
 
         if (slot == 0)
         {
-            var score = TableLayoutKit.Centre("txtScore", body.Transform, new Vector2(96, -50), new Vector2(54, 30));
+            var score = TableLayoutKit.Centre("txtScore", body.Transform, new Vector2(-44, 70), new Vector2(50, 28));
             TableLayoutKit.Picture(score, "images/ui/pill", ScoreColor, sliced: true).Color = ScoreColor;
             seat.txtScore = TableLayoutKit.Label(TableLayoutKit.Centre("Text", score.Transform, Vector2.Zero, new Vector2(50, 26)),
                 "0", 17, TextAnchor.MiddleCenter, FontStyle.Bold);
-            score.SetActive(false);
         }
 
         BuildCountdown(seat, body.Transform, avatarAt + new Vector2(44, -30));
