@@ -18,6 +18,8 @@ internal sealed class TableFixture : IDisposable
         Session.ConnectSecurely();
         ZvGlobalData.PlayerInfoData = SessionFixture.Record();
         ZvGlobalData.GameType = gameType;
+        Zelvaro.Client.Art.ArtAssets.RegisterAll();
+        Zelvaro.Client.Cards.CardsTemplates.RegisterAll();
         TableTemplates.RegisterAll();
         Details = new GameListResponse.ResponsePacket
         {
