@@ -58,16 +58,35 @@ internal static class ScreenStyle
         return image;
     }
 
-    /// <summary>A panel with a thin gold edge.</summary>
-    public static GameObject Card(string name, RectTransform parent, Vector2 size, Vector2 position, Color? fill = null)
+    /// <summary>A rounded teal panel with a thin gold edge; <paramref name="light"/> for the raised kind (tiles, emblems).</summary>
+    public static GameObject Card(string name, RectTransform parent, Vector2 size, Vector2 position, bool light = false)
     {
-        var edge = Box(name, parent, size, position);
-        Fill(edge, GoldDeep);
-        var inner = Stretched("Face", edge.Transform);
-        inner.Transform.OffsetMin = new Vector2(2, 2);
-        inner.Transform.OffsetMax = new Vector2(-2, -2);
-        Fill(inner, fill ?? Panel);
-        return edge;
+        var card = Box(name, parent, size, position);
+        Sliced(Fill(card, Color.White), light ? ScreenArt.CardLightSlice : ScreenArt.CardSlice);
+        return card;
+    }
+
+    /// <summary>The soft light behind a logo (<see cref="ScreenArt.GlowName"/>), which takes no pointer.</summary>
+    public static Image Glow(RectTransform parent, Vector2 size, Vector2 position)
+    {
+        var glow = Fill(Box("Glow", parent, size, position), Color.White);
+        glow.Sprite = ScreenArt.Slice(ScreenArt.GlowName);
+        return glow;
+    }
+
+    /// <summary>The four suits in a row, red and cream, as a small ornament under a title.</summary>
+    public static Text Suits(RectTransform parent, Vector2 position, float size = 30) =>
+        Label(Box("Suits", parent, new Vector2(400, size + 14), position),
+            "<#F4F1EA>\u2660</color>   <#E0564C>\u2665</color>   <#E0564C>\u2666</color>   <#F4F1EA>\u2663</color>", size,
+            TextAnchor.MiddleCenter, Gold, FontStyle.Bold);
+
+    /// <summary>Puts one of the screens' own rounded pictures (<see cref="ScreenArt"/>) on <paramref name="image"/>.</summary>
+    public static Image Sliced(Image image, string slice)
+    {
+        image.Sprite = ScreenArt.Slice(slice);
+        image.Type = ImageType.Sliced;
+        image.Color = Color.White;
+        return image;
     }
 
     public static Text Label(GameObject obj, string value, float size, TextAnchor alignment, Color? color = null, FontStyle style = FontStyle.Regular)
@@ -109,6 +128,10 @@ internal static class ScreenStyle
         return image;
     }
 
+    /// <summary>
+    /// A button with a centred caption: the nine-slice <paramref name="slice"/> from "images/ui/" when given, else a flat
+    /// <paramref name="color"/> (<see cref="Color.Clear"/> makes a text link).
+    /// </summary>
     public static Button Button(string name, RectTransform parent, string title, Vector2 size, Vector2 position, Color color,
         Color? textColor = null, float fontSize = 30, string? slice = null)
     {
@@ -121,36 +144,36 @@ internal static class ScreenStyle
         return button;
     }
 
-    /// <summary>A light one-line input field with a placeholder and an outline.</summary>
+    /// <summary>A light one-line input field with a placeholder; its outline stays clear until an answer colours it.</summary>
     public static InputField Input(string name, RectTransform parent, string placeholder, Vector2 size, Vector2 position)
     {
         var obj = Box(name, parent, size, position);
-        var background = Fill(obj, Field, raycast: true);
+        var background = Sliced(Fill(obj, Field, raycast: true), ScreenArt.FieldSlice);
         var field = obj.AddComponent<InputField>();
         field.TargetGraphic = background;
         var textObj = Stretched("Text", obj.Transform);
-        textObj.Transform.OffsetMin = new Vector2(20, 0);
-        textObj.Transform.OffsetMax = new Vector2(-20, 0);
-        var text = Label(textObj, string.Empty, 30, TextAnchor.MiddleLeft, FieldText);
+        textObj.Transform.OffsetMin = new Vector2(24, 0);
+        textObj.Transform.OffsetMax = new Vector2(-24, 0);
+        var text = Label(textObj, string.Empty, 32, TextAnchor.MiddleLeft, FieldText);
         var hintObj = Stretched("Placeholder", obj.Transform);
-        hintObj.Transform.OffsetMin = new Vector2(20, 0);
-        hintObj.Transform.OffsetMax = new Vector2(-20, 0);
+        hintObj.Transform.OffsetMin = new Vector2(24, 0);
+        hintObj.Transform.OffsetMax = new Vector2(-24, 0);
         var hint = Label(hintObj, placeholder, 28, TextAnchor.MiddleLeft, FieldEdge);
         field.TextComponent = text;
         field.Placeholder = hint;
         field.CaretColor = FieldText;
-        field.OutlineColor = FieldEdge;
+        field.OutlineColor = Color.Clear;
         return field;
     }
 
-    /// <summary>A pill toggle whose background turns gold when on.</summary>
+    /// <summary>A rounded chip toggle that turns gold when on.</summary>
     public static Toggle Toggle(string name, RectTransform parent, string title, Vector2 size, Vector2 position, ToggleGroup? group,
         float fontSize = 26)
     {
         var obj = Box(name, parent, size, position);
-        var background = Fill(obj, ToggleOff, raycast: true);
+        var background = Sliced(Fill(obj, ToggleOff, raycast: true), ScreenArt.ChipSlice);
         var onObj = Stretched("Checkmark", obj.Transform);
-        var on = Fill(onObj, Gold);
+        var on = Skin(Fill(onObj, Gold), "button_gold");
         var toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = background;
         toggle.Checkmark = on;

@@ -19,29 +19,30 @@ public static class SplashLayout
         canvas.Transform.Stretch();
         var root = canvas.Transform;
         ScreenStyle.Fill(ScreenStyle.Stretched("Background", root), ScreenStyle.Background, raycast: true);
-        var glow = ScreenStyle.Box("Glow", root, new Vector2(720, 520), new Vector2(0, 160));
-        ScreenStyle.Fill(glow, new Color(0.09f, 0.33f, 0.36f, 0.55f));
+        ScreenStyle.Glow(root, new Vector2(900, 900), new Vector2(0, 140));
 
-        var emblem = ScreenStyle.Card("Emblem", root, new Vector2(220, 220), new Vector2(0, 250), ScreenStyle.PanelLight);
+        var emblem = ScreenStyle.Card("Emblem", root, new Vector2(200, 200), new Vector2(0, 260), light: true);
         emblem.Transform.Rotation = 45;
-        var mark = ScreenStyle.Label(ScreenStyle.Box("Mark", root, new Vector2(220, 220), new Vector2(0, 250)), "Z", 120,
+        ScreenStyle.Label(ScreenStyle.Box("Mark", root, new Vector2(220, 220), new Vector2(0, 260)), "Z", 120,
             TextAnchor.MiddleCenter, ScreenStyle.Gold, FontStyle.Bold);
-        mark.RaycastTarget = false;
-        ScreenStyle.Label(ScreenStyle.Box("Title", root, new Vector2(680, 100), new Vector2(0, 40)), "ZELVARO", 76,
+        ScreenStyle.Label(ScreenStyle.Box("Title", root, new Vector2(680, 100), new Vector2(0, 50)), "ZELVARO", 84,
             TextAnchor.MiddleCenter, ScreenStyle.Cream, FontStyle.Bold);
-        ScreenStyle.Label(ScreenStyle.Box("Subtitle", root, new Vector2(680, 50), new Vector2(0, -30)), "INDIAN RUMMY", 30,
-            TextAnchor.MiddleCenter, ScreenStyle.Gold);
+        ScreenStyle.Label(ScreenStyle.Box("Subtitle", root, new Vector2(680, 50), new Vector2(0, -20)), "INDIAN RUMMY", 32,
+            TextAnchor.MiddleCenter, ScreenStyle.Gold, FontStyle.Bold);
+        ScreenStyle.Suits(root, new Vector2(0, -82));
 
-        var track = ScreenStyle.Box("ProgressTrack", root, new Vector2(520, 22), new Vector2(0, -380));
-        ScreenStyle.Fill(track, ScreenStyle.BackgroundDeep);
+        var track = ScreenStyle.Box("ProgressTrack", root, new Vector2(540, 26), new Vector2(0, -360));
+        ScreenStyle.Sliced(ScreenStyle.Fill(track, ScreenStyle.BackgroundDeep), ScreenArt.RailSlice);
         var fill = ScreenStyle.Stretched("slider", track.Transform);
+        fill.Transform.OffsetMin = new Vector2(5, 5);
+        fill.Transform.OffsetMax = new Vector2(-5, -5);
         var bar = ScreenStyle.Fill(fill, ScreenStyle.Gold);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        var label = ScreenStyle.Label(ScreenStyle.Box("progressText", root, new Vector2(300, 50), new Vector2(0, -430)), "0%", 28,
+        var label = ScreenStyle.Label(ScreenStyle.Box("progressText", root, new Vector2(300, 50), new Vector2(0, -412)), "0%", 30,
             TextAnchor.MiddleCenter, ScreenStyle.Cream, FontStyle.Bold);
-        ScreenStyle.Label(ScreenStyle.Box("Footnote", root, new Vector2(680, 40), new Vector2(0, -590)),
+        ScreenStyle.Label(ScreenStyle.Box("Footnote", root, new Vector2(680, 40), new Vector2(0, -585)),
             "Play responsibly. For players aged 18 and above.", 22, TextAnchor.MiddleCenter, ScreenStyle.Muted);
 
         Templates.Construct(() =>
