@@ -97,7 +97,7 @@ public sealed class Animator : Behaviour
             time = 0;
             Sample();
             FireBetween(clip, 0, 0, true);
-            if (!clip.Loop) IsPlaying = false;
+            if (!clip.Loop && current == clip) IsPlaying = false;
             return;
         }
         if (!clip.Loop && to >= clip.Length)
@@ -105,7 +105,8 @@ public sealed class Animator : Behaviour
             time = clip.Length;
             Sample();
             FireBetween(clip, from, clip.Length, inclusive);
-            IsPlaying = false;
+            // An end event may have played the next state; that one keeps running.
+            if (current == clip) IsPlaying = false;
             return;
         }
         time = to;

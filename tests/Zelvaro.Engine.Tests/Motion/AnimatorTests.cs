@@ -179,6 +179,24 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(["switch", "inB"], log);
     }
 
+    [Fact]
+    public void AStatePlayedFromTheEndEventOfAnotherRunsToItsOwnEnd()
+    {
+        var go = new GameObject("deck");
+        var animator = go.AddComponent<Animator>();
+        var log = new List<string>();
+        animator.AddClip(new AnimationClip("A", 0.5f).Event(0.5f, "AEnded"))
+            .AddClip(new AnimationClip("B", 0.5f).Event(0.5f, "BEnded"))
+            .On("AEnded", () => { log.Add("A"); animator.Play("B"); })
+            .On("BEnded", () => log.Add("B"));
+        animator.Play("A");
+        host.Advance(0.6f);
+        Assert.True(animator.IsPlaying);
+        host.Advance(0.6f);
+        Assert.Equal(["A", "B"], log);
+        Assert.False(animator.IsPlaying);
+    }
+
     [Theory]
     [InlineData(0.5f, 0f)]
     [InlineData(1f, -2f)]
