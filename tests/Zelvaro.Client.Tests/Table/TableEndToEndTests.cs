@@ -15,7 +15,7 @@ public sealed class TableEndToEndTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
     [Fact]
-    public async Task A_player_joins_a_practice_points_table_takes_a_seat_and_is_dealt_thirteen_cards()
+    public async Task A_player_joins_a_practice_points_table_is_dealt_thirteen_cards_and_rejoins_after_the_connection_drops()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-table-" + Guid.NewGuid().ToString("N"));
         var options = new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir };
@@ -105,6 +105,23 @@ public sealed class TableEndToEndTests
             Assert.Equal(dealt, table.HandContainer!.GetAllCards().Select(c => c.cardModel.index).Order());
             Assert.Equal(2, table.PlayerContainerObj!.PlayerList.Count(p => p.isplayeractive));
             Assert.DoesNotContain(common.Warnings, w => w.Contains("Could not read", StringComparison.Ordinal));
+
+            var relogged = false;
+            session.ServerConnectedCallback = () => session.DirectLogin((ok, _, _) => relogged = ok);
+            var before = session.serverClient;
+            table.networkInGameplay!.OnDisConnection();
+            Assert.True(table.networkInGameplay.Panel_Obj!.ActiveSelf);
+            await host.RunUntilAsync(() => relogged, Patience);
+            Assert.NotSame(before, session.serverClient);
+
+            events.Clear();
+            table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
+            await host.RunUntilAsync(() => events.Contains(ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE), Patience);
+            await host.RunUntilAsync(() => table.HandContainer?.GetAllCards().Count is 13 or 14, Patience);
+            host.Advance(2.5f);
+            Assert.False(table.networkInGameplay.Panel_Obj.ActiveSelf);
+            Assert.Equal(table.Snapshot!.Get_Self_PlayerModel()!.inHandCardList!.Select(c => c.index).Order(),
+                table.HandContainer!.GetAllCards().Select(c => c.cardModel.index).Order());
         }
         finally
         {
