@@ -30,6 +30,28 @@ public sealed partial class GamePlay
         });
     }
 
+    /// <summary>
+    /// The back key: cancels the top dialog when it has a cancel button, closes the top panel, or the side menu.
+    /// A dialog with only "Ok" waits for its answer.
+    /// </summary>
+    public void CloseTopDialog()
+    {
+        var top = Canvas_For_PopupContainerObj is { IsAlive: true } popup
+            ? popup.Transform.Children.LastOrDefault(c => c.GameObject.ActiveSelf && !c.GameObject.IsDestroyed)?.GameObject
+            : null;
+        if (top is not null)
+        {
+            // A loader stays until its request is answered.
+            if (top.GetComponent<Loading>() is not null) return;
+            var alert = top.GetComponent<AlertView>();
+            if (alert is null) ZvCommon_Screen_Functions.Hide(top, true);
+            else if (alert.BtnCancel is { GameObject.ActiveSelf: true } cancel) cancel.OnClick.Invoke();
+            return;
+        }
+        if (navigation is { GameObject.ActiveSelf: true }) navigation.Hide(false);
+        else SetShown(DropAndGO_Popup, false);
+    }
+
     /// <summary>Asks the lobby to close this table.</summary>
     public void Leave() => LeaveCallback?.Invoke(this);
 

@@ -107,6 +107,7 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.Escape)) CloseTopDialog();
         var source = ZvServerManager.Instance?.signalContainerObj?.ImgSignal?.Sprite;
         var target = imgSignal;
         if (source is null || target?.Sprite is null) return;

@@ -199,4 +199,36 @@ public sealed class GamePlayFlowTests
         f.Session.Push("TOURNAMENT_PROGRESS_INFO", """{"errorCode":"0","responsePacket":{"total_rounds":"3","current_round":"1","tournament_prize":"5000","tournament_table_id":"TT-4"}}""");
         Assert.Equal(("TT-4", "(1/3)", "5000", "(0/0)"), (f.Table.TxtTableId!.Value, f.Table.TxtRound!.Value, f.Table.TxtTrophyAmount!.Value, f.Table.TextEntryFee!.Value));
     }
+
+    [Fact]
+    public void Escape_cancels_a_confirmation_closes_panels_and_the_menu_but_leaves_an_ok_only_message()
+    {
+        using var f = new TableFixture();
+        f.Host.Click(f.Table.BtnLeaveTable!.GameObject);
+        f.Host.Advance(0.6f);
+        f.Host.PressKey(Zelvaro.Engine.Key.Escape);
+        f.Host.Advance(0.6f);
+        Assert.Empty(f.Alerts());
+        Assert.Empty(f.SentEvents);
+
+        f.Table.navigation!.Show();
+        f.Host.Step();
+        f.Host.Click(f.Table.navigation.BtnInfo!.GameObject);
+        f.Host.Step();
+        f.Host.PressKey(Zelvaro.Engine.Key.Escape);
+        f.Host.Step();
+        Assert.DoesNotContain(f.Host.World.AllObjects(false), o => o.TemplateName == PrefabName.PANEL_GAME_INFO && o.ActiveInHierarchy);
+
+        f.Table.navigation.Show();
+        f.Host.Step();
+        f.Host.PressKey(Zelvaro.Engine.Key.Escape);
+        Assert.False(f.Table.navigation.GameObject.ActiveSelf);
+
+        f.Table.RemoveGame();
+        f.Host.Advance(0.6f);
+        f.Host.PressKey(Zelvaro.Engine.Key.Escape);
+        f.Host.Advance(0.6f);
+        Assert.Equal(ZvConstants.Message.YOU_REMOVED_FROM_GAME, f.AlertText());
+        Assert.Empty(f.Left);
+    }
 }
