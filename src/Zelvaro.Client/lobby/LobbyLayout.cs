@@ -34,17 +34,25 @@ public static class LobbyLayout
 
             var tournaments = ScreenStyle.Card("TournamentsContainer", area, new Vector2(680, 520), new Vector2(0, -180));
             ScreenStyle.Caption(tournaments.Transform, "Tournaments are coming soon.", 30, ScreenStyle.Cream);
+            ScreenStyle.Icon(tournaments.Transform, "trophy", 120, new Vector2(0, 110));
             tournaments.SetActive(false);
             lobby.tournamentsContainerObj = tournaments;
             selection.tournamentsContainerObj = tournaments;
 
-            var privatePanel = ScreenStyle.Row("Private_Container_Obj", area, 470, 70, 20);
-            ScreenStyle.Fill(privatePanel, ScreenStyle.PanelLight);
+            var privatePanel = ScreenStyle.Row("Private_Container_Obj", area, 470, 60, 20);
+            ScreenStyle.Sliced(ScreenStyle.Fill(privatePanel, ScreenStyle.PanelLight), ScreenArt.ChipSlice);
             ScreenStyle.Caption(privatePanel.Transform, "Private tables are coming soon; Play shows you when.", 22, ScreenStyle.Gold, FontStyle.Regular);
             privatePanel.SetActive(false);
             selection.Private_Container_Obj = privatePanel;
 
             lobby.dashboardFooterObj = BuildFooter(area);
+
+            var column = lobbyObj.AddComponent<LobbyColumn>();
+            column.selectionBar = selection.Transform;
+            column.privatePanel = privatePanel.Transform;
+            column.footer = lobby.dashboardFooterObj.Transform;
+            column.cards.Add(list.Transform);
+            column.cards.Add(tournaments.Transform);
 
             var holder = ScreenStyle.Stretched("GamePlayContainer", root);
             holder.SetActive(false);
@@ -70,32 +78,38 @@ public static class LobbyLayout
         view.dashboard_MobileObj = lobby;
         var top = ScreenStyle.Row("Top", header.Transform, 14, 90, 20).Transform;
 
-        view.btnProfile = ScreenStyle.Button("btnProfile", top, string.Empty, new Vector2(88, 88), new Vector2(-296, 0), ScreenStyle.PanelLight);
+        view.btnProfile = ScreenStyle.Button("btnProfile", top, string.Empty, new Vector2(92, 92), new Vector2(-294, 0), Color.Clear);
         var picture = ScreenStyle.Stretched("imgProfile", view.btnProfile.Transform);
-        picture.Transform.OffsetMin = new Vector2(6, 6);
-        picture.Transform.OffsetMax = new Vector2(-6, -6);
+        picture.Transform.OffsetMin = new Vector2(9, 9);
+        picture.Transform.OffsetMax = new Vector2(-9, -9);
         view.imgProfile = ScreenStyle.Fill(picture, Color.White);
         view.imgProfile.Sprite = Resources.Load<Sprite>("images/profile-pic/avatar_1");
         if (view.imgProfile.Sprite is null) view.imgProfile.Color = ScreenStyle.Muted;
+        // The gold ring goes over the picture so a square photo still reads as round.
+        if (Resources.Load<Sprite>("images/game-play/seat_frame") is { } ring)
+            ScreenStyle.Fill(ScreenStyle.Stretched("Frame", view.btnProfile.Transform), Color.White).Sprite = ring;
 
-        view.txtUserName = ScreenStyle.Label(ScreenStyle.Box("txtUserName", top, new Vector2(330, 44), new Vector2(-65, 20)), string.Empty, 30,
+        view.txtUserName = ScreenStyle.Label(ScreenStyle.Box("txtUserName", top, new Vector2(330, 44), new Vector2(-65, 22)), string.Empty, 30,
             TextAnchor.MiddleLeft, ScreenStyle.Cream, FontStyle.Bold);
-        view.btnLevel = ScreenStyle.Button("btnLevel", top, string.Empty, new Vector2(200, 40), new Vector2(-130, -24), ScreenStyle.Panel);
-        view.imgLevel = ScreenStyle.Fill(ScreenStyle.Box("imgLevel", view.btnLevel.Transform, new Vector2(36, 36), new Vector2(-78, 0)), Color.White);
+        view.btnLevel = ScreenStyle.Button("btnLevel", top, string.Empty, new Vector2(200, 44), new Vector2(-130, -24), ScreenStyle.Panel);
+        ScreenStyle.Sliced((Image)view.btnLevel.TargetGraphic!, ScreenArt.ChipSlice);
+        view.imgLevel = ScreenStyle.Fill(ScreenStyle.Box("imgLevel", view.btnLevel.Transform, new Vector2(40, 40), new Vector2(-74, 0)), Color.White);
         view.imgLevel.PreserveAspect = true;
-        view.txtLevel = ScreenStyle.Label(ScreenStyle.Box("txtLevel", view.btnLevel.Transform, new Vector2(150, 40), new Vector2(20, 0)), string.Empty, 22,
+        view.imgLevel.GameObject.SetActive(false);
+        view.txtLevel = ScreenStyle.Label(ScreenStyle.Box("txtLevel", view.btnLevel.Transform, new Vector2(140, 44), new Vector2(24, 0)), string.Empty, 22,
             TextAnchor.MiddleLeft, ScreenStyle.Gold, FontStyle.Bold);
 
-        menuButton = ScreenStyle.Button("btnMenu", top, "MENU", new Vector2(120, 64), new Vector2(276, 0), ScreenStyle.Panel, ScreenStyle.Gold, 24, "button_dark");
+        menuButton = ScreenStyle.Button("btnMenu", top, "MENU", new Vector2(124, 64), new Vector2(274, 0), ScreenStyle.Panel, ScreenStyle.Gold, 24, "button_dark");
 
         var balances = ScreenStyle.Row("Balances", header.Transform, 112, 54, 20).Transform;
         view.txtPracticeChips = Balance(balances, "PracticeChips", "chips", new Vector2(-225, 0), ScreenStyle.Cream, out var chipsPill);
-        view.btnRefreshChips = ScreenStyle.Button("btnRefreshChips", chipsPill, "\u21bb", new Vector2(46, 46), new Vector2(82, 0), ScreenStyle.PanelLight,
-            ScreenStyle.Gold, 26);
+        view.btnRefreshChips = ScreenStyle.Button("btnRefreshChips", chipsPill, "\u21bb", new Vector2(44, 44), new Vector2(80, 0), ScreenStyle.PanelLight,
+            ScreenStyle.Gold, 26, "button_dark");
         AddIcon(view.btnRefreshChips, "refresh");
         view.txtCashBalance = Balance(balances, "Cash", "icon_money", new Vector2(0, 0), ScreenStyle.Gold, out var cashPill);
         view.cashContainer = cashPill.GameObject;
-        view.btnAddCash = ScreenStyle.Button("btnAddCash", cashPill, "+", new Vector2(46, 46), new Vector2(82, 0), ScreenStyle.Play, ScreenStyle.Cream, 32);
+        view.btnAddCash = ScreenStyle.Button("btnAddCash", cashPill, "+", new Vector2(44, 44), new Vector2(80, 0), ScreenStyle.Play, ScreenStyle.Cream, 32,
+            "button_green");
         view.txtBonus = Balance(balances, "Bonus", "gift_icon", new Vector2(225, 0), ScreenStyle.Cream, out var bonusPill);
         view.bonusContainer = bonusPill.GameObject;
         return view;
@@ -106,8 +120,8 @@ public static class LobbyLayout
         var obj = ScreenStyle.Box(name, row, new Vector2(212, 54), position);
         ScreenStyle.Skin(ScreenStyle.Fill(obj, ScreenStyle.Panel), "pill");
         pill = obj.Transform;
-        ScreenStyle.Icon(pill, icon, 34, new Vector2(-82, 0));
-        return ScreenStyle.Label(ScreenStyle.Box("txt" + name, pill, new Vector2(120, 54), new Vector2(-6, 0)), "0", 24, TextAnchor.MiddleLeft, color,
+        ScreenStyle.Icon(pill, icon, 34, new Vector2(-80, 0));
+        return ScreenStyle.Label(ScreenStyle.Box("txt" + name, pill, new Vector2(116, 54), new Vector2(-2, 0)), "0", 24, TextAnchor.MiddleLeft, color,
             FontStyle.Bold);
     }
 
@@ -159,7 +173,7 @@ public static class LobbyLayout
 
     private static GameListContainer BuildStakeCard(RectTransform area, Dashboard_Mobile lobby, GameSelectionContainer selection)
     {
-        var card = ScreenStyle.Card("GameListContainer", area, new Vector2(680, 560), new Vector2(0, -250));
+        var card = ScreenStyle.Card("GameListContainer", area, new Vector2(688, 600), new Vector2(0, -250));
         var box = card.Transform;
         var container = card.AddComponent<GameListContainer>();
         container.dashboard_MobileObj = lobby;
@@ -169,34 +183,34 @@ public static class LobbyLayout
         slider.selection_Obj = selection;
         slider.dashboard_MobileObj = lobby;
 
-        ScreenStyle.Label(ScreenStyle.Box("Title", box, new Vector2(620, 50), new Vector2(0, 240)), "CHOOSE YOUR TABLE", 26, TextAnchor.MiddleCenter,
-            ScreenStyle.Muted, FontStyle.Bold);
-        var pointValue = ScreenStyle.Box("pointValueContainer", box, new Vector2(620, 96), new Vector2(0, 170));
-        ScreenStyle.Label(ScreenStyle.Box("Caption", pointValue.Transform, new Vector2(300, 96), new Vector2(-160, 0)), "Point value", 26,
+        ScreenStyle.Label(Pin(ScreenStyle.Box("Title", box, new Vector2(620, 50), Vector2.Zero), 1, -48), "CHOOSE YOUR TABLE", 26, TextAnchor.MiddleCenter,
+            ScreenStyle.Gold, FontStyle.Bold);
+        var pointValue = Pin(ScreenStyle.Box("pointValueContainer", box, new Vector2(620, 90), Vector2.Zero), 1, -122);
+        ScreenStyle.Label(ScreenStyle.Box("Caption", pointValue.Transform, new Vector2(300, 90), new Vector2(-160, 0)), "Per point", 26,
             TextAnchor.MiddleRight, ScreenStyle.Cream);
-        slider.txtPointValue = ScreenStyle.Label(ScreenStyle.Box("txtPointValue", pointValue.Transform, new Vector2(300, 96), new Vector2(160, 0)),
+        slider.txtPointValue = ScreenStyle.Label(ScreenStyle.Box("txtPointValue", pointValue.Transform, new Vector2(300, 90), new Vector2(160, 0)),
             string.Empty, 56, TextAnchor.MiddleLeft, ScreenStyle.Gold, FontStyle.Bold);
         slider.pointValueContainer = pointValue;
-        var fee = ScreenStyle.Box("entryFeeContainer", box, new Vector2(620, 60), new Vector2(0, 100));
+        var fee = Pin(ScreenStyle.Box("entryFeeContainer", box, new Vector2(620, 60), Vector2.Zero), 1, -196);
         slider.txtEntryFee = ScreenStyle.Label(ScreenStyle.Stretched("txtEntryFee", fee.Transform), string.Empty, 40, TextAnchor.MiddleCenter,
             ScreenStyle.Cream, FontStyle.Bold);
         slider.entryFeeContainer = fee;
 
-        var sliderRow = ScreenStyle.Box("sliderParent", box, new Vector2(640, 100), new Vector2(0, 10));
+        var sliderRow = ScreenStyle.Box("sliderParent", box, new Vector2(640, 100), new Vector2(0, 0));
         slider.sliderParent = sliderRow;
-        slider.btnMinus = ScreenStyle.Button("btnMinus", sliderRow.Transform, "\u2212", new Vector2(84, 84), new Vector2(-270, 0), ScreenStyle.GoldDeep,
-            ScreenStyle.BackgroundDeep, 44, "button_gold");
+        slider.btnMinus = ScreenStyle.Button("btnMinus", sliderRow.Transform, "\u2013", new Vector2(84, 84), new Vector2(-270, 0), ScreenStyle.GoldDeep,
+            ScreenStyle.BackgroundDeep, 60, "button_gold");
         slider.btnPlus = ScreenStyle.Button("btnPlus", sliderRow.Transform, "+", new Vector2(84, 84), new Vector2(270, 0), ScreenStyle.GoldDeep,
-            ScreenStyle.BackgroundDeep, 44, "button_gold");
+            ScreenStyle.BackgroundDeep, 48, "button_gold");
         var sliderObj = ScreenStyle.Box("sliderObj", sliderRow.Transform, new Vector2(420, 64), Vector2.Zero);
         var track = ScreenStyle.Fill(sliderObj, Color.Clear, raycast: true);
-        var rail = ScreenStyle.Box("Rail", sliderObj.Transform, new Vector2(420, 14), Vector2.Zero);
-        ScreenStyle.Fill(rail, ScreenStyle.BackgroundDeep);
+        var rail = ScreenStyle.Box("Rail", sliderObj.Transform, new Vector2(420, 18), Vector2.Zero);
+        ScreenStyle.Sliced(ScreenStyle.Fill(rail, ScreenStyle.BackgroundDeep), ScreenArt.RailSlice);
         var fill = ScreenStyle.Stretched("Fill", rail.Transform);
-        ScreenStyle.Fill(fill, ScreenStyle.Gold);
+        ScreenStyle.Skin(ScreenStyle.Fill(fill, ScreenStyle.Gold), "button_gold");
         var handleArea = ScreenStyle.Stretched("HandleArea", sliderObj.Transform);
-        var handle = ScreenStyle.Box("Handle", handleArea.Transform, new Vector2(48, 0), Vector2.Zero);
-        ScreenStyle.Fill(handle, ScreenStyle.Cream);
+        var handle = ScreenStyle.Box("Handle", handleArea.Transform, new Vector2(56, -8), Vector2.Zero);
+        ScreenStyle.Fill(handle, Color.White).Sprite = ScreenArt.Slice(ScreenArt.KnobName);
         var widget = sliderObj.AddComponent<Slider>();
         widget.TargetGraphic = track;
         widget.TrackRect = sliderObj.Transform;
@@ -207,13 +221,13 @@ public static class LobbyLayout
         drag.slider = widget;
         slider.sliderDrag = drag;
 
-        var markers = ScreenStyle.Box("sliderGameValuesContainer", box, new Vector2(420, 24), new Vector2(0, -50));
+        var markers = ScreenStyle.Box("sliderGameValuesContainer", box, new Vector2(420, 24), new Vector2(0, -62));
         slider.sliderGameValuesContainer = markers;
         slider.valueObject = parent =>
         {
-            var marker = ScreenStyle.Box("Marker", parent, new Vector2(6, 20), Vector2.Zero);
+            var marker = ScreenStyle.Box("Marker", parent, new Vector2(8, 8), Vector2.Zero);
             ScreenStyle.Fill(marker, ScreenStyle.Muted);
-            ScreenStyle.Label(ScreenStyle.Box("Text", marker.Transform, new Vector2(80, 24), new Vector2(0, -24)), string.Empty, 18,
+            ScreenStyle.Label(ScreenStyle.Box("Text", marker.Transform, new Vector2(80, 28), new Vector2(0, -26)), string.Empty, 22,
                 TextAnchor.MiddleCenter, ScreenStyle.Muted);
             return marker;
         };
@@ -223,11 +237,22 @@ public static class LobbyLayout
         empty.SetActive(false);
         slider.NoAvailableGames = empty;
 
-        slider.btnPlayNow = ScreenStyle.Button("btnPlayNow", box, "Play", new Vector2(520, 110), new Vector2(0, -170), ScreenStyle.Play,
-            ScreenStyle.Cream, 40, "button_green");
-        ScreenStyle.Label(ScreenStyle.Box("Note", box, new Vector2(620, 40), new Vector2(0, -250)), "Tables fill up with players as they join.", 22,
+        slider.btnPlayNow = ScreenStyle.Button("btnPlayNow", box, "Play", new Vector2(540, 110), Vector2.Zero, ScreenStyle.Play,
+            ScreenStyle.Cream, 42, "button_green");
+        Pin(slider.btnPlayNow.GameObject, 0, 124);
+        ScreenStyle.Label(Pin(ScreenStyle.Box("Note", box, new Vector2(620, 40), Vector2.Zero), 0, 40), "Tables fill up with players as they join.", 22,
             TextAnchor.MiddleCenter, ScreenStyle.Muted);
         return container;
+    }
+
+    // Holds a box at a fixed distance from its parent's top (edge 1) or bottom (edge 0), so a card that grows keeps it in place.
+    private static GameObject Pin(GameObject obj, float edge, float offset)
+    {
+        var t = obj.Transform;
+        t.AnchorMin = new Vector2(0.5f, edge);
+        t.AnchorMax = new Vector2(0.5f, edge);
+        t.AnchoredPosition = new Vector2(0, offset);
+        return obj;
     }
 
     private static DashboardFooter BuildFooter(RectTransform area)
@@ -238,7 +263,7 @@ public static class LobbyLayout
         t.AnchorMax = new Vector2(1, 0);
         t.Pivot = new Vector2(0.5f, 0);
         t.SizeDelta = new Vector2(0, 84);
-        ScreenStyle.Fill(footer, ScreenStyle.BackgroundDeep);
+        ScreenStyle.Skin(ScreenStyle.Fill(footer, ScreenStyle.BackgroundDeep), "header");
         var view = footer.AddComponent<DashboardFooter>();
         view.txtOnlinePlayers = ScreenStyle.Label(ScreenStyle.Stretched("txtOnlinePlayers", t), DashboardFooter.OnlinePrefix + "-", 26,
             TextAnchor.MiddleCenter, ScreenStyle.Cream, FontStyle.Bold);
@@ -257,13 +282,16 @@ public static class LobbyLayout
         var height = items.Count * 78 + 110;
         var panel = ScreenStyle.Card("Panel", menuObj.Transform, new Vector2(560, height), Vector2.Zero);
         ScreenStyle.Label(ScreenStyle.Row("Title", panel.Transform, 20, 50, 30), "MENU", 30, TextAnchor.MiddleLeft, ScreenStyle.Gold, FontStyle.Bold);
-        menu.btnClose = ScreenStyle.Button("btnClose", panel.Transform, "X", new Vector2(60, 60), new Vector2(230, height / 2f - 45), ScreenStyle.PanelLight);
+        menu.btnClose = ScreenStyle.Button("btnClose", panel.Transform, "X", new Vector2(60, 60), new Vector2(230, height / 2f - 45), ScreenStyle.PanelLight,
+            ScreenStyle.Gold, 28, "button_dark");
         for (var i = 0; i < items.Count; i++)
         {
             var title = items[i];
             var button = ScreenStyle.Button("Btn" + title.Replace(" ", "", StringComparison.Ordinal), panel.Transform, title, new Vector2(500, 66),
                 new Vector2(0, height / 2f - 120 - i * 78), title == ZvConstants.Menu.LOGOUT ? ScreenStyle.GoldDeep : ScreenStyle.PanelLight,
                 ScreenStyle.Cream, 26);
+            if (title == ZvConstants.Menu.LOGOUT) ScreenStyle.Skin((Image)button.TargetGraphic!, "button_red");
+            else ScreenStyle.Sliced((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
             if (title == ZvConstants.Menu.MY_GAMES) menu.btnMyGames = button;
             else if (title == ZvConstants.Menu.SETTINGS) menu.btnSettings = button;
             else if (title == ZvConstants.Menu.LOGOUT) menu.btnLogout = button;
@@ -277,6 +305,7 @@ public static class LobbyLayout
     {
         var chooserObj = ScreenStyle.Stretched("GameSelection", root);
         ScreenStyle.Fill(chooserObj, ScreenStyle.Background, raycast: true);
+        ScreenStyle.Glow(chooserObj.Transform, new Vector2(900, 800), new Vector2(0, 300));
         var chooser = chooserObj.AddComponent<GameSelection>();
         chooser.noticeParent = canvas;
         var t = chooserObj.Transform;
@@ -284,23 +313,21 @@ public static class LobbyLayout
             ScreenStyle.Cream, FontStyle.Bold);
         ScreenStyle.Label(ScreenStyle.Box("Subtitle", t, new Vector2(680, 50), new Vector2(0, 400)), "What would you like to play?", 28,
             TextAnchor.MiddleCenter, ScreenStyle.Muted);
-        chooser.btnRummy = Tile(t, "btnRummy", "RUMMY", "13-card Indian rummy", new Vector2(0, 170), new Vector2(620, 300), ScreenStyle.Gold, true);
-        chooser.btnPoker = Tile(t, "btnPoker", "POKER", "coming soon", new Vector2(-210, -150), new Vector2(200, 220), ScreenStyle.PanelLight, false);
-        chooser.btnLudo = Tile(t, "btnLudo", "LUDO", "coming soon", new Vector2(0, -150), new Vector2(200, 220), ScreenStyle.PanelLight, false);
-        chooser.btnTeenPatti = Tile(t, "btnTeenPatti", "TEEN PATTI", "coming soon", new Vector2(210, -150), new Vector2(200, 220), ScreenStyle.PanelLight, false);
+        ScreenStyle.Suits(t, new Vector2(0, 345), 40);
+        chooser.btnRummy = Tile(t, "btnRummy", "RUMMY", "13-card Indian rummy", new Vector2(0, 140), new Vector2(620, 300), ScreenStyle.Gold, true);
+        chooser.btnPoker = Tile(t, "btnPoker", "POKER", "coming soon", new Vector2(-210, -180), new Vector2(200, 220), ScreenStyle.PanelLight, false);
+        chooser.btnLudo = Tile(t, "btnLudo", "LUDO", "coming soon", new Vector2(0, -180), new Vector2(200, 220), ScreenStyle.PanelLight, false);
+        chooser.btnTeenPatti = Tile(t, "btnTeenPatti", "TEEN PATTI", "coming soon", new Vector2(210, -180), new Vector2(200, 220), ScreenStyle.PanelLight, false);
     }
 
     private static Button Tile(RectTransform parent, string name, string title, string subtitle, Vector2 position, Vector2 size, Color color, bool main)
     {
         var button = ScreenStyle.Button(name, parent, string.Empty, size, position, ScreenStyle.GoldDeep);
-        var face = ScreenStyle.Stretched("Face", button.Transform);
-        face.Transform.OffsetMin = new Vector2(3, 3);
-        face.Transform.OffsetMax = new Vector2(-3, -3);
-        ScreenStyle.Fill(face, main ? ScreenStyle.PanelLight : ScreenStyle.Panel);
+        ScreenStyle.Sliced((Image)button.TargetGraphic!, main ? ScreenArt.CardLightSlice : ScreenArt.CardSlice);
         ScreenStyle.Label(ScreenStyle.Box("Title", button.Transform, new Vector2(size.X - 20, 80), new Vector2(0, main ? 30 : 20)), title, main ? 64 : 28,
             TextAnchor.MiddleCenter, color == ScreenStyle.Gold ? ScreenStyle.Gold : ScreenStyle.Cream, FontStyle.Bold);
         ScreenStyle.Label(ScreenStyle.Box("Subtitle", button.Transform, new Vector2(size.X - 20, 40), new Vector2(0, main ? -40 : -40)), subtitle,
-            main ? 28 : 20, TextAnchor.MiddleCenter, ScreenStyle.Muted);
+            main ? 28 : 22, TextAnchor.MiddleCenter, ScreenStyle.Muted);
         return button;
     }
 }

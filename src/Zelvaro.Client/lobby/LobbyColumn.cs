@@ -1,0 +1,49 @@
+using System.Numerics;
+using Zelvaro.Engine;
+
+namespace Zelvaro.Client.Lobby;
+
+/// <summary>
+/// Keeps the lobby's column tight as the selection bar's rows come and go: the private-table note right under the
+/// shown rows, and the stake and tournament cards filling the space from there down to the footer.
+/// </summary>
+internal sealed class LobbyColumn : Behaviour
+{
+    public const float Gap = 16;
+
+    public RectTransform? selectionBar;
+    public RectTransform? privatePanel;
+    public RectTransform? footer;
+    public List<RectTransform> cards = [];
+
+    protected override void Start() => Arrange();
+
+    protected override void LateUpdate() => Arrange();
+
+    /// <summary>Places the note and sizes the cards (canvas units, y up).</summary>
+    public void Arrange()
+    {
+        if (selectionBar is null) return;
+        var area = Transform;
+        var areaTop = area.WorldRect.Max.Y;
+        var bottomOfRows = selectionBar.WorldRect.Max.Y;
+        foreach (var row in selectionBar.Children)
+            if (row.GameObject.ActiveSelf) bottomOfRows = Math.Min(bottomOfRows, row.WorldRect.Min.Y);
+        var top = bottomOfRows - Gap;
+        if (privatePanel is { GameObject.ActiveSelf: true })
+        {
+            var at = new Vector2(privatePanel.AnchoredPosition.X, -(areaTop - top));
+            if (privatePanel.AnchoredPosition != at) privatePanel.AnchoredPosition = at;
+            top -= privatePanel.SizeDelta.Y + Gap;
+        }
+        var bottom = (footer?.WorldRect.Max.Y ?? area.WorldRect.Min.Y) + Gap;
+        var middle = area.WorldRect.Center.Y;
+        foreach (var card in cards)
+        {
+            var size = new Vector2(card.SizeDelta.X, Math.Max(0, top - bottom));
+            if (card.SizeDelta != size) card.SizeDelta = size;
+            var at = new Vector2(card.AnchoredPosition.X, (top + bottom) / 2 - middle);
+            if (card.AnchoredPosition != at) card.AnchoredPosition = at;
+        }
+    }
+}
