@@ -1,5 +1,6 @@
 using Zelvaro.Client.Common;
 using Zelvaro.Engine;
+using Zelvaro.Engine.Motion;
 using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Table;
@@ -17,7 +18,19 @@ public sealed class GamePlayNavigation : BaseGame
     public Button? BtnScoreBoard;
     public Button? BtnScreenshotBonus;
 
-    protected override void OnEnable() => UpdateRefreshTitle();
+    /// <summary>The sliding panel of entries.</summary>
+    public RectTransform? Panel;
+
+    private const float SlideSeconds = 0.25f;
+
+    protected override void OnEnable()
+    {
+        UpdateRefreshTitle();
+        if (Panel is null) return;
+        Tween.Kill(Panel);
+        Panel.AnchoredPosition = new System.Numerics.Vector2(-Panel.SizeDelta.X, 0);
+        Tween.MoveX(Panel, 0, SlideSeconds).SetEase(Ease.OutCubic);
+    }
 
     protected override void Start()
     {

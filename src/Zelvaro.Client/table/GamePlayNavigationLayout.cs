@@ -26,6 +26,7 @@ public static class GamePlayNavigationLayout
         TableLayoutKit.Picture(panel, "images/ui/panel", CommonLayoutKit.PanelColor, sliced: true);
         var menu = root.AddComponent<GamePlayNavigation>();
         menu.GamePlayObj = screen;
+        menu.Panel = rect;
 
         TableLayoutKit.Label(TableLayoutKit.At("Title", rect, new Vector2(0.5f, 1), new Vector2(-20, -40), new Vector2(220, 40)), "Menu", 28, TextAnchor.MiddleLeft, FontStyle.Bold, TableLayoutKit.Gold);
         menu.BtnClose = TableLayoutKit.IconButton("BtnClose", rect, new Vector2(1, 1), new Vector2(-36, -40), 44, "close");
