@@ -119,7 +119,15 @@ public sealed partial class GamePlay
             ShowError(ZvConstants.Message.SERVER_ERROR);
             yield break;
         }
-        File.WriteAllBytes(DataFolder.Combine(ScreenshotFileName), png);
+        try
+        {
+            File.WriteAllBytes(DataFolder.Combine(ScreenshotFileName), png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The upload needs no file; keeping a copy is only for the player.
+            Log.Warning("The screenshot could not be kept: " + e.GetType().Name);
+        }
 
         var packet = Snapshot?.responsePacket;
         var tableId = packet?.tableId ?? TableId ?? "";

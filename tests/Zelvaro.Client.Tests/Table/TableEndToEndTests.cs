@@ -15,7 +15,7 @@ public sealed class TableEndToEndTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
     [Fact]
-    public async Task A_player_joins_a_practice_points_table_is_dealt_thirteen_cards_and_rejoins_after_the_connection_drops()
+    public async Task A_player_joins_a_practice_points_table_is_dealt_thirteen_cards_rejoins_after_the_connection_drops_and_sends_a_screenshot()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-table-" + Guid.NewGuid().ToString("N"));
         var options = new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir };
@@ -122,9 +122,23 @@ public sealed class TableEndToEndTests
             Assert.False(table.networkInGameplay.Panel_Obj.ActiveSelf);
             Assert.Equal(table.Snapshot!.Get_Self_PlayerModel()!.inHandCardList!.Select(c => c.index).Order(),
                 table.HandContainer!.GetAllCards().Select(c => c.cardModel.index).Order());
+
+            ZvGlobalData.UserAccessToken = login.data!.access_token;
+            Zelvaro.Engine.Device.Device.ScreenCapture = new Zelvaro.Engine.Device.FixedScreenCapture
+            {
+                Png = TestImages.Png(2, 2, 8, 2, [[10, 120, 60, 10, 120, 60], [10, 120, 60, 10, 120, 60]], 0),
+            };
+            table.OfferScreenshotBonus();
+            await host.RunUntilAsync(() => !table.grab, Patience);
+            host.Advance(0.6f);
+            var shown = common.Host.World.AllObjects(false).Where(o => o.TemplateName == ZvConstants.PrefabName.PANEL_ALERT && o.ActiveInHierarchy)
+                .Select(o => o.GetComponent<AlertView>()!.TxtMessage!.Value).ToList();
+            Assert.Equal([ZvConstants.Message.CAPTURE_SCREENSHOT + "\n" + ZvConstants.Message.CAPTURE_SCREENSHOT1], shown);
+            Assert.True(File.Exists(Zelvaro.Engine.Storage.DataFolder.Combine(GamePlay.ScreenshotFileName)));
         }
         finally
         {
+            Zelvaro.Engine.Device.Device.Reset();
             ZvServerManager.ResetStatics();
             ZvNetworkSettings.CertificatePin = null;
             (ZvConstants.ServerDetails.Host, ZvConstants.ServerDetails.TcpPort, ZvConstants.ServerDetails.WebHost) = saved;
