@@ -5,7 +5,7 @@ using Zelvaro.Client.Table;
 
 namespace Zelvaro.Client.Tests.Table;
 
-/// <summary>Small table snapshots for the tests: a chair per seat spec, a running game, the event type.</summary>
+/// <summary>Small table snapshots for the tests: a chair per seat, a running game, the event type.</summary>
 internal static class Snapshots
 {
     public static GameTableResponse.Chair Seat(string id, string name, string chair = ZvConstants.ChairStateEnum.Playing,
