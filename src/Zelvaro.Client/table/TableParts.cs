@@ -8,6 +8,9 @@ namespace Zelvaro.Client.Table;
 /// <summary>The play area under the header: seats around the oval, deck and hand, and the action bar with its drop-and-go popup.</summary>
 internal static class TableParts
 {
+    /// <summary>Whether new tables play the cut-for-seat and deal animations; tests of single handlers switch them off.</summary>
+    public static bool DealAnimations { get; set; } = true;
+
     public static void Build(GamePlay screen, RectTransform area)
     {
         BuildDropAndGoPopup(screen, area);
@@ -21,6 +24,7 @@ internal static class TableParts
         cards.GamePlayObj = screen;
         cards.SeatPosition = id => seats.GetPlayerByRecordId(id)?.GetPosition();
         screen.CardsContainerObj = cards;
+        DealAnimationsLayout.Attach(cards, seats, DealAnimations);
 
         var buttons = ButtonStatsLayout.Build(area);
         buttons.GamePlayObj = screen;

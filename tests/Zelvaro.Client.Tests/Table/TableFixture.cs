@@ -14,6 +14,8 @@ internal sealed class TableFixture : IDisposable
 
     public TableFixture(string gameType = ZvConstants.GameType.PRACTICE, string subType = ZvConstants.GameSubType.POINTS_RUMMY, bool isPrivate = false)
     {
+        // Handler tests look at the table right after each message, without the deal animations in between.
+        TableParts.DealAnimations = false;
         Session = new SessionFixture();
         Session.ConnectSecurely();
         ZvGlobalData.PlayerInfoData = SessionFixture.Record();
@@ -91,5 +93,9 @@ internal sealed class TableFixture : IDisposable
         Host.Advance(0.6f);
     }
 
-    public void Dispose() => Session.Dispose();
+    public void Dispose()
+    {
+        TableParts.DealAnimations = true;
+        Session.Dispose();
+    }
 }
