@@ -113,21 +113,14 @@ public sealed class GameObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
-        var own = GetComponent<T>();
-        if (own is not null) return own;
-        foreach (var child in Transform.Children)
-        {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
-            if (found is not null) return found;
-        }
-        return null;
+        return FirstInSubtree<T>(this, includeInactive);
     }
 
     /// <summary>Every component of type T on this object and its descendants, depth first.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        if (includeInactive || ActiveInHierarchy) Collect(this, list, includeInactive);
         return list;
     }
 
@@ -197,11 +190,32 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
+    // The subtree walks start at an object that passed the active check: below it a child is active in the
+    // hierarchy exactly when its own flag is set, so no walk climbs back up to the root.
+    private static T? FirstInSubtree<T>(GameObject obj, bool includeInactive) where T : class
+    {
+        var own = obj.GetComponent<T>();
+        if (own is not null) return own;
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!includeInactive && !child.activeSelf) continue;
+            var found = FirstInSubtree<T>(child, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
     private static void Collect<T>(GameObject obj, List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !obj.ActiveInHierarchy) return;
         foreach (var c in obj.components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in obj.Transform.Children) Collect(child.GameObject, list, includeInactive);
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (includeInactive || child.activeSelf) Collect(child, list, includeInactive);
+        }
     }
 }

@@ -163,9 +163,21 @@ public sealed class World : IDisposable
     /// <summary>Every live object, depth first in drawing order.</summary>
     public IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
+        var stack = new Stack<RectTransform>();
         foreach (var root in Scenes.Roots.ToList())
-            foreach (var g in Lifecycle.Descendants(root))
-                if (!g.IsDestroyed && (includeInactive || g.ActiveInHierarchy)) yield return g;
+        {
+            stack.Push(root.Transform);
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                var g = t.GameObject;
+                // An inactive object hides its whole subtree, so the active walk never climbs back up to check ancestors.
+                if (g.IsDestroyed || (!includeInactive && !g.ActiveSelf)) continue;
+                yield return g;
+                var children = t.ChildList;
+                for (var i = children.Count - 1; i >= 0; i--) stack.Push(children[i]);
+            }
+        }
     }
 
     /// <summary>The first active object with the name, or at the path from a root ("Canvas/Panel/Button").</summary>
