@@ -24,34 +24,36 @@ public static class LocationPromptLayout
             TextAnchor.MiddleCenter, ScreenStyle.Gold, FontStyle.Bold);
         var hint = ScreenStyle.Label(ScreenStyle.Box("Hint", box, new Vector2(580, 70), new Vector2(0, 225)),
             "This computer has no location service. Choose your state and city, or type your coordinates.", 22,
-            TextAnchor.MiddleCenter, ScreenStyle.Muted);
+            TextAnchor.MiddleCenter, ScreenStyle.Cream);
         hint.RaycastTarget = false;
 
         var prompt = root.AddComponent<LocationPrompt>();
-        ScreenStyle.Label(ScreenStyle.Box("StateCaption", box, new Vector2(560, 34), new Vector2(0, 160)), "State", 22,
+        ScreenStyle.Label(ScreenStyle.Box("StateCaption", box, new Vector2(560, 34), new Vector2(0, 160)), "State", 24,
             TextAnchor.MiddleLeft, ScreenStyle.Muted);
         (prompt.statePrev, prompt.stateText, prompt.stateNext) = Stepper("State", box, 105);
-        ScreenStyle.Label(ScreenStyle.Box("CityCaption", box, new Vector2(560, 34), new Vector2(0, 40)), "City", 22,
+        ScreenStyle.Label(ScreenStyle.Box("CityCaption", box, new Vector2(560, 34), new Vector2(0, 40)), "City", 24,
             TextAnchor.MiddleLeft, ScreenStyle.Muted);
         (prompt.cityPrev, prompt.cityText, prompt.cityNext) = Stepper("City", box, -15);
 
         ScreenStyle.Label(ScreenStyle.Box("CoordinatesCaption", box, new Vector2(560, 34), new Vector2(0, -85)),
-            "Or coordinates (latitude, longitude)", 22, TextAnchor.MiddleLeft, ScreenStyle.Muted);
+            "Or coordinates (latitude, longitude)", 24, TextAnchor.MiddleLeft, ScreenStyle.Muted);
         prompt.coordinates_IF = ScreenStyle.Input("coordinates_IF", box, "19.07, 72.88", new Vector2(560, 72), new Vector2(0, -140));
         prompt.coordinates_IF.CharacterLimit = 40;
         prompt.errorText = ScreenStyle.Label(ScreenStyle.Box("Error", box, new Vector2(560, 36), new Vector2(0, -200)), string.Empty, 22,
             TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f));
-        prompt.use_Btn = ScreenStyle.Button("use_Btn", box, "USE THIS LOCATION", new Vector2(440, 84), new Vector2(0, -275), ScreenStyle.Gold,
-            ScreenStyle.BackgroundDeep);
+        prompt.use_Btn = ScreenStyle.Button("use_Btn", box, "USE THIS LOCATION", new Vector2(460, 88), new Vector2(0, -275), ScreenStyle.Gold,
+            ScreenStyle.BackgroundDeep, 30, "button_gold");
         return root;
     }
 
     private static (Button, Text, Button) Stepper(string name, RectTransform box, float y)
     {
         var row = ScreenStyle.Box(name + "Row", box, new Vector2(560, 76), new Vector2(0, y));
-        ScreenStyle.Fill(row, ScreenStyle.PanelLight);
-        var prev = ScreenStyle.Button(name + "Prev", row.Transform, "<", new Vector2(76, 76), new Vector2(-242, 0), ScreenStyle.GoldDeep, fontSize: 44);
-        var next = ScreenStyle.Button(name + "Next", row.Transform, ">", new Vector2(76, 76), new Vector2(242, 0), ScreenStyle.GoldDeep, fontSize: 44);
+        ScreenStyle.Sliced(ScreenStyle.Fill(row, ScreenStyle.PanelLight), ScreenArt.ChipSlice);
+        var prev = ScreenStyle.Button(name + "Prev", row.Transform, "<", new Vector2(76, 76), new Vector2(-242, 0), ScreenStyle.GoldDeep,
+            ScreenStyle.BackgroundDeep, 40, "button_gold");
+        var next = ScreenStyle.Button(name + "Next", row.Transform, ">", new Vector2(76, 76), new Vector2(242, 0), ScreenStyle.GoldDeep,
+            ScreenStyle.BackgroundDeep, 40, "button_gold");
         var text = ScreenStyle.Label(ScreenStyle.Box(name + "Text", row.Transform, new Vector2(400, 76), Vector2.Zero), string.Empty, 30,
             TextAnchor.MiddleCenter, ScreenStyle.Cream, FontStyle.Bold);
         return (prev, text, next);
