@@ -78,10 +78,6 @@ public sealed class ProcessFilePicker : IFilePicker
         }
     }
 
-    /// <summary>The chooser's arguments; internal so tests can read them.</summary>
-    internal static IReadOnlyList<string> ArgumentsFor(string toolName, string title, IReadOnlyList<FileFilter> filters) =>
-        Arguments(toolName == "kdialog" ? ChooserKind.KDialog : ChooserKind.Zenity, title, filters);
-
     /// <summary>The chosen path when it names an existing file, else null.</summary>
     internal static string? CheckedPath(string text)
     {
