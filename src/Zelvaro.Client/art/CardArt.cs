@@ -136,8 +136,6 @@ public static class CardArt
         DrawFace(canvas, name[..split], int.Parse(name[(split + 1)..], System.Globalization.CultureInfo.InvariantCulture), bold);
     }
 
-    private static SKRect CardRect => SKRect.Create(0, 0, Width, Height);
-
     private static void DrawBlank(SKCanvas canvas)
     {
         using var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 40) };
