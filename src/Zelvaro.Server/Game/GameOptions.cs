@@ -50,9 +50,6 @@ public sealed class GameOptions
     /// <summary>Turns played on auto-play in one deal before the player is dropped.</summary>
     public int AutoPlayMaxTurns { get; set; } = 5;
 
-    /// <summary>Seconds a manual split or rejoin offer stays open.</summary>
-    public int OfferSeconds { get; set; } = 15;
-
     /// <summary>Randomness for shuffles and cuts; null means cryptographic randomness.</summary>
     public IRandomSource? Random { get; set; }
 }

@@ -6,6 +6,4 @@ namespace Zelvaro.Server.Game;
 internal static class Money
 {
     public static string Text(decimal amount) => decimal.Round(amount, 2).ToString("0.##", CultureInfo.InvariantCulture);
-
-    public static string Signed(decimal amount) => amount > 0 ? "+" + Text(amount) : Text(amount);
 }

@@ -19,7 +19,6 @@ internal sealed class RummyTable
     private readonly TableTimer _stateTimer;
     private readonly TableTimer _actionTimer;
     private readonly TableTimer _botJoinTimer;
-    private readonly TableTimer _offerTimer;
 
     public RummyTable(string id, TableType type, TableContext ctx, int privateKind = 0, string privateCode = "", string creator = "")
     {
@@ -32,7 +31,6 @@ internal sealed class RummyTable
         _stateTimer = new TableTimer(ctx.Time, Gate, OnTimerError);
         _actionTimer = new TableTimer(ctx.Time, Gate, OnTimerError);
         _botJoinTimer = new TableTimer(ctx.Time, Gate, OnTimerError);
-        _offerTimer = new TableTimer(ctx.Time, Gate, OnTimerError);
         TableStatus = TableStatus.WaitingForPlayer;
         TableTimerStart = ctx.Time.GetTimestamp();
     }
@@ -393,7 +391,6 @@ internal sealed class RummyTable
         _stateTimer.Cancel();
         _actionTimer.Cancel();
         _botJoinTimer.Cancel();
-        _offerTimer.Cancel();
         foreach (var player in Seated.ToList())
         {
             if (player.Hold > 0)
@@ -1155,7 +1152,6 @@ internal sealed class RummyTable
 
     private void AfterResult(bool gameOver)
     {
-        _offerTimer.Cancel();
         GameStatus = GameStatus.None;
         foreach (var player in Seated)
         {
