@@ -148,22 +148,7 @@ public class GameFlowTests
     [Fact]
     public void Pool_player_past_the_limit_is_eliminated_and_the_prize_paid()
     {
-        var h = new TableHarness();
-        const string token = "pool101-practice-2-100";
-        var tableId = h.Join("alice", token);
-        h.Join("bob", token);
-
-        h.RunUntil(() => h.Transport.Events("alice", "PLAYER_REMOVED").Count > 0, user =>
-        {
-            if (user == "bob")
-            {
-                h.Event("bob", tableId, "DROP", new ParamObject().PutBool("IS_DROP_AND_GO", false));
-            }
-            else
-            {
-                h.PickAndDiscard("alice", tableId);
-            }
-        });
+        var h = BobDropsEveryDealUntilTheTableEnds("pool101-practice-2-100");
 
         var results = h.Transport.Events("alice", "GAME_RESULT");
         Assert.Equal(6, results.Count);
@@ -177,8 +162,20 @@ public class GameFlowTests
     [Fact]
     public void Deals_game_ends_after_its_deals_with_the_chip_leader_paid()
     {
+        var h = BobDropsEveryDealUntilTheTableEnds("deals2-practice-2-100");
+
+        var last = h.Transport.Events("alice", "GAME_RESULT")[^1];
+        Assert.Equal(2, h.Transport.Events("alice", "GAME_RESULT").Count);
+        Assert.Equal("320", (string?)h.PlayerIn(last, "alice")!["totalPointsForPoolGame"]);
+        Assert.Equal("0", (string?)h.PlayerIn(last, "bob")!["totalPointsForPoolGame"]);
+        Assert.Equal(10_000m - 100m + 180m, h.Ledger.Balance("alice", WalletKind.Practice));
+        Assert.Empty(h.Violations);
+    }
+
+    // Bob drops each deal at once while Alice plays on, until the table ends and removes her.
+    private static TableHarness BobDropsEveryDealUntilTheTableEnds(string token)
+    {
         var h = new TableHarness();
-        const string token = "deals2-practice-2-100";
         var tableId = h.Join("alice", token);
         h.Join("bob", token);
 
@@ -193,13 +190,7 @@ public class GameFlowTests
                 h.PickAndDiscard("alice", tableId);
             }
         });
-
-        var last = h.Transport.Events("alice", "GAME_RESULT")[^1];
-        Assert.Equal(2, h.Transport.Events("alice", "GAME_RESULT").Count);
-        Assert.Equal("320", (string?)h.PlayerIn(last, "alice")!["totalPointsForPoolGame"]);
-        Assert.Equal("0", (string?)h.PlayerIn(last, "bob")!["totalPointsForPoolGame"]);
-        Assert.Equal(10_000m - 100m + 180m, h.Ledger.Balance("alice", WalletKind.Practice));
-        Assert.Empty(h.Violations);
+        return h;
     }
 
     private static List<Card> CardsFor(TableHarness h, string tableId, string userId, string notation)
