@@ -188,8 +188,9 @@ public class HandlerTests
         var (_, gifts) = await session.RequestAsync("GIFT_ITEM_LIST", new ParamObject());
         var (_, banners) = await session.RequestAsync("DASHBOARD_PROMO_BANNERS_LIST", new ParamObject());
         var files = gifts["responsePacket"]!.AsArray().SelectMany(g => new[] { (string)g!["img"]!, (string)g["gif_img"]!, (string)g["gift_sound"]! })
-            .Concat(banners["responsePacket"]!.AsArray().Select(b => (string)b!["image"]!));
+            .Concat(banners["responsePacket"]!.AsArray().Select(b => (string)b!["image"]!)).ToList();
 
+        Assert.NotEmpty(files);
         foreach (var file in files)
         {
             using var response = await server.Http.GetAsync("/admin/uploads/" + file);
