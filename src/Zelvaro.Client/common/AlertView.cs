@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
@@ -18,6 +19,8 @@ public sealed class AlertView : Behaviour
     public Action? BtnOkCallback;
     public Action? BtnOk2Callback;
     public Action? BtnCancelCallback;
+
+    private float? okBesideCancelX;
 
     /// <summary>The dialog animator on the alert's root.</summary>
     public DilogBox? Dialog => GetComponent<DilogBox>();
@@ -132,6 +135,12 @@ public sealed class AlertView : Behaviour
 
     private void ShowButtons(bool cancel)
     {
+        // OK sits beside Cancel when both show, in the middle when alone.
+        if (BtnOk is { IsAlive: true } ok)
+        {
+            okBesideCancelX ??= ok.Transform.AnchoredPosition.X;
+            ok.Transform.AnchoredPosition = new Vector2(cancel ? okBesideCancelX.Value : 0f, ok.Transform.AnchoredPosition.Y);
+        }
         SetShown(BtnOk, true);
         SetShown(BtnOk2, false);
         SetShown(BtnCancel, cancel);

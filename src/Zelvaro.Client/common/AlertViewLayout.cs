@@ -21,11 +21,11 @@ public static class AlertViewLayout
         var group = backdrop.AddComponent<CanvasGroup>();
 
         var box = CommonLayoutKit.Box("Box", root.Transform, new Vector2(620, 380), Vector2.Zero);
-        CommonLayoutKit.Fill(box, CommonLayoutKit.PanelEdge);
+        CommonLayoutKit.Sliced(box, "panel", CommonLayoutKit.PanelEdge);
         var inner = CommonLayoutKit.Stretched("Panel", box.Transform);
         inner.Transform.OffsetMin = new Vector2(4, 4);
         inner.Transform.OffsetMax = new Vector2(-4, -4);
-        CommonLayoutKit.Fill(inner, CommonLayoutKit.PanelColor);
+        CommonLayoutKit.Fill(inner, Color.Clear).RaycastTarget = false;
 
         var header = CommonLayoutKit.Box("tvHeader", box.Transform, new Vector2(560, 50), new Vector2(0, 140));
         var headerText = CommonLayoutKit.Label(header, string.Empty, 32, TextAnchor.MiddleCenter, FontStyle.Bold);

@@ -14,6 +14,14 @@ internal static class CommonLayoutKit
     public static readonly Color CancelColor = Color.FromBytes(0xB8, 0x3B, 0x3B);
     public static readonly Color TextColor = Color.FromBytes(0xF4, 0xF1, 0xEA);
 
+    // The dialog colours have rounded button art of the same hue.
+    private static readonly Dictionary<Color, string> ButtonArt = new()
+    {
+        [OkColor] = "button_green",
+        [CancelColor] = "button_red",
+        [PanelEdge] = "button_gold",
+    };
+
     public static GameObject Stretched(string name, RectTransform parent)
     {
         var obj = new GameObject(name, parent);
@@ -36,6 +44,16 @@ internal static class CommonLayoutKit
         return image;
     }
 
+    /// <summary>A rounded nine-slice picture from "images/ui/", or the flat colour when the art is missing.</summary>
+    public static Image Sliced(GameObject obj, string uiSprite, Color fallback)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Sprite = Resources.Load<Sprite>("images/ui/" + uiSprite);
+        image.Type = image.Sprite is null ? ImageType.Simple : ImageType.Sliced;
+        image.Color = image.Sprite is null ? fallback : Color.White;
+        return image;
+    }
+
     public static Text Label(GameObject obj, string value, float size, TextAnchor alignment, FontStyle style = FontStyle.Regular)
     {
         var text = obj.AddComponent<Text>();
@@ -51,7 +69,7 @@ internal static class CommonLayoutKit
     public static Button TextButton(string name, RectTransform parent, string title, Vector2 size, Vector2 position, Color color)
     {
         var obj = Box(name, parent, size, position);
-        var background = Fill(obj, color);
+        var background = ButtonArt.TryGetValue(color, out var sprite) ? Sliced(obj, sprite, color) : Fill(obj, color);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = background;
         Label(Stretched("Text", obj.Transform), title, 28, TextAnchor.MiddleCenter, FontStyle.Bold);
