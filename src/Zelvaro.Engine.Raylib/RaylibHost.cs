@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Zelvaro.Engine.Raylib;
@@ -51,6 +52,9 @@ public sealed class RaylibHost : IDisposable
     public void Run()
     {
         SynchronizationContext.SetSynchronizationContext(world.MainThread);
+        // A terminal's Ctrl+C or a service stop closes the window like its close button, so the data is flushed.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!Raylib_cs.Raylib.WindowShouldClose() && !world.QuitRequested)
@@ -67,6 +71,12 @@ public sealed class RaylibHost : IDisposable
                 _ = CaptureAsync(shot.Path);
             }
         }
+    }
+
+    private void Close(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        world.Post(world.Quit);
     }
 
     /// <summary>Closes the window and frees the GPU and audio resources.</summary>
