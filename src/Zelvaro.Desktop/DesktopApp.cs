@@ -25,6 +25,9 @@ internal static class DesktopApp
           --exit-after S        close after S seconds
           --headless            run without a window
           --debug               debug logging
+          --bot-play N          play N deals like a person from the splash on, then leave and exit (smoke run)
+          --seed S              seed of the smoke player's choices (mobile number, drops)
+          --shots DIR           smoke run: a PNG of each screen and result panel in DIR (window only)
         Settings may also come from DATA_DIR/settings.json and ZELVARO_ environment variables (Server__Host …).
         """;
 
@@ -74,14 +77,16 @@ internal static class DesktopApp
             ExitAfterSeconds = settings.ExitAfter,
         });
         Start(client, settings.StartScene);
+        var smoke = StartSmokePlayer(settings, SmokeWindowPointer.Move);
         host.Run();
-        return 0;
+        return smoke?.Conclude(Console.Error) ?? 0;
     }
 
     private static int RunHeadless(DesktopSettings settings, ClientSettings client)
     {
         using var host = new HeadlessHost(Orientation.Portrait, timeProvider: TimeProvider.System);
         Start(client, settings.StartScene);
+        if (StartSmokePlayer(settings, null) is { } smoke) return RunSmokeHeadless(host, smoke, settings.ExitAfter);
         var seconds = settings.ExitAfter ?? 10f;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds && !host.World.QuitRequested)
@@ -90,6 +95,29 @@ internal static class DesktopApp
             Thread.Sleep(16);
         }
         return 0;
+    }
+
+    // The smoke run plays at the pace of the server's real clocks, so game time follows the wall clock.
+    private static int RunSmokeHeadless(HeadlessHost host, SmokePlayer smoke, float? exitAfter)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = 0.0;
+        while (!host.World.QuitRequested && (exitAfter is null || clock.Elapsed.TotalSeconds < exitAfter))
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            host.Step(1, (float)Math.Clamp(now - last, 0.001, World.MaxFrameTime));
+            last = now;
+            Thread.Sleep(8);
+        }
+        return smoke.Conclude(Console.Error);
+    }
+
+    private static SmokePlayer? StartSmokePlayer(DesktopSettings settings, Action<System.Numerics.Vector2>? moveSystemPointer)
+    {
+        if (settings.BotPlay is not { } deals) return null;
+        var seed = settings.BotSeed ?? Random.Shared.Next();
+        Console.WriteLine($"Smoke run: {deals} deals, seed {seed}");
+        return SmokePlayer.Create(new SmokeOptions(deals, seed, settings.BotShots), moveSystemPointer, Console.Out);
     }
 
     private static void Start(ClientSettings client, string? scene)

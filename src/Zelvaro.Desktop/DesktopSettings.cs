@@ -22,10 +22,12 @@ internal sealed class DesktopSettings
         ["--window"] = "Window:Size",
         ["--location"] = "Location:Position",
         ["--headless"] = "Headless",
-        ["--bot-play"] = "BotPlay",
+        ["--bot-play"] = "BotPlay:Deals",
+        ["--seed"] = "BotPlay:Seed",
+        ["--shots"] = "BotPlay:Shots",
     };
 
-    private static readonly HashSet<string> Flags = ["--debug", "--headless", "--bot-play"];
+    private static readonly HashSet<string> Flags = ["--debug", "--headless"];
 
     public string? ServerHost { get; private init; }
     public int ServerPort { get; private init; } = 9933;
@@ -40,7 +42,15 @@ internal sealed class DesktopSettings
     public (int Width, int Height)? WindowSize { get; private init; }
     public string? LocationPosition { get; private init; }
     public bool Headless { get; private init; }
-    public bool BotPlay { get; private init; }
+
+    /// <summary>Deals the smoke player plays before it leaves; null for a normal run.</summary>
+    public int? BotPlay { get; private init; }
+
+    /// <summary>Seed of the smoke player's choices (mobile number, drops); null picks one.</summary>
+    public int? BotSeed { get; private init; }
+
+    /// <summary>Folder for the smoke player's pictures of each screen; null for none.</summary>
+    public string? BotShots { get; private init; }
     public IConfiguration Raw { get; private init; } = new ConfigurationBuilder().Build();
 
     /// <summary>Reads the settings; throws <see cref="FormatException"/> with a readable message on a malformed value.</summary>
@@ -69,7 +79,9 @@ internal sealed class DesktopSettings
             WindowSize = Size(config["Window:Size"]),
             LocationPosition = NullIfBlank(config["Location:Position"]),
             Headless = Bool(config, "Headless"),
-            BotPlay = Bool(config, "BotPlay"),
+            BotPlay = config["BotPlay:Deals"] is { Length: > 0 } ? Int(config, "BotPlay:Deals", 1, 1, 100_000) : null,
+            BotSeed = config["BotPlay:Seed"] is { Length: > 0 } ? Int(config, "BotPlay:Seed", 0, int.MinValue, int.MaxValue) : null,
+            BotShots = NullIfBlank(config["BotPlay:Shots"]),
         };
     }
 

@@ -109,6 +109,9 @@ public abstract class Behaviour : Component
         routines.Clear();
     }
 
+    /// <summary>Routines of this behaviour that have not finished (for leak checks).</summary>
+    public int RunningRoutineCount => routines?.Count(r => !r.IsDone) ?? 0;
+
     internal bool HasScheduledWork => calls is { Count: > 0 } || routines is { Count: > 0 };
 
     internal void RunDueCalls(double now)

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Zelvaro.EndToEnd.Tests;
+
+// The smoke player drives the real program from the splash to a table and back against its embedded server.
+public sealed partial class SmokePlayerTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), $"zelvaro-smoke-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+    }
+
+    [Fact]
+    public async Task TwoHeadlessDealsFromAnEmptyDataFolderEndWithOneLinePerDealAndExitZero()
+    {
+        var shots = Path.Combine(dataDir, "shots");
+        var (exit, stdout, stderr) = await RunAsync("--bot-play", "2", "--headless", "--data-dir", dataDir, "--seed", "11", "--shots", shots);
+        Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var deals = lines.Select(l => DealLine().Match(l)).Where(m => m.Success).ToList();
+        Assert.Equal(["1", "2"], deals.Select(m => m.Groups["deal"].Value));
+        // A result the panel shows, and the points of a 13-card hand.
+        Assert.All(deals, m => Assert.Contains(m.Groups["result"].Value, new[] { "WON", "LOST", "DROP", "WRONG SHOW" }));
+        Assert.All(deals, m => Assert.InRange(int.Parse(m.Groups["points"].Value, System.Globalization.CultureInfo.InvariantCulture), 0, 80));
+        Assert.Equal("played 2 deals", lines[^1]);
+        Assert.Contains(lines, l => l.StartsWith("first hand dealt ", StringComparison.Ordinal));
+        // Without a window there is nothing to capture: one note, no files.
+        Assert.Single(lines, l => l.StartsWith("screenshots skipped", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(shots) && Directory.EnumerateFiles(shots).Any());
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("many")]
+    public async Task ABadDealCountIsRefusedWithAMessage(string deals)
+    {
+        var (exit, stdout, stderr) = await RunAsync("--bot-play", deals, "--headless", "--data-dir", dataDir);
+        Assert.Equal(2, exit);
+        Assert.Contains("BotPlay:Deals", stdout + stderr, StringComparison.Ordinal);
+    }
+
+    [GeneratedRegex(@"^deal (?<deal>\d+): (?<result>.*) points=(?<points>-?\d+)$")]
+    private static partial Regex DealLine();
+
+    private static async Task<(int Exit, string Stdout, string Stderr)> RunAsync(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Zelvaro.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        // Deals run on the server's real clocks (dealing, turns, the result countdown); the run's own steps fail sooner.
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(12));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+        return (process.ExitCode, await stdout, await stderr);
+    }
+}
