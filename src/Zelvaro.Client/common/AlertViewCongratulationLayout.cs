@@ -11,10 +11,7 @@ public static class AlertViewCongratulationLayout
 
     private static GameObject Build(RectTransform? parent)
     {
-        var root = new GameObject(ZvConstants.PrefabName.PANEL_ALERT_CONGRATS, parent);
-        root.Transform.Stretch();
-        root.SetActive(false);
-        CommonLayoutKit.Fill(CommonLayoutKit.Stretched("Background", root.Transform), CommonLayoutKit.Backdrop);
+        var (root, _) = CommonLayoutKit.DimmedPanel(ZvConstants.PrefabName.PANEL_ALERT_CONGRATS, parent);
         var box = CommonLayoutKit.Box("Box", root.Transform, new Vector2(600, 340), Vector2.Zero);
         CommonLayoutKit.Fill(box, CommonLayoutKit.PanelEdge);
         var inner = CommonLayoutKit.Stretched("Panel", box.Transform);

@@ -12,12 +12,7 @@ public static class AlertViewLayout
 
     private static GameObject Build(RectTransform? parent)
     {
-        var root = new GameObject(ZvConstants.PrefabName.PANEL_ALERT, parent);
-        root.Transform.Stretch();
-        root.SetActive(false);
-
-        var backdrop = CommonLayoutKit.Stretched("Background", root.Transform);
-        CommonLayoutKit.Fill(backdrop, CommonLayoutKit.Backdrop);
+        var (root, backdrop) = CommonLayoutKit.DimmedPanel(ZvConstants.PrefabName.PANEL_ALERT, parent);
         var group = backdrop.AddComponent<CanvasGroup>();
 
         var box = CommonLayoutKit.Box("Box", root.Transform, new Vector2(620, 380), Vector2.Zero);

@@ -22,6 +22,17 @@ internal static class CommonLayoutKit
         [PanelEdge] = "button_gold",
     };
 
+    // A template root starts hidden over the whole screen, its dimmed backdrop first so it sits under the panel.
+    public static (GameObject Root, GameObject Backdrop) DimmedPanel(string name, RectTransform? parent)
+    {
+        var root = new GameObject(name, parent);
+        root.Transform.Stretch();
+        root.SetActive(false);
+        var backdrop = Stretched("Background", root.Transform);
+        Fill(backdrop, Backdrop);
+        return (root, backdrop);
+    }
+
     public static GameObject Stretched(string name, RectTransform parent)
     {
         var obj = new GameObject(name, parent);

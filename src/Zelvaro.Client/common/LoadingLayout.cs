@@ -12,12 +12,7 @@ public static class LoadingLayout
 
     private static GameObject Build(RectTransform? parent)
     {
-        var root = new GameObject(ZvConstants.PrefabName.PANEL_LOADING, parent);
-        root.Transform.Stretch();
-        root.SetActive(false);
-
-        var backdrop = CommonLayoutKit.Stretched("Background", root.Transform);
-        CommonLayoutKit.Fill(backdrop, CommonLayoutKit.Backdrop);
+        var (root, backdrop) = CommonLayoutKit.DimmedPanel(ZvConstants.PrefabName.PANEL_LOADING, parent);
         var group = backdrop.AddComponent<CanvasGroup>();
 
         var box = CommonLayoutKit.Box("Box", root.Transform, new Vector2(520, 200), Vector2.Zero);
