@@ -21,6 +21,8 @@ internal sealed class LenientNumberConverter<T> : JsonConverter<T> where T : str
             case JsonTokenType.Null:
                 return T.Zero;
             case JsonTokenType.Number:
+                // Most numbers parse straight from the token's bytes; the text is made only for the error.
+                if (!reader.HasValueSequence && T.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out var direct)) return direct;
                 text = LenientStringConverter.RawText(ref reader);
                 break;
             case JsonTokenType.String:

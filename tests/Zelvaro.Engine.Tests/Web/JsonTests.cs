@@ -32,6 +32,7 @@ public sealed class JsonTests
         { """{"name":true,"theme":5.0,"big":17,"pointValue":1,"flag":1}""", "true", 5, 17, 1f, true },
         { """{"name":null,"theme":"","big":null,"pointValue":"","flag":"0"}""", null, 0, 0, 0f, false },
         { """{"name":{"a":1},"theme":" 3 ","flag":"False"}""", """{"a":1}""", 3, 0, 7.5f, false },
+        { """{"name":-0.5e1,"theme":4e1,"big":1.7e12,"pointValue":-2.5E-1,"flag":0.0}""", "-0.5e1", 40, 1700000000000, -0.25f, false },
     };
 
     [Theory]
