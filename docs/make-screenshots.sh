@@ -1,19 +1,25 @@
 #!/usr/bin/env bash
 # Regenerates the README's pictures: one smoke deal in the window, keeping the splash, login, lobby and table shots.
-# Needs a display; on a machine without one it starts Xvfb on :99 (apt-get install -y xvfb).
+# With Xvfb installed it draws on a private virtual screen tall enough for the portrait window at full size;
+# otherwise it uses $DISPLAY.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-export DISPLAY="${DISPLAY:-:99}"
-if [ ! -e "/tmp/.X11-unix/X${DISPLAY#:}" ]; then
-  Xvfb "$DISPLAY" -screen 0 1920x1080x24 -nolisten tcp >/tmp/zelvaro-xvfb.log 2>&1 &
-  XVFB_PID=$!
-  trap 'kill $XVFB_PID 2>/dev/null || true' EXIT
-  for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X${DISPLAY#:}" ] && break; sleep 0.1; done
-fi
-
+XVFB_PID=""
 work="$(mktemp -d)"
-trap 'rm -rf "$work"; [ -n "${XVFB_PID:-}" ] && kill "$XVFB_PID" 2>/dev/null || true' EXIT
+trap 'rm -rf "$work"; if [ -n "$XVFB_PID" ]; then kill "$XVFB_PID" 2>/dev/null || true; fi' EXIT
+
+if command -v Xvfb >/dev/null; then
+  for n in 97 96 95 94 93 92 91 90; do
+    [ -e "/tmp/.X${n}-lock" ] && continue
+    Xvfb ":$n" -screen 0 2560x1600x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+    XVFB_PID=$!
+    export DISPLAY=":$n"
+    for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+    break
+  done
+fi
+: "${DISPLAY:?no display: install xvfb or set DISPLAY}"
 
 dotnet build src/Zelvaro.Desktop -c Release -v quiet -nologo
 dotnet src/Zelvaro.Desktop/bin/Release/net10.0/Zelvaro.dll \
