@@ -36,11 +36,11 @@ public sealed class PlayerContainerTests
         return seat.recordId;
     }
 
-    private static GameTableResponse.Chair Chair(string spec) => spec switch
+    private static GameTableResponse.Chair Chair(string code) => code switch
     {
         "-" => Empty(),
         "x" => new GameTableResponse.Chair { chairStateEnum = ZvConstants.ChairStateEnum.NOT_AVAILABLE },
-        _ => Seat(spec, spec == Self ? "asha" : "name-" + spec),
+        _ => Seat(code, code == Self ? "asha" : "name-" + code),
     };
 
     public static TheoryData<string, string> Seatings => new()
