@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Zelvaro.Client;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Device;
@@ -100,6 +101,9 @@ internal static class DesktopApp
     // The smoke run plays at the pace of the server's real clocks, so game time follows the wall clock.
     private static int RunSmokeHeadless(HeadlessHost host, SmokePlayer smoke, float? exitAfter)
     {
+        // A stopped run (Ctrl+C, a CI time-out) ends the loop and says so, instead of hanging in the server's shutdown.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host.World));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host.World));
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var last = 0.0;
         while (!host.World.QuitRequested && (exitAfter is null || clock.Elapsed.TotalSeconds < exitAfter))
@@ -110,6 +114,12 @@ internal static class DesktopApp
             Thread.Sleep(8);
         }
         return smoke.Conclude(Console.Error);
+    }
+
+    private static void Stop(PosixSignalContext context, World world)
+    {
+        context.Cancel = true;
+        world.Post(world.Quit);
     }
 
     private static SmokePlayer? StartSmokePlayer(DesktopSettings settings, Action<System.Numerics.Vector2>? moveSystemPointer)

@@ -20,15 +20,16 @@ internal static class SmokeLobby
         yield return SmokeWait.Seconds(0.6f);
         if (SmokeScreens.Find("Canvas/GameSelection/btnRummy") is { } rummy && SmokeInput.IsReachable(rummy))
             yield return s.Input.Click(rummy, "the RUMMY tile");
+        var slider = GameObject.FindObjectOfType<SliderGameList>();
+        yield return SmokeWait.Until(() => slider?.sliderGameValueList.Exists(e => e.isSelected) == true, "a table chosen on the stake slider");
+        yield return SmokeWait.Seconds(1f);
+        s.Shot("lobby");
         yield return Choose(s, Bar + "Categories/togglePractice", "Practice");
         yield return Choose(s, Bar + "Variants/togglePoint", "Points");
         yield return Choose(s, Bar + "toggleGroupPlayers/togglePlayer2", "2 Players");
-
-        var slider = GameObject.FindObjectOfType<SliderGameList>();
         yield return SmokeWait.Until(() => slider?.sliderGameValueList.Find(e => e.isSelected) is { gameType: "Practice", gameSubType: "Points", seats: "2" },
             "a Practice Points table for 2 chosen on the stake slider");
-        yield return SmokeWait.Seconds(0.4f);
-        s.Shot("lobby");
+        yield return SmokeWait.Seconds(0.5f);
         yield return s.Input.Click(slider!.btnPlayNow?.GameObject, "Play");
         yield return SmokeWait.Until(() => SmokeScreens.OpenAlert(s) is not null, "the join confirmation");
         yield return SmokeScreens.Confirm(s, SmokeScreens.OpenAlert(s)!, "YES on the join confirmation");

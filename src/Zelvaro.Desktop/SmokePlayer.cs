@@ -51,6 +51,8 @@ internal sealed class SmokePlayer : Behaviour
         }
         catch (SmokeFailure failure)
         {
+            // The picture is written at the end of this frame, before the loop stops.
+            session?.Shot("failure");
             Fail(failure.Message, Console.Error);
             World.Current.Quit();
         }

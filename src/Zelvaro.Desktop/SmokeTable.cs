@@ -20,6 +20,9 @@ internal static class SmokeTable
     private const double DropChance = 0.2;
     private const float GroupSettleSeconds = 0.3f;
 
+    // The hand has room for this many groups.
+    private const int MaxGroups = 6;
+
     public static IEnumerator PlayDeals(SmokeSession s)
     {
         var table = SmokeLobby.Table() ?? throw new SmokeFailure("the lobby holds no table screen after joining.");
@@ -30,7 +33,7 @@ internal static class SmokeTable
             var done = new DealOutcome();
             yield return PlayDeal(s, view, deal, previousGame, done);
             previousGame = done.GameId;
-            if (deal == 10) s.Output.WriteLine(SmokeReport.Counts("at deal 10"));
+            if (deal % 10 == 0 && deal < s.Options.Deals) s.Output.WriteLine($"{SmokeReport.Counts($"at deal {deal}")}, {SmokeReport.PeakMemory()}");
         }
         yield return Leave(s, view);
     }
@@ -76,6 +79,7 @@ internal static class SmokeTable
             }
             if (turns == dropAtTurn && SmokeInput.IsReachable(t.Bar?.BtnDrop?.GameObject))
             {
+                Log.Debug($"smoke: deal {deal}, turn {turns}: drop");
                 yield return Drop(s, t, deal);
                 continue;
             }
@@ -92,6 +96,7 @@ internal static class SmokeTable
         var open = t.Table.Snapshot?.responsePacket?.liveGame?.gameCards?.nextCard_In_OpenDeck_Top1;
         var fromOpen = SmokeHandPlan.TakeOpenCard(hand, open, wild) && SmokeInput.IsReachable(t.Deck?.BtnOpenDeck?.GameObject);
         var button = fromOpen ? t.Deck?.BtnOpenDeck : t.Deck?.BtnClosedDeck;
+        Log.Debug($"smoke: deal {deal}: pick from the {(fromOpen ? "open card " + open : "closed deck")}");
         var deadline = Time.SinceStartPrecise + SmokeWait.StepSeconds;
         while (t.HandCards().Count < 14)
         {
@@ -108,9 +113,11 @@ internal static class SmokeTable
     {
         var wild = SmokeHandPlan.WildRank(t.Table.Snapshot);
         var choice = ArrangementSolver.SolveWithDiscard(SmokeHandPlan.Cards(t.HandCards().Select(c => c.cardModel)), wild);
-        yield return Arrange(s, t, SmokeHandPlan.MeldIndices(choice.Rest));
+        yield return Arrange(s, t, SmokeHandPlan.MeldIndices(choice.Rest), t.MyTurnWithPick);
+        if (!t.MyTurnWithPick()) yield break;
         var card = t.HandCards().Find(c => c.cardModel.index == choice.Discard.Index)
             ?? throw new SmokeFailure($"deal {deal}: the card to let go ({choice.Discard}) is not in the hand.");
+        Log.Debug($"smoke: deal {deal}: {(choice.Rest.IsShow ? "declare with" : "discard")} {choice.Discard}, hand at {choice.Rest.Points} points");
         if (choice.Rest.IsShow)
         {
             s.LastSeen = $"deal {deal}, declaring";
@@ -129,7 +136,7 @@ internal static class SmokeTable
         else
         {
             yield return SetSelected(s, card, true);
-            yield return s.Input.Click(t.Bar?.BtnDiscard?.GameObject, "Discard");
+            if (t.MyTurnWithPick()) yield return s.Input.Click(t.Bar?.BtnDiscard?.GameObject, "Discard");
         }
         yield return SmokeWait.Until(() => t.HandCards().Count == 13 || t.FinalResult(), $"deal {deal}: the discarded card leaving the hand");
         yield return SmokeWait.Until(() => !t.MyTurnWithPick() || t.FinalResult(), $"deal {deal}: the turn passing after the discard");
@@ -140,7 +147,8 @@ internal static class SmokeTable
     {
         s.LastSeen = $"deal {deal}, the meld panel";
         var arrangement = ArrangementSolver.Solve(SmokeHandPlan.Cards(t.HandCards().Select(c => c.cardModel)), SmokeHandPlan.WildRank(t.Table.Snapshot));
-        yield return Arrange(s, t, SmokeHandPlan.MeldIndices(arrangement));
+        Log.Debug($"smoke: deal {deal}: sending groups worth {arrangement.Points} points");
+        yield return Arrange(s, t, SmokeHandPlan.MeldIndices(arrangement), t.MeldPanelOpen);
         if (!t.MeldPanelOpen()) yield break;
         yield return s.Input.Click(t.Cards.BtnSendMeldCards?.GameObject, "Declare");
         yield return SmokeWait.Until(() => !t.HandShown() || t.FinalResult(), $"deal {deal}: the groups being sent");
@@ -155,25 +163,34 @@ internal static class SmokeTable
         yield return SmokeWait.Until(() => !t.HandShown() || t.FinalResult(), $"deal {deal}: the hand leaving the deal after the drop");
     }
 
-    // Lays the hand out as the melds, through the cards and the Group button: first everything into one group,
-    // then each meld into its own; the loose cards are what stays behind. Skipped when the melds already lie so.
-    private static IEnumerator Arrange(SmokeSession s, TableView t, List<HashSet<int>> melds)
+    // Lays the hand out as the melds through the cards and the Group button: each meld that is not a group yet is
+    // selected and grouped. When the hand has no room for that many groups, everything goes into one group first and
+    // the melds are taken out of it. Given up when the moment has passed (the turn ran out, the declaration closed).
+    private static IEnumerator Arrange(SmokeSession s, TableView t, List<HashSet<int>> melds, Func<bool> stillWanted)
     {
-        var current = t.Hand?.GetGroupCards().Select(g => g.Select(c => c.index).ToHashSet()).ToList() ?? [];
-        if (melds.TrueForAll(m => current.Exists(g => g.SetEquals(m)))) yield break;
-        var all = t.HandCards().Select(c => c.cardModel.index).ToHashSet();
-        foreach (var group in new[] { all }.Concat(melds))
+        var current = t.Hand?.GetGroupCards().Where(g => g.Count > 0).Select(g => g.Select(c => c.index).ToHashSet()).ToList() ?? [];
+        var missing = melds.Where(m => !current.Exists(g => g.SetEquals(m))).ToList();
+        if (missing.Count == 0) yield break;
+        var groups = missing;
+        if (current.Count + missing.Count > MaxGroups)
+            groups = [t.HandCards().Select(c => c.cardModel.index).ToHashSet(), .. melds];
+        foreach (var group in groups)
         {
-            yield return SelectExactly(s, t, group);
+            if (!stillWanted()) yield break;
+            yield return SelectExactly(s, t, group, stillWanted);
+            if (!stillWanted()) yield break;
             yield return s.Input.Click(t.Bar?.BtnGroup?.GameObject, "Group");
             yield return SmokeWait.Seconds(GroupSettleSeconds);
         }
     }
 
-    private static IEnumerator SelectExactly(SmokeSession s, TableView t, HashSet<int> indices)
+    private static IEnumerator SelectExactly(SmokeSession s, TableView t, HashSet<int> indices, Func<bool> stillWanted)
     {
         foreach (var card in t.HandCards())
+        {
+            if (!stillWanted()) yield break;
             yield return SetSelected(s, card, indices.Contains(card.cardModel.index));
+        }
     }
 
     private static IEnumerator SetSelected(SmokeSession s, Card card, bool selected)
