@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Zelvaro.Client.Lobby;
 using Zelvaro.Client.Table;
 using Zelvaro.Engine;
@@ -35,6 +36,7 @@ internal static class SmokeLobby
         yield return SmokeScreens.Confirm(s, SmokeScreens.OpenAlert(s)!, "YES on the join confirmation");
         s.LastSeen = "the lobby after joining";
         yield return SmokeWait.Until(() => lobby!.GamePlayObj is { Snapshot: not null }, "the table screen's first table state");
+        s.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seated at the table {SmokeReport.SecondsSinceLaunch():F1} s after launch"));
     }
 
     /// <summary>The table screen the lobby holds, if one is open.</summary>

@@ -33,6 +33,17 @@ public sealed partial class SmokePlayerTests : IDisposable
         Assert.False(Directory.Exists(shots) && Directory.EnumerateFiles(shots).Any());
     }
 
+    [Fact]
+    public async Task ARunThatCannotGetPastTheSplashFailsWithTheStepThatDidNotHappen()
+    {
+        // Nothing listens on port 1: the location check fails, its alert is answered, and it fails again.
+        var (exit, stdout, stderr) = await RunAsync("--bot-play", "1", "--headless", "--data-dir", dataDir,
+            "--server-host", "127.0.0.1", "--server-port", "1", "--web-host", "http://127.0.0.1:1");
+        Assert.True(exit == 1, $"exit {exit}\n{stdout}\n{stderr}");
+        Assert.Contains("smoke run failed: the splash did not hand over", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("played", stdout, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("many")]
