@@ -78,6 +78,7 @@ internal static class DesktopApp
             ExitAfterSeconds = settings.ExitAfter,
         });
         Start(client, settings.StartScene);
+        if (Device.Info is DesktopDeviceInfo info) host.Describe(info);
         var smoke = StartSmokePlayer(settings, SmokeWindowPointer.Move);
         host.Run();
         return smoke?.Conclude(Console.Error) ?? 0;

@@ -40,6 +40,17 @@ public sealed class RaylibHost : IDisposable
         else Log.Warning("No sound device; playing silently.");
     }
 
+    /// <summary>Fills in what the window knows of the display: graphics API, screen size and pixel density.</summary>
+    public void Describe(Zelvaro.Engine.Device.DesktopDeviceInfo info)
+    {
+        info.GraphicsDeviceName = "OpenGL";
+        info.GraphicsDeviceVersion = Rlgl.GetVersion().ToString();
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        info.ScreenWidth = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        info.ScreenHeight = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        info.ScreenDpi = 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+    }
+
     /// <summary>Writes a PNG of the window after the next drawn frame.</summary>
     public Task<bool> CaptureAsync(string path)
     {

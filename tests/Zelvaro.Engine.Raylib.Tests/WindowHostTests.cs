@@ -21,6 +21,19 @@ public sealed class WindowHostTests
     }
 
     [Fact]
+    public void DescribesTheDisplayForTheSystemReport()
+    {
+        using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
+        using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (640, 360) });
+        var info = new Zelvaro.Engine.Device.DesktopDeviceInfo();
+        host.Describe(info);
+        Assert.Equal("OpenGL", info.GraphicsDeviceName);
+        Assert.StartsWith("OpenGl", info.GraphicsDeviceVersion, StringComparison.OrdinalIgnoreCase);
+        Assert.True(info.ScreenWidth >= 640 && info.ScreenHeight >= 360, $"{info.ScreenWidth}x{info.ScreenHeight}");
+        Assert.True(info.ScreenDpi > 0);
+    }
+
+    [Fact]
     public async Task DrawsTexturesWithTheirTopRowUp()
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
