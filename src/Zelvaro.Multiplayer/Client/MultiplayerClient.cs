@@ -23,6 +23,7 @@ public sealed class MultiplayerClient : IDisposable
     private readonly byte[]? _pin;
     private readonly EventQueue _queue = new();
     private readonly Dictionary<Type, List<Listener>> _listeners = [];
+    private readonly Lock _lossGate = new();
     private ClientConnection? _connection;
     private volatile bool _lagEnabled;
     private TimeSpan _lagInterval = TimeSpan.FromSeconds(2);
@@ -215,16 +216,19 @@ public sealed class MultiplayerClient : IDisposable
     /// </summary>
     public void Disconnect()
     {
-        var connection = Interlocked.Exchange(ref _connection, null);
-        if (connection is null)
+        lock (_lossGate)
         {
-            return;
-        }
+            var connection = Interlocked.Exchange(ref _connection, null);
+            if (connection is null)
+            {
+                return;
+            }
 
-        connection.Close();
-        if (connection.TryMarkLost() && connection.State != ConnectionState.Connecting)
-        {
-            _queue.Enqueue(new ConnectionLostEvent(DisconnectReasons.Manual));
+            connection.Close();
+            if (connection.TryMarkLost() && connection.State != ConnectionState.Connecting)
+            {
+                _queue.Enqueue(new ConnectionLostEvent(DisconnectReasons.Manual));
+            }
         }
     }
 
@@ -495,20 +499,31 @@ public sealed class MultiplayerClient : IDisposable
 
         var wasLoggedIn = connection.LoggedIn;
         connection.Abort();
-        if (connection.CloseRequested || !connection.TryMarkLost())
+        if (connection.CloseRequested)
         {
             return;
         }
 
         Debug($"Connection lost: {reason}");
-        if (_options.ReconnectAttempts > 0 && wasLoggedIn && connection.ServerReason is null
-            && reason != DisconnectReasons.ProtocolError && connection.LastLogin is { } login)
+        var login = _options.ReconnectAttempts > 0 && wasLoggedIn && connection.ServerReason is null
+            && reason != DisconnectReasons.ProtocolError ? connection.LastLogin : null;
+        // Disconnect() detaches and marks under the same lock: a loss marked here is still the current connection's
+        // when posted, so it cannot be dropped as stale with nobody left to report it.
+        lock (_lossGate)
         {
-            await ReconnectAsync(connection, login).ConfigureAwait(false);
-            return;
+            if (!connection.TryMarkLost())
+            {
+                return;
+            }
+
+            if (login is null)
+            {
+                Post(connection, new ConnectionLostEvent(reason));
+                return;
+            }
         }
 
-        Post(connection, new ConnectionLostEvent(reason));
+        await ReconnectAsync(connection, login).ConfigureAwait(false);
     }
 
     private void OnFrame(ClientConnection connection, Frame frame)
