@@ -75,6 +75,7 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
             Assert.Equal(Orientation.Landscape, host.World.Orientation);
 
             var view = new FullDealsTable(p, table);
+            p.Context = () => view.Describe() + $", connections {relay.Accepted}, connected {ZvServerManager.Instance?.serverClient?.IsConnected} logged in {ZvServerManager.Instance?.serverClient?.IsLoggedIn}, lost panel {view.Table.networkInGameplay?.Panel_Obj?.ActiveSelf}, events since the last deal: " + string.Join(" ", events.TakeLast(12));
             var rejoined = false;
             async Task CutAndRejoin(FullDealsTable t)
             {
@@ -100,7 +101,8 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
             string? previous = null;
             for (var deal = 1; deal <= MaxDeals; deal++)
             {
-                var plan = deal == 1
+                // The bot may end a deal before the player's first turn; what was not done yet moves to the next deal.
+                var plan = !outcomes.Exists(o => o.Dropped)
                     ? new FullDealsPlan { DropAtFirstTurn = true }
                     : new FullDealsPlan { AfterFirstPick = rejoined ? null : CutAndRejoin };
                 var outcome = await view.PlayDeal(deal, previous, plan);
@@ -114,8 +116,8 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
 
             // A fault in any frame hook is logged and the loop goes on; here none may happen.
             Assert.DoesNotContain(screens.Common.Lines, l => l.Level == LogLevel.Error);
-            var dropped = outcomes[0];
-            Assert.True(dropped.Dropped, story);
+            var dropped = outcomes.Find(o => o.Dropped);
+            Assert.True(dropped is not null, "the player never had a turn to drop at: " + story);
             Assert.Equal(ZvConstants.PlayerStatusEnum.DROP, dropped.OwnStatus);
             Assert.Equal("DROP", dropped.OwnResult);
             Assert.Equal("20", dropped.OwnScore);

@@ -28,5 +28,5 @@ internal sealed class FullDealsOutcome
     public List<int> Countdown { get; } = [];
 
     public override string ToString() =>
-        $"deal {Deal}: status {OwnStatus}, row \"{OwnResult}\" {OwnScore}{(OwnTrophy ? " (trophy)" : "")}, countdown [{string.Join(",", Countdown)}]";
+        $"deal {Deal}{(Dropped ? " (dropped)" : "")}{(Declared ? " (declared)" : "")}: status {OwnStatus}, row \"{OwnResult}\" {OwnScore}{(OwnTrophy ? " (trophy)" : "")}, countdown [{string.Join(",", Countdown)}]";
 }

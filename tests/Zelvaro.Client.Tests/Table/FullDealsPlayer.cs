@@ -41,6 +41,9 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
 
     public HeadlessHost Host { get; } = host;
 
+    /// <summary>The state of the screen that a failure message adds.</summary>
+    public Func<string>? Context { get; set; }
+
     /// <summary>What the player was looking at, for failure messages.</summary>
     public string LastSeen { get; set; } = "the start";
 
@@ -88,7 +91,7 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
     {
         var alerts = Alerts().Select(a => "alert: " + Message(a));
         var warnings = log().TakeLast(15);
-        Assert.Fail($"{message} (last on screen: {LastSeen})\n{string.Join("\n", alerts.Concat(warnings))}");
+        Assert.Fail($"{message} (last on screen: {LastSeen}; {Context?.Invoke()})\n{string.Join("\n", alerts.Concat(warnings))}");
         throw new UnreachableException();
     }
 

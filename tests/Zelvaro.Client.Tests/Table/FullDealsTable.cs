@@ -58,6 +58,17 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table)
     public bool FinalResult() =>
         Table.Snapshot?.eventType == ZvConstants.GAME_TABLE_EVENT.GAME_RESULT && ResultPanel() is { } panel && panel.Rows.Count > 0;
 
+    /// <summary>What the card area and the last table state say, for failure messages.</summary>
+    public string Describe()
+    {
+        var snapshot = Table.Snapshot;
+        var self = snapshot?.Get_Self_PlayerModel();
+        return $"event {snapshot?.eventType}, game {GameId} {snapshot?.responsePacket?.liveGame?.gameStatus}, own status {self?.playerStatus} turn {self?.turn}, "
+            + $"hand {HandCards().Count} shown {HandShown()}, turn {Cards.turn} permit {Cards._IsEventLock} lock {Cards.IsEventLock} picked {Cards.IsCardPicked} "
+            + $"landed {Cards.isPickDiscardAnimationFinished}, meld panel {Cards.gameObjectMeldCard?.ActiveInHierarchy}, result panel {ResultPanel() is not null}, "
+            + $"closed deck reachable {p.IsReachable(Deck?.BtnClosedDeck?.GameObject)}";
+    }
+
     /// <summary>Plays one deal from its dealing to the result panel closing.</summary>
     public async Task<FullDealsOutcome> PlayDeal(int deal, string? previousGame, FullDealsPlan plan)
     {
