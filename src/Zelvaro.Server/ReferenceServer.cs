@@ -5,6 +5,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Zelvaro.Server.Data;
 using Zelvaro.Server.Game;
 using Zelvaro.Server.Handlers;
+using Zelvaro.Server.Tournaments;
 using Zelvaro.Server.Web;
 using Zelvaro.Server.Zone;
 
@@ -20,6 +21,7 @@ public sealed class ReferenceServer : IAsyncDisposable
     private readonly X509Certificate2 certificate;
     private ZoneServer? zone;
     private WebApi? web;
+    private TournamentDirector? tournaments;
 
     private ReferenceServer(ReferenceServerOptions options, ServerDatabase database, X509Certificate2 certificate, AccountService service)
     {
@@ -106,7 +108,10 @@ public sealed class ReferenceServer : IAsyncDisposable
             new SqlitePlayerDirectory(Service), time, options.GameOptions, logs);
         Game.Register();
         var version = options.LatestClientVersion ?? (typeof(ReferenceServer).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
-        HandlerRegistry.RegisterAll(new HandlerContext(zone, Game, Service, new TournamentRegistrationStore(database, time), sender, time, version,
+        var registrations = new TournamentRegistrationStore(database, time);
+        tournaments = new TournamentDirector(Game, new SqliteTournamentBook(registrations, Service.Wallets, OnlineUserOf), time, options.TournamentOptions,
+            logs.CreateLogger<TournamentDirector>());
+        HandlerRegistry.RegisterAll(new HandlerContext(zone, Game, Service, registrations, tournaments, sender, time, version,
             logs.CreateLogger("Zelvaro.Server.Handlers")));
         zone.UserLoggedIn += OneSessionPerAccount;
         Service.TokensRevoked += KickAccount;
@@ -145,6 +150,10 @@ public sealed class ReferenceServer : IAsyncDisposable
         }
     }
 
+    // Zone names are access tokens; the account's live session is found by the id stamped on it at login.
+    private string? OnlineUserOf(long accountId) =>
+        zone?.Users.FirstOrDefault(u => u.IsConnected && u.Properties.TryGetValue("accountId", out var id) && (long)id == accountId)?.Name;
+
     private void KickAccount(long accountId)
     {
         if (zone is null)
@@ -162,6 +171,8 @@ public sealed class ReferenceServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        tournaments?.Dispose();
+        tournaments = null;
         if (web is not null)
         {
             await web.DisposeAsync().ConfigureAwait(false);

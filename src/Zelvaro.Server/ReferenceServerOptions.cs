@@ -33,6 +33,9 @@ public sealed class ReferenceServerOptions
 
     public GameOptions GameOptions { get; set; } = new();
 
+    /// <summary>How tournaments are played: table size, qualifiers, deals per round.</summary>
+    public Tournaments.TournamentOptions TournamentOptions { get; set; } = new();
+
     public ILoggerFactory? LoggerFactory { get; set; }
 
     /// <summary>States where play is refused by the location check; an empty list allows everywhere.</summary>

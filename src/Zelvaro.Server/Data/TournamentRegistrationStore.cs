@@ -26,6 +26,35 @@ public sealed class TournamentRegistrationStore
             "SELECT COUNT(*) FROM tournament_registrations WHERE tournament_id = $t", ("$t", tournamentId)), System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Every registration of the tournament, earliest first, with the entry fee it paid.</summary>
+    public IReadOnlyList<(long AccountId, decimal EntryPaid)> Registered(string tournamentId)
+    {
+        using var connection = database.Open();
+        using var command = ServerDatabase.Command(connection, null,
+            "SELECT account_id, entry_paise FROM tournament_registrations WHERE tournament_id = $t ORDER BY at, account_id", ("$t", tournamentId));
+        using var reader = command.ExecuteReader();
+        var list = new List<(long, decimal)>();
+        while (reader.Read())
+        {
+            list.Add((reader.GetInt64(0), Money.FromPaise(reader.GetInt64(1))));
+        }
+        return list;
+    }
+
+    /// <summary>Ids of the tournaments that hold at least one registration.</summary>
+    public IReadOnlyList<string> TournamentIds()
+    {
+        using var connection = database.Open();
+        using var command = ServerDatabase.Command(connection, null, "SELECT DISTINCT tournament_id FROM tournament_registrations ORDER BY tournament_id");
+        using var reader = command.ExecuteReader();
+        var list = new List<string>();
+        while (reader.Read())
+        {
+            list.Add(reader.GetString(0));
+        }
+        return list;
+    }
+
     /// <summary>Adds the registration; false when it already exists.</summary>
     public bool Add(string tournamentId, long accountId, decimal entry)
     {

@@ -176,6 +176,11 @@ public sealed class GameModule
 
     private void BroadcastStatics(TableType type)
     {
+        if (type.IsTournament)
+        {
+            return;
+        }
+
         var packet = new JsonObject
         {
             ["totalActivePlayers"] = ActivePlayers(type).ToString(CultureInfo.InvariantCulture),
@@ -272,18 +277,30 @@ public sealed class GameModule
 
     private static string Bounded(string? text) => text is null ? "" : text.Length > 64 ? text[..64] : text;
 
+    // A tournament's players name their table by the tournament's id; they sit at one of its tables at a time.
     private RummyTable? SeatedTable(string userId, ParamObject request)
     {
         var tableId = request.GetString("TABLE_ID");
-        if (tableId is null || !_tables.TryGetValue(tableId, out var table))
+        if (tableId is null)
         {
             return null;
         }
 
-        lock (table.Gate)
+        IEnumerable<RummyTable> candidates = _tables.TryGetValue(tableId, out var byId) && byId.Tournament is null
+            ? [byId]
+            : _tables.Values.Where(t => t.Tournament?.TournamentId == tableId);
+        foreach (var table in candidates)
         {
-            return table.Find(userId) is null ? null : table;
+            lock (table.Gate)
+            {
+                if (table.Find(userId) is not null && !table.Closed)
+                {
+                    return table;
+                }
+            }
         }
+
+        return null;
     }
 
     private void WithTable(string userId, ParamObject request, Action<RummyTable> action)
@@ -376,15 +393,16 @@ public sealed class GameModule
     private void JoinedGames(string userId)
     {
         var beans = new JsonArray();
+        var tournamentBeans = new JsonArray();
         foreach (var table in _tables.Values.OrderBy(t => t.Id, StringComparer.Ordinal))
         {
             lock (table.Gate)
             {
                 if (table.Find(userId) is { } player)
                 {
-                    beans.Add(new JsonObject
+                    (table.Tournament is null ? beans : tournamentBeans).Add(new JsonObject
                     {
-                        ["tableId"] = table.Id,
+                        ["tableId"] = table.PublicId,
                         ["userGameToken"] = player.GameToken,
                         ["responsePacket"] = TableSnapshot.GameDetail(table),
                     });
@@ -395,7 +413,7 @@ public sealed class GameModule
         Send(userId, "GET_JOIN_GAME_LIST", GameJson.Answer(new JsonObject
         {
             ["alreadyJoinedGameBeans"] = beans,
-            ["alreadyJoinedTournamentBeans"] = new JsonArray(),
+            ["alreadyJoinedTournamentBeans"] = tournamentBeans,
         }));
     }
 
@@ -413,7 +431,7 @@ public sealed class GameModule
             lock (table.Gate)
             {
                 var player = table.Find(userId);
-                if (player is null || table.IsCommitted(player) || table.PrivateKind != 0)
+                if (player is null || table.IsCommitted(player) || table.PrivateKind != 0 || table.Tournament is not null)
                 {
                     Send(userId, "SWITCH_TABLE", GameJson.Status("1", "You can not switch this table while your game is running."));
                     return;
@@ -462,6 +480,25 @@ public sealed class GameModule
         {
             Send(userId, "SCORE_BOARD", GameJson.Answer(ScoreBoards.Build(table, userId)));
         }
+    }
+
+    /// <summary>Opens a round table of a tournament and seats its players (bots where the level is set).</summary>
+    internal RummyTable OpenTournamentTable(TableType type, ITournamentTableOwner owner, IReadOnlyList<(string UserId, BotLevel? Bot, bool Online)> players)
+    {
+        var id = $"T{Interlocked.Increment(ref _tableCounter):D6}";
+        var table = new RummyTable(id, type, _ctx) { Tournament = owner, KeepWithBotsOnly = true };
+        foreach (var (userId, _, _) in players.Where(p => p.Bot is null))
+        {
+            _ids.Register(userId);
+        }
+
+        lock (table.Gate)
+        {
+            _tables[id] = table;
+            table.SeatTournamentPlayers(players);
+        }
+
+        return table;
     }
 
     /// <summary>Opens a table of bots only, for simulation (it plays on with nobody watching).</summary>

@@ -119,6 +119,12 @@ internal sealed class RummyTable
     /// <summary>Simulation tables play on with bots alone.</summary>
     public bool KeepWithBotsOnly { get; init; }
 
+    /// <summary>The tournament this round table belongs to, or null for a lobby table.</summary>
+    public ITournamentTableOwner? Tournament { get; init; }
+
+    /// <summary>The id players see: a tournament's tables all go by the tournament's id.</summary>
+    public string PublicId => Tournament?.TournamentId ?? Id;
+
     public TableContext Context => _ctx;
 
     private volatile int _seatedCount;
@@ -185,6 +191,28 @@ internal sealed class RummyTable
         player.Disconnected = false;
         UpdateWaiting();
         Push("TAKE_SEAT", player);
+        Tournament?.SendProgress(this, userId);
+    }
+
+    /// <summary>Seats a tournament's players for this round and starts the game clock; offline players play on auto-play.</summary>
+    public void SeatTournamentPlayers(IEnumerable<(string UserId, BotLevel? Bot, bool Online)> players)
+    {
+        foreach (var (userId, bot, online) in players)
+        {
+            if (Seat(userId, "", bot) is { } player)
+            {
+                player.GameToken = PublicId;
+                player.Disconnected = !online && !player.IsBot;
+            }
+        }
+
+        UpdateWaiting();
+        foreach (var human in Seated.Where(p => !p.IsBot).ToList())
+        {
+            EventPlayer = human;
+            SendSnapshot(human.UserId, "TAKE_SEAT");
+            Tournament?.SendProgress(this, human.UserId);
+        }
     }
 
     public void SeatBot(BotLevel level)
@@ -201,7 +229,7 @@ internal sealed class RummyTable
 
     private void ScheduleBotJoin()
     {
-        if (!_ctx.Options.BotsFillEmptySeats || PrivateKind != 0 || Closed)
+        if (!_ctx.Options.BotsFillEmptySeats || PrivateKind != 0 || Tournament is not null || Closed)
         {
             return;
         }
@@ -290,7 +318,8 @@ internal sealed class RummyTable
 
     /// <summary>True while leaving would forfeit a running game: the player stays on auto-play instead.</summary>
     public bool IsCommitted(TablePlayer player) =>
-        (player.IsActiveInDeal && GameStatus is not GameStatus.None and not GameStatus.GameResult)
+        (Tournament is not null && !Closed)
+        || (player.IsActiveInDeal && GameStatus is not GameStatus.None and not GameStatus.GameResult)
         || (GameInProgress && Type.Variant != GameVariant.Points && !player.Eliminated);
 
     private void RemovePlayer(TablePlayer player, string eventType)
@@ -361,6 +390,7 @@ internal sealed class RummyTable
         player.Leaving = false;
         RejoinedUser = userId;
         Push("EXISTING_PLAYER_REJOIN_TABLE", player);
+        Tournament?.SendProgress(this, userId);
     }
 
     public void ToggleAutoPlay(string userId)
@@ -410,7 +440,7 @@ internal sealed class RummyTable
 
     private void StartDeal()
     {
-        if (!GameInProgress || Type.Variant == GameVariant.Points)
+        if ((!GameInProgress || Type.Variant == GameVariant.Points) && Tournament is null)
         {
             foreach (var player in Seated.Where(p => p.Leaving).ToList())
             {
@@ -576,6 +606,13 @@ internal sealed class RummyTable
 
         EnterGameState(GameStatus.GameDealing);
         Push("DEALING", null);
+        if (Tournament is { } tournament)
+        {
+            foreach (var human in Seated.Where(p => !p.IsBot).ToList())
+            {
+                tournament.SendProgress(this, human.UserId);
+            }
+        }
         _stateTimer.Start(TimeSpan.FromSeconds(_ctx.Options.DealSeconds), () =>
         {
             var dealer = players.FirstOrDefault(p => p.IsDealer) ?? players[^1];
@@ -1164,6 +1201,12 @@ internal sealed class RummyTable
         }
 
         ResetDealState();
+        if (gameOver && Tournament is not null)
+        {
+            FinishTournamentTable(Tournament);
+            return;
+        }
+
         if (gameOver && Type.Variant != GameVariant.Points)
         {
             TableStatus = TableStatus.GameEnd;
@@ -1211,6 +1254,32 @@ internal sealed class RummyTable
             UpdateWaiting();
             ScheduleBotJoin();
         }
+    }
+
+    /// <summary>Players best first: most chips, then fewest points over the game, then the earlier chair.</summary>
+    public IReadOnlyList<TablePlayer> Ranking()
+    {
+        var points = History.SelectMany(d => d.Lines).GroupBy(l => l.UserId).ToDictionary(g => g.Key, g => g.Sum(l => l.Points));
+        return Seated.OrderByDescending(p => p.DealChips).ThenBy(p => points.GetValueOrDefault(p.UserId)).ThenBy(p => p.Chair).ToList();
+    }
+
+    // Each human hears how the round ended for them; then the table empties and closes without further pushes.
+    private void FinishTournamentTable(ITournamentTableOwner tournament)
+    {
+        TableStatus = TableStatus.GameEnd;
+        var outcomes = tournament.TableFinished(this, Ranking());
+        foreach (var human in Seated.Where(p => !p.IsBot).ToList())
+        {
+            if (outcomes.TryGetValue(human.UserId, out var outcome))
+            {
+                Message = outcome.Message;
+                EventPlayer = human;
+                SendSnapshot(human.UserId, outcome.EventType);
+            }
+        }
+
+        Message = "";
+        Close();
     }
 
     // ---- pool offers ---------------------------------------------------------------------------------

@@ -69,7 +69,7 @@ internal static class TableSnapshot
 
         var packet = new JsonObject
         {
-            ["tableId"] = table.Id,
+            ["tableId"] = table.PublicId,
             ["tableStatus"] = table.TableStatus.ToString(),
             ["timer"] = Timer(table.Elapsed(table.TableTimerStart)),
             ["tableChairList"] = new JsonObject { ["chairs"] = chairs },
@@ -80,7 +80,7 @@ internal static class TableSnapshot
             ["message"] = table.Message,
             ["rejoinedUser_RecordId"] = table.RejoinedUser,
             ["gameDetail"] = GameDetail(table),
-            ["table_type"] = table.PrivateKind,
+            ["table_type"] = table.Tournament is null ? table.PrivateKind : 1,
             ["table_created_by_access_token"] = table.Creator,
             ["private_table_code"] = table.PrivateCode,
             ["table_started"] = table.PrivateStarted,

@@ -14,8 +14,11 @@ namespace Zelvaro.Server.Game;
 /// <param name="DealCount">Deals per game on Deals tables, else 0.</param>
 public sealed record TableType(string Token, WalletKind Wallet, GameVariant Variant, int Seats, decimal PointValue, decimal EntryFee, int PoolLimit, int DealCount)
 {
-    /// <summary>"Cash" or "Practice", as the lobby filters.</summary>
-    public string GameType => Wallet == WalletKind.Cash ? "Cash" : "Practice";
+    /// <summary>A round table of a tournament: never listed, entered only by the tournament.</summary>
+    public bool IsTournament { get; init; }
+
+    /// <summary>"Cash", "Practice" or "Tournament", as the lobby filters.</summary>
+    public string GameType => IsTournament ? "Tournament" : Wallet == WalletKind.Cash ? "Cash" : "Practice";
 
     /// <summary>"Points", "Pool" or "Deals".</summary>
     public string SubType => Variant.ToString();
@@ -57,7 +60,7 @@ public sealed record TableType(string Token, WalletKind Wallet, GameVariant Vari
     }
 
     /// <summary>Title shown by lists that show one.</summary>
-    public string Title => Variant switch
+    public string Title => IsTournament ? "Tournament" : Variant switch
     {
         GameVariant.Points => $"Points Rummy {Money.Text(PointValue)}",
         GameVariant.Pool => $"Pool {PoolLimit}",

@@ -12,6 +12,7 @@ public sealed record HandlerContext(
     GameModule Game,
     AccountService Service,
     TournamentRegistrationStore Registrations,
+    Tournaments.TournamentDirector Tournaments,
     IOtpSender OtpSender,
     TimeProvider Time,
     string LatestClientVersion,

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Zelvaro.Multiplayer.Wire;
 using Zelvaro.Server.Data;
+using Zelvaro.Server.Tournaments;
 using static Zelvaro.Server.Handlers.RequestReader;
 
 namespace Zelvaro.Server.Handlers;
@@ -24,11 +25,12 @@ public static class TournamentHandlers
             switch (subtype)
             {
                 case "TOURNAMENT_TYPE":
-                    return WithSubtype(Answers.Packet("0", "", new JsonArray([.. Tournaments.Categories.Select(c =>
+                    return WithSubtype(Answers.Packet("0", "", new JsonArray([.. TournamentCalendar.Categories.Select(c =>
                         (JsonNode)new JsonObject { ["id"] = c.Id, ["name"] = c.Name, ["image"] = "" })]), p => p["requestType"] = subtype), subtype);
                 case "TOURNAMENT_LIST":
                     var category = OptionalText(request, "TOURNAMENT_CATEGORY_ID", 32);
-                    var list = Tournaments.Seeded(context.Time).Where(t => t.CategoryId == category).Select(t => (JsonNode)Describe(context, t, account.Id));
+                    var list = TournamentCalendar.Around(context.Time.GetUtcNow()).Where(t => t.CategoryId == category)
+                        .Select(t => (JsonNode)Describe(context, t, account.Id));
                     return WithSubtype(Answers.Packet("0", "", new JsonArray([.. list]), p => p["requestType"] = subtype), subtype);
                 default:
                     return WithSubtype(Answers.Fail("Unknown tournament request."), subtype);
@@ -40,9 +42,8 @@ public static class TournamentHandlers
             var account = Caller(service.Accounts, user, request);
             var subtype = Text(request, SubtypeKey, 16);
             var id = Text(request, "TOURNAMENT_ID", 32);
-            var tournament = Tournaments.Seeded(context.Time).FirstOrDefault(t => t.Id == id)
-                ?? throw new InvalidRequestException("This tournament does not exist.");
-            if (tournament.Status != Tournaments.RegistrationOpen)
+            var tournament = TournamentCalendar.Find(id) ?? throw new InvalidRequestException("This tournament does not exist.");
+            if (context.Tournaments.StatusOf(tournament) != TournamentStatus.RegistrationStart)
             {
                 return Answers.Fail("Registration is not open for this tournament.");
             }
@@ -109,6 +110,9 @@ public static class TournamentHandlers
         static string Day(DateTimeOffset d) => d.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         static string Clock(DateTimeOffset d) => d.ToString("HH:mm", CultureInfo.InvariantCulture);
         var count = context.Registrations.Count(t.Id);
+        var status = context.Tournaments.StatusOf(t);
+        var plan = TournamentPlan.RoundSizes(TournamentPlan.Participants(count, context.Tournaments.Options), context.Tournaments.Options);
+        var options = context.Tournaments.Options;
         return new JsonObject
         {
             ["cloned_tournaments_id"] = t.Id,
@@ -120,7 +124,7 @@ public static class TournamentHandlers
             ["entry_type"] = t.EntryFee == 0 ? "Free" : "Cash",
             ["entry_value"] = Money.Format(t.EntryFee),
             ["max_players"] = t.MaxPlayers.ToString(CultureInfo.InvariantCulture),
-            ["players_per_table"] = "6",
+            ["players_per_table"] = options.PlayersPerTable.ToString(CultureInfo.InvariantCulture),
             ["registration_start_date"] = Day(t.RegistrationStart),
             ["registration_start_time"] = Clock(t.RegistrationStart),
             ["registration_close_date"] = Day(t.RegistrationClose),
@@ -129,31 +133,46 @@ public static class TournamentHandlers
             ["tournament_start_time"] = Clock(t.Start),
             ["prize_type"] = "Cash",
             ["expected_prize_amount"] = Money.Format(t.Prize),
-            ["number_of_registered_users"] = count.ToString(CultureInfo.InvariantCulture),
+            ["number_of_registered_users"] = (status == TournamentStatus.Running && context.Tournaments.Run(t.Id) is { } run
+                ? run.Starters.Count(p => p.AccountId is not null) : count).ToString(CultureInfo.InvariantCulture),
             ["tournament_commission_percentage"] = "0",
             ["token"] = t.Id,
             ["min_players_to_start_tournament"] = "2",
             ["is_waiting_list"] = false,
             ["is_joined"] = context.Registrations.IsRegistered(t.Id, accountId),
-            ["tournament_status"] = t.Status,
-            ["tournament_structure"] = new JsonArray(
-                new JsonObject { ["round_number"] = "1", ["qualify"] = "2", ["players_text"] = "6 per table", ["qualifiction_text"] = "Top 2 per table", ["deals_text"] = "2 deals", ["round_title"] = "Round 1" },
-                new JsonObject { ["round_number"] = "2", ["qualify"] = "1", ["players_text"] = "6 per table", ["qualifiction_text"] = "Winner", ["deals_text"] = "3 deals", ["round_title"] = "Final" }),
-            ["prize_distributions"] = new JsonArray(
-                Prize("1", "1", t.Prize * 0.5m), Prize("2", "2", t.Prize * 0.3m), Prize("3", "3", t.Prize * 0.2m)),
+            ["tournament_status"] = status,
+            ["tournament_structure"] = new JsonArray([.. plan.Select((players, i) => (JsonNode)Round(i + 1, players, i + 1 == plan.Count, options))]),
+            ["prize_distributions"] = new JsonArray([.. TournamentPlan.Prizes(t.Prize, options.PrizeShares.Count, options)
+                .Select((prize, i) => (JsonNode)Prize((i + 1).ToString(CultureInfo.InvariantCulture), prize))]),
         };
     }
 
-    private static JsonObject Prize(string from, string to, decimal value) => new()
+    private static JsonObject Round(int number, int players, bool final, TournamentOptions options)
     {
-        ["from_rank"] = from,
-        ["to_rank"] = to,
+        static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+        var tables = TournamentPlan.Tables(players, options);
+        var deals = final ? options.FinalDeals : options.QualifyingDeals;
+        return new JsonObject
+        {
+            ["round_number"] = Text(number),
+            ["qualify"] = final ? "1" : Text(options.QualifyPerTable * tables),
+            ["players_text"] = $"{Text(players)} players, {Text(tables)} {(tables == 1 ? "table" : "tables")}",
+            ["qualifiction_text"] = final ? "Prizes by final rank" : $"Top {Text(options.QualifyPerTable)} of each table",
+            ["deals_text"] = $"{Text(deals)} deals",
+            ["round_title"] = final ? "Final" : "Round " + Text(number),
+        };
+    }
+
+    private static JsonObject Prize(string rank, decimal value) => new()
+    {
+        ["from_rank"] = rank,
+        ["to_rank"] = rank,
         ["prize_value"] = Money.Format(value),
         ["actual_prize_value"] = Money.Format(value),
         ["min_prize_value"] = Money.Format(value),
         ["extra_prize_info"] = "",
         ["no_of_players"] = "1",
-        ["display_position"] = from,
+        ["display_position"] = rank,
     };
 
     private static ParamObject WithSubtype(ParamObject answer, string subtype) => answer.PutUtfString(SubtypeKey, subtype);

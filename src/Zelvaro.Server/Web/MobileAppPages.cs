@@ -189,7 +189,7 @@ public static class MobileAppPages
 
     private static IResult TournamentDetails(WebContext context, string id)
     {
-        var tournament = Tournaments.Seeded(context.Time).FirstOrDefault(t => t.Id == id);
+        var tournament = Tournaments.TournamentCalendar.Find(id);
         if (tournament is null)
         {
             return Render("Tournament", "<div class=\"card\"><p>This tournament does not exist.</p></div>", StatusCodes.Status404NotFound);

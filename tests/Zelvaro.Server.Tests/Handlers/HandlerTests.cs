@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Zelvaro.Multiplayer.Wire;
 using Zelvaro.Server.Data;
 using Zelvaro.Server.Tests.Support;
+using Zelvaro.Server.Tournaments;
 
 namespace Zelvaro.Server.Tests.Handlers;
 
@@ -9,7 +10,7 @@ public class HandlerTests
 {
     private static async Task<(TestServer Server, ZoneSession Session, string Token)> LoggedInAsync(string mobile = "9876543210")
     {
-        var server = await TestServer.StartAsync();
+        var server = await TestServer.StartAsync(start: RegistrationTime(TimeProvider.System.GetUtcNow()));
         var token = await server.LoginAsync(mobile);
         var session = await ZoneSession.ConnectAsync(server);
         await session.LoginAsync(token);
@@ -56,8 +57,8 @@ public class HandlerTests
             "empty comment" => new ParamObject().PutUtfString("NAME", "n").PutUtfString("EMAIL", "e").PutUtfString("USER_ID", token).PutUtfString("ISSUE_TYPE", "t").PutUtfString("COMMENT", "  "),
             "unknown subtype" => Tournament(token, "WHATEVER", "", ""),
             "unknown tournament" => Tournament(token, "JOIN", "", "999"),
-            "closed tournament" => Tournament(token, "JOIN", "", "202"),
-            "cash without balance" => Tournament(token, "JOIN", "", "201"),
+            "closed tournament" => Tournament(token, "JOIN", "", Started(server, "Quick Free Roll")),
+            "cash without balance" => Tournament(token, "JOIN", "", Open(server, "Hourly Cash Cup")),
             "not seated" => Chat(token, "T-404"),
             "no SEND_TO_ALL" => new ParamObject().PutUtfString("USER_ID", token).PutUtfString("TABLE_ID", "T-1").PutUtfString("GIFT_ID", "1"),
             _ => new ParamObject(),
@@ -131,18 +132,22 @@ public class HandlerTests
         using var __ = session;
 
         var (typeParams, types) = await session.RequestAsync("TOURNAMENT_DATA", Tournament(token, "TOURNAMENT_TYPE", "", ""));
-        var (_, joined) = await session.RequestAsync("JOIN_UN_JOIN_TOURNAMENT", Tournament(token, "JOIN", "", "101"));
-        var (_, twice) = await session.RequestAsync("JOIN_UN_JOIN_TOURNAMENT", Tournament(token, "JOIN", "", "101"));
+        var quick = Open(server, "Quick Free Roll");
+        var (_, joined) = await session.RequestAsync("JOIN_UN_JOIN_TOURNAMENT", Tournament(token, "JOIN", "", quick));
+        var (_, twice) = await session.RequestAsync("JOIN_UN_JOIN_TOURNAMENT", Tournament(token, "JOIN", "", quick));
         var (listParams, list) = await session.RequestAsync("TOURNAMENT_DATA", Tournament(token, "TOURNAMENT_LIST", "1", ""));
-        var (_, left) = await session.RequestAsync("JOIN_UN_JOIN_TOURNAMENT", Tournament(token, "UN_JOIN", "", "101"));
+        var (_, left) = await session.RequestAsync("JOIN_UN_JOIN_TOURNAMENT", Tournament(token, "UN_JOIN", "", quick));
         var (_, listAfter) = await session.RequestAsync("TOURNAMENT_DATA", Tournament(token, "TOURNAMENT_LIST", "1", ""));
 
         Assert.Equal(("TOURNAMENT_TYPE", "TOURNAMENT_LIST"), (typeParams.GetString("TOURNAMENT_DATA_EVENT_SUBTYPE"), listParams.GetString("TOURNAMENT_DATA_EVENT_SUBTYPE")));
         Assert.Equal(["1", "2"], types["responsePacket"]!.AsArray().Select(c => (string)c!["id"]!));
         Assert.Equal(("0", "1", "0"), ((string?)joined["errorCode"], (string?)twice["errorCode"], (string?)left["errorCode"]));
-        var freeRoll = Find(list, "101");
+        var freeRoll = Find(list, quick);
         Assert.Equal((true, "1", "Registration_Start", "Free"), ((bool?)freeRoll["is_joined"], (string?)freeRoll["number_of_registered_users"], (string?)freeRoll["tournament_status"], (string?)freeRoll["entry_type"]));
-        Assert.Equal(false, (bool?)Find(listAfter, "101")["is_joined"]);
+        Assert.Equal(false, (bool?)Find(listAfter, quick)["is_joined"]);
+        // The list also shows the occurrence that has already started, which is no longer open.
+        Assert.Equal("Registration_Closed", (string?)Find(listAfter, Started(server, "Quick Free Roll"))["tournament_status"]);
+        Assert.Equal(["Round 1", "Final"], freeRoll["tournament_structure"]!.AsArray().Select(r => (string)r!["round_title"]!));
     }
 
     [Fact]
@@ -154,9 +159,10 @@ public class HandlerTests
         var account = server.Server.Service.Accounts.FindByToken(token)!;
         server.Server.Service.Wallets.Credit(account.Id, WalletKinds.Cash, 15m, "deposit");
 
-        await session.RequestAsync("JOIN_UN_JOIN_TOURNAMENT", Tournament(token, "JOIN", "", "201"));
+        var cup = Open(server, "Hourly Cash Cup");
+        await session.RequestAsync("JOIN_UN_JOIN_TOURNAMENT", Tournament(token, "JOIN", "", cup));
         var during = server.Server.Service.Wallets.Balance(account.Id, WalletKinds.Cash);
-        await session.RequestAsync("JOIN_UN_JOIN_TOURNAMENT", Tournament(token, "UN_JOIN", "", "201"));
+        await session.RequestAsync("JOIN_UN_JOIN_TOURNAMENT", Tournament(token, "UN_JOIN", "", cup));
 
         Assert.Equal((5m, 15m), (during, server.Server.Service.Wallets.Balance(account.Id, WalletKinds.Cash)));
     }
@@ -227,6 +233,28 @@ public class HandlerTests
         Assert.Equal(("2", "0"), ((string?)statics["totalOnlinePlayers"], (string?)statics["totalTables"]));
         Assert.Null(statics["errorCode"]);
     }
+
+    // A moment, a little before now, at which the next quick free roll and the next cash cup both take registrations
+    // (each closes a minute or two before its start); earlier than the real clock so the certificate is already valid.
+    private static DateTimeOffset RegistrationTime(DateTimeOffset now)
+    {
+        var at = new DateTimeOffset(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0, TimeSpan.Zero);
+        while (!(IsOpen(at, "Quick Free Roll") && IsOpen(at, "Hourly Cash Cup")))
+        {
+            at = at.AddMinutes(-1);
+        }
+
+        return at;
+
+        static bool IsOpen(DateTimeOffset at, string title) =>
+            TournamentCalendar.Around(at).Any(t => t.Title == title && t.ScheduledStatus(at) == TournamentStatus.RegistrationStart);
+    }
+
+    private static string Open(TestServer server, string title) =>
+        TournamentCalendar.Around(server.Time.GetUtcNow()).First(t => t.Title == title && t.Start > server.Time.GetUtcNow()).Id;
+
+    private static string Started(TestServer server, string title) =>
+        TournamentCalendar.Around(server.Time.GetUtcNow()).First(t => t.Title == title && t.Start <= server.Time.GetUtcNow()).Id;
 
     private static JsonObject Find(JsonObject list, string id) =>
         list["responsePacket"]!.AsArray().Single(t => (string?)t!["cloned_tournaments_id"] == id)!.AsObject();

@@ -23,9 +23,9 @@ internal sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; }
     public ConcurrentQueue<(string Mobile, string Code)> Otps { get; } = new();
 
-    public static async Task<TestServer> StartAsync(Action<ReferenceServerOptions>? configure = null, string? dataDir = null)
+    public static async Task<TestServer> StartAsync(Action<ReferenceServerOptions>? configure = null, string? dataDir = null, DateTimeOffset? start = null)
     {
-        var time = new FakeTimeProvider(TimeProvider.System.GetUtcNow());
+        var time = new FakeTimeProvider(start ?? TimeProvider.System.GetUtcNow());
         dataDir ??= NewDataDir();
         var options = new ReferenceServerOptions
         {

@@ -1,0 +1,22 @@
+namespace Zelvaro.Server.Tournaments;
+
+/// <summary>A registered player as the tournament sees them at its start.</summary>
+/// <param name="OnlineUserId">The player's id in the zone when they are connected, else null.</param>
+internal sealed record TournamentEntrant(long AccountId, decimal EntryPaid, string? OnlineUserId);
+
+/// <summary>Registrations and money of the tournaments.</summary>
+internal interface ITournamentBook
+{
+    IReadOnlyList<TournamentEntrant> Entrants(string tournamentId);
+
+    /// <summary>Ids of every tournament that still holds registrations.</summary>
+    IReadOnlyList<string> RegisteredTournamentIds();
+
+    /// <summary>Ends the registration and pays its entry fee back.</summary>
+    void Refund(string tournamentId, long accountId);
+
+    /// <summary>Ends the registration; the entry stays spent.</summary>
+    void Release(string tournamentId, long accountId);
+
+    void Award(long accountId, decimal amount, string reason);
+}
