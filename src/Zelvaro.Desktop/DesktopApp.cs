@@ -90,6 +90,8 @@ internal static class DesktopApp
         Start(client, settings.StartScene);
         if (StartSmokePlayer(settings, null) is { } smoke) return RunSmokeHeadless(host, smoke, settings.ExitAfter);
         var seconds = settings.ExitAfter ?? 10f;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host.World));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host.World));
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds && !host.World.QuitRequested)
         {
