@@ -53,8 +53,10 @@ public sealed class Dashboard_Mobile : BaseDashboard
 
     protected override void Update()
     {
-        // At a table the table screen owns the key.
-        if (Input.GetKeyDown(Key.Escape) && GamePlayObj is not { IsAlive: true }) ZvCommon_Screen_Functions.QuitApp(DialogParent());
+        // At a table the table screen owns the key; on the tournament panel it goes back to the tables first.
+        if (!Input.GetKeyDown(Key.Escape) || GamePlayObj is { IsAlive: true }) return;
+        if (tournamentsContainerObj is { ActiveInHierarchy: true } && gameSelectionContainerObj is not null) gameSelectionContainerObj.LeaveTournament();
+        else ZvCommon_Screen_Functions.QuitApp(DialogParent());
     }
 
     /// <summary>Takes a player record with a packet into the header.</summary>
@@ -214,6 +216,8 @@ public sealed class Dashboard_Mobile : BaseDashboard
         if (GamePlayObj == table) GamePlayObj = null;
         ZvCommon_Screen_Functions.setScreen_To_Portrait();
         LobbyContainer();
+        // A tournament left behind the table has moved on meanwhile.
+        if (tournamentsContainerObj is { ActiveInHierarchy: true } panel) panel.GetComponent<Tournament>()?.FetchList();
     }
 
     private void InstallCallbacks()

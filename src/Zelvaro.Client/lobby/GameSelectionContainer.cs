@@ -40,12 +40,15 @@ public sealed class GameSelectionContainer : BaseDashboard
     public GameListContainer? gameListContainer;
     public GameObject? tournamentsContainerObj;
 
+    // The category toggle to go back to from the tournament panel.
+    private Toggle? lastTableCategory;
+
     protected override void Start()
     {
-        Listen(toggleCash, () => SelectCategory(ZvConstants.GameType.CASH, privatePanel: false, paplu: false));
-        Listen(togglePrivate, () => SelectCategory(ZvConstants.GameType.CASH, privatePanel: true, paplu: false));
-        Listen(togglePractice, () => SelectCategory(ZvConstants.GameType.PRACTICE, privatePanel: false, paplu: false));
-        Listen(togglePaplu, () => SelectCategory(ZvConstants.GameType.CASH, privatePanel: false, paplu: true));
+        Listen(toggleCash, () => SelectCategory(toggleCash, ZvConstants.GameType.CASH, privatePanel: false, paplu: false));
+        Listen(togglePrivate, () => SelectCategory(togglePrivate, ZvConstants.GameType.CASH, privatePanel: true, paplu: false));
+        Listen(togglePractice, () => SelectCategory(togglePractice, ZvConstants.GameType.PRACTICE, privatePanel: false, paplu: false));
+        Listen(togglePaplu, () => SelectCategory(togglePaplu, ZvConstants.GameType.CASH, privatePanel: false, paplu: true));
         Listen(toggleTournament, () =>
         {
             selectedCashOrPracticeOrTournament = ZvConstants.GameType.TOURNAMENT;
@@ -107,6 +110,14 @@ public sealed class GameSelectionContainer : BaseDashboard
         showGameList();
     }
 
+    /// <summary>Back from the tournament panel to the table category chosen before it (cash at first).</summary>
+    public void LeaveTournament()
+    {
+        if (selectedCashOrPracticeOrTournament != ZvConstants.GameType.TOURNAMENT) return;
+        var back = lastTableCategory ?? toggleCash;
+        if (back is not null) back.IsOn = true;
+    }
+
     /// <summary>Applies the selection: the tournament panel, or the stake list filtered by the choices.</summary>
     public void showGameList()
     {
@@ -124,8 +135,9 @@ public sealed class GameSelectionContainer : BaseDashboard
         ShowSubFilters();
     }
 
-    private void SelectCategory(string category, bool privatePanel, bool paplu)
+    private void SelectCategory(Toggle? toggle, string category, bool privatePanel, bool paplu)
     {
+        lastTableCategory = toggle;
         selectedCashOrPracticeOrTournament = category;
         SetShown(Private_Container_Obj, privatePanel);
         isPaplu = paplu;

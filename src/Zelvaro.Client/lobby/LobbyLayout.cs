@@ -32,10 +32,7 @@ public static class LobbyLayout
             lobby.gameListContainerObj = list;
             selection.gameListContainer = list;
 
-            var tournaments = ScreenStyle.Card("TournamentsContainer", area, new Vector2(680, 520), new Vector2(0, -180));
-            ScreenStyle.Caption(tournaments.Transform, "Tournaments are coming soon.", 30, ScreenStyle.Cream);
-            ScreenStyle.Icon(tournaments.Transform, "trophy", 120, new Vector2(0, 110));
-            tournaments.SetActive(false);
+            var tournaments = TournamentLayout.Build(area, lobby);
             lobby.tournamentsContainerObj = tournaments;
             selection.tournamentsContainerObj = tournaments;
 

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Zelvaro.Client.Account;
+using Zelvaro.Client.Common;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.Lobby;
+
+/// <summary>Builds the lobby's tournament card: category tabs, the scrolling rows and the empty note; hidden until the category is chosen.</summary>
+public static class TournamentLayout
+{
+    public const string NoTournaments = "No tournaments are listed right now.";
+    public const float RowHeight = 186;
+    public const float RowGap = 14;
+
+    private static readonly Color Ink = Color.FromBytes(0x1B, 0x2B, 0x2E);
+    private static readonly Color InkSoft = Color.FromBytes(0x4A, 0x66, 0x6A);
+    private static readonly Color EntryInk = Color.FromBytes(0x1E, 0x7A, 0x3C);
+    private static readonly Color PrizeInk = Color.FromBytes(0xA8, 0x78, 0x18);
+    private static readonly Color LinkInk = Color.FromBytes(0x16, 0x4C, 0x53);
+
+    /// <summary>The tournament card with its <see cref="Tournament"/> behaviour, inactive.</summary>
+    public static GameObject Build(RectTransform area, Dashboard_Mobile lobby)
+    {
+        var card = ScreenStyle.Card("TournamentsContainer", area, new Vector2(688, 600), new Vector2(0, -250));
+        // Inactive before the panel is added, so the first fetch waits for the category to be chosen.
+        card.SetActive(false);
+        var box = card.Transform;
+
+        ScreenStyle.Label(PinTop(ScreenStyle.Box("Title", box, new Vector2(620, 50), Vector2.Zero), -44), "TOURNAMENTS", 26, TextAnchor.MiddleCenter,
+            ScreenStyle.Gold, FontStyle.Bold);
+        var tabs = PinTop(ScreenStyle.Box("Container_type", box, new Vector2(640, 62), Vector2.Zero), -106);
+        var tabGroup = tabs.AddComponent<ToggleGroup>();
+        var tabRow = tabs.AddComponent<HorizontalLayoutGroup>();
+        tabRow.Spacing = 12;
+        tabRow.ChildControlWidth = true;
+        tabRow.ChildControlHeight = true;
+        tabRow.ChildForceExpandWidth = true;
+        tabRow.ChildForceExpandHeight = true;
+
+        var view = new GameObject("ScrollView", box);
+        view.Transform.AnchorMin = Vector2.Zero;
+        view.Transform.AnchorMax = Vector2.One;
+        view.Transform.OffsetMin = new Vector2(24, 20);
+        view.Transform.OffsetMax = new Vector2(-24, -150);
+        ScreenStyle.Fill(view, Color.Clear, raycast: true);
+        view.AddComponent<RectMask>();
+        var content = new GameObject("Container_list", view.Transform);
+        content.Transform.AnchorMin = new Vector2(0, 1);
+        content.Transform.AnchorMax = new Vector2(1, 1);
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        content.Transform.SizeDelta = Vector2.Zero;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.Transform;
+
+        var empty = ScreenStyle.Box("noGameFound_Obj", box, new Vector2(600, 120), new Vector2(0, -40));
+        ScreenStyle.Label(empty, NoTournaments, 28, TextAnchor.MiddleCenter, ScreenStyle.Muted);
+        empty.SetActive(false);
+
+        var panel = card.AddComponent<Tournament>();
+        panel.dashboard_MobileObj = lobby;
+        panel.Container_type = tabs.Transform;
+        panel.tabTemplate = parent => ScreenStyle.Toggle("Tab", parent, string.Empty, new Vector2(300, 62), Vector2.Zero, tabGroup, 24).GameObject;
+        panel.Container_list = content.Transform;
+        panel.listScroll = scroll;
+        panel.rowPitch = RowHeight + RowGap;
+        panel.rowTemplate = Row;
+        panel.noGameFound_Obj = empty;
+        return card;
+    }
+
+    /// <summary>One cream ticket: the tournament's facts on the left, prize and buttons on the right.</summary>
+    public static GameObject Row(RectTransform parent)
+    {
+        var row = ScreenStyle.Box("TournamentListCell", parent, new Vector2(640, RowHeight), Vector2.Zero);
+        ScreenStyle.Sliced(ScreenStyle.Fill(row, Color.White), ScreenArt.FieldSlice);
+        var t = row.Transform;
+        var cell = row.AddComponent<TournamentListCell>();
+
+        cell.tvHeader = Left(t, "tvHeader", 56, 44, 30, Ink, FontStyle.Bold);
+        cell.StartDate = Left(t, "StartDate", 18, 30, 22, InkSoft, FontStyle.Regular);
+        cell.EntryFee = Left(t, "EntryFee", -24, 34, 25, EntryInk, FontStyle.Bold);
+        cell.RegisteredPlayers = Left(t, "RegisteredPlayers", -62, 34, 25, InkSoft, FontStyle.Bold);
+        cell.tvHeader.BestFit = true;
+        cell.tvHeader.MinFontSize = 20;
+        cell.tvHeader.MaxFontSize = 30;
+
+        var divider = ScreenStyle.Box("Divider", t, new Vector2(2, RowHeight - 40), new Vector2(104, 0));
+        ScreenStyle.Fill(divider, Color.FromBytes(0xD6, 0xD0, 0xC2));
+
+        ScreenStyle.Label(ScreenStyle.Box("PrizeCaption", t, new Vector2(200, 24), new Vector2(212, 68)), "PRIZE", 18, TextAnchor.MiddleCenter, InkSoft,
+            FontStyle.Bold);
+        cell.PrizeAmount = ScreenStyle.Label(ScreenStyle.Box("PrizeAmount", t, new Vector2(200, 46), new Vector2(212, 36)), string.Empty, 38,
+            TextAnchor.MiddleCenter, PrizeInk, FontStyle.Bold);
+
+        var action = ScreenStyle.Button("btnAction", t, string.Empty, new Vector2(196, 60), new Vector2(212, -18), ScreenStyle.Play, Color.White, 25);
+        cell.btnAction = action;
+        cell.imgAction = (Image)action.TargetGraphic!;
+        if (ZvCommon_Screen_Functions.Load_TOURNAMENT_SLICING("Register_btn") is { } sprite)
+        {
+            cell.imgAction.Sprite = sprite;
+            cell.imgAction.Type = ImageType.Sliced;
+            cell.imgAction.Color = Color.White;
+        }
+        cell.txtAction = action.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        if (cell.txtAction is not null) cell.txtAction.FontStyle = FontStyle.Bold;
+
+        cell.btnDetails = ScreenStyle.Button("btnDetails", t, "Details \u203a", new Vector2(196, 34), new Vector2(212, -68), Color.Clear, LinkInk, 21);
+        return row;
+    }
+
+    private static Text Left(RectTransform row, string name, float y, float height, float size, Color color, FontStyle style) =>
+        ScreenStyle.Label(ScreenStyle.Box(name, row, new Vector2(390, height), new Vector2(-106, y)), string.Empty, size, TextAnchor.MiddleLeft, color, style);
+
+    private static GameObject PinTop(GameObject obj, float offset)
+    {
+        var t = obj.Transform;
+        t.AnchorMin = new Vector2(0.5f, 1);
+        t.AnchorMax = new Vector2(0.5f, 1);
+        t.AnchoredPosition = new Vector2(0, offset);
+        return obj;
+    }
+}
