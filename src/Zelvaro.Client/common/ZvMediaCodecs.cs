@@ -8,7 +8,7 @@ namespace Zelvaro.Client.Common;
 /// </summary>
 public static class ZvMediaCodecs
 {
-    public static Func<byte[], string, Texture2D?> DecodeImage { get; set; } = (bytes, name) => PngCodec.Decode(bytes, name);
+    public static Func<byte[], string, Texture2D?> DecodeImage { get; set; } = (bytes, name) => JpegCodec.DecodeAny(bytes, name);
 
     public static Func<Texture2D, byte[]> EncodePng { get; set; } = PngCodec.Encode;
 
