@@ -125,11 +125,14 @@ public sealed class GameSelectionContainer : BaseDashboard
         {
             SetShown(tournamentsContainerObj, true);
             SetShown(gameListContainer?.GameObject, false);
+            // Tournaments set their own variant and seats, so the table filters give the list their room.
+            ShowTableFilters(false);
             return;
         }
         if (selectedCashOrPracticeOrTournament != ZvConstants.GameType.PRACTICE && selectedCashOrPracticeOrTournament != ZvConstants.GameType.CASH)
             return;
         SetShown(tournamentsContainerObj, false);
+        ShowTableFilters(true);
         SetShown(gameListContainer?.GameObject, true);
         gameListContainer?.UpdateGameList(isPaplu);
         ShowSubFilters();
@@ -174,6 +177,15 @@ public sealed class GameSelectionContainer : BaseDashboard
         selectedDealsCount = deals;
         selectedPlayerCount = deals;
         if (seatToggle is not null) seatToggle.IsOn = true;
+    }
+
+    private void ShowTableFilters(bool shown)
+    {
+        SetShown(togglePoint?.Transform.Parent?.GameObject, shown);
+        if (shown) return;
+        SetShown(toggleGroupPlayers?.GameObject, false);
+        SetShown(toggleGroupPoolGame?.GameObject, false);
+        SetShown(toggleGroupDealGame?.GameObject, false);
     }
 
     private void ShowSubFilters()

@@ -105,7 +105,7 @@ public static class TournamentLayout
         cell.txtAction = action.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         if (cell.txtAction is not null) cell.txtAction.FontStyle = FontStyle.Bold;
 
-        cell.btnDetails = ScreenStyle.Button("btnDetails", t, "Details \u203a", new Vector2(196, 34), new Vector2(212, -68), Color.Clear, LinkInk, 21);
+        cell.btnDetails = ScreenStyle.Button("btnDetails", t, "Details", new Vector2(196, 34), new Vector2(212, -68), Color.Clear, LinkInk, 21);
         return row;
     }
 

@@ -295,14 +295,18 @@ public sealed class TournamentPanelTests
     }
 
     [Fact]
-    public void Escape_on_the_panel_goes_back_to_the_tables_and_a_second_escape_asks_to_quit()
+    public void The_panel_hides_the_table_filters_and_escape_goes_back_to_the_tables_then_asks_to_quit()
     {
         using var lobby = OpenPanel();
         lobby.Click("GameSelectionContainer/Categories/togglePractice");
         lobby.Click("GameSelectionContainer/Categories/toggleTournament");
+        Assert.False(lobby.Shown("GameSelectionContainer/Variants"));
+        Assert.False(lobby.Shown("GameSelectionContainer/toggleGroupPlayers"));
         lobby.Host.PressKey(Key.Escape);
         Assert.False(lobby.Shown(Panel));
         Assert.True(lobby.Shown("GameListContainer"));
+        Assert.True(lobby.Shown("GameSelectionContainer/Variants"));
+        Assert.True(lobby.Shown("GameSelectionContainer/toggleGroupPlayers"));
         Assert.Equal(ZvConstants.GameType.PRACTICE, lobby.Lobby.gameSelectionContainerObj!.selectedCashOrPracticeOrTournament);
         Assert.Empty(lobby.Screens.AlertTexts());
         lobby.Host.PressKey(Key.Escape);
