@@ -224,12 +224,23 @@ public sealed class Dashboard_Mobile : BaseDashboard
     {
         var session = ZvServerManager.Instance;
         if (session is null) return;
-        session.GameTableResponseCallback = r => TableFor(r.responsePacket?.tableId)?.UpdateTableCallback(r);
+        session.GameTableResponseCallback = r =>
+        {
+            if (TableFor(r.responsePacket?.tableId) is { } table) table.UpdateTableCallback(r);
+            else NoticeTournamentSeat(r);
+        };
         session.TableGroupStaticsCallback = _ => { };
         session.LoginSignUpCallback = (_, _, _) => FetchGameListCall();
         session.ServerConnectedCallback = () => ZvServerManager.Instance?.DirectLogin((_, _, _) => FetchGameListCall());
         session.ChatMsgResponseCallback = r => TableFor(r.responsePacket?.tableId)?.CHAT_MSG(r);
         session.GiftMsgResponseCallback = r => TableFor(r.responsePacket?.tableId)?.GIFT_MSG(r);
+    }
+
+    // A tournament that starts seats its players by a push; an open tournament list shows the new state, so its row offers the seat.
+    private void NoticeTournamentSeat(GameTableResponse r)
+    {
+        if (r.eventType != ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT || r.responsePacket?.gameDetail?.gameType != ZvConstants.GameType.TOURNAMENT) return;
+        if (tournamentsContainerObj is { ActiveInHierarchy: true } panel) panel.GetComponent<Tournament>()?.ClickCallBack();
     }
 
     private void FetchGameListWithLoader()
