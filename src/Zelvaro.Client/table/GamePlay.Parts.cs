@@ -73,14 +73,16 @@ public sealed partial class GamePlay
             () => alert.Hide(true));
     }
 
-    /// <summary>Opens the table settings panel; one already open is closed first.</summary>
+    /// <summary>Opens the table settings panel, beside the side menu while that is open; one already open is closed first.</summary>
     public void OpenSettings()
     {
         Click();
-        foreach (var open in GameObject.GetComponentsInChildren<RectTransform>(true).Where(t => t.GameObject.TemplateName == ZvConstants.PrefabName.PANEL_EXTRA_SETTINGS).ToList())
+        foreach (var open in GameObject.GetComponentsInChildren<SettingContainer>(true).ToList())
             Hide(open.GameObject, true);
-        var panel = CreatePanel<RectTransform>(ZvConstants.PrefabName.PANEL_EXTRA_SETTINGS);
-        panel?.GameObject.SetActive(true);
+        var panel = CreatePanel<SettingContainer>(ZvConstants.PrefabName.PANEL_EXTRA_SETTINGS);
+        if (panel is null) return;
+        if (navigation is { GameObject.ActiveInHierarchy: true, Panel: { } menu }) panel.PlaceBeside(menu);
+        panel.GameObject.SetActive(true);
     }
 
     /// <summary>The pool and deals score board with the running totals.</summary>

@@ -8,6 +8,7 @@ public static class TableTemplates
         GamePlayLayout.Register();
         GameInfoLayout.Register();
         ReportAProblemLayout.Register();
+        SettingContainerLayout.Register();
         GameResultLayout.Register();
         PointGameScoreBoardLayout.Register();
         PoolGameScoreBoardLayout.Register();
