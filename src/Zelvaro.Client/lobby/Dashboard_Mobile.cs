@@ -55,6 +55,7 @@ public sealed class Dashboard_Mobile : BaseDashboard
     {
         // At a table the table screen owns the key; on the tournament panel it goes back to the tables first.
         if (!Input.GetKeyDown(Key.Escape) || GamePlayObj is { IsAlive: true }) return;
+        if (Settings.CloseOpen(DialogParent())) return;
         if (tournamentsContainerObj is { ActiveInHierarchy: true } && gameSelectionContainerObj is not null) gameSelectionContainerObj.LeaveTournament();
         else ZvCommon_Screen_Functions.QuitApp(DialogParent());
     }
@@ -191,11 +192,7 @@ public sealed class Dashboard_Mobile : BaseDashboard
     public GamePlay? TableFor(string? tableId) =>
         tableId is not null && GamePlayObj is { IsAlive: true } table && table.TableId == tableId ? table : null;
 
-    public void GotoSettings()
-    {
-        Click();
-        LobbyNotice.ComingSoon(DialogParent().GameObject, ZvConstants.Menu.SETTINGS);
-    }
+    public void GotoSettings() => Settings.ShowOrClose(DialogParent());
 
     public void GotoMyGames()
     {

@@ -43,6 +43,24 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_menus_settings_row_opens_the_panel_and_escape_closes_it_before_asking_to_quit()
+    {
+        using var f = new LobbyFixture();
+
+        f.Lobby.GotoSettings();
+        f.Host.Step();
+        Assert.Single(Open(f));
+
+        f.Host.PressKey(Engine.Key.Escape);
+        f.Host.Step();
+        Assert.Empty(Open(f));
+        Assert.DoesNotContain(ZvConstants.Message.DO_YOU_WANT_TO_EXIT_APP, f.Screens.AlertTexts());
+
+        f.Host.PressKey(Engine.Key.Escape);
+        Assert.Contains(ZvConstants.Message.DO_YOU_WANT_TO_EXIT_APP, f.Screens.AlertTexts());
+    }
+
+    [Fact]
     public void A_lobby_switch_sends_the_record_with_its_theme_and_a_refusal_puts_the_record_and_switch_back()
     {
         using var f = new LobbyFixture();
