@@ -12,7 +12,10 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private static readonly int[] FontSizes = [20, 40, 80];
     private readonly Dictionary<(FontStyle, int), Font> fonts = [];
     private readonly List<Raylib_cs.Texture2D> uploaded = [];
+    private const float ExactTolerance = 1e-3f;
     private readonly Stack<Rect> clips = new();
+    private bool pendingClear;
+    private RlColor clearColor;
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float Scale { get; private set; } = 1f;
@@ -51,22 +54,41 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <inheritdoc/>
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices)
     {
-        var id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture).Id;
+        var gpu = texture is null ? null : Upload(texture);
+        var id = gpu is null ? Rlgl.GetTextureIdDefault() : gpu.Texture.Id;
+        // An opaque picture shown texel for texel is a plain copy: no blending, nearest texel. Software
+        // rasterisers pay for every blended, filtered pixel, and a full-window felt is most of a frame.
+        var copy = gpu is { Opaque: true } && clips.Count == 0 && IsTexelExact(texture!, vertices) && IsOpaque(vertices);
+        if (pendingClear && !(copy && CoversWindow(vertices))) ClearIfPending();
+        pendingClear = false;
+        if (copy) BeginCopy(gpu!);
         var triangles = vertices.Length / 3;
         Rlgl.CheckRenderBatchLimit(triangles * 4);
-        // Text and every raylib texture call batch quads; staying in that mode keeps the batch's
-        // draw calls consistent, so each triangle goes in as a quad with its last corner repeated.
+        // Text and every raylib texture call batch quads; staying in that mode keeps the batch's draw calls
+        // consistent. Two triangles that make a quad the way raylib splits one go in as that quad; any other
+        // triangle goes in as a quad with its last corner repeated.
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         for (var t = 0; t < triangles; t++)
         {
-            Emit(vertices[t * 3]);
+            var a = vertices[t * 3];
+            var c = vertices[t * 3 + 2];
+            Emit(a);
             Emit(vertices[t * 3 + 1]);
-            Emit(vertices[t * 3 + 2]);
-            Emit(vertices[t * 3 + 2]);
+            Emit(c);
+            if (t + 1 < triangles && vertices[t * 3 + 3] == a && vertices[t * 3 + 4] == c)
+            {
+                Emit(vertices[t * 3 + 5]);
+                t++;
+            }
+            else
+            {
+                Emit(c);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (copy) EndCopy(gpu!);
     }
 
     private void Emit(in Vertex v)
@@ -78,10 +100,70 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    // Every corner sits a whole number of pixels from its texel: the picture is moved, not scaled or turned.
+    private bool IsTexelExact(EngineTexture texture, ReadOnlySpan<Vertex> vertices)
+    {
+        if (vertices.Length < 3) return false;
+        var first = Shift(texture, vertices[0]);
+        if (MathF.Abs(first.X - MathF.Round(first.X)) > ExactTolerance || MathF.Abs(first.Y - MathF.Round(first.Y)) > ExactTolerance) return false;
+        for (var i = 1; i < vertices.Length; i++)
+        {
+            var d = Shift(texture, vertices[i]) - first;
+            if (MathF.Abs(d.X) > ExactTolerance || MathF.Abs(d.Y) > ExactTolerance) return false;
+        }
+        return true;
+    }
+
+    private Vector2 Shift(EngineTexture texture, in Vertex v) => ToScreen(v.Position) - new Vector2(v.Uv.X * texture.Width, v.Uv.Y * texture.Height);
+
+    private static bool IsOpaque(ReadOnlySpan<Vertex> vertices)
+    {
+        foreach (var v in vertices)
+            if (v.Color.ToBytes().A != 255) return false;
+        return true;
+    }
+
+    // One rectangle whose corners reach every window edge hides whatever the frame was cleared to.
+    private bool CoversWindow(ReadOnlySpan<Vertex> vertices)
+    {
+        // Two triangles on the same diagonal, with the four corners of their bounding box, fill that box.
+        if (vertices.Length != 6 || vertices[3] != vertices[0] || vertices[4] != vertices[2]) return false;
+        Span<Vector2> corners = [ToScreen(vertices[0].Position), ToScreen(vertices[1].Position), ToScreen(vertices[2].Position), ToScreen(vertices[5].Position)];
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        var seen = 0;
+        foreach (var p in corners)
+        {
+            var onX = Near(p.X, min.X) ? 0 : Near(p.X, max.X) ? 1 : -1;
+            var onY = Near(p.Y, min.Y) ? 0 : Near(p.Y, max.Y) ? 2 : -1;
+            if (onX < 0 || onY < 0) return false;
+            seen |= 1 << (onX + onY);
+        }
+        return seen == 0b1111 && min.X <= ExactTolerance && min.Y <= ExactTolerance
+            && max.X >= Raylib_cs.Raylib.GetScreenWidth() - ExactTolerance && max.Y >= Raylib_cs.Raylib.GetScreenHeight() - ExactTolerance;
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= ExactTolerance;
+
+    private void BeginCopy(GpuTexture gpu)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (gpu.Smooth) Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Point);
+    }
+
+    private void EndCopy(GpuTexture gpu)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (gpu.Smooth) Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
+    }
+
     /// <inheritdoc/>
     public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, EngineColor color, float rotationDegrees)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
+        ClearIfPending();
         var pixelSize = fontSize * Scale;
         var font = PickFont(style, pixelSize);
         var (r, g, b, a) = color.ToBytes();
@@ -116,11 +198,27 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         ApplyClip();
     }
 
-    /// <summary>Forgets the clip stack at the start of a frame.</summary>
-    public void BeginFrame()
+    /// <summary>Starts a frame: forgets the clip stack and clears to the colour unless the first picture hides the whole window.</summary>
+    public void BeginFrame(RlColor background)
     {
         clips.Clear();
         Rlgl.DisableBackfaceCulling();
+        clearColor = background;
+        pendingClear = true;
+    }
+
+    /// <summary>Ends a frame's drawing: a frame with nothing drawn still shows the background.</summary>
+    public void EndFrame()
+    {
+        ClearIfPending();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void ClearIfPending()
+    {
+        if (!pendingClear) return;
+        pendingClear = false;
+        Raylib_cs.Raylib.ClearBackground(clearColor);
     }
 
     /// <summary>Frees the GPU textures and fonts.</summary>
@@ -144,25 +242,33 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
     }
 
-    private unsafe Raylib_cs.Texture2D Upload(EngineTexture texture)
+    private unsafe GpuTexture Upload(EngineTexture texture)
     {
-        if (texture.NativeHandle is Raylib_cs.Texture2D existing && texture.NativeVersion == texture.Version) return existing;
+        if (texture.NativeHandle is GpuTexture existing && texture.NativeVersion == texture.Version) return existing;
         fixed (byte* data = texture.Pixels)
         {
-            if (texture.NativeHandle is Raylib_cs.Texture2D stale)
+            if (texture.NativeHandle is GpuTexture stale)
             {
-                Raylib_cs.Raylib.UpdateTexture(stale, data);
+                Raylib_cs.Raylib.UpdateTexture(stale.Texture, data);
+                stale.Opaque = IsOpaque(texture.Pixels);
                 texture.NativeVersion = texture.Version;
                 return stale;
             }
             var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            Raylib_cs.Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            uploaded.Add(gpu);
+            var gpu = new GpuTexture(Raylib_cs.Raylib.LoadTextureFromImage(image), texture.Smooth) { Opaque = IsOpaque(texture.Pixels) };
+            Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            uploaded.Add(gpu.Texture);
             texture.NativeHandle = gpu;
             texture.NativeVersion = texture.Version;
             return gpu;
         }
+    }
+
+    private static bool IsOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private Font PickFont(FontStyle style, float pixelSize)

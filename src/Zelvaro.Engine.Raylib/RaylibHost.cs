@@ -108,10 +108,9 @@ public sealed class RaylibHost : IDisposable
         FeedInput();
         world.Update(dt);
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(12, 18, 20, 255));
-        draw.BeginFrame();
+        draw.BeginFrame(new Raylib_cs.Color(12, 18, 20, 255));
         world.Render(draw);
-        Rlgl.DrawRenderBatchActive();
+        draw.EndFrame();
         while (captures.Count > 0)
         {
             var (path, done) = captures.Dequeue();
