@@ -273,7 +273,7 @@ public static class LobbyLayout
         ScreenStyle.Fill(menuObj, new Color(0, 0, 0, 0.7f), raycast: true);
         var menu = menuObj.AddComponent<MenuContainer>();
         menu.dashboard_MobileObj = lobby;
-        var items = new List<string> { ZvConstants.Menu.MY_GAMES, ZvConstants.Menu.SETTINGS };
+        var items = new List<string> { ZvConstants.Menu.MY_GAMES, ZvConstants.Menu.TOURNAMENTS, ZvConstants.Menu.SETTINGS };
         items.AddRange(MenuContainer.NoticeItems);
         items.Add(ZvConstants.Menu.LOGOUT);
         var height = items.Count * 78 + 110;
@@ -291,6 +291,7 @@ public static class LobbyLayout
             else ScreenStyle.Sliced((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
             if (title == ZvConstants.Menu.MY_GAMES) menu.btnMyGames = button;
             else if (title == ZvConstants.Menu.SETTINGS) menu.btnSettings = button;
+            else if (title == ZvConstants.Menu.TOURNAMENTS) menu.btnTournaments = button;
             else if (title == ZvConstants.Menu.LOGOUT) menu.btnLogout = button;
             else menu.noticeButtons.Add((title, button));
         }

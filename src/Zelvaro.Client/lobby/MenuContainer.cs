@@ -6,19 +6,20 @@ using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Lobby;
 
-/// <summary>The lobby menu: joined games, settings and logout now; the account pages open a notice until they exist.</summary>
+/// <summary>The lobby menu: joined games, tournaments, settings and logout; the account pages open a notice until they exist.</summary>
 public sealed class MenuContainer : BaseDashboard
 {
     /// <summary>Menu rows whose panels are not built yet.</summary>
     public static readonly string[] NoticeItems =
     [
-        ZvConstants.Menu.TOURNAMENTS, ZvConstants.Menu.DEPOSIT_CASH, ZvConstants.Menu.WITHDRAW_CASH, ZvConstants.Menu.VIEW_TRANSACTION,
+        ZvConstants.Menu.DEPOSIT_CASH, ZvConstants.Menu.WITHDRAW_CASH, ZvConstants.Menu.VIEW_TRANSACTION,
         ZvConstants.Menu.BRING_A_FRIEND, ZvConstants.Menu.PROMOTIONS, ZvConstants.Menu.UPLOADED_DOCUMENTS, ZvConstants.Menu.HELP,
     ];
 
     public Dashboard_Mobile? dashboard_MobileObj;
     public Button? btnMyGames;
     public Button? btnSettings;
+    public Button? btnTournaments;
     public Button? btnLogout;
     public Button? btnClose;
     public List<(string Title, Button Button)> noticeButtons = [];
@@ -34,6 +35,12 @@ public sealed class MenuContainer : BaseDashboard
         {
             Hide(false);
             dashboard_MobileObj?.GotoSettings();
+        });
+        btnTournaments?.OnClick.AddListener(() =>
+        {
+            Click();
+            Hide(false);
+            dashboard_MobileObj?.gameSelectionContainerObj?.SelectTournament();
         });
         btnLogout?.OnClick.AddListener(() =>
         {

@@ -60,6 +60,21 @@ public sealed class TournamentPanelTests
             .Select(s => s.Params).ToList();
 
     [Fact]
+    public void The_menus_tournaments_row_closes_the_menu_and_opens_the_panel()
+    {
+        using var lobby = new LobbyFixture();
+        var menu = lobby.Lobby.menuContainerObj!;
+        menu.GameObject.SetActive(true);
+
+        lobby.Host.Click(menu.btnTournaments!.GameObject);
+        lobby.Host.Step();
+
+        Assert.False(menu.GameObject.ActiveSelf);
+        Assert.True(lobby.Lobby.tournamentsContainerObj!.ActiveInHierarchy);
+        Assert.Single(Sent(lobby, "TOURNAMENT_DATA", "TOURNAMENT_TYPE"));
+    }
+
+    [Fact]
     public void Showing_the_panel_asks_for_the_categories_builds_a_tab_each_and_lists_the_first_once()
     {
         using var lobby = OpenPanel(list: null);
