@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineColor = Zelvaro.Engine.Color;
 using EngineTexture = Zelvaro.Engine.Texture2D;
@@ -11,6 +12,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 {
     private static readonly int[] FontSizes = [20, 40, 80];
     private readonly Dictionary<(FontStyle, int), Font> fonts = [];
+    private readonly Dictionary<FontStyle, string?> fontPaths = [];
+    private int[]? codepoints;
     private readonly List<Raylib_cs.Texture2D> uploaded = [];
     private const float ExactTolerance = 1e-3f;
     private readonly Stack<Rect> clips = new();
@@ -26,15 +29,13 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>The canvas size the mapping was made for.</summary>
     public Vector2 CanvasSize { get; private set; }
 
-    /// <summary>Loads the user-interface fonts (regular and bold TTF paths); missing files fall back to the built-in font.</summary>
+    /// <summary>Sets the user-interface fonts (regular and bold TTF paths); missing files fall back to the built-in font.</summary>
     public void LoadFonts(string? regularPath, string? boldPath)
     {
-        var codepoints = Codepoints();
-        foreach (var size in FontSizes)
-        {
-            fonts[(FontStyle.Regular, size)] = LoadFont(regularPath, size, codepoints);
-            fonts[(FontStyle.Bold, size)] = LoadFont(boldPath ?? regularPath, size, codepoints);
-        }
+        fontPaths[FontStyle.Regular] = Existing(regularPath);
+        fontPaths[FontStyle.Bold] = Existing(boldPath ?? regularPath);
+        // The small sizes draw most text; a larger one is rasterised when text first needs it.
+        foreach (var style in fontPaths.Keys) Font(style, FontSizes[0]);
     }
 
     /// <summary>Fits the canvas into the window keeping its shape.</summary>
@@ -245,26 +246,48 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private unsafe GpuTexture Upload(EngineTexture texture)
     {
         if (texture.NativeHandle is GpuTexture existing && texture.NativeVersion == texture.Version) return existing;
-        fixed (byte* data = texture.Pixels)
+        if (texture.HoldsPixels)
         {
-            if (texture.NativeHandle is GpuTexture stale)
-            {
-                Raylib_cs.Raylib.UpdateTexture(stale.Texture, data);
-                stale.Opaque = IsOpaque(texture.Pixels);
-                texture.NativeVersion = texture.Version;
-                return stale;
-            }
-            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var gpu = new GpuTexture(Raylib_cs.Raylib.LoadTextureFromImage(image), texture.Smooth) { Opaque = IsOpaque(texture.Pixels) };
-            Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            uploaded.Add(gpu.Texture);
-            texture.NativeHandle = gpu;
-            texture.NativeVersion = texture.Version;
-            return gpu;
+            fixed (byte* data = texture.Pixels) return Upload(texture, data, texture.Pixels);
+        }
+        // A painted picture goes from a scratch buffer to the GPU and the buffer is freed: no copy stays behind.
+        var length = texture.Width * texture.Height * 4;
+        var scratch = (byte*)NativeMemory.AllocZeroed((nuint)length);
+        try
+        {
+            var rgba = new Span<byte>(scratch, length);
+            texture.PaintInto(rgba, (nint)scratch);
+            return Upload(texture, scratch, rgba);
+        }
+        finally
+        {
+            NativeMemory.Free(scratch);
         }
     }
 
-    private static bool IsOpaque(byte[] rgba)
+    private unsafe GpuTexture Upload(EngineTexture texture, byte* data, ReadOnlySpan<byte> rgba)
+    {
+        GpuTexture gpu;
+        if (texture.NativeHandle is GpuTexture stale)
+        {
+            Raylib_cs.Raylib.UpdateTexture(stale.Texture, data);
+            gpu = stale;
+        }
+        else
+        {
+            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = new GpuTexture(Raylib_cs.Raylib.LoadTextureFromImage(image), texture.Smooth);
+            Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            uploaded.Add(gpu.Texture);
+            texture.NativeHandle = gpu;
+        }
+        gpu.Opaque = IsOpaque(rgba);
+        texture.NativeVersion = texture.Version;
+        texture.DropPixels();
+        return gpu;
+    }
+
+    private static bool IsOpaque(ReadOnlySpan<byte> rgba)
     {
         for (var i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;
@@ -273,24 +296,40 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     private Font PickFont(FontStyle style, float pixelSize)
     {
-        if (fonts.Count == 0) return Raylib_cs.Raylib.GetFontDefault();
+        if (fontPaths.Count == 0) return Raylib_cs.Raylib.GetFontDefault();
         foreach (var size in FontSizes)
-            if (size >= pixelSize * 0.9f) return fonts[(style, size)];
-        return fonts[(style, FontSizes[^1])];
+            if (size >= pixelSize * 0.9f) return Font(style, size);
+        return Font(style, FontSizes[^1]);
+    }
+
+    private Font Font(FontStyle style, int size)
+    {
+        if (fonts.TryGetValue((style, size), out var font)) return font;
+        font = fontPaths.GetValueOrDefault(style) is { } path ? LoadFont(path, size, codepoints ??= Codepoints()) : Raylib_cs.Raylib.GetFontDefault();
+        fonts[(style, size)] = font;
+        return font;
+    }
+
+    private static string? Existing(string? path)
+    {
+        if (path is not null && File.Exists(path)) return path;
+        Log.WarningOnce("font:" + path, $"Font '{path}' not found; using the built-in font.");
+        return null;
     }
 
     private static float Spacing(float size) => size * 0.02f;
 
-    private static Font LoadFont(string? path, int size, int[] codepoints)
+    private static unsafe Font LoadFont(string path, int size, int[] codepoints)
     {
-        if (path is null || !File.Exists(path))
-        {
-            Log.WarningOnce("font:" + path, $"Font '{path}' not found; using the built-in font.");
-            return Raylib_cs.Raylib.GetFontDefault();
-        }
         var font = Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Drawing and measuring read the atlas and the glyph boxes; each glyph's own bitmap is only kept by raylib for image text.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 

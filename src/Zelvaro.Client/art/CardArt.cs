@@ -57,18 +57,18 @@ public static class CardArt
         var rows = (Names.Count + Columns - 1) / Columns;
         var cell = new SKSizeI(Width + Pad * 2, Height + Pad * 2);
         var regions = new Dictionary<string, SKRect>(StringComparer.Ordinal);
+        for (var i = 0; i < Names.Count; i++)
+        {
+            var size = Names[i] == JokerMark ? new SKSize(MarkSize, MarkSize) : new SKSize(Width, Height);
+            regions[Names[i]] = SKRect.Create(i % Columns * cell.Width + Pad, i / Columns * cell.Height + Pad, size.Width, size.Height);
+        }
         var texture = SkiaTextures.Render(cell.Width * Columns, cell.Height * rows, "card atlas", canvas =>
         {
             using var bold = new SKFont(ArtFonts.Typeface(FontStyle.Bold));
-            for (var i = 0; i < Names.Count; i++)
+            foreach (var name in Names)
             {
-                var name = Names[i];
-                var x = i % Columns * cell.Width + Pad;
-                var y = i / Columns * cell.Height + Pad;
-                var size = name == JokerMark ? new SKSize(MarkSize, MarkSize) : new SKSize(Width, Height);
-                regions[name] = SKRect.Create(x, y, size.Width, size.Height);
                 canvas.Save();
-                canvas.Translate(x, y);
+                canvas.Translate(regions[name].Left, regions[name].Top);
                 DrawPicture(canvas, name, bold);
                 canvas.Restore();
             }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 using Zelvaro.Engine;
 
@@ -7,30 +6,52 @@ namespace Zelvaro.Client.Art;
 /// <summary>Draws with Skia into engine textures.</summary>
 internal static class SkiaTextures
 {
-    /// <summary>Runs <paramref name="draw"/> on a cleared canvas of the size and returns the picture as straight-alpha RGBA.</summary>
-    public static Texture2D Render(int width, int height, string name, Action<SKCanvas> draw)
+    /// <summary>
+    /// A texture of the size whose straight-alpha RGBA pixels come from running <paramref name="draw"/> on a cleared canvas
+    /// (then <paramref name="finish"/> on the bytes), when they are first needed and again if they were dropped.
+    /// </summary>
+    public static Texture2D Render(int width, int height, string name, Action<SKCanvas> draw, Action<Span<byte>>? finish = null) =>
+        new(width, height, (pixels, address) =>
+        {
+            Paint(width, height, address, draw);
+            Unpremultiply(pixels);
+            BleedEdges(pixels, width, height);
+            finish?.Invoke(pixels);
+        }, name);
+
+    // Skia draws straight into the texture's bytes, so a picture never sits in memory twice.
+    private static void Paint(int width, int height, nint address, Action<SKCanvas> draw)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("Skia could not make a drawing surface.");
+        using var surface = SKSurface.Create(info, address, width * 4) ?? throw new InvalidOperationException("Skia could not make a drawing surface.");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
         draw(canvas);
         canvas.Flush();
-        var pixels = new byte[width * height * 4];
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
-        {
-            var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            if (!surface.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4, 0, 0))
-                throw new InvalidOperationException("Skia could not read the drawing back.");
-        }
-        finally
-        {
-            handle.Free();
-        }
-        BleedEdges(pixels, width, height);
-        return new Texture2D(width, height, pixels, name);
     }
+
+    // Skia's own conversion to straight alpha, in place: scale by 1/alpha in floats, round half to even.
+    private static void Unpremultiply(Span<byte> px)
+    {
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            var a = px[i + 3];
+            if (a == 255) continue;
+            if (a == 0)
+            {
+                px[i] = px[i + 1] = px[i + 2] = 0;
+                continue;
+            }
+            var scale = 1f / (a * ByteToUnit);
+            px[i] = Unit(px[i] * ByteToUnit * scale);
+            px[i + 1] = Unit(px[i + 1] * ByteToUnit * scale);
+            px[i + 2] = Unit(px[i + 2] * ByteToUnit * scale);
+        }
+    }
+
+    private const float ByteToUnit = 1f / 255f;
+
+    private static byte Unit(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f, MidpointRounding.ToEven);
 
     /// <summary>Encodes RGBA bytes as a PNG file (for looking at the art).</summary>
     public static void SavePng(Texture2D texture, string path)
@@ -43,7 +64,7 @@ internal static class SkiaTextures
     }
 
     // Filtering blends neighbours; transparent pixels take their neighbours' colour so edges do not darken.
-    private static void BleedEdges(byte[] px, int width, int height)
+    private static void BleedEdges(Span<byte> px, int width, int height)
     {
         var stride = width * 4;
         for (var y = 0; y < height; y++)

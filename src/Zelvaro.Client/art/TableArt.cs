@@ -58,13 +58,12 @@ public static class TableArt
             paint.Shader = SKShader.CreateRadialGradient(centre, Width * 0.75f,
                 [SKColors.Black.WithAlpha(0), SKColors.Black.WithAlpha(0), SKColors.Black.WithAlpha(150)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
             canvas.DrawRect(0, 0, Width, Height, paint);
-        });
-        AddGrain(texture.Pixels, theme);
+        }, pixels => AddGrain(pixels, theme));
         return Sprite.FromTexture(texture, Felts[theme]);
     }
 
     // A little per-pixel noise reads as cloth and hides gradient banding.
-    private static void AddGrain(byte[] px, int seed)
+    private static void AddGrain(Span<byte> px, int seed)
     {
         var random = new Random(7919 + seed);
         for (var i = 0; i < px.Length; i += 4)

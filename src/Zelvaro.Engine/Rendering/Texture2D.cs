@@ -1,8 +1,13 @@
+using System.Runtime.InteropServices;
+
 namespace Zelvaro.Engine;
 
 /// <summary>An RGBA picture in memory (rows top to bottom); the desktop host uploads it to the GPU on first use.</summary>
 public sealed class Texture2D
 {
+    private readonly PixelPainter? painter;
+    private byte[]? pixels;
+
     /// <summary>Creates a texture from RGBA bytes.</summary>
     public Texture2D(int width, int height, byte[] rgba, string name = "")
     {
@@ -10,7 +15,20 @@ public sealed class Texture2D
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
         Width = width;
         Height = height;
-        Pixels = rgba;
+        pixels = rgba;
+        Name = name;
+    }
+
+    /// <summary>
+    /// Creates a texture whose pixels <paramref name="painter"/> paints when they are first needed; once the host has its
+    /// own copy they are not kept, and are painted again if read.
+    /// </summary>
+    public Texture2D(int width, int height, PixelPainter painter, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Size must be positive.");
+        Width = width;
+        Height = height;
+        this.painter = painter;
         Name = name;
     }
 
@@ -20,8 +38,25 @@ public sealed class Texture2D
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row by row from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row by row from the top (painted now when the texture has a painter and none are held).</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (pixels is not null) return pixels;
+            var fresh = new byte[Width * Height * 4];
+            var pin = GCHandle.Alloc(fresh, GCHandleType.Pinned);
+            try
+            {
+                painter!(fresh, pin.AddrOfPinnedObject());
+            }
+            finally
+            {
+                pin.Free();
+            }
+            return pixels = fresh;
+        }
+    }
 
     /// <summary>A name for diagnostics.</summary>
     public string Name { get; }
@@ -38,6 +73,21 @@ public sealed class Texture2D
     /// <summary>The version the GPU copy was made from.</summary>
     internal int NativeVersion { get; set; } = -1;
 
-    /// <summary>Marks the pixels as changed.</summary>
+    /// <summary>Whether the bytes are held in memory now.</summary>
+    internal bool HoldsPixels => pixels is not null;
+
+    /// <summary>Whether the bytes can be dropped and painted again: painted, and never changed since.</summary>
+    internal bool CanDropPixels => painter is not null && Version == 0;
+
+    /// <summary>Paints the pixels into a caller's zeroed, fixed buffer without keeping them (only when none are held).</summary>
+    internal void PaintInto(Span<byte> rgba, nint address) => painter!(rgba, address);
+
+    /// <summary>Forgets the bytes of a texture that can paint them again.</summary>
+    internal void DropPixels()
+    {
+        if (CanDropPixels) pixels = null;
+    }
+
+    /// <summary>Marks the pixels as changed; a painted texture then keeps the changed bytes for good.</summary>
     public void MarkDirty() => Version++;
 }
