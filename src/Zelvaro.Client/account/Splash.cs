@@ -3,6 +3,7 @@ using System.Globalization;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
 using Zelvaro.Engine;
+using Zelvaro.Engine.Device;
 using Zelvaro.Engine.Ui;
 using Zelvaro.Engine.Web;
 
@@ -21,6 +22,9 @@ public sealed class Splash : ZvBaseScreen
     public const string LocationOffMessage = "To continue, Turn on device location.";
     public const string RegionRefused = "Games are not allowed in your region";
     public const string ErrorHeader = "Error";
+    public const float LocatedCheckInterval = 0.5f;
+
+    private AlertView? retryAlert;
 
     public Image? slider;
     public Text? progressText;
@@ -189,11 +193,33 @@ public sealed class Splash : ZvBaseScreen
     private void ShowRetryAlert(string message)
     {
         var alert = ZvCommon_Screen_Functions.CreateAlert(AlertParent());
+        retryAlert = alert;
         alert.Show("ok", message, () =>
         {
+            retryAlert = null;
+            CancelInvoke(nameof(ContinueOnceLocated));
             GameObject.Destroy(alert.GameObject, AlertView.AnimationTime);
             Starts();
         });
+        CancelInvoke(nameof(ContinueOnceLocated));
+        InvokeRepeating(nameof(ContinueOnceLocated), LocatedCheckInterval, LocatedCheckInterval);
+    }
+
+    // The location prompt opens over the "turn on" alert; once the player has picked a place there is nothing left
+    // to turn on, so the alert goes away by itself instead of waiting for its button.
+    private void ContinueOnceLocated()
+    {
+        if (retryAlert is not { IsAlive: true } alert)
+        {
+            CancelInvoke(nameof(ContinueOnceLocated));
+            return;
+        }
+        // Looked at without the gate's own check, which would ask for consent again.
+        if (Device.Location.Consent != LocationConsent.Granted || !Device.Location.IsServiceEnabled) return;
+        retryAlert = null;
+        CancelInvoke(nameof(ContinueOnceLocated));
+        GameObject.Destroy(alert.GameObject);
+        Starts();
     }
 
     private void ShowErrorAlert(string message, Action then)

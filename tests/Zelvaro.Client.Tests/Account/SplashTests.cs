@@ -203,10 +203,14 @@ public sealed class SplashTests
         Assert.NotNull(prompt);
         screens.Host.Click(prompt.stateNext!.GameObject);
         Assert.Equal(("Delhi", "New Delhi"), (prompt.stateText!.Value, prompt.cityText!.Value));
+        Assert.Contains(Splash.LocationOffMessage, screens.AlertTexts());
         screens.Host.Click(prompt.use_Btn!.GameObject);
         Assert.Equal(new GeoPosition(28.61, 77.21), screens.Location.Position);
         Assert.True(ZvLocationManager.isValidLocation().Item1);
         Assert.Equal(("28.61", "77.21"), (ZvGlobalData.latitude, ZvGlobalData.longitude));
+        // The "turn on" alert under the prompt has nothing left to ask for and goes by itself.
+        screens.Host.Advance(Splash.LocatedCheckInterval + 0.1f);
+        Assert.DoesNotContain(Splash.LocationOffMessage, screens.AlertTexts());
     }
 
     [Theory]
