@@ -127,16 +127,33 @@ public sealed class RaylibHost : IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir is not null) Directory.CreateDirectory(dir);
-            var image = Raylib_cs.Raylib.LoadImageFromScreen();
-            var ok = Raylib_cs.Raylib.ExportImage(image, Path.GetFullPath(path));
-            Raylib_cs.Raylib.UnloadImage(image);
-            if (!ok) Log.Warning($"Could not write the screenshot '{path}'.");
-            return ok;
+            using var file = File.Create(Path.GetFullPath(path));
+            WriteScreenPng(file);
+            return true;
         }
         catch (IOException e)
         {
             Log.Warning($"Could not write the screenshot '{path}': {e.Message}");
             return false;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"Could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Writes the drawn frame as a PNG.</summary>
+    internal static unsafe void WriteScreenPng(Stream output)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            PngWriter.Write(output, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
         }
     }
 
