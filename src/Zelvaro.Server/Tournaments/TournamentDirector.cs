@@ -48,8 +48,28 @@ public sealed class TournamentDirector : IDisposable
             }
         }
 
-        var scheduled = definition.ScheduledStatus(Time.GetUtcNow());
-        return scheduled == TournamentStatus.Running ? TournamentStatus.RegistrationClosed : scheduled;
+        var now = Time.GetUtcNow();
+        var scheduled = definition.ScheduledStatus(now);
+        if (scheduled != TournamentStatus.Running)
+        {
+            return scheduled;
+        }
+
+        // Started but not run here: about to begin, or long past (this server was not running then).
+        return now - definition.Start <= Options.StartGrace ? TournamentStatus.RegistrationClosed : TournamentStatus.Completed;
+    }
+
+    /// <summary>Whether the lobby lists the occurrence: every one still to come, and a started one while it runs or just ended.</summary>
+    public bool IsListed(TournamentDefinition definition)
+    {
+        var now = Time.GetUtcNow();
+        if (definition.Start > now)
+        {
+            return true;
+        }
+
+        var run = Run(definition.Id);
+        return run is not null && (run.FinishedAt is not { } finished || now - finished < TimeSpan.FromHours(1));
     }
 
     internal TournamentRun? Run(string id)

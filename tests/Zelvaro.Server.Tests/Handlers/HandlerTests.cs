@@ -145,8 +145,8 @@ public class HandlerTests
         var freeRoll = Find(list, quick);
         Assert.Equal((true, "1", "Registration_Start", "Free"), ((bool?)freeRoll["is_joined"], (string?)freeRoll["number_of_registered_users"], (string?)freeRoll["tournament_status"], (string?)freeRoll["entry_type"]));
         Assert.Equal(false, (bool?)Find(listAfter, quick)["is_joined"]);
-        // The list also shows the occurrence that has already started, which is no longer open.
-        Assert.Equal("Registration_Closed", (string?)Find(listAfter, Started(server, "Quick Free Roll"))["tournament_status"]);
+        // An occurrence that started before this server ran is not listed.
+        Assert.DoesNotContain(listAfter["responsePacket"]!.AsArray(), t => (string?)t!["cloned_tournaments_id"] == Started(server, "Quick Free Roll"));
         Assert.Equal(["Round 1", "Final"], freeRoll["tournament_structure"]!.AsArray().Select(r => (string)r!["round_title"]!));
     }
 

@@ -142,6 +142,10 @@ public sealed class TournamentRunTests : IDisposable
         Assert.Equal(TournamentStatus.Rejected, _director.StatusOf(TournamentCalendar.Find(QuickFreeRoll)!));
         Assert.Equal([(1L, 10m), (2L, 10m)], _book.Refunds);
         Assert.Empty(TournamentTables());
+        // The lobby keeps showing it for a while, then lets it go.
+        Assert.True(_director.IsListed(TournamentCalendar.Find(QuickFreeRoll)!));
+        _h.Time.Advance(TimeSpan.FromHours(1));
+        Assert.False(_director.IsListed(TournamentCalendar.Find(QuickFreeRoll)!));
     }
 
     [Fact]
@@ -155,6 +159,9 @@ public sealed class TournamentRunTests : IDisposable
 
         Assert.Equal([(1L, 5m)], _book.Refunds);
         Assert.Equal([2L], _book.RegisteredFor(QuickFreeRoll));
+        var missed = TournamentCalendar.Find(Missed)!;
+        Assert.Equal((TournamentStatus.Completed, false), (_director.StatusOf(missed), _director.IsListed(missed)));
+        Assert.True(_director.IsListed(TournamentCalendar.Find(QuickFreeRoll)!));
     }
 
     // Picks from the closed deck and throws the picked card, naming the table by the tournament's id.
