@@ -18,6 +18,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private const float ExactTolerance = 1e-3f;
     private readonly Stack<Rect> clips = new();
     private bool pendingClear;
+    private FrameShaders? shaders;
+    private bool solid;
     private RlColor clearColor;
 
     /// <summary>Window pixels per canvas unit.</summary>
@@ -57,6 +59,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         var gpu = texture is null ? null : Upload(texture);
         var id = gpu is null ? Rlgl.GetTextureIdDefault() : gpu.Texture.Id;
+        UseSolid(gpu is null);
         // An opaque picture shown texel for texel is a plain copy: no blending, nearest texel. Software
         // rasterisers pay for every blended, filtered pixel, and a full-window felt is most of a frame.
         var copy = gpu is { Opaque: true } && clips.Count == 0 && IsTexelExact(texture!, vertices) && IsOpaque(vertices);
@@ -165,6 +168,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
         ClearIfPending();
+        UseSolid(false);
         var pixelSize = fontSize * Scale;
         var font = PickFont(style, pixelSize);
         var (r, g, b, a) = color.ToBytes();
@@ -206,6 +210,9 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         Rlgl.DisableBackfaceCulling();
         clearColor = background;
         pendingClear = true;
+        shaders ??= FrameShaders.Load();
+        solid = false;
+        if (shaders.Usable) Raylib_cs.Raylib.BeginShaderMode(shaders.Textured);
     }
 
     /// <summary>Ends a frame's drawing: a frame with nothing drawn still shows the background.</summary>
@@ -213,6 +220,15 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         ClearIfPending();
         Rlgl.DrawRenderBatchActive();
+        if (shaders is { Usable: true }) Raylib_cs.Raylib.EndShaderMode();
+    }
+
+    // Solid shapes need no texture read; the change of shader ends the batch, so it happens only between runs.
+    private void UseSolid(bool wanted)
+    {
+        if (wanted == solid || shaders is not { Usable: true }) return;
+        solid = wanted;
+        Raylib_cs.Raylib.BeginShaderMode(wanted ? shaders.Solid : shaders.Textured);
     }
 
     private void ClearIfPending()
@@ -229,6 +245,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         uploaded.Clear();
         foreach (var f in fonts.Values.Distinct()) Raylib_cs.Raylib.UnloadFont(f);
         fonts.Clear();
+        shaders?.Dispose();
+        shaders = null;
     }
 
     private void ApplyClip()

@@ -31,6 +31,29 @@ public sealed class FrameBackgroundTests
         }
     }
 
+    // A solid backdrop, a line of text over it and a solid square after it: shapes with and without texture alternate.
+    private sealed class Caption : Graphic
+    {
+        public Vector2 Size;
+
+        protected internal override void Draw(IDrawContext context, float alpha)
+        {
+            ReadOnlySpan<Vertex> backdrop =
+            [
+                new(new Vector2(0, 0), Vector2.Zero, Color.Black), new(new Vector2(0, 720), Vector2.Zero, Color.Black), new(new Vector2(1280, 720), Vector2.Zero, Color.Black),
+                new(new Vector2(0, 0), Vector2.Zero, Color.Black), new(new Vector2(1280, 720), Vector2.Zero, Color.Black), new(new Vector2(1280, 0), Vector2.Zero, Color.Black),
+            ];
+            context.DrawTriangles(null, backdrop);
+            context.DrawText("o o", new Vector2(100, 620), 80, FontStyle.Regular, Color.White, 0);
+            Size = context.Measure("o o", 80, FontStyle.Regular);
+            ReadOnlySpan<Vertex> square =
+            [
+                new(new Vector2(1000, 100), Vector2.Zero, Color.Red), new(new Vector2(1000, 200), Vector2.Zero, Color.Red), new(new Vector2(1100, 200), Vector2.Zero, Color.Red),
+            ];
+            context.DrawTriangles(null, square);
+        }
+    }
+
     // Every texel differs from its neighbours, so a picture shifted or blurred by one texel shows.
     private static Texture2D Pattern(int width, int height, byte alpha = 255)
     {
@@ -128,5 +151,40 @@ public sealed class FrameBackgroundTests
         Assert.Equal(Texel(30, 12), Rgb(seen[2]));
         Assert.Equal((255, 0, 0), Rgb(seen[3]));
         Assert.Equal((Background, 18, 20), Rgb(seen[4]));
+    }
+
+    [Fact]
+    public async Task TextBetweenSolidShapesShowsItsGlyphsNotTheirBoxes()
+    {
+        using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
+        using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (1280, 720) });
+        var caption = new GameObject("caption").AddComponent<Caption>();
+        var path = Path.Combine(Path.GetTempPath(), $"zelvaro-text-{Guid.NewGuid():N}.png");
+        host.RunFrame(1 / 60f);
+        var shot = host.CaptureAsync(path);
+        host.RunFrame(1 / 60f);
+        Assert.True(await shot);
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            // The first "o": the box of its lit pixels, whose middle is the letter's hole.
+            var (x0, y0, x1, y1) = (int.MaxValue, int.MaxValue, -1, -1);
+            for (var y = 100; y < 100 + (int)caption.Size.Y; y++)
+            for (var x = 100; x < 100 + (int)(caption.Size.X / 3); x++)
+            {
+                if (Raylib_cs.Raylib.GetImageColor(image, x, y).R <= 128) continue;
+                (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+            }
+            Assert.True(x1 - x0 > 10 && y1 - y0 > 10, $"no letter drawn: {x0},{y0}-{x1},{y1}");
+            var hole = Raylib_cs.Raylib.GetImageColor(image, (x0 + x1) / 2, (y0 + y1) / 2);
+            Assert.True(hole.R < 64, $"the letter's hole shows {hole.R}: its box was filled");
+            Assert.Equal((255, 0, 0), Rgb(Raylib_cs.Raylib.GetImageColor(image, 1010, 600)));
+            Assert.Equal((0, 0, 0), Rgb(Raylib_cs.Raylib.GetImageColor(image, 1200, 300)));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
     }
 }
