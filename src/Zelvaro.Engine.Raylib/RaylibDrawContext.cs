@@ -16,6 +16,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private int[]? codepoints;
     private readonly List<Raylib_cs.Texture2D> uploaded = [];
     private const float ExactTolerance = 1e-3f;
+    private const uint SolidKey = 0;
+    private readonly DrawQueue queue = new();
     private readonly Stack<Rect> clips = new();
     private bool pendingClear;
     private FrameShaders? shaders;
@@ -58,20 +60,40 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices)
     {
         var gpu = texture is null ? null : Upload(texture);
-        var id = gpu is null ? Rlgl.GetTextureIdDefault() : gpu.Texture.Id;
-        UseSolid(gpu is null);
         // An opaque picture shown texel for texel is a plain copy: no blending, nearest texel. Software
         // rasterisers pay for every blended, filtered pixel, and a full-window felt is most of a frame.
         var copy = gpu is { Opaque: true } && clips.Count == 0 && IsTexelExact(texture!, vertices) && IsOpaque(vertices);
         if (pendingClear && !(copy && CoversWindow(vertices))) ClearIfPending();
         pendingClear = false;
-        if (copy) BeginCopy(gpu!);
+        if (vertices.Length < 3) return;
+        if (!copy)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var v in vertices)
+            {
+                var p = ToScreen(v.Position);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            queue.AddTriangles(gpu?.Texture.Id ?? SolidKey, vertices, min, max);
+            return;
+        }
+        FlushQueue();
+        UseSolid(false);
+        BeginCopy(gpu!);
+        EmitTriangles(gpu!.Texture.Id, vertices);
+        EndCopy(gpu!);
+    }
+
+    private void EmitTriangles(uint textureId, ReadOnlySpan<Vertex> vertices)
+    {
         var triangles = vertices.Length / 3;
         Rlgl.CheckRenderBatchLimit(triangles * 4);
         // Text and every raylib texture call batch quads; staying in that mode keeps the batch's draw calls
         // consistent. Two triangles that make a quad the way raylib splits one go in as that quad; any other
         // triangle goes in as a quad with its last corner repeated.
-        Rlgl.SetTexture(id);
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         for (var t = 0; t < triangles; t++)
         {
@@ -92,7 +114,25 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        if (copy) EndCopy(gpu!);
+    }
+
+    // Every texture change costs a software rasteriser a draw call, so the held-back draws go out grouped by texture.
+    private void FlushQueue()
+    {
+        if (queue.Count == 0) return;
+        foreach (var i in queue.Order())
+        {
+            var draw = queue[i];
+            if (draw.Text is { } text)
+            {
+                UseSolid(false);
+                Raylib_cs.Raylib.DrawTextPro(text.Font, text.Text, text.Position, Vector2.Zero, text.Rotation, text.Size, text.Spacing, text.Color);
+                continue;
+            }
+            UseSolid(draw.Key == SolidKey);
+            EmitTriangles(draw.Key == SolidKey ? Rlgl.GetTextureIdDefault() : draw.Key, queue.Vertices(draw));
+        }
+        queue.Clear();
     }
 
     private void Emit(in Vertex v)
@@ -168,12 +208,19 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
         ClearIfPending();
-        UseSolid(false);
         var pixelSize = fontSize * Scale;
         var font = PickFont(style, pixelSize);
         var (r, g, b, a) = color.ToBytes();
+        var at = ToScreen(topLeft);
+        // A box no glyph leaves: the measured line grown by the atlas padding and a third of the size for overhang;
+        // a turned line stays within its longest reach of the start.
+        var measured = Raylib_cs.Raylib.MeasureTextEx(font, text, pixelSize, Spacing(pixelSize));
+        var pad = new Vector2(pixelSize / 3 + 2 + font.GlyphPadding * pixelSize / Math.Max(1, font.BaseSize));
+        var (min, max) = rotationDegrees == 0
+            ? (at - pad, at + measured + pad)
+            : (at - new Vector2((measured + pad).Length()), at + new Vector2((measured + pad).Length()));
         // Canvas rotation is counter-clockwise with y up; raylib turns clockwise with y down.
-        Raylib_cs.Raylib.DrawTextPro(font, text, ToScreen(topLeft), Vector2.Zero, -rotationDegrees, pixelSize, Spacing(pixelSize), new RlColor(r, g, b, a));
+        queue.AddText(font.Texture.Id, new TextDraw(font, text, at, -rotationDegrees, pixelSize, Spacing(pixelSize), new RlColor(r, g, b, a)), min, max);
     }
 
     /// <inheritdoc/>
@@ -191,6 +238,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         var a = ToScreen(new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height));
         var screen = new Rect(a.X, a.Y, canvasRect.Width * Scale, canvasRect.Height * Scale);
         if (clips.Count > 0) screen = screen.Intersect(clips.Peek());
+        FlushQueue();
         clips.Push(screen);
         ApplyClip();
     }
@@ -199,6 +247,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     public void PopClip()
     {
         if (clips.Count == 0) return;
+        FlushQueue();
         clips.Pop();
         ApplyClip();
     }
@@ -207,6 +256,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     public void BeginFrame(RlColor background)
     {
         clips.Clear();
+        queue.Clear();
         Rlgl.DisableBackfaceCulling();
         clearColor = background;
         pendingClear = true;
@@ -219,6 +269,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     public void EndFrame()
     {
         ClearIfPending();
+        FlushQueue();
         Rlgl.DrawRenderBatchActive();
         if (shaders is { Usable: true }) Raylib_cs.Raylib.EndShaderMode();
     }
