@@ -7,11 +7,12 @@ namespace Zelvaro.Benchmarks;
 [MemoryDiagnoser]
 public class ArtBenchmarks
 {
+    // Art is painted when its pixels are first read, so each case reads them to time the painting too.
     [Benchmark(Description = "card atlas (52 faces, joker, backs, slots)")]
-    public int CardAtlas() => CardArt.BuildAtlas().Count;
+    public int CardAtlas() => CardArt.BuildAtlas().Values.Select(s => s.Texture).Distinct().Sum(t => t.Pixels.Length);
 
     [Benchmark(Description = "one table felt")]
-    public int Felt() => TableArt.BuildFelt(0).Texture.Width;
+    public int Felt() => TableArt.BuildFelt(0).Texture.Pixels.Length;
 
     [Benchmark(Description = "every sound effect")]
     public int Sounds() => SoundArt.Names.Sum(n => SoundArt.Build(n)!.Samples.Length);
