@@ -13,7 +13,13 @@ namespace Zelvaro.Client.Table;
 public static class GameResultLayout
 {
     public const float RowHeight = 76f;
-    private const float HandScale = 0.6f;
+    private const float HandScale = 0.5f;
+
+    // The hand's group labels sit under the cards; in a row they are enlarged to stay readable, and the hand is raised
+    // so that cards and labels both fit inside the row.
+    private const float LabelScale = 1.4f;
+    private const float LabelLift = 10f;
+    private const float HandRaise = 8f;
 
     // Column centres across the panel's 1000 px.
     private const float NameX = -390f;
@@ -112,13 +118,18 @@ public static class GameResultLayout
         cell.ImgCardsBg = TableLayoutKit.Picture(cardsBack, "images/ui/pill", new Color(0f, 0f, 0f, 0.25f), sliced: true);
         cell.ImgCardsBg.RaycastTarget = false;
 
-        var handHolder = TableLayoutKit.At("Hand", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(CardsLeft, 0), new Vector2(1, 1));
+        var handHolder = TableLayoutKit.At("Hand", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(CardsLeft, HandRaise), new Vector2(1, 1));
         var hand = UserCardsContainerLayout.Build(handHolder.Transform, null);
         hand.Transform.AnchorMin = hand.Transform.AnchorMax = new Vector2(0f, 0.5f);
         hand.Transform.Pivot = new Vector2(0f, 0.5f);
         hand.Transform.AnchoredPosition = Vector2.Zero;
         hand.Transform.LocalScale = new Vector2(HandScale);
         cell.UserCardsContainerObj = hand;
+        foreach (var label in hand.GameObject.GetComponentsInChildren<CardGroupValidInvalid>(true))
+        {
+            label.Transform.LocalScale = new Vector2(LabelScale);
+            label.Transform.AnchoredPosition = new Vector2(0, LabelLift);
+        }
 
         cell.tvWaiting = Cell(row.Transform, "tvWaiting", CardsLeft + 235, 460, 17, FontStyle.Regular, TextAnchor.MiddleCenter);
         cell.tvWaiting.Value = "Waiting for cards...";

@@ -84,6 +84,31 @@ public sealed class GameResultTests
     }
 
     [Fact]
+    public void Each_groups_label_lies_inside_its_row_under_its_cards()
+    {
+        var (fixture, panel) = Open(ZvConstants.GameSubType.POINTS_RUMMY, Game(ZvConstants.GameStatusEnum.GameResult),
+            Model(TableFixture.Self, "asha", ZvConstants.PlayerStatusEnum.LOST), Model("p2", "ravi", ZvConstants.PlayerStatusEnum.WINNER));
+        using var _ = fixture;
+        panel.Show(true);
+        fixture.Host.Advance(1f);
+        var checkedLabels = 0;
+        foreach (var row in panel.Rows)
+        {
+            var rowRect = row.Transform.WorldRect;
+            foreach (var group in row.UserCardsContainerObj!.GameObject.GetComponentsInChildren<CardGroupContainer>().Where(g => g.GameObject.ActiveInHierarchy && g.GetAllCards().Count > 0))
+            {
+                var label = group.CardGroupValidInvalidObj!.Transform.WorldRect;
+                var cards = group.GetAllCards().Select(c => c.Transform.WorldRect).ToList();
+                Assert.True(label.Min.Y >= rowRect.Min.Y && label.Max.Y <= rowRect.Max.Y, $"label {label} outside row {rowRect}");
+                Assert.True(label.Max.Y <= cards.Min(c => c.Min.Y) + 1f, $"label {label} over the cards {string.Join(";", cards)} row {rowRect}");
+                checkedLabels++;
+            }
+        }
+
+        Assert.Equal(4, checkedLabels);
+    }
+
+    [Fact]
     public void When_the_own_player_dropped_only_the_own_row_shows_cards_and_reads_drop()
     {
         var (fixture, panel) = Open(ZvConstants.GameSubType.POINTS_RUMMY, Game(ZvConstants.GameStatusEnum.GameResult),
