@@ -91,10 +91,10 @@ internal static class SmokeTable
 
     private static IEnumerator Pick(SmokeSession s, TableView t, int deal)
     {
-        var wild = SmokeHandPlan.WildRank(t.Table.Snapshot);
-        var hand = SmokeHandPlan.Cards(t.HandCards().Select(c => c.cardModel));
+        var wild = HandAdvice.WildRank(t.Table.Snapshot);
+        var hand = HandAdvice.Cards(t.HandCards().Select(c => c.cardModel));
         var open = t.Table.Snapshot?.responsePacket?.liveGame?.gameCards?.nextCard_In_OpenDeck_Top1;
-        var fromOpen = SmokeHandPlan.TakeOpenCard(hand, open, wild) && SmokeInput.IsReachable(t.Deck?.BtnOpenDeck?.GameObject);
+        var fromOpen = HandAdvice.TakeOpenCard(hand, open, wild) && SmokeInput.IsReachable(t.Deck?.BtnOpenDeck?.GameObject);
         var button = fromOpen ? t.Deck?.BtnOpenDeck : t.Deck?.BtnClosedDeck;
         Log.Debug($"smoke: deal {deal}: pick from the {(fromOpen ? "open card " + open : "closed deck")}");
         var deadline = Time.SinceStartPrecise + SmokeWait.StepSeconds;
@@ -111,9 +111,9 @@ internal static class SmokeTable
 
     private static IEnumerator DiscardOrDeclare(SmokeSession s, TableView t, int deal, int turn)
     {
-        var wild = SmokeHandPlan.WildRank(t.Table.Snapshot);
-        var choice = ArrangementSolver.SolveWithDiscard(SmokeHandPlan.Cards(t.HandCards().Select(c => c.cardModel)), wild);
-        yield return Arrange(s, t, SmokeHandPlan.MeldIndices(choice.Rest), t.MyTurnWithPick);
+        var wild = HandAdvice.WildRank(t.Table.Snapshot);
+        var choice = ArrangementSolver.SolveWithDiscard(HandAdvice.Cards(t.HandCards().Select(c => c.cardModel)), wild);
+        yield return Arrange(s, t, HandAdvice.MeldIndices(choice.Rest), t.MyTurnWithPick);
         if (!t.MyTurnWithPick()) yield break;
         var card = t.HandCards().Find(c => c.cardModel.index == choice.Discard.Index)
             ?? throw new SmokeFailure($"deal {deal}: the card to let go ({choice.Discard}) is not in the hand.");
@@ -146,9 +146,9 @@ internal static class SmokeTable
     private static IEnumerator Meld(SmokeSession s, TableView t, int deal)
     {
         s.LastSeen = $"deal {deal}, the meld panel";
-        var arrangement = ArrangementSolver.Solve(SmokeHandPlan.Cards(t.HandCards().Select(c => c.cardModel)), SmokeHandPlan.WildRank(t.Table.Snapshot));
+        var arrangement = ArrangementSolver.Solve(HandAdvice.Cards(t.HandCards().Select(c => c.cardModel)), HandAdvice.WildRank(t.Table.Snapshot));
         Log.Debug($"smoke: deal {deal}: sending groups worth {arrangement.Points} points");
-        yield return Arrange(s, t, SmokeHandPlan.MeldIndices(arrangement), t.MeldPanelOpen);
+        yield return Arrange(s, t, HandAdvice.MeldIndices(arrangement), t.MeldPanelOpen);
         if (!t.MeldPanelOpen()) yield break;
         yield return s.Input.Click(t.Cards.BtnSendMeldCards?.GameObject, "Declare");
         yield return SmokeWait.Until(() => !t.HandShown() || t.FinalResult(), $"deal {deal}: the groups being sent");

@@ -118,10 +118,10 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table)
 
     private async Task Pick(int deal)
     {
-        var wild = FullDealsHand.WildRank(Table.Snapshot);
-        var hand = FullDealsHand.Cards(HandCards().Select(c => c.cardModel));
+        var wild = HandAdvice.WildRank(Table.Snapshot);
+        var hand = HandAdvice.Cards(HandCards().Select(c => c.cardModel));
         var open = Table.Snapshot?.responsePacket?.liveGame?.gameCards?.nextCard_In_OpenDeck_Top1;
-        var fromOpen = FullDealsHand.TakeOpenCard(hand, open, wild) && p.IsReachable(Deck?.BtnOpenDeck?.GameObject);
+        var fromOpen = HandAdvice.TakeOpenCard(hand, open, wild) && p.IsReachable(Deck?.BtnOpenDeck?.GameObject);
         var button = fromOpen ? Deck?.BtnOpenDeck : Deck?.BtnClosedDeck;
         var deadline = Time.SinceStartPrecise + FullDealsPlayer.StepSeconds;
         while (HandCards().Count < 14)
@@ -138,9 +138,9 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table)
     // Returns whether the player declared a show.
     private async Task<bool> DiscardOrDeclare(int deal, int turn)
     {
-        var wild = FullDealsHand.WildRank(Table.Snapshot);
-        var choice = ArrangementSolver.SolveWithDiscard(FullDealsHand.Cards(HandCards().Select(c => c.cardModel)), wild);
-        await Arrange(FullDealsHand.MeldIndices(choice.Rest));
+        var wild = HandAdvice.WildRank(Table.Snapshot);
+        var choice = ArrangementSolver.SolveWithDiscard(HandAdvice.Cards(HandCards().Select(c => c.cardModel)), wild);
+        await Arrange(HandAdvice.MeldIndices(choice.Rest));
         var card = HandCards().Find(c => c.cardModel.index == choice.Discard.Index);
         if (card is null) p.Fail($"deal {deal}: the card to let go ({choice.Discard}) is not in the hand");
         if (choice.Rest.IsShow)
@@ -172,8 +172,8 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table)
     private async Task Meld(int deal)
     {
         p.LastSeen = $"deal {deal}, the meld panel";
-        var arrangement = ArrangementSolver.Solve(FullDealsHand.Cards(HandCards().Select(c => c.cardModel)), FullDealsHand.WildRank(Table.Snapshot));
-        await Arrange(FullDealsHand.MeldIndices(arrangement));
+        var arrangement = ArrangementSolver.Solve(HandAdvice.Cards(HandCards().Select(c => c.cardModel)), HandAdvice.WildRank(Table.Snapshot));
+        await Arrange(HandAdvice.MeldIndices(arrangement));
         if (!MeldPanelOpen()) return;
         await p.Click(Cards.BtnSendMeldCards?.GameObject, "Declare");
         await p.Until(() => !HandShown() || !MeldPanelOpen() || FinalResult(), $"deal {deal}: the groups being sent");

@@ -1,12 +1,14 @@
-using Zelvaro.Client.Cards;
 using Zelvaro.Client.Table;
 using Zelvaro.Rummy;
 using RummyCard = Zelvaro.Rummy.Card;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Client.Cards;
 
-/// <summary>The smoke player's judgement of a hand: the rules library's exact solver decides groups, the pick and the discard.</summary>
-internal static class SmokeHandPlan
+/// <summary>
+/// A hand judged by the rules library's exact solver: the groups to lay out, whether the open card helps, and the
+/// wild rank of the deal. The smoke player and the table tests play with it; it is the ground for hints.
+/// </summary>
+public static class HandAdvice
 {
     /// <summary>The deal's wild rank from the cut joker: a cut printed joker makes aces wild; no cut joker, no wild rank.</summary>
     public static int WildRank(GameTableResponse? snapshot)
