@@ -16,28 +16,10 @@ internal sealed class SmokeInput(Action<Vector2>? moveSystemPointer)
 
     public const int DragSteps = 10;
 
-    // Where to look for an uncovered part of a target: the centre, then across it (cards in a hand overlap).
-    private static readonly Vector2[] Probes =
-    [
-        new(0.5f, 0.5f), new(0.2f, 0.5f), new(0.1f, 0.5f), new(0.35f, 0.5f), new(0.65f, 0.5f), new(0.8f, 0.5f),
-        new(0.15f, 0.8f), new(0.15f, 0.2f), new(0.5f, 0.8f), new(0.5f, 0.2f), new(0.85f, 0.8f), new(0.85f, 0.2f),
-    ];
-
     private static InputState State => World.Current.Input;
 
     /// <summary>A canvas point on the target that a press would reach, or null when it is hidden or covered.</summary>
-    public static Vector2? ReachablePoint(GameObject? target)
-    {
-        if (target is not { IsAlive: true } || !target.ActiveInHierarchy) return null;
-        var rect = target.Transform.Rect;
-        foreach (var probe in Probes)
-        {
-            var point = target.Transform.LocalToWorldPoint(new Vector2(rect.X + rect.Width * probe.X, rect.Y + rect.Height * probe.Y));
-            var hit = World.Current.Raycast(point);
-            if (hit is not null && hit.Transform.IsChildOf(target.Transform)) return point;
-        }
-        return null;
-    }
+    public static Vector2? ReachablePoint(GameObject? target) => World.Current.ReachablePoint(target);
 
     /// <summary>Whether the target is shown and a press would reach it now.</summary>
     public static bool IsReachable(GameObject? target) => ReachablePoint(target) is not null;

@@ -26,6 +26,7 @@ internal static class SmokeTable
     public static IEnumerator PlayDeals(SmokeSession s)
     {
         var table = SmokeLobby.Table() ?? throw new SmokeFailure("the lobby holds no table screen after joining.");
+        if (table.GameObject.GetComponentInChildren<CardsContainer>(true) is null) throw new SmokeFailure("the table screen has no card area.");
         var view = new TableView(table);
         string? previousGame = null;
         for (var deal = 1; deal <= s.Options.Deals; deal++)
@@ -237,42 +238,8 @@ internal static class SmokeTable
     }
 
     /// <summary>What the player reads off the table screen.</summary>
-    private sealed class TableView(GamePlay table)
+    private sealed class TableView(GamePlay table) : TableReading(table)
     {
-        public GamePlay Table { get; } = table;
-
-        public CardsContainer Cards { get; } = table.GameObject.GetComponentInChildren<CardsContainer>(true)
-            ?? throw new SmokeFailure("the table screen has no card area.");
-
-        public ButtonStats? Bar { get; } = table.GameObject.GetComponentInChildren<ButtonStats>(true);
-
-        public UserCardsContainer? Hand => Cards.UserCardsContainerObj;
-
-        public DeckCardsContainer? Deck => Cards.DeckCardsContainerObj;
-
-        public string? GameId => Table.Snapshot?.responsePacket?.liveGame?.gameId;
-
-        public bool HandShown() => Hand is { IsAlive: true } hand && hand.GameObject.ActiveInHierarchy;
-
-        public List<Card> HandCards() =>
-            HandShown() ? Hand!.GetAllCards().Where(c => c.IsAlive && c.GameObject.ActiveInHierarchy).ToList() : [];
-
-        // The deck glows and the table has given the pick permit; nothing is picked yet and no card is in flight.
-        public bool MyTurn() =>
-            Cards.turn && Cards._IsEventLock && !Cards.IsEventLock && !Cards.IsCardPicked && Cards.isPickDiscardAnimationFinished
-            && HandCards().Count == 13 && SmokeInput.IsReachable(Deck?.BtnClosedDeck?.GameObject);
-
-        public bool MyTurnWithPick() => Cards.turn && Cards.IsCardPicked;
-
-        public bool MeldPanelOpen() =>
-            Cards.gameObjectMeldCard is { ActiveInHierarchy: true } && HandCards().Count == 13 && SmokeInput.IsReachable(Cards.BtnSendMeldCards?.GameObject);
-
-        public GameResult? ResultPanel() =>
-            GameObject.FindObjectOfType<GameResult>() is { IsAlive: true } panel && panel.GameObject.ActiveInHierarchy ? panel : null;
-
         public bool ResultShown() => ResultPanel() is not null;
-
-        public bool FinalResult() =>
-            Table.Snapshot?.eventType == ZvConstants.GAME_TABLE_EVENT.GAME_RESULT && ResultPanel() is { } panel && panel.Rows.Count > 0;
     }
 }

@@ -160,6 +160,27 @@ public sealed class World : IDisposable
     /// <summary>The top-most pointer target under a canvas point.</summary>
     public Graphic? Raycast(Vector2 canvasPoint) => Renderer.Raycast(this, canvasPoint);
 
+    // Where to look for an uncovered part of a target: the centre, then across it (cards in a hand overlap).
+    private static readonly Vector2[] ReachProbes =
+    [
+        new(0.5f, 0.5f), new(0.2f, 0.5f), new(0.1f, 0.5f), new(0.35f, 0.5f), new(0.65f, 0.5f), new(0.8f, 0.5f),
+        new(0.15f, 0.8f), new(0.15f, 0.2f), new(0.5f, 0.8f), new(0.5f, 0.2f), new(0.85f, 0.8f), new(0.85f, 0.2f),
+    ];
+
+    /// <summary>A canvas point on the target that a press would reach, or null when it is hidden or covered.</summary>
+    public Vector2? ReachablePoint(GameObject? target)
+    {
+        if (target is not { IsAlive: true } || !target.ActiveInHierarchy) return null;
+        var rect = target.Transform.Rect;
+        foreach (var probe in ReachProbes)
+        {
+            var point = target.Transform.LocalToWorldPoint(new Vector2(rect.X + rect.Width * probe.X, rect.Y + rect.Height * probe.Y));
+            var hit = Raycast(point);
+            if (hit is not null && hit.Transform.IsChildOf(target.Transform)) return point;
+        }
+        return null;
+    }
+
     /// <summary>Every live object, depth first in drawing order.</summary>
     public IEnumerable<GameObject> AllObjects(bool includeInactive)
     {

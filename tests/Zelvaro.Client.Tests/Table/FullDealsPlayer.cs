@@ -26,13 +26,6 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
     // Frames a target must stay at the same point before it is pressed (it may still be sliding in).
     private const int SettleFrames = 3;
 
-    // Where to look for an uncovered part of a target: the centre, then across it (cards in a hand overlap).
-    private static readonly Vector2[] Probes =
-    [
-        new(0.5f, 0.5f), new(0.2f, 0.5f), new(0.1f, 0.5f), new(0.35f, 0.5f), new(0.65f, 0.5f), new(0.8f, 0.5f),
-        new(0.15f, 0.8f), new(0.15f, 0.2f), new(0.5f, 0.8f), new(0.5f, 0.2f), new(0.85f, 0.8f), new(0.85f, 0.2f),
-    ];
-
     private const double MaxSpeedUp = 40;
 
     private readonly Dictionary<AlertView, string> answered = [];
@@ -96,18 +89,7 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
     }
 
     /// <summary>A canvas point on the target that a press would reach, or null when it is hidden or covered.</summary>
-    public Vector2? ReachablePoint(GameObject? target)
-    {
-        if (target is not { IsAlive: true } || !target.ActiveInHierarchy) return null;
-        var rect = target.Transform.Rect;
-        foreach (var probe in Probes)
-        {
-            var point = target.Transform.LocalToWorldPoint(new Vector2(rect.X + rect.Width * probe.X, rect.Y + rect.Height * probe.Y));
-            var hit = Host.World.Raycast(point);
-            if (hit is not null && hit.Transform.IsChildOf(target.Transform)) return point;
-        }
-        return null;
-    }
+    public Vector2? ReachablePoint(GameObject? target) => Host.World.ReachablePoint(target);
 
     public bool IsReachable(GameObject? target) => ReachablePoint(target) is not null;
 

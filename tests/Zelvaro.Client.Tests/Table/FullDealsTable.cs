@@ -15,48 +15,14 @@ namespace Zelvaro.Client.Tests.Table;
 /// (a drag to the finish slot and YES), sends its groups when someone else declares, drops when told to, and reads
 /// the result panel until it closes.
 /// </summary>
-internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table)
+internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table) : TableReading(table)
 {
     private const float GroupSettleSeconds = 0.3f;
-
-    public GamePlay Table { get; } = table;
-
-    public CardsContainer Cards { get; } = table.GameObject.GetComponentInChildren<CardsContainer>(true)
-        ?? throw new InvalidOperationException("the table screen has no card area");
-
-    public ButtonStats? Bar { get; } = table.GameObject.GetComponentInChildren<ButtonStats>(true);
-
-    public UserCardsContainer? Hand => Cards.UserCardsContainerObj;
-
-    public DeckCardsContainer? Deck => Cards.DeckCardsContainerObj;
-
-    public string? GameId => Table.Snapshot?.responsePacket?.liveGame?.gameId;
-
-    public bool HandShown() => Hand is { IsAlive: true } hand && hand.GameObject.ActiveInHierarchy;
-
-    public List<Card> HandCards() =>
-        HandShown() ? Hand!.GetAllCards().Where(c => c.IsAlive && c.GameObject.ActiveInHierarchy).ToList() : [];
 
     public List<int> HandIndices() => HandCards().Select(c => c.cardModel.index).Order().ToList();
 
     public List<int> ServerHandIndices() =>
         Table.Snapshot?.Get_Self_PlayerModel()?.inHandCardList?.Select(c => c.index).Order().ToList() ?? [];
-
-    // The deck glows and the table has given the pick permit; nothing is picked yet and no card is in flight.
-    public bool MyTurn() =>
-        Cards.turn && Cards._IsEventLock && !Cards.IsEventLock && !Cards.IsCardPicked && Cards.isPickDiscardAnimationFinished
-        && HandCards().Count == 13 && p.IsReachable(Deck?.BtnClosedDeck?.GameObject);
-
-    public bool MyTurnWithPick() => Cards.turn && Cards.IsCardPicked;
-
-    public bool MeldPanelOpen() =>
-        Cards.gameObjectMeldCard is { ActiveInHierarchy: true } && HandCards().Count == 13 && p.IsReachable(Cards.BtnSendMeldCards?.GameObject);
-
-    public GameResult? ResultPanel() =>
-        GameObject.FindObjectOfType<GameResult>() is { IsAlive: true } panel && panel.GameObject.ActiveInHierarchy ? panel : null;
-
-    public bool FinalResult() =>
-        Table.Snapshot?.eventType == ZvConstants.GAME_TABLE_EVENT.GAME_RESULT && ResultPanel() is { } panel && panel.Rows.Count > 0;
 
     /// <summary>What the card area and the last table state say, for failure messages.</summary>
     public string Describe()
