@@ -9,10 +9,23 @@ namespace Zelvaro.Client;
 public static class LocalInbox
 {
     private static readonly Lock Gate = new();
+    private static readonly List<(World World, Action<string> Handler)> Listeners = [];
     private static string? lastCode;
 
-    /// <summary>Raised on the loop thread with the notice text when a message arrives.</summary>
-    public static event Action<string>? MessageArrived;
+    /// <summary>Raised on the loop thread of the world that subscribed, with the notice text, when a message arrives.</summary>
+    public static event Action<string>? MessageArrived
+    {
+        add
+        {
+            if (value is null) return;
+            // Messages come from the server's threads, where no world is current: each listener keeps its own.
+            lock (Gate) Listeners.Add((World.Current, value));
+        }
+        remove
+        {
+            lock (Gate) Listeners.RemoveAll(l => l.Handler == value);
+        }
+    }
 
     /// <summary>The last code delivered, for the login screen to offer.</summary>
     public static string? LastCode
@@ -27,12 +40,16 @@ public static class LocalInbox
     public static void Deliver(string code)
     {
         lock (Gate) lastCode = code;
-        if (World.HasCurrent) World.Current.Post(() => MessageArrived?.Invoke($"Zelvaro: {code} is your one-time password."));
+        Notify($"Zelvaro: {code} is your one-time password.");
     }
 
     /// <summary>Shows a notice on the loop thread.</summary>
-    public static void ShowNotice(string text)
+    public static void ShowNotice(string text) => Notify(text);
+
+    private static void Notify(string text)
     {
-        if (World.HasCurrent) World.Current.Post(() => MessageArrived?.Invoke(text));
+        (World World, Action<string> Handler)[] listeners;
+        lock (Gate) listeners = [.. Listeners];
+        foreach (var (world, handler) in listeners) world.Post(() => handler(text));
     }
 }

@@ -18,7 +18,11 @@ public sealed class World : IDisposable
     public const float MaxFrameTime = 0.25f;
 
     private const int MaxFixedStepsPerFrame = 5;
-    private static World? current;
+    // The current world flows with the thread or async flow that made it current, so two worlds (two clients, a
+    // client and a test) can run side by side in one process.
+    private static readonly AsyncLocal<World?> current = new();
+    private readonly Dictionary<Type, object> services = [];
+    private readonly Lock servicesGate = new();
     private readonly List<EngineSystem> systems;
     private readonly List<Behaviour> frameList = [];
     private double fixedAccumulator;
@@ -31,16 +35,46 @@ public sealed class World : IDisposable
         TextMeasurer = textMeasurer ?? new ApproximateTextMeasurer();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneStore(this);
-        current = this;
+        current.Value = this;
         Log.ResetOnce();
         systems = EngineSystems.CreateDefaults();
     }
 
     /// <summary>The world the engine statics refer to.</summary>
-    public static World Current => current ?? throw new InvalidOperationException("No world is running.");
+    public static World Current => current.Value ?? throw new InvalidOperationException("No world is running.");
 
     /// <summary>Whether a world is running.</summary>
-    public static bool HasCurrent => current is not null;
+    public static bool HasCurrent => current.Value is not null;
+
+    /// <summary>The current world, or null when none runs in this flow.</summary>
+    public static World? CurrentOrNull => current.Value;
+
+    /// <summary>This world's service of type T, made by its parameterless constructor on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        lock (servicesGate)
+        {
+            if (services.TryGetValue(typeof(T), out var found)) return (T)found;
+            var made = new T();
+            services[typeof(T)] = made;
+            return made;
+        }
+    }
+
+    /// <summary>This world's service of type T, or null when none was set or made.</summary>
+    public T? FindService<T>() where T : class
+    {
+        lock (servicesGate) return services.TryGetValue(typeof(T), out var found) ? (T)found : null;
+    }
+
+    /// <summary>Sets (or replaces) this world's service of type T.</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        lock (servicesGate) services[typeof(T)] = service;
+    }
+
+    /// <summary>Makes this world the current one of the calling flow (hosts and tests that switch between worlds).</summary>
+    public void MakeCurrent() => current.Value = this;
 
     /// <summary>The wall clock (game tokens, dates).</summary>
     public TimeProvider TimeProvider { get; }
@@ -221,10 +255,8 @@ public sealed class World : IDisposable
         MakeCurrent();
         foreach (var root in Scenes.Roots.ToList()) Lifecycle.DestroyNow(root);
         foreach (var s in systems) Guard(s.Reset);
-        if (current == this) current = null;
+        if (current.Value == this) current.Value = null;
     }
-
-    private void MakeCurrent() => current = this;
 
     private void CollectBehaviours()
     {
