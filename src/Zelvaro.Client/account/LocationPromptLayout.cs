@@ -21,17 +21,17 @@ public static class LocationPromptLayout
 
         var card = LayoutKit.Card(root.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(640, 700)));
         var box = card.Transform;
-        LayoutKit.Label(box, "Title", Place.Centre(new Vector2(0, 290), new Vector2(580, 60)), LocationPrompt.Title, new TextStyle(32, Palette.Gold, FontStyle.Bold));
-        var hint = LayoutKit.Label(box, "Hint", Place.Centre(new Vector2(0, 225), new Vector2(580, 70)), "This computer has no location service. Choose your state and city, or type your coordinates.", new TextStyle(22, Palette.Cream));
+        LayoutKit.Label(box, "Title", Place.Centre(new Vector2(0, 290), new Vector2(580, 60)), LocationPrompt.Title, Styles.Heading.Sized(32));
+        var hint = LayoutKit.Label(box, "Hint", Place.Centre(new Vector2(0, 225), new Vector2(580, 70)), "This computer has no location service. Choose your state and city, or type your coordinates.", Styles.Body.Sized(22));
         hint.RaycastTarget = false;
 
         var prompt = root.AddComponent<LocationPrompt>();
-        LayoutKit.Label(box, "StateCaption", Place.Centre(new Vector2(0, 160), new Vector2(560, 34)), "State", new TextStyle(24, Palette.Muted, Alignment: TextAnchor.MiddleLeft));
+        LayoutKit.Label(box, "StateCaption", Place.Centre(new Vector2(0, 160), new Vector2(560, 34)), "State", Styles.FieldCaption);
         (prompt.statePrev, prompt.stateText, prompt.stateNext) = Stepper("State", box, 105);
-        LayoutKit.Label(box, "CityCaption", Place.Centre(new Vector2(0, 40), new Vector2(560, 34)), "City", new TextStyle(24, Palette.Muted, Alignment: TextAnchor.MiddleLeft));
+        LayoutKit.Label(box, "CityCaption", Place.Centre(new Vector2(0, 40), new Vector2(560, 34)), "City", Styles.FieldCaption);
         (prompt.cityPrev, prompt.cityText, prompt.cityNext) = Stepper("City", box, -15);
 
-        LayoutKit.Label(box, "CoordinatesCaption", Place.Centre(new Vector2(0, -85), new Vector2(560, 34)), "Or coordinates (latitude, longitude)", new TextStyle(24, Palette.Muted, Alignment: TextAnchor.MiddleLeft));
+        LayoutKit.Label(box, "CoordinatesCaption", Place.Centre(new Vector2(0, -85), new Vector2(560, 34)), "Or coordinates (latitude, longitude)", Styles.FieldCaption);
         prompt.coordinates_IF = LayoutKit.Input(box, "coordinates_IF", Place.Centre(new Vector2(0, -140), new Vector2(560, 72)), "19.07, 72.88");
         prompt.coordinates_IF.CharacterLimit = 40;
         prompt.errorText = LayoutKit.Label(box, "Error", Place.Centre(new Vector2(0, -200), new Vector2(560, 36)), string.Empty, new TextStyle(22, new Color(1f, 0.45f, 0.4f)));
@@ -43,9 +43,9 @@ public static class LocationPromptLayout
     {
         var row = LayoutKit.Box(box, name + "Row", Place.Centre(new Vector2(0, y), new Vector2(560, 76)));
         LayoutKit.Drawn(LayoutKit.Fill(row, Palette.TealLight), ScreenArt.ChipSlice);
-        var prev = LayoutKit.TextButton(row.Transform, name + "Prev", Place.Centre(new Vector2(-242, 0), new Vector2(76, 76)), "<", new ButtonStyle("button_gold", Palette.GoldDeep, new TextStyle(40, Palette.BackgroundDeep, FontStyle.Bold)));
-        var next = LayoutKit.TextButton(row.Transform, name + "Next", Place.Centre(new Vector2(242, 0), new Vector2(76, 76)), ">", new ButtonStyle("button_gold", Palette.GoldDeep, new TextStyle(40, Palette.BackgroundDeep, FontStyle.Bold)));
-        var text = LayoutKit.Label(row.Transform, name + "Text", Place.Centre(Vector2.Zero, new Vector2(400, 76)), string.Empty, new TextStyle(30, Palette.Cream, FontStyle.Bold));
+        var prev = LayoutKit.TextButton(row.Transform, name + "Prev", Place.Centre(new Vector2(-242, 0), new Vector2(76, 76)), "<", Styles.GoldKey);
+        var next = LayoutKit.TextButton(row.Transform, name + "Next", Place.Centre(new Vector2(242, 0), new Vector2(76, 76)), ">", Styles.GoldKey);
+        var text = LayoutKit.Label(row.Transform, name + "Text", Place.Centre(Vector2.Zero, new Vector2(400, 76)), string.Empty, Styles.Strong.Sized(30));
         return (prev, text, next);
     }
 }

@@ -18,9 +18,9 @@ public static class LoginSignUpLayout
         LayoutKit.Fill(LayoutKit.Box(root, "Background", Place.Fill), Palette.Background, raycast: true);
         LayoutKit.Glow(root, Place.Centre(new Vector2(0, 370), new Vector2(900, 700)));
 
-        LayoutKit.Label(root, "Title", Place.Centre(new Vector2(0, 412), new Vector2(680, 96)), "ZELVARO", new TextStyle(76, Palette.Cream, FontStyle.Bold));
-        LayoutKit.Label(root, "Subtitle", Place.Centre(new Vector2(0, 346), new Vector2(680, 40)), "INDIAN RUMMY", new TextStyle(28, Palette.Gold, FontStyle.Bold));
-        LayoutKit.Label(root, "Welcome", Place.Centre(new Vector2(0, 288), new Vector2(660, 40)), "Login or sign up with your mobile number", new TextStyle(26, Palette.Muted));
+        LayoutKit.Label(root, "Title", Place.Centre(new Vector2(0, 412), new Vector2(680, 96)), "ZELVARO", Styles.Strong.Sized(76));
+        LayoutKit.Label(root, "Subtitle", Place.Centre(new Vector2(0, 346), new Vector2(680, 40)), "INDIAN RUMMY", Styles.Heading);
+        LayoutKit.Label(root, "Welcome", Place.Centre(new Vector2(0, 288), new Vector2(660, 40)), "Login or sign up with your mobile number", Styles.Note.Sized(26));
 
         var form = LayoutKit.Card(root, "Form", Place.Centre(new Vector2(0, 0), new Vector2(660, 600)));
         var box = form.Transform;
@@ -30,13 +30,13 @@ public static class LoginSignUpLayout
         stack.top = 244;
         const float left = -290;
 
-        var caption = LayoutKit.Label(box, "MobileCaption", Place.Centre(Vector2.Zero, new Vector2(580, 34)), "Mobile number", new TextStyle(24, Palette.Muted, Alignment: TextAnchor.MiddleLeft));
+        var caption = LayoutKit.Label(box, "MobileCaption", Place.Centre(Vector2.Zero, new Vector2(580, 34)), "Mobile number", Styles.FieldCaption);
         view.mobile_IF = LayoutKit.Input(box, "mobile_IF", Place.Centre(Vector2.Zero, new Vector2(580, 88)), "10-digit mobile number");
         view.mobile_IF.ContentType = InputContentType.IntegerNumber;
         view.mobile_IF.CharacterLimit = LoginRegister.MobileLength;
         var check = LayoutKit.Box(view.mobile_IF.Transform, "mobileCheck_Obj", Place.Centre(new Vector2(230, 0), new Vector2(96, 46)));
         LayoutKit.Skin(LayoutKit.Fill(check, Palette.Green), "button_green");
-        LayoutKit.Caption(check.Transform, "SENT", new TextStyle(22, Palette.Cream, FontStyle.Bold));
+        LayoutKit.Caption(check.Transform, "SENT", Styles.Strong.Sized(22));
         view.mobileCheck_Obj = check;
 
         view.otp_IF = LayoutKit.Input(box, "otp_IF", Place.Centre(Vector2.Zero, new Vector2(580, 88)), "6-digit OTP");
@@ -46,7 +46,7 @@ public static class LoginSignUpLayout
         var otpRow = LayoutKit.Box(box, "BtnContainer_OTP", Place.Centre(Vector2.Zero, new Vector2(580, 52)));
         view.BtnContainer_OTP = otpRow;
         view.timer_Text = LayoutKit.Label(otpRow.Transform, "timer_Text", Place.Centre(new Vector2(-80, 0), new Vector2(420, 52)), string.Empty, new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleLeft));
-        view.resendOtp_Btn = LayoutKit.TextButton(otpRow.Transform, "resendOtp_Btn", Place.Centre(new Vector2(225, 0), new Vector2(130, 52)), "SMS", new ButtonStyle("button_dark", Palette.TealLight, new TextStyle(24, Palette.Gold, FontStyle.Bold)));
+        view.resendOtp_Btn = LayoutKit.TextButton(otpRow.Transform, "resendOtp_Btn", Place.Centre(new Vector2(225, 0), new Vector2(130, 52)), "SMS", Styles.DarkButton.Captioned(24));
 
         var referralRow = LayoutKit.Box(box, "BtnContainer_referal", Place.Centre(Vector2.Zero, new Vector2(580, 48)));
         view.BtnContainer_referal = referralRow;
@@ -66,7 +66,7 @@ public static class LoginSignUpLayout
         view.pp_Btn = Link("pp_Btn", box, "Privacy Policy", termsSize, x, ref x);
 
         view.SendOtp_Btn = LayoutKit.TextButton(box, "SendOtp_Btn", Place.Centre(Vector2.Zero, new Vector2(580, 100)), "GET OTP", new ButtonStyle("button_gold", Palette.Gold, new TextStyle(36, Palette.BackgroundDeep, FontStyle.Bold)));
-        view.login_Btn = LayoutKit.TextButton(box, "login_Btn", Place.Centre(Vector2.Zero, new Vector2(580, 100)), "LOGIN", new ButtonStyle("button_green", Palette.Green, new TextStyle(36, Palette.Cream, FontStyle.Bold)));
+        view.login_Btn = LayoutKit.TextButton(box, "login_Btn", Place.Centre(Vector2.Zero, new Vector2(580, 100)), "LOGIN", Styles.OkButton.Captioned(36));
 
         stack.Add(caption.GameObject, 34, 0);
         stack.Add(view.mobile_IF.GameObject, 88, 8);
@@ -79,7 +79,7 @@ public static class LoginSignUpLayout
         stack.Add(view.SendOtp_Btn.GameObject, 100, 26);
         stack.Add(view.login_Btn.GameObject, 100, 26);
 
-        LayoutKit.Label(root, "Footnote", Place.Centre(new Vector2(0, -585), new Vector2(680, 40)), "Play responsibly. Rummy is a game of skill.", new TextStyle(22, Palette.Muted));
+        LayoutKit.Label(root, "Footnote", Place.Centre(new Vector2(0, -585), new Vector2(680, 40)), "Play responsibly. Rummy is a game of skill.", Styles.Note);
 
         var banner = LayoutKit.Box(root, "MessageBanner", Place.Top(14, 104, 16));
         LayoutKit.Drawn(LayoutKit.Fill(banner, Palette.BackgroundDeep, raycast: true), ScreenArt.BannerSlice);
@@ -111,7 +111,7 @@ public static class LoginSignUpLayout
     {
         var obj = LayoutKit.Box(parent, "tc_TG", Place.Centre(position, new Vector2(48, 48)));
         var frame = LayoutKit.Drawn(LayoutKit.Fill(obj, Palette.BackgroundDeep, raycast: true), ScreenArt.RailSlice);
-        var tick = LayoutKit.Label(obj.Transform, "Checkmark", Place.Fill, "\u2713", new TextStyle(36, Palette.Gold, FontStyle.Bold));
+        var tick = LayoutKit.Label(obj.Transform, "Checkmark", Place.Fill, "\u2713", Styles.Heading.Sized(36));
         var toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = frame;
         toggle.Checkmark = tick;

@@ -23,9 +23,9 @@ public static class SplashLayout
 
         var emblem = LayoutKit.Card(root, "Emblem", Place.Centre(new Vector2(0, 260), new Vector2(200, 200)), light: true);
         emblem.Transform.Rotation = 45;
-        LayoutKit.Label(root, "Mark", Place.Centre(new Vector2(0, 260), new Vector2(220, 220)), "Z", new TextStyle(120, Palette.Gold, FontStyle.Bold));
-        LayoutKit.Label(root, "Title", Place.Centre(new Vector2(0, 50), new Vector2(680, 100)), "ZELVARO", new TextStyle(84, Palette.Cream, FontStyle.Bold));
-        LayoutKit.Label(root, "Subtitle", Place.Centre(new Vector2(0, -20), new Vector2(680, 50)), "INDIAN RUMMY", new TextStyle(32, Palette.Gold, FontStyle.Bold));
+        LayoutKit.Label(root, "Mark", Place.Centre(new Vector2(0, 260), new Vector2(220, 220)), "Z", Styles.Heading.Sized(120));
+        LayoutKit.Label(root, "Title", Place.Centre(new Vector2(0, 50), new Vector2(680, 100)), "ZELVARO", Styles.Strong.Sized(84));
+        LayoutKit.Label(root, "Subtitle", Place.Centre(new Vector2(0, -20), new Vector2(680, 50)), "INDIAN RUMMY", Styles.Heading.Sized(32));
         LayoutKit.Suits(root, new Vector2(0, -82));
 
         var track = LayoutKit.Box(root, "ProgressTrack", Place.Centre(new Vector2(0, -360), new Vector2(540, 26)));
@@ -37,8 +37,8 @@ public static class SplashLayout
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        var label = LayoutKit.Label(root, "progressText", Place.Centre(new Vector2(0, -412), new Vector2(300, 50)), "0%", new TextStyle(30, Palette.Cream, FontStyle.Bold));
-        LayoutKit.Label(root, "Footnote", Place.Centre(new Vector2(0, -585), new Vector2(680, 40)), "Play responsibly. For players aged 18 and above.", new TextStyle(22, Palette.Muted));
+        var label = LayoutKit.Label(root, "progressText", Place.Centre(new Vector2(0, -412), new Vector2(300, 50)), "0%", Styles.Strong.Sized(30));
+        LayoutKit.Label(root, "Footnote", Place.Centre(new Vector2(0, -585), new Vector2(680, 40)), "Play responsibly. For players aged 18 and above.", Styles.Note);
 
         Templates.Construct(() =>
         {

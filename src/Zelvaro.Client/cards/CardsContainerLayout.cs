@@ -139,7 +139,7 @@ public static class CardsContainerLayout
         deck.TxtOpenCardEmptyDeck = LayoutKit.Text(caption, "OPEN CARD", new TextStyle(15, Palette.Mist, FontStyle.Bold));
         deck.TxtOpenCardEmptyDeck.RaycastTarget = false;
         caption.SetActive(false);
-        deck.BtnDiscardedCards = LayoutKit.IconButton(openHolder.Transform, "BtnDiscardedCards", Place.At(new Vector2(0.5f, 0.5f), new Vector2(DeckCard.X / 2 + 22, -DeckCard.Y / 2 + 20), new Vector2(38)), "history");
+        deck.BtnDiscardedCards = LayoutKit.IconButton(openHolder.Transform, "BtnDiscardedCards", Place.Centre(new Vector2(DeckCard.X / 2 + 22, -DeckCard.Y / 2 + 20), new Vector2(38)), "history");
         deck.BtnDiscardedCards.GameObject.SetActive(false);
         deck.ImgLoaderOpenDeck = Loader(openHolder.Transform, "ImgLoaderOpenDeck");
 
@@ -187,7 +187,7 @@ public static class CardsContainerLayout
         var plus = LayoutKit.Box(cell.Transform, "Plus", Place.Centre(new Vector2(0, 14), new Vector2(40, 40)));
         LayoutKit.Picture(plus, PlayFolder + "plus", Palette.Cream).RaycastTarget = false;
         var caption = LayoutKit.Box(cell.Transform, "Caption", Place.Centre(new Vector2(0, -30), new Vector2(size.X - 8, 40)));
-        LayoutKit.Text(caption, "New group", new TextStyle(16, Palette.Cream, FontStyle.Bold)).RaycastTarget = false;
+        LayoutKit.Text(caption, "New group", Styles.Strong.Sized(16)).RaycastTarget = false;
         cell.GameObject.SetActive(false);
         return cell;
     }
@@ -201,9 +201,9 @@ public static class CardsContainerLayout
         rect.AnchoredPosition = new Vector2(0, HandBottom + CardLayout.CardSize.Y + CardLayout.RaisedBy + 48);
         LayoutKit.Picture(panel, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true);
         var message = LayoutKit.Box(rect, "tvMeldCardMessage", Place.Centre(new Vector2(-80, 0), new Vector2(430, 52)));
-        cards.tvMeldCardMessage = LayoutKit.Text(message, "", new TextStyle(19, Palette.Cream, FontStyle.Bold));
+        cards.tvMeldCardMessage = LayoutKit.Text(message, "", Styles.Strong.Sized(19));
         cards.tvMeldCardMessage.RaycastTarget = false;
-        cards.BtnSendMeldCards = LayoutKit.TextButton(rect, "BtnSendMeldCards", Place.At(new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 48)), "Declare", new ButtonStyle("button_green", Palette.Green, new TextStyle(22, Palette.Cream, FontStyle.Bold)));
+        cards.BtnSendMeldCards = LayoutKit.TextButton(rect, "BtnSendMeldCards", Place.At(new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 48)), "Declare", Styles.OkButton.Captioned(22));
         panel.SetActive(false);
         cards.gameObjectMeldCard = panel;
     }
@@ -261,7 +261,7 @@ public static class CardsContainerLayout
         var hint = LayoutKit.Box(holder, name, Place.Centre(new Vector2(0, DeckCard.Y / 2 + 14), new Vector2(90, 24)));
         var image = LayoutKit.Pill(hint);
         image.RaycastTarget = false;
-        LayoutKit.Label(hint.Transform, "Text", Place.Fill, text, new TextStyle(14, Palette.Amber, FontStyle.Bold)).RaycastTarget = false;
+        LayoutKit.Label(hint.Transform, "Text", Place.Fill, text, Styles.DialogTitle.Sized(14)).RaycastTarget = false;
         hint.SetActive(false);
         return image;
     }

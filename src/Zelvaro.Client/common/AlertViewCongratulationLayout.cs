@@ -18,11 +18,10 @@ public static class AlertViewCongratulationLayout
         inner.Transform.OffsetMin = new Vector2(4, 4);
         inner.Transform.OffsetMax = new Vector2(-4, -4);
         LayoutKit.Fill(inner, Palette.Navy, raycast: true);
-        var title = LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 120), new Vector2(540, 56)), "Congratulations!", new TextStyle(36, Palette.Cream, FontStyle.Bold));
-        title.Color = Palette.Gold;
+        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 120), new Vector2(540, 56)), "Congratulations!", Styles.Heading.Sized(36));
         var view = root.AddComponent<AlertViewCongratulation>();
-        view.TxtMessage = LayoutKit.Label(box.Transform, "TxtMessage", Place.Centre(new Vector2(0, 10), new Vector2(540, 150)), string.Empty, new TextStyle(28, Palette.Cream));
-        view.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(0, -115), new Vector2(220, 64)), ZvConstants.UIText.BUTTON_OK_TITLE, new ButtonStyle("button_green", Palette.Green, new TextStyle(28, Palette.Cream, FontStyle.Bold)));
+        view.TxtMessage = LayoutKit.Label(box.Transform, "TxtMessage", Place.Centre(new Vector2(0, 10), new Vector2(540, 150)), string.Empty, Styles.Body);
+        view.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(0, -115), new Vector2(220, 64)), ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
         return root;
     }
 }

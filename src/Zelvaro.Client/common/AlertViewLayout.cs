@@ -20,14 +20,13 @@ public static class AlertViewLayout
         var inner = LayoutKit.Box(box.Transform, "Panel", Place.Fill);
         inner.Transform.OffsetMin = new Vector2(4, 4);
         inner.Transform.OffsetMax = new Vector2(-4, -4);
-        LayoutKit.Fill(inner, Color.Clear, raycast: true).RaycastTarget = false;
+        LayoutKit.Fill(inner, Color.Clear);
 
         var header = LayoutKit.Box(box.Transform, "tvHeader", Place.Centre(new Vector2(0, 140), new Vector2(560, 50)));
-        var headerText = LayoutKit.Text(header, string.Empty, new TextStyle(32, Palette.Cream, FontStyle.Bold));
-        headerText.Color = Palette.Gold;
+        var headerText = LayoutKit.Text(header, string.Empty, Styles.Heading.Sized(32));
 
         var message = LayoutKit.Box(box.Transform, "TxtMessage", Place.Centre(new Vector2(0, 25), new Vector2(560, 180)));
-        var messageText = LayoutKit.Text(message, string.Empty, new TextStyle(28, Palette.Cream));
+        var messageText = LayoutKit.Text(message, string.Empty, Styles.Body);
         messageText.BestFit = true;
         messageText.MinFontSize = 16;
         messageText.MaxFontSize = 28;
@@ -35,11 +34,11 @@ public static class AlertViewLayout
         var view = root.AddComponent<AlertView>();
         view.tvHeader = headerText;
         view.TxtMessage = messageText;
-        view.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(-120, -125), new Vector2(200, 64)), ZvConstants.UIText.BUTTON_OK_TITLE, new ButtonStyle("button_green", Palette.Green, new TextStyle(28, Palette.Cream, FontStyle.Bold)));
-        view.BtnCancel = LayoutKit.TextButton(box.Transform, "BtnCancel", Place.Centre(new Vector2(120, -125), new Vector2(200, 64)), ZvConstants.UIText.BUTTON_CANCEL_TITLE, new ButtonStyle("button_red", Palette.Red, new TextStyle(28, Palette.Cream, FontStyle.Bold)));
-        view.BtnOk2 = LayoutKit.TextButton(box.Transform, "BtnOk2", Place.Centre(new Vector2(0, -125), new Vector2(200, 64)), ZvConstants.UIText.BUTTON_OK_TITLE, new ButtonStyle("button_green", Palette.Green, new TextStyle(28, Palette.Cream, FontStyle.Bold)));
-        view.BtnClose = LayoutKit.TextButton(box.Transform, "BtnClose", Place.Centre(new Vector2(280, 160), new Vector2(52, 52)), "\u00d7", new ButtonStyle("button_red", Palette.Red, new TextStyle(28, Palette.Cream, FontStyle.Bold)));
-        view.btnTimer = LayoutKit.TextButton(box.Transform, "btnTimer", Place.Centre(new Vector2(-270, 150), new Vector2(64, 64)), string.Empty, new ButtonStyle("button_gold", Palette.Gold, new TextStyle(28, Palette.Cream, FontStyle.Bold)));
+        view.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(-120, -125), new Vector2(200, 64)), ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
+        view.BtnCancel = LayoutKit.TextButton(box.Transform, "BtnCancel", Place.Centre(new Vector2(120, -125), new Vector2(200, 64)), ZvConstants.UIText.BUTTON_CANCEL_TITLE, Styles.CancelButton);
+        view.BtnOk2 = LayoutKit.TextButton(box.Transform, "BtnOk2", Place.Centre(new Vector2(0, -125), new Vector2(200, 64)), ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
+        view.BtnClose = LayoutKit.TextButton(box.Transform, "BtnClose", Place.Centre(new Vector2(280, 160), new Vector2(52, 52)), "\u00d7", Styles.CancelButton);
+        view.btnTimer = LayoutKit.TextButton(box.Transform, "btnTimer", Place.Centre(new Vector2(-270, 150), new Vector2(64, 64)), string.Empty, new ButtonStyle("button_gold", Palette.Gold, Styles.Strong));
 
         var dialog = root.AddComponent<DilogBox>();
         dialog.background = group;

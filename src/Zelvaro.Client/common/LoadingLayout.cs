@@ -24,7 +24,7 @@ public static class LoadingLayout
         spinnerImage.RaycastTarget = false;
 
         var message = LayoutKit.Box(box.Transform, "TextMessage", Place.Centre(new Vector2(0, -55), new Vector2(480, 60)));
-        var messageText = LayoutKit.Text(message, string.Empty, new TextStyle(28, Palette.Cream));
+        var messageText = LayoutKit.Text(message, string.Empty, Styles.Body);
 
         var loading = root.AddComponent<Loading>();
         loading.ImageLoading = spinnerImage;

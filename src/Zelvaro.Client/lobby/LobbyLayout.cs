@@ -75,7 +75,7 @@ public static class LobbyLayout
         view.dashboard_MobileObj = lobby;
         var top = LayoutKit.Box(header.Transform, "Top", Place.Top(14, 90, 20)).Transform;
 
-        view.btnProfile = LayoutKit.TextButton(top, "btnProfile", Place.Centre(new Vector2(-294, 0), new Vector2(92, 92)), string.Empty, new ButtonStyle(null, Color.Clear, new TextStyle(30, Palette.Cream, FontStyle.Bold)));
+        view.btnProfile = LayoutKit.TextButton(top, "btnProfile", Place.Centre(new Vector2(-294, 0), new Vector2(92, 92)), string.Empty, new ButtonStyle(null, Color.Clear, Styles.Strong.Sized(30)));
         var picture = LayoutKit.Box(view.btnProfile.Transform, "imgProfile", Place.Fill);
         picture.Transform.OffsetMin = new Vector2(9, 9);
         picture.Transform.OffsetMax = new Vector2(-9, -9);
@@ -87,22 +87,22 @@ public static class LobbyLayout
             LayoutKit.Fill(LayoutKit.Box(view.btnProfile.Transform, "Frame", Place.Fill), Color.White).Sprite = ring;
 
         view.txtUserName = LayoutKit.Label(top, "txtUserName", Place.Centre(new Vector2(-65, 22), new Vector2(330, 44)), string.Empty, new TextStyle(30, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
-        view.btnLevel = LayoutKit.TextButton(top, "btnLevel", Place.Centre(new Vector2(-130, -24), new Vector2(200, 44)), string.Empty, new ButtonStyle(null, Palette.Teal, new TextStyle(30, Palette.Cream, FontStyle.Bold)));
+        view.btnLevel = LayoutKit.TextButton(top, "btnLevel", Place.Centre(new Vector2(-130, -24), new Vector2(200, 44)), string.Empty, new ButtonStyle(null, Palette.Teal, Styles.Strong.Sized(30)));
         LayoutKit.Drawn((Image)view.btnLevel.TargetGraphic!, ScreenArt.ChipSlice);
         view.imgLevel = LayoutKit.Fill(LayoutKit.Box(view.btnLevel.Transform, "imgLevel", Place.Centre(new Vector2(-74, 0), new Vector2(40, 40))), Color.White);
         view.imgLevel.PreserveAspect = true;
         view.imgLevel.GameObject.SetActive(false);
         view.txtLevel = LayoutKit.Label(view.btnLevel.Transform, "txtLevel", Place.Centre(new Vector2(24, 0), new Vector2(140, 44)), string.Empty, new TextStyle(22, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
 
-        menuButton = LayoutKit.TextButton(top, "btnMenu", Place.Centre(new Vector2(274, 0), new Vector2(124, 64)), "MENU", new ButtonStyle("button_dark", Palette.Teal, new TextStyle(24, Palette.Gold, FontStyle.Bold)));
+        menuButton = LayoutKit.TextButton(top, "btnMenu", Place.Centre(new Vector2(274, 0), new Vector2(124, 64)), "MENU", new ButtonStyle("button_dark", Palette.Teal, Styles.Heading.Sized(24)));
 
         var balances = LayoutKit.Box(header.Transform, "Balances", Place.Top(112, 54, 20)).Transform;
         view.txtPracticeChips = Balance(balances, "PracticeChips", "chips", new Vector2(-225, 0), Palette.Cream, out var chipsPill);
-        view.btnRefreshChips = LayoutKit.TextButton(chipsPill, "btnRefreshChips", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "\u21bb", new ButtonStyle("button_dark", Palette.TealLight, new TextStyle(26, Palette.Gold, FontStyle.Bold)));
+        view.btnRefreshChips = LayoutKit.TextButton(chipsPill, "btnRefreshChips", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "\u21bb", Styles.DarkButton.Captioned(26));
         AddIcon(view.btnRefreshChips, "refresh");
         view.txtCashBalance = Balance(balances, "Cash", "icon_money", new Vector2(0, 0), Palette.Gold, out var cashPill);
         view.cashContainer = cashPill.GameObject;
-        view.btnAddCash = LayoutKit.TextButton(cashPill, "btnAddCash", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "+", new ButtonStyle("button_green", Palette.Green, new TextStyle(32, Palette.Cream, FontStyle.Bold)));
+        view.btnAddCash = LayoutKit.TextButton(cashPill, "btnAddCash", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "+", Styles.OkButton.Captioned(32));
         view.txtBonus = Balance(balances, "Bonus", "gift_icon", new Vector2(225, 0), Palette.Cream, out var bonusPill);
         view.bonusContainer = bonusPill.GameObject;
         return view;
@@ -175,19 +175,19 @@ public static class LobbyLayout
         slider.selection_Obj = selection;
         slider.dashboard_MobileObj = lobby;
 
-        LayoutKit.Text(Pin(LayoutKit.Box(box, "Title", Place.Centre(Vector2.Zero, new Vector2(620, 50))), 1, -48), "CHOOSE YOUR TABLE", new TextStyle(26, Palette.Gold, FontStyle.Bold));
+        LayoutKit.Text(Pin(LayoutKit.Box(box, "Title", Place.Centre(Vector2.Zero, new Vector2(620, 50))), 1, -48), "CHOOSE YOUR TABLE", Styles.Heading.Sized(26));
         var pointValue = Pin(LayoutKit.Box(box, "pointValueContainer", Place.Centre(Vector2.Zero, new Vector2(620, 90))), 1, -122);
         LayoutKit.Label(pointValue.Transform, "Caption", Place.Centre(new Vector2(-160, 0), new Vector2(300, 90)), "Per point", new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleRight));
         slider.txtPointValue = LayoutKit.Label(pointValue.Transform, "txtPointValue", Place.Centre(new Vector2(160, 0), new Vector2(300, 90)), string.Empty, new TextStyle(56, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
         slider.pointValueContainer = pointValue;
         var fee = Pin(LayoutKit.Box(box, "entryFeeContainer", Place.Centre(Vector2.Zero, new Vector2(620, 60))), 1, -196);
-        slider.txtEntryFee = LayoutKit.Label(fee.Transform, "txtEntryFee", Place.Fill, string.Empty, new TextStyle(40, Palette.Cream, FontStyle.Bold));
+        slider.txtEntryFee = LayoutKit.Label(fee.Transform, "txtEntryFee", Place.Fill, string.Empty, Styles.Strong.Sized(40));
         slider.entryFeeContainer = fee;
 
         var sliderRow = LayoutKit.Box(box, "sliderParent", Place.Centre(new Vector2(0, 0), new Vector2(640, 100)));
         slider.sliderParent = sliderRow;
-        slider.btnMinus = LayoutKit.TextButton(sliderRow.Transform, "btnMinus", Place.Centre(new Vector2(-270, 0), new Vector2(84, 84)), "\u2013", new ButtonStyle("button_gold", Palette.GoldDeep, new TextStyle(60, Palette.BackgroundDeep, FontStyle.Bold)));
-        slider.btnPlus = LayoutKit.TextButton(sliderRow.Transform, "btnPlus", Place.Centre(new Vector2(270, 0), new Vector2(84, 84)), "+", new ButtonStyle("button_gold", Palette.GoldDeep, new TextStyle(48, Palette.BackgroundDeep, FontStyle.Bold)));
+        slider.btnMinus = LayoutKit.TextButton(sliderRow.Transform, "btnMinus", Place.Centre(new Vector2(-270, 0), new Vector2(84, 84)), "\u2013", Styles.GoldKey.Captioned(60));
+        slider.btnPlus = LayoutKit.TextButton(sliderRow.Transform, "btnPlus", Place.Centre(new Vector2(270, 0), new Vector2(84, 84)), "+", Styles.GoldKey.Captioned(48));
         var sliderObj = LayoutKit.Box(sliderRow.Transform, "sliderObj", Place.Centre(Vector2.Zero, new Vector2(420, 64)));
         var track = LayoutKit.Fill(sliderObj, Color.Clear, raycast: true);
         var rail = LayoutKit.Box(sliderObj.Transform, "Rail", Place.Centre(Vector2.Zero, new Vector2(420, 18)));
@@ -213,18 +213,18 @@ public static class LobbyLayout
         {
             var marker = LayoutKit.Box(parent, "Marker", Place.Centre(Vector2.Zero, new Vector2(8, 8)));
             LayoutKit.Fill(marker, Palette.Muted);
-            LayoutKit.Label(marker.Transform, "Text", Place.Centre(new Vector2(0, -26), new Vector2(80, 28)), string.Empty, new TextStyle(22, Palette.Muted));
+            LayoutKit.Label(marker.Transform, "Text", Place.Centre(new Vector2(0, -26), new Vector2(80, 28)), string.Empty, Styles.Note);
             return marker;
         };
 
         var empty = LayoutKit.Box(box, "NoAvailableGames", Place.Centre(new Vector2(0, 60), new Vector2(600, 160)));
-        LayoutKit.Text(empty, string.Empty, new TextStyle(30, Palette.Muted));
+        LayoutKit.Text(empty, string.Empty, Styles.Note.Sized(30));
         empty.SetActive(false);
         slider.NoAvailableGames = empty;
 
-        slider.btnPlayNow = LayoutKit.TextButton(box, "btnPlayNow", Place.Centre(Vector2.Zero, new Vector2(540, 110)), "Play", new ButtonStyle("button_green", Palette.Green, new TextStyle(42, Palette.Cream, FontStyle.Bold)));
+        slider.btnPlayNow = LayoutKit.TextButton(box, "btnPlayNow", Place.Centre(Vector2.Zero, new Vector2(540, 110)), "Play", Styles.OkButton.Captioned(42));
         Pin(slider.btnPlayNow.GameObject, 0, 124);
-        LayoutKit.Text(Pin(LayoutKit.Box(box, "Note", Place.Centre(Vector2.Zero, new Vector2(620, 40))), 0, 40), "Tables fill up with players as they join.", new TextStyle(22, Palette.Muted));
+        LayoutKit.Text(Pin(LayoutKit.Box(box, "Note", Place.Centre(Vector2.Zero, new Vector2(620, 40))), 0, 40), "Tables fill up with players as they join.", Styles.Note);
         return container;
     }
 
@@ -248,7 +248,7 @@ public static class LobbyLayout
         t.SizeDelta = new Vector2(0, 84);
         LayoutKit.Skin(LayoutKit.Fill(footer, Palette.BackgroundDeep), "header");
         var view = footer.AddComponent<DashboardFooter>();
-        view.txtOnlinePlayers = LayoutKit.Label(t, "txtOnlinePlayers", Place.Fill, DashboardFooter.OnlinePrefix + "-", new TextStyle(26, Palette.Cream, FontStyle.Bold));
+        view.txtOnlinePlayers = LayoutKit.Label(t, "txtOnlinePlayers", Place.Fill, DashboardFooter.OnlinePrefix + "-", Styles.Strong.Sized(26));
         return view;
     }
 
@@ -264,11 +264,11 @@ public static class LobbyLayout
         var height = items.Count * 78 + 110;
         var panel = LayoutKit.Card(menuObj.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(560, height)));
         LayoutKit.Label(panel.Transform, "Title", Place.Top(20, 50, 30), "MENU", new TextStyle(30, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
-        menu.btnClose = LayoutKit.TextButton(panel.Transform, "btnClose", Place.Centre(new Vector2(230, height / 2f - 45), new Vector2(60, 60)), "X", new ButtonStyle("button_dark", Palette.TealLight, new TextStyle(28, Palette.Gold, FontStyle.Bold)));
+        menu.btnClose = LayoutKit.TextButton(panel.Transform, "btnClose", Place.Centre(new Vector2(230, height / 2f - 45), new Vector2(60, 60)), "X", Styles.DarkButton);
         for (var i = 0; i < items.Count; i++)
         {
             var title = items[i];
-            var button = LayoutKit.TextButton(panel.Transform, "Btn" + title.Replace(" ", "", StringComparison.Ordinal), Place.Centre(new Vector2(0, height / 2f - 120 - i * 78), new Vector2(500, 66)), title, new ButtonStyle(null, title == ZvConstants.Menu.LOGOUT ? Palette.GoldDeep : Palette.TealLight, new TextStyle(26, Palette.Cream, FontStyle.Bold)));
+            var button = LayoutKit.TextButton(panel.Transform, "Btn" + title.Replace(" ", "", StringComparison.Ordinal), Place.Centre(new Vector2(0, height / 2f - 120 - i * 78), new Vector2(500, 66)), title, new ButtonStyle(null, title == ZvConstants.Menu.LOGOUT ? Palette.GoldDeep : Palette.TealLight, Styles.Strong.Sized(26)));
             if (title == ZvConstants.Menu.LOGOUT) LayoutKit.Skin((Image)button.TargetGraphic!, "button_red");
             else LayoutKit.Drawn((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
             if (title == ZvConstants.Menu.MY_GAMES) menu.btnMyGames = button;
@@ -289,8 +289,8 @@ public static class LobbyLayout
         var chooser = chooserObj.AddComponent<GameSelection>();
         chooser.noticeParent = canvas;
         var t = chooserObj.Transform;
-        LayoutKit.Label(t, "Title", Place.Centre(new Vector2(0, 470), new Vector2(680, 90)), "ZELVARO", new TextStyle(64, Palette.Cream, FontStyle.Bold));
-        LayoutKit.Label(t, "Subtitle", Place.Centre(new Vector2(0, 400), new Vector2(680, 50)), "What would you like to play?", new TextStyle(28, Palette.Muted));
+        LayoutKit.Label(t, "Title", Place.Centre(new Vector2(0, 470), new Vector2(680, 90)), "ZELVARO", Styles.Strong.Sized(64));
+        LayoutKit.Label(t, "Subtitle", Place.Centre(new Vector2(0, 400), new Vector2(680, 50)), "What would you like to play?", Styles.Note.Sized(28));
         LayoutKit.Suits(t, new Vector2(0, 345), 40);
         chooser.btnRummy = Tile(t, "btnRummy", "RUMMY", "13-card Indian rummy", new Vector2(0, 140), new Vector2(620, 300), Palette.Gold, true);
         chooser.btnPoker = Tile(t, "btnPoker", "POKER", "coming soon", new Vector2(-210, -180), new Vector2(200, 220), Palette.TealLight, false);
@@ -300,7 +300,7 @@ public static class LobbyLayout
 
     private static Button Tile(RectTransform parent, string name, string title, string subtitle, Vector2 position, Vector2 size, Color color, bool main)
     {
-        var button = LayoutKit.TextButton(parent, name, Place.Centre(position, size), string.Empty, new ButtonStyle(null, Palette.GoldDeep, new TextStyle(30, Palette.Cream, FontStyle.Bold)));
+        var button = LayoutKit.TextButton(parent, name, Place.Centre(position, size), string.Empty, new ButtonStyle(null, Palette.GoldDeep, Styles.Strong.Sized(30)));
         LayoutKit.Drawn((Image)button.TargetGraphic!, main ? ScreenArt.CardLightSlice : ScreenArt.CardSlice);
         LayoutKit.Label(button.Transform, "Title", Place.Centre(new Vector2(0, main ? 30 : 20), new Vector2(size.X - 20, 80)), title, new TextStyle(main ? 64 : 28, color == Palette.Gold ? Palette.Gold : Palette.Cream, FontStyle.Bold));
         LayoutKit.Label(button.Transform, "Subtitle", Place.Centre(new Vector2(0, main ? -40 : -40), new Vector2(size.X - 20, 40)), subtitle, new TextStyle(main ? 28 : 22, Palette.Muted));

@@ -26,7 +26,7 @@ public static class SettingsLayout
         settings.Panel = card.Transform;
 
         LayoutKit.Label(card.Transform, "Title", Place.Top(24, 56, 36), "SETTINGS", new TextStyle(32, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
-        settings.btnClose = LayoutKit.TextButton(card.Transform, "btnClose", Place.Centre(new Vector2(Width / 2 - 54, height / 2 - 52), new Vector2(60, 60)), "X", new ButtonStyle("button_dark", Palette.TealLight, new TextStyle(28, Palette.Gold, FontStyle.Bold)));
+        settings.btnClose = LayoutKit.TextButton(card.Transform, "btnClose", Place.Centre(new Vector2(Width / 2 - 54, height / 2 - 52), new Vector2(60, 60)), "X", Styles.DarkButton);
         LayoutKit.Fill(LayoutKit.Box(card.Transform, "Rule", Place.Top(100, 2, 36)), Palette.GoldDeep);
 
         var top = 118f;

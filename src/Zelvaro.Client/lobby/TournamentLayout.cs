@@ -27,7 +27,7 @@ public static class TournamentLayout
         card.SetActive(false);
         var box = card.Transform;
 
-        LayoutKit.Text(PinTop(LayoutKit.Box(box, "Title", Place.Centre(Vector2.Zero, new Vector2(620, 50))), -44), "TOURNAMENTS", new TextStyle(26, Palette.Gold, FontStyle.Bold));
+        LayoutKit.Text(PinTop(LayoutKit.Box(box, "Title", Place.Centre(Vector2.Zero, new Vector2(620, 50))), -44), "TOURNAMENTS", Styles.Heading.Sized(26));
         var tabs = PinTop(LayoutKit.Box(box, "Container_type", Place.Centre(Vector2.Zero, new Vector2(640, 62))), -106);
         var tabGroup = tabs.AddComponent<ToggleGroup>();
         var tabRow = tabs.AddComponent<HorizontalLayoutGroup>();
@@ -53,7 +53,7 @@ public static class TournamentLayout
         scroll.Content = content.Transform;
 
         var empty = LayoutKit.Box(box, "noGameFound_Obj", Place.Centre(new Vector2(0, -40), new Vector2(600, 120)));
-        LayoutKit.Text(empty, NoTournaments, new TextStyle(28, Palette.Muted));
+        LayoutKit.Text(empty, NoTournaments, Styles.Note.Sized(28));
         empty.SetActive(false);
 
         var panel = card.AddComponent<Tournament>();

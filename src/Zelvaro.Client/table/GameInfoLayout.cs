@@ -42,7 +42,7 @@ public static class GameInfoLayout
         info.TxtTurnExtraMaxTime = Row("Extra Time", "TxtTurnExtraMaxTime", "15 seconds");
         info.TxtBonusTime = Row("Bonus Time", "TxtBonusTime", "None");
 
-        info.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.At(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(200, 56)), ZvConstants.UIText.BUTTON_OK_TITLE, new ButtonStyle("button_green", Palette.Green, new TextStyle(24, Palette.Cream, FontStyle.Bold)));
+        info.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(0, -250), new Vector2(200, 56)), ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton.Captioned(24));
         return root;
     }
 }

@@ -84,7 +84,7 @@ public static class GamePlayLayout
         LayoutKit.Pill(clock);
         var clockIcon = LayoutKit.Box(clock.Transform, "Icon", Place.Centre(new Vector2(-40, 0), new Vector2(24, 24)));
         LayoutKit.Picture(clockIcon, ZvConstants.Resource_Location.GAME_PLAY + "timer", Palette.Cream).RaycastTarget = false;
-        screen.TxtGameTimer = LayoutKit.Label(clock.Transform, "TxtGameTimer", Place.Centre(new Vector2(14, 0), new Vector2(84, 32)), "0 second", new TextStyle(18, Palette.Cream, FontStyle.Bold));
+        screen.TxtGameTimer = LayoutKit.Label(clock.Transform, "TxtGameTimer", Place.Centre(new Vector2(14, 0), new Vector2(84, 32)), "0 second", Styles.Strong.Sized(18));
 
         var trophy = LayoutKit.Box(rect, "BtnTrophy", Place.At(left, new Vector2(700, 0), new Vector2(130, 40)));
         var trophyBack = LayoutKit.Pill(trophy);
@@ -93,7 +93,7 @@ public static class GamePlayLayout
         var trophyIcon = LayoutKit.Box(trophy.Transform, "imgTrophy", Place.Centre(new Vector2(-44, 0), new Vector2(28, 28)));
         screen.imgTrophy = LayoutKit.Picture(trophyIcon, ZvConstants.Resource_Location.GAME_PLAY + "trophy", Palette.Amber);
         screen.imgTrophy.RaycastTarget = false;
-        screen.TxtTrophyAmount = LayoutKit.Label(trophy.Transform, "TxtTrophyAmount", Place.Centre(new Vector2(14, 0), new Vector2(90, 32)), "", new TextStyle(18, Palette.Amber, FontStyle.Bold));
+        screen.TxtTrophyAmount = LayoutKit.Label(trophy.Transform, "TxtTrophyAmount", Place.Centre(new Vector2(14, 0), new Vector2(90, 32)), "", Styles.DialogTitle.Sized(18));
 
         var balance = LayoutKit.Box(rect, "BtnBalance", Place.At(right, new Vector2(-420, 0), new Vector2(170, 40)));
         var balanceBack = LayoutKit.Pill(balance);
@@ -103,7 +103,7 @@ public static class GamePlayLayout
         screen.imgBalance = LayoutKit.Picture(chips, ZvConstants.Resource_Location.GAME_PLAY + "icon_chips", Palette.Amber);
         screen.imgBalance.RaycastTarget = false;
         screen.imgBalance.PreserveAspect = true;
-        screen.TxtBalance = LayoutKit.Label(balance.Transform, "TxtBalance", Place.Centre(new Vector2(16, 0), new Vector2(120, 32)), "", new TextStyle(20, Palette.Cream, FontStyle.Bold));
+        screen.TxtBalance = LayoutKit.Label(balance.Transform, "TxtBalance", Place.Centre(new Vector2(16, 0), new Vector2(120, 32)), "", Styles.Strong.Sized(20));
         var cash = LayoutKit.Box(rect, "imgCashChips", Place.At(right, new Vector2(-520, 0), new Vector2(1, 1)));
         screen.imgCashChips = cash.AddComponent<Image>();
         screen.imgCashChips.RaycastTarget = false;
@@ -117,10 +117,10 @@ public static class GamePlayLayout
         screen.privateCodeBtn = LayoutKit.IconButton(rect, "privateCodeBtn", Place.At(right, new Vector2(-138, 0), new Vector2(46)), "lock");
         screen.privateCodeBtn.GameObject.SetActive(false);
 
-        screen.CopyCode_Btn = LayoutKit.TextButton(root, "CopyCode_Btn", Place.At(new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 34), new Vector2(200, 52)), "", new ButtonStyle("button_blue", Palette.Green, new TextStyle(17, Palette.Cream, FontStyle.Bold)));
+        screen.CopyCode_Btn = LayoutKit.TextButton(root, "CopyCode_Btn", Place.At(new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 34), new Vector2(200, 52)), "", Styles.TableButton("button_blue", 17));
         screen.InviteTxt = screen.CopyCode_Btn.GetComponentInChildren<Text>(includeInactive: true);
-        screen.ShareCode_Btn = LayoutKit.TextButton(root, "ShareCode_Btn", Place.At(new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 92), new Vector2(200, 48)), "Share Code", new ButtonStyle("button_dark", Palette.Green, new TextStyle(18, Palette.Cream, FontStyle.Bold)));
-        screen.StartBtn = LayoutKit.TextButton(root, "StartBtn", Place.At(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(220, 64)), "Start Game", new ButtonStyle("button_green", Palette.Green, new TextStyle(26, Palette.Cream, FontStyle.Bold)));
+        screen.ShareCode_Btn = LayoutKit.TextButton(root, "ShareCode_Btn", Place.At(new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 92), new Vector2(200, 48)), "Share Code", Styles.TableButton("button_dark", 18));
+        screen.StartBtn = LayoutKit.TextButton(root, "StartBtn", Place.Centre(new Vector2(0, 40), new Vector2(220, 64)), "Start Game", Styles.OkButton.Captioned(26));
     }
 
     private static Text Line(RectTransform parent, string name, float y, float size, FontStyle style, Color color) =>
@@ -141,7 +141,7 @@ public static class GamePlayLayout
         LayoutKit.Picture(banner, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true).RaycastTarget = false;
         var info = banner.AddComponent<InfoMsg>();
         info.GamePlayObj = screen;
-        info.TxtMsg = LayoutKit.Label(banner.Transform, "TxtMsg", Place.Fill, "", new TextStyle(20, Palette.Cream, FontStyle.Bold));
+        info.TxtMsg = LayoutKit.Label(banner.Transform, "TxtMsg", Place.Fill, "", Styles.Strong.Sized(20));
         screen.InfoMsgObj = info;
         banner.SetActive(false);
     }
@@ -150,7 +150,7 @@ public static class GamePlayLayout
     {
         var view = LayoutKit.Box(root, "gameInitializeView", Place.Centre(new Vector2(0, 60), new Vector2(420, 70)));
         LayoutKit.Picture(view, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true);
-        LayoutKit.Label(view.Transform, "Text", Place.Fill, "Initialising table...", new TextStyle(24, Palette.Amber, FontStyle.Bold));
+        LayoutKit.Label(view.Transform, "Text", Place.Fill, "Initialising table...", Styles.DialogTitle.Sized(24));
         view.SetActive(false);
         screen.gameInitializeView = view;
     }
@@ -164,8 +164,8 @@ public static class GamePlayLayout
         var panel = LayoutKit.Backdrop(holder.Transform, "Panel_Obj", new Color(0f, 0f, 0f, 0.7f));
         var box = LayoutKit.Box(panel.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(520, 200)));
         LayoutKit.Picture(box, "images/ui/panel", Palette.Navy, sliced: true);
-        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 52), new Vector2(480, 40)), "Connection lost", new TextStyle(28, Palette.Amber, FontStyle.Bold));
-        LayoutKit.Label(box.Transform, "Message", Place.Centre(new Vector2(0, 10), new Vector2(480, 32)), "Reconnecting to the table, please wait...", new TextStyle(20, Palette.Cream));
+        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 52), new Vector2(480, 40)), "Connection lost", Styles.DialogTitle.Sized(28));
+        LayoutKit.Label(box.Transform, "Message", Place.Centre(new Vector2(0, 10), new Vector2(480, 32)), "Reconnecting to the table, please wait...", Styles.Body.Sized(20));
         var spinner = LayoutKit.Box(box.Transform, "Loader_Obj", Place.Centre(new Vector2(0, -52), new Vector2(56, 56)));
         LayoutKit.Picture(spinner, ZvConstants.Resource_Location.GAME_PLAY + "loader", Palette.Amber).RaycastTarget = false;
         network.Panel_Obj = panel;

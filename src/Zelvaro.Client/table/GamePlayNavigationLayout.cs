@@ -34,7 +34,7 @@ public static class GamePlayNavigationLayout
         var y = -110f;
         Button Entry(string name, string icon, string title)
         {
-            var button = LayoutKit.TextButton(rect, name, Place.At(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(Width - 36, Row - 10)), "", new ButtonStyle("button_dark", Palette.Green, new TextStyle(20, Palette.Cream, FontStyle.Bold)));
+            var button = LayoutKit.TextButton(rect, name, Place.At(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(Width - 36, Row - 10)), "", Styles.TableButton("button_dark", 20));
             var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
             label.Value = title;
             label.Alignment = TextAnchor.MiddleLeft;

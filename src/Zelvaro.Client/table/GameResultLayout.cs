@@ -50,7 +50,7 @@ public static class GameResultLayout
         var result = root.AddComponent<GameResult>();
         result.RowHeight = RowHeight;
 
-        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 292), new Vector2(400, 40)), "Result", new TextStyle(30, Palette.Amber, FontStyle.Bold));
+        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 292), new Vector2(400, 40)), "Result", Styles.DialogTitle);
 
         var joker = LayoutKit.Box(box.Transform, "BtnCutJoker", Place.Centre(new Vector2(-445, 268), new Vector2(54, 75)));
         var jokerImage = joker.AddComponent<Image>();
@@ -59,8 +59,8 @@ public static class GameResultLayout
         result.BtnCutJoker.TargetGraphic = jokerImage;
         LayoutKit.Label(box.Transform, "CutJokerCaption", Place.Centre(new Vector2(-360, 268), new Vector2(100, 24)), "Cut Joker", new TextStyle(16, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
 
-        result.BtnLeave = LayoutKit.TextButton(box.Transform, "BtnLeave", Place.At(new Vector2(0.5f, 0.5f), new Vector2(330, 288), new Vector2(150, 46)), "Leave Table", new ButtonStyle("button_red", Palette.Green, new TextStyle(18, Palette.Cream, FontStyle.Bold)));
-        result.BtnClose = LayoutKit.IconButton(box.Transform, "BtnClose", Place.At(new Vector2(0.5f, 0.5f), new Vector2(458, 288), new Vector2(44)), "close");
+        result.BtnLeave = LayoutKit.TextButton(box.Transform, "BtnLeave", Place.Centre(new Vector2(330, 288), new Vector2(150, 46)), "Leave Table", Styles.TableButton("button_red", 18));
+        result.BtnClose = LayoutKit.IconButton(box.Transform, "BtnClose", Place.Centre(new Vector2(458, 288), new Vector2(44)), "close");
 
         var heads = LayoutKit.Box(box.Transform, "Heads", Place.Centre(new Vector2(0, 210), new Vector2(980, 30)));
         Head(heads.Transform, "Name", NameX, 150);
@@ -76,7 +76,7 @@ public static class GameResultLayout
         rows.Transform.AnchoredPosition = new Vector2(0, 192);
         result.parentView = rows.Transform;
 
-        result.TxtWaitingTime = LayoutKit.Label(box.Transform, "TxtWaitingTime", Place.Centre(new Vector2(0, -286), new Vector2(900, 34)), "", new TextStyle(22, Palette.Amber, FontStyle.Bold));
+        result.TxtWaitingTime = LayoutKit.Label(box.Transform, "TxtWaitingTime", Place.Centre(new Vector2(0, -286), new Vector2(900, 34)), "", Styles.DialogTitle.Sized(22));
         result.tvMessage = LayoutKit.Label(box.Transform, "tvMessage", Place.Centre(new Vector2(0, -252), new Vector2(900, 26)), "", new TextStyle(17, Palette.Mist));
 
         var dialog = root.AddComponent<DilogBox>();
@@ -110,11 +110,11 @@ public static class GameResultLayout
         cell.TxtScore = Cell(row.Transform, "TxtScore", ScoreX, 80, 20, FontStyle.Bold, TextAnchor.MiddleCenter);
         cell.TxtWon = Cell(row.Transform, "TxtWon", WonX, 110, 20, FontStyle.Bold, TextAnchor.MiddleCenter);
 
-        var cardsBack = LayoutKit.Box(row.Transform, "ImgCardsBg", Place.At(new Vector2(0.5f, 0.5f), new Vector2(CardsLeft + 235, 0), new Vector2(480, RowHeight - 8)));
+        var cardsBack = LayoutKit.Box(row.Transform, "ImgCardsBg", Place.Centre(new Vector2(CardsLeft + 235, 0), new Vector2(480, RowHeight - 8)));
         cell.ImgCardsBg = LayoutKit.Picture(cardsBack, "images/ui/pill", new Color(0f, 0f, 0f, 0.25f), sliced: true);
         cell.ImgCardsBg.RaycastTarget = false;
 
-        var handHolder = LayoutKit.Box(row.Transform, "Hand", Place.At(new Vector2(0.5f, 0.5f), new Vector2(CardsLeft, HandRaise), new Vector2(1, 1)));
+        var handHolder = LayoutKit.Box(row.Transform, "Hand", Place.Centre(new Vector2(CardsLeft, HandRaise), new Vector2(1, 1)));
         var hand = UserCardsContainerLayout.Build(handHolder.Transform, null);
         hand.Transform.AnchorMin = hand.Transform.AnchorMax = new Vector2(0f, 0.5f);
         hand.Transform.Pivot = new Vector2(0f, 0.5f);

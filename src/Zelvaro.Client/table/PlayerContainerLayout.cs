@@ -116,14 +116,14 @@ public static class PlayerContainerLayout
 
         var plate = LayoutKit.Box(body.Transform, "NamePlate", Place.Centre(new Vector2(0, -50), new Vector2(136, 46)));
         LayoutKit.Pill(plate).RaycastTarget = false;
-        seat.tvUserName = LayoutKit.Label(plate.Transform, "tvUserName", Place.Centre(new Vector2(0, 10), new Vector2(128, 22)), "", new TextStyle(17, Palette.Cream, FontStyle.Bold));
+        seat.tvUserName = LayoutKit.Label(plate.Transform, "tvUserName", Place.Centre(new Vector2(0, 10), new Vector2(128, 22)), "", Styles.Strong.Sized(17));
         seat.tvStatus = LayoutKit.Label(plate.Transform, "tvStatus", Place.Centre(new Vector2(0, -11), new Vector2(128, 20)), "", new TextStyle(15, Palette.Amber));
 
         if (slot == 0)
         {
             var score = LayoutKit.Box(body.Transform, "txtScore", Place.Centre(new Vector2(-44, 70), new Vector2(50, 28)));
             LayoutKit.Picture(score, "images/ui/pill", ScoreColor, sliced: true).Color = ScoreColor;
-            seat.txtScore = LayoutKit.Label(score.Transform, "Text", Place.Centre(Vector2.Zero, new Vector2(50, 26)), "0", new TextStyle(17, Palette.Cream, FontStyle.Bold));
+            seat.txtScore = LayoutKit.Label(score.Transform, "Text", Place.Centre(Vector2.Zero, new Vector2(50, 26)), "0", Styles.Strong.Sized(17));
         }
 
         BuildCountdown(seat, body.Transform, avatarAt + new Vector2(44, -30));

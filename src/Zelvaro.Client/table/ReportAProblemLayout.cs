@@ -19,8 +19,8 @@ public static class ReportAProblemLayout
         form.IFName = Field(box.Transform, "IFName", "Name", new Vector2(0, 100), 54);
         form.IFEmail = Field(box.Transform, "IFEmail", "Email", new Vector2(0, 30), 54);
         form.IFComments = Field(box.Transform, "IFComments", "Comments", new Vector2(0, -70), 120);
-        form.BtnSubmit = LayoutKit.TextButton(box.Transform, "BtnSubmit", Place.At(new Vector2(0.5f, 0.5f), new Vector2(-120, -215), new Vector2(200, 56)), "Submit", new ButtonStyle("button_green", Palette.Green, new TextStyle(24, Palette.Cream, FontStyle.Bold)));
-        form.BtnCancel = LayoutKit.TextButton(box.Transform, "BtnCancel", Place.At(new Vector2(0.5f, 0.5f), new Vector2(120, -215), new Vector2(200, 56)), ZvConstants.UIText.BUTTON_CANCEL_TITLE, new ButtonStyle("button_red", Palette.Green, new TextStyle(24, Palette.Cream, FontStyle.Bold)));
+        form.BtnSubmit = LayoutKit.TextButton(box.Transform, "BtnSubmit", Place.Centre(new Vector2(-120, -215), new Vector2(200, 56)), "Submit", Styles.OkButton.Captioned(24));
+        form.BtnCancel = LayoutKit.TextButton(box.Transform, "BtnCancel", Place.Centre(new Vector2(120, -215), new Vector2(200, 56)), ZvConstants.UIText.BUTTON_CANCEL_TITLE, Styles.TableButton("button_red", 24));
         return root;
     }
 
