@@ -22,7 +22,8 @@ public static class LocationPromptLayout
         var card = LayoutKit.Card(root.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(640, 700)));
         var box = card.Transform;
         LayoutKit.Label(box, "Title", Place.Centre(new Vector2(0, 290), new Vector2(580, 60)), LocationPrompt.Title, Styles.Heading.Sized(32));
-        var hint = LayoutKit.Label(box, "Hint", Place.Centre(new Vector2(0, 225), new Vector2(580, 70)), "This computer has no location service. Choose your state and city, or type your coordinates.", Styles.Body.Sized(22));
+        var hint = LayoutKit.Label(box, "Hint", Place.Centre(new Vector2(0, 225), new Vector2(580, 70)),
+            "This computer has no location service. Choose your state and city, or type your coordinates.", Styles.Body.Sized(22));
         hint.RaycastTarget = false;
 
         var prompt = root.AddComponent<LocationPrompt>();
@@ -31,11 +32,14 @@ public static class LocationPromptLayout
         LayoutKit.Label(box, "CityCaption", Place.Centre(new Vector2(0, 40), new Vector2(560, 34)), "City", Styles.FieldCaption);
         (prompt.cityPrev, prompt.cityText, prompt.cityNext) = Stepper("City", box, -15);
 
-        LayoutKit.Label(box, "CoordinatesCaption", Place.Centre(new Vector2(0, -85), new Vector2(560, 34)), "Or coordinates (latitude, longitude)", Styles.FieldCaption);
+        LayoutKit.Label(box, "CoordinatesCaption", Place.Centre(new Vector2(0, -85), new Vector2(560, 34)), "Or coordinates (latitude, longitude)",
+            Styles.FieldCaption);
         prompt.coordinates_IF = LayoutKit.Input(box, "coordinates_IF", Place.Centre(new Vector2(0, -140), new Vector2(560, 72)), "19.07, 72.88");
         prompt.coordinates_IF.CharacterLimit = 40;
-        prompt.errorText = LayoutKit.Label(box, "Error", Place.Centre(new Vector2(0, -200), new Vector2(560, 36)), string.Empty, new TextStyle(22, new Color(1f, 0.45f, 0.4f)));
-        prompt.use_Btn = LayoutKit.TextButton(box, "use_Btn", Place.Centre(new Vector2(0, -275), new Vector2(460, 88)), "USE THIS LOCATION", new ButtonStyle("button_gold", Palette.Gold, new TextStyle(30, Palette.BackgroundDeep, FontStyle.Bold)));
+        prompt.errorText = LayoutKit.Label(box, "Error", Place.Centre(new Vector2(0, -200), new Vector2(560, 36)), string.Empty,
+            new TextStyle(22, new Color(1f, 0.45f, 0.4f)));
+        prompt.use_Btn = LayoutKit.TextButton(box, "use_Btn", Place.Centre(new Vector2(0, -275), new Vector2(460, 88)), "USE THIS LOCATION",
+            new ButtonStyle("button_gold", Palette.Gold, new TextStyle(30, Palette.BackgroundDeep, FontStyle.Bold)));
         return root;
     }
 
@@ -45,7 +49,8 @@ public static class LocationPromptLayout
         LayoutKit.Drawn(LayoutKit.Fill(row, Palette.TealLight), ScreenArt.ChipSlice);
         var prev = LayoutKit.TextButton(row.Transform, name + "Prev", Place.Centre(new Vector2(-242, 0), new Vector2(76, 76)), "<", Styles.GoldKey);
         var next = LayoutKit.TextButton(row.Transform, name + "Next", Place.Centre(new Vector2(242, 0), new Vector2(76, 76)), ">", Styles.GoldKey);
-        var text = LayoutKit.Label(row.Transform, name + "Text", Place.Centre(Vector2.Zero, new Vector2(400, 76)), string.Empty, Styles.Strong.Sized(30));
+        var text = LayoutKit.Label(row.Transform, name + "Text", Place.Centre(Vector2.Zero, new Vector2(400, 76)), string.Empty,
+            Styles.Strong.Sized(30));
         return (prev, text, next);
     }
 }

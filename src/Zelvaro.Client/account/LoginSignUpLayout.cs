@@ -20,7 +20,8 @@ public static class LoginSignUpLayout
 
         LayoutKit.Label(root, "Title", Place.Centre(new Vector2(0, 412), new Vector2(680, 96)), "ZELVARO", Styles.Strong.Sized(76));
         LayoutKit.Label(root, "Subtitle", Place.Centre(new Vector2(0, 346), new Vector2(680, 40)), "INDIAN RUMMY", Styles.Heading);
-        LayoutKit.Label(root, "Welcome", Place.Centre(new Vector2(0, 288), new Vector2(660, 40)), "Login or sign up with your mobile number", Styles.Note.Sized(26));
+        LayoutKit.Label(root, "Welcome", Place.Centre(new Vector2(0, 288), new Vector2(660, 40)), "Login or sign up with your mobile number",
+            Styles.Note.Sized(26));
 
         var form = LayoutKit.Card(root, "Form", Place.Centre(new Vector2(0, 0), new Vector2(660, 600)));
         var box = form.Transform;
@@ -45,8 +46,10 @@ public static class LoginSignUpLayout
 
         var otpRow = LayoutKit.Box(box, "BtnContainer_OTP", Place.Centre(Vector2.Zero, new Vector2(580, 52)));
         view.BtnContainer_OTP = otpRow;
-        view.timer_Text = LayoutKit.Label(otpRow.Transform, "timer_Text", Place.Centre(new Vector2(-80, 0), new Vector2(420, 52)), string.Empty, new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleLeft));
-        view.resendOtp_Btn = LayoutKit.TextButton(otpRow.Transform, "resendOtp_Btn", Place.Centre(new Vector2(225, 0), new Vector2(130, 52)), "SMS", Styles.DarkButton.Captioned(24));
+        view.timer_Text = LayoutKit.Label(otpRow.Transform, "timer_Text", Place.Centre(new Vector2(-80, 0), new Vector2(420, 52)), string.Empty,
+            new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleLeft));
+        view.resendOtp_Btn = LayoutKit.TextButton(otpRow.Transform, "resendOtp_Btn", Place.Centre(new Vector2(225, 0), new Vector2(130, 52)), "SMS",
+            Styles.DarkButton.Captioned(24));
 
         var referralRow = LayoutKit.Box(box, "BtnContainer_referal", Place.Centre(Vector2.Zero, new Vector2(580, 48)));
         view.BtnContainer_referal = referralRow;
@@ -57,16 +60,20 @@ public static class LoginSignUpLayout
 
         view.tc_TG = Checkbox(box, new Vector2(left + 24, 0));
         var termsSize = Fits(["I am 18+ and I accept the"], 24, 500) && Fits(["Terms & Conditions", "and", "Privacy Policy"], 24, 500) ? 24 : 22;
-        var termsText = LayoutKit.Label(box, "TermsText", Place.Centre(new Vector2(left + 70 + 250, 0), new Vector2(500, 36)), "I am 18+ and I accept the", new TextStyle(termsSize, Palette.Cream, Alignment: TextAnchor.MiddleLeft));
+        var termsText = LayoutKit.Label(box, "TermsText", Place.Centre(new Vector2(left + 70 + 250, 0), new Vector2(500, 36)),
+            "I am 18+ and I accept the", new TextStyle(termsSize, Palette.Cream, Alignment: TextAnchor.MiddleLeft));
         var x = left + 70;
         view.tc_Btn = Link("tc_Btn", box, "Terms & Conditions", termsSize, x, ref x);
-        var and = LayoutKit.Label(box, "TermsAnd", Place.Centre(Vector2.Zero, new Vector2(Width("and", termsSize, FontStyle.Regular) + 4, 40)), "and", new TextStyle(termsSize, Palette.Cream));
+        var and = LayoutKit.Label(box, "TermsAnd", Place.Centre(Vector2.Zero, new Vector2(Width("and", termsSize, FontStyle.Regular) + 4, 40)), "and",
+            new TextStyle(termsSize, Palette.Cream));
         and.Transform.AnchoredPosition = new Vector2(x + and.Transform.SizeDelta.X / 2, 0);
         x += and.Transform.SizeDelta.X + 10;
         view.pp_Btn = Link("pp_Btn", box, "Privacy Policy", termsSize, x, ref x);
 
-        view.SendOtp_Btn = LayoutKit.TextButton(box, "SendOtp_Btn", Place.Centre(Vector2.Zero, new Vector2(580, 100)), "GET OTP", new ButtonStyle("button_gold", Palette.Gold, new TextStyle(36, Palette.BackgroundDeep, FontStyle.Bold)));
-        view.login_Btn = LayoutKit.TextButton(box, "login_Btn", Place.Centre(Vector2.Zero, new Vector2(580, 100)), "LOGIN", Styles.OkButton.Captioned(36));
+        view.SendOtp_Btn = LayoutKit.TextButton(box, "SendOtp_Btn", Place.Centre(Vector2.Zero, new Vector2(580, 100)), "GET OTP",
+            new ButtonStyle("button_gold", Palette.Gold, new TextStyle(36, Palette.BackgroundDeep, FontStyle.Bold)));
+        view.login_Btn = LayoutKit.TextButton(box, "login_Btn", Place.Centre(Vector2.Zero, new Vector2(580, 100)), "LOGIN",
+            Styles.OkButton.Captioned(36));
 
         stack.Add(caption.GameObject, 34, 0);
         stack.Add(view.mobile_IF.GameObject, 88, 8);
@@ -79,12 +86,15 @@ public static class LoginSignUpLayout
         stack.Add(view.SendOtp_Btn.GameObject, 100, 26);
         stack.Add(view.login_Btn.GameObject, 100, 26);
 
-        LayoutKit.Label(root, "Footnote", Place.Centre(new Vector2(0, -585), new Vector2(680, 40)), "Play responsibly. Rummy is a game of skill.", Styles.Note);
+        LayoutKit.Label(root, "Footnote", Place.Centre(new Vector2(0, -585), new Vector2(680, 40)), "Play responsibly. Rummy is a game of skill.",
+            Styles.Note);
 
         var banner = LayoutKit.Box(root, "MessageBanner", Place.Top(14, 104, 16));
         LayoutKit.Drawn(LayoutKit.Fill(banner, Palette.BackgroundDeep, raycast: true), ScreenArt.BannerSlice);
-        LayoutKit.Label(banner.Transform, "From", Place.Top(12, 30, 24), "MESSAGES \u2022 now", new TextStyle(22, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
-        view.messageBannerText = LayoutKit.Label(banner.Transform, "messageText", Place.Top(46, 48, 24), string.Empty, new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleLeft));
+        LayoutKit.Label(banner.Transform, "From", Place.Top(12, 30, 24), "MESSAGES \u2022 now",
+            new TextStyle(22, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
+        view.messageBannerText = LayoutKit.Label(banner.Transform, "messageText", Place.Top(46, 48, 24), string.Empty,
+            new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleLeft));
         view.messageBanner = banner;
         banner.SetActive(false);
     }
@@ -94,7 +104,8 @@ public static class LoginSignUpLayout
     {
         var width = Width(title, size, FontStyle.Bold) + 4;
         end = start + width + 10;
-        return LayoutKit.TextButton(parent, name, Place.Centre(new Vector2(start + width / 2, 0), new Vector2(width, 40)), title, new ButtonStyle(null, Color.Clear, new TextStyle(size, Palette.Gold, FontStyle.Bold)));
+        return LayoutKit.TextButton(parent, name, Place.Centre(new Vector2(start + width / 2, 0), new Vector2(width, 40)), title,
+            new ButtonStyle(null, Color.Clear, new TextStyle(size, Palette.Gold, FontStyle.Bold)));
     }
 
     private static Button Link(string name, RectTransform parent, string title, float size, float start)

@@ -38,7 +38,8 @@ public static class SplashLayout
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
         var label = LayoutKit.Label(root, "progressText", Place.Centre(new Vector2(0, -412), new Vector2(300, 50)), "0%", Styles.Strong.Sized(30));
-        LayoutKit.Label(root, "Footnote", Place.Centre(new Vector2(0, -585), new Vector2(680, 40)), "Play responsibly. For players aged 18 and above.", Styles.Note);
+        LayoutKit.Label(root, "Footnote", Place.Centre(new Vector2(0, -585), new Vector2(680, 40)),
+            "Play responsibly. For players aged 18 and above.", Styles.Note);
 
         Templates.Construct(() =>
         {

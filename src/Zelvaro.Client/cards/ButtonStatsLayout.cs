@@ -46,12 +46,15 @@ public static class ButtonStatsLayout
         bar.BtnDiscard = Action(right.Transform, "BtnDiscard", new Vector2(-180, 0), "button_red", "Discard", "D");
         bar.BtnFinish = Action(right.Transform, "BtnFinish", new Vector2(-30, 0), "button_gold", "Finish", "F");
         bar.BtnDrop = Action(right.Transform, "BtnDrop", new Vector2(120, 0), "button_dark", "Drop", "");
-        bar.BtnDropPopup = LayoutKit.IconButton(right.Transform, "BtnDropPopup", Place.Centre(new Vector2(218, 0), new Vector2(ButtonHeight - 8)), "plus");
-        bar.BtnDropAndGo = LayoutKit.TextButton(right.Transform, "BtnDropAndGo", Place.Centre(new Vector2(120, ButtonHeight + 12), new Vector2(170, 46)), "Drop & Go", Styles.TableButton("button_red", 20));
+        bar.BtnDropPopup = LayoutKit.IconButton(right.Transform, "BtnDropPopup", Place.Centre(new Vector2(218, 0), new Vector2(ButtonHeight - 8)),
+            "plus");
+        bar.BtnDropAndGo = LayoutKit.TextButton(right.Transform, "BtnDropAndGo",
+            Place.Centre(new Vector2(120, ButtonHeight + 12), new Vector2(170, 46)), "Drop & Go", Styles.TableButton("button_red", 20));
 
         bar.toggleBoxAutoDrop = AutoDrop(rect, screen);
         bar.BtnChat = LayoutKit.IconButton(rect, "BtnChat", Place.At(new Vector2(1f, 0.5f), new Vector2(-90, 0), new Vector2(ButtonHeight)), "chat");
-        bar.BtnGift = LayoutKit.IconButton(rect, "BtnGift", Place.At(new Vector2(1f, 0.5f), new Vector2(-34, 0), new Vector2(ButtonHeight)), "gift_icon");
+        bar.BtnGift = LayoutKit.IconButton(rect, "BtnGift", Place.At(new Vector2(1f, 0.5f), new Vector2(-34, 0), new Vector2(ButtonHeight)),
+            "gift_icon");
         return bar;
     }
 
@@ -60,7 +63,8 @@ public static class ButtonStatsLayout
     // A big captioned button with its desktop key shown small in the corner.
     private static Button Action(RectTransform parent, string name, Vector2 at, string slice, string title, string key)
     {
-        var button = LayoutKit.TextButton(parent, name, Place.Centre(at, Wide), title, new ButtonStyle(slice, Palette.Green, Styles.Strong.Sized(24)));
+        var button = LayoutKit.TextButton(parent, name, Place.Centre(at, Wide), title,
+            new ButtonStyle(slice, Palette.Green, Styles.Strong.Sized(24)));
         if (key.Length > 0)
         {
             var hint = LayoutKit.Box(button.Transform, "Key", Place.At(new Vector2(1f, 1f), new Vector2(-12, -11), new Vector2(18, 16)));

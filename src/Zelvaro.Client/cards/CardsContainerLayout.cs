@@ -95,7 +95,8 @@ public static class CardsContainerLayout
 
     private static DeckCardsContainer BuildDeck(RectTransform root, CardsContainer cards)
     {
-        var obj = LayoutKit.Box(root, "DeckCardsContainer", Place.Centre(new Vector2(0, DeckRaise), new Vector2(DeckGap * 3 + DeckCard.X, DeckCard.Y + 60)));
+        var obj = LayoutKit.Box(root, "DeckCardsContainer",
+            Place.Centre(new Vector2(0, DeckRaise), new Vector2(DeckGap * 3 + DeckCard.X, DeckCard.Y + 60)));
         var deck = obj.AddComponent<DeckCardsContainer>();
         deck.GamePlayObj = cards.GamePlayObj;
 
@@ -135,11 +136,13 @@ public static class CardsContainerLayout
         sign.GameObject.SetActive(false);
         deck.ImgOpenCardJokerSign = sign;
         deck.ImgOpenCardHint = Hint(open.Transform, "ImgOpenCardHint", "Joker");
-        var caption = LayoutKit.Box(openHolder.Transform, "TxtOpenCardEmptyDeck", Place.Centre(new Vector2(0, -DeckCard.Y / 2 - 14), new Vector2(120, 22)));
+        var caption = LayoutKit.Box(openHolder.Transform, "TxtOpenCardEmptyDeck",
+            Place.Centre(new Vector2(0, -DeckCard.Y / 2 - 14), new Vector2(120, 22)));
         deck.TxtOpenCardEmptyDeck = LayoutKit.Text(caption, "OPEN CARD", new TextStyle(15, Palette.Mist, FontStyle.Bold));
         deck.TxtOpenCardEmptyDeck.RaycastTarget = false;
         caption.SetActive(false);
-        deck.BtnDiscardedCards = LayoutKit.IconButton(openHolder.Transform, "BtnDiscardedCards", Place.Centre(new Vector2(DeckCard.X / 2 + 22, -DeckCard.Y / 2 + 20), new Vector2(38)), "history");
+        deck.BtnDiscardedCards = LayoutKit.IconButton(openHolder.Transform, "BtnDiscardedCards",
+            Place.Centre(new Vector2(DeckCard.X / 2 + 22, -DeckCard.Y / 2 + 20), new Vector2(38)), "history");
         deck.BtnDiscardedCards.GameObject.SetActive(false);
         deck.ImgLoaderOpenDeck = Loader(openHolder.Transform, "ImgLoaderOpenDeck");
 
@@ -203,7 +206,8 @@ public static class CardsContainerLayout
         var message = LayoutKit.Box(rect, "tvMeldCardMessage", Place.Centre(new Vector2(-80, 0), new Vector2(430, 52)));
         cards.tvMeldCardMessage = LayoutKit.Text(message, "", Styles.Strong.Sized(19));
         cards.tvMeldCardMessage.RaycastTarget = false;
-        cards.BtnSendMeldCards = LayoutKit.TextButton(rect, "BtnSendMeldCards", Place.At(new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 48)), "Declare", Styles.OkButton.Captioned(22));
+        cards.BtnSendMeldCards = LayoutKit.TextButton(rect, "BtnSendMeldCards",
+            Place.At(new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 48)), "Declare", Styles.OkButton.Captioned(22));
         panel.SetActive(false);
         cards.gameObjectMeldCard = panel;
     }
@@ -213,7 +217,8 @@ public static class CardsContainerLayout
         var obj = LayoutKit.Box(root, "CardPickDiscardAnim", Place.Fill);
         var anim = obj.AddComponent<CardPickDiscardAnim>();
         anim.GamePlayObj = screen;
-        var image = LayoutKit.Picture(LayoutKit.Box(obj.Transform, "ImgCard_For_Anim", Place.Centre(Vector2.Zero, DeckCard)), ThemeFolder + "card-bg1", Color.White);
+        var image = LayoutKit.Picture(LayoutKit.Box(obj.Transform, "ImgCard_For_Anim", Place.Centre(Vector2.Zero, DeckCard)),
+            ThemeFolder + "card-bg1", Color.White);
         image.RaycastTarget = false;
         anim.ImgCard_For_Anim = image;
         obj.SetActive(false);

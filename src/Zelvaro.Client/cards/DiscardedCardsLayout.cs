@@ -41,7 +41,8 @@ public static class DiscardedCardsLayout
 
         var title = LayoutKit.Box(rect, "Title", Place.At(new Vector2(0.5f, 1f), new Vector2(-20, -36), new Vector2(BoxWidth - 100, 40)));
         LayoutKit.Text(title, "Discarded Cards", new TextStyle(26, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
-        panel.btnCloseSmall = LayoutKit.IconButton(rect, "btnCloseSmall", Place.At(new Vector2(1f, 1f), new Vector2(-34, -36), new Vector2(44)), "close");
+        panel.btnCloseSmall = LayoutKit.IconButton(rect, "btnCloseSmall", Place.At(new Vector2(1f, 1f), new Vector2(-34, -36), new Vector2(44)),
+            "close");
 
         var container = new GameObject("Container", rect);
         var list = container.Transform;

@@ -18,10 +18,13 @@ public static class AlertViewCongratulationLayout
         inner.Transform.OffsetMin = new Vector2(4, 4);
         inner.Transform.OffsetMax = new Vector2(-4, -4);
         LayoutKit.Fill(inner, Palette.Navy, raycast: true);
-        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 120), new Vector2(540, 56)), "Congratulations!", Styles.Heading.Sized(36));
+        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 120), new Vector2(540, 56)), "Congratulations!",
+            Styles.Heading.Sized(36));
         var view = root.AddComponent<AlertViewCongratulation>();
-        view.TxtMessage = LayoutKit.Label(box.Transform, "TxtMessage", Place.Centre(new Vector2(0, 10), new Vector2(540, 150)), string.Empty, Styles.Body);
-        view.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(0, -115), new Vector2(220, 64)), ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
+        view.TxtMessage = LayoutKit.Label(box.Transform, "TxtMessage", Place.Centre(new Vector2(0, 10), new Vector2(540, 150)), string.Empty,
+            Styles.Body);
+        view.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(0, -115), new Vector2(220, 64)),
+            ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
         return root;
     }
 }

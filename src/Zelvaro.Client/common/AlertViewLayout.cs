@@ -34,11 +34,16 @@ public static class AlertViewLayout
         var view = root.AddComponent<AlertView>();
         view.tvHeader = headerText;
         view.TxtMessage = messageText;
-        view.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(-120, -125), new Vector2(200, 64)), ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
-        view.BtnCancel = LayoutKit.TextButton(box.Transform, "BtnCancel", Place.Centre(new Vector2(120, -125), new Vector2(200, 64)), ZvConstants.UIText.BUTTON_CANCEL_TITLE, Styles.CancelButton);
-        view.BtnOk2 = LayoutKit.TextButton(box.Transform, "BtnOk2", Place.Centre(new Vector2(0, -125), new Vector2(200, 64)), ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
-        view.BtnClose = LayoutKit.TextButton(box.Transform, "BtnClose", Place.Centre(new Vector2(280, 160), new Vector2(52, 52)), "\u00d7", Styles.CancelButton);
-        view.btnTimer = LayoutKit.TextButton(box.Transform, "btnTimer", Place.Centre(new Vector2(-270, 150), new Vector2(64, 64)), string.Empty, new ButtonStyle("button_gold", Palette.Gold, Styles.Strong));
+        view.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(-120, -125), new Vector2(200, 64)),
+            ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
+        view.BtnCancel = LayoutKit.TextButton(box.Transform, "BtnCancel", Place.Centre(new Vector2(120, -125), new Vector2(200, 64)),
+            ZvConstants.UIText.BUTTON_CANCEL_TITLE, Styles.CancelButton);
+        view.BtnOk2 = LayoutKit.TextButton(box.Transform, "BtnOk2", Place.Centre(new Vector2(0, -125), new Vector2(200, 64)),
+            ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
+        view.BtnClose = LayoutKit.TextButton(box.Transform, "BtnClose", Place.Centre(new Vector2(280, 160), new Vector2(52, 52)), "\u00d7",
+            Styles.CancelButton);
+        view.btnTimer = LayoutKit.TextButton(box.Transform, "btnTimer", Place.Centre(new Vector2(-270, 150), new Vector2(64, 64)), string.Empty,
+            new ButtonStyle("button_gold", Palette.Gold, Styles.Strong));
 
         var dialog = root.AddComponent<DilogBox>();
         dialog.background = group;

@@ -163,7 +163,8 @@ internal static class LayoutKit
         var text = Label(obj.Transform, "Text", Place.Fill, string.Empty, new TextStyle(32, Palette.FieldText, Alignment: TextAnchor.MiddleLeft));
         text.Transform.OffsetMin = new Vector2(24, 0);
         text.Transform.OffsetMax = new Vector2(-24, 0);
-        var hint = Label(obj.Transform, "Placeholder", Place.Fill, placeholder, new TextStyle(28, Palette.FieldEdge, Alignment: TextAnchor.MiddleLeft));
+        var hint = Label(obj.Transform, "Placeholder", Place.Fill, placeholder,
+            new TextStyle(28, Palette.FieldEdge, Alignment: TextAnchor.MiddleLeft));
         hint.Transform.OffsetMin = new Vector2(24, 0);
         hint.Transform.OffsetMax = new Vector2(-24, 0);
         field.TextComponent = text;

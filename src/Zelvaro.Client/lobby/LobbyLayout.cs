@@ -75,7 +75,8 @@ public static class LobbyLayout
         view.dashboard_MobileObj = lobby;
         var top = LayoutKit.Box(header.Transform, "Top", Place.Top(14, 90, 20)).Transform;
 
-        view.btnProfile = LayoutKit.TextButton(top, "btnProfile", Place.Centre(new Vector2(-294, 0), new Vector2(92, 92)), string.Empty, new ButtonStyle(null, Color.Clear, Styles.Strong.Sized(30)));
+        view.btnProfile = LayoutKit.TextButton(top, "btnProfile", Place.Centre(new Vector2(-294, 0), new Vector2(92, 92)), string.Empty,
+            new ButtonStyle(null, Color.Clear, Styles.Strong.Sized(30)));
         var picture = LayoutKit.Box(view.btnProfile.Transform, "imgProfile", Place.Fill);
         picture.Transform.OffsetMin = new Vector2(9, 9);
         picture.Transform.OffsetMax = new Vector2(-9, -9);
@@ -86,23 +87,30 @@ public static class LobbyLayout
         if (Resources.Load<Sprite>("images/game-play/seat_frame") is { } ring)
             LayoutKit.Fill(LayoutKit.Box(view.btnProfile.Transform, "Frame", Place.Fill), Color.White).Sprite = ring;
 
-        view.txtUserName = LayoutKit.Label(top, "txtUserName", Place.Centre(new Vector2(-65, 22), new Vector2(330, 44)), string.Empty, new TextStyle(30, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
-        view.btnLevel = LayoutKit.TextButton(top, "btnLevel", Place.Centre(new Vector2(-130, -24), new Vector2(200, 44)), string.Empty, new ButtonStyle(null, Palette.Teal, Styles.Strong.Sized(30)));
+        view.txtUserName = LayoutKit.Label(top, "txtUserName", Place.Centre(new Vector2(-65, 22), new Vector2(330, 44)), string.Empty,
+            new TextStyle(30, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+        view.btnLevel = LayoutKit.TextButton(top, "btnLevel", Place.Centre(new Vector2(-130, -24), new Vector2(200, 44)), string.Empty,
+            new ButtonStyle(null, Palette.Teal, Styles.Strong.Sized(30)));
         LayoutKit.Drawn((Image)view.btnLevel.TargetGraphic!, ScreenArt.ChipSlice);
-        view.imgLevel = LayoutKit.Fill(LayoutKit.Box(view.btnLevel.Transform, "imgLevel", Place.Centre(new Vector2(-74, 0), new Vector2(40, 40))), Color.White);
+        view.imgLevel = LayoutKit.Fill(LayoutKit.Box(view.btnLevel.Transform, "imgLevel", Place.Centre(new Vector2(-74, 0), new Vector2(40, 40))),
+            Color.White);
         view.imgLevel.PreserveAspect = true;
         view.imgLevel.GameObject.SetActive(false);
-        view.txtLevel = LayoutKit.Label(view.btnLevel.Transform, "txtLevel", Place.Centre(new Vector2(24, 0), new Vector2(140, 44)), string.Empty, new TextStyle(22, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
+        view.txtLevel = LayoutKit.Label(view.btnLevel.Transform, "txtLevel", Place.Centre(new Vector2(24, 0), new Vector2(140, 44)), string.Empty,
+            new TextStyle(22, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
 
-        menuButton = LayoutKit.TextButton(top, "btnMenu", Place.Centre(new Vector2(274, 0), new Vector2(124, 64)), "MENU", new ButtonStyle("button_dark", Palette.Teal, Styles.Heading.Sized(24)));
+        menuButton = LayoutKit.TextButton(top, "btnMenu", Place.Centre(new Vector2(274, 0), new Vector2(124, 64)), "MENU",
+            new ButtonStyle("button_dark", Palette.Teal, Styles.Heading.Sized(24)));
 
         var balances = LayoutKit.Box(header.Transform, "Balances", Place.Top(112, 54, 20)).Transform;
         view.txtPracticeChips = Balance(balances, "PracticeChips", "chips", new Vector2(-225, 0), Palette.Cream, out var chipsPill);
-        view.btnRefreshChips = LayoutKit.TextButton(chipsPill, "btnRefreshChips", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "\u21bb", Styles.DarkButton.Captioned(26));
+        view.btnRefreshChips = LayoutKit.TextButton(chipsPill, "btnRefreshChips", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "\u21bb",
+            Styles.DarkButton.Captioned(26));
         AddIcon(view.btnRefreshChips, "refresh");
         view.txtCashBalance = Balance(balances, "Cash", "icon_money", new Vector2(0, 0), Palette.Gold, out var cashPill);
         view.cashContainer = cashPill.GameObject;
-        view.btnAddCash = LayoutKit.TextButton(cashPill, "btnAddCash", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "+", Styles.OkButton.Captioned(32));
+        view.btnAddCash = LayoutKit.TextButton(cashPill, "btnAddCash", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "+",
+            Styles.OkButton.Captioned(32));
         view.txtBonus = Balance(balances, "Bonus", "gift_icon", new Vector2(225, 0), Palette.Cream, out var bonusPill);
         view.bonusContainer = bonusPill.GameObject;
         return view;
@@ -114,7 +122,8 @@ public static class LobbyLayout
         LayoutKit.Skin(LayoutKit.Fill(obj, Palette.Teal), "pill");
         pill = obj.Transform;
         LayoutKit.Icon(pill, Place.Centre(new Vector2(-80, 0), new Vector2(34, 34)), icon);
-        return LayoutKit.Label(pill, "txt" + name, Place.Centre(new Vector2(-2, 0), new Vector2(116, 54)), "0", new TextStyle(24, color, FontStyle.Bold, TextAnchor.MiddleLeft));
+        return LayoutKit.Label(pill, "txt" + name, Place.Centre(new Vector2(-2, 0), new Vector2(116, 54)), "0",
+            new TextStyle(24, color, FontStyle.Bold, TextAnchor.MiddleLeft));
     }
 
     private static void AddIcon(Button button, string icon)
@@ -130,35 +139,48 @@ public static class LobbyLayout
         var categories = LayoutKit.Box(bar.Transform, "Categories", Place.Top(0, 76)).Transform;
         var categoryGroup = categories.GameObject.AddComponent<ToggleGroup>();
         view.toggleCash = LayoutKit.Toggle(categories, "toggleCash", Place.Centre(new Vector2(-276, 0), new Vector2(132, 70)), "Cash", categoryGroup);
-        view.togglePractice = LayoutKit.Toggle(categories, "togglePractice", Place.Centre(new Vector2(-138, 0), new Vector2(132, 70)), "Practice", categoryGroup);
+        view.togglePractice = LayoutKit.Toggle(categories, "togglePractice", Place.Centre(new Vector2(-138, 0), new Vector2(132, 70)), "Practice",
+            categoryGroup);
         view.togglePaplu = LayoutKit.Toggle(categories, "togglePaplu", Place.Centre(new Vector2(0, 0), new Vector2(132, 70)), "Paplu", categoryGroup);
-        view.togglePrivate = LayoutKit.Toggle(categories, "togglePrivate", Place.Centre(new Vector2(138, 0), new Vector2(132, 70)), "Private", categoryGroup);
-        view.toggleTournament = LayoutKit.Toggle(categories, "toggleTournament", Place.Centre(new Vector2(276, 0), new Vector2(132, 70)), "Tourney", categoryGroup);
+        view.togglePrivate = LayoutKit.Toggle(categories, "togglePrivate", Place.Centre(new Vector2(138, 0), new Vector2(132, 70)), "Private",
+            categoryGroup);
+        view.toggleTournament = LayoutKit.Toggle(categories, "toggleTournament", Place.Centre(new Vector2(276, 0), new Vector2(132, 70)), "Tourney",
+            categoryGroup);
 
         var variants = LayoutKit.Box(bar.Transform, "Variants", Place.Top(92, 76)).Transform;
         var variantGroup = variants.GameObject.AddComponent<ToggleGroup>();
-        view.togglePoint = LayoutKit.Toggle(variants, "togglePoint", Place.Centre(new Vector2(-230, 0), new Vector2(220, 70)), "Points", variantGroup, 28);
+        view.togglePoint = LayoutKit.Toggle(variants, "togglePoint", Place.Centre(new Vector2(-230, 0), new Vector2(220, 70)), "Points", variantGroup,
+            28);
         view.togglePool = LayoutKit.Toggle(variants, "togglePool", Place.Centre(new Vector2(0, 0), new Vector2(220, 70)), "Pool", variantGroup, 28);
-        view.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Centre(new Vector2(230, 0), new Vector2(220, 70)), "Deals", variantGroup, 28);
+        view.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Centre(new Vector2(230, 0), new Vector2(220, 70)), "Deals", variantGroup,
+            28);
 
         var seats = LayoutKit.Box(bar.Transform, "toggleGroupPlayers", Place.Top(184, 62));
         view.toggleGroupPlayers = seats.AddComponent<ToggleGroup>();
-        view.togglePlayer2 = LayoutKit.Toggle(seats.Transform, "togglePlayer2", Place.Centre(new Vector2(-220, 0), new Vector2(200, 56)), "2 Players", view.toggleGroupPlayers, 24);
-        view.togglePlayer4 = LayoutKit.Toggle(seats.Transform, "togglePlayer4", Place.Centre(new Vector2(0, 0), new Vector2(200, 56)), "4 Players", view.toggleGroupPlayers, 24);
-        view.togglePlayer6 = LayoutKit.Toggle(seats.Transform, "togglePlayer6", Place.Centre(new Vector2(220, 0), new Vector2(200, 56)), "6 Players", view.toggleGroupPlayers, 24);
+        view.togglePlayer2 = LayoutKit.Toggle(seats.Transform, "togglePlayer2", Place.Centre(new Vector2(-220, 0), new Vector2(200, 56)), "2 Players",
+            view.toggleGroupPlayers, 24);
+        view.togglePlayer4 = LayoutKit.Toggle(seats.Transform, "togglePlayer4", Place.Centre(new Vector2(0, 0), new Vector2(200, 56)), "4 Players",
+            view.toggleGroupPlayers, 24);
+        view.togglePlayer6 = LayoutKit.Toggle(seats.Transform, "togglePlayer6", Place.Centre(new Vector2(220, 0), new Vector2(200, 56)), "6 Players",
+            view.toggleGroupPlayers, 24);
         view.togglePlayer2.SetIsOnWithoutNotify(true);
 
         var deals = LayoutKit.Box(bar.Transform, "toggleGroupDealGame", Place.Top(184, 62));
         view.toggleGroupDealGame = deals.AddComponent<ToggleGroup>();
-        view.toggleDeal2 = LayoutKit.Toggle(deals.Transform, "toggleDeal2", Place.Centre(new Vector2(-220, 0), new Vector2(200, 56)), "2 Deals", view.toggleGroupDealGame, 24);
-        view.toggleDeal4 = LayoutKit.Toggle(deals.Transform, "toggleDeal4", Place.Centre(new Vector2(0, 0), new Vector2(200, 56)), "4 Deals", view.toggleGroupDealGame, 24);
-        view.toggleDeal6 = LayoutKit.Toggle(deals.Transform, "toggleDeal6", Place.Centre(new Vector2(220, 0), new Vector2(200, 56)), "6 Deals", view.toggleGroupDealGame, 24);
+        view.toggleDeal2 = LayoutKit.Toggle(deals.Transform, "toggleDeal2", Place.Centre(new Vector2(-220, 0), new Vector2(200, 56)), "2 Deals",
+            view.toggleGroupDealGame, 24);
+        view.toggleDeal4 = LayoutKit.Toggle(deals.Transform, "toggleDeal4", Place.Centre(new Vector2(0, 0), new Vector2(200, 56)), "4 Deals",
+            view.toggleGroupDealGame, 24);
+        view.toggleDeal6 = LayoutKit.Toggle(deals.Transform, "toggleDeal6", Place.Centre(new Vector2(220, 0), new Vector2(200, 56)), "6 Deals",
+            view.toggleGroupDealGame, 24);
         view.toggleDeal2.SetIsOnWithoutNotify(true);
 
         var pools = LayoutKit.Box(bar.Transform, "toggleGroupPoolGame", Place.Top(254, 62));
         view.toggleGroupPoolGame = pools.AddComponent<ToggleGroup>();
-        view.togglePool101 = LayoutKit.Toggle(pools.Transform, "togglePool101", Place.Centre(new Vector2(-115, 0), new Vector2(220, 56)), "101 Pool", view.toggleGroupPoolGame, 24);
-        view.togglePool201 = LayoutKit.Toggle(pools.Transform, "togglePool201", Place.Centre(new Vector2(115, 0), new Vector2(220, 56)), "201 Pool", view.toggleGroupPoolGame, 24);
+        view.togglePool101 = LayoutKit.Toggle(pools.Transform, "togglePool101", Place.Centre(new Vector2(-115, 0), new Vector2(220, 56)), "101 Pool",
+            view.toggleGroupPoolGame, 24);
+        view.togglePool201 = LayoutKit.Toggle(pools.Transform, "togglePool201", Place.Centre(new Vector2(115, 0), new Vector2(220, 56)), "201 Pool",
+            view.toggleGroupPoolGame, 24);
         view.togglePool101.SetIsOnWithoutNotify(true);
         return view;
     }
@@ -175,10 +197,13 @@ public static class LobbyLayout
         slider.selection_Obj = selection;
         slider.dashboard_MobileObj = lobby;
 
-        LayoutKit.Text(Pin(LayoutKit.Box(box, "Title", Place.Centre(Vector2.Zero, new Vector2(620, 50))), 1, -48), "CHOOSE YOUR TABLE", Styles.Heading.Sized(26));
+        LayoutKit.Text(Pin(LayoutKit.Box(box, "Title", Place.Centre(Vector2.Zero, new Vector2(620, 50))), 1, -48), "CHOOSE YOUR TABLE",
+            Styles.Heading.Sized(26));
         var pointValue = Pin(LayoutKit.Box(box, "pointValueContainer", Place.Centre(Vector2.Zero, new Vector2(620, 90))), 1, -122);
-        LayoutKit.Label(pointValue.Transform, "Caption", Place.Centre(new Vector2(-160, 0), new Vector2(300, 90)), "Per point", new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleRight));
-        slider.txtPointValue = LayoutKit.Label(pointValue.Transform, "txtPointValue", Place.Centre(new Vector2(160, 0), new Vector2(300, 90)), string.Empty, new TextStyle(56, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
+        LayoutKit.Label(pointValue.Transform, "Caption", Place.Centre(new Vector2(-160, 0), new Vector2(300, 90)), "Per point",
+            new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleRight));
+        slider.txtPointValue = LayoutKit.Label(pointValue.Transform, "txtPointValue", Place.Centre(new Vector2(160, 0), new Vector2(300, 90)),
+            string.Empty, new TextStyle(56, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
         slider.pointValueContainer = pointValue;
         var fee = Pin(LayoutKit.Box(box, "entryFeeContainer", Place.Centre(Vector2.Zero, new Vector2(620, 60))), 1, -196);
         slider.txtEntryFee = LayoutKit.Label(fee.Transform, "txtEntryFee", Place.Fill, string.Empty, Styles.Strong.Sized(40));
@@ -186,8 +211,10 @@ public static class LobbyLayout
 
         var sliderRow = LayoutKit.Box(box, "sliderParent", Place.Centre(new Vector2(0, 0), new Vector2(640, 100)));
         slider.sliderParent = sliderRow;
-        slider.btnMinus = LayoutKit.TextButton(sliderRow.Transform, "btnMinus", Place.Centre(new Vector2(-270, 0), new Vector2(84, 84)), "\u2013", Styles.GoldKey.Captioned(60));
-        slider.btnPlus = LayoutKit.TextButton(sliderRow.Transform, "btnPlus", Place.Centre(new Vector2(270, 0), new Vector2(84, 84)), "+", Styles.GoldKey.Captioned(48));
+        slider.btnMinus = LayoutKit.TextButton(sliderRow.Transform, "btnMinus", Place.Centre(new Vector2(-270, 0), new Vector2(84, 84)), "\u2013",
+            Styles.GoldKey.Captioned(60));
+        slider.btnPlus = LayoutKit.TextButton(sliderRow.Transform, "btnPlus", Place.Centre(new Vector2(270, 0), new Vector2(84, 84)), "+",
+            Styles.GoldKey.Captioned(48));
         var sliderObj = LayoutKit.Box(sliderRow.Transform, "sliderObj", Place.Centre(Vector2.Zero, new Vector2(420, 64)));
         var track = LayoutKit.Fill(sliderObj, Color.Clear, raycast: true);
         var rail = LayoutKit.Box(sliderObj.Transform, "Rail", Place.Centre(Vector2.Zero, new Vector2(420, 18)));
@@ -222,9 +249,11 @@ public static class LobbyLayout
         empty.SetActive(false);
         slider.NoAvailableGames = empty;
 
-        slider.btnPlayNow = LayoutKit.TextButton(box, "btnPlayNow", Place.Centre(Vector2.Zero, new Vector2(540, 110)), "Play", Styles.OkButton.Captioned(42));
+        slider.btnPlayNow = LayoutKit.TextButton(box, "btnPlayNow", Place.Centre(Vector2.Zero, new Vector2(540, 110)), "Play",
+            Styles.OkButton.Captioned(42));
         Pin(slider.btnPlayNow.GameObject, 0, 124);
-        LayoutKit.Text(Pin(LayoutKit.Box(box, "Note", Place.Centre(Vector2.Zero, new Vector2(620, 40))), 0, 40), "Tables fill up with players as they join.", Styles.Note);
+        LayoutKit.Text(Pin(LayoutKit.Box(box, "Note", Place.Centre(Vector2.Zero, new Vector2(620, 40))), 0, 40),
+            "Tables fill up with players as they join.", Styles.Note);
         return container;
     }
 
@@ -263,12 +292,16 @@ public static class LobbyLayout
         items.Add(ZvConstants.Menu.LOGOUT);
         var height = items.Count * 78 + 110;
         var panel = LayoutKit.Card(menuObj.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(560, height)));
-        LayoutKit.Label(panel.Transform, "Title", Place.Top(20, 50, 30), "MENU", new TextStyle(30, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
-        menu.btnClose = LayoutKit.TextButton(panel.Transform, "btnClose", Place.Centre(new Vector2(230, height / 2f - 45), new Vector2(60, 60)), "X", Styles.DarkButton);
+        LayoutKit.Label(panel.Transform, "Title", Place.Top(20, 50, 30), "MENU",
+            new TextStyle(30, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
+        menu.btnClose = LayoutKit.TextButton(panel.Transform, "btnClose", Place.Centre(new Vector2(230, height / 2f - 45), new Vector2(60, 60)), "X",
+            Styles.DarkButton);
         for (var i = 0; i < items.Count; i++)
         {
             var title = items[i];
-            var button = LayoutKit.TextButton(panel.Transform, "Btn" + title.Replace(" ", "", StringComparison.Ordinal), Place.Centre(new Vector2(0, height / 2f - 120 - i * 78), new Vector2(500, 66)), title, new ButtonStyle(null, title == ZvConstants.Menu.LOGOUT ? Palette.GoldDeep : Palette.TealLight, Styles.Strong.Sized(26)));
+            var button = LayoutKit.TextButton(panel.Transform, "Btn" + title.Replace(" ", "", StringComparison.Ordinal),
+                Place.Centre(new Vector2(0, height / 2f - 120 - i * 78), new Vector2(500, 66)), title,
+                new ButtonStyle(null, title == ZvConstants.Menu.LOGOUT ? Palette.GoldDeep : Palette.TealLight, Styles.Strong.Sized(26)));
             if (title == ZvConstants.Menu.LOGOUT) LayoutKit.Skin((Image)button.TargetGraphic!, "button_red");
             else LayoutKit.Drawn((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
             if (title == ZvConstants.Menu.MY_GAMES) menu.btnMyGames = button;
@@ -290,7 +323,8 @@ public static class LobbyLayout
         chooser.noticeParent = canvas;
         var t = chooserObj.Transform;
         LayoutKit.Label(t, "Title", Place.Centre(new Vector2(0, 470), new Vector2(680, 90)), "ZELVARO", Styles.Strong.Sized(64));
-        LayoutKit.Label(t, "Subtitle", Place.Centre(new Vector2(0, 400), new Vector2(680, 50)), "What would you like to play?", Styles.Note.Sized(28));
+        LayoutKit.Label(t, "Subtitle", Place.Centre(new Vector2(0, 400), new Vector2(680, 50)), "What would you like to play?",
+            Styles.Note.Sized(28));
         LayoutKit.Suits(t, new Vector2(0, 345), 40);
         chooser.btnRummy = Tile(t, "btnRummy", "RUMMY", "13-card Indian rummy", new Vector2(0, 140), new Vector2(620, 300), Palette.Gold, true);
         chooser.btnPoker = Tile(t, "btnPoker", "POKER", "coming soon", new Vector2(-210, -180), new Vector2(200, 220), Palette.TealLight, false);
@@ -300,10 +334,13 @@ public static class LobbyLayout
 
     private static Button Tile(RectTransform parent, string name, string title, string subtitle, Vector2 position, Vector2 size, Color color, bool main)
     {
-        var button = LayoutKit.TextButton(parent, name, Place.Centre(position, size), string.Empty, new ButtonStyle(null, Palette.GoldDeep, Styles.Strong.Sized(30)));
+        var button = LayoutKit.TextButton(parent, name, Place.Centre(position, size), string.Empty,
+            new ButtonStyle(null, Palette.GoldDeep, Styles.Strong.Sized(30)));
         LayoutKit.Drawn((Image)button.TargetGraphic!, main ? ScreenArt.CardLightSlice : ScreenArt.CardSlice);
-        LayoutKit.Label(button.Transform, "Title", Place.Centre(new Vector2(0, main ? 30 : 20), new Vector2(size.X - 20, 80)), title, new TextStyle(main ? 64 : 28, color == Palette.Gold ? Palette.Gold : Palette.Cream, FontStyle.Bold));
-        LayoutKit.Label(button.Transform, "Subtitle", Place.Centre(new Vector2(0, main ? -40 : -40), new Vector2(size.X - 20, 40)), subtitle, new TextStyle(main ? 28 : 22, Palette.Muted));
+        LayoutKit.Label(button.Transform, "Title", Place.Centre(new Vector2(0, main ? 30 : 20), new Vector2(size.X - 20, 80)), title,
+            new TextStyle(main ? 64 : 28, color == Palette.Gold ? Palette.Gold : Palette.Cream, FontStyle.Bold));
+        LayoutKit.Label(button.Transform, "Subtitle", Place.Centre(new Vector2(0, main ? -40 : -40), new Vector2(size.X - 20, 40)), subtitle,
+            new TextStyle(main ? 28 : 22, Palette.Muted));
         return button;
     }
 }

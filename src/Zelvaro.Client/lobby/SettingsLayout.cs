@@ -25,8 +25,10 @@ public static class SettingsLayout
         var settings = root.AddComponent<Settings>();
         settings.Panel = card.Transform;
 
-        LayoutKit.Label(card.Transform, "Title", Place.Top(24, 56, 36), "SETTINGS", new TextStyle(32, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
-        settings.btnClose = LayoutKit.TextButton(card.Transform, "btnClose", Place.Centre(new Vector2(Width / 2 - 54, height / 2 - 52), new Vector2(60, 60)), "X", Styles.DarkButton);
+        LayoutKit.Label(card.Transform, "Title", Place.Top(24, 56, 36), "SETTINGS",
+            new TextStyle(32, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
+        settings.btnClose = LayoutKit.TextButton(card.Transform, "btnClose",
+            Place.Centre(new Vector2(Width / 2 - 54, height / 2 - 52), new Vector2(60, 60)), "X", Styles.DarkButton);
         LayoutKit.Fill(LayoutKit.Box(card.Transform, "Rule", Place.Top(100, 2, 36)), Palette.GoldDeep);
 
         var top = 118f;
@@ -34,7 +36,8 @@ public static class SettingsLayout
         {
             var row = LayoutKit.Box(card.Transform, name + "Row", Place.Top(top, RowHeight - 14, 28));
             LayoutKit.Drawn(LayoutKit.Fill(row, Palette.TealLight), ScreenArt.ChipSlice);
-            LayoutKit.Label(row.Transform, "Title", Place.Centre(new Vector2(-(Width - 56) / 2 + 180, 0), new Vector2(300, 50)), title, new TextStyle(28, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+            LayoutKit.Label(row.Transform, "Title", Place.Centre(new Vector2(-(Width - 56) / 2 + 180, 0), new Vector2(300, 50)), title,
+                new TextStyle(28, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
             top += RowHeight;
             return SettingsSwitch.Build(name, row.Transform, new Vector2(1, 0.5f), new Vector2(-86, 0), new Vector2(128, 52), litWhenOff);
         }

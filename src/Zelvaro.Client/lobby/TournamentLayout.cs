@@ -27,7 +27,8 @@ public static class TournamentLayout
         card.SetActive(false);
         var box = card.Transform;
 
-        LayoutKit.Text(PinTop(LayoutKit.Box(box, "Title", Place.Centre(Vector2.Zero, new Vector2(620, 50))), -44), "TOURNAMENTS", Styles.Heading.Sized(26));
+        LayoutKit.Text(PinTop(LayoutKit.Box(box, "Title", Place.Centre(Vector2.Zero, new Vector2(620, 50))), -44), "TOURNAMENTS",
+            Styles.Heading.Sized(26));
         var tabs = PinTop(LayoutKit.Box(box, "Container_type", Place.Centre(Vector2.Zero, new Vector2(640, 62))), -106);
         var tabGroup = tabs.AddComponent<ToggleGroup>();
         var tabRow = tabs.AddComponent<HorizontalLayoutGroup>();
@@ -59,7 +60,8 @@ public static class TournamentLayout
         var panel = card.AddComponent<Tournament>();
         panel.dashboard_MobileObj = lobby;
         panel.Container_type = tabs.Transform;
-        panel.tabTemplate = parent => LayoutKit.Toggle(parent, "Tab", Place.Centre(Vector2.Zero, new Vector2(300, 62)), string.Empty, tabGroup, 24).GameObject;
+        panel.tabTemplate = parent => LayoutKit.Toggle(parent, "Tab", Place.Centre(Vector2.Zero, new Vector2(300, 62)), string.Empty, tabGroup,
+            24).GameObject;
         panel.Container_list = content.Transform;
         panel.listScroll = scroll;
         panel.rowPitch = RowHeight + RowGap;
@@ -87,10 +89,13 @@ public static class TournamentLayout
         var divider = LayoutKit.Box(t, "Divider", Place.Centre(new Vector2(104, 0), new Vector2(2, RowHeight - 40)));
         LayoutKit.Fill(divider, Color.FromBytes(0xD6, 0xD0, 0xC2));
 
-        LayoutKit.Label(t, "PrizeCaption", Place.Centre(new Vector2(212, 68), new Vector2(200, 24)), "PRIZE", new TextStyle(18, InkSoft, FontStyle.Bold));
-        cell.PrizeAmount = LayoutKit.Label(t, "PrizeAmount", Place.Centre(new Vector2(212, 36), new Vector2(200, 46)), string.Empty, new TextStyle(38, PrizeInk, FontStyle.Bold));
+        LayoutKit.Label(t, "PrizeCaption", Place.Centre(new Vector2(212, 68), new Vector2(200, 24)), "PRIZE",
+            new TextStyle(18, InkSoft, FontStyle.Bold));
+        cell.PrizeAmount = LayoutKit.Label(t, "PrizeAmount", Place.Centre(new Vector2(212, 36), new Vector2(200, 46)), string.Empty,
+            new TextStyle(38, PrizeInk, FontStyle.Bold));
 
-        var action = LayoutKit.TextButton(t, "btnAction", Place.Centre(new Vector2(212, -18), new Vector2(196, 60)), string.Empty, new ButtonStyle(null, Palette.Green, new TextStyle(25, Color.White, FontStyle.Bold)));
+        var action = LayoutKit.TextButton(t, "btnAction", Place.Centre(new Vector2(212, -18), new Vector2(196, 60)), string.Empty,
+            new ButtonStyle(null, Palette.Green, new TextStyle(25, Color.White, FontStyle.Bold)));
         cell.btnAction = action;
         cell.imgAction = (Image)action.TargetGraphic!;
         if (ZvCommon_Screen_Functions.Load_TOURNAMENT_SLICING("Register_btn") is { } sprite)
@@ -102,12 +107,14 @@ public static class TournamentLayout
         cell.txtAction = action.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         if (cell.txtAction is not null) cell.txtAction.FontStyle = FontStyle.Bold;
 
-        cell.btnDetails = LayoutKit.TextButton(t, "btnDetails", Place.Centre(new Vector2(212, -68), new Vector2(196, 34)), "Details", new ButtonStyle(null, Color.Clear, new TextStyle(21, LinkInk, FontStyle.Bold)));
+        cell.btnDetails = LayoutKit.TextButton(t, "btnDetails", Place.Centre(new Vector2(212, -68), new Vector2(196, 34)), "Details",
+            new ButtonStyle(null, Color.Clear, new TextStyle(21, LinkInk, FontStyle.Bold)));
         return row;
     }
 
     private static Text Left(RectTransform row, string name, float y, float height, float size, Color color, FontStyle style) =>
-        LayoutKit.Label(row, name, Place.Centre(new Vector2(-106, y), new Vector2(390, height)), string.Empty, new TextStyle(size, color, style, TextAnchor.MiddleLeft));
+        LayoutKit.Label(row, name, Place.Centre(new Vector2(-106, y), new Vector2(390, height)), string.Empty,
+            new TextStyle(size, color, style, TextAnchor.MiddleLeft));
 
     private static GameObject PinTop(GameObject obj, float offset)
     {

@@ -18,8 +18,10 @@ public static class GameInfoLayout
         var y = 196f;
         Text Row(string caption, string name, string initial = "")
         {
-            LayoutKit.Label(box.Transform, "Caption" + name, Place.Centre(new Vector2(-130, y), new Vector2(260, 32)), caption, new TextStyle(19, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
-            var value = LayoutKit.Label(box.Transform, name, Place.Centre(new Vector2(140, y), new Vector2(280, 32)), initial, new TextStyle(19, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+            LayoutKit.Label(box.Transform, "Caption" + name, Place.Centre(new Vector2(-130, y), new Vector2(260, 32)), caption,
+                new TextStyle(19, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
+            var value = LayoutKit.Label(box.Transform, name, Place.Centre(new Vector2(140, y), new Vector2(280, 32)), initial,
+                new TextStyle(19, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
             y -= 33f;
             return value;
         }
@@ -32,7 +34,8 @@ public static class GameInfoLayout
         info.TxtEntryFee = Row("Entry Fee", "TxtEntryFee");
         var pointCaption = LayoutKit.Box(box.Transform, "TxtPointValueTitle", Place.Centre(new Vector2(-130, y), new Vector2(260, 32)));
         info.TxtPointValueTitle = LayoutKit.Text(pointCaption, "Point Value", new TextStyle(19, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
-        info.TxtPointValue = LayoutKit.Label(box.Transform, "TxtPointValue", Place.Centre(new Vector2(140, y), new Vector2(280, 32)), "", new TextStyle(19, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+        info.TxtPointValue = LayoutKit.Label(box.Transform, "TxtPointValue", Place.Centre(new Vector2(140, y), new Vector2(280, 32)), "",
+            new TextStyle(19, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
         y -= 33f;
         info.TxtDrop = Row("First Drop", "TxtDrop");
         info.TxtDropMid = Row("Middle Drop", "TxtDropMid");
@@ -42,7 +45,8 @@ public static class GameInfoLayout
         info.TxtTurnExtraMaxTime = Row("Extra Time", "TxtTurnExtraMaxTime", "15 seconds");
         info.TxtBonusTime = Row("Bonus Time", "TxtBonusTime", "None");
 
-        info.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(0, -250), new Vector2(200, 56)), ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton.Captioned(24));
+        info.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(0, -250), new Vector2(200, 56)),
+            ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton.Captioned(24));
         return root;
     }
 }

@@ -84,7 +84,8 @@ public static class GamePlayLayout
         LayoutKit.Pill(clock);
         var clockIcon = LayoutKit.Box(clock.Transform, "Icon", Place.Centre(new Vector2(-40, 0), new Vector2(24, 24)));
         LayoutKit.Picture(clockIcon, ZvConstants.Resource_Location.GAME_PLAY + "timer", Palette.Cream).RaycastTarget = false;
-        screen.TxtGameTimer = LayoutKit.Label(clock.Transform, "TxtGameTimer", Place.Centre(new Vector2(14, 0), new Vector2(84, 32)), "0 second", Styles.Strong.Sized(18));
+        screen.TxtGameTimer = LayoutKit.Label(clock.Transform, "TxtGameTimer", Place.Centre(new Vector2(14, 0), new Vector2(84, 32)), "0 second",
+            Styles.Strong.Sized(18));
 
         var trophy = LayoutKit.Box(rect, "BtnTrophy", Place.At(left, new Vector2(700, 0), new Vector2(130, 40)));
         var trophyBack = LayoutKit.Pill(trophy);
@@ -93,7 +94,8 @@ public static class GamePlayLayout
         var trophyIcon = LayoutKit.Box(trophy.Transform, "imgTrophy", Place.Centre(new Vector2(-44, 0), new Vector2(28, 28)));
         screen.imgTrophy = LayoutKit.Picture(trophyIcon, ZvConstants.Resource_Location.GAME_PLAY + "trophy", Palette.Amber);
         screen.imgTrophy.RaycastTarget = false;
-        screen.TxtTrophyAmount = LayoutKit.Label(trophy.Transform, "TxtTrophyAmount", Place.Centre(new Vector2(14, 0), new Vector2(90, 32)), "", Styles.DialogTitle.Sized(18));
+        screen.TxtTrophyAmount = LayoutKit.Label(trophy.Transform, "TxtTrophyAmount", Place.Centre(new Vector2(14, 0), new Vector2(90, 32)), "",
+            Styles.DialogTitle.Sized(18));
 
         var balance = LayoutKit.Box(rect, "BtnBalance", Place.At(right, new Vector2(-420, 0), new Vector2(170, 40)));
         var balanceBack = LayoutKit.Pill(balance);
@@ -103,13 +105,15 @@ public static class GamePlayLayout
         screen.imgBalance = LayoutKit.Picture(chips, ZvConstants.Resource_Location.GAME_PLAY + "icon_chips", Palette.Amber);
         screen.imgBalance.RaycastTarget = false;
         screen.imgBalance.PreserveAspect = true;
-        screen.TxtBalance = LayoutKit.Label(balance.Transform, "TxtBalance", Place.Centre(new Vector2(16, 0), new Vector2(120, 32)), "", Styles.Strong.Sized(20));
+        screen.TxtBalance = LayoutKit.Label(balance.Transform, "TxtBalance", Place.Centre(new Vector2(16, 0), new Vector2(120, 32)), "",
+            Styles.Strong.Sized(20));
         var cash = LayoutKit.Box(rect, "imgCashChips", Place.At(right, new Vector2(-520, 0), new Vector2(1, 1)));
         screen.imgCashChips = cash.AddComponent<Image>();
         screen.imgCashChips.RaycastTarget = false;
 
         screen.scoreBoard_Btn = LayoutKit.IconButton(rect, "scoreBoard_Btn", Place.At(right, new Vector2(-300, 0), new Vector2(46)), "list");
-        screen.BtnSignalStrength = LayoutKit.IconButton(rect, "BtnSignalStrength", Place.At(right, new Vector2(-248, 0), new Vector2(46)), "signal_3");
+        screen.BtnSignalStrength = LayoutKit.IconButton(rect, "BtnSignalStrength", Place.At(right, new Vector2(-248, 0), new Vector2(46)),
+            "signal_3");
         screen.imgSignal = screen.BtnSignalStrength.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
         screen.btnSetting = LayoutKit.IconButton(rect, "btnSetting", Place.At(right, new Vector2(-196, 0), new Vector2(46)), "settings");
         screen.BtnLeaveTable = LayoutKit.IconButton(rect, "BtnLeaveTable", Place.At(right, new Vector2(-34, 0), new Vector2(46)), "leave");
@@ -117,20 +121,26 @@ public static class GamePlayLayout
         screen.privateCodeBtn = LayoutKit.IconButton(rect, "privateCodeBtn", Place.At(right, new Vector2(-138, 0), new Vector2(46)), "lock");
         screen.privateCodeBtn.GameObject.SetActive(false);
 
-        screen.CopyCode_Btn = LayoutKit.TextButton(root, "CopyCode_Btn", Place.At(new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 34), new Vector2(200, 52)), "", Styles.TableButton("button_blue", 17));
+        screen.CopyCode_Btn = LayoutKit.TextButton(root, "CopyCode_Btn",
+            Place.At(new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 34), new Vector2(200, 52)), "", Styles.TableButton("button_blue", 17));
         screen.InviteTxt = screen.CopyCode_Btn.GetComponentInChildren<Text>(includeInactive: true);
-        screen.ShareCode_Btn = LayoutKit.TextButton(root, "ShareCode_Btn", Place.At(new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 92), new Vector2(200, 48)), "Share Code", Styles.TableButton("button_dark", 18));
-        screen.StartBtn = LayoutKit.TextButton(root, "StartBtn", Place.Centre(new Vector2(0, 40), new Vector2(220, 64)), "Start Game", Styles.OkButton.Captioned(26));
+        screen.ShareCode_Btn = LayoutKit.TextButton(root, "ShareCode_Btn",
+            Place.At(new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 92), new Vector2(200, 48)), "Share Code",
+            Styles.TableButton("button_dark", 18));
+        screen.StartBtn = LayoutKit.TextButton(root, "StartBtn", Place.Centre(new Vector2(0, 40), new Vector2(220, 64)), "Start Game",
+            Styles.OkButton.Captioned(26));
     }
 
     private static Text Line(RectTransform parent, string name, float y, float size, FontStyle style, Color color) =>
         LayoutKit.Label(parent, name, Place.Centre(new Vector2(0, y), new Vector2(186, 22)), "", new TextStyle(size, color, style));
 
     private static void Caption(RectTransform parent, string text, Vector2 at) =>
-        LayoutKit.Label(parent, "Caption" + text, Place.Centre(at, new Vector2(70, 20)), text, new TextStyle(14, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
+        LayoutKit.Label(parent, "Caption" + text, Place.Centre(at, new Vector2(70, 20)), text,
+            new TextStyle(14, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
 
     private static Text Value(RectTransform parent, string name, Vector2 at, float width) =>
-        LayoutKit.Label(parent, name, Place.Centre(at, new Vector2(width, 20)), "", new TextStyle(16, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+        LayoutKit.Label(parent, name, Place.Centre(at, new Vector2(width, 20)), "",
+            new TextStyle(16, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
 
     private static void BuildInfoBanner(GamePlay screen, RectTransform root)
     {
@@ -164,8 +174,10 @@ public static class GamePlayLayout
         var panel = LayoutKit.Backdrop(holder.Transform, "Panel_Obj", new Color(0f, 0f, 0f, 0.7f));
         var box = LayoutKit.Box(panel.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(520, 200)));
         LayoutKit.Picture(box, "images/ui/panel", Palette.Navy, sliced: true);
-        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 52), new Vector2(480, 40)), "Connection lost", Styles.DialogTitle.Sized(28));
-        LayoutKit.Label(box.Transform, "Message", Place.Centre(new Vector2(0, 10), new Vector2(480, 32)), "Reconnecting to the table, please wait...", Styles.Body.Sized(20));
+        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 52), new Vector2(480, 40)), "Connection lost",
+            Styles.DialogTitle.Sized(28));
+        LayoutKit.Label(box.Transform, "Message", Place.Centre(new Vector2(0, 10), new Vector2(480, 32)), "Reconnecting to the table, please wait...",
+            Styles.Body.Sized(20));
         var spinner = LayoutKit.Box(box.Transform, "Loader_Obj", Place.Centre(new Vector2(0, -52), new Vector2(56, 56)));
         LayoutKit.Picture(spinner, ZvConstants.Resource_Location.GAME_PLAY + "loader", Palette.Amber).RaycastTarget = false;
         network.Panel_Obj = panel;

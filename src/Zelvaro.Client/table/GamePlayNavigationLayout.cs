@@ -28,13 +28,15 @@ public static class GamePlayNavigationLayout
         menu.GamePlayObj = screen;
         menu.Panel = rect;
 
-        LayoutKit.Label(rect, "Title", Place.At(new Vector2(0.5f, 1), new Vector2(-20, -40), new Vector2(220, 40)), "Menu", new TextStyle(28, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
+        LayoutKit.Label(rect, "Title", Place.At(new Vector2(0.5f, 1), new Vector2(-20, -40), new Vector2(220, 40)), "Menu",
+            new TextStyle(28, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
         menu.BtnClose = LayoutKit.IconButton(rect, "BtnClose", Place.At(new Vector2(1, 1), new Vector2(-36, -40), new Vector2(44)), "close");
 
         var y = -110f;
         Button Entry(string name, string icon, string title)
         {
-            var button = LayoutKit.TextButton(rect, name, Place.At(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(Width - 36, Row - 10)), "", Styles.TableButton("button_dark", 20));
+            var button = LayoutKit.TextButton(rect, name, Place.At(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(Width - 36, Row - 10)), "",
+                Styles.TableButton("button_dark", 20));
             var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
             label.Value = title;
             label.Alignment = TextAnchor.MiddleLeft;

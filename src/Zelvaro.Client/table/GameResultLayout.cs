@@ -57,9 +57,11 @@ public static class GameResultLayout
         jokerImage.PreserveAspect = true;
         result.BtnCutJoker = joker.AddComponent<Button>();
         result.BtnCutJoker.TargetGraphic = jokerImage;
-        LayoutKit.Label(box.Transform, "CutJokerCaption", Place.Centre(new Vector2(-360, 268), new Vector2(100, 24)), "Cut Joker", new TextStyle(16, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
+        LayoutKit.Label(box.Transform, "CutJokerCaption", Place.Centre(new Vector2(-360, 268), new Vector2(100, 24)), "Cut Joker",
+            new TextStyle(16, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
 
-        result.BtnLeave = LayoutKit.TextButton(box.Transform, "BtnLeave", Place.Centre(new Vector2(330, 288), new Vector2(150, 46)), "Leave Table", Styles.TableButton("button_red", 18));
+        result.BtnLeave = LayoutKit.TextButton(box.Transform, "BtnLeave", Place.Centre(new Vector2(330, 288), new Vector2(150, 46)), "Leave Table",
+            Styles.TableButton("button_red", 18));
         result.BtnClose = LayoutKit.IconButton(box.Transform, "BtnClose", Place.Centre(new Vector2(458, 288), new Vector2(44)), "close");
 
         var heads = LayoutKit.Box(box.Transform, "Heads", Place.Centre(new Vector2(0, 210), new Vector2(980, 30)));
@@ -76,8 +78,10 @@ public static class GameResultLayout
         rows.Transform.AnchoredPosition = new Vector2(0, 192);
         result.parentView = rows.Transform;
 
-        result.TxtWaitingTime = LayoutKit.Label(box.Transform, "TxtWaitingTime", Place.Centre(new Vector2(0, -286), new Vector2(900, 34)), "", Styles.DialogTitle.Sized(22));
-        result.tvMessage = LayoutKit.Label(box.Transform, "tvMessage", Place.Centre(new Vector2(0, -252), new Vector2(900, 26)), "", new TextStyle(17, Palette.Mist));
+        result.TxtWaitingTime = LayoutKit.Label(box.Transform, "TxtWaitingTime", Place.Centre(new Vector2(0, -286), new Vector2(900, 34)), "",
+            Styles.DialogTitle.Sized(22));
+        result.tvMessage = LayoutKit.Label(box.Transform, "tvMessage", Place.Centre(new Vector2(0, -252), new Vector2(900, 26)), "",
+            new TextStyle(17, Palette.Mist));
 
         var dialog = root.AddComponent<DilogBox>();
         dialog.background = fade;
@@ -134,8 +138,10 @@ public static class GameResultLayout
     }
 
     private static Text Head(RectTransform parent, string title, float x, float width) =>
-        LayoutKit.Label(parent, "Head" + title, Place.Centre(new Vector2(x, 0), new Vector2(width, 28)), title, new TextStyle(17, Palette.Mist, FontStyle.Bold));
+        LayoutKit.Label(parent, "Head" + title, Place.Centre(new Vector2(x, 0), new Vector2(width, 28)), title,
+            new TextStyle(17, Palette.Mist, FontStyle.Bold));
 
     private static Text Cell(RectTransform parent, string name, float x, float width, float size, FontStyle style, TextAnchor alignment) =>
-        LayoutKit.Label(parent, name, Place.Centre(new Vector2(x, 0), new Vector2(width, 30)), "", new TextStyle(size, Palette.Cream, style, alignment));
+        LayoutKit.Label(parent, name, Place.Centre(new Vector2(x, 0), new Vector2(width, 30)), "",
+            new TextStyle(size, Palette.Cream, style, alignment));
 }

@@ -106,7 +106,8 @@ public static class PlayerContainerLayout
         seat.ImgProfile.PreserveAspect = true;
         seat.ImgProfile.RaycastTarget = false;
 
-        seat.tvEmptyInfo = LayoutKit.Label(body.Transform, "tvEmptyInfo", Place.Centre(avatarAt, new Vector2(AvatarSize - 16, 44)), Player.EmptySeatText, new TextStyle(15, Palette.Mist, FontStyle.Bold));
+        seat.tvEmptyInfo = LayoutKit.Label(body.Transform, "tvEmptyInfo", Place.Centre(avatarAt, new Vector2(AvatarSize - 16, 44)),
+            Player.EmptySeatText, new TextStyle(15, Palette.Mist, FontStyle.Bold));
         seat.tvEmptyInfo.GameObject.SetActive(false);
 
         var dealer = LayoutKit.Box(body.Transform, "ImgDealerIcon", Place.Centre(avatarAt + new Vector2(40, 38), new Vector2(30)));
@@ -116,8 +117,10 @@ public static class PlayerContainerLayout
 
         var plate = LayoutKit.Box(body.Transform, "NamePlate", Place.Centre(new Vector2(0, -50), new Vector2(136, 46)));
         LayoutKit.Pill(plate).RaycastTarget = false;
-        seat.tvUserName = LayoutKit.Label(plate.Transform, "tvUserName", Place.Centre(new Vector2(0, 10), new Vector2(128, 22)), "", Styles.Strong.Sized(17));
-        seat.tvStatus = LayoutKit.Label(plate.Transform, "tvStatus", Place.Centre(new Vector2(0, -11), new Vector2(128, 20)), "", new TextStyle(15, Palette.Amber));
+        seat.tvUserName = LayoutKit.Label(plate.Transform, "tvUserName", Place.Centre(new Vector2(0, 10), new Vector2(128, 22)), "",
+            Styles.Strong.Sized(17));
+        seat.tvStatus = LayoutKit.Label(plate.Transform, "tvStatus", Place.Centre(new Vector2(0, -11), new Vector2(128, 20)), "",
+            new TextStyle(15, Palette.Amber));
 
         if (slot == 0)
         {
@@ -173,7 +176,8 @@ public static class PlayerContainerLayout
         var obj = LayoutKit.Box(body, "TxtBuble", Place.Centre(at, new Vector2(170, 46)));
         LayoutKit.Picture(obj, "images/ui/bubble", Color.White, sliced: true).RaycastTarget = false;
         seat.TxtBuble = obj.AddComponent<TextBuble>();
-        seat.TxtBuble.TxtMsg = LayoutKit.Label(obj.Transform, "TxtMsg", Place.Centre(Vector2.Zero, new Vector2(160, 40)), "", new TextStyle(16, Color.FromBytes(0x1A, 0x22, 0x2C)));
+        seat.TxtBuble.TxtMsg = LayoutKit.Label(obj.Transform, "TxtMsg", Place.Centre(Vector2.Zero, new Vector2(160, 40)), "",
+            new TextStyle(16, Color.FromBytes(0x1A, 0x22, 0x2C)));
         seat.TxtBuble.TxtMsg.BestFit = true;
         seat.TxtBuble.TxtMsg.MinFontSize = 11;
         seat.TxtBuble.TxtMsg.MaxFontSize = 16;

@@ -27,7 +27,8 @@ public static class PointGameScoreBoardLayout
         board.BtnClose = close;
         string[] heads = ["Deal", "Points", "Won"];
         for (var i = 0; i < Columns.Length; i++)
-            LayoutKit.Label(box.Transform, "Head" + heads[i], Place.Centre(new Vector2(Columns[i], 185), new Vector2(150, 28)), heads[i], Styles.ColumnHead);
+            LayoutKit.Label(box.Transform, "Head" + heads[i], Place.Centre(new Vector2(Columns[i], 185), new Vector2(150, 28)), heads[i],
+                Styles.ColumnHead);
         board.list = LayoutKit.ScrollList(box.Transform, "ScrollView", Place.Hanging(new Vector2(0, 160), new Vector2(520, 330)), Palette.ListTint);
         LayoutKit.Label(box.Transform, "TotalCaption", Place.Centre(new Vector2(-90, -215), new Vector2(160, 36)), "Total",
             Styles.ColumnHead.Sized(22).Aligned(TextAnchor.MiddleRight));

@@ -37,14 +37,17 @@ public static class PoolGameScoreBoardLayout
         for (var i = 0; i < PlayerColumns; i++)
         {
             var at = i.ToString(CultureInfo.InvariantCulture);
-            names[i] = LayoutKit.Label(box.Transform, "TxtUserName" + at, Place.Centre(new Vector2(ColumnX(i), 205), new Vector2(ColumnStep - 6, 28)), "",
+            names[i] = LayoutKit.Label(box.Transform, "TxtUserName" + at, Place.Centre(new Vector2(ColumnX(i), 205), new Vector2(ColumnStep - 6, 28)),
+                "",
                 Styles.ColumnHead.Tinted(Palette.Cream));
-            totals[i] = LayoutKit.Label(box.Transform, "TxtUserScoreTotal" + at, Place.Centre(new Vector2(ColumnX(i), -232), new Vector2(ColumnStep - 6, 32)), "",
+            totals[i] = LayoutKit.Label(box.Transform, "TxtUserScoreTotal" + at,
+                Place.Centre(new Vector2(ColumnX(i), -232), new Vector2(ColumnStep - 6, 32)), "",
                 Styles.Total);
         }
         board.TxtUserName = names;
         board.TxtUserScoreTotal = totals;
-        LayoutKit.Label(box.Transform, "TotalCaption", Place.Centre(new Vector2(DealX, -232), new Vector2(100, 32)), "Total", Styles.ColumnHead.Sized(19));
+        LayoutKit.Label(box.Transform, "TotalCaption", Place.Centre(new Vector2(DealX, -232), new Vector2(100, 32)), "Total",
+            Styles.ColumnHead.Sized(19));
         board.list = LayoutKit.ScrollList(box.Transform, "ScrollView", Place.Hanging(new Vector2(0, 180), new Vector2(820, 380)), Palette.ListTint);
         return root;
     }

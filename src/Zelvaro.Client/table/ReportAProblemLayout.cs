@@ -19,8 +19,10 @@ public static class ReportAProblemLayout
         form.IFName = Field(box.Transform, "IFName", "Name", new Vector2(0, 100), 54);
         form.IFEmail = Field(box.Transform, "IFEmail", "Email", new Vector2(0, 30), 54);
         form.IFComments = Field(box.Transform, "IFComments", "Comments", new Vector2(0, -70), 120);
-        form.BtnSubmit = LayoutKit.TextButton(box.Transform, "BtnSubmit", Place.Centre(new Vector2(-120, -215), new Vector2(200, 56)), "Submit", Styles.OkButton.Captioned(24));
-        form.BtnCancel = LayoutKit.TextButton(box.Transform, "BtnCancel", Place.Centre(new Vector2(120, -215), new Vector2(200, 56)), ZvConstants.UIText.BUTTON_CANCEL_TITLE, Styles.TableButton("button_red", 24));
+        form.BtnSubmit = LayoutKit.TextButton(box.Transform, "BtnSubmit", Place.Centre(new Vector2(-120, -215), new Vector2(200, 56)), "Submit",
+            Styles.OkButton.Captioned(24));
+        form.BtnCancel = LayoutKit.TextButton(box.Transform, "BtnCancel", Place.Centre(new Vector2(120, -215), new Vector2(200, 56)),
+            ZvConstants.UIText.BUTTON_CANCEL_TITLE, Styles.TableButton("button_red", 24));
         return root;
     }
 
@@ -30,7 +32,8 @@ public static class ReportAProblemLayout
         var background = LayoutKit.Picture(obj, "images/ui/input", Color.White, sliced: true);
         var dropdown = obj.AddComponent<Dropdown>();
         dropdown.TargetGraphic = background;
-        var caption = LayoutKit.Label(obj.Transform, "Label", Place.Fill, "", new TextStyle(22, Color.FromBytes(0x20, 0x28, 0x30), Alignment: TextAnchor.MiddleLeft));
+        var caption = LayoutKit.Label(obj.Transform, "Label", Place.Fill, "",
+            new TextStyle(22, Color.FromBytes(0x20, 0x28, 0x30), Alignment: TextAnchor.MiddleLeft));
         caption.Transform.OffsetMin = new Vector2(16, 0);
         dropdown.CaptionText = caption;
         var arrow = LayoutKit.Box(obj.Transform, "Arrow", Place.At(new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(32, 32)));
@@ -45,12 +48,14 @@ public static class ReportAProblemLayout
         var background = LayoutKit.Picture(obj, "images/ui/input", Color.White, sliced: true);
         var field = obj.AddComponent<InputField>();
         field.TargetGraphic = background;
-        var text = LayoutKit.Label(obj.Transform, "Text", Place.Fill, "", new TextStyle(22, Color.FromBytes(0x20, 0x28, 0x30), Alignment: TextAnchor.MiddleLeft));
+        var text = LayoutKit.Label(obj.Transform, "Text", Place.Fill, "",
+            new TextStyle(22, Color.FromBytes(0x20, 0x28, 0x30), Alignment: TextAnchor.MiddleLeft));
         text.BestFit = false;
         text.Transform.OffsetMin = new Vector2(16, 0);
         text.Transform.OffsetMax = new Vector2(-16, 0);
         field.TextComponent = text;
-        var hint = LayoutKit.Label(obj.Transform, "Placeholder", Place.Fill, placeholder, new TextStyle(22, Color.FromBytes(0x90, 0x98, 0xA0), Alignment: TextAnchor.MiddleLeft));
+        var hint = LayoutKit.Label(obj.Transform, "Placeholder", Place.Fill, placeholder,
+            new TextStyle(22, Color.FromBytes(0x90, 0x98, 0xA0), Alignment: TextAnchor.MiddleLeft));
         hint.Transform.OffsetMin = new Vector2(16, 0);
         field.Placeholder = hint;
         return field;

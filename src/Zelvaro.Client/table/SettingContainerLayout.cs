@@ -45,7 +45,8 @@ public static class SettingContainerLayout
         panel.Panel = rect;
 
         var top = new Vector2(0.5f, 1);
-        LayoutKit.Label(rect, "Title", Place.At(top, new Vector2(-60, -40), new Vector2(280, 40)), ZvConstants.Menu.SETTINGS, new TextStyle(28, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
+        LayoutKit.Label(rect, "Title", Place.At(top, new Vector2(-60, -40), new Vector2(280, 40)), ZvConstants.Menu.SETTINGS,
+            new TextStyle(28, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
         panel.btnClose = LayoutKit.IconButton(rect, "btnClose", Place.At(Vector2.One, new Vector2(-36, -40), new Vector2(44)), "close");
 
         var y = -104f;
@@ -53,7 +54,8 @@ public static class SettingContainerLayout
         {
             var row = LayoutKit.Box(rect, name + "Row", Place.At(top, new Vector2(0, y), new Vector2(Inner, 54)));
             LayoutKit.Pill(row).RaycastTarget = false;
-            LayoutKit.Label(row.Transform, "Title", Place.At(new Vector2(0, 0.5f), new Vector2(118, 0), new Vector2(200, 40)), title, new TextStyle(20, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+            LayoutKit.Label(row.Transform, "Title", Place.At(new Vector2(0, 0.5f), new Vector2(118, 0), new Vector2(200, 40)), title,
+                new TextStyle(20, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
             y -= 64f;
             return SettingsSwitch.Build(name, row.Transform, new Vector2(1, 0.5f), new Vector2(-62, 0), new Vector2(104, 40), litWhenOff);
         }
@@ -62,7 +64,8 @@ public static class SettingContainerLayout
         panel.toggleVibration = SwitchRow("toggleVibration", "Vibration", litWhenOff: true);
         panel.toggleShowChips = SwitchRow("toggleShowChips", "Show Chips", litWhenOff: false);
 
-        LayoutKit.Label(rect, "ThemeTitle", Place.At(top, new Vector2(0, y + 4), new Vector2(Inner, 32)), "Table Theme", new TextStyle(20, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
+        LayoutKit.Label(rect, "ThemeTitle", Place.At(top, new Vector2(0, y + 4), new Vector2(Inner, 32)), "Table Theme",
+            new TextStyle(20, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
         var group = body.AddComponent<ToggleGroup>();
         var themes = new Toggle[Themes.Length];
         for (var i = 0; i < Themes.Length; i++)
@@ -79,7 +82,8 @@ public static class SettingContainerLayout
     private static Toggle ThemeSwatch((string Name, string Title, string Felt) theme, RectTransform parent, Vector2 at, ToggleGroup group)
     {
         var obj = LayoutKit.Box(parent, theme.Name, Place.At(new Vector2(0.5f, 1), at, new Vector2(86, 60)));
-        var frame = LayoutKit.Picture(LayoutKit.Box(obj.Transform, "Checkmark", Place.Centre(Vector2.Zero, new Vector2(86, 60))), "images/ui/button_gold", Palette.Amber, sliced: true);
+        var frame = LayoutKit.Picture(LayoutKit.Box(obj.Transform, "Checkmark", Place.Centre(Vector2.Zero, new Vector2(86, 60))),
+            "images/ui/button_gold", Palette.Amber, sliced: true);
         frame.RaycastTarget = false;
         var felt = LayoutKit.Box(obj.Transform, "Felt", Place.Centre(Vector2.Zero, new Vector2(74, 48)));
         var sample = LayoutKit.Picture(felt, ZvConstants.Resource_Location.GAME_PLAY_TABLE + theme.Felt, Color.FromBytes(0x0E, 0x6B, 0x55));
@@ -102,7 +106,8 @@ public static class SettingContainerLayout
         var image = LayoutKit.Picture(glyph, ZvConstants.Resource_Location.GAME_PLAY + icon, Palette.Cream);
         image.RaycastTarget = false;
         image.PreserveAspect = true;
-        var label = LayoutKit.Label(obj.Transform, "Text", Place.Fill, title, new TextStyle(20, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+        var label = LayoutKit.Label(obj.Transform, "Text", Place.Fill, title,
+            new TextStyle(20, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
         label.Transform.OffsetMin = new Vector2(64, 0);
         return toggle;
     }

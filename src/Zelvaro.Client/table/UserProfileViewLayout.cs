@@ -33,8 +33,10 @@ public static class UserProfileViewLayout
         view.TxtRealChips = Line(box.Transform, "TxtRealChips", new Vector2(70, -22), 18, FontStyle.Regular, Palette.Mist);
         view.TxtHandsWon = Line(box.Transform, "TxtHandsWon", new Vector2(70, -48), 16, FontStyle.Regular, Palette.Mist);
 
-        view.BtnSendGift = LayoutKit.TextButton(box.Transform, "BtnSendGift", Place.Centre(new Vector2(-95, -92), new Vector2(170, 48)), "Send Gift", Styles.TableButton("button_gold", 19));
-        view.BtnSendMsg = LayoutKit.TextButton(box.Transform, "BtnSendMsg", Place.Centre(new Vector2(95, -92), new Vector2(170, 48)), "Message", Styles.TableButton("button_blue", 19));
+        view.BtnSendGift = LayoutKit.TextButton(box.Transform, "BtnSendGift", Place.Centre(new Vector2(-95, -92), new Vector2(170, 48)), "Send Gift",
+            Styles.TableButton("button_gold", 19));
+        view.BtnSendMsg = LayoutKit.TextButton(box.Transform, "BtnSendMsg", Place.Centre(new Vector2(95, -92), new Vector2(170, 48)), "Message",
+            Styles.TableButton("button_blue", 19));
         view.BtnClose = LayoutKit.IconButton(box.Transform, "BtnClose", Place.At(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(38)), "close");
         root.SetActive(false);
         return view;
