@@ -1,3 +1,4 @@
+using Zelvaro.Client.Common;
 using System.Numerics;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
@@ -16,46 +17,40 @@ public static class LocationPromptLayout
     {
         var root = new GameObject(TemplateName, parent);
         root.Transform.Stretch();
-        ScreenStyle.Fill(ScreenStyle.Stretched("Background", root.Transform), new Color(0, 0, 0, 0.7f), raycast: true);
+        LayoutKit.Fill(LayoutKit.Box(root.Transform, "Background", Place.Fill), new Color(0, 0, 0, 0.7f), raycast: true);
 
-        var card = ScreenStyle.Card("Box", root.Transform, new Vector2(640, 700), Vector2.Zero);
+        var card = LayoutKit.Card(root.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(640, 700)));
         var box = card.Transform;
-        ScreenStyle.Label(ScreenStyle.Box("Title", box, new Vector2(580, 60), new Vector2(0, 290)), LocationPrompt.Title, 32,
-            TextAnchor.MiddleCenter, ScreenStyle.Gold, FontStyle.Bold);
-        var hint = ScreenStyle.Label(ScreenStyle.Box("Hint", box, new Vector2(580, 70), new Vector2(0, 225)),
-            "This computer has no location service. Choose your state and city, or type your coordinates.", 22,
-            TextAnchor.MiddleCenter, ScreenStyle.Cream);
+        LayoutKit.Label(box, "Title", Place.Centre(new Vector2(0, 290), new Vector2(580, 60)), LocationPrompt.Title, Styles.Heading.Sized(32));
+        var hint = LayoutKit.Label(box, "Hint", Place.Centre(new Vector2(0, 225), new Vector2(580, 70)),
+            "This computer has no location service. Choose your state and city, or type your coordinates.", Styles.Body.Sized(22));
         hint.RaycastTarget = false;
 
         var prompt = root.AddComponent<LocationPrompt>();
-        ScreenStyle.Label(ScreenStyle.Box("StateCaption", box, new Vector2(560, 34), new Vector2(0, 160)), "State", 24,
-            TextAnchor.MiddleLeft, ScreenStyle.Muted);
+        LayoutKit.Label(box, "StateCaption", Place.Centre(new Vector2(0, 160), new Vector2(560, 34)), "State", Styles.FieldCaption);
         (prompt.statePrev, prompt.stateText, prompt.stateNext) = Stepper("State", box, 105);
-        ScreenStyle.Label(ScreenStyle.Box("CityCaption", box, new Vector2(560, 34), new Vector2(0, 40)), "City", 24,
-            TextAnchor.MiddleLeft, ScreenStyle.Muted);
+        LayoutKit.Label(box, "CityCaption", Place.Centre(new Vector2(0, 40), new Vector2(560, 34)), "City", Styles.FieldCaption);
         (prompt.cityPrev, prompt.cityText, prompt.cityNext) = Stepper("City", box, -15);
 
-        ScreenStyle.Label(ScreenStyle.Box("CoordinatesCaption", box, new Vector2(560, 34), new Vector2(0, -85)),
-            "Or coordinates (latitude, longitude)", 24, TextAnchor.MiddleLeft, ScreenStyle.Muted);
-        prompt.coordinates_IF = ScreenStyle.Input("coordinates_IF", box, "19.07, 72.88", new Vector2(560, 72), new Vector2(0, -140));
+        LayoutKit.Label(box, "CoordinatesCaption", Place.Centre(new Vector2(0, -85), new Vector2(560, 34)), "Or coordinates (latitude, longitude)",
+            Styles.FieldCaption);
+        prompt.coordinates_IF = LayoutKit.Input(box, "coordinates_IF", Place.Centre(new Vector2(0, -140), new Vector2(560, 72)), "19.07, 72.88");
         prompt.coordinates_IF.CharacterLimit = 40;
-        prompt.errorText = ScreenStyle.Label(ScreenStyle.Box("Error", box, new Vector2(560, 36), new Vector2(0, -200)), string.Empty, 22,
-            TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f));
-        prompt.use_Btn = ScreenStyle.Button("use_Btn", box, "USE THIS LOCATION", new Vector2(460, 88), new Vector2(0, -275), ScreenStyle.Gold,
-            ScreenStyle.BackgroundDeep, 30, "button_gold");
+        prompt.errorText = LayoutKit.Label(box, "Error", Place.Centre(new Vector2(0, -200), new Vector2(560, 36)), string.Empty,
+            new TextStyle(22, new Color(1f, 0.45f, 0.4f)));
+        prompt.use_Btn = LayoutKit.TextButton(box, "use_Btn", Place.Centre(new Vector2(0, -275), new Vector2(460, 88)), "USE THIS LOCATION",
+            new ButtonStyle("button_gold", Palette.Gold, new TextStyle(30, Palette.BackgroundDeep, FontStyle.Bold)));
         return root;
     }
 
     private static (Button, Text, Button) Stepper(string name, RectTransform box, float y)
     {
-        var row = ScreenStyle.Box(name + "Row", box, new Vector2(560, 76), new Vector2(0, y));
-        ScreenStyle.Sliced(ScreenStyle.Fill(row, ScreenStyle.PanelLight), ScreenArt.ChipSlice);
-        var prev = ScreenStyle.Button(name + "Prev", row.Transform, "<", new Vector2(76, 76), new Vector2(-242, 0), ScreenStyle.GoldDeep,
-            ScreenStyle.BackgroundDeep, 40, "button_gold");
-        var next = ScreenStyle.Button(name + "Next", row.Transform, ">", new Vector2(76, 76), new Vector2(242, 0), ScreenStyle.GoldDeep,
-            ScreenStyle.BackgroundDeep, 40, "button_gold");
-        var text = ScreenStyle.Label(ScreenStyle.Box(name + "Text", row.Transform, new Vector2(400, 76), Vector2.Zero), string.Empty, 30,
-            TextAnchor.MiddleCenter, ScreenStyle.Cream, FontStyle.Bold);
+        var row = LayoutKit.Box(box, name + "Row", Place.Centre(new Vector2(0, y), new Vector2(560, 76)));
+        LayoutKit.Drawn(LayoutKit.Fill(row, Palette.TealLight), ScreenArt.ChipSlice);
+        var prev = LayoutKit.TextButton(row.Transform, name + "Prev", Place.Centre(new Vector2(-242, 0), new Vector2(76, 76)), "<", Styles.GoldKey);
+        var next = LayoutKit.TextButton(row.Transform, name + "Next", Place.Centre(new Vector2(242, 0), new Vector2(76, 76)), ">", Styles.GoldKey);
+        var text = LayoutKit.Label(row.Transform, name + "Text", Place.Centre(Vector2.Zero, new Vector2(400, 76)), string.Empty,
+            Styles.Strong.Sized(30));
         return (prev, text, next);
     }
 }

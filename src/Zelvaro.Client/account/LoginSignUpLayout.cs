@@ -1,3 +1,4 @@
+using Zelvaro.Client.Common;
 using System.Numerics;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
@@ -14,17 +15,15 @@ public static class LoginSignUpLayout
         canvas.AddComponent<Canvas>();
         canvas.Transform.Stretch();
         var root = canvas.Transform;
-        ScreenStyle.Fill(ScreenStyle.Stretched("Background", root), ScreenStyle.Background, raycast: true);
-        ScreenStyle.Glow(root, new Vector2(900, 700), new Vector2(0, 370));
+        LayoutKit.Fill(LayoutKit.Box(root, "Background", Place.Fill), Palette.Background, raycast: true);
+        LayoutKit.Glow(root, Place.Centre(new Vector2(0, 370), new Vector2(900, 700)));
 
-        ScreenStyle.Label(ScreenStyle.Box("Title", root, new Vector2(680, 96), new Vector2(0, 412)), "ZELVARO", 76,
-            TextAnchor.MiddleCenter, ScreenStyle.Cream, FontStyle.Bold);
-        ScreenStyle.Label(ScreenStyle.Box("Subtitle", root, new Vector2(680, 40), new Vector2(0, 346)), "INDIAN RUMMY", 28,
-            TextAnchor.MiddleCenter, ScreenStyle.Gold, FontStyle.Bold);
-        ScreenStyle.Label(ScreenStyle.Box("Welcome", root, new Vector2(660, 40), new Vector2(0, 288)), "Login or sign up with your mobile number", 26,
-            TextAnchor.MiddleCenter, ScreenStyle.Muted);
+        LayoutKit.Label(root, "Title", Place.Centre(new Vector2(0, 412), new Vector2(680, 96)), "ZELVARO", Styles.Strong.Sized(76));
+        LayoutKit.Label(root, "Subtitle", Place.Centre(new Vector2(0, 346), new Vector2(680, 40)), "INDIAN RUMMY", Styles.Heading);
+        LayoutKit.Label(root, "Welcome", Place.Centre(new Vector2(0, 288), new Vector2(660, 40)), "Login or sign up with your mobile number",
+            Styles.Note.Sized(26));
 
-        var form = ScreenStyle.Card("Form", root, new Vector2(660, 600), new Vector2(0, 0));
+        var form = LayoutKit.Card(root, "Form", Place.Centre(new Vector2(0, 0), new Vector2(660, 600)));
         var box = form.Transform;
         var view = form.AddComponent<LoginRegister>();
         view.canvas = canvas;
@@ -32,50 +31,49 @@ public static class LoginSignUpLayout
         stack.top = 244;
         const float left = -290;
 
-        var caption = ScreenStyle.Label(ScreenStyle.Box("MobileCaption", box, new Vector2(580, 34), Vector2.Zero), "Mobile number", 24,
-            TextAnchor.MiddleLeft, ScreenStyle.Muted);
-        view.mobile_IF = ScreenStyle.Input("mobile_IF", box, "10-digit mobile number", new Vector2(580, 88), Vector2.Zero);
+        var caption = LayoutKit.Label(box, "MobileCaption", Place.Centre(Vector2.Zero, new Vector2(580, 34)), "Mobile number", Styles.FieldCaption);
+        view.mobile_IF = LayoutKit.Input(box, "mobile_IF", Place.Centre(Vector2.Zero, new Vector2(580, 88)), "10-digit mobile number");
         view.mobile_IF.ContentType = InputContentType.IntegerNumber;
         view.mobile_IF.CharacterLimit = LoginRegister.MobileLength;
-        var check = ScreenStyle.Box("mobileCheck_Obj", view.mobile_IF.Transform, new Vector2(96, 46), new Vector2(230, 0));
-        ScreenStyle.Skin(ScreenStyle.Fill(check, ScreenStyle.Play), "button_green");
-        ScreenStyle.Caption(check.Transform, "SENT", 22, ScreenStyle.Cream);
+        var check = LayoutKit.Box(view.mobile_IF.Transform, "mobileCheck_Obj", Place.Centre(new Vector2(230, 0), new Vector2(96, 46)));
+        LayoutKit.Skin(LayoutKit.Fill(check, Palette.Green), "button_green");
+        LayoutKit.Caption(check.Transform, "SENT", Styles.Strong.Sized(22));
         view.mobileCheck_Obj = check;
 
-        view.otp_IF = ScreenStyle.Input("otp_IF", box, "6-digit OTP", new Vector2(580, 88), Vector2.Zero);
+        view.otp_IF = LayoutKit.Input(box, "otp_IF", Place.Centre(Vector2.Zero, new Vector2(580, 88)), "6-digit OTP");
         view.otp_IF.ContentType = InputContentType.IntegerNumber;
         view.otp_IF.CharacterLimit = LoginRegister.OtpLength;
 
-        var otpRow = ScreenStyle.Box("BtnContainer_OTP", box, new Vector2(580, 52), Vector2.Zero);
+        var otpRow = LayoutKit.Box(box, "BtnContainer_OTP", Place.Centre(Vector2.Zero, new Vector2(580, 52)));
         view.BtnContainer_OTP = otpRow;
-        view.timer_Text = ScreenStyle.Label(ScreenStyle.Box("timer_Text", otpRow.Transform, new Vector2(420, 52), new Vector2(-80, 0)),
-            string.Empty, 26, TextAnchor.MiddleLeft, ScreenStyle.Cream);
-        view.resendOtp_Btn = ScreenStyle.Button("resendOtp_Btn", otpRow.Transform, "SMS", new Vector2(130, 52), new Vector2(225, 0),
-            ScreenStyle.PanelLight, ScreenStyle.Gold, 24, "button_dark");
+        view.timer_Text = LayoutKit.Label(otpRow.Transform, "timer_Text", Place.Centre(new Vector2(-80, 0), new Vector2(420, 52)), string.Empty,
+            new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleLeft));
+        view.resendOtp_Btn = LayoutKit.TextButton(otpRow.Transform, "resendOtp_Btn", Place.Centre(new Vector2(225, 0), new Vector2(130, 52)), "SMS",
+            Styles.DarkButton.Captioned(24));
 
-        var referralRow = ScreenStyle.Box("BtnContainer_referal", box, new Vector2(580, 48), Vector2.Zero);
+        var referralRow = LayoutKit.Box(box, "BtnContainer_referal", Place.Centre(Vector2.Zero, new Vector2(580, 48)));
         view.BtnContainer_referal = referralRow;
         view.referal_Btn = Link("referal_Btn", referralRow.Transform, "Have a referral code?", 24, left);
-        view.referal_IF = ScreenStyle.Input("referal_IF", box, "Referral code (optional)", new Vector2(580, 80), Vector2.Zero);
+        view.referal_IF = LayoutKit.Input(box, "referal_IF", Place.Centre(Vector2.Zero, new Vector2(580, 80)), "Referral code (optional)");
         view.referal_IF.ContentType = InputContentType.Alphanumeric;
         view.referal_IF.CharacterLimit = LoginRegister.ReferralLength;
 
         view.tc_TG = Checkbox(box, new Vector2(left + 24, 0));
         var termsSize = Fits(["I am 18+ and I accept the"], 24, 500) && Fits(["Terms & Conditions", "and", "Privacy Policy"], 24, 500) ? 24 : 22;
-        var termsText = ScreenStyle.Label(ScreenStyle.Box("TermsText", box, new Vector2(500, 36), new Vector2(left + 70 + 250, 0)),
-            "I am 18+ and I accept the", termsSize, TextAnchor.MiddleLeft, ScreenStyle.Cream);
+        var termsText = LayoutKit.Label(box, "TermsText", Place.Centre(new Vector2(left + 70 + 250, 0), new Vector2(500, 36)),
+            "I am 18+ and I accept the", new TextStyle(termsSize, Palette.Cream, Alignment: TextAnchor.MiddleLeft));
         var x = left + 70;
         view.tc_Btn = Link("tc_Btn", box, "Terms & Conditions", termsSize, x, ref x);
-        var and = ScreenStyle.Label(ScreenStyle.Box("TermsAnd", box, new Vector2(Width("and", termsSize, FontStyle.Regular) + 4, 40), Vector2.Zero), "and",
-            termsSize, TextAnchor.MiddleCenter, ScreenStyle.Cream);
+        var and = LayoutKit.Label(box, "TermsAnd", Place.Centre(Vector2.Zero, new Vector2(Width("and", termsSize, FontStyle.Regular) + 4, 40)), "and",
+            new TextStyle(termsSize, Palette.Cream));
         and.Transform.AnchoredPosition = new Vector2(x + and.Transform.SizeDelta.X / 2, 0);
         x += and.Transform.SizeDelta.X + 10;
         view.pp_Btn = Link("pp_Btn", box, "Privacy Policy", termsSize, x, ref x);
 
-        view.SendOtp_Btn = ScreenStyle.Button("SendOtp_Btn", box, "GET OTP", new Vector2(580, 100), Vector2.Zero, ScreenStyle.Gold,
-            ScreenStyle.BackgroundDeep, 36, "button_gold");
-        view.login_Btn = ScreenStyle.Button("login_Btn", box, "LOGIN", new Vector2(580, 100), Vector2.Zero, ScreenStyle.Play,
-            ScreenStyle.Cream, 36, "button_green");
+        view.SendOtp_Btn = LayoutKit.TextButton(box, "SendOtp_Btn", Place.Centre(Vector2.Zero, new Vector2(580, 100)), "GET OTP",
+            new ButtonStyle("button_gold", Palette.Gold, new TextStyle(36, Palette.BackgroundDeep, FontStyle.Bold)));
+        view.login_Btn = LayoutKit.TextButton(box, "login_Btn", Place.Centre(Vector2.Zero, new Vector2(580, 100)), "LOGIN",
+            Styles.OkButton.Captioned(36));
 
         stack.Add(caption.GameObject, 34, 0);
         stack.Add(view.mobile_IF.GameObject, 88, 8);
@@ -88,15 +86,15 @@ public static class LoginSignUpLayout
         stack.Add(view.SendOtp_Btn.GameObject, 100, 26);
         stack.Add(view.login_Btn.GameObject, 100, 26);
 
-        ScreenStyle.Label(ScreenStyle.Box("Footnote", root, new Vector2(680, 40), new Vector2(0, -585)),
-            "Play responsibly. Rummy is a game of skill.", 22, TextAnchor.MiddleCenter, ScreenStyle.Muted);
+        LayoutKit.Label(root, "Footnote", Place.Centre(new Vector2(0, -585), new Vector2(680, 40)), "Play responsibly. Rummy is a game of skill.",
+            Styles.Note);
 
-        var banner = ScreenStyle.Row("MessageBanner", root, 14, 104, 16);
-        ScreenStyle.Sliced(ScreenStyle.Fill(banner, ScreenStyle.BackgroundDeep, raycast: true), ScreenArt.BannerSlice);
-        ScreenStyle.Label(ScreenStyle.Row("From", banner.Transform, 12, 30, 24), "MESSAGES \u2022 now", 22, TextAnchor.MiddleLeft, ScreenStyle.Gold,
-            FontStyle.Bold);
-        view.messageBannerText = ScreenStyle.Label(ScreenStyle.Row("messageText", banner.Transform, 46, 48, 24), string.Empty, 26,
-            TextAnchor.MiddleLeft, ScreenStyle.Cream);
+        var banner = LayoutKit.Box(root, "MessageBanner", Place.Top(14, 104, 16));
+        LayoutKit.Drawn(LayoutKit.Fill(banner, Palette.BackgroundDeep, raycast: true), ScreenArt.BannerSlice);
+        LayoutKit.Label(banner.Transform, "From", Place.Top(12, 30, 24), "MESSAGES \u2022 now",
+            new TextStyle(22, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
+        view.messageBannerText = LayoutKit.Label(banner.Transform, "messageText", Place.Top(46, 48, 24), string.Empty,
+            new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleLeft));
         view.messageBanner = banner;
         banner.SetActive(false);
     }
@@ -106,7 +104,8 @@ public static class LoginSignUpLayout
     {
         var width = Width(title, size, FontStyle.Bold) + 4;
         end = start + width + 10;
-        return ScreenStyle.Button(name, parent, title, new Vector2(width, 40), new Vector2(start + width / 2, 0), Color.Clear, ScreenStyle.Gold, size);
+        return LayoutKit.TextButton(parent, name, Place.Centre(new Vector2(start + width / 2, 0), new Vector2(width, 40)), title,
+            new ButtonStyle(null, Color.Clear, new TextStyle(size, Palette.Gold, FontStyle.Bold)));
     }
 
     private static Button Link(string name, RectTransform parent, string title, float size, float start)
@@ -121,10 +120,9 @@ public static class LoginSignUpLayout
 
     private static Toggle Checkbox(RectTransform parent, Vector2 position)
     {
-        var obj = ScreenStyle.Box("tc_TG", parent, new Vector2(48, 48), position);
-        var frame = ScreenStyle.Sliced(ScreenStyle.Fill(obj, ScreenStyle.BackgroundDeep, raycast: true), ScreenArt.RailSlice);
-        var tick = ScreenStyle.Label(ScreenStyle.Stretched("Checkmark", obj.Transform), "\u2713", 36, TextAnchor.MiddleCenter, ScreenStyle.Gold,
-            FontStyle.Bold);
+        var obj = LayoutKit.Box(parent, "tc_TG", Place.Centre(position, new Vector2(48, 48)));
+        var frame = LayoutKit.Drawn(LayoutKit.Fill(obj, Palette.BackgroundDeep, raycast: true), ScreenArt.RailSlice);
+        var tick = LayoutKit.Label(obj.Transform, "Checkmark", Place.Fill, "\u2713", Styles.Heading.Sized(36));
         var toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = frame;
         toggle.Checkmark = tick;

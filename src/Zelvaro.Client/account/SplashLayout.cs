@@ -18,32 +18,28 @@ public static class SplashLayout
         canvas.AddComponent<Canvas>();
         canvas.Transform.Stretch();
         var root = canvas.Transform;
-        ScreenStyle.Fill(ScreenStyle.Stretched("Background", root), ScreenStyle.Background, raycast: true);
-        ScreenStyle.Glow(root, new Vector2(900, 900), new Vector2(0, 140));
+        LayoutKit.Fill(LayoutKit.Box(root, "Background", Place.Fill), Palette.Background, raycast: true);
+        LayoutKit.Glow(root, Place.Centre(new Vector2(0, 140), new Vector2(900, 900)));
 
-        var emblem = ScreenStyle.Card("Emblem", root, new Vector2(200, 200), new Vector2(0, 260), light: true);
+        var emblem = LayoutKit.Card(root, "Emblem", Place.Centre(new Vector2(0, 260), new Vector2(200, 200)), light: true);
         emblem.Transform.Rotation = 45;
-        ScreenStyle.Label(ScreenStyle.Box("Mark", root, new Vector2(220, 220), new Vector2(0, 260)), "Z", 120,
-            TextAnchor.MiddleCenter, ScreenStyle.Gold, FontStyle.Bold);
-        ScreenStyle.Label(ScreenStyle.Box("Title", root, new Vector2(680, 100), new Vector2(0, 50)), "ZELVARO", 84,
-            TextAnchor.MiddleCenter, ScreenStyle.Cream, FontStyle.Bold);
-        ScreenStyle.Label(ScreenStyle.Box("Subtitle", root, new Vector2(680, 50), new Vector2(0, -20)), "INDIAN RUMMY", 32,
-            TextAnchor.MiddleCenter, ScreenStyle.Gold, FontStyle.Bold);
-        ScreenStyle.Suits(root, new Vector2(0, -82));
+        LayoutKit.Label(root, "Mark", Place.Centre(new Vector2(0, 260), new Vector2(220, 220)), "Z", Styles.Heading.Sized(120));
+        LayoutKit.Label(root, "Title", Place.Centre(new Vector2(0, 50), new Vector2(680, 100)), "ZELVARO", Styles.Strong.Sized(84));
+        LayoutKit.Label(root, "Subtitle", Place.Centre(new Vector2(0, -20), new Vector2(680, 50)), "INDIAN RUMMY", Styles.Heading.Sized(32));
+        LayoutKit.Suits(root, new Vector2(0, -82));
 
-        var track = ScreenStyle.Box("ProgressTrack", root, new Vector2(540, 26), new Vector2(0, -360));
-        ScreenStyle.Sliced(ScreenStyle.Fill(track, ScreenStyle.BackgroundDeep), ScreenArt.RailSlice);
-        var fill = ScreenStyle.Stretched("slider", track.Transform);
+        var track = LayoutKit.Box(root, "ProgressTrack", Place.Centre(new Vector2(0, -360), new Vector2(540, 26)));
+        LayoutKit.Drawn(LayoutKit.Fill(track, Palette.BackgroundDeep), ScreenArt.RailSlice);
+        var fill = LayoutKit.Box(track.Transform, "slider", Place.Fill);
         fill.Transform.OffsetMin = new Vector2(5, 5);
         fill.Transform.OffsetMax = new Vector2(-5, -5);
-        var bar = ScreenStyle.Fill(fill, ScreenStyle.Gold);
+        var bar = LayoutKit.Fill(fill, Palette.Gold);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        var label = ScreenStyle.Label(ScreenStyle.Box("progressText", root, new Vector2(300, 50), new Vector2(0, -412)), "0%", 30,
-            TextAnchor.MiddleCenter, ScreenStyle.Cream, FontStyle.Bold);
-        ScreenStyle.Label(ScreenStyle.Box("Footnote", root, new Vector2(680, 40), new Vector2(0, -585)),
-            "Play responsibly. For players aged 18 and above.", 22, TextAnchor.MiddleCenter, ScreenStyle.Muted);
+        var label = LayoutKit.Label(root, "progressText", Place.Centre(new Vector2(0, -412), new Vector2(300, 50)), "0%", Styles.Strong.Sized(30));
+        LayoutKit.Label(root, "Footnote", Place.Centre(new Vector2(0, -585), new Vector2(680, 40)),
+            "Play responsibly. For players aged 18 and above.", Styles.Note);
 
         Templates.Construct(() =>
         {

@@ -1,3 +1,4 @@
+using Zelvaro.Client.Common;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
@@ -12,6 +13,6 @@ internal sealed class ToggleTint : Behaviour
     protected override void LateUpdate()
     {
         if (toggle is null || label is null) return;
-        label.Color = toggle.IsOn ? ScreenStyle.BackgroundDeep : ScreenStyle.Cream;
+        label.Color = toggle.IsOn ? Palette.BackgroundDeep : Palette.Cream;
     }
 }

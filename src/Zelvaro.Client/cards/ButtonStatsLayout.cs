@@ -46,44 +46,48 @@ public static class ButtonStatsLayout
         bar.BtnDiscard = Action(right.Transform, "BtnDiscard", new Vector2(-180, 0), "button_red", "Discard", "D");
         bar.BtnFinish = Action(right.Transform, "BtnFinish", new Vector2(-30, 0), "button_gold", "Finish", "F");
         bar.BtnDrop = Action(right.Transform, "BtnDrop", new Vector2(120, 0), "button_dark", "Drop", "");
-        bar.BtnDropPopup = TableLayoutKit.IconButton("BtnDropPopup", right.Transform, new Vector2(0.5f, 0.5f), new Vector2(218, 0), ButtonHeight - 8, "plus");
-        bar.BtnDropAndGo = TableLayoutKit.TextButton("BtnDropAndGo", right.Transform, new Vector2(0.5f, 0.5f), new Vector2(120, ButtonHeight + 12), new Vector2(170, 46), "button_red", "Drop & Go", 20);
+        bar.BtnDropPopup = LayoutKit.IconButton(right.Transform, "BtnDropPopup", Place.Centre(new Vector2(218, 0), new Vector2(ButtonHeight - 8)),
+            "plus");
+        bar.BtnDropAndGo = LayoutKit.TextButton(right.Transform, "BtnDropAndGo",
+            Place.Centre(new Vector2(120, ButtonHeight + 12), new Vector2(170, 46)), "Drop & Go", Styles.TableButton("button_red", 20));
 
         bar.toggleBoxAutoDrop = AutoDrop(rect, screen);
-        bar.BtnChat = TableLayoutKit.IconButton("BtnChat", rect, new Vector2(1f, 0.5f), new Vector2(-90, 0), ButtonHeight, "chat");
-        bar.BtnGift = TableLayoutKit.IconButton("BtnGift", rect, new Vector2(1f, 0.5f), new Vector2(-34, 0), ButtonHeight, "gift_icon");
+        bar.BtnChat = LayoutKit.IconButton(rect, "BtnChat", Place.At(new Vector2(1f, 0.5f), new Vector2(-90, 0), new Vector2(ButtonHeight)), "chat");
+        bar.BtnGift = LayoutKit.IconButton(rect, "BtnGift", Place.At(new Vector2(1f, 0.5f), new Vector2(-34, 0), new Vector2(ButtonHeight)),
+            "gift_icon");
         return bar;
     }
 
-    private static GameObject Section(RectTransform bar, string name, Vector2 at, Vector2 size) => TableLayoutKit.Centre(name, bar, at, size);
+    private static GameObject Section(RectTransform bar, string name, Vector2 at, Vector2 size) => LayoutKit.Box(bar, name, Place.Centre(at, size));
 
     // A big captioned button with its desktop key shown small in the corner.
     private static Button Action(RectTransform parent, string name, Vector2 at, string slice, string title, string key)
     {
-        var button = TableLayoutKit.TextButton(name, parent, new Vector2(0.5f, 0.5f), at, Wide, slice, title, 24);
+        var button = LayoutKit.TextButton(parent, name, Place.Centre(at, Wide), title,
+            new ButtonStyle(slice, Palette.Green, Styles.Strong.Sized(24)));
         if (key.Length > 0)
         {
-            var hint = TableLayoutKit.At("Key", button.Transform, new Vector2(1f, 1f), new Vector2(-12, -11), new Vector2(18, 16));
-            TableLayoutKit.Label(hint, key, 13, TextAnchor.MiddleCenter, FontStyle.Bold, KeyInk).RaycastTarget = false;
+            var hint = LayoutKit.Box(button.Transform, "Key", Place.At(new Vector2(1f, 1f), new Vector2(-12, -11), new Vector2(18, 16)));
+            LayoutKit.Text(hint, key, new TextStyle(13, KeyInk, FontStyle.Bold)).RaycastTarget = false;
         }
         return button;
     }
 
     private static ToggleBox AutoDrop(RectTransform bar, GamePlay? screen)
     {
-        var obj = TableLayoutKit.At("toggleBoxAutoDrop", bar, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(180, 44));
+        var obj = LayoutKit.Box(bar, "toggleBoxAutoDrop", Place.At(new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(180, 44)));
         var box = obj.AddComponent<ToggleBox>();
         box.GamePlayObj = screen;
-        var background = TableLayoutKit.Pill(obj);
-        var tick = TableLayoutKit.At("Checkmark", obj.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(24, 24));
+        var background = LayoutKit.Pill(obj);
+        var tick = LayoutKit.Box(obj.Transform, "Checkmark", Place.At(new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(24, 24)));
         var check = tick.AddComponent<Image>();
-        check.Color = TableLayoutKit.Gold;
+        check.Color = Palette.Amber;
         check.RaycastTarget = false;
         var toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = background;
         toggle.Checkmark = check;
-        var caption = TableLayoutKit.At("Text", obj.Transform, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(130, 36));
-        TableLayoutKit.Label(caption, "Auto drop", 18, TextAnchor.MiddleLeft, FontStyle.Bold).RaycastTarget = false;
+        var caption = LayoutKit.Box(obj.Transform, "Text", Place.At(new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(130, 36)));
+        LayoutKit.Text(caption, "Auto drop", new TextStyle(18, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft)).RaycastTarget = false;
         box.toggleAuto = toggle;
         obj.SetActive(false);
         return box;

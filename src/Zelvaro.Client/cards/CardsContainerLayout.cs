@@ -36,7 +36,7 @@ public static class CardsContainerLayout
     public static CardsContainer Build(RectTransform parent)
     {
         var screen = parent.GameObject.GetComponentInParent<GamePlay>();
-        var root = CommonLayoutKit.Stretched("CardsContainer", parent);
+        var root = LayoutKit.Box(parent, "CardsContainer", Place.Fill);
         var cards = root.AddComponent<CardsContainer>();
         cards.GamePlayObj = screen;
 
@@ -68,7 +68,7 @@ public static class CardsContainerLayout
         BuildMeldPanel(root.Transform, cards);
         cards.CardPickDiscardAnimObj = BuildFlyingCard(root.Transform, screen);
 
-        var layer = CommonLayoutKit.Stretched("DragAndDropCanvas", root.Transform);
+        var layer = LayoutKit.Box(root.Transform, "DragAndDropCanvas", Place.Fill);
         layer.AddComponent<Canvas>().SortOrder = DragLayerSortOrder;
         cards.DragAndDropCanvas = layer;
 
@@ -95,7 +95,8 @@ public static class CardsContainerLayout
 
     private static DeckCardsContainer BuildDeck(RectTransform root, CardsContainer cards)
     {
-        var obj = TableLayoutKit.Centre("DeckCardsContainer", root, new Vector2(0, DeckRaise), new Vector2(DeckGap * 3 + DeckCard.X, DeckCard.Y + 60));
+        var obj = LayoutKit.Box(root, "DeckCardsContainer",
+            Place.Centre(new Vector2(0, DeckRaise), new Vector2(DeckGap * 3 + DeckCard.X, DeckCard.Y + 60)));
         var deck = obj.AddComponent<DeckCardsContainer>();
         deck.GamePlayObj = cards.GamePlayObj;
 
@@ -135,12 +136,13 @@ public static class CardsContainerLayout
         sign.GameObject.SetActive(false);
         deck.ImgOpenCardJokerSign = sign;
         deck.ImgOpenCardHint = Hint(open.Transform, "ImgOpenCardHint", "Joker");
-        var caption = TableLayoutKit.Centre("TxtOpenCardEmptyDeck", openHolder.Transform, new Vector2(0, -DeckCard.Y / 2 - 14), new Vector2(120, 22));
-        deck.TxtOpenCardEmptyDeck = TableLayoutKit.Label(caption, "OPEN CARD", 15, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Muted);
+        var caption = LayoutKit.Box(openHolder.Transform, "TxtOpenCardEmptyDeck",
+            Place.Centre(new Vector2(0, -DeckCard.Y / 2 - 14), new Vector2(120, 22)));
+        deck.TxtOpenCardEmptyDeck = LayoutKit.Text(caption, "OPEN CARD", new TextStyle(15, Palette.Mist, FontStyle.Bold));
         deck.TxtOpenCardEmptyDeck.RaycastTarget = false;
         caption.SetActive(false);
-        deck.BtnDiscardedCards = TableLayoutKit.IconButton("BtnDiscardedCards", openHolder.Transform, new Vector2(0.5f, 0.5f),
-            new Vector2(DeckCard.X / 2 + 22, -DeckCard.Y / 2 + 20), 38, "history");
+        deck.BtnDiscardedCards = LayoutKit.IconButton(openHolder.Transform, "BtnDiscardedCards",
+            Place.Centre(new Vector2(DeckCard.X / 2 + 22, -DeckCard.Y / 2 + 20), new Vector2(38)), "history");
         deck.BtnDiscardedCards.GameObject.SetActive(false);
         deck.ImgLoaderOpenDeck = Loader(openHolder.Transform, "ImgLoaderOpenDeck");
 
@@ -161,7 +163,7 @@ public static class CardsContainerLayout
 
     private static ColliderCell Target(RectTransform parent, string name, Vector2 at, Vector2 size, Func<GameObject, Image> background)
     {
-        var obj = TableLayoutKit.Centre(name, parent, at, size);
+        var obj = LayoutKit.Box(parent, name, Place.Centre(at, size));
         var cell = obj.AddComponent<ColliderCell>();
         cell.cardColliderBg = background(obj);
         cell.cardColliderBg.RaycastTarget = false;
@@ -181,14 +183,14 @@ public static class CardsContainerLayout
         rect.AnchoredPosition = new Vector2(-24, HandBottom - 7);
         var cell = Target(rect, "NewGroupObj", Vector2.Zero, size, obj =>
         {
-            var image = TableLayoutKit.Picture(obj, "images/ui/panel_light", NewGroupFill, sliced: true);
+            var image = LayoutKit.Picture(obj, "images/ui/panel_light", NewGroupFill, sliced: true);
             image.Color = NewGroupFill;
             return image;
         });
-        var plus = TableLayoutKit.Centre("Plus", cell.Transform, new Vector2(0, 14), new Vector2(40, 40));
-        TableLayoutKit.Picture(plus, PlayFolder + "plus", TableLayoutKit.Ink).RaycastTarget = false;
-        var caption = TableLayoutKit.Centre("Caption", cell.Transform, new Vector2(0, -30), new Vector2(size.X - 8, 40));
-        TableLayoutKit.Label(caption, "New group", 16, TextAnchor.MiddleCenter, FontStyle.Bold).RaycastTarget = false;
+        var plus = LayoutKit.Box(cell.Transform, "Plus", Place.Centre(new Vector2(0, 14), new Vector2(40, 40)));
+        LayoutKit.Picture(plus, PlayFolder + "plus", Palette.Cream).RaycastTarget = false;
+        var caption = LayoutKit.Box(cell.Transform, "Caption", Place.Centre(new Vector2(0, -30), new Vector2(size.X - 8, 40)));
+        LayoutKit.Text(caption, "New group", Styles.Strong.Sized(16)).RaycastTarget = false;
         cell.GameObject.SetActive(false);
         return cell;
     }
@@ -200,21 +202,23 @@ public static class CardsContainerLayout
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.SizeDelta = new Vector2(620, 64);
         rect.AnchoredPosition = new Vector2(0, HandBottom + CardLayout.CardSize.Y + CardLayout.RaisedBy + 48);
-        TableLayoutKit.Picture(panel, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true);
-        var message = TableLayoutKit.Centre("tvMeldCardMessage", rect, new Vector2(-80, 0), new Vector2(430, 52));
-        cards.tvMeldCardMessage = TableLayoutKit.Label(message, "", 19, TextAnchor.MiddleCenter, FontStyle.Bold);
+        LayoutKit.Picture(panel, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true);
+        var message = LayoutKit.Box(rect, "tvMeldCardMessage", Place.Centre(new Vector2(-80, 0), new Vector2(430, 52)));
+        cards.tvMeldCardMessage = LayoutKit.Text(message, "", Styles.Strong.Sized(19));
         cards.tvMeldCardMessage.RaycastTarget = false;
-        cards.BtnSendMeldCards = TableLayoutKit.TextButton("BtnSendMeldCards", rect, new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 48), "button_green", "Declare", 22);
+        cards.BtnSendMeldCards = LayoutKit.TextButton(rect, "BtnSendMeldCards",
+            Place.At(new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 48)), "Declare", Styles.OkButton.Captioned(22));
         panel.SetActive(false);
         cards.gameObjectMeldCard = panel;
     }
 
     private static CardPickDiscardAnim BuildFlyingCard(RectTransform root, GamePlay? screen)
     {
-        var obj = CommonLayoutKit.Stretched("CardPickDiscardAnim", root);
+        var obj = LayoutKit.Box(root, "CardPickDiscardAnim", Place.Fill);
         var anim = obj.AddComponent<CardPickDiscardAnim>();
         anim.GamePlayObj = screen;
-        var image = TableLayoutKit.Picture(TableLayoutKit.Centre("ImgCard_For_Anim", obj.Transform, Vector2.Zero, DeckCard), ThemeFolder + "card-bg1", Color.White);
+        var image = LayoutKit.Picture(LayoutKit.Box(obj.Transform, "ImgCard_For_Anim", Place.Centre(Vector2.Zero, DeckCard)),
+            ThemeFolder + "card-bg1", Color.White);
         image.RaycastTarget = false;
         anim.ImgCard_For_Anim = image;
         obj.SetActive(false);
@@ -223,7 +227,7 @@ public static class CardsContainerLayout
 
     private static Image Picture(RectTransform parent, string name, Vector2 at, Vector2 size, string path)
     {
-        var image = TableLayoutKit.Picture(TableLayoutKit.Centre(name, parent, at, size), path, Slot);
+        var image = LayoutKit.Picture(LayoutKit.Box(parent, name, Place.Centre(at, size)), path, Slot);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return image;
@@ -239,8 +243,8 @@ public static class CardsContainerLayout
 
     private static Image GlowBehind(RectTransform holder, string name)
     {
-        var glow = TableLayoutKit.Centre(name, holder, Vector2.Zero, DeckCard + new Vector2(26, 26));
-        var image = TableLayoutKit.Picture(glow, PlayFolder + "card_glow", Glow);
+        var glow = LayoutKit.Box(holder, name, Place.Centre(Vector2.Zero, DeckCard + new Vector2(26, 26)));
+        var image = LayoutKit.Picture(glow, PlayFolder + "card_glow", Glow);
         image.Color = Glow;
         image.RaycastTarget = false;
         glow.Transform.SetAsFirstSibling();
@@ -250,8 +254,8 @@ public static class CardsContainerLayout
 
     private static Image Loader(RectTransform holder, string name)
     {
-        var loader = TableLayoutKit.Centre(name, holder, Vector2.Zero, new Vector2(40, 40));
-        var image = TableLayoutKit.Picture(loader, PlayFolder + "loader", TableLayoutKit.Gold);
+        var loader = LayoutKit.Box(holder, name, Place.Centre(Vector2.Zero, new Vector2(40, 40)));
+        var image = LayoutKit.Picture(loader, PlayFolder + "loader", Palette.Amber);
         image.RaycastTarget = false;
         loader.SetActive(false);
         return image;
@@ -259,18 +263,18 @@ public static class CardsContainerLayout
 
     private static Image Hint(RectTransform holder, string name, string text)
     {
-        var hint = TableLayoutKit.Centre(name, holder, new Vector2(0, DeckCard.Y / 2 + 14), new Vector2(90, 24));
-        var image = TableLayoutKit.Pill(hint);
+        var hint = LayoutKit.Box(holder, name, Place.Centre(new Vector2(0, DeckCard.Y / 2 + 14), new Vector2(90, 24)));
+        var image = LayoutKit.Pill(hint);
         image.RaycastTarget = false;
-        TableLayoutKit.StretchedLabel("Text", hint.Transform, text, 14, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Gold).RaycastTarget = false;
+        LayoutKit.Label(hint.Transform, "Text", Place.Fill, text, Styles.DialogTitle.Sized(14)).RaycastTarget = false;
         hint.SetActive(false);
         return image;
     }
 
     private static Image JokerMark(RectTransform parent)
     {
-        var mark = TableLayoutKit.Centre("cardColliderJoker", parent, new Vector2(0, DeckCard.Y / 2 - 16), new Vector2(26, 26));
-        var image = TableLayoutKit.Picture(mark, PlayFolder + "joker_mark", TableLayoutKit.Gold);
+        var mark = LayoutKit.Box(parent, "cardColliderJoker", Place.Centre(new Vector2(0, DeckCard.Y / 2 - 16), new Vector2(26, 26)));
+        var image = LayoutKit.Picture(mark, PlayFolder + "joker_mark", Palette.Amber);
         image.RaycastTarget = false;
         mark.SetActive(false);
         return image;
@@ -278,7 +282,7 @@ public static class CardsContainerLayout
 
     private static Image Centre(RectTransform parent)
     {
-        var centre = TableLayoutKit.Centre("cardColliderCenter", parent, Vector2.Zero, TargetCentre);
+        var centre = LayoutKit.Box(parent, "cardColliderCenter", Place.Centre(Vector2.Zero, TargetCentre));
         var image = centre.AddComponent<Image>();
         image.Color = Color.Clear;
         image.RaycastTarget = false;
@@ -287,7 +291,7 @@ public static class CardsContainerLayout
 
     private static Func<GameObject, Image> Frame(Color color) => obj =>
     {
-        var image = TableLayoutKit.Picture(obj, "images/ui/button_gold", color, sliced: true);
+        var image = LayoutKit.Picture(obj, "images/ui/button_gold", color, sliced: true);
         image.Color = color;
         return image;
     };

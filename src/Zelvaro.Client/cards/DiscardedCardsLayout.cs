@@ -26,7 +26,7 @@ public static class DiscardedCardsLayout
         root.Transform.Stretch();
         var panel = root.AddComponent<DiscardedCards>();
 
-        var backdrop = TableLayoutKit.Backdrop("BtnClose", root.Transform, 0.35f);
+        var backdrop = LayoutKit.Backdrop(root.Transform, "BtnClose", new Color(0f, 0f, 0f, 0.35f));
         panel.BtnClose = backdrop.AddComponent<Button>();
         panel.BtnClose.TargetGraphic = backdrop.GetComponent<Image>();
 
@@ -36,12 +36,13 @@ public static class DiscardedCardsLayout
         rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(1f, 0.5f);
         rect.SizeDelta = new Vector2(BoxWidth, 0);
-        TableLayoutKit.Picture(box, "images/ui/panel", CommonLayoutKit.PanelColor, sliced: true);
+        LayoutKit.Picture(box, "images/ui/panel", Palette.Navy, sliced: true);
         panel.Box = rect;
 
-        var title = TableLayoutKit.At("Title", rect, new Vector2(0.5f, 1f), new Vector2(-20, -36), new Vector2(BoxWidth - 100, 40));
-        TableLayoutKit.Label(title, "Discarded Cards", 26, TextAnchor.MiddleLeft, FontStyle.Bold, TableLayoutKit.Gold);
-        panel.btnCloseSmall = TableLayoutKit.IconButton("btnCloseSmall", rect, new Vector2(1f, 1f), new Vector2(-34, -36), 44, "close");
+        var title = LayoutKit.Box(rect, "Title", Place.At(new Vector2(0.5f, 1f), new Vector2(-20, -36), new Vector2(BoxWidth - 100, 40)));
+        LayoutKit.Text(title, "Discarded Cards", new TextStyle(26, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
+        panel.btnCloseSmall = LayoutKit.IconButton(rect, "btnCloseSmall", Place.At(new Vector2(1f, 1f), new Vector2(-34, -36), new Vector2(44)),
+            "close");
 
         var container = new GameObject("Container", rect);
         var list = container.Transform;
@@ -61,12 +62,12 @@ public static class DiscardedCardsLayout
         var root = new GameObject(CellTemplate, parent);
         root.Transform.SizeDelta = CellSize;
         var cell = root.AddComponent<DiscardedCards_Cell>();
-        var face = CommonLayoutKit.Stretched("img", root.Transform);
+        var face = LayoutKit.Box(root.Transform, "img", Place.Fill);
         cell.img = face.AddComponent<Image>();
         cell.img.PreserveAspect = true;
         cell.img.RaycastTarget = false;
-        var mark = TableLayoutKit.At("CutJoker_Obj", root.Transform, new Vector2(1f, 1f), new Vector2(-12, -12), new Vector2(20, 20));
-        TableLayoutKit.Picture(mark, ZvConstants.Resource_Location.GAME_PLAY + "joker_mark", TableLayoutKit.Gold).RaycastTarget = false;
+        var mark = LayoutKit.Box(root.Transform, "CutJoker_Obj", Place.At(new Vector2(1f, 1f), new Vector2(-12, -12), new Vector2(20, 20)));
+        LayoutKit.Picture(mark, ZvConstants.Resource_Location.GAME_PLAY + "joker_mark", Palette.Amber).RaycastTarget = false;
         mark.SetActive(false);
         cell.CutJoker_Obj = mark;
         return root;

@@ -11,18 +11,20 @@ public static class AlertViewCongratulationLayout
 
     private static GameObject Build(RectTransform? parent)
     {
-        var (root, _) = CommonLayoutKit.DimmedPanel(ZvConstants.PrefabName.PANEL_ALERT_CONGRATS, parent);
-        var box = CommonLayoutKit.Box("Box", root.Transform, new Vector2(600, 340), Vector2.Zero);
-        CommonLayoutKit.Fill(box, CommonLayoutKit.PanelEdge);
-        var inner = CommonLayoutKit.Stretched("Panel", box.Transform);
+        var (root, _) = LayoutKit.DimmedRoot(parent, ZvConstants.PrefabName.PANEL_ALERT_CONGRATS, "Background", Palette.Dim);
+        var box = LayoutKit.Box(root.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(600, 340)));
+        LayoutKit.Fill(box, Palette.Gold, raycast: true);
+        var inner = LayoutKit.Box(box.Transform, "Panel", Place.Fill);
         inner.Transform.OffsetMin = new Vector2(4, 4);
         inner.Transform.OffsetMax = new Vector2(-4, -4);
-        CommonLayoutKit.Fill(inner, CommonLayoutKit.PanelColor);
-        var title = CommonLayoutKit.Label(CommonLayoutKit.Box("Title", box.Transform, new Vector2(540, 56), new Vector2(0, 120)), "Congratulations!", 36, TextAnchor.MiddleCenter, FontStyle.Bold);
-        title.Color = CommonLayoutKit.PanelEdge;
+        LayoutKit.Fill(inner, Palette.Navy, raycast: true);
+        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 120), new Vector2(540, 56)), "Congratulations!",
+            Styles.Heading.Sized(36));
         var view = root.AddComponent<AlertViewCongratulation>();
-        view.TxtMessage = CommonLayoutKit.Label(CommonLayoutKit.Box("TxtMessage", box.Transform, new Vector2(540, 150), new Vector2(0, 10)), string.Empty, 28, TextAnchor.MiddleCenter);
-        view.BtnOk = CommonLayoutKit.TextButton("BtnOk", box.Transform, ZvConstants.UIText.BUTTON_OK_TITLE, new Vector2(220, 64), new Vector2(0, -115), CommonLayoutKit.OkColor);
+        view.TxtMessage = LayoutKit.Label(box.Transform, "TxtMessage", Place.Centre(new Vector2(0, 10), new Vector2(540, 150)), string.Empty,
+            Styles.Body);
+        view.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(0, -115), new Vector2(220, 64)),
+            ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
         return root;
     }
 }

@@ -12,22 +12,21 @@ public static class AlertViewLayout
 
     private static GameObject Build(RectTransform? parent)
     {
-        var (root, backdrop) = CommonLayoutKit.DimmedPanel(ZvConstants.PrefabName.PANEL_ALERT, parent);
+        var (root, backdrop) = LayoutKit.DimmedRoot(parent, ZvConstants.PrefabName.PANEL_ALERT, "Background", Palette.Dim);
         var group = backdrop.AddComponent<CanvasGroup>();
 
-        var box = CommonLayoutKit.Box("Box", root.Transform, new Vector2(620, 380), Vector2.Zero);
-        CommonLayoutKit.Sliced(box, "panel", CommonLayoutKit.PanelEdge);
-        var inner = CommonLayoutKit.Stretched("Panel", box.Transform);
+        var box = LayoutKit.Box(root.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(620, 380)));
+        LayoutKit.Picture(box, "images/ui/panel", Palette.Gold, sliced: true);
+        var inner = LayoutKit.Box(box.Transform, "Panel", Place.Fill);
         inner.Transform.OffsetMin = new Vector2(4, 4);
         inner.Transform.OffsetMax = new Vector2(-4, -4);
-        CommonLayoutKit.Fill(inner, Color.Clear).RaycastTarget = false;
+        LayoutKit.Fill(inner, Color.Clear);
 
-        var header = CommonLayoutKit.Box("tvHeader", box.Transform, new Vector2(560, 50), new Vector2(0, 140));
-        var headerText = CommonLayoutKit.Label(header, string.Empty, 32, TextAnchor.MiddleCenter, FontStyle.Bold);
-        headerText.Color = CommonLayoutKit.PanelEdge;
+        var header = LayoutKit.Box(box.Transform, "tvHeader", Place.Centre(new Vector2(0, 140), new Vector2(560, 50)));
+        var headerText = LayoutKit.Text(header, string.Empty, Styles.Heading.Sized(32));
 
-        var message = CommonLayoutKit.Box("TxtMessage", box.Transform, new Vector2(560, 180), new Vector2(0, 25));
-        var messageText = CommonLayoutKit.Label(message, string.Empty, 28, TextAnchor.MiddleCenter);
+        var message = LayoutKit.Box(box.Transform, "TxtMessage", Place.Centre(new Vector2(0, 25), new Vector2(560, 180)));
+        var messageText = LayoutKit.Text(message, string.Empty, Styles.Body);
         messageText.BestFit = true;
         messageText.MinFontSize = 16;
         messageText.MaxFontSize = 28;
@@ -35,11 +34,16 @@ public static class AlertViewLayout
         var view = root.AddComponent<AlertView>();
         view.tvHeader = headerText;
         view.TxtMessage = messageText;
-        view.BtnOk = CommonLayoutKit.TextButton("BtnOk", box.Transform, ZvConstants.UIText.BUTTON_OK_TITLE, new Vector2(200, 64), new Vector2(-120, -125), CommonLayoutKit.OkColor);
-        view.BtnCancel = CommonLayoutKit.TextButton("BtnCancel", box.Transform, ZvConstants.UIText.BUTTON_CANCEL_TITLE, new Vector2(200, 64), new Vector2(120, -125), CommonLayoutKit.CancelColor);
-        view.BtnOk2 = CommonLayoutKit.TextButton("BtnOk2", box.Transform, ZvConstants.UIText.BUTTON_OK_TITLE, new Vector2(200, 64), new Vector2(0, -125), CommonLayoutKit.OkColor);
-        view.BtnClose = CommonLayoutKit.TextButton("BtnClose", box.Transform, "\u00d7", new Vector2(52, 52), new Vector2(280, 160), CommonLayoutKit.CancelColor);
-        view.btnTimer = CommonLayoutKit.TextButton("btnTimer", box.Transform, string.Empty, new Vector2(64, 64), new Vector2(-270, 150), CommonLayoutKit.PanelEdge);
+        view.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(-120, -125), new Vector2(200, 64)),
+            ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
+        view.BtnCancel = LayoutKit.TextButton(box.Transform, "BtnCancel", Place.Centre(new Vector2(120, -125), new Vector2(200, 64)),
+            ZvConstants.UIText.BUTTON_CANCEL_TITLE, Styles.CancelButton);
+        view.BtnOk2 = LayoutKit.TextButton(box.Transform, "BtnOk2", Place.Centre(new Vector2(0, -125), new Vector2(200, 64)),
+            ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton);
+        view.BtnClose = LayoutKit.TextButton(box.Transform, "BtnClose", Place.Centre(new Vector2(280, 160), new Vector2(52, 52)), "\u00d7",
+            Styles.CancelButton);
+        view.btnTimer = LayoutKit.TextButton(box.Transform, "btnTimer", Place.Centre(new Vector2(-270, 150), new Vector2(64, 64)), string.Empty,
+            new ButtonStyle("button_gold", Palette.Gold, Styles.Strong));
 
         var dialog = root.AddComponent<DilogBox>();
         dialog.background = group;

@@ -12,19 +12,19 @@ public static class LoadingLayout
 
     private static GameObject Build(RectTransform? parent)
     {
-        var (root, backdrop) = CommonLayoutKit.DimmedPanel(ZvConstants.PrefabName.PANEL_LOADING, parent);
+        var (root, backdrop) = LayoutKit.DimmedRoot(parent, ZvConstants.PrefabName.PANEL_LOADING, "Background", Palette.Dim);
         var group = backdrop.AddComponent<CanvasGroup>();
 
-        var box = CommonLayoutKit.Box("Box", root.Transform, new Vector2(520, 200), Vector2.Zero);
-        CommonLayoutKit.Fill(box, CommonLayoutKit.PanelColor);
+        var box = LayoutKit.Box(root.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(520, 200)));
+        LayoutKit.Fill(box, Palette.Navy, raycast: true);
 
-        var spinner = CommonLayoutKit.Box("ImageLoading", box.Transform, new Vector2(72, 72), new Vector2(0, 40));
-        var spinnerImage = CommonLayoutKit.Fill(spinner, CommonLayoutKit.PanelEdge);
+        var spinner = LayoutKit.Box(box.Transform, "ImageLoading", Place.Centre(new Vector2(0, 40), new Vector2(72, 72)));
+        var spinnerImage = LayoutKit.Fill(spinner, Palette.Gold, raycast: true);
         spinnerImage.Sprite = Resources.Contains<Sprite>("images/game-play/loader") ? Resources.Load<Sprite>("images/game-play/loader") : null;
         spinnerImage.RaycastTarget = false;
 
-        var message = CommonLayoutKit.Box("TextMessage", box.Transform, new Vector2(480, 60), new Vector2(0, -55));
-        var messageText = CommonLayoutKit.Label(message, string.Empty, 28, TextAnchor.MiddleCenter);
+        var message = LayoutKit.Box(box.Transform, "TextMessage", Place.Centre(new Vector2(0, -55), new Vector2(480, 60)));
+        var messageText = LayoutKit.Text(message, string.Empty, Styles.Body);
 
         var loading = root.AddComponent<Loading>();
         loading.ImageLoading = spinnerImage;

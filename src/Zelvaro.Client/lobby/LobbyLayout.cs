@@ -16,11 +16,11 @@ public static class LobbyLayout
         canvasObj.AddComponent<Canvas>();
         canvasObj.Transform.Stretch();
         var root = canvasObj.Transform;
-        ScreenStyle.Fill(ScreenStyle.Stretched("Background", root), ScreenStyle.Background, raycast: true);
+        LayoutKit.Fill(LayoutKit.Box(root, "Background", Place.Fill), Palette.Background, raycast: true);
 
         Templates.Construct(() =>
         {
-            var lobbyObj = ScreenStyle.Stretched("Dashboard_Mobile", root);
+            var lobbyObj = LayoutKit.Box(root, "Dashboard_Mobile", Place.Fill);
             var lobby = lobbyObj.AddComponent<Dashboard_Mobile>();
             lobby.canvas = canvasObj;
             var area = lobbyObj.Transform;
@@ -36,9 +36,9 @@ public static class LobbyLayout
             lobby.tournamentsContainerObj = tournaments;
             selection.tournamentsContainerObj = tournaments;
 
-            var privatePanel = ScreenStyle.Row("Private_Container_Obj", area, 470, 60, 20);
-            ScreenStyle.Sliced(ScreenStyle.Fill(privatePanel, ScreenStyle.PanelLight), ScreenArt.ChipSlice);
-            ScreenStyle.Caption(privatePanel.Transform, "Private tables are coming soon; Play shows you when.", 22, ScreenStyle.Gold, FontStyle.Regular);
+            var privatePanel = LayoutKit.Box(area, "Private_Container_Obj", Place.Top(470, 60, 20));
+            LayoutKit.Drawn(LayoutKit.Fill(privatePanel, Palette.TealLight), ScreenArt.ChipSlice);
+            LayoutKit.Caption(privatePanel.Transform, "Private tables are coming soon; Play shows you when.", new TextStyle(22, Palette.Gold));
             privatePanel.SetActive(false);
             selection.Private_Container_Obj = privatePanel;
 
@@ -51,7 +51,7 @@ public static class LobbyLayout
             column.cards.Add(list.Transform);
             column.cards.Add(tournaments.Transform);
 
-            var holder = ScreenStyle.Stretched("GamePlayContainer", root);
+            var holder = LayoutKit.Box(root, "GamePlayContainer", Place.Fill);
             holder.SetActive(false);
             lobby.GamePlayContainer = holder;
 
@@ -69,108 +69,125 @@ public static class LobbyLayout
 
     private static DashboardHeader BuildHeader(RectTransform area, Dashboard_Mobile lobby, out Button menuButton)
     {
-        var header = ScreenStyle.Row("DashboardHeader", area, 0, 176);
-        ScreenStyle.Skin(ScreenStyle.Fill(header, ScreenStyle.BackgroundDeep, raycast: true), "header");
+        var header = LayoutKit.Box(area, "DashboardHeader", Place.Top(0, 176));
+        LayoutKit.Skin(LayoutKit.Fill(header, Palette.BackgroundDeep, raycast: true), "header");
         var view = header.AddComponent<DashboardHeader>();
         view.dashboard_MobileObj = lobby;
-        var top = ScreenStyle.Row("Top", header.Transform, 14, 90, 20).Transform;
+        var top = LayoutKit.Box(header.Transform, "Top", Place.Top(14, 90, 20)).Transform;
 
-        view.btnProfile = ScreenStyle.Button("btnProfile", top, string.Empty, new Vector2(92, 92), new Vector2(-294, 0), Color.Clear);
-        var picture = ScreenStyle.Stretched("imgProfile", view.btnProfile.Transform);
+        view.btnProfile = LayoutKit.TextButton(top, "btnProfile", Place.Centre(new Vector2(-294, 0), new Vector2(92, 92)), string.Empty,
+            new ButtonStyle(null, Color.Clear, Styles.Strong.Sized(30)));
+        var picture = LayoutKit.Box(view.btnProfile.Transform, "imgProfile", Place.Fill);
         picture.Transform.OffsetMin = new Vector2(9, 9);
         picture.Transform.OffsetMax = new Vector2(-9, -9);
-        view.imgProfile = ScreenStyle.Fill(picture, Color.White);
+        view.imgProfile = LayoutKit.Fill(picture, Color.White);
         view.imgProfile.Sprite = Resources.Load<Sprite>("images/profile-pic/avatar_1");
-        if (view.imgProfile.Sprite is null) view.imgProfile.Color = ScreenStyle.Muted;
+        if (view.imgProfile.Sprite is null) view.imgProfile.Color = Palette.Muted;
         // The gold ring goes over the picture so a square photo still reads as round.
         if (Resources.Load<Sprite>("images/game-play/seat_frame") is { } ring)
-            ScreenStyle.Fill(ScreenStyle.Stretched("Frame", view.btnProfile.Transform), Color.White).Sprite = ring;
+            LayoutKit.Fill(LayoutKit.Box(view.btnProfile.Transform, "Frame", Place.Fill), Color.White).Sprite = ring;
 
-        view.txtUserName = ScreenStyle.Label(ScreenStyle.Box("txtUserName", top, new Vector2(330, 44), new Vector2(-65, 22)), string.Empty, 30,
-            TextAnchor.MiddleLeft, ScreenStyle.Cream, FontStyle.Bold);
-        view.btnLevel = ScreenStyle.Button("btnLevel", top, string.Empty, new Vector2(200, 44), new Vector2(-130, -24), ScreenStyle.Panel);
-        ScreenStyle.Sliced((Image)view.btnLevel.TargetGraphic!, ScreenArt.ChipSlice);
-        view.imgLevel = ScreenStyle.Fill(ScreenStyle.Box("imgLevel", view.btnLevel.Transform, new Vector2(40, 40), new Vector2(-74, 0)), Color.White);
+        view.txtUserName = LayoutKit.Label(top, "txtUserName", Place.Centre(new Vector2(-65, 22), new Vector2(330, 44)), string.Empty,
+            new TextStyle(30, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+        view.btnLevel = LayoutKit.TextButton(top, "btnLevel", Place.Centre(new Vector2(-130, -24), new Vector2(200, 44)), string.Empty,
+            new ButtonStyle(null, Palette.Teal, Styles.Strong.Sized(30)));
+        LayoutKit.Drawn((Image)view.btnLevel.TargetGraphic!, ScreenArt.ChipSlice);
+        view.imgLevel = LayoutKit.Fill(LayoutKit.Box(view.btnLevel.Transform, "imgLevel", Place.Centre(new Vector2(-74, 0), new Vector2(40, 40))),
+            Color.White);
         view.imgLevel.PreserveAspect = true;
         view.imgLevel.GameObject.SetActive(false);
-        view.txtLevel = ScreenStyle.Label(ScreenStyle.Box("txtLevel", view.btnLevel.Transform, new Vector2(140, 44), new Vector2(24, 0)), string.Empty, 22,
-            TextAnchor.MiddleLeft, ScreenStyle.Gold, FontStyle.Bold);
+        view.txtLevel = LayoutKit.Label(view.btnLevel.Transform, "txtLevel", Place.Centre(new Vector2(24, 0), new Vector2(140, 44)), string.Empty,
+            new TextStyle(22, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
 
-        menuButton = ScreenStyle.Button("btnMenu", top, "MENU", new Vector2(124, 64), new Vector2(274, 0), ScreenStyle.Panel, ScreenStyle.Gold, 24, "button_dark");
+        menuButton = LayoutKit.TextButton(top, "btnMenu", Place.Centre(new Vector2(274, 0), new Vector2(124, 64)), "MENU",
+            new ButtonStyle("button_dark", Palette.Teal, Styles.Heading.Sized(24)));
 
-        var balances = ScreenStyle.Row("Balances", header.Transform, 112, 54, 20).Transform;
-        view.txtPracticeChips = Balance(balances, "PracticeChips", "chips", new Vector2(-225, 0), ScreenStyle.Cream, out var chipsPill);
-        view.btnRefreshChips = ScreenStyle.Button("btnRefreshChips", chipsPill, "\u21bb", new Vector2(44, 44), new Vector2(80, 0), ScreenStyle.PanelLight,
-            ScreenStyle.Gold, 26, "button_dark");
+        var balances = LayoutKit.Box(header.Transform, "Balances", Place.Top(112, 54, 20)).Transform;
+        view.txtPracticeChips = Balance(balances, "PracticeChips", "chips", new Vector2(-225, 0), Palette.Cream, out var chipsPill);
+        view.btnRefreshChips = LayoutKit.TextButton(chipsPill, "btnRefreshChips", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "\u21bb",
+            Styles.DarkButton.Captioned(26));
         AddIcon(view.btnRefreshChips, "refresh");
-        view.txtCashBalance = Balance(balances, "Cash", "icon_money", new Vector2(0, 0), ScreenStyle.Gold, out var cashPill);
+        view.txtCashBalance = Balance(balances, "Cash", "icon_money", new Vector2(0, 0), Palette.Gold, out var cashPill);
         view.cashContainer = cashPill.GameObject;
-        view.btnAddCash = ScreenStyle.Button("btnAddCash", cashPill, "+", new Vector2(44, 44), new Vector2(80, 0), ScreenStyle.Play, ScreenStyle.Cream, 32,
-            "button_green");
-        view.txtBonus = Balance(balances, "Bonus", "gift_icon", new Vector2(225, 0), ScreenStyle.Cream, out var bonusPill);
+        view.btnAddCash = LayoutKit.TextButton(cashPill, "btnAddCash", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "+",
+            Styles.OkButton.Captioned(32));
+        view.txtBonus = Balance(balances, "Bonus", "gift_icon", new Vector2(225, 0), Palette.Cream, out var bonusPill);
         view.bonusContainer = bonusPill.GameObject;
         return view;
     }
 
     private static Text Balance(RectTransform row, string name, string icon, Vector2 position, Color color, out RectTransform pill)
     {
-        var obj = ScreenStyle.Box(name, row, new Vector2(212, 54), position);
-        ScreenStyle.Skin(ScreenStyle.Fill(obj, ScreenStyle.Panel), "pill");
+        var obj = LayoutKit.Box(row, name, Place.Centre(position, new Vector2(212, 54)));
+        LayoutKit.Skin(LayoutKit.Fill(obj, Palette.Teal), "pill");
         pill = obj.Transform;
-        ScreenStyle.Icon(pill, icon, 34, new Vector2(-80, 0));
-        return ScreenStyle.Label(ScreenStyle.Box("txt" + name, pill, new Vector2(116, 54), new Vector2(-2, 0)), "0", 24, TextAnchor.MiddleLeft, color,
-            FontStyle.Bold);
+        LayoutKit.Icon(pill, Place.Centre(new Vector2(-80, 0), new Vector2(34, 34)), icon);
+        return LayoutKit.Label(pill, "txt" + name, Place.Centre(new Vector2(-2, 0), new Vector2(116, 54)), "0",
+            new TextStyle(24, color, FontStyle.Bold, TextAnchor.MiddleLeft));
     }
 
     private static void AddIcon(Button button, string icon)
     {
-        if (ScreenStyle.Icon(button.Transform, icon, 30, Vector2.Zero) is null) return;
+        if (LayoutKit.Icon(button.Transform, Place.Centre(Vector2.Zero, new Vector2(30, 30)), icon) is null) return;
         button.Transform.Find("Text")?.GameObject.SetActive(false);
     }
 
     private static GameSelectionContainer BuildSelection(RectTransform area)
     {
-        var bar = ScreenStyle.Row("GameSelectionContainer", area, 192, 270, 16);
+        var bar = LayoutKit.Box(area, "GameSelectionContainer", Place.Top(192, 270, 16));
         var view = bar.AddComponent<GameSelectionContainer>();
-        var categories = ScreenStyle.Row("Categories", bar.Transform, 0, 76).Transform;
+        var categories = LayoutKit.Box(bar.Transform, "Categories", Place.Top(0, 76)).Transform;
         var categoryGroup = categories.GameObject.AddComponent<ToggleGroup>();
-        view.toggleCash = ScreenStyle.Toggle("toggleCash", categories, "Cash", new Vector2(132, 70), new Vector2(-276, 0), categoryGroup);
-        view.togglePractice = ScreenStyle.Toggle("togglePractice", categories, "Practice", new Vector2(132, 70), new Vector2(-138, 0), categoryGroup);
-        view.togglePaplu = ScreenStyle.Toggle("togglePaplu", categories, "Paplu", new Vector2(132, 70), new Vector2(0, 0), categoryGroup);
-        view.togglePrivate = ScreenStyle.Toggle("togglePrivate", categories, "Private", new Vector2(132, 70), new Vector2(138, 0), categoryGroup);
-        view.toggleTournament = ScreenStyle.Toggle("toggleTournament", categories, "Tourney", new Vector2(132, 70), new Vector2(276, 0), categoryGroup);
+        view.toggleCash = LayoutKit.Toggle(categories, "toggleCash", Place.Centre(new Vector2(-276, 0), new Vector2(132, 70)), "Cash", categoryGroup);
+        view.togglePractice = LayoutKit.Toggle(categories, "togglePractice", Place.Centre(new Vector2(-138, 0), new Vector2(132, 70)), "Practice",
+            categoryGroup);
+        view.togglePaplu = LayoutKit.Toggle(categories, "togglePaplu", Place.Centre(new Vector2(0, 0), new Vector2(132, 70)), "Paplu", categoryGroup);
+        view.togglePrivate = LayoutKit.Toggle(categories, "togglePrivate", Place.Centre(new Vector2(138, 0), new Vector2(132, 70)), "Private",
+            categoryGroup);
+        view.toggleTournament = LayoutKit.Toggle(categories, "toggleTournament", Place.Centre(new Vector2(276, 0), new Vector2(132, 70)), "Tourney",
+            categoryGroup);
 
-        var variants = ScreenStyle.Row("Variants", bar.Transform, 92, 76).Transform;
+        var variants = LayoutKit.Box(bar.Transform, "Variants", Place.Top(92, 76)).Transform;
         var variantGroup = variants.GameObject.AddComponent<ToggleGroup>();
-        view.togglePoint = ScreenStyle.Toggle("togglePoint", variants, "Points", new Vector2(220, 70), new Vector2(-230, 0), variantGroup, 28);
-        view.togglePool = ScreenStyle.Toggle("togglePool", variants, "Pool", new Vector2(220, 70), new Vector2(0, 0), variantGroup, 28);
-        view.toggleDeal = ScreenStyle.Toggle("toggleDeal", variants, "Deals", new Vector2(220, 70), new Vector2(230, 0), variantGroup, 28);
+        view.togglePoint = LayoutKit.Toggle(variants, "togglePoint", Place.Centre(new Vector2(-230, 0), new Vector2(220, 70)), "Points", variantGroup,
+            28);
+        view.togglePool = LayoutKit.Toggle(variants, "togglePool", Place.Centre(new Vector2(0, 0), new Vector2(220, 70)), "Pool", variantGroup, 28);
+        view.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Centre(new Vector2(230, 0), new Vector2(220, 70)), "Deals", variantGroup,
+            28);
 
-        var seats = ScreenStyle.Row("toggleGroupPlayers", bar.Transform, 184, 62);
+        var seats = LayoutKit.Box(bar.Transform, "toggleGroupPlayers", Place.Top(184, 62));
         view.toggleGroupPlayers = seats.AddComponent<ToggleGroup>();
-        view.togglePlayer2 = ScreenStyle.Toggle("togglePlayer2", seats.Transform, "2 Players", new Vector2(200, 56), new Vector2(-220, 0), view.toggleGroupPlayers, 24);
-        view.togglePlayer4 = ScreenStyle.Toggle("togglePlayer4", seats.Transform, "4 Players", new Vector2(200, 56), new Vector2(0, 0), view.toggleGroupPlayers, 24);
-        view.togglePlayer6 = ScreenStyle.Toggle("togglePlayer6", seats.Transform, "6 Players", new Vector2(200, 56), new Vector2(220, 0), view.toggleGroupPlayers, 24);
+        view.togglePlayer2 = LayoutKit.Toggle(seats.Transform, "togglePlayer2", Place.Centre(new Vector2(-220, 0), new Vector2(200, 56)), "2 Players",
+            view.toggleGroupPlayers, 24);
+        view.togglePlayer4 = LayoutKit.Toggle(seats.Transform, "togglePlayer4", Place.Centre(new Vector2(0, 0), new Vector2(200, 56)), "4 Players",
+            view.toggleGroupPlayers, 24);
+        view.togglePlayer6 = LayoutKit.Toggle(seats.Transform, "togglePlayer6", Place.Centre(new Vector2(220, 0), new Vector2(200, 56)), "6 Players",
+            view.toggleGroupPlayers, 24);
         view.togglePlayer2.SetIsOnWithoutNotify(true);
 
-        var deals = ScreenStyle.Row("toggleGroupDealGame", bar.Transform, 184, 62);
+        var deals = LayoutKit.Box(bar.Transform, "toggleGroupDealGame", Place.Top(184, 62));
         view.toggleGroupDealGame = deals.AddComponent<ToggleGroup>();
-        view.toggleDeal2 = ScreenStyle.Toggle("toggleDeal2", deals.Transform, "2 Deals", new Vector2(200, 56), new Vector2(-220, 0), view.toggleGroupDealGame, 24);
-        view.toggleDeal4 = ScreenStyle.Toggle("toggleDeal4", deals.Transform, "4 Deals", new Vector2(200, 56), new Vector2(0, 0), view.toggleGroupDealGame, 24);
-        view.toggleDeal6 = ScreenStyle.Toggle("toggleDeal6", deals.Transform, "6 Deals", new Vector2(200, 56), new Vector2(220, 0), view.toggleGroupDealGame, 24);
+        view.toggleDeal2 = LayoutKit.Toggle(deals.Transform, "toggleDeal2", Place.Centre(new Vector2(-220, 0), new Vector2(200, 56)), "2 Deals",
+            view.toggleGroupDealGame, 24);
+        view.toggleDeal4 = LayoutKit.Toggle(deals.Transform, "toggleDeal4", Place.Centre(new Vector2(0, 0), new Vector2(200, 56)), "4 Deals",
+            view.toggleGroupDealGame, 24);
+        view.toggleDeal6 = LayoutKit.Toggle(deals.Transform, "toggleDeal6", Place.Centre(new Vector2(220, 0), new Vector2(200, 56)), "6 Deals",
+            view.toggleGroupDealGame, 24);
         view.toggleDeal2.SetIsOnWithoutNotify(true);
 
-        var pools = ScreenStyle.Row("toggleGroupPoolGame", bar.Transform, 254, 62);
+        var pools = LayoutKit.Box(bar.Transform, "toggleGroupPoolGame", Place.Top(254, 62));
         view.toggleGroupPoolGame = pools.AddComponent<ToggleGroup>();
-        view.togglePool101 = ScreenStyle.Toggle("togglePool101", pools.Transform, "101 Pool", new Vector2(220, 56), new Vector2(-115, 0), view.toggleGroupPoolGame, 24);
-        view.togglePool201 = ScreenStyle.Toggle("togglePool201", pools.Transform, "201 Pool", new Vector2(220, 56), new Vector2(115, 0), view.toggleGroupPoolGame, 24);
+        view.togglePool101 = LayoutKit.Toggle(pools.Transform, "togglePool101", Place.Centre(new Vector2(-115, 0), new Vector2(220, 56)), "101 Pool",
+            view.toggleGroupPoolGame, 24);
+        view.togglePool201 = LayoutKit.Toggle(pools.Transform, "togglePool201", Place.Centre(new Vector2(115, 0), new Vector2(220, 56)), "201 Pool",
+            view.toggleGroupPoolGame, 24);
         view.togglePool101.SetIsOnWithoutNotify(true);
         return view;
     }
 
     private static GameListContainer BuildStakeCard(RectTransform area, Dashboard_Mobile lobby, GameSelectionContainer selection)
     {
-        var card = ScreenStyle.Card("GameListContainer", area, new Vector2(688, 600), new Vector2(0, -250));
+        var card = LayoutKit.Card(area, "GameListContainer", Place.Centre(new Vector2(0, -250), new Vector2(688, 600)));
         var box = card.Transform;
         var container = card.AddComponent<GameListContainer>();
         container.dashboard_MobileObj = lobby;
@@ -180,34 +197,33 @@ public static class LobbyLayout
         slider.selection_Obj = selection;
         slider.dashboard_MobileObj = lobby;
 
-        ScreenStyle.Label(Pin(ScreenStyle.Box("Title", box, new Vector2(620, 50), Vector2.Zero), 1, -48), "CHOOSE YOUR TABLE", 26, TextAnchor.MiddleCenter,
-            ScreenStyle.Gold, FontStyle.Bold);
-        var pointValue = Pin(ScreenStyle.Box("pointValueContainer", box, new Vector2(620, 90), Vector2.Zero), 1, -122);
-        ScreenStyle.Label(ScreenStyle.Box("Caption", pointValue.Transform, new Vector2(300, 90), new Vector2(-160, 0)), "Per point", 26,
-            TextAnchor.MiddleRight, ScreenStyle.Cream);
-        slider.txtPointValue = ScreenStyle.Label(ScreenStyle.Box("txtPointValue", pointValue.Transform, new Vector2(300, 90), new Vector2(160, 0)),
-            string.Empty, 56, TextAnchor.MiddleLeft, ScreenStyle.Gold, FontStyle.Bold);
+        LayoutKit.Text(Pin(LayoutKit.Box(box, "Title", Place.Centre(Vector2.Zero, new Vector2(620, 50))), 1, -48), "CHOOSE YOUR TABLE",
+            Styles.Heading.Sized(26));
+        var pointValue = Pin(LayoutKit.Box(box, "pointValueContainer", Place.Centre(Vector2.Zero, new Vector2(620, 90))), 1, -122);
+        LayoutKit.Label(pointValue.Transform, "Caption", Place.Centre(new Vector2(-160, 0), new Vector2(300, 90)), "Per point",
+            new TextStyle(26, Palette.Cream, Alignment: TextAnchor.MiddleRight));
+        slider.txtPointValue = LayoutKit.Label(pointValue.Transform, "txtPointValue", Place.Centre(new Vector2(160, 0), new Vector2(300, 90)),
+            string.Empty, new TextStyle(56, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
         slider.pointValueContainer = pointValue;
-        var fee = Pin(ScreenStyle.Box("entryFeeContainer", box, new Vector2(620, 60), Vector2.Zero), 1, -196);
-        slider.txtEntryFee = ScreenStyle.Label(ScreenStyle.Stretched("txtEntryFee", fee.Transform), string.Empty, 40, TextAnchor.MiddleCenter,
-            ScreenStyle.Cream, FontStyle.Bold);
+        var fee = Pin(LayoutKit.Box(box, "entryFeeContainer", Place.Centre(Vector2.Zero, new Vector2(620, 60))), 1, -196);
+        slider.txtEntryFee = LayoutKit.Label(fee.Transform, "txtEntryFee", Place.Fill, string.Empty, Styles.Strong.Sized(40));
         slider.entryFeeContainer = fee;
 
-        var sliderRow = ScreenStyle.Box("sliderParent", box, new Vector2(640, 100), new Vector2(0, 0));
+        var sliderRow = LayoutKit.Box(box, "sliderParent", Place.Centre(new Vector2(0, 0), new Vector2(640, 100)));
         slider.sliderParent = sliderRow;
-        slider.btnMinus = ScreenStyle.Button("btnMinus", sliderRow.Transform, "\u2013", new Vector2(84, 84), new Vector2(-270, 0), ScreenStyle.GoldDeep,
-            ScreenStyle.BackgroundDeep, 60, "button_gold");
-        slider.btnPlus = ScreenStyle.Button("btnPlus", sliderRow.Transform, "+", new Vector2(84, 84), new Vector2(270, 0), ScreenStyle.GoldDeep,
-            ScreenStyle.BackgroundDeep, 48, "button_gold");
-        var sliderObj = ScreenStyle.Box("sliderObj", sliderRow.Transform, new Vector2(420, 64), Vector2.Zero);
-        var track = ScreenStyle.Fill(sliderObj, Color.Clear, raycast: true);
-        var rail = ScreenStyle.Box("Rail", sliderObj.Transform, new Vector2(420, 18), Vector2.Zero);
-        ScreenStyle.Sliced(ScreenStyle.Fill(rail, ScreenStyle.BackgroundDeep), ScreenArt.RailSlice);
-        var fill = ScreenStyle.Stretched("Fill", rail.Transform);
-        ScreenStyle.Skin(ScreenStyle.Fill(fill, ScreenStyle.Gold), "button_gold");
-        var handleArea = ScreenStyle.Stretched("HandleArea", sliderObj.Transform);
-        var handle = ScreenStyle.Box("Handle", handleArea.Transform, new Vector2(56, -8), Vector2.Zero);
-        ScreenStyle.Fill(handle, Color.White).Sprite = ScreenArt.Slice(ScreenArt.KnobName);
+        slider.btnMinus = LayoutKit.TextButton(sliderRow.Transform, "btnMinus", Place.Centre(new Vector2(-270, 0), new Vector2(84, 84)), "\u2013",
+            Styles.GoldKey.Captioned(60));
+        slider.btnPlus = LayoutKit.TextButton(sliderRow.Transform, "btnPlus", Place.Centre(new Vector2(270, 0), new Vector2(84, 84)), "+",
+            Styles.GoldKey.Captioned(48));
+        var sliderObj = LayoutKit.Box(sliderRow.Transform, "sliderObj", Place.Centre(Vector2.Zero, new Vector2(420, 64)));
+        var track = LayoutKit.Fill(sliderObj, Color.Clear, raycast: true);
+        var rail = LayoutKit.Box(sliderObj.Transform, "Rail", Place.Centre(Vector2.Zero, new Vector2(420, 18)));
+        LayoutKit.Drawn(LayoutKit.Fill(rail, Palette.BackgroundDeep), ScreenArt.RailSlice);
+        var fill = LayoutKit.Box(rail.Transform, "Fill", Place.Fill);
+        LayoutKit.Skin(LayoutKit.Fill(fill, Palette.Gold), "button_gold");
+        var handleArea = LayoutKit.Box(sliderObj.Transform, "HandleArea", Place.Fill);
+        var handle = LayoutKit.Box(handleArea.Transform, "Handle", Place.Centre(Vector2.Zero, new Vector2(56, -8)));
+        LayoutKit.Fill(handle, Color.White).Sprite = ScreenArt.Slice(ScreenArt.KnobName);
         var widget = sliderObj.AddComponent<Slider>();
         widget.TargetGraphic = track;
         widget.TrackRect = sliderObj.Transform;
@@ -218,27 +234,26 @@ public static class LobbyLayout
         drag.slider = widget;
         slider.sliderDrag = drag;
 
-        var markers = ScreenStyle.Box("sliderGameValuesContainer", box, new Vector2(420, 24), new Vector2(0, -62));
+        var markers = LayoutKit.Box(box, "sliderGameValuesContainer", Place.Centre(new Vector2(0, -62), new Vector2(420, 24)));
         slider.sliderGameValuesContainer = markers;
         slider.valueObject = parent =>
         {
-            var marker = ScreenStyle.Box("Marker", parent, new Vector2(8, 8), Vector2.Zero);
-            ScreenStyle.Fill(marker, ScreenStyle.Muted);
-            ScreenStyle.Label(ScreenStyle.Box("Text", marker.Transform, new Vector2(80, 28), new Vector2(0, -26)), string.Empty, 22,
-                TextAnchor.MiddleCenter, ScreenStyle.Muted);
+            var marker = LayoutKit.Box(parent, "Marker", Place.Centre(Vector2.Zero, new Vector2(8, 8)));
+            LayoutKit.Fill(marker, Palette.Muted);
+            LayoutKit.Label(marker.Transform, "Text", Place.Centre(new Vector2(0, -26), new Vector2(80, 28)), string.Empty, Styles.Note);
             return marker;
         };
 
-        var empty = ScreenStyle.Box("NoAvailableGames", box, new Vector2(600, 160), new Vector2(0, 60));
-        ScreenStyle.Label(empty, string.Empty, 30, TextAnchor.MiddleCenter, ScreenStyle.Muted);
+        var empty = LayoutKit.Box(box, "NoAvailableGames", Place.Centre(new Vector2(0, 60), new Vector2(600, 160)));
+        LayoutKit.Text(empty, string.Empty, Styles.Note.Sized(30));
         empty.SetActive(false);
         slider.NoAvailableGames = empty;
 
-        slider.btnPlayNow = ScreenStyle.Button("btnPlayNow", box, "Play", new Vector2(540, 110), Vector2.Zero, ScreenStyle.Play,
-            ScreenStyle.Cream, 42, "button_green");
+        slider.btnPlayNow = LayoutKit.TextButton(box, "btnPlayNow", Place.Centre(Vector2.Zero, new Vector2(540, 110)), "Play",
+            Styles.OkButton.Captioned(42));
         Pin(slider.btnPlayNow.GameObject, 0, 124);
-        ScreenStyle.Label(Pin(ScreenStyle.Box("Note", box, new Vector2(620, 40), Vector2.Zero), 0, 40), "Tables fill up with players as they join.", 22,
-            TextAnchor.MiddleCenter, ScreenStyle.Muted);
+        LayoutKit.Text(Pin(LayoutKit.Box(box, "Note", Place.Centre(Vector2.Zero, new Vector2(620, 40))), 0, 40),
+            "Tables fill up with players as they join.", Styles.Note);
         return container;
     }
 
@@ -260,35 +275,35 @@ public static class LobbyLayout
         t.AnchorMax = new Vector2(1, 0);
         t.Pivot = new Vector2(0.5f, 0);
         t.SizeDelta = new Vector2(0, 84);
-        ScreenStyle.Skin(ScreenStyle.Fill(footer, ScreenStyle.BackgroundDeep), "header");
+        LayoutKit.Skin(LayoutKit.Fill(footer, Palette.BackgroundDeep), "header");
         var view = footer.AddComponent<DashboardFooter>();
-        view.txtOnlinePlayers = ScreenStyle.Label(ScreenStyle.Stretched("txtOnlinePlayers", t), DashboardFooter.OnlinePrefix + "-", 26,
-            TextAnchor.MiddleCenter, ScreenStyle.Cream, FontStyle.Bold);
+        view.txtOnlinePlayers = LayoutKit.Label(t, "txtOnlinePlayers", Place.Fill, DashboardFooter.OnlinePrefix + "-", Styles.Strong.Sized(26));
         return view;
     }
 
     private static MenuContainer BuildMenu(RectTransform root, Dashboard_Mobile lobby)
     {
-        var menuObj = ScreenStyle.Stretched("MenuContainer", root);
-        ScreenStyle.Fill(menuObj, new Color(0, 0, 0, 0.7f), raycast: true);
+        var menuObj = LayoutKit.Box(root, "MenuContainer", Place.Fill);
+        LayoutKit.Fill(menuObj, new Color(0, 0, 0, 0.7f), raycast: true);
         var menu = menuObj.AddComponent<MenuContainer>();
         menu.dashboard_MobileObj = lobby;
         var items = new List<string> { ZvConstants.Menu.MY_GAMES, ZvConstants.Menu.TOURNAMENTS, ZvConstants.Menu.SETTINGS };
         items.AddRange(MenuContainer.NoticeItems);
         items.Add(ZvConstants.Menu.LOGOUT);
         var height = items.Count * 78 + 110;
-        var panel = ScreenStyle.Card("Panel", menuObj.Transform, new Vector2(560, height), Vector2.Zero);
-        ScreenStyle.Label(ScreenStyle.Row("Title", panel.Transform, 20, 50, 30), "MENU", 30, TextAnchor.MiddleLeft, ScreenStyle.Gold, FontStyle.Bold);
-        menu.btnClose = ScreenStyle.Button("btnClose", panel.Transform, "X", new Vector2(60, 60), new Vector2(230, height / 2f - 45), ScreenStyle.PanelLight,
-            ScreenStyle.Gold, 28, "button_dark");
+        var panel = LayoutKit.Card(menuObj.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(560, height)));
+        LayoutKit.Label(panel.Transform, "Title", Place.Top(20, 50, 30), "MENU",
+            new TextStyle(30, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
+        menu.btnClose = LayoutKit.TextButton(panel.Transform, "btnClose", Place.Centre(new Vector2(230, height / 2f - 45), new Vector2(60, 60)), "X",
+            Styles.DarkButton);
         for (var i = 0; i < items.Count; i++)
         {
             var title = items[i];
-            var button = ScreenStyle.Button("Btn" + title.Replace(" ", "", StringComparison.Ordinal), panel.Transform, title, new Vector2(500, 66),
-                new Vector2(0, height / 2f - 120 - i * 78), title == ZvConstants.Menu.LOGOUT ? ScreenStyle.GoldDeep : ScreenStyle.PanelLight,
-                ScreenStyle.Cream, 26);
-            if (title == ZvConstants.Menu.LOGOUT) ScreenStyle.Skin((Image)button.TargetGraphic!, "button_red");
-            else ScreenStyle.Sliced((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
+            var button = LayoutKit.TextButton(panel.Transform, "Btn" + title.Replace(" ", "", StringComparison.Ordinal),
+                Place.Centre(new Vector2(0, height / 2f - 120 - i * 78), new Vector2(500, 66)), title,
+                new ButtonStyle(null, title == ZvConstants.Menu.LOGOUT ? Palette.GoldDeep : Palette.TealLight, Styles.Strong.Sized(26)));
+            if (title == ZvConstants.Menu.LOGOUT) LayoutKit.Skin((Image)button.TargetGraphic!, "button_red");
+            else LayoutKit.Drawn((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
             if (title == ZvConstants.Menu.MY_GAMES) menu.btnMyGames = button;
             else if (title == ZvConstants.Menu.SETTINGS) menu.btnSettings = button;
             else if (title == ZvConstants.Menu.TOURNAMENTS) menu.btnTournaments = button;
@@ -301,31 +316,31 @@ public static class LobbyLayout
 
     private static void BuildChooser(RectTransform root, GameObject canvas)
     {
-        var chooserObj = ScreenStyle.Stretched("GameSelection", root);
-        ScreenStyle.Fill(chooserObj, ScreenStyle.Background, raycast: true);
-        ScreenStyle.Glow(chooserObj.Transform, new Vector2(900, 800), new Vector2(0, 300));
+        var chooserObj = LayoutKit.Box(root, "GameSelection", Place.Fill);
+        LayoutKit.Fill(chooserObj, Palette.Background, raycast: true);
+        LayoutKit.Glow(chooserObj.Transform, Place.Centre(new Vector2(0, 300), new Vector2(900, 800)));
         var chooser = chooserObj.AddComponent<GameSelection>();
         chooser.noticeParent = canvas;
         var t = chooserObj.Transform;
-        ScreenStyle.Label(ScreenStyle.Box("Title", t, new Vector2(680, 90), new Vector2(0, 470)), "ZELVARO", 64, TextAnchor.MiddleCenter,
-            ScreenStyle.Cream, FontStyle.Bold);
-        ScreenStyle.Label(ScreenStyle.Box("Subtitle", t, new Vector2(680, 50), new Vector2(0, 400)), "What would you like to play?", 28,
-            TextAnchor.MiddleCenter, ScreenStyle.Muted);
-        ScreenStyle.Suits(t, new Vector2(0, 345), 40);
-        chooser.btnRummy = Tile(t, "btnRummy", "RUMMY", "13-card Indian rummy", new Vector2(0, 140), new Vector2(620, 300), ScreenStyle.Gold, true);
-        chooser.btnPoker = Tile(t, "btnPoker", "POKER", "coming soon", new Vector2(-210, -180), new Vector2(200, 220), ScreenStyle.PanelLight, false);
-        chooser.btnLudo = Tile(t, "btnLudo", "LUDO", "coming soon", new Vector2(0, -180), new Vector2(200, 220), ScreenStyle.PanelLight, false);
-        chooser.btnTeenPatti = Tile(t, "btnTeenPatti", "TEEN PATTI", "coming soon", new Vector2(210, -180), new Vector2(200, 220), ScreenStyle.PanelLight, false);
+        LayoutKit.Label(t, "Title", Place.Centre(new Vector2(0, 470), new Vector2(680, 90)), "ZELVARO", Styles.Strong.Sized(64));
+        LayoutKit.Label(t, "Subtitle", Place.Centre(new Vector2(0, 400), new Vector2(680, 50)), "What would you like to play?",
+            Styles.Note.Sized(28));
+        LayoutKit.Suits(t, new Vector2(0, 345), 40);
+        chooser.btnRummy = Tile(t, "btnRummy", "RUMMY", "13-card Indian rummy", new Vector2(0, 140), new Vector2(620, 300), Palette.Gold, true);
+        chooser.btnPoker = Tile(t, "btnPoker", "POKER", "coming soon", new Vector2(-210, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnLudo = Tile(t, "btnLudo", "LUDO", "coming soon", new Vector2(0, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnTeenPatti = Tile(t, "btnTeenPatti", "TEEN PATTI", "coming soon", new Vector2(210, -180), new Vector2(200, 220), Palette.TealLight, false);
     }
 
     private static Button Tile(RectTransform parent, string name, string title, string subtitle, Vector2 position, Vector2 size, Color color, bool main)
     {
-        var button = ScreenStyle.Button(name, parent, string.Empty, size, position, ScreenStyle.GoldDeep);
-        ScreenStyle.Sliced((Image)button.TargetGraphic!, main ? ScreenArt.CardLightSlice : ScreenArt.CardSlice);
-        ScreenStyle.Label(ScreenStyle.Box("Title", button.Transform, new Vector2(size.X - 20, 80), new Vector2(0, main ? 30 : 20)), title, main ? 64 : 28,
-            TextAnchor.MiddleCenter, color == ScreenStyle.Gold ? ScreenStyle.Gold : ScreenStyle.Cream, FontStyle.Bold);
-        ScreenStyle.Label(ScreenStyle.Box("Subtitle", button.Transform, new Vector2(size.X - 20, 40), new Vector2(0, main ? -40 : -40)), subtitle,
-            main ? 28 : 22, TextAnchor.MiddleCenter, ScreenStyle.Muted);
+        var button = LayoutKit.TextButton(parent, name, Place.Centre(position, size), string.Empty,
+            new ButtonStyle(null, Palette.GoldDeep, Styles.Strong.Sized(30)));
+        LayoutKit.Drawn((Image)button.TargetGraphic!, main ? ScreenArt.CardLightSlice : ScreenArt.CardSlice);
+        LayoutKit.Label(button.Transform, "Title", Place.Centre(new Vector2(0, main ? 30 : 20), new Vector2(size.X - 20, 80)), title,
+            new TextStyle(main ? 64 : 28, color == Palette.Gold ? Palette.Gold : Palette.Cream, FontStyle.Bold));
+        LayoutKit.Label(button.Transform, "Subtitle", Place.Centre(new Vector2(0, main ? -40 : -40), new Vector2(size.X - 20, 40)), subtitle,
+            new TextStyle(main ? 28 : 22, Palette.Muted));
         return button;
     }
 }

@@ -19,24 +19,25 @@ public static class SettingsLayout
         var root = new GameObject(ZvConstants.PrefabName.PANEL_SETTING, parent);
         root.Transform.Stretch();
         root.SetActive(false);
-        ScreenStyle.Fill(ScreenStyle.Stretched("Backdrop", root.Transform), new Color(0, 0, 0, 0.7f), raycast: true);
+        LayoutKit.Fill(LayoutKit.Box(root.Transform, "Backdrop", Place.Fill), new Color(0, 0, 0, 0.7f), raycast: true);
         var height = 3 * RowHeight + 150;
-        var card = ScreenStyle.Card("Panel", root.Transform, new Vector2(Width, height), Vector2.Zero);
+        var card = LayoutKit.Card(root.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(Width, height)));
         var settings = root.AddComponent<Settings>();
         settings.Panel = card.Transform;
 
-        ScreenStyle.Label(ScreenStyle.Row("Title", card.Transform, 24, 56, 36), "SETTINGS", 32, TextAnchor.MiddleLeft, ScreenStyle.Gold, FontStyle.Bold);
-        settings.btnClose = ScreenStyle.Button("btnClose", card.Transform, "X", new Vector2(60, 60), new Vector2(Width / 2 - 54, height / 2 - 52),
-            ScreenStyle.PanelLight, ScreenStyle.Gold, 28, "button_dark");
-        ScreenStyle.Fill(ScreenStyle.Row("Rule", card.Transform, 100, 2, 36), ScreenStyle.GoldDeep);
+        LayoutKit.Label(card.Transform, "Title", Place.Top(24, 56, 36), "SETTINGS",
+            new TextStyle(32, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
+        settings.btnClose = LayoutKit.TextButton(card.Transform, "btnClose",
+            Place.Centre(new Vector2(Width / 2 - 54, height / 2 - 52), new Vector2(60, 60)), "X", Styles.DarkButton);
+        LayoutKit.Fill(LayoutKit.Box(card.Transform, "Rule", Place.Top(100, 2, 36)), Palette.GoldDeep);
 
         var top = 118f;
         Toggle Row(string name, string title, bool litWhenOff)
         {
-            var row = ScreenStyle.Row(name + "Row", card.Transform, top, RowHeight - 14, 28);
-            ScreenStyle.Sliced(ScreenStyle.Fill(row, ScreenStyle.PanelLight), ScreenArt.ChipSlice);
-            ScreenStyle.Label(ScreenStyle.Box("Title", row.Transform, new Vector2(300, 50), new Vector2(-(Width - 56) / 2 + 180, 0)), title, 28,
-                TextAnchor.MiddleLeft, ScreenStyle.Cream, FontStyle.Bold);
+            var row = LayoutKit.Box(card.Transform, name + "Row", Place.Top(top, RowHeight - 14, 28));
+            LayoutKit.Drawn(LayoutKit.Fill(row, Palette.TealLight), ScreenArt.ChipSlice);
+            LayoutKit.Label(row.Transform, "Title", Place.Centre(new Vector2(-(Width - 56) / 2 + 180, 0), new Vector2(300, 50)), title,
+                new TextStyle(28, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
             top += RowHeight;
             return SettingsSwitch.Build(name, row.Transform, new Vector2(1, 0.5f), new Vector2(-86, 0), new Vector2(128, 52), litWhenOff);
         }

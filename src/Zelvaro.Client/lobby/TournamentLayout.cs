@@ -22,14 +22,14 @@ public static class TournamentLayout
     /// <summary>The tournament card with its <see cref="Tournament"/> behaviour, inactive.</summary>
     public static GameObject Build(RectTransform area, Dashboard_Mobile lobby)
     {
-        var card = ScreenStyle.Card("TournamentsContainer", area, new Vector2(688, 600), new Vector2(0, -250));
+        var card = LayoutKit.Card(area, "TournamentsContainer", Place.Centre(new Vector2(0, -250), new Vector2(688, 600)));
         // Inactive before the panel is added, so the first fetch waits for the category to be chosen.
         card.SetActive(false);
         var box = card.Transform;
 
-        ScreenStyle.Label(PinTop(ScreenStyle.Box("Title", box, new Vector2(620, 50), Vector2.Zero), -44), "TOURNAMENTS", 26, TextAnchor.MiddleCenter,
-            ScreenStyle.Gold, FontStyle.Bold);
-        var tabs = PinTop(ScreenStyle.Box("Container_type", box, new Vector2(640, 62), Vector2.Zero), -106);
+        LayoutKit.Text(PinTop(LayoutKit.Box(box, "Title", Place.Centre(Vector2.Zero, new Vector2(620, 50))), -44), "TOURNAMENTS",
+            Styles.Heading.Sized(26));
+        var tabs = PinTop(LayoutKit.Box(box, "Container_type", Place.Centre(Vector2.Zero, new Vector2(640, 62))), -106);
         var tabGroup = tabs.AddComponent<ToggleGroup>();
         var tabRow = tabs.AddComponent<HorizontalLayoutGroup>();
         tabRow.Spacing = 12;
@@ -43,7 +43,7 @@ public static class TournamentLayout
         view.Transform.AnchorMax = Vector2.One;
         view.Transform.OffsetMin = new Vector2(24, 20);
         view.Transform.OffsetMax = new Vector2(-24, -150);
-        ScreenStyle.Fill(view, Color.Clear, raycast: true);
+        LayoutKit.Fill(view, Color.Clear, raycast: true);
         view.AddComponent<RectMask>();
         var content = new GameObject("Container_list", view.Transform);
         content.Transform.AnchorMin = new Vector2(0, 1);
@@ -53,14 +53,15 @@ public static class TournamentLayout
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = content.Transform;
 
-        var empty = ScreenStyle.Box("noGameFound_Obj", box, new Vector2(600, 120), new Vector2(0, -40));
-        ScreenStyle.Label(empty, NoTournaments, 28, TextAnchor.MiddleCenter, ScreenStyle.Muted);
+        var empty = LayoutKit.Box(box, "noGameFound_Obj", Place.Centre(new Vector2(0, -40), new Vector2(600, 120)));
+        LayoutKit.Text(empty, NoTournaments, Styles.Note.Sized(28));
         empty.SetActive(false);
 
         var panel = card.AddComponent<Tournament>();
         panel.dashboard_MobileObj = lobby;
         panel.Container_type = tabs.Transform;
-        panel.tabTemplate = parent => ScreenStyle.Toggle("Tab", parent, string.Empty, new Vector2(300, 62), Vector2.Zero, tabGroup, 24).GameObject;
+        panel.tabTemplate = parent => LayoutKit.Toggle(parent, "Tab", Place.Centre(Vector2.Zero, new Vector2(300, 62)), string.Empty, tabGroup,
+            24).GameObject;
         panel.Container_list = content.Transform;
         panel.listScroll = scroll;
         panel.rowPitch = RowHeight + RowGap;
@@ -72,8 +73,8 @@ public static class TournamentLayout
     /// <summary>One cream ticket: the tournament's facts on the left, prize and buttons on the right.</summary>
     public static GameObject Row(RectTransform parent)
     {
-        var row = ScreenStyle.Box("TournamentListCell", parent, new Vector2(640, RowHeight), Vector2.Zero);
-        ScreenStyle.Sliced(ScreenStyle.Fill(row, Color.White), ScreenArt.FieldSlice);
+        var row = LayoutKit.Box(parent, "TournamentListCell", Place.Centre(Vector2.Zero, new Vector2(640, RowHeight)));
+        LayoutKit.Drawn(LayoutKit.Fill(row, Color.White), ScreenArt.FieldSlice);
         var t = row.Transform;
         var cell = row.AddComponent<TournamentListCell>();
 
@@ -85,15 +86,16 @@ public static class TournamentLayout
         cell.tvHeader.MinFontSize = 20;
         cell.tvHeader.MaxFontSize = 30;
 
-        var divider = ScreenStyle.Box("Divider", t, new Vector2(2, RowHeight - 40), new Vector2(104, 0));
-        ScreenStyle.Fill(divider, Color.FromBytes(0xD6, 0xD0, 0xC2));
+        var divider = LayoutKit.Box(t, "Divider", Place.Centre(new Vector2(104, 0), new Vector2(2, RowHeight - 40)));
+        LayoutKit.Fill(divider, Color.FromBytes(0xD6, 0xD0, 0xC2));
 
-        ScreenStyle.Label(ScreenStyle.Box("PrizeCaption", t, new Vector2(200, 24), new Vector2(212, 68)), "PRIZE", 18, TextAnchor.MiddleCenter, InkSoft,
-            FontStyle.Bold);
-        cell.PrizeAmount = ScreenStyle.Label(ScreenStyle.Box("PrizeAmount", t, new Vector2(200, 46), new Vector2(212, 36)), string.Empty, 38,
-            TextAnchor.MiddleCenter, PrizeInk, FontStyle.Bold);
+        LayoutKit.Label(t, "PrizeCaption", Place.Centre(new Vector2(212, 68), new Vector2(200, 24)), "PRIZE",
+            new TextStyle(18, InkSoft, FontStyle.Bold));
+        cell.PrizeAmount = LayoutKit.Label(t, "PrizeAmount", Place.Centre(new Vector2(212, 36), new Vector2(200, 46)), string.Empty,
+            new TextStyle(38, PrizeInk, FontStyle.Bold));
 
-        var action = ScreenStyle.Button("btnAction", t, string.Empty, new Vector2(196, 60), new Vector2(212, -18), ScreenStyle.Play, Color.White, 25);
+        var action = LayoutKit.TextButton(t, "btnAction", Place.Centre(new Vector2(212, -18), new Vector2(196, 60)), string.Empty,
+            new ButtonStyle(null, Palette.Green, new TextStyle(25, Color.White, FontStyle.Bold)));
         cell.btnAction = action;
         cell.imgAction = (Image)action.TargetGraphic!;
         if (ZvCommon_Screen_Functions.Load_TOURNAMENT_SLICING("Register_btn") is { } sprite)
@@ -105,12 +107,14 @@ public static class TournamentLayout
         cell.txtAction = action.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         if (cell.txtAction is not null) cell.txtAction.FontStyle = FontStyle.Bold;
 
-        cell.btnDetails = ScreenStyle.Button("btnDetails", t, "Details", new Vector2(196, 34), new Vector2(212, -68), Color.Clear, LinkInk, 21);
+        cell.btnDetails = LayoutKit.TextButton(t, "btnDetails", Place.Centre(new Vector2(212, -68), new Vector2(196, 34)), "Details",
+            new ButtonStyle(null, Color.Clear, new TextStyle(21, LinkInk, FontStyle.Bold)));
         return row;
     }
 
     private static Text Left(RectTransform row, string name, float y, float height, float size, Color color, FontStyle style) =>
-        ScreenStyle.Label(ScreenStyle.Box(name, row, new Vector2(390, height), new Vector2(-106, y)), string.Empty, size, TextAnchor.MiddleLeft, color, style);
+        LayoutKit.Label(row, name, Place.Centre(new Vector2(-106, y), new Vector2(390, height)), string.Empty,
+            new TextStyle(size, color, style, TextAnchor.MiddleLeft));
 
     private static GameObject PinTop(GameObject obj, float offset)
     {

@@ -89,7 +89,7 @@ public static class DealAnimationsLayout
 
     private static CutForSeatContainer BuildCutForSeat(PlayerContainer seats, GamePlay? table, bool startAnimation)
     {
-        var obj = CommonLayoutKit.Stretched("CutForSeatContainer", seats.Transform);
+        var obj = LayoutKit.Box(seats.Transform, "CutForSeatContainer", Place.Fill);
         var view = obj.AddComponent<CutForSeatContainer>();
         view.GamePlayObj = table;
         view.PlayerContainerObj = seats;

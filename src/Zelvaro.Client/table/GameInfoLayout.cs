@@ -12,20 +12,16 @@ public static class GameInfoLayout
 
     private static GameObject Build(RectTransform? parent)
     {
-        var root = new GameObject(ZvConstants.PrefabName.PANEL_GAME_INFO, parent);
-        root.Transform.Stretch();
-        root.SetActive(false);
-        TableLayoutKit.Backdrop("Backdrop", root.Transform);
-        var box = TableLayoutKit.Centre("Box", root.Transform, Vector2.Zero, new Vector2(620, 580));
-        TableLayoutKit.Picture(box, "images/ui/panel", CommonLayoutKit.PanelColor, sliced: true);
-        TableLayoutKit.Label(TableLayoutKit.Centre("Title", box.Transform, new Vector2(0, 250), new Vector2(560, 44)), "Game Information", 30, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Gold);
+        var (root, box, _) = DialogFrame.Build(parent, ZvConstants.PrefabName.PANEL_GAME_INFO, new Vector2(620, 580), "Game Information", 40, DialogStyle.Form);
 
         var info = root.AddComponent<GameInfo>();
         var y = 196f;
         Text Row(string caption, string name, string initial = "")
         {
-            TableLayoutKit.Label(TableLayoutKit.Centre("Caption" + name, box.Transform, new Vector2(-130, y), new Vector2(260, 32)), caption, 19, TextAnchor.MiddleLeft, FontStyle.Regular, TableLayoutKit.Muted);
-            var value = TableLayoutKit.Label(TableLayoutKit.Centre(name, box.Transform, new Vector2(140, y), new Vector2(280, 32)), initial, 19, TextAnchor.MiddleLeft, FontStyle.Bold);
+            LayoutKit.Label(box.Transform, "Caption" + name, Place.Centre(new Vector2(-130, y), new Vector2(260, 32)), caption,
+                new TextStyle(19, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
+            var value = LayoutKit.Label(box.Transform, name, Place.Centre(new Vector2(140, y), new Vector2(280, 32)), initial,
+                new TextStyle(19, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
             y -= 33f;
             return value;
         }
@@ -36,9 +32,10 @@ public static class GameInfoLayout
         info.TxtGameId = Row("Game Id", "TxtGameId");
         info.TxtNumberOfDecks = Row("Number of Decks", "TxtNumberOfDecks");
         info.TxtEntryFee = Row("Entry Fee", "TxtEntryFee");
-        var pointCaption = TableLayoutKit.Centre("TxtPointValueTitle", box.Transform, new Vector2(-130, y), new Vector2(260, 32));
-        info.TxtPointValueTitle = TableLayoutKit.Label(pointCaption, "Point Value", 19, TextAnchor.MiddleLeft, FontStyle.Regular, TableLayoutKit.Muted);
-        info.TxtPointValue = TableLayoutKit.Label(TableLayoutKit.Centre("TxtPointValue", box.Transform, new Vector2(140, y), new Vector2(280, 32)), "", 19, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var pointCaption = LayoutKit.Box(box.Transform, "TxtPointValueTitle", Place.Centre(new Vector2(-130, y), new Vector2(260, 32)));
+        info.TxtPointValueTitle = LayoutKit.Text(pointCaption, "Point Value", new TextStyle(19, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
+        info.TxtPointValue = LayoutKit.Label(box.Transform, "TxtPointValue", Place.Centre(new Vector2(140, y), new Vector2(280, 32)), "",
+            new TextStyle(19, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
         y -= 33f;
         info.TxtDrop = Row("First Drop", "TxtDrop");
         info.TxtDropMid = Row("Middle Drop", "TxtDropMid");
@@ -48,7 +45,8 @@ public static class GameInfoLayout
         info.TxtTurnExtraMaxTime = Row("Extra Time", "TxtTurnExtraMaxTime", "15 seconds");
         info.TxtBonusTime = Row("Bonus Time", "TxtBonusTime", "None");
 
-        info.BtnOk = TableLayoutKit.TextButton("BtnOk", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(200, 56), "button_green", ZvConstants.UIText.BUTTON_OK_TITLE, 24);
+        info.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(0, -250), new Vector2(200, 56)),
+            ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton.Captioned(24));
         return root;
     }
 }

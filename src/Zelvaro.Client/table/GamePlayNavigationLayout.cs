@@ -13,8 +13,8 @@ public static class GamePlayNavigationLayout
 
     public static GamePlayNavigation Build(RectTransform parent, GamePlay screen)
     {
-        var root = CommonLayoutKit.Stretched("GamePlayNavigation", parent);
-        var backdrop = TableLayoutKit.Backdrop("Backdrop", root.Transform, 0.45f);
+        var root = LayoutKit.Box(parent, "GamePlayNavigation", Place.Fill);
+        var backdrop = LayoutKit.Backdrop(root.Transform, "Backdrop", new Color(0f, 0f, 0f, 0.45f));
         var closeArea = backdrop.AddComponent<Button>();
 
         var panel = new GameObject("Panel", root.Transform);
@@ -23,24 +23,26 @@ public static class GamePlayNavigationLayout
         rect.AnchorMax = new Vector2(0, 1);
         rect.Pivot = new Vector2(0, 0.5f);
         rect.SizeDelta = new Vector2(Width, 0);
-        TableLayoutKit.Picture(panel, "images/ui/panel", CommonLayoutKit.PanelColor, sliced: true);
+        LayoutKit.Picture(panel, "images/ui/panel", Palette.Navy, sliced: true);
         var menu = root.AddComponent<GamePlayNavigation>();
         menu.GamePlayObj = screen;
         menu.Panel = rect;
 
-        TableLayoutKit.Label(TableLayoutKit.At("Title", rect, new Vector2(0.5f, 1), new Vector2(-20, -40), new Vector2(220, 40)), "Menu", 28, TextAnchor.MiddleLeft, FontStyle.Bold, TableLayoutKit.Gold);
-        menu.BtnClose = TableLayoutKit.IconButton("BtnClose", rect, new Vector2(1, 1), new Vector2(-36, -40), 44, "close");
+        LayoutKit.Label(rect, "Title", Place.At(new Vector2(0.5f, 1), new Vector2(-20, -40), new Vector2(220, 40)), "Menu",
+            new TextStyle(28, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
+        menu.BtnClose = LayoutKit.IconButton(rect, "BtnClose", Place.At(new Vector2(1, 1), new Vector2(-36, -40), new Vector2(44)), "close");
 
         var y = -110f;
         Button Entry(string name, string icon, string title)
         {
-            var button = TableLayoutKit.TextButton(name, rect, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(Width - 36, Row - 10), "button_dark", "", 20);
+            var button = LayoutKit.TextButton(rect, name, Place.At(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(Width - 36, Row - 10)), "",
+                Styles.TableButton("button_dark", 20));
             var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
             label.Value = title;
             label.Alignment = TextAnchor.MiddleLeft;
             label.Transform.OffsetMin = new Vector2(64, 0);
-            var glyph = TableLayoutKit.At("Icon", button.Transform, new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(30, 30));
-            TableLayoutKit.Picture(glyph, ZvConstants.Resource_Location.GAME_PLAY + icon, TableLayoutKit.Ink).RaycastTarget = false;
+            var glyph = LayoutKit.Box(button.Transform, "Icon", Place.At(new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(30, 30)));
+            LayoutKit.Picture(glyph, ZvConstants.Resource_Location.GAME_PLAY + icon, Palette.Cream).RaycastTarget = false;
             y -= Row;
             return button;
         }

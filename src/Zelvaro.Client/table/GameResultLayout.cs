@@ -28,7 +28,7 @@ public static class GameResultLayout
     private const float ScoreX = 330f;
     private const float WonX = 425f;
 
-    private static readonly Color RowText = TableLayoutKit.Ink;
+    private static readonly Color RowText = Palette.Cream;
     private static readonly Color RowEven = new(1f, 1f, 1f, 0.07f);
     private static readonly Color RowOdd = new(0f, 0f, 0f, 0.22f);
 
@@ -42,29 +42,29 @@ public static class GameResultLayout
     {
         var root = new GameObject(ZvConstants.PrefabName.PANEL_GAME_RESULTS, parent);
         root.Transform.Stretch();
-        var backdrop = TableLayoutKit.Backdrop("Background", root.Transform, 0.62f);
+        var backdrop = LayoutKit.Backdrop(root.Transform, "Background", new Color(0f, 0f, 0f, 0.62f));
         var fade = backdrop.AddComponent<CanvasGroup>();
 
-        var box = TableLayoutKit.Centre("Box", root.Transform, Vector2.Zero, new Vector2(1010, 650));
-        TableLayoutKit.Picture(box, "images/ui/panel", CommonLayoutKit.PanelColor, sliced: true);
+        var box = LayoutKit.Box(root.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(1010, 650)));
+        LayoutKit.Picture(box, "images/ui/panel", Palette.Navy, sliced: true);
         var result = root.AddComponent<GameResult>();
         result.RowHeight = RowHeight;
 
-        TableLayoutKit.Label(TableLayoutKit.Centre("Title", box.Transform, new Vector2(0, 292), new Vector2(400, 40)),
-            "Result", 30, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Gold);
+        LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, 292), new Vector2(400, 40)), "Result", Styles.DialogTitle);
 
-        var joker = TableLayoutKit.Centre("BtnCutJoker", box.Transform, new Vector2(-445, 268), new Vector2(54, 75));
+        var joker = LayoutKit.Box(box.Transform, "BtnCutJoker", Place.Centre(new Vector2(-445, 268), new Vector2(54, 75)));
         var jokerImage = joker.AddComponent<Image>();
         jokerImage.PreserveAspect = true;
         result.BtnCutJoker = joker.AddComponent<Button>();
         result.BtnCutJoker.TargetGraphic = jokerImage;
-        TableLayoutKit.Label(TableLayoutKit.Centre("CutJokerCaption", box.Transform, new Vector2(-360, 268), new Vector2(100, 24)),
-            "Cut Joker", 16, TextAnchor.MiddleLeft, FontStyle.Regular, TableLayoutKit.Muted);
+        LayoutKit.Label(box.Transform, "CutJokerCaption", Place.Centre(new Vector2(-360, 268), new Vector2(100, 24)), "Cut Joker",
+            new TextStyle(16, Palette.Mist, Alignment: TextAnchor.MiddleLeft));
 
-        result.BtnLeave = TableLayoutKit.TextButton("BtnLeave", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(330, 288), new Vector2(150, 46), "button_red", "Leave Table", 18);
-        result.BtnClose = TableLayoutKit.IconButton("BtnClose", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(458, 288), 44, "close");
+        result.BtnLeave = LayoutKit.TextButton(box.Transform, "BtnLeave", Place.Centre(new Vector2(330, 288), new Vector2(150, 46)), "Leave Table",
+            Styles.TableButton("button_red", 18));
+        result.BtnClose = LayoutKit.IconButton(box.Transform, "BtnClose", Place.Centre(new Vector2(458, 288), new Vector2(44)), "close");
 
-        var heads = TableLayoutKit.Centre("Heads", box.Transform, new Vector2(0, 210), new Vector2(980, 30));
+        var heads = LayoutKit.Box(box.Transform, "Heads", Place.Centre(new Vector2(0, 210), new Vector2(980, 30)));
         Head(heads.Transform, "Name", NameX, 150);
         Head(heads.Transform, "Result", ResultX, 110);
         Head(heads.Transform, "Cards", CardsLeft + 200, 400);
@@ -78,10 +78,10 @@ public static class GameResultLayout
         rows.Transform.AnchoredPosition = new Vector2(0, 192);
         result.parentView = rows.Transform;
 
-        result.TxtWaitingTime = TableLayoutKit.Label(TableLayoutKit.Centre("TxtWaitingTime", box.Transform, new Vector2(0, -286), new Vector2(900, 34)),
-            "", 22, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Gold);
-        result.tvMessage = TableLayoutKit.Label(TableLayoutKit.Centre("tvMessage", box.Transform, new Vector2(0, -252), new Vector2(900, 26)),
-            "", 17, TextAnchor.MiddleCenter, FontStyle.Regular, TableLayoutKit.Muted);
+        result.TxtWaitingTime = LayoutKit.Label(box.Transform, "TxtWaitingTime", Place.Centre(new Vector2(0, -286), new Vector2(900, 34)), "",
+            Styles.DialogTitle.Sized(22));
+        result.tvMessage = LayoutKit.Label(box.Transform, "tvMessage", Place.Centre(new Vector2(0, -252), new Vector2(900, 26)), "",
+            new TextStyle(17, Palette.Mist));
 
         var dialog = root.AddComponent<DilogBox>();
         dialog.background = fade;
@@ -96,7 +96,7 @@ public static class GameResultLayout
         var row = new GameObject(ZvConstants.CellResueIdentifier.RESULT_CELL_13, parent);
         row.Transform.SizeDelta = new Vector2(980, RowHeight);
         var cell = row.AddComponent<ResultCell>();
-        var back = CommonLayoutKit.Stretched("ImgRowBg", row.Transform);
+        var back = LayoutKit.Box(row.Transform, "ImgRowBg", Place.Fill);
         back.Transform.OffsetMin = new Vector2(0, 2);
         back.Transform.OffsetMax = new Vector2(0, -2);
         cell.ImgRowBg = back.AddComponent<Image>();
@@ -104,8 +104,8 @@ public static class GameResultLayout
         cell.randomImage = [RowEven, RowOdd];
         cell.randomColors = [RowText, RowText];
 
-        var trophy = TableLayoutKit.Centre("imgTrophy", row.Transform, new Vector2(NameX - 62, 0), new Vector2(30));
-        cell.imgTrophy = TableLayoutKit.Picture(trophy, ZvConstants.Resource_Location.GAME_PLAY + "trophy", TableLayoutKit.Gold);
+        var trophy = LayoutKit.Box(row.Transform, "imgTrophy", Place.Centre(new Vector2(NameX - 62, 0), new Vector2(30)));
+        cell.imgTrophy = LayoutKit.Picture(trophy, ZvConstants.Resource_Location.GAME_PLAY + "trophy", Palette.Amber);
         cell.imgTrophy.RaycastTarget = false;
         trophy.SetActive(false);
 
@@ -114,11 +114,11 @@ public static class GameResultLayout
         cell.TxtScore = Cell(row.Transform, "TxtScore", ScoreX, 80, 20, FontStyle.Bold, TextAnchor.MiddleCenter);
         cell.TxtWon = Cell(row.Transform, "TxtWon", WonX, 110, 20, FontStyle.Bold, TextAnchor.MiddleCenter);
 
-        var cardsBack = TableLayoutKit.At("ImgCardsBg", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(CardsLeft + 235, 0), new Vector2(480, RowHeight - 8));
-        cell.ImgCardsBg = TableLayoutKit.Picture(cardsBack, "images/ui/pill", new Color(0f, 0f, 0f, 0.25f), sliced: true);
+        var cardsBack = LayoutKit.Box(row.Transform, "ImgCardsBg", Place.Centre(new Vector2(CardsLeft + 235, 0), new Vector2(480, RowHeight - 8)));
+        cell.ImgCardsBg = LayoutKit.Picture(cardsBack, "images/ui/pill", new Color(0f, 0f, 0f, 0.25f), sliced: true);
         cell.ImgCardsBg.RaycastTarget = false;
 
-        var handHolder = TableLayoutKit.At("Hand", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(CardsLeft, HandRaise), new Vector2(1, 1));
+        var handHolder = LayoutKit.Box(row.Transform, "Hand", Place.Centre(new Vector2(CardsLeft, HandRaise), new Vector2(1, 1)));
         var hand = UserCardsContainerLayout.Build(handHolder.Transform, null);
         hand.Transform.AnchorMin = hand.Transform.AnchorMax = new Vector2(0f, 0.5f);
         hand.Transform.Pivot = new Vector2(0f, 0.5f);
@@ -138,9 +138,10 @@ public static class GameResultLayout
     }
 
     private static Text Head(RectTransform parent, string title, float x, float width) =>
-        TableLayoutKit.Label(TableLayoutKit.Centre("Head" + title, parent, new Vector2(x, 0), new Vector2(width, 28)),
-            title, 17, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Muted);
+        LayoutKit.Label(parent, "Head" + title, Place.Centre(new Vector2(x, 0), new Vector2(width, 28)), title,
+            new TextStyle(17, Palette.Mist, FontStyle.Bold));
 
     private static Text Cell(RectTransform parent, string name, float x, float width, float size, FontStyle style, TextAnchor alignment) =>
-        TableLayoutKit.Label(TableLayoutKit.Centre(name, parent, new Vector2(x, 0), new Vector2(width, 30)), "", size, alignment, style);
+        LayoutKit.Label(parent, name, Place.Centre(new Vector2(x, 0), new Vector2(width, 30)), "",
+            new TextStyle(size, Palette.Cream, style, alignment));
 }

@@ -41,7 +41,7 @@ public static class PlayerContainerLayout
 
     private static PlayerContainer BuildNow(RectTransform parent)
     {
-        var root = CommonLayoutKit.Stretched("PlayerContainer", parent);
+        var root = LayoutKit.Box(parent, "PlayerContainer", Place.Fill);
         var container = root.AddComponent<PlayerContainer>();
         var gifs = new Image[PlayerContainer.SlotCount];
         var gifts = new Image[PlayerContainer.SlotCount];
@@ -66,23 +66,23 @@ public static class PlayerContainerLayout
 
     private static Player BuildSeat(RectTransform parent, int slot)
     {
-        var obj = TableLayoutKit.Centre("Player" + slot, parent, SlotPositions[slot], new Vector2(150, 170));
+        var obj = LayoutKit.Box(parent, "Player" + slot, Place.Centre(SlotPositions[slot], new Vector2(150, 170)));
         var seat = obj.AddComponent<Player>();
         seat.ImgTimerCircle_Color = TurnColor;
         seat.ImgTimerExtraCircle_Color = ExtraColor;
-        seat.TxtM_UserName_Color = TableLayoutKit.Ink;
+        seat.TxtM_UserName_Color = Palette.Cream;
 
-        var body = CommonLayoutKit.Stretched("Body", obj.Transform);
+        var body = LayoutKit.Box(obj.Transform, "Body", Place.Fill);
         seat.Body = body;
         var avatarAt = new Vector2(0, 22);
 
-        var ringBase = TableLayoutKit.Centre("RingBase", body.Transform, avatarAt, new Vector2(RingSize));
+        var ringBase = LayoutKit.Box(body.Transform, "RingBase", Place.Centre(avatarAt, new Vector2(RingSize)));
         var baseImage = ringBase.AddComponent<Image>();
         baseImage.Sprite = Ring;
         baseImage.Color = RingBaseColor;
         baseImage.RaycastTarget = false;
 
-        var timer = TableLayoutKit.Centre("ImgTimerCircle", body.Transform, avatarAt, new Vector2(RingSize));
+        var timer = LayoutKit.Box(body.Transform, "ImgTimerCircle", Place.Centre(avatarAt, new Vector2(RingSize)));
         seat.ImgTimerCircle = timer.AddComponent<Image>();
         seat.ImgTimerCircle.Sprite = Ring;
         seat.ImgTimerCircle.Type = ImageType.Filled;
@@ -92,7 +92,7 @@ public static class PlayerContainerLayout
         seat.ImgTimerCircle.Color = TurnColor;
         seat.ImgTimerCircle.RaycastTarget = false;
 
-        var frame = TableLayoutKit.Centre("SpriteR_Avatar", body.Transform, avatarAt, new Vector2(AvatarSize + 10));
+        var frame = LayoutKit.Box(body.Transform, "SpriteR_Avatar", Place.Centre(avatarAt, new Vector2(AvatarSize + 10)));
         seat.FrameSprite = ZvCommon_Screen_Functions.LoadGamePlay("seat_frame");
         seat.TurnFrameSprite = ZvCommon_Screen_Functions.LoadGamePlay("seat_frame_turn");
         seat.SpriteR_Avatar = frame.AddComponent<Image>();
@@ -100,44 +100,43 @@ public static class PlayerContainerLayout
         seat.BtnViewProfile = frame.AddComponent<Button>();
         seat.BtnViewProfile.TargetGraphic = seat.SpriteR_Avatar;
 
-        var picture = TableLayoutKit.Centre("ImgProfile", frame.Transform, Vector2.Zero, new Vector2(AvatarSize - 12));
+        var picture = LayoutKit.Box(frame.Transform, "ImgProfile", Place.Centre(Vector2.Zero, new Vector2(AvatarSize - 12)));
         seat.ImgProfile = picture.AddComponent<Image>();
         seat.ImgProfile.Sprite = ZvCommon_Screen_Functions.LoadGamePlay("default avatar");
         seat.ImgProfile.PreserveAspect = true;
         seat.ImgProfile.RaycastTarget = false;
 
-        seat.tvEmptyInfo = TableLayoutKit.Label(TableLayoutKit.Centre("tvEmptyInfo", body.Transform, avatarAt, new Vector2(AvatarSize - 16, 44)),
-            Player.EmptySeatText, 15, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Muted);
+        seat.tvEmptyInfo = LayoutKit.Label(body.Transform, "tvEmptyInfo", Place.Centre(avatarAt, new Vector2(AvatarSize - 16, 44)),
+            Player.EmptySeatText, new TextStyle(15, Palette.Mist, FontStyle.Bold));
         seat.tvEmptyInfo.GameObject.SetActive(false);
 
-        var dealer = TableLayoutKit.Centre("ImgDealerIcon", body.Transform, avatarAt + new Vector2(40, 38), new Vector2(30));
-        seat.ImgDealerIcon = TableLayoutKit.Picture(dealer, ZvConstants.Resource_Location.GAME_PLAY + "dealer", Color.White);
+        var dealer = LayoutKit.Box(body.Transform, "ImgDealerIcon", Place.Centre(avatarAt + new Vector2(40, 38), new Vector2(30)));
+        seat.ImgDealerIcon = LayoutKit.Picture(dealer, ZvConstants.Resource_Location.GAME_PLAY + "dealer", Color.White);
         seat.ImgDealerIcon.RaycastTarget = false;
         dealer.SetActive(false);
 
-        var plate = TableLayoutKit.Centre("NamePlate", body.Transform, new Vector2(0, -50), new Vector2(136, 46));
-        TableLayoutKit.Pill(plate).RaycastTarget = false;
-        seat.tvUserName = TableLayoutKit.Label(TableLayoutKit.Centre("tvUserName", plate.Transform, new Vector2(0, 10), new Vector2(128, 22)),
-            "", 17, TextAnchor.MiddleCenter, FontStyle.Bold);
-        seat.tvStatus = TableLayoutKit.Label(TableLayoutKit.Centre("tvStatus", plate.Transform, new Vector2(0, -11), new Vector2(128, 20)),
-            "", 15, TextAnchor.MiddleCenter, FontStyle.Regular, TableLayoutKit.Gold);
+        var plate = LayoutKit.Box(body.Transform, "NamePlate", Place.Centre(new Vector2(0, -50), new Vector2(136, 46)));
+        LayoutKit.Pill(plate).RaycastTarget = false;
+        seat.tvUserName = LayoutKit.Label(plate.Transform, "tvUserName", Place.Centre(new Vector2(0, 10), new Vector2(128, 22)), "",
+            Styles.Strong.Sized(17));
+        seat.tvStatus = LayoutKit.Label(plate.Transform, "tvStatus", Place.Centre(new Vector2(0, -11), new Vector2(128, 20)), "",
+            new TextStyle(15, Palette.Amber));
 
         if (slot == 0)
         {
-            var score = TableLayoutKit.Centre("txtScore", body.Transform, new Vector2(-44, 70), new Vector2(50, 28));
-            TableLayoutKit.Picture(score, "images/ui/pill", ScoreColor, sliced: true).Color = ScoreColor;
-            seat.txtScore = TableLayoutKit.Label(TableLayoutKit.Centre("Text", score.Transform, Vector2.Zero, new Vector2(50, 26)),
-                "0", 17, TextAnchor.MiddleCenter, FontStyle.Bold);
+            var score = LayoutKit.Box(body.Transform, "txtScore", Place.Centre(new Vector2(-44, 70), new Vector2(50, 28)));
+            LayoutKit.Picture(score, "images/ui/pill", ScoreColor, sliced: true).Color = ScoreColor;
+            seat.txtScore = LayoutKit.Label(score.Transform, "Text", Place.Centre(Vector2.Zero, new Vector2(50, 26)), "0", Styles.Strong.Sized(17));
         }
 
         BuildCountdown(seat, body.Transform, avatarAt + new Vector2(44, -30));
         BuildBubble(seat, body.Transform, avatarAt + new Vector2(0, 82));
 
-        var badge = TableLayoutKit.Centre("giftBadge", body.Transform, avatarAt + new Vector2(-46, -30), new Vector2(32));
+        var badge = LayoutKit.Box(body.Transform, "giftBadge", Place.Centre(avatarAt + new Vector2(-46, -30), new Vector2(32)));
         seat.giftBadge = badge.AddComponent<Image>();
         seat.giftBadge.RaycastTarget = false;
         badge.SetActive(false);
-        var anchor = TableLayoutKit.Centre("giftAnimPosition", body.Transform, avatarAt, new Vector2(8));
+        var anchor = LayoutKit.Box(body.Transform, "giftAnimPosition", Place.Centre(avatarAt, new Vector2(8)));
         seat.giftAnimPosition = anchor.AddComponent<Image>();
         seat.giftAnimPosition.Color = Color.Clear;
         seat.giftAnimPosition.RaycastTarget = false;
@@ -153,8 +152,8 @@ public static class PlayerContainerLayout
 
     private static void BuildCountdown(Player seat, RectTransform body, Vector2 at)
     {
-        var view = TableLayoutKit.Centre("timeView", body, at, new Vector2(40));
-        seat.actualTime = Badge("actualTime", view.Transform, BadgeColor, TableLayoutKit.Ink);
+        var view = LayoutKit.Box(body, "timeView", Place.Centre(at, new Vector2(40)));
+        seat.actualTime = Badge("actualTime", view.Transform, BadgeColor, Palette.Cream);
         seat.extraTime = Badge("extraTime", view.Transform, ExtraBadgeColor, Color.White);
         seat.extraTime.SetActive(false);
         view.SetActive(false);
@@ -163,22 +162,22 @@ public static class PlayerContainerLayout
 
     private static GameObject Badge(string name, RectTransform parent, Color back, Color ink)
     {
-        var obj = CommonLayoutKit.Stretched(name, parent);
+        var obj = LayoutKit.Box(parent, name, Place.Fill);
         var image = obj.AddComponent<Image>();
         image.Sprite = Disc;
         image.Color = back;
         image.RaycastTarget = false;
-        TableLayoutKit.StretchedLabel("Text", obj.Transform, Player.IdleCountdownText, 19, TextAnchor.MiddleCenter, FontStyle.Bold, ink);
+        LayoutKit.Label(obj.Transform, "Text", Place.Fill, Player.IdleCountdownText, new TextStyle(19, ink, FontStyle.Bold));
         return obj;
     }
 
     private static void BuildBubble(Player seat, RectTransform body, Vector2 at)
     {
-        var obj = TableLayoutKit.Centre("TxtBuble", body, at, new Vector2(170, 46));
-        TableLayoutKit.Picture(obj, "images/ui/bubble", Color.White, sliced: true).RaycastTarget = false;
+        var obj = LayoutKit.Box(body, "TxtBuble", Place.Centre(at, new Vector2(170, 46)));
+        LayoutKit.Picture(obj, "images/ui/bubble", Color.White, sliced: true).RaycastTarget = false;
         seat.TxtBuble = obj.AddComponent<TextBuble>();
-        seat.TxtBuble.TxtMsg = TableLayoutKit.Label(TableLayoutKit.Centre("TxtMsg", obj.Transform, Vector2.Zero, new Vector2(160, 40)),
-            "", 16, TextAnchor.MiddleCenter, FontStyle.Regular, Color.FromBytes(0x1A, 0x22, 0x2C));
+        seat.TxtBuble.TxtMsg = LayoutKit.Label(obj.Transform, "TxtMsg", Place.Centre(Vector2.Zero, new Vector2(160, 40)), "",
+            new TextStyle(16, Color.FromBytes(0x1A, 0x22, 0x2C)));
         seat.TxtBuble.TxtMsg.BestFit = true;
         seat.TxtBuble.TxtMsg.MinFontSize = 11;
         seat.TxtBuble.TxtMsg.MaxFontSize = 16;
@@ -204,7 +203,7 @@ public static class PlayerContainerLayout
 
     private static Image GiftImage(string name, RectTransform parent, Vector2 at, float size)
     {
-        var obj = TableLayoutKit.Centre(name, parent, at + new Vector2(0, 22), new Vector2(size));
+        var obj = LayoutKit.Box(parent, name, Place.Centre(at + new Vector2(0, 22), new Vector2(size)));
         var image = obj.AddComponent<Image>();
         image.PreserveAspect = true;
         image.RaycastTarget = false;

@@ -19,27 +19,34 @@ public static class PointGameScoreBoardLayout
 
     public static GameObject Build(RectTransform? parent)
     {
-        var (root, box) = ScoreBoardKit.Panel(ZvConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD, parent, new Vector2(560, 520), "Score Board");
+        var (root, box, close) = DialogFrame.Build(parent, ZvConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD, new Vector2(560, 520), "Score Board", 30,
+            DialogStyle.Board);
         var board = root.AddComponent<PointGameScoreBoard>();
         board.CellHeight = CellHeight;
-        board.listColor = [ScoreBoardKit.RowEven, ScoreBoardKit.RowOdd];
-        board.BtnClose = ScoreBoardKit.CloseButton(box);
-        ScoreBoardKit.Heads(box, 185, Columns, ["Deal", "Points", "Won"], 150);
-        board.list = ScoreBoardKit.List(box, new Vector2(520, 330), new Vector2(0, 160));
-        TableLayoutKit.Label(TableLayoutKit.Centre("TotalCaption", box.Transform, new Vector2(-90, -215), new Vector2(160, 36)),
-            "Total", 22, TextAnchor.MiddleRight, FontStyle.Bold, TableLayoutKit.Muted);
-        board.TxtTotalScore = TableLayoutKit.Label(TableLayoutKit.Centre("TxtTotalScore", box.Transform, new Vector2(80, -215), new Vector2(160, 36)),
-            "", 24, TextAnchor.MiddleLeft, FontStyle.Bold, TableLayoutKit.Gold);
+        board.listColor = [Palette.RowEven, Palette.RowOdd];
+        board.BtnClose = close;
+        string[] heads = ["Deal", "Points", "Won"];
+        for (var i = 0; i < Columns.Length; i++)
+            LayoutKit.Label(box.Transform, "Head" + heads[i], Place.Centre(new Vector2(Columns[i], 185), new Vector2(150, 28)), heads[i],
+                Styles.ColumnHead);
+        board.list = LayoutKit.ScrollList(box.Transform, "ScrollView", Place.Hanging(new Vector2(0, 160), new Vector2(520, 330)), Palette.ListTint);
+        LayoutKit.Label(box.Transform, "TotalCaption", Place.Centre(new Vector2(-90, -215), new Vector2(160, 36)), "Total",
+            Styles.ColumnHead.Sized(22).Aligned(TextAnchor.MiddleRight));
+        board.TxtTotalScore = LayoutKit.Label(box.Transform, "TxtTotalScore", Place.Centre(new Vector2(80, -215), new Vector2(160, 36)), "",
+            Styles.Total.Sized(24).Aligned(TextAnchor.MiddleLeft));
         return root;
     }
 
     public static GameObject BuildCell(RectTransform? parent)
     {
-        var row = ScoreBoardKit.Row(ZvConstants.PrefabName.POINT_GAME_SCORE_BOARD, parent, CellHeight, out var back);
+        var row = LayoutKit.ListRow(parent, ZvConstants.PrefabName.POINT_GAME_SCORE_BOARD, CellHeight, out var back);
         var cell = row.AddComponent<PointGameScoreCell>();
         cell.ImgRowBg = back;
-        cell.TxtDeal = ScoreBoardKit.CellLabel(row.Transform, "TxtDeal", Columns[0], 150);
-        cell.TxtUserScore = [ScoreBoardKit.CellLabel(row.Transform, "TxtUserScore0", Columns[1], 150), ScoreBoardKit.CellLabel(row.Transform, "TxtUserScore1", Columns[2], 150)];
+        cell.TxtDeal = Cell(row.Transform, "TxtDeal", Columns[0]);
+        cell.TxtUserScore = [Cell(row.Transform, "TxtUserScore0", Columns[1]), Cell(row.Transform, "TxtUserScore1", Columns[2])];
         return row;
     }
+
+    private static Text Cell(RectTransform row, string name, float x) =>
+        LayoutKit.Label(row, name, Place.Centre(new Vector2(x, 0), new Vector2(150, 30)), "", Styles.Cell);
 }

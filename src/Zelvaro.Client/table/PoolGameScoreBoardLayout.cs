@@ -25,41 +25,46 @@ public static class PoolGameScoreBoardLayout
 
     public static GameObject Build(RectTransform? parent)
     {
-        var (root, box) = ScoreBoardKit.Panel(ZvConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD, parent, new Vector2(860, 560), "Score Board");
+        var (root, box, close) = DialogFrame.Build(parent, ZvConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD, new Vector2(860, 560), "Score Board", 30,
+            DialogStyle.Board);
         var board = root.AddComponent<PoolGameScoreBoard>();
         board.CellHeight = CellHeight;
-        board.listColor = [ScoreBoardKit.RowEven, ScoreBoardKit.RowOdd];
-        board.BtnClose = ScoreBoardKit.CloseButton(box);
-        TableLayoutKit.Label(TableLayoutKit.Centre("HeadDeal", box.Transform, new Vector2(DealX, 205), new Vector2(100, 28)),
-            "Deal", 17, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Muted);
+        board.listColor = [Palette.RowEven, Palette.RowOdd];
+        board.BtnClose = close;
+        LayoutKit.Label(box.Transform, "HeadDeal", Place.Centre(new Vector2(DealX, 205), new Vector2(100, 28)), "Deal", Styles.ColumnHead);
         var names = new Text[PlayerColumns];
         var totals = new Text[PlayerColumns];
         for (var i = 0; i < PlayerColumns; i++)
         {
             var at = i.ToString(CultureInfo.InvariantCulture);
-            names[i] = TableLayoutKit.Label(TableLayoutKit.Centre("TxtUserName" + at, box.Transform, new Vector2(ColumnX(i), 205), new Vector2(ColumnStep - 6, 28)),
-                "", 17, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Ink);
-            totals[i] = TableLayoutKit.Label(TableLayoutKit.Centre("TxtUserScoreTotal" + at, box.Transform, new Vector2(ColumnX(i), -232), new Vector2(ColumnStep - 6, 32)),
-                "", 21, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Gold);
+            names[i] = LayoutKit.Label(box.Transform, "TxtUserName" + at, Place.Centre(new Vector2(ColumnX(i), 205), new Vector2(ColumnStep - 6, 28)),
+                "",
+                Styles.ColumnHead.Tinted(Palette.Cream));
+            totals[i] = LayoutKit.Label(box.Transform, "TxtUserScoreTotal" + at,
+                Place.Centre(new Vector2(ColumnX(i), -232), new Vector2(ColumnStep - 6, 32)), "",
+                Styles.Total);
         }
         board.TxtUserName = names;
         board.TxtUserScoreTotal = totals;
-        TableLayoutKit.Label(TableLayoutKit.Centre("TotalCaption", box.Transform, new Vector2(DealX, -232), new Vector2(100, 32)),
-            "Total", 19, TextAnchor.MiddleCenter, FontStyle.Bold, TableLayoutKit.Muted);
-        board.list = ScoreBoardKit.List(box, new Vector2(820, 380), new Vector2(0, 180));
+        LayoutKit.Label(box.Transform, "TotalCaption", Place.Centre(new Vector2(DealX, -232), new Vector2(100, 32)), "Total",
+            Styles.ColumnHead.Sized(19));
+        board.list = LayoutKit.ScrollList(box.Transform, "ScrollView", Place.Hanging(new Vector2(0, 180), new Vector2(820, 380)), Palette.ListTint);
         return root;
     }
 
     public static GameObject BuildCell(RectTransform? parent)
     {
-        var row = ScoreBoardKit.Row(ZvConstants.PrefabName.POOL_GAME_SCORE_BOARD, parent, CellHeight, out var back);
+        var row = LayoutKit.ListRow(parent, ZvConstants.PrefabName.POOL_GAME_SCORE_BOARD, CellHeight, out var back);
         var cell = row.AddComponent<PoolGameScoreCell>();
         cell.ImgRowBg = back;
-        cell.TxtDeal = ScoreBoardKit.CellLabel(row.Transform, "TxtDeal", DealX, 100);
+        cell.TxtDeal = Cell(row.Transform, "TxtDeal", DealX, 100);
         var scores = new Text[PlayerColumns];
         for (var i = 0; i < PlayerColumns; i++)
-            scores[i] = ScoreBoardKit.CellLabel(row.Transform, "TxtUserScore" + i.ToString(CultureInfo.InvariantCulture), ColumnX(i), ColumnStep - 6);
+            scores[i] = Cell(row.Transform, "TxtUserScore" + i.ToString(CultureInfo.InvariantCulture), ColumnX(i), ColumnStep - 6);
         cell.TxtUserScore = scores;
         return row;
     }
+
+    private static Text Cell(RectTransform row, string name, float x, float width) =>
+        LayoutKit.Label(row, name, Place.Centre(new Vector2(x, 0), new Vector2(width, 30)), "", Styles.Cell);
 }

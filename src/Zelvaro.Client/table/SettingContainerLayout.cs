@@ -31,7 +31,7 @@ public static class SettingContainerLayout
         var root = new GameObject(ZvConstants.PrefabName.PANEL_EXTRA_SETTINGS, parent);
         root.Transform.Stretch();
         root.SetActive(false);
-        var backdrop = TableLayoutKit.Backdrop("Backdrop", root.Transform, 0.45f);
+        var backdrop = LayoutKit.Backdrop(root.Transform, "Backdrop", new Color(0f, 0f, 0f, 0.45f));
         var panel = root.AddComponent<SettingContainer>();
         panel.closeBtn = backdrop.AddComponent<Button>();
 
@@ -41,19 +41,21 @@ public static class SettingContainerLayout
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(1, 0.5f);
         rect.SizeDelta = new Vector2(Width, 0);
-        TableLayoutKit.Picture(body, "images/ui/panel", CommonLayoutKit.PanelColor, sliced: true);
+        LayoutKit.Picture(body, "images/ui/panel", Palette.Navy, sliced: true);
         panel.Panel = rect;
 
         var top = new Vector2(0.5f, 1);
-        TableLayoutKit.Label(TableLayoutKit.At("Title", rect, top, new Vector2(-60, -40), new Vector2(280, 40)), ZvConstants.Menu.SETTINGS, 28, TextAnchor.MiddleLeft, FontStyle.Bold, TableLayoutKit.Gold);
-        panel.btnClose = TableLayoutKit.IconButton("btnClose", rect, Vector2.One, new Vector2(-36, -40), 44, "close");
+        LayoutKit.Label(rect, "Title", Place.At(top, new Vector2(-60, -40), new Vector2(280, 40)), ZvConstants.Menu.SETTINGS,
+            new TextStyle(28, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
+        panel.btnClose = LayoutKit.IconButton(rect, "btnClose", Place.At(Vector2.One, new Vector2(-36, -40), new Vector2(44)), "close");
 
         var y = -104f;
         Toggle SwitchRow(string name, string title, bool litWhenOff)
         {
-            var row = TableLayoutKit.At(name + "Row", rect, top, new Vector2(0, y), new Vector2(Inner, 54));
-            TableLayoutKit.Pill(row).RaycastTarget = false;
-            TableLayoutKit.Label(TableLayoutKit.At("Title", row.Transform, new Vector2(0, 0.5f), new Vector2(118, 0), new Vector2(200, 40)), title, 20, TextAnchor.MiddleLeft, FontStyle.Bold);
+            var row = LayoutKit.Box(rect, name + "Row", Place.At(top, new Vector2(0, y), new Vector2(Inner, 54)));
+            LayoutKit.Pill(row).RaycastTarget = false;
+            LayoutKit.Label(row.Transform, "Title", Place.At(new Vector2(0, 0.5f), new Vector2(118, 0), new Vector2(200, 40)), title,
+                new TextStyle(20, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
             y -= 64f;
             return SettingsSwitch.Build(name, row.Transform, new Vector2(1, 0.5f), new Vector2(-62, 0), new Vector2(104, 40), litWhenOff);
         }
@@ -62,7 +64,8 @@ public static class SettingContainerLayout
         panel.toggleVibration = SwitchRow("toggleVibration", "Vibration", litWhenOff: true);
         panel.toggleShowChips = SwitchRow("toggleShowChips", "Show Chips", litWhenOff: false);
 
-        TableLayoutKit.Label(TableLayoutKit.At("ThemeTitle", rect, top, new Vector2(0, y + 4), new Vector2(Inner, 32)), "Table Theme", 20, TextAnchor.MiddleLeft, FontStyle.Bold, TableLayoutKit.Gold);
+        LayoutKit.Label(rect, "ThemeTitle", Place.At(top, new Vector2(0, y + 4), new Vector2(Inner, 32)), "Table Theme",
+            new TextStyle(20, Palette.Amber, FontStyle.Bold, TextAnchor.MiddleLeft));
         var group = body.AddComponent<ToggleGroup>();
         var themes = new Toggle[Themes.Length];
         for (var i = 0; i < Themes.Length; i++)
@@ -78,31 +81,33 @@ public static class SettingContainerLayout
     // A felt sample with a gold frame while its theme is picked, and the colour's name under it.
     private static Toggle ThemeSwatch((string Name, string Title, string Felt) theme, RectTransform parent, Vector2 at, ToggleGroup group)
     {
-        var obj = TableLayoutKit.At(theme.Name, parent, new Vector2(0.5f, 1), at, new Vector2(86, 60));
-        var frame = TableLayoutKit.Picture(TableLayoutKit.Centre("Checkmark", obj.Transform, Vector2.Zero, new Vector2(86, 60)), "images/ui/button_gold", TableLayoutKit.Gold, sliced: true);
+        var obj = LayoutKit.Box(parent, theme.Name, Place.At(new Vector2(0.5f, 1), at, new Vector2(86, 60)));
+        var frame = LayoutKit.Picture(LayoutKit.Box(obj.Transform, "Checkmark", Place.Centre(Vector2.Zero, new Vector2(86, 60))),
+            "images/ui/button_gold", Palette.Amber, sliced: true);
         frame.RaycastTarget = false;
-        var felt = TableLayoutKit.Centre("Felt", obj.Transform, Vector2.Zero, new Vector2(74, 48));
-        var sample = TableLayoutKit.Picture(felt, ZvConstants.Resource_Location.GAME_PLAY_TABLE + theme.Felt, Color.FromBytes(0x0E, 0x6B, 0x55));
+        var felt = LayoutKit.Box(obj.Transform, "Felt", Place.Centre(Vector2.Zero, new Vector2(74, 48)));
+        var sample = LayoutKit.Picture(felt, ZvConstants.Resource_Location.GAME_PLAY_TABLE + theme.Felt, Color.FromBytes(0x0E, 0x6B, 0x55));
         var toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = sample;
         toggle.Checkmark = frame;
         toggle.Group = group;
-        TableLayoutKit.Label(TableLayoutKit.Centre("Text", obj.Transform, new Vector2(0, -44), new Vector2(90, 24)), theme.Title, 15, TextAnchor.MiddleCenter, FontStyle.Regular, TableLayoutKit.Muted);
+        LayoutKit.Label(obj.Transform, "Text", Place.Centre(new Vector2(0, -44), new Vector2(90, 24)), theme.Title, new TextStyle(15, Palette.Mist));
         return toggle;
     }
 
     // A menu-like entry that acts on any change of its toggle.
     private static Toggle Shortcut(string name, RectTransform parent, Vector2 at, string icon, string title)
     {
-        var obj = TableLayoutKit.At(name, parent, new Vector2(0.5f, 1), at, new Vector2(Inner, 52));
-        var background = TableLayoutKit.Picture(obj, "images/ui/button_dark", TableLayoutKit.Shade, sliced: true);
+        var obj = LayoutKit.Box(parent, name, Place.At(new Vector2(0.5f, 1), at, new Vector2(Inner, 52)));
+        var background = LayoutKit.Picture(obj, "images/ui/button_dark", Palette.Shade, sliced: true);
         var toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = background;
-        var glyph = TableLayoutKit.At("Icon", obj.Transform, new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(30, 30));
-        var image = TableLayoutKit.Picture(glyph, ZvConstants.Resource_Location.GAME_PLAY + icon, TableLayoutKit.Ink);
+        var glyph = LayoutKit.Box(obj.Transform, "Icon", Place.At(new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(30, 30)));
+        var image = LayoutKit.Picture(glyph, ZvConstants.Resource_Location.GAME_PLAY + icon, Palette.Cream);
         image.RaycastTarget = false;
         image.PreserveAspect = true;
-        var label = TableLayoutKit.StretchedLabel("Text", obj.Transform, title, 20, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var label = LayoutKit.Label(obj.Transform, "Text", Place.Fill, title,
+            new TextStyle(20, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
         label.Transform.OffsetMin = new Vector2(64, 0);
         return toggle;
     }

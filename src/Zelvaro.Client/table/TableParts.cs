@@ -34,8 +34,8 @@ internal static class TableParts
 
     private static void BuildDropAndGoPopup(GamePlay screen, RectTransform area)
     {
-        var popup = TableLayoutKit.At("DropAndGO_Popup", area, new Vector2(1, 0), new Vector2(-150, 200), new Vector2(240, 70));
-        TableLayoutKit.Picture(popup, "images/ui/panel", CommonLayoutKit.PanelColor, sliced: true);
+        var popup = LayoutKit.Box(area, "DropAndGO_Popup", Place.At(new Vector2(1, 0), new Vector2(-150, 200), new Vector2(240, 70)));
+        LayoutKit.Picture(popup, "images/ui/panel", Palette.Navy, sliced: true);
         popup.SetActive(false);
         screen.DropAndGO_Popup = popup;
     }
