@@ -96,6 +96,7 @@ public sealed partial class ZvServerManager
     /// <summary>Installs the receiver of the server's TOURNAMENT_PROGRESS_INFO pushes; sends nothing.</summary>
     public void TournamentProgressInfo(Action<TournamentProgressInfo>? cb) => TournamentProgressInfoCallback = cb;
 
+    // The zone login parameters are still written key by key, with the same text rule.
     private static void Put(ParamObject p, string key, string? value) => ParamWriter.PutText(p, key, value);
 
     private void Send<TModel, TCallback>(RequestShape<TModel> shape, TModel model, ref TCallback? slot, TCallback? cb) where TCallback : Delegate
