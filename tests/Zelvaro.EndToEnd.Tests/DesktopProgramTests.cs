@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using StbImageSharp;
+using SkiaSharp;
 
 namespace Zelvaro.EndToEnd.Tests;
 
@@ -21,11 +21,15 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.True(exit == 0, output);
         Assert.True(File.Exists(shot), output);
 
-        var image = ImageResult.FromMemory(await File.ReadAllBytesAsync(shot), ColorComponents.RedGreenBlue);
-        Assert.True(image.Width >= 640 && image.Height >= 360);
+        using var codec = SKCodec.Create(new SKMemoryStream(await File.ReadAllBytesAsync(shot)));
+        Assert.NotNull(codec);
+        Assert.True(codec.Info.Width >= 640 && codec.Info.Height >= 360);
+        using var image = new SKBitmap(new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        Assert.Equal(SKCodecResult.Success, codec.GetPixels(image.Info, image.GetPixels()));
+        var data = image.Bytes;
         // A blank or single-colour window would have almost no distinct colours; cards, felt and text have many.
         var colours = new HashSet<int>();
-        for (var i = 0; i < image.Data.Length; i += 3 * 7) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        for (var i = 0; i < data.Length; i += 4 * 7) colours.Add(data[i] << 16 | data[i + 1] << 8 | data[i + 2]);
         Assert.True(colours.Count > 200, $"only {colours.Count} colours");
     }
 

@@ -1,4 +1,4 @@
-using StbImageSharp;
+using SkiaSharp;
 using Zelvaro.Engine.Raylib;
 
 namespace Zelvaro.Engine.Raylib.Tests;
@@ -27,9 +27,12 @@ public sealed class PngWriterTests
         }
         using var png = new MemoryStream();
         PngWriter.Write(png, rgba, width, height);
-        var back = ImageResult.FromMemory(png.ToArray(), ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal((width, height), (back.Width, back.Height));
-        Assert.Equal(rgba, back.Data);
+        using var codec = SKCodec.Create(new SKMemoryStream(png.ToArray()));
+        Assert.NotNull(codec);
+        Assert.Equal((width, height), (codec.Info.Width, codec.Info.Height));
+        using var back = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        Assert.Equal(SKCodecResult.Success, codec.GetPixels(back.Info, back.GetPixels()));
+        Assert.Equal(rgba, back.Bytes);
     }
 
     [Fact]

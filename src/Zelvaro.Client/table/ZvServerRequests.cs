@@ -28,10 +28,6 @@ public static class ZvServerRequests
     };
 
     /// <summary>Writes who, which table and what into a prepared object; the table id is never rewritten here.</summary>
-    public static void WriteIdentity(ParamObject pParamObj, string? tableId, string pTableEvent)
-    {
-        pParamObj.PutUtfString(ZvConstants.Key.USER_ID, ZvGlobalData.Get_Self_RecordId());
-        pParamObj.PutUtfString(ZvConstants.Key.TABLE_ID, tableId ?? "");
-        pParamObj.PutUtfString(ZvConstants.Key.TABLE_EVENT_TYPE, pTableEvent);
-    }
+    public static void WriteIdentity(ParamObject pParamObj, string? tableId, string pTableEvent) =>
+        RequestShapes.TableEventIdentity.Build((tableId, pTableEvent), pParamObj);
 }

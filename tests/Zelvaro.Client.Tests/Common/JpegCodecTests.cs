@@ -40,7 +40,7 @@ public sealed class JpegCodecTests
         {
             "garbage after the marker" => [0xFF, 0xD8, 0xFF, 0x00, 0x13, 0x37, 0x42, 0x42],
             "header only" => Jpeg(8, 8)[..20],
-            _ => Jpeg(PngCodec.MaxSide + 1, 1),
+            _ => Jpeg(ZvMediaCodecs.MaxImageSide + 1, 1),
         };
 
         Assert.Null(ZvMediaCodecs.DecodeImage(bytes, "x.jpg"));

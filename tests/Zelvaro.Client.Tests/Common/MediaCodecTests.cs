@@ -22,7 +22,7 @@ public sealed class MediaCodecTests
     {
         var texture = new Texture2D(w, h, Noise(w * h * 4, w * 31 + h));
 
-        var back = PngCodec.Decode(PngCodec.Encode(texture));
+        var back = ZvMediaCodecs.DecodeImage(ZvMediaCodecs.EncodePng(texture));
 
         Assert.NotNull(back);
         Assert.Equal((w, h), (back.Width, back.Height));
@@ -34,7 +34,7 @@ public sealed class MediaCodecTests
     {
         var bytes = PngImage.Encode(5, 4, (x, y) => (uint)((x * 40) << 24 | (y * 60) << 16 | 0x7F << 8 | (x + y) * 20));
 
-        var t = PngCodec.Decode(bytes)!;
+        var t = ZvMediaCodecs.DecodeImage(bytes)!;
 
         for (var y = 0; y < 4; y++)
         for (var x = 0; x < 5; x++)
@@ -52,7 +52,7 @@ public sealed class MediaCodecTests
         const int w = 9, h = 6;
         var rows = Enumerable.Range(0, h).Select(y => Noise(w * 4, y * 7 + filter)).ToArray();
 
-        var t = PngCodec.Decode(TestImages.Png(w, h, 8, 6, rows, filter))!;
+        var t = ZvMediaCodecs.DecodeImage(TestImages.Png(w, h, 8, 6, rows, filter))!;
 
         Assert.Equal(rows.SelectMany(r => r).ToArray(), t.Pixels);
     }
@@ -66,6 +66,12 @@ public sealed class MediaCodecTests
         { "rgb 8", TestImages.Png(2, 1, 8, 2, [[1, 2, 3, 4, 5, 6]], 1), [1, 2, 3, 255, 4, 5, 6, 255] },
         { "rgb 16", TestImages.Png(2, 1, 16, 2, [[0xAB, 0, 0xCD, 0, 0xEF, 0, 0x12, 0, 0x34, 0, 0x56, 0]], 4), [0xAB, 0xCD, 0xEF, 255, 0x12, 0x34, 0x56, 255] },
         { "rgba 16", TestImages.Png(2, 1, 16, 6, [[1, 0, 2, 0, 3, 0, 4, 0, 5, 0, 6, 0, 7, 0, 8, 0]], 3), [1, 2, 3, 4, 5, 6, 7, 8] },
+        // The high byte of each sample, whatever the low byte: rounding would move these by one.
+        { "rgb 16 low bytes", TestImages.Png(2, 1, 16, 2, [[0xAB, 0xFF, 0xCD, 0x80, 0xEF, 0x7F, 0x12, 0xC0, 0x34, 0x01, 0x56, 0x81]], 0), [0xAB, 0xCD, 0xEF, 255, 0x12, 0x34, 0x56, 255] },
+        { "grey+alpha 16", TestImages.Png(2, 1, 16, 4, [[0x20, 0xFF, 0x80, 0x80, 0x40, 0x00, 0xFF, 0xFF]], 1), [0x20, 0x20, 0x20, 0x80, 0x40, 0x40, 0x40, 0xFF] },
+        { "grey 2", TestImages.Png(2, 1, 2, 0, [[0b0110_0000]], 0), [85, 85, 85, 255, 170, 170, 170, 255] },
+        { "grey colour key", TestImages.Png(2, 1, 8, 0, [[0x10, 0x20]], 0, trns: [0, 0x20]), [0x10, 0x10, 0x10, 255, 0x20, 0x20, 0x20, 0] },
+        { "palette 1", TestImages.Png(2, 1, 1, 3, [[0b0100_0000]], 0, palette: [1, 2, 3, 4, 5, 6]), [1, 2, 3, 255, 4, 5, 6, 255] },
         {
             "palette 4 with alpha",
             TestImages.Png(2, 1, 4, 3, [[0x10]], 0, palette: [9, 8, 7, 200, 100, 50], trns: [0]),
@@ -78,7 +84,7 @@ public sealed class MediaCodecTests
     [MemberData(nameof(ColourTypes))]
     public void Every_colour_type_becomes_rgba(string name, byte[] file, byte[] expected)
     {
-        var t = PngCodec.Decode(file);
+        var t = ZvMediaCodecs.DecodeImage(file);
 
         Assert.True(t is not null, name);
         Assert.Equal(expected, t.Pixels);
@@ -88,7 +94,7 @@ public sealed class MediaCodecTests
     {
         get
         {
-            var good = PngCodec.Encode(new Texture2D(4, 4, Noise(64, 3)));
+            var good = ZvMediaCodecs.EncodePng(new Texture2D(4, 4, Noise(64, 3)));
             var badCrc = (byte[])good.Clone();
             badCrc[20] ^= 0xFF;
             var huge = TestImages.Png(1, 1, 8, 6, [[0, 0, 0, 0]], 0);
@@ -103,15 +109,18 @@ public sealed class MediaCodecTests
                 { "palette without colours", TestImages.Png(2, 1, 8, 3, [[0, 1]], 0) },
                 { "unknown filter", TestImages.Png(1, 1, 8, 0, [[1]], 7) },
                 { "empty", [] },
+                { "interlaced, never shown", TestImages.Png(1, 1, 8, 6, [[1, 2, 3, 4]], 0, interlaced: true) },
+                { "a gif is not a picture", TestImages.Gif(1, 1, [1, 2, 3, 4, 5, 6], [[0]]) },
+                { "wider than the limit", ZvMediaCodecs.EncodePng(new Texture2D(ZvMediaCodecs.MaxImageSide + 1, 1, new byte[(ZvMediaCodecs.MaxImageSide + 1) * 4])) },
             };
         }
     }
 
     [Theory]
     [MemberData(nameof(BrokenPictures))]
-    public void Bytes_that_are_not_a_readable_png_give_null(string what, byte[] bytes)
+    public void Bytes_that_are_not_a_readable_picture_give_null(string what, byte[] bytes)
     {
-        Assert.True(PngCodec.Decode(bytes) is null, what);
+        Assert.True(ZvMediaCodecs.DecodeImage(bytes) is null, what);
     }
 
     [Fact]
@@ -121,7 +130,7 @@ public sealed class MediaCodecTests
         var palette = Enumerable.Range(0, 16).SelectMany(i => new[] { (byte)(i * 16), (byte)(255 - i * 16), (byte)(i * 7) }).ToArray();
         var frames = new[] { Noise(w * h, 1, 16), Noise(w * h, 2, 3), Enumerable.Repeat((byte)5, w * h).ToArray() };
 
-        var decoded = GifDecoder.Decode(TestImages.Gif(w, h, palette, frames));
+        var decoded = ZvMediaCodecs.DecodeAnimation(TestImages.Gif(w, h, palette, frames));
 
         Assert.NotNull(decoded);
         Assert.Equal(3, decoded.Count);
@@ -139,8 +148,8 @@ public sealed class MediaCodecTests
         byte[] palette = [0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255];
         byte[] first = [1, 1, 1, 1], second = [0, 2, 0, 2];
 
-        var kept = GifDecoder.Decode(TestImages.Gif(2, 2, palette, [first, second], transparentIndex: 0, disposal: 1))!;
-        var cleared = GifDecoder.Decode(TestImages.Gif(2, 2, palette, [first, second], transparentIndex: 0, disposal: 2))!;
+        var kept = ZvMediaCodecs.DecodeAnimation(TestImages.Gif(2, 2, palette, [first, second], transparentIndex: 0, disposal: 1))!;
+        var cleared = ZvMediaCodecs.DecodeAnimation(TestImages.Gif(2, 2, palette, [first, second], transparentIndex: 0, disposal: 2))!;
 
         Assert.Equal([255, 0, 0, 255], kept[1].Pixels[..4]);
         Assert.Equal([0, 255, 0, 255], kept[1].Pixels[4..8]);
@@ -152,7 +161,7 @@ public sealed class MediaCodecTests
     {
         var bytes = GifAnimation.Encode(4, 2, [0x000000, 0xFF0000, 0x00FF00], [[0, 1, 2, 1, 0, 1, 2, 1], [2, 2, 2, 2, 1, 1, 1, 1]], 12);
 
-        var frames = GifDecoder.DecodeWithDelays(bytes)!;
+        var frames = ZvMediaCodecs.DecodeAnimationWithDelays(bytes)!;
 
         Assert.Equal(2, frames.Count);
         Assert.Equal(0.12f, frames[0].Delay, 3);
@@ -161,12 +170,61 @@ public sealed class MediaCodecTests
     }
 
     [Theory]
+    [InlineData(0, 0.1f)]
+    [InlineData(1, 0.1f)]
+    [InlineData(2, 0.02f)]
+    [InlineData(12, 0.12f)]
+    [InlineData(250, 2.5f)]
+    public void Frame_delays_are_read_and_the_shortest_play_at_a_tenth_of_a_second(int centiseconds, float seconds)
+    {
+        var frames = ZvMediaCodecs.DecodeAnimationWithDelays(TestImages.Gif(1, 1, [1, 2, 3, 4, 5, 6], [[0], [1]], delayCentiseconds: centiseconds))!;
+
+        Assert.Equal([seconds, seconds], frames.Select(f => f.Delay));
+    }
+
+    [Fact]
+    public void A_long_animation_keeps_its_first_frames_up_to_the_cap()
+    {
+        var frames = Enumerable.Range(0, ZvMediaCodecs.MaxFrames + 3).Select(i => new[] { (byte)(i % 2) }).ToList();
+
+        var decoded = ZvMediaCodecs.DecodeAnimation(TestImages.Gif(1, 1, [10, 20, 30, 40, 50, 60], frames), "gift")!;
+
+        Assert.Equal(ZvMediaCodecs.MaxFrames, decoded.Count);
+        Assert.Equal([10, 20, 30, 255], decoded[0].Pixels);
+        Assert.Equal([40, 50, 60, 255], decoded[^1].Pixels);
+        Assert.Equal("gift#1", decoded[1].Name);
+    }
+
+    public static TheoryData<string, byte[]> BrokenAnimations
+    {
+        get
+        {
+            byte[] palette = [1, 2, 3, 4, 5, 6];
+            var two = TestImages.Gif(64, 64, palette, [new byte[64 * 64], Enumerable.Repeat((byte)1, 64 * 64).ToArray()]);
+            return new TheoryData<string, byte[]>
+            {
+                { "cut inside the second frame", two[..(two.Length - 12)] },
+                { "cut inside the first frame", two[..60] },
+                { "wider than the limit", TestImages.Gif(ZvMediaCodecs.MaxAnimationSide + 1, 1, palette, [new byte[ZvMediaCodecs.MaxAnimationSide + 1]]) },
+                { "a png is not an animation", ZvMediaCodecs.EncodePng(new Texture2D(1, 1, [1, 2, 3, 4])) },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenAnimations))]
+    public void Damaged_or_oversized_animations_give_null(string what, byte[] bytes)
+    {
+        Assert.True(ZvMediaCodecs.DecodeAnimationWithDelays(bytes) is null, what);
+    }
+
+    [Theory]
     [InlineData(new byte[] { (byte)'G', (byte)'I', (byte)'F', (byte)'8', (byte)'9', (byte)'a', 1, 0, 1, 0, 0, 0, 0 })]
     [InlineData(new byte[] { 1, 2, 3 })]
     [InlineData(new byte[] { (byte)'G', (byte)'I', (byte)'F', (byte)'8', (byte)'9', (byte)'a', 0xFF, 0xFF, 0xFF, 0xFF, 0x80, 0, 0 })]
     public void Gifs_without_frames_or_with_absurd_sizes_give_null(byte[] bytes)
     {
-        Assert.Null(GifDecoder.Decode(bytes));
+        Assert.Null(ZvMediaCodecs.DecodeAnimation(bytes));
     }
 
     [Fact]

@@ -6,8 +6,8 @@ namespace Zelvaro.Client.Tests.Common;
 /// <summary>Builds PNG and GIF files byte by byte, the way other encoders write them, for the readers to be checked against.</summary>
 internal static class TestImages
 {
-    /// <summary>A PNG of raw (unfiltered) scanlines, each written with the given filter type.</summary>
-    public static byte[] Png(int width, int height, int depth, int colorType, byte[][] rows, int filter, byte[]? palette = null, byte[]? trns = null)
+    /// <summary>A PNG of raw (unfiltered) scanlines, each written with the given filter type; a 1x1 picture may be marked interlaced, its one pass being the plain row.</summary>
+    public static byte[] Png(int width, int height, int depth, int colorType, byte[][] rows, int filter, byte[]? palette = null, byte[]? trns = null, bool interlaced = false)
     {
         var bpp = Math.Max(1, depth * Channels(colorType) / 8);
         using var raw = new MemoryStream();
@@ -35,6 +35,7 @@ internal static class TestImages
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = (byte)depth;
         header[9] = (byte)colorType;
+        header[12] = interlaced ? (byte)1 : (byte)0;
         Chunk(png, "IHDR", header);
         if (palette is not null) Chunk(png, "PLTE", palette);
         if (trns is not null) Chunk(png, "tRNS", trns);
@@ -44,7 +45,7 @@ internal static class TestImages
     }
 
     /// <summary>A GIF whose frames are palette indices over the whole canvas, compressed with a growing-code LZW.</summary>
-    public static byte[] Gif(int width, int height, byte[] paletteRgb, IReadOnlyList<byte[]> frames, int transparentIndex = -1, int disposal = 0)
+    public static byte[] Gif(int width, int height, byte[] paletteRgb, IReadOnlyList<byte[]> frames, int transparentIndex = -1, int disposal = 0, int delayCentiseconds = 10)
     {
         var tableBits = 1;
         while (3 << tableBits < paletteRgb.Length) tableBits++;
@@ -60,7 +61,7 @@ internal static class TestImages
         gif.Write(table);
         foreach (var frame in frames)
         {
-            gif.Write([0x21, 0xF9, 0x04, (byte)((disposal << 2) | (transparentIndex >= 0 ? 1 : 0)), 10, 0, (byte)Math.Max(0, transparentIndex), 0]);
+            gif.Write([0x21, 0xF9, 0x04, (byte)((disposal << 2) | (transparentIndex >= 0 ? 1 : 0)), (byte)delayCentiseconds, (byte)(delayCentiseconds >> 8), (byte)Math.Max(0, transparentIndex), 0]);
             gif.WriteByte(0x2C);
             Short(gif, 0);
             Short(gif, 0);

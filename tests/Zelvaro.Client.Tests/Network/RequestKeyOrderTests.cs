@@ -6,6 +6,7 @@ namespace Zelvaro.Client.Tests.Network;
 public sealed class RequestKeyOrderTests
 {
     private const string Tok = "USER_GAME_TOKEN=s:" + SessionFixture.GameToken;
+    private static readonly string LongComment = new('c', Zelvaro.Multiplayer.Wire.ParamObject.MaxUtfStringBytes + 1);
 
     public static TheoryData<string, Action<ZvServerManager>, string, string> Requests => new()
     {
@@ -26,6 +27,10 @@ public sealed class RequestKeyOrderTests
         {
             "report a problem has no game token", s => s.ReportAProblemRequest(new ReportAProblemRequest { name = "A", email = "a@x", userId = "u1", issueType = "Game Related", comment = "c" }, null), "REPORT_A_PROBLEM",
             "NAME=s:A; EMAIL=s:a@x; USER_ID=s:u1; ISSUE_TYPE=s:Game Related; COMMENT=s:c"
+        },
+        {
+            "a comment too long for a UTF string goes as long text", s => s.ReportAProblemRequest(new ReportAProblemRequest { name = "A", userId = "u1", comment = LongComment }, null), "REPORT_A_PROBLEM",
+            "NAME=s:A; EMAIL=s:; USER_ID=s:u1; ISSUE_TYPE=s:; COMMENT=t:" + LongComment
         },
         { "score board", s => s.ScoreBoardRequest(new ScoreBoardRequest { USER_ID = "u1", TABLE_ID = "T1", GAME_TYPE = "Cash" }, null), "SCORE_BOARD", "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Practice; " + Tok },
         { "switch table", s => s.SwitchTableRequest(new SwitchTableRequest { USER_ID = "u1", TABLE_ID = "T1", GAME_TYPE = "Cash" }, null), "SWITCH_TABLE", "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Practice; " + Tok },

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using SkiaSharp;
 using Zelvaro.Server.Tests.Support;
 
 namespace Zelvaro.Server.Tests.Web;
@@ -105,9 +106,9 @@ public class WebApiTests
         var wav = await server.Http.GetByteArrayAsync("/admin/uploads/gift_rose.wav");
         var banner = await server.Http.GetByteArrayAsync("/admin/uploads/banner_welcome.png");
 
-        Assert.Equal((64, 64), Size(StbImageSharp.ImageResult.FromMemory(png)));
-        Assert.Equal((600, 200), Size(StbImageSharp.ImageResult.FromMemory(banner)));
-        var frames = StbImageSharp.ImageResult.AnimatedGifFramesFromStream(new MemoryStream(gif)).Select(f => f.Data.ToArray()).ToList();
+        Assert.Equal((64, 64), Size(Frames(png, SKEncodedImageFormat.Png).Single()));
+        Assert.Equal((600, 200), Size(Frames(banner, SKEncodedImageFormat.Png).Single()));
+        var frames = Frames(gif, SKEncodedImageFormat.Gif).Select(f => f.Bytes).ToList();
         Assert.Equal(4, frames.Count);
         Assert.Equal(frames.Count, frames.Select(Convert.ToBase64String).Distinct().Count());
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
@@ -129,5 +130,24 @@ public class WebApiTests
         Assert.DoesNotContain("SQLite format", System.Text.Encoding.ASCII.GetString(bytes));
     }
 
-    private static (int, int) Size(StbImageSharp.ImageResult image) => (image.Width, image.Height);
+    private static (int, int) Size(SKBitmap image) => (image.Width, image.Height);
+
+    // Every frame drawn over the one it builds on, as a player's screen shows it; a frame that does not decode fails the test.
+    private static List<SKBitmap> Frames(byte[] bytes, SKEncodedImageFormat format)
+    {
+        using var codec = SKCodec.Create(new SKMemoryStream(bytes));
+        Assert.NotNull(codec);
+        Assert.Equal(format, codec.EncodedFormat);
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var frames = new List<SKBitmap>();
+        for (var i = 0; i < Math.Max(1, codec.FrameCount); i++)
+        {
+            var required = codec.FrameCount > 0 ? codec.FrameInfo[i].RequiredFrame : -1;
+            var frame = required >= 0 ? frames[required].Copy() : new SKBitmap(info);
+            if (required < 0) frame.Erase(SKColors.Transparent);
+            Assert.Equal(SKCodecResult.Success, codec.GetPixels(info, frame.GetPixels(), new SKCodecOptions(i, required)));
+            frames.Add(frame);
+        }
+        return frames;
+    }
 }

@@ -21,36 +21,16 @@ public sealed partial class ZvServerManager
     public void GameTableRequest(GameTableRequest record) => GameTableRequest(record, ZvGlobalData.GameToken);
 
     /// <summary>Sends a table event record with the given game token (a rejoin from the joined-games list).</summary>
-    public void GameTableRequest(GameTableRequest record, string? gameToken)
-    {
-        var p = record.ToParamObj();
-        Put(p, ZvConstants.Key.USER_GAME_TOKEN, gameToken);
-        Send(ZvConstants.Request.GAME_TABLE_EVENT, p);
-    }
+    public void GameTableRequest(GameTableRequest record, string? gameToken) => Send(RequestShapes.TableEventToken, gameToken, record.ToParamObj());
 
     /// <summary>Sends a prepared table event object with the global game type and game token.</summary>
     public void GameTableRequest(ParamObject pParamObj) => GameTableRequest(pParamObj, ZvGlobalData.GameToken);
 
     /// <summary>Sends a prepared table event object with the global game type and the given game token.</summary>
-    public void GameTableRequest(ParamObject pParamObj, string? gameToken)
-    {
-        Put(pParamObj, ZvConstants.Key.GAME_TYPE, ZvGlobalData.GameType);
-        Put(pParamObj, ZvConstants.Key.USER_GAME_TOKEN, gameToken);
-        Send(ZvConstants.Request.GAME_TABLE_EVENT, pParamObj);
-    }
+    public void GameTableRequest(ParamObject pParamObj, string? gameToken) => Send(RequestShapes.PreparedTableEvent, gameToken, pParamObj);
 
     /// <summary>Sends LAST_DEAL; answers go to <see cref="LastDealCallback"/>.</summary>
-    public void LastDealRequest(LastDealRequest model, Action<LastDealResponse>? cb)
-    {
-        LastDealCallback = cb;
-        var p = new ParamObject();
-        Put(p, ZvConstants.Key.USER_ID, model.USER_ID);
-        Put(p, ZvConstants.Key.TABLE_ID, model.TABLE_ID);
-        Put(p, ZvConstants.Key.GAME_TYPE, model.gametype);
-        Put(p, ZvConstants.Key.GAME_TYPE, ZvGlobalData.GameType);
-        Put(p, ZvConstants.Key.USER_GAME_TOKEN, ZvGlobalData.GameToken);
-        Send(ZvConstants.Request.LAST_DEAL, p);
-    }
+    public void LastDealRequest(LastDealRequest model, Action<LastDealResponse>? cb) => Send(RequestShapes.LastDeal, model, ref LastDealCallback, cb);
 
     partial void AddTableRoutes(Dictionary<string, Action<ParamObject>> table)
     {
