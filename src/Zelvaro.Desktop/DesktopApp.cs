@@ -1,15 +1,15 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Zelvaro.Client;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Device;
 using Zelvaro.Engine.Hosting;
 using Zelvaro.Engine.Raylib;
 using Zelvaro.Server;
+using Zelvaro.Smoke;
 
 namespace Zelvaro.Desktop;
 
-/// <summary>Starts the local server when none is configured, sets the client up and runs the window (or a headless loop).</summary>
+/// <summary>Starts the local server when none is configured, sets the client up and runs the frame loop in a window or headless.</summary>
 internal static class DesktopApp
 {
     public const string Usage = """
@@ -79,7 +79,7 @@ internal static class DesktopApp
         });
         Start(client, settings.StartScene);
         if (Device.Info is DesktopDeviceInfo info) host.Describe(info);
-        var smoke = StartSmokePlayer(settings, SmokeWindowPointer.Move);
+        var smoke = StartSmokePlayer(settings, host.MoveSystemPointer);
         host.Run();
         return smoke?.Conclude(Console.Error) ?? 0;
     }
@@ -88,41 +88,14 @@ internal static class DesktopApp
     {
         using var host = new HeadlessHost(Orientation.Portrait, timeProvider: TimeProvider.System);
         Start(client, settings.StartScene);
-        if (StartSmokePlayer(settings, null) is { } smoke) return RunSmokeHeadless(host, smoke, settings.ExitAfter);
-        var seconds = settings.ExitAfter ?? 10f;
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host.World));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host.World));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds && !host.World.QuitRequested)
-        {
-            host.Step();
-            Thread.Sleep(16);
-        }
-        return 0;
-    }
-
-    // The smoke run plays at the pace of the server's real clocks, so game time follows the wall clock.
-    private static int RunSmokeHeadless(HeadlessHost host, SmokePlayer smoke, float? exitAfter)
-    {
-        // A stopped run (Ctrl+C, a CI time-out) ends the loop and says so, instead of hanging in the server's shutdown.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host.World));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host.World));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var last = 0.0;
-        while (!host.World.QuitRequested && (exitAfter is null || clock.Elapsed.TotalSeconds < exitAfter))
-        {
-            var now = clock.Elapsed.TotalSeconds;
-            host.Step(1, (float)Math.Clamp(now - last, 0.001, World.MaxFrameTime));
-            last = now;
-            Thread.Sleep(8);
-        }
-        return smoke.Conclude(Console.Error);
-    }
-
-    private static void Stop(PosixSignalContext context, World world)
-    {
-        context.Cancel = true;
-        world.Post(world.Quit);
+        var smoke = StartSmokePlayer(settings, null);
+        // The smoke run plays at the pace of the server's real clocks and runs until it is done, however long that takes.
+        var loop = smoke is null
+            ? new FrameLoop(host.World, FramePacing.SleepBetween(TimeSpan.FromMilliseconds(16))) { StopAfterSeconds = settings.ExitAfter ?? 10f }
+            : new FrameLoop(host.World, FramePacing.SleepBetween(TimeSpan.FromMilliseconds(8))) { StopAfterSeconds = settings.ExitAfter };
+        loop.Run(dt => host.Step(1, dt));
+        // A stopped smoke run (Ctrl+C, a CI time-out) says so instead of passing.
+        return smoke?.Conclude(Console.Error) ?? 0;
     }
 
     private static SmokePlayer? StartSmokePlayer(DesktopSettings settings, Action<System.Numerics.Vector2>? moveSystemPointer)

@@ -1,7 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
+using Zelvaro.Engine.Hosting;
 
 namespace Zelvaro.Engine.Raylib;
 
@@ -30,7 +29,8 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.InitWindow(w, h, options.Title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(360, 360);
-        Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+        // The frame loop paces; raylib waiting in EndDrawing as well would halve the rate.
+        Raylib_cs.Raylib.SetTargetFPS(0);
         if (options.WindowSize is null) Shape(world.Orientation);
         draw.LoadFonts(options.RegularFont, options.BoldFont);
         world.TextMeasurer = draw;
@@ -61,35 +61,40 @@ public sealed class RaylibHost : IDisposable
         return done.Task;
     }
 
-    /// <summary>Runs frames until the window closes or the world quits.</summary>
+    /// <summary>Runs frames at the target rate until the window closes, the world quits or a deadline passes.</summary>
     public void Run()
     {
-        SynchronizationContext.SetSynchronizationContext(world.MainThread);
-        // A terminal's Ctrl+C or a service stop closes the window like its close button, so the data is flushed.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        while (!Raylib_cs.Raylib.WindowShouldClose() && !world.QuitRequested)
+        var loop = new FrameLoop(world, FramePacing.TargetRate(options.TargetFps)) { StopAfterSeconds = options.ExitAfterSeconds };
+        loop.Run(dt =>
         {
-            var now = clock.Elapsed.TotalSeconds;
-            var dt = (float)(now - last);
-            last = now;
             RunFrame(dt);
-            if (options.ExitAfterSeconds is { } exit && now >= exit) break;
-            if (options.Screenshot is { } shot && now >= shot.AfterSeconds)
+            if (options.Screenshot is not { } shot || loop.FrameStartSeconds < shot.AfterSeconds) return;
+            // The picture is read back during the next frame; the loop ends after that one.
+            if (screenshotTaken)
             {
-                if (screenshotTaken) break;
-                screenshotTaken = true;
-                _ = CaptureAsync(shot.Path);
+                loop.Stop();
+                return;
             }
-        }
+            screenshotTaken = true;
+            _ = CaptureAsync(shot.Path);
+        }, () => Raylib_cs.Raylib.WindowShouldClose());
     }
 
-    private void Close(PosixSignalContext context)
+    /// <summary>
+    /// Moves the system pointer to a canvas point. The host reads the real pointer every frame, so a driver that taps
+    /// through the engine's input in the window moves it too, as a person's hand would.
+    /// </summary>
+    public void MoveSystemPointer(Vector2 canvasPoint)
     {
-        context.Cancel = true;
-        world.Post(world.Quit);
+        // The same fit as the drawing: the canvas keeps its shape, centred, y up.
+        var canvas = world.CanvasSize;
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var scale = Math.Min(width / canvas.X, height / canvas.Y);
+        var offset = new Vector2((width - canvas.X * scale) / 2, (height - canvas.Y * scale) / 2);
+        var x = offset.X + canvasPoint.X * scale;
+        var y = offset.Y + (canvas.Y - canvasPoint.Y) * scale;
+        Raylib_cs.Raylib.SetMousePosition((int)MathF.Round(x), (int)MathF.Round(y));
     }
 
     /// <summary>Closes the window and frees the GPU and audio resources.</summary>

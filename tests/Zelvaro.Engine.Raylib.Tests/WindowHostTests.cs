@@ -20,6 +20,43 @@ public sealed class WindowHostTests
             DrawQuad(context, Texture, new Rect(0, 0, 1, 1), Transform.Rect, Color);
     }
 
+    private sealed class FrameCounter : Behaviour
+    {
+        public int Frames;
+        protected internal override void Update() => Frames++;
+    }
+
+    [Theory]
+    // Window, canvas point: a letterboxed window at full scale, and a scaled-down one with bands above and below.
+    [InlineData(1280, 800, 100f, 100f)]
+    [InlineData(1280, 800, 1180f, 650f)]
+    [InlineData(960, 720, 640f, 360f)]
+    [InlineData(960, 720, 37f, 701f)]
+    public void TheSystemPointerMovedToACanvasPointIsReadBackThere(int width, int height, float x, float y)
+    {
+        using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
+        using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (width, height) });
+        host.RunFrame(1 / 60f);
+        host.MoveSystemPointer(new Vector2(x, y));
+        // The second frame has polled the window system since the move: the pointer stayed where it was put.
+        host.RunFrame(1 / 60f);
+        host.RunFrame(1 / 60f);
+        var read = world.Input.PointerPosition;
+        // One window pixel is at most 1/0.75 canvas units here.
+        Assert.True(Vector2.Distance(read, new Vector2(x, y)) < 1.4f, $"read {read}");
+    }
+
+    [Fact]
+    public void TheWindowDoesNotRunFasterThanItsTargetRate()
+    {
+        using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
+        using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (640, 360), TargetFps = 20, ExitAfterSeconds = 1f });
+        var counter = new GameObject("counter").AddComponent<FrameCounter>();
+        host.Run();
+        // Frames start at 0, 0.05 … 1.0 s; an unpaced loop would run hundreds.
+        Assert.InRange(counter.Frames, 1, 22);
+    }
+
     [Fact]
     public void DescribesTheDisplayForTheSystemReport()
     {

@@ -1,7 +1,7 @@
 using System.Collections;
 using Zelvaro.Engine;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>Waiting steps of the smoke run: each fails with the name of what did not happen in time.</summary>
 internal static class SmokeWait

@@ -7,7 +7,7 @@ using Zelvaro.Engine;
 using Zelvaro.Rummy;
 using Card = Zelvaro.Client.Cards.Card;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>
 /// At the table: waits for the deal, then on each own turn picks, lays the hand out in the solver's melds with taps on

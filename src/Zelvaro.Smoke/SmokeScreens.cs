@@ -3,7 +3,7 @@ using Zelvaro.Client.Common;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>Looking at the screen: open alerts, labels and named objects, as the smoke steps need them.</summary>
 internal static class SmokeScreens

@@ -1,4 +1,4 @@
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>A step of the smoke run that did not happen; the message says which and why.</summary>
 internal sealed class SmokeFailure(string message) : Exception(message);

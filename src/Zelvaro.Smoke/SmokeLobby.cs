@@ -5,7 +5,7 @@ using Zelvaro.Client.Table;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>In the lobby: rummy, Practice, Points, 2 players, Play and YES, until the table screen has its first table state.</summary>
 internal static class SmokeLobby

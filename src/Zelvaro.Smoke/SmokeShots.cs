@@ -2,7 +2,7 @@ using System.Collections;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Device;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>Pictures of the screens the smoke player passes, read back from the drawn frame at the end of a frame.</summary>
 internal sealed class SmokeShots(string? folder, TextWriter output)

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zelvaro.Engine;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>
 /// The smoke player's hands: pointer moves, presses, drags and typing fed into the engine's input, so every tap goes

@@ -3,14 +3,14 @@ using System.Globalization;
 using System.Numerics;
 using Zelvaro.Engine;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>
 /// Plays the real program like a person for <c>--bot-play N</c>: from the splash through the one-time-password login
 /// and the lobby to a practice Points table, N deals through the table's own buttons and drags, then leaves and quits.
 /// Each step waits for what the screen shows and fails the run, with the reason, when it does not come in time.
 /// </summary>
-internal sealed class SmokePlayer : Behaviour
+public sealed class SmokePlayer : Behaviour
 {
     private readonly Stack<IEnumerator> steps = new();
     private SmokeSession? session;

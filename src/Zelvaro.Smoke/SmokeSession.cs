@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Zelvaro.Client.Common;
 using Zelvaro.Engine;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>What the smoke steps share: the options, the hands, the camera, the output and the run's own randomness.</summary>
 internal sealed class SmokeSession(SmokeOptions options, SmokeInput input, SmokeShots shots, TextWriter output, Behaviour owner)

@@ -1,7 +1,7 @@
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>What the smoke player is asked to do.</summary>
 /// <param name="Deals">Deals to play before leaving the table.</param>
 /// <param name="Seed">Seed of its choices: the mobile number and when to drop.</param>
 /// <param name="ShotsFolder">Where pictures of the screens go; null for none.</param>
-internal sealed record SmokeOptions(int Deals, int Seed, string? ShotsFolder);
+public sealed record SmokeOptions(int Deals, int Seed, string? ShotsFolder);

@@ -3,7 +3,7 @@ using System.Globalization;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>What the smoke run measures: live screen objects, textures in use, running routines, memory and start-up time.</summary>
 internal static class SmokeReport

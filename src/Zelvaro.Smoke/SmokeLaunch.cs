@@ -5,7 +5,7 @@ using Zelvaro.Client;
 using Zelvaro.Client.Account;
 using Zelvaro.Engine;
 
-namespace Zelvaro.Desktop;
+namespace Zelvaro.Smoke;
 
 /// <summary>From the splash to the lobby: the location consent and prompt, then the one-time-password login.</summary>
 internal static partial class SmokeLaunch
