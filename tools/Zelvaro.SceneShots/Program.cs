@@ -92,8 +92,8 @@ internal static class Program
         {
             using var run = new ShotRun(state.Orientation, state.Window);
             state.Reach(run);
-            ShotRun.Require(errors.Count == 0, $"The client logged {errors.Count} errors on the way: {string.Join(" | ", errors)}");
             run.Capture(path);
+            ShotRun.Require(errors.Count == 0, $"The client logged {errors.Count} errors: {string.Join(" | ", errors)}");
             Console.WriteLine($"{name}: {path}");
             return 0;
         }

@@ -111,11 +111,11 @@ internal sealed class ShotRun : IDisposable
         if (!condition) throw new ShotFailure(failure);
     }
 
-    /// <summary>Writes the next drawn frame as a PNG of the fixed window size.</summary>
+    /// <summary>Draws the state as it stands (a frame of zero length) and writes it as a PNG of the fixed window size.</summary>
     public void Capture(string path)
     {
         var written = host.CaptureAsync(path);
-        host.RunFrame(FrameSeconds);
+        host.RunFrame(0f);
         if (!written.IsCompletedSuccessfully || !written.GetAwaiter().GetResult()) throw new ShotFailure($"Could not write {path}.");
         var (width, height) = PngSize(path);
         Require((width, height) == Window, $"The window was {width}x{height}, not {Window.Width}x{Window.Height}: a screen reshaped it.");
