@@ -4,7 +4,7 @@
 #   tools/pixels/check.sh --update         capture and store them as the new baselines
 #   tools/pixels/check.sh STATE ...        only these states (tools/Zelvaro.SceneShots --list names them)
 #   --own-display                          draw on a private Xvfb even when DISPLAY answers
-# Pictures and diff pictures of the run are kept in $PIXELS_OUT (default: a fresh folder under /tmp).
+# The run's pictures, diff pictures and logs go to $PIXELS_OUT (default: a fresh folder under /tmp, removed when all match).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -51,8 +51,11 @@ if [ "$OWN_DISPLAY" = 1 ] || [ -z "${DISPLAY:-}" ] || ! answers; then
   export DISPLAY=":$(head -n1 "$DISPLAY_FILE" | tr -d '[:space:]')"
 fi
 
-# The tool names any state it could not reach; the comparison below then names it too.
-"$TOOL" --out "$OUT/actual" "${STATES[@]}" > "$OUT/capture.log" 2>&1 || { grep -v '^\[\|^WARNING: AUDIO\|^ALSA' "$OUT/capture.log" >&2 || true; }
+# The tool names any state it could not reach (the comparison below then names it too); 2 is a wrong state name.
+status=0
+"$TOOL" --out "$OUT/actual" "${STATES[@]}" > "$OUT/capture.log" 2>&1 || status=$?
+if [ "$status" -eq 2 ]; then cat "$OUT/capture.log" >&2; exit 2; fi
+if [ "$status" -ne 0 ]; then grep -v '^\[\|^WARNING: AUDIO\|^ALSA' "$OUT/capture.log" >&2 || true; fi
 
 if [ "$UPDATE" = 1 ]; then
   mkdir -p "$BASELINE"
@@ -97,3 +100,4 @@ if [ "${#failed[@]}" -gt 0 ]; then
   exit 1
 fi
 echo "All ${#STATES[@]} pictures match their baselines"
+[ -n "${PIXELS_OUT:-}" ] || rm -rf "$OUT"
