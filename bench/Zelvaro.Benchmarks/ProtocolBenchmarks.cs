@@ -31,7 +31,7 @@ public static class ProtocolBenchmarks
         private byte[] _bytes = null!;
 
         [GlobalSetup]
-        public void Setup()
+        public async Task Setup()
         {
             _frame = new ExtensionResponseFrame("GAME_TABLE_EVENT", new ParamObject().PutText("RESPONSE_PACKET", SnapshotJson(20 * 1024)));
             _bytes = FrameCodec.Encode(_frame);
@@ -65,7 +65,7 @@ public static class ProtocolBenchmarks
         private int _answers;
 
         [GlobalSetup]
-        public void Setup()
+        public async Task Setup()
         {
             _zone = new ZoneServer(new ZoneServerOptions(), new AnyLogin(), TimeProvider.System, NullLogger<ZoneServer>.Instance);
             _zone.Register(Command, (user, request) =>
@@ -75,7 +75,7 @@ public static class ProtocolBenchmarks
             });
             Directory.CreateDirectory(_dataDir);
             _certificate = ReferenceServerCertificate.LoadOrCreate(new ReferenceServerOptions { DataDir = _dataDir }, "127.0.0.1");
-            _zone.StartAsync(IPAddress.Loopback, 0, _certificate, CancellationToken.None).GetAwaiter().GetResult();
+            await _zone.StartAsync(IPAddress.Loopback, 0, _certificate, CancellationToken.None);
 
             _client = new MultiplayerClient(new MultiplayerClientOptions { CertificatePin = ReferenceServerCertificate.Fingerprint(_certificate) });
             var connected = false;
@@ -108,10 +108,10 @@ public static class ProtocolBenchmarks
         }
 
         [GlobalCleanup]
-        public void Cleanup()
+        public async Task Cleanup()
         {
             _client.Dispose();
-            _zone.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            await _zone.DisposeAsync();
             _certificate.Dispose();
             Directory.Delete(_dataDir, recursive: true);
         }

@@ -1,9 +1,9 @@
 using Zelvaro.Client.Account;
 using Zelvaro.Client.Art;
 using Zelvaro.Client.Cards;
+using Zelvaro.Client.Common;
 using Zelvaro.Client.Gallery;
 using Zelvaro.Client.Lobby;
-using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
 using Zelvaro.Client.Table;
 using Zelvaro.Engine;

@@ -119,7 +119,7 @@ public sealed class ArrangementSolver
 
     private Arrangement Finish(List<Meld> melds, List<Card> deadwood, int points)
     {
-        var shaped = melds.Count(m => m.Kind == MeldKind.PureSequence) >= 1
+        var shaped = melds.Any(m => m.Kind == MeldKind.PureSequence)
             && melds.Count(m => MeldClassifier.IsSequenceKind(m.Kind)) >= 2;
         if (shaped && points == 0 && deadwood.Count > 0)
         {

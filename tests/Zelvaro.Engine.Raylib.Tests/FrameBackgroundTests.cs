@@ -59,14 +59,14 @@ public sealed class FrameBackgroundTests
     {
         var px = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var i = (y * width + x) * 4;
-            px[i] = (byte)(x * 7);
-            px[i + 1] = (byte)(y * 13);
-            px[i + 2] = (byte)((x + y) * 3);
-            px[i + 3] = alpha;
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                px[i] = (byte)(x * 7);
+                px[i + 1] = (byte)(y * 13);
+                px[i + 2] = (byte)((x + y) * 3);
+                px[i + 3] = alpha;
+            }
         return new Texture2D(width, height, px, "pattern");
     }
 
@@ -170,11 +170,11 @@ public sealed class FrameBackgroundTests
             // The first "o": the box of its lit pixels, whose middle is the letter's hole.
             var (x0, y0, x1, y1) = (int.MaxValue, int.MaxValue, -1, -1);
             for (var y = 100; y < 100 + (int)caption.Size.Y; y++)
-            for (var x = 100; x < 100 + (int)(caption.Size.X / 3); x++)
-            {
-                if (Raylib_cs.Raylib.GetImageColor(image, x, y).R <= 128) continue;
-                (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
-            }
+                for (var x = 100; x < 100 + (int)(caption.Size.X / 3); x++)
+                {
+                    if (Raylib_cs.Raylib.GetImageColor(image, x, y).R <= 128) continue;
+                    (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+                }
             Assert.True(x1 - x0 > 10 && y1 - y0 > 10, $"no letter drawn: {x0},{y0}-{x1},{y1}");
             var hole = Raylib_cs.Raylib.GetImageColor(image, (x0 + x1) / 2, (y0 + y1) / 2);
             Assert.True(hole.R < 64, $"the letter's hole shows {hole.R}: its box was filled");

@@ -16,15 +16,15 @@ public sealed class PngWriterTests
         var random = new Random(width * 31 + height);
         var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var i = (y * width + x) * 4;
-            var noisy = (x / 16 + y / 16) % 2 == 0;
-            rgba[i] = noisy ? (byte)random.Next(256) : (byte)x;
-            rgba[i + 1] = noisy ? (byte)random.Next(256) : (byte)y;
-            rgba[i + 2] = (byte)(x ^ y);
-            rgba[i + 3] = (byte)(y % 3 == 0 ? 255 : x * 5);
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                var noisy = (x / 16 + y / 16) % 2 == 0;
+                rgba[i] = noisy ? (byte)random.Next(256) : (byte)x;
+                rgba[i + 1] = noisy ? (byte)random.Next(256) : (byte)y;
+                rgba[i + 2] = (byte)(x ^ y);
+                rgba[i + 3] = (byte)(y % 3 == 0 ? 255 : x * 5);
+            }
         using var png = new MemoryStream();
         PngWriter.Write(png, rgba, width, height);
         using var codec = SKCodec.Create(new SKMemoryStream(png.ToArray()));

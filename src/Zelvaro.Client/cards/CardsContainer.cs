@@ -2,8 +2,8 @@ using System.Numerics;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Table;
 using Zelvaro.Engine;
-using Zelvaro.Engine.Web;
 using Zelvaro.Engine.Ui;
+using Zelvaro.Engine.Web;
 using Zelvaro.Multiplayer.Wire;
 
 namespace Zelvaro.Client.Cards;

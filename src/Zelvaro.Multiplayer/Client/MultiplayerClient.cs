@@ -438,13 +438,22 @@ public sealed class MultiplayerClient : IDisposable
 
     private void StartLag(ClientConnection connection)
     {
-        var lag = new LagMonitor(
+        LagMonitor? lag = new(
             _time,
             ping => connection.Send(FrameCodec.Encode(ping, _options.MaxFrameSize)),
             e => Post(connection, e),
             _lagWindow);
-        lag.Start(_lagInterval);
-        connection.ReplaceLag(lag);
+        try
+        {
+            lag.Start(_lagInterval);
+            connection.ReplaceLag(lag);
+            lag = null;
+        }
+        finally
+        {
+            // A monitor that never reached the connection would keep its timer ticking.
+            lag?.Dispose();
+        }
     }
 
     private async Task WriteLoopAsync(ClientConnection connection)

@@ -1,9 +1,9 @@
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Lobby;
 using Zelvaro.Engine;
-using Key = Zelvaro.Client.Common.ZvConstants.Key;
 using Zelvaro.Multiplayer.Wire;
 using static Zelvaro.Client.Common.ZvConstants;
+using Key = Zelvaro.Client.Common.ZvConstants.Key;
 
 namespace Zelvaro.Client.Tests.Lobby;
 

@@ -8,19 +8,19 @@ internal static class Stakes
     public static GameListResponse.ResponsePacket Entry(string token, string gameType = "Cash", string subType = "Points", string seats = "2",
         float pointValue = 0.5f, string entryFee = "40.00", string pool = "", string deals = "", string rummyType = "", string title = "",
         string cards = "13") => new()
-    {
-        token = token,
-        gameType = gameType,
-        gameSubType = subType,
-        seats = seats,
-        pointValue = pointValue,
-        entryFee = entryFee,
-        poolGameType = pool,
-        deals = deals,
-        rummyType = rummyType,
-        gameTitle = title,
-        numberOfCards = cards,
-    };
+        {
+            token = token,
+            gameType = gameType,
+            gameSubType = subType,
+            seats = seats,
+            pointValue = pointValue,
+            entryFee = entryFee,
+            poolGameType = pool,
+            deals = deals,
+            rummyType = rummyType,
+            gameTitle = title,
+            numberOfCards = cards,
+        };
 
     /// <summary>A catalogue touching every filter: categories, variants, seats, pool sizes, deal counts and rummy types.</summary>
     public static List<GameListResponse.ResponsePacket> Catalogue() =>

@@ -2,11 +2,11 @@ using Zelvaro.Client.Common;
 using Zelvaro.Client.Lobby;
 using Zelvaro.Client.Table;
 using Zelvaro.Engine;
-using Key = Zelvaro.Client.Common.ZvConstants.Key;
 using Zelvaro.Engine.Storage;
 using Zelvaro.Engine.Ui;
 using Zelvaro.Multiplayer.Wire;
 using static Zelvaro.Client.Common.ZvConstants;
+using Key = Zelvaro.Client.Common.ZvConstants.Key;
 
 namespace Zelvaro.Client.Tests.Table;
 

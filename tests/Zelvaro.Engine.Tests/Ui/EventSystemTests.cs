@@ -94,7 +94,7 @@ public sealed class EventSystemTests : IDisposable
         Recorder(item);
         Recorder(target);
         host.Drag(item, new(400 + distance, 360));
-        var events = log.Where(e => !e.EndsWith(":enter") && !e.EndsWith(":exit")).ToList();
+        var events = log.Where(e => !e.EndsWith(":enter", StringComparison.Ordinal) && !e.EndsWith(":exit", StringComparison.Ordinal)).ToList();
         Assert.Equal(expected, events.Where((e, i) => i == 0 || e != events[i - 1]));
     }
 

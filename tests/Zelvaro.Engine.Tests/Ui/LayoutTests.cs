@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Zelvaro.Engine.Hosting;
 using Zelvaro.Engine.Ui;
@@ -145,14 +146,14 @@ public sealed class LayoutTests : IDisposable
             switch (key)
             {
                 case "pad":
-                    var p = value.Split(',').Select(float.Parse).ToArray();
+                    var p = value.Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
                     group.Padding = new RectOffset(p[0], p[1], p[2], p[3]);
                     break;
                 case "gap" when box2 is not null:
-                    box2.Spacing = float.Parse(value);
+                    box2.Spacing = float.Parse(value, CultureInfo.InvariantCulture);
                     break;
                 case "gap":
-                    grid!.Spacing = new Vector2(float.Parse(value), float.Parse(value));
+                    grid!.Spacing = new Vector2(float.Parse(value, CultureInfo.InvariantCulture), float.Parse(value, CultureInfo.InvariantCulture));
                     break;
                 case "align":
                     group.ChildAlignment = Enum.Parse<TextAnchor>(value);
@@ -167,23 +168,23 @@ public sealed class LayoutTests : IDisposable
                     box2!.ChildControlWidth = box2.ChildControlHeight = false;
                     break;
                 case "ignore":
-                    kids[int.Parse(value)].GetComponent<LayoutElement>()!.IgnoreLayout = true;
+                    kids[int.Parse(value, CultureInfo.InvariantCulture)].GetComponent<LayoutElement>()!.IgnoreLayout = true;
                     break;
                 case "flex":
                     var f = value.Split(':');
-                    kids[int.Parse(f[0])].GetComponent<LayoutElement>()!.FlexibleWidth = float.Parse(f[1]);
+                    kids[int.Parse(f[0], CultureInfo.InvariantCulture)].GetComponent<LayoutElement>()!.FlexibleWidth = float.Parse(f[1], CultureInfo.InvariantCulture);
                     break;
                 case "cell":
-                    var c = value.Split('x').Select(float.Parse).ToArray();
+                    var c = value.Split('x').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
                     grid!.CellSize = new Vector2(c[0], c[1]);
                     break;
                 case "columns":
                     grid!.Constraint = GridConstraint.FixedColumnCount;
-                    grid.ConstraintCount = int.Parse(value);
+                    grid.ConstraintCount = int.Parse(value, CultureInfo.InvariantCulture);
                     break;
                 case "rows":
                     grid!.Constraint = GridConstraint.FixedRowCount;
-                    grid.ConstraintCount = int.Parse(value);
+                    grid.ConstraintCount = int.Parse(value, CultureInfo.InvariantCulture);
                     break;
                 case "corner":
                     grid!.StartCorner = Enum.Parse<GridCorner>(value);

@@ -112,7 +112,7 @@ public sealed class ToggleAndSliderTests : IDisposable
         host.Drag(slider.GameObject, new(toX, 360));
         Assert.Equal(expected, slider.Value, 3);
         Assert.Equal($"end:{expected}", events[^1]);
-        Assert.Single(events, e => e.StartsWith("end:"));
+        Assert.Single(events, e => e.StartsWith("end:", StringComparison.Ordinal));
         Assert.Equal(slider.NormalizedValue, slider.FillRect!.AnchorMax.X, 3);
         Assert.Equal(slider.NormalizedValue, slider.HandleRect!.AnchorMin.X, 3);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -108,7 +109,7 @@ internal sealed class LoopbackHttpServer : IAsyncDisposable
             var colon = line.IndexOf(':', StringComparison.Ordinal);
             headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
         }
-        var body = new byte[headers.TryGetValue("Content-Length", out var len) ? int.Parse(len) : 0];
+        var body = new byte[headers.TryGetValue("Content-Length", out var len) ? int.Parse(len, CultureInfo.InvariantCulture) : 0];
         await stream.ReadExactlyAsync(body, stop.Token);
         return new ReceivedRequest(first[0], first[1], headers, body);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zelvaro.Server.Data;
 using Zelvaro.Server.Tests.Support;
 
@@ -71,7 +72,7 @@ public class AccountStoreTests
     public void New_accounts_get_distinct_names_and_referral_codes_and_start_with_practice_chips_only()
     {
         using var data = new DataFixture();
-        var accounts = Enumerable.Range(0, 30).Select(i => data.Accounts.Create("98765432" + i.ToString("D2"), "", guest: false)).ToList();
+        var accounts = Enumerable.Range(0, 30).Select(i => data.Accounts.Create("98765432" + i.ToString("D2", CultureInfo.InvariantCulture), "", guest: false)).ToList();
 
         Assert.Equal(accounts.Count, accounts.Select(a => a.Username).Distinct().Count());
         Assert.Equal(accounts.Count, accounts.Select(a => a.ReferralCode).Distinct().Count());
