@@ -21,7 +21,7 @@ public sealed class FrameLoop
 
     /// <summary>A loop over the world on the real clock.</summary>
     public FrameLoop(World world, FramePacing pacing)
-        : this(world, pacing, TimeProvider.System, pacing.FromFrameStart ? WaitPrecisely : Thread.Sleep)
+        : this(world, pacing, TimeProvider.System, pacing.FromFrameStart ? WaitPrecisely : Sleep)
     {
     }
 
@@ -84,7 +84,12 @@ public sealed class FrameLoop
     private static void WaitPrecisely(TimeSpan span)
     {
         var until = Stopwatch.GetTimestamp() + (long)(span.TotalSeconds * Stopwatch.Frequency);
-        if (span > SpunTail) Thread.Sleep(span - SpunTail);
+        if (span > SpunTail) Sleep(span - SpunTail);
         while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(64);
     }
+
+    // The loop thread has nothing else to do between frames; sleeping is the pacing.
+#pragma warning disable RS0030
+    private static void Sleep(TimeSpan span) => Thread.Sleep(span);
+#pragma warning restore RS0030
 }
