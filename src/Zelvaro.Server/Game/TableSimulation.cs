@@ -36,7 +36,7 @@ public static class TableSimulation
     {
         var type = TableFor(variant, seats) ?? throw new ArgumentOutOfRangeException(nameof(seats), $"{variant} has no table for {seats} players");
         var clock = new VirtualClock(new DateTimeOffset(2025, 1, 1, 0, 0, 0, TimeSpan.Zero));
-        var log = new SimulationLog();
+        using var log = new SimulationLog();
         using var logs = LoggerFactory.Create(builder => builder.AddProvider(log));
         var module = BotModule(seed, clock, logs);
         var invariants = new TableInvariants(module);
