@@ -99,7 +99,8 @@ public sealed class ReferenceServer : IAsyncDisposable
         var time = options.TimeProvider;
         var log = logs.CreateLogger<ReferenceServer>();
         var address = await ResolveAsync(options.Host, ct).ConfigureAwait(false);
-        File.WriteAllText(Path.Combine(DataDir, ReferenceServerCertificate.FingerprintFileName), CertificateFingerprint + Environment.NewLine);
+        await File.WriteAllTextAsync(Path.Combine(DataDir, ReferenceServerCertificate.FingerprintFileName), CertificateFingerprint + Environment.NewLine, ct)
+            .ConfigureAwait(false);
         UploadSeeder.Seed(Path.Combine(DataDir, "uploads"));
 
         var sender = options.OtpSender ?? new ReferenceOtpSender((mobile, code) => OtpSent?.Invoke(mobile, code));

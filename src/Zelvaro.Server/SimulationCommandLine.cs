@@ -11,6 +11,7 @@ public static class SimulationCommandLine
           --seed S            seed of the simulation's shuffles (required with --simulate)
           --variant V         Points (default), Pool101, Pool201, Deals2 or Deals6
           --seats K           bots at the table: 2 or 6 (default 6; Deals2 plays 2)
+          --snapshot-digest   also print a SHA-256 of every table snapshot sent (slower)
         """;
 
     /// <summary>True when the arguments ask for a simulation rather than a server.</summary>
@@ -23,9 +24,16 @@ public static class SimulationCommandLine
         int? seed = null;
         int? seats = null;
         var variant = SimulatedVariant.Points;
+        var snapshotDigest = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg == "--snapshot-digest")
+            {
+                snapshotDigest = true;
+                continue;
+            }
+
             var value = i + 1 < args.Count ? args[++i] : null;
             switch (arg)
             {
@@ -68,7 +76,7 @@ public static class SimulationCommandLine
             return Fail(errors, $"--seats must be 2 or 6 and fit the table: {variant} has no table for {players} players.");
         }
 
-        var result = TableSimulation.Run(deals.Value, seed.Value, variant, players);
+        var result = TableSimulation.Run(deals.Value, seed.Value, variant, players, snapshotDigest);
         foreach (var violation in result.Violations)
         {
             errors.WriteLine("violation: " + violation);

@@ -59,7 +59,7 @@ public sealed class AccountStore
                     ("$guest", guest ? 1 : 0), ("$verified", guest ? 0 : 1), ("$now", now))!;
                 foreach (var (kind, amount) in new[] { (WalletKinds.Cash, 0m), (WalletKinds.Practice, startingPracticeChips) })
                 {
-                    var paise = Money.ToPaise(amount);
+                    var paise = LedgerAmount.ToPaise(amount);
                     ServerDatabase.Execute(connection, transaction,
                         "INSERT INTO wallets (account_id, kind, balance_paise) VALUES ($id, $kind, $paise)",
                         ("$id", id), ("$kind", kind), ("$paise", paise));

@@ -89,11 +89,11 @@ public static class PlayerRecord
             ["bot_player"] = "0",
             ["wallet_account"] = new JsonObject
             {
-                ["fun_chips"] = Money.Format(practice),
-                ["real_chips_deposit"] = Money.Format(cash),
-                ["real_chips_withdrawal"] = Money.Format(0m),
-                ["total_bonus"] = Money.Format(0m),
-                ["total_cash_balance"] = Money.Format(cash),
+                ["fun_chips"] = LedgerAmount.Text(practice),
+                ["real_chips_deposit"] = LedgerAmount.Text(cash),
+                ["real_chips_withdrawal"] = LedgerAmount.Text(0m),
+                ["total_bonus"] = LedgerAmount.Text(0m),
+                ["total_cash_balance"] = LedgerAmount.Text(cash),
                 ["total_rps_points"] = account.RewardPoints.ToString(CultureInfo.InvariantCulture),
             },
             ["ifsc_detais"] = new JsonObject { ["BRANCH"] = "", ["STATE"] = "", ["BANK"] = "" },

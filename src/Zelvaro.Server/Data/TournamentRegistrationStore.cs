@@ -36,7 +36,7 @@ public sealed class TournamentRegistrationStore
         var list = new List<(long, decimal)>();
         while (reader.Read())
         {
-            list.Add((reader.GetInt64(0), Money.FromPaise(reader.GetInt64(1))));
+            list.Add((reader.GetInt64(0), LedgerAmount.FromPaise(reader.GetInt64(1))));
         }
         return list;
     }
@@ -61,7 +61,7 @@ public sealed class TournamentRegistrationStore
         using var connection = database.Open();
         return ServerDatabase.Execute(connection, null,
             "INSERT OR IGNORE INTO tournament_registrations (tournament_id, account_id, entry_paise, at) VALUES ($t, $a, $e, $at)",
-            ("$t", tournamentId), ("$a", accountId), ("$e", Money.ToPaise(entry)), ("$at", time.GetUtcNow().ToUnixTimeMilliseconds())) == 1;
+            ("$t", tournamentId), ("$a", accountId), ("$e", LedgerAmount.ToPaise(entry)), ("$at", time.GetUtcNow().ToUnixTimeMilliseconds())) == 1;
     }
 
     /// <summary>Removes the registration and returns the entry fee it paid, or null when there was none.</summary>
@@ -70,6 +70,6 @@ public sealed class TournamentRegistrationStore
         using var connection = database.Open();
         var paid = ServerDatabase.Scalar(connection, null,
             "DELETE FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a RETURNING entry_paise", ("$t", tournamentId), ("$a", accountId));
-        return paid is long paise ? Money.FromPaise(paise) : null;
+        return paid is long paise ? LedgerAmount.FromPaise(paise) : null;
     }
 }

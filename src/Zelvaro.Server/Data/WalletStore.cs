@@ -19,13 +19,13 @@ public sealed class WalletStore
         using var connection = database.Open();
         var paise = ServerDatabase.Scalar(connection, null,
             "SELECT balance_paise FROM wallets WHERE account_id = $id AND kind = $kind", ("$id", accountId), ("$kind", kind));
-        return paise is long value ? Money.FromPaise(value) : 0m;
+        return paise is long value ? LedgerAmount.FromPaise(value) : 0m;
     }
 
     /// <summary>Takes the amount when the balance covers it, in one statement so that two debits cannot both pass.</summary>
     public bool TryDebit(long accountId, string kind, decimal amount, string reason)
     {
-        var paise = Money.ToPaise(amount);
+        var paise = LedgerAmount.ToPaise(amount);
         if (paise < 0)
         {
             return false;
@@ -46,7 +46,7 @@ public sealed class WalletStore
 
     public void Credit(long accountId, string kind, decimal amount, string reason)
     {
-        var paise = Money.ToPaise(amount);
+        var paise = LedgerAmount.ToPaise(amount);
         if (paise < 0)
         {
             throw new ArgumentOutOfRangeException(nameof(amount), "A credit cannot be negative.");
@@ -83,7 +83,7 @@ public sealed class WalletStore
         var rows = new List<LedgerEntry>();
         while (reader.Read())
         {
-            rows.Add(new LedgerEntry(reader.GetString(0), Money.FromPaise(reader.GetInt64(1)), Money.FromPaise(reader.GetInt64(2)),
+            rows.Add(new LedgerEntry(reader.GetString(0), LedgerAmount.FromPaise(reader.GetInt64(1)), LedgerAmount.FromPaise(reader.GetInt64(2)),
                 reader.GetString(3), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(4))));
         }
         return rows;

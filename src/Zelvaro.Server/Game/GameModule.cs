@@ -19,7 +19,56 @@ public sealed class GameModule
     private readonly object _joinGate = new();
     private readonly ILogger _log;
     private readonly PublicIds _ids = new();
+    private readonly Dictionary<string, Action<string, ParamObject>> _handlers;
     private int _tableCounter;
+
+    // What each table event does at the sender's table, under the table's lock; an unknown event does nothing.
+    private static readonly Dictionary<string, Action<RummyTable, string, ParamObject>> TableEvents = new(StringComparer.Ordinal)
+    {
+        ["TAKE_SEAT"] = (table, userId, _) => table.TakeSeat(userId),
+        ["LEAVE_TABLE"] = (table, userId, _) => table.Leave(userId),
+        ["EXISTING_PLAYER_REJOIN_TABLE"] = (table, userId, request) =>
+        {
+            if (table.Find(userId) is { } player && request.GetString("USER_GAME_TOKEN") is { Length: > 0 } token)
+            {
+                player.GameToken = Bounded(token);
+            }
+
+            table.Rejoin(userId);
+        },
+        ["CARD_PICKED"] = (table, userId, request) =>
+        {
+            if (request.GetBool("IS_CARD_PICKED_FROM_CLOSED_DECK") is { } fromClosed)
+            {
+                table.Pick(userId, fromClosed);
+            }
+        },
+        ["FINISH_PLAYER_TURN"] = (table, userId, request) =>
+        {
+            if (CardGroupsParser.ParseCard(request.GetString("DISCARDED_CARD_BY_USER")) is { } card)
+            {
+                table.Finish(userId, card.Index, request.GetBool("IS_DECLARE") ?? false);
+            }
+        },
+        ["DROP"] = (table, userId, request) => table.Drop(userId, request.GetBool("IS_DROP_AND_GO") ?? false),
+        ["GROUP_IN_HAND_CARDS"] = (table, userId, request) =>
+        {
+            if (CardGroupsParser.ParseGroups(request.GetString("CARD_GROUPS")) is { } groups)
+            {
+                table.SaveGroups(userId, groups);
+            }
+        },
+        ["REQUEST_MELD_CARD"] = (table, userId, request) =>
+        {
+            if (CardGroupsParser.ParseGroups(request.GetString("CARD_GROUPS")) is { } meld)
+            {
+                table.SendMeld(userId, meld);
+            }
+        },
+        ["GET_OPEN_CARDS"] = (table, userId, _) => table.SendSnapshot(userId, "GET_OPEN_CARDS", withOpenDeck: true),
+        ["TOGGLE_AUTO_PLAY"] = (table, userId, _) => table.ToggleAutoPlay(userId),
+        ["START_PRIVATE_TABLE"] = (table, userId, _) => table.StartPrivate(userId),
+    };
 
     /// <summary>Creates the module over a running zone.</summary>
     public GameModule(ZoneServer zone, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs)
@@ -35,6 +84,18 @@ public sealed class GameModule
         {
             PlayersChanged = BroadcastStatics,
             TableClosed = t => _tables.TryRemove(t.Id, out _),
+        };
+        _handlers = new(StringComparer.Ordinal)
+        {
+            ["GAME_LIST"] = (userId, _) => GameList(userId),
+            ["JOIN_TABLE"] = JoinTable,
+            [GameTableEvent] = TableEvent,
+            ["GET_JOIN_GAME_LIST"] = (userId, _) => JoinedGames(userId),
+            ["SWITCH_TABLE"] = SwitchTable,
+            ["LAST_DEAL"] = LastDeal,
+            ["SCORE_BOARD"] = ScoreBoard,
+            ["MANUAL_SPLIT"] = (userId, request) => WithTable(userId, request, t => t.AnswerSplit(userId, request.GetBool("ACCEPT_FLAG") ?? false)),
+            ["REJOIN"] = (userId, request) => WithTable(userId, request, t => t.AnswerRejoin(userId, request.GetBool("ACCEPT_FLAG") ?? false)),
         };
     }
 
@@ -58,17 +119,16 @@ public sealed class GameModule
             throw new InvalidOperationException("no zone to register on");
         }
 
-        foreach (var command in Commands)
+        foreach (var (command, handler) in _handlers)
         {
-            var name = command;
-            _zone.Register(name, (user, request) => HandleAsync(name, user.Name, request));
+            _zone.Register(command, (user, request) => Run(command, handler, user.Name, request));
         }
 
         _zone.UserLeft += (user, _) => UserLeft(user.Name);
     }
 
-    internal static readonly string[] Commands =
-        ["GAME_LIST", "JOIN_TABLE", GameTableEvent, "GET_JOIN_GAME_LIST", "SWITCH_TABLE", "LAST_DEAL", "SCORE_BOARD", "MANUAL_SPLIT", "REJOIN"];
+    /// <summary>The commands this module answers.</summary>
+    internal IReadOnlyCollection<string> Commands => _handlers.Keys;
 
     /// <summary>Ids of the players seated at the table (empty for an unknown table).</summary>
     public IReadOnlyList<string> SeatedUserIds(string tableId)
@@ -105,39 +165,22 @@ public sealed class GameModule
     /// <summary>Runs one request of <paramref name="userId"/> (the zone login name, never a key of the request).</summary>
     internal ValueTask HandleAsync(string command, string userId, ParamObject request)
     {
+        if (_handlers.TryGetValue(command, out var handler))
+        {
+            return Run(command, handler, userId, request);
+        }
+
+        _ids.Register(userId);
+        return ValueTask.CompletedTask;
+    }
+
+    // A failed request is logged and left unanswered, like a refused move: the table stays as it was.
+    private ValueTask Run(string command, Action<string, ParamObject> handler, string userId, ParamObject request)
+    {
         _ids.Register(userId);
         try
         {
-            switch (command)
-            {
-                case "GAME_LIST":
-                    GameList(userId);
-                    break;
-                case "JOIN_TABLE":
-                    JoinTable(userId, request);
-                    break;
-                case GameTableEvent:
-                    TableEvent(userId, request);
-                    break;
-                case "GET_JOIN_GAME_LIST":
-                    JoinedGames(userId);
-                    break;
-                case "SWITCH_TABLE":
-                    SwitchTable(userId, request);
-                    break;
-                case "LAST_DEAL":
-                    LastDeal(userId, request);
-                    break;
-                case "SCORE_BOARD":
-                    ScoreBoard(userId, request);
-                    break;
-                case "MANUAL_SPLIT":
-                    WithTable(userId, request, t => t.AnswerSplit(userId, request.GetBool("ACCEPT_FLAG") ?? false));
-                    break;
-                case "REJOIN":
-                    WithTable(userId, request, t => t.AnswerRejoin(userId, request.GetBool("ACCEPT_FLAG") ?? false));
-                    break;
-            }
+            handler(userId, request);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -328,64 +371,11 @@ public sealed class GameModule
             return;
         }
 
-        lock (table.Gate)
+        if (eventType is not null && TableEvents.TryGetValue(eventType, out var action))
         {
-            switch (eventType)
+            lock (table.Gate)
             {
-                case "TAKE_SEAT":
-                    table.TakeSeat(userId);
-                    break;
-                case "LEAVE_TABLE":
-                    table.Leave(userId);
-                    break;
-                case "EXISTING_PLAYER_REJOIN_TABLE":
-                    if (table.Find(userId) is { } player && request.GetString("USER_GAME_TOKEN") is { Length: > 0 } token)
-                    {
-                        player.GameToken = Bounded(token);
-                    }
-
-                    table.Rejoin(userId);
-                    break;
-                case "CARD_PICKED":
-                    if (request.GetBool("IS_CARD_PICKED_FROM_CLOSED_DECK") is { } fromClosed)
-                    {
-                        table.Pick(userId, fromClosed);
-                    }
-
-                    break;
-                case "FINISH_PLAYER_TURN":
-                    if (CardGroupsParser.ParseCard(request.GetString("DISCARDED_CARD_BY_USER")) is { } card)
-                    {
-                        table.Finish(userId, card.Index, request.GetBool("IS_DECLARE") ?? false);
-                    }
-
-                    break;
-                case "DROP":
-                    table.Drop(userId, request.GetBool("IS_DROP_AND_GO") ?? false);
-                    break;
-                case "GROUP_IN_HAND_CARDS":
-                    if (CardGroupsParser.ParseGroups(request.GetString("CARD_GROUPS")) is { } groups)
-                    {
-                        table.SaveGroups(userId, groups);
-                    }
-
-                    break;
-                case "REQUEST_MELD_CARD":
-                    if (CardGroupsParser.ParseGroups(request.GetString("CARD_GROUPS")) is { } meld)
-                    {
-                        table.SendMeld(userId, meld);
-                    }
-
-                    break;
-                case "GET_OPEN_CARDS":
-                    table.SendSnapshot(userId, "GET_OPEN_CARDS", withOpenDeck: true);
-                    break;
-                case "TOGGLE_AUTO_PLAY":
-                    table.ToggleAutoPlay(userId);
-                    break;
-                case "START_PRIVATE_TABLE":
-                    table.StartPrivate(userId);
-                    break;
+                action(table, userId, request);
             }
         }
     }

@@ -10,12 +10,13 @@ internal sealed class LastDealCopy
 
     public LastDealCopy(RummyTable table)
     {
+        table.AssertHeld();
         _shell = TableSnapshot.GameShell(table);
         _shell["gameStatus"] = "GameResult";
         _shell["eventType"] = "GAME_RESULT";
         _shell["gameCards"] = new JsonObject
         {
-            ["cutJoker"] = table.CutJoker is { } cut ? GameJson.CardModel(cut, table.WildRank) : GameJson.NoCard(),
+            ["cutJoker"] = table.Deal.CutJoker is { } cut ? GameJson.CardModel(cut, table.Deal.WildRank) : GameJson.NoCard(),
             ["openDeckExpose"] = new JsonArray(),
         };
         foreach (var player in table.InDeal)

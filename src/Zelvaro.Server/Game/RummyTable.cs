@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Zelvaro.Multiplayer.Wire;
 using Zelvaro.Rummy;
 using Zelvaro.Server.Bots;
 using Zelvaro.Server.Zone;
@@ -7,15 +6,26 @@ using Zelvaro.Server.Zone;
 namespace Zelvaro.Server.Game;
 
 /// <summary>
-/// One authoritative table: seats, the deal, turns and clocks, shows, results and the next deal.
-/// Every entry point takes the table's lock; timers fire under the same lock.
+/// One authoritative table, and the coordinator of its parts: it owns the lock, the clocks and the sending, runs the
+/// turn machine and the declare window, and leaves seats, cards, show judging, money, pool offers and bot choices to
+/// its collaborators. Every public method needs <see cref="Gate"/> held by the caller and throws when it is not;
+/// timers fire under the same lock. State properties are read under it too.
 /// </summary>
 internal sealed class RummyTable
 {
-    public const int ChairCount = 6;
+    public const int ChairCount = TableSeating.ChairCount;
     private const string TableEventCommand = "GAME_TABLE_EVENT";
 
+    private static readonly HashSet<string> GameEvents =
+    [
+        "CUT_FOR_SEAT", "DEALING", "CARD_PICKED", "FINISH_PLAYER_TURN", "DROP", "DECK_RE_SHUFFLE", "REQUEST_MELD_CARD",
+        "MELD_CARD_RECEIVED", "MELD_CARD_DECLARE", "PLAYER_EXTRA_TIME", "GAME_RESULT",
+    ];
+
     private readonly TableContext _ctx;
+    private readonly TableSeating _seats;
+    private readonly PoolOffers _offers;
+    private readonly BotDriver _bots;
     private readonly TableTimer _stateTimer;
     private readonly TableTimer _actionTimer;
     private readonly TableTimer _botJoinTimer;
@@ -28,6 +38,11 @@ internal sealed class RummyTable
         PrivateKind = privateKind;
         PrivateCode = privateCode;
         Creator = creator;
+        _seats = new TableSeating(type.Seats);
+        Deal = new DealState(ctx.Shuffle);
+        Settlement = new TableSettlement(id, type, ctx);
+        _offers = new PoolOffers(type);
+        _bots = new BotDriver(ctx.Options, ctx.Random);
         _stateTimer = new TableTimer(ctx.Time, Gate, OnTimerError);
         _actionTimer = new TableTimer(ctx.Time, Gate, OnTimerError);
         _botJoinTimer = new TableTimer(ctx.Time, Gate, OnTimerError);
@@ -35,7 +50,8 @@ internal sealed class RummyTable
         TableTimerStart = ctx.Time.GetTimestamp();
     }
 
-    public object Gate { get; } = new();
+    /// <summary>The table's lock: take it around every call and every read of the table's state.</summary>
+    public Lock Gate { get; } = new();
 
     public string Id { get; }
 
@@ -50,7 +66,22 @@ internal sealed class RummyTable
 
     public bool PrivateStarted { get; private set; }
 
-    public TablePlayer?[] Chairs { get; } = new TablePlayer?[ChairCount];
+    /// <summary>The cards of the running deal.</summary>
+    public DealState Deal { get; }
+
+    /// <summary>Holds, entries, the prize pool and the deal records.</summary>
+    public TableSettlement Settlement { get; }
+
+    public TablePlayer?[] Chairs => _seats.Chairs;
+
+    public IEnumerable<TablePlayer> Seated => _seats.Seated;
+
+    public IEnumerable<TablePlayer> InDeal => _seats.InDeal;
+
+    public int SeatedCount => _seats.Count;
+
+    /// <summary>Seated players as of the last change; read without the lock.</summary>
+    public int SeatedCountUnlocked => _seats.CountUnlocked;
 
     public TableStatus TableStatus { get; private set; }
 
@@ -62,27 +93,9 @@ internal sealed class RummyTable
 
     public string GameId { get; private set; } = "";
 
-    public List<Card> ClosedDeck { get; } = [];
-
-    public List<Card> OpenPile { get; } = [];
-
-    public Card? CutJoker { get; private set; }
-
-    public int WildRank { get; private set; } = -1;
-
     public int TurnChair { get; private set; } = -1;
 
     public TurnState TurnState { get; private set; }
-
-    public bool IsFirstTurn { get; private set; }
-
-    public Card? PickedCard { get; private set; }
-
-    public bool PickedFromClosed { get; private set; }
-
-    public string PickedBy { get; private set; } = "";
-
-    public Card? FinishSlot { get; private set; }
 
     public TablePlayer? Declarer { get; private set; }
 
@@ -95,11 +108,6 @@ internal sealed class RummyTable
 
     public long StateTimerStart { get; private set; }
 
-    /// <summary>Cards of players who dropped or showed wrongly: out of play until the next deal.</summary>
-    public List<Card> DeadCards { get; } = [];
-
-    public List<DealRecord> History { get; } = [];
-
     public TablePlayer? EventPlayer { get; private set; }
 
     public string LastLeftUser { get; private set; } = "";
@@ -110,11 +118,9 @@ internal sealed class RummyTable
 
     public bool GameInProgress { get; private set; }
 
-    public int StartedWith { get; private set; }
-
-    public decimal PrizePool { get; private set; }
-
     public bool Closed { get; private set; }
+
+    public LastDealCopy? LastDeal { get; private set; }
 
     /// <summary>Simulation tables play on with bots alone.</summary>
     public bool KeepWithBotsOnly { get; init; }
@@ -127,50 +133,53 @@ internal sealed class RummyTable
 
     public TableContext Context => _ctx;
 
-    private volatile int _seatedCount;
+    /// <summary>True when a newcomer may sit down now.</summary>
+    public bool AcceptsNewPlayers =>
+        !Closed && _seats.HasFreeChair
+        && (Type.Variant == GameVariant.Points || !GameInProgress)
+        && (PrivateKind == 0 || !PrivateStarted || Type.Variant == GameVariant.Points);
 
-    /// <summary>Seated players as of the last change; read without the lock.</summary>
-    public int SeatedCountUnlocked => _seatedCount;
-
-    private void NotifyPlayersChanged()
+    /// <summary>Throws unless the calling thread holds <see cref="Gate"/>.</summary>
+    public void AssertHeld()
     {
-        _seatedCount = SeatedCount;
-        _ctx.PlayersChanged?.Invoke(Type);
+        if (!Gate.IsHeldByCurrentThread)
+        {
+            throw new InvalidOperationException($"Table {Id} was used without its lock; take lock (table.Gate) around the call.");
+        }
     }
 
-    public IEnumerable<TablePlayer> Seated => Chairs.Where(p => p is not null)!;
-
-    public IEnumerable<TablePlayer> InDeal => Seated.Where(p => p.InDeal);
-
-    public int SeatedCount => Seated.Count();
-
-    public TablePlayer? Find(string userId) => Seated.FirstOrDefault(p => p.UserId == userId);
+    public TablePlayer? Find(string userId)
+    {
+        AssertHeld();
+        return _seats.Find(userId);
+    }
 
     public int Elapsed(long since) => (int)_ctx.Time.GetElapsedTime(since).TotalSeconds;
 
-    /// <summary>True when a newcomer may sit down now.</summary>
-    public bool AcceptsNewPlayers =>
-        !Closed && Chairs.Take(Type.Seats).Any(c => c is null)
-        && (Type.Variant == GameVariant.Points || !GameInProgress)
-        && (PrivateKind == 0 || !PrivateStarted || Type.Variant == GameVariant.Points);
+    private void NotifyPlayersChanged()
+    {
+        _seats.Publish();
+        _ctx.PlayersChanged?.Invoke(Type);
+    }
 
     // ---- seating -------------------------------------------------------------------------------
 
     public TablePlayer? Seat(string userId, string gameToken, BotLevel? botLevel)
     {
-        if (!AcceptsNewPlayers || Find(userId) is not null)
+        AssertHeld();
+        if (!AcceptsNewPlayers || _seats.Find(userId) is not null)
         {
             return null;
         }
 
-        var chair = Array.FindIndex(Chairs, 0, Type.Seats, c => c is null);
-        if (Type.EntryCharge > 0 && !_ctx.TryDebit(new TablePlayer(userId, chair, botLevel, gameToken), Type.Wallet, Type.EntryCharge, $"entry {Id}"))
+        var player = new TablePlayer(userId, _seats.FreeChair(), botLevel, gameToken);
+        if (Type.EntryCharge > 0 && !Settlement.TakeEntry(player))
         {
             return null;
         }
 
-        var player = new TablePlayer(userId, chair, botLevel, gameToken) { EntryPaid = Type.EntryCharge };
-        Chairs[chair] = player;
+        player.EntryPaid = Type.EntryCharge;
+        _seats.Sit(player);
         NotifyPlayersChanged();
         if (!player.IsBot)
         {
@@ -197,6 +206,7 @@ internal sealed class RummyTable
     /// <summary>Seats a tournament's players for this round and starts the game clock; offline players play on auto-play.</summary>
     public void SeatTournamentPlayers(IEnumerable<(string UserId, BotLevel? Bot, bool Online)> players)
     {
+        AssertHeld();
         foreach (var (userId, bot, online) in players)
         {
             if (Seat(userId, "", bot) is { } player)
@@ -217,6 +227,7 @@ internal sealed class RummyTable
 
     public void SeatBot(BotLevel level)
     {
+        AssertHeld();
         var bot = Seat(_ctx.NextBotId(), "", level);
         if (bot is null)
         {
@@ -285,6 +296,7 @@ internal sealed class RummyTable
 
     public void StartPrivate(string userId)
     {
+        AssertHeld();
         if (PrivateKind != 3 || userId != Creator || PrivateStarted)
         {
             return;
@@ -317,25 +329,17 @@ internal sealed class RummyTable
     }
 
     /// <summary>True while leaving would forfeit a running game: the player stays on auto-play instead.</summary>
-    public bool IsCommitted(TablePlayer player) =>
-        (Tournament is not null && !Closed)
+    public bool IsCommitted(TablePlayer player)
+    {
+        AssertHeld();
+        return (Tournament is not null && !Closed)
         || (player.IsActiveInDeal && GameStatus is not GameStatus.None and not GameStatus.GameResult)
-        || (GameInProgress && Type.Variant != GameVariant.Points && !player.Eliminated);
+            || (GameInProgress && Type.Variant != GameVariant.Points && !player.Eliminated);
+    }
 
     private void RemovePlayer(TablePlayer player, string eventType)
     {
-        if (!GameInProgress && player.EntryPaid > 0)
-        {
-            _ctx.Credit(player, Type.Wallet, player.EntryPaid, $"entry refund {Id}");
-            player.EntryPaid = 0;
-        }
-
-        if (player.Hold > 0)
-        {
-            _ctx.Credit(player, Type.Wallet, player.Hold, $"hold release {Id}");
-            player.Hold = 0;
-        }
-
+        Settlement.Refund(player, GameInProgress);
         LastLeftUser = player.UserId;
         // The leaver gets the snapshot that still shows them, so their screen knows it is about them;
         // the others get the table without them.
@@ -345,7 +349,7 @@ internal sealed class RummyTable
             SendSnapshot(player.UserId, eventType);
         }
 
-        Chairs[player.Chair] = null;
+        _seats.Vacate(player);
         Push("MANUAL_REQUEST_FOR_TABLE_DATA", null);
         NotifyPlayersChanged();
         if (!GameInProgress || Type.Variant == GameVariant.Points)
@@ -404,7 +408,7 @@ internal sealed class RummyTable
         player.AutoPlay = false;
         player.AutoPlayedTurns = 0;
         Push("TOGGLE_AUTO_PLAY", player);
-        if (TurnChair == player.Chair && GameStatus == GameStatus.PlayerTurn && PickedCard is null)
+        if (TurnChair == player.Chair && GameStatus == GameStatus.PlayerTurn && Deal.PickedCard is null)
         {
             StartTurnClock(player);
         }
@@ -425,11 +429,10 @@ internal sealed class RummyTable
         {
             if (player.Hold > 0)
             {
-                _ctx.Credit(player, Type.Wallet, player.Hold, $"hold release {Id}");
-                player.Hold = 0;
+                Settlement.ReleaseHold(player);
             }
 
-            Chairs[player.Chair] = null;
+            _seats.Vacate(player);
         }
 
         NotifyPlayersChanged();
@@ -458,16 +461,12 @@ internal sealed class RummyTable
         {
             foreach (var player in candidates.ToList())
             {
-                var hold = Type.PointValue * HandScorer.MaxHandPoints;
-                if (!_ctx.TryDebit(player, Type.Wallet, hold, $"hold {Id}"))
+                if (!Settlement.TakeHold(player))
                 {
                     candidates.Remove(player);
                     Message = "You do not have enough chips for this table.";
                     RemovePlayer(player, "PLAYER_REMOVED");
-                    continue;
                 }
-
-                player.Hold = hold;
             }
         }
 
@@ -475,8 +474,7 @@ internal sealed class RummyTable
         {
             foreach (var player in candidates)
             {
-                _ctx.Credit(player, Type.Wallet, player.Hold, $"hold release {Id}");
-                player.Hold = 0;
+                Settlement.ReleaseHold(player);
             }
 
             TableStatus = TableStatus.None;
@@ -488,16 +486,8 @@ internal sealed class RummyTable
         if (!GameInProgress)
         {
             GameInProgress = true;
-            StartedWith = candidates.Count;
             RoundCounter = 0;
-            History.Clear();
-            PrizePool = Type.EntryCharge * candidates.Count;
-            foreach (var player in candidates)
-            {
-                player.PoolTotal = 0;
-                player.DealChips = Type.Variant == GameVariant.Deals ? HandScorer.MaxHandPoints * Type.DealCount : 0;
-                player.Eliminated = false;
-            }
+            Settlement.BeginGame(candidates);
         }
 
         _botJoinTimer.Cancel();
@@ -529,76 +519,33 @@ internal sealed class RummyTable
         {
             // Later deals of a game pass the deal to the next player.
             var dealer = candidates.FirstOrDefault(p => p.IsDealer) ?? candidates[0];
-            var next = NextInDeal(dealer.Chair, candidates);
-            foreach (var player in Seated)
-            {
-                player.IsDealer = player == next;
-            }
-
-            Deal();
+            _seats.MarkDealer(_seats.NextInDeal(dealer.Chair, candidates));
+            DealCards();
         }
     }
 
     private void ResetDealState()
     {
-        ClosedDeck.Clear();
-        OpenPile.Clear();
-        DeadCards.Clear();
-        CutJoker = null;
-        WildRank = -1;
+        Deal.Clear();
         TurnChair = -1;
         TurnState = TurnState.NONE;
-        IsFirstTurn = false;
-        PickedCard = null;
-        PickedBy = "";
-        FinishSlot = null;
         Declarer = null;
         EventDiscard = null;
     }
 
     private void CutForSeat(List<TablePlayer> players)
     {
-        var shoe = Deck.NewShoe().Where(c => !c.IsPrintedJoker).ToList();
-        _ctx.Shuffle(shoe);
-        for (var i = 0; i < players.Count; i++)
-        {
-            players[i].CutForSeatCard = shoe[i];
-        }
-
-        // Highest card wins, aces high; equal ranks go by suit, spades highest.
-        var winner = players.OrderByDescending(p => p.CutForSeatCard!.Value.Rank == 1 ? 14 : p.CutForSeatCard!.Value.Rank)
-            .ThenByDescending(p => (int)p.CutForSeatCard!.Value.Suit).First();
-        winner.IsCutForSeatWinner = true;
-        var dealer = PreviousInDeal(winner.Chair, players);
-        foreach (var player in Seated)
-        {
-            player.IsDealer = player == dealer;
-        }
-
+        var winner = Deal.CutForSeat(players);
+        _seats.MarkDealer(_seats.PreviousInDeal(winner.Chair, players));
         EnterGameState(GameStatus.CutForSeat);
         Push("CUT_FOR_SEAT", winner);
-        _stateTimer.Start(TimeSpan.FromSeconds(_ctx.Options.CutForSeatSeconds), Deal);
+        _stateTimer.Start(TimeSpan.FromSeconds(_ctx.Options.CutForSeatSeconds), DealCards);
     }
 
-    private void Deal()
+    private void DealCards()
     {
         var players = InDeal.ToList();
-        var shoe = Deck.NewShoe();
-        _ctx.Shuffle(shoe);
-        var next = 0;
-        for (var round = 0; round < HandScorer.ShowSize; round++)
-        {
-            foreach (var player in players)
-            {
-                player.Hand.Add(shoe[next++]);
-            }
-        }
-
-        CutJoker = shoe[next++];
-        WildRank = Deck.WildRankFor(CutJoker.Value);
-        OpenPile.Add(shoe[next++]);
-        // The closed deck is drawn from its end.
-        ClosedDeck.AddRange(shoe.Skip(next).Reverse());
+        Deal.Deal(players);
         foreach (var player in players)
         {
             player.Groups = null;
@@ -616,8 +563,8 @@ internal sealed class RummyTable
         _stateTimer.Start(TimeSpan.FromSeconds(_ctx.Options.DealSeconds), () =>
         {
             var dealer = players.FirstOrDefault(p => p.IsDealer) ?? players[^1];
-            IsFirstTurn = true;
-            BeginTurn(NextInDeal(dealer.Chair, players), discard: null);
+            Deal.IsFirstTurn = true;
+            BeginTurn(_seats.NextInDeal(dealer.Chair, players), discard: null);
         });
     }
 
@@ -627,41 +574,12 @@ internal sealed class RummyTable
         StateTimerStart = _ctx.Time.GetTimestamp();
     }
 
-    private TablePlayer NextInDeal(int chair, IReadOnlyCollection<TablePlayer> among)
-    {
-        for (var step = 1; step <= ChairCount; step++)
-        {
-            var candidate = Chairs[(chair + step) % ChairCount];
-            if (candidate is not null && among.Contains(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return among.First();
-    }
-
-    private TablePlayer PreviousInDeal(int chair, IReadOnlyCollection<TablePlayer> among)
-    {
-        for (var step = 1; step <= ChairCount; step++)
-        {
-            var candidate = Chairs[(chair - step + ChairCount) % ChairCount];
-            if (candidate is not null && among.Contains(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return among.First();
-    }
-
     // ---- turns -------------------------------------------------------------------------------------
 
     private void BeginTurn(TablePlayer player, (string, Card)? discard)
     {
         TurnChair = player.Chair;
-        PickedCard = null;
-        PickedBy = "";
+        Deal.ClearPick();
         player.TurnCounter++;
         EnterGameState(GameStatus.PlayerTurn);
         TurnState = TurnState.PLAYER_TURN_INITIAL_TIMER;
@@ -678,7 +596,7 @@ internal sealed class RummyTable
         _actionTimer.Cancel();
         if (player.IsBot)
         {
-            _actionTimer.Start(ThinkDelay(), () => BotTurn(player));
+            _actionTimer.Start(_bots.ThinkDelay(), () => BotTurn(player));
         }
         else if (player.AutoPlay)
         {
@@ -698,59 +616,25 @@ internal sealed class RummyTable
         });
     }
 
-    private TimeSpan ThinkDelay()
-    {
-        var min = _ctx.Options.BotThinkMin;
-        var max = _ctx.Options.BotThinkMax;
-        var spread = (int)Math.Max(0, (max - min).TotalMilliseconds);
-        return min + TimeSpan.FromMilliseconds(spread == 0 ? 0 : _ctx.Random(spread));
-    }
-
     private bool IsTurnOf(TablePlayer player) =>
-        GameStatus == GameStatus.PlayerTurn && TurnChair == player.Chair && player.IsActiveInDeal && FinishSlot is null;
+        GameStatus == GameStatus.PlayerTurn && TurnChair == player.Chair && player.IsActiveInDeal && Deal.FinishSlot is null;
 
     public bool Pick(string userId, bool fromClosed)
     {
         var player = Find(userId);
-        if (player is null || !IsTurnOf(player) || PickedCard is not null)
+        if (player is null || !IsTurnOf(player) || Deal.PickedCard is not null)
         {
             return false;
         }
 
-        Card card;
-        if (fromClosed)
+        if (Deal.Take(fromClosed, player.UserId) is not { } card)
         {
-            if (ClosedDeck.Count == 0 && !Reshuffle())
-            {
-                return false;
-            }
-
-            card = ClosedDeck[^1];
-            ClosedDeck.RemoveAt(ClosedDeck.Count - 1);
-        }
-        else
-        {
-            if (OpenPile.Count == 0)
-            {
-                return false;
-            }
-
-            var top = OpenPile[^1];
-            if (top.IsJoker(WildRank) && !IsFirstTurn)
-            {
-                return false;
-            }
-
-            card = top;
-            OpenPile.RemoveAt(OpenPile.Count - 1);
+            return false;
         }
 
         player.Hand.Add(card);
-        PickedCard = card;
-        PickedFromClosed = fromClosed;
-        PickedBy = player.UserId;
         Push("CARD_PICKED", player);
-        if (ClosedDeck.Count == 0 && Reshuffle())
+        if (Deal.ReshuffleIfEmpty())
         {
             Push("DECK_RE_SHUFFLE", player);
         }
@@ -758,27 +642,10 @@ internal sealed class RummyTable
         return true;
     }
 
-    // Everything but the top of the open pile goes back, shuffled, under a fresh closed deck.
-    private bool Reshuffle()
-    {
-        if (OpenPile.Count <= 1)
-        {
-            return false;
-        }
-
-        var top = OpenPile[^1];
-        var back = OpenPile.Take(OpenPile.Count - 1).ToList();
-        _ctx.Shuffle(back);
-        OpenPile.Clear();
-        OpenPile.Add(top);
-        ClosedDeck.AddRange(back);
-        return true;
-    }
-
     public bool Finish(string userId, int cardIndex, bool declare)
     {
         var player = Find(userId);
-        if (player is null || !IsTurnOf(player) || PickedCard is null)
+        if (player is null || !IsTurnOf(player) || Deal.PickedCard is null)
         {
             return false;
         }
@@ -800,7 +667,7 @@ internal sealed class RummyTable
 
         if (declare)
         {
-            FinishSlot = card;
+            Deal.PutInFinishSlot(card);
             Declarer = player;
             TurnState = TurnState.PLAYER_DECLARE_TIMER;
             StateTimerStart = _ctx.Time.GetTimestamp();
@@ -808,14 +675,13 @@ internal sealed class RummyTable
             _stateTimer.Start(TimeSpan.FromSeconds(_ctx.Options.DeclareSeconds), () => JudgeShow(player, FallbackGroups(player)));
             if (player.IsBot || player.AutoPlay)
             {
-                _actionTimer.Start(ThinkDelay(), () => JudgeShow(player, FallbackGroups(player)));
+                _actionTimer.Start(_bots.ThinkDelay(), () => JudgeShow(player, FallbackGroups(player)));
             }
 
             return true;
         }
 
-        OpenPile.Add(card);
-        IsFirstTurn = false;
+        Deal.Discard(card);
         NextTurn(player, (player.UserId, card));
         return true;
     }
@@ -829,7 +695,7 @@ internal sealed class RummyTable
             return;
         }
 
-        BeginTurn(NextInDeal(after.Chair, active), discard);
+        BeginTurn(_seats.NextInDeal(after.Chair, active), discard);
     }
 
     private void AutoPlay(TablePlayer player)
@@ -839,28 +705,28 @@ internal sealed class RummyTable
             return;
         }
 
-        if (PickedCard is null && player.AutoPlayedTurns >= _ctx.Options.AutoPlayMaxTurns)
+        if (Deal.PickedCard is null && player.AutoPlayedTurns >= _ctx.Options.AutoPlayMaxTurns)
         {
             Drop(player.UserId, andGo: false);
             return;
         }
 
         player.AutoPlayedTurns++;
-        if (PickedCard is null && !Pick(player.UserId, fromClosed: true))
+        if (Deal.PickedCard is null && !Pick(player.UserId, fromClosed: true))
         {
             Drop(player.UserId, andGo: false);
             return;
         }
 
         // The picked card goes straight back: the player's screen removes exactly that card when it lands.
-        var picked = PickedCard!.Value;
+        var picked = Deal.PickedCard!.Value;
         _actionTimer.Start(TimeSpan.FromSeconds(1), () => Finish(player.UserId, picked.Index, declare: false));
     }
 
     public bool Drop(string userId, bool andGo)
     {
         var player = Find(userId);
-        if (player is null || !IsTurnOf(player) || PickedCard is not null)
+        if (player is null || !IsTurnOf(player) || Deal.PickedCard is not null)
         {
             return false;
         }
@@ -869,8 +735,7 @@ internal sealed class RummyTable
         var middle = player.TurnCounter > 1;
         player.Status = middle ? PlayerStatus.MiddleDrop : PlayerStatus.Drop;
         player.DealPoints = middle ? costs.Middle : costs.First;
-        DeadCards.AddRange(player.Hand);
-        player.Hand.Clear();
+        Deal.PutOutOfPlay(player.Hand);
         player.Groups = null;
         _actionTimer.Cancel();
         _stateTimer.Cancel();
@@ -890,7 +755,7 @@ internal sealed class RummyTable
     public bool SaveGroups(string userId, List<List<Card>> groups)
     {
         var player = Find(userId);
-        if (player is null || !player.IsActiveInDeal || !SameCards(player.Hand, groups))
+        if (player is null || !player.IsActiveInDeal || !ShowJudge.SameCards(player.Hand, groups))
         {
             return false;
         }
@@ -899,15 +764,17 @@ internal sealed class RummyTable
         return true;
     }
 
+    // ---- the declare window ---------------------------------------------------------------------------
+
     public bool SendMeld(string userId, List<List<Card>> groups)
     {
         var player = Find(userId);
-        if (player is null || !SameCards(player.Hand, groups))
+        if (player is null || !ShowJudge.SameCards(player.Hand, groups))
         {
             return false;
         }
 
-        if (player == Declarer && GameStatus == GameStatus.PlayerTurn && FinishSlot is not null)
+        if (player == Declarer && GameStatus == GameStatus.PlayerTurn && Deal.FinishSlot is not null)
         {
             JudgeShow(player, groups);
             return true;
@@ -922,25 +789,11 @@ internal sealed class RummyTable
         return false;
     }
 
-    private static bool SameCards(List<Card> hand, List<List<Card>> groups)
-    {
-        var sent = groups.SelectMany(g => g).Select(c => c.Index).Order().ToList();
-        return sent.Count == hand.Count && sent.SequenceEqual(hand.Select(c => c.Index).Order());
-    }
-
-    private List<List<Card>> FallbackGroups(TablePlayer player)
-    {
-        if (player.Groups is { } saved && SameCards(player.Hand, saved))
-        {
-            return saved;
-        }
-
-        return BotBrain.FinalGroups(player.Hand, WildRank).Select(g => g.ToList()).ToList();
-    }
+    private List<List<Card>> FallbackGroups(TablePlayer player) => ShowJudge.FallbackGroups(player, Deal.WildRank);
 
     private void JudgeShow(TablePlayer player, List<List<Card>> groups)
     {
-        if (player != Declarer || GameStatus != GameStatus.PlayerTurn || FinishSlot is null)
+        if (player != Declarer || GameStatus != GameStatus.PlayerTurn || Deal.FinishSlot is null)
         {
             return;
         }
@@ -948,7 +801,7 @@ internal sealed class RummyTable
         _actionTimer.Cancel();
         _stateTimer.Cancel();
         player.Groups = groups;
-        if (HandScorer.IsValidShow(groups.Select(g => (IReadOnlyList<Card>)g).ToList(), WildRank))
+        if (ShowJudge.IsValidShow(groups, Deal.WildRank))
         {
             player.MeldReceived = true;
             player.DealPoints = 0;
@@ -960,8 +813,9 @@ internal sealed class RummyTable
                 if (other.IsBot)
                 {
                     var bot = other;
+                    // Each bot's meld has its own clock; a firing after the window closed finds nothing to do.
                     var timer = new TableTimer(_ctx.Time, Gate, OnTimerError);
-                    timer.Start(ThinkDelay(), () => AcceptMeld(bot, FallbackGroups(bot)));
+                    timer.Start(_bots.ThinkDelay(), () => AcceptMeld(bot, FallbackGroups(bot)));
                 }
             }
 
@@ -972,13 +826,9 @@ internal sealed class RummyTable
         // A wrong show costs the full count and the deal goes on without the player.
         player.Status = PlayerStatus.WrongShow;
         player.DealPoints = DropCosts.WrongShow;
-        var declared = FinishSlot.Value;
-        FinishSlot = null;
         Declarer = null;
-        DeadCards.AddRange(player.Hand);
-        player.Hand.Clear();
-        OpenPile.Add(declared);
-        IsFirstTurn = false;
+        Deal.PutOutOfPlay(player.Hand);
+        var declared = Deal.DiscardFinishSlot();
         Push("DROP", player);
         NextTurn(player, (player.UserId, declared));
     }
@@ -992,7 +842,7 @@ internal sealed class RummyTable
 
         player.Groups = groups;
         player.MeldReceived = true;
-        player.DealPoints = HandScorer.Score(groups.Select(g => (IReadOnlyList<Card>)g).ToList(), WildRank);
+        player.DealPoints = ShowJudge.Points(groups, Deal.WildRank);
         Push("MELD_CARD_RECEIVED", player);
         if (InDeal.Where(p => p.IsActiveInDeal).All(p => p.MeldReceived))
         {
@@ -1013,7 +863,7 @@ internal sealed class RummyTable
             var groups = FallbackGroups(player);
             player.Groups = groups;
             player.MeldReceived = true;
-            player.DealPoints = HandScorer.Score(groups.Select(g => (IReadOnlyList<Card>)g).ToList(), WildRank);
+            player.DealPoints = ShowJudge.Points(groups, Deal.WildRank);
         }
 
         Push("MELD_CARD_DECLARE", Declarer);
@@ -1027,40 +877,17 @@ internal sealed class RummyTable
         _actionTimer.Cancel();
         _stateTimer.Cancel();
         var players = InDeal.ToList();
-        foreach (var player in players)
-        {
-            player.MeldReceived = true;
-            if (player == winner)
-            {
-                player.Status = PlayerStatus.Winner;
-                player.DealPoints = 0;
-            }
-            else if (player.Status == PlayerStatus.Playing)
-            {
-                player.Status = PlayerStatus.Lost;
-                if (player.Groups is null || !SameCards(player.Hand, player.Groups))
-                {
-                    player.Groups = FallbackGroups(player);
-                    player.DealPoints = HandScorer.Score(player.Groups.Select(g => (IReadOnlyList<Card>)g).ToList(), WildRank);
-                }
-                else if (GameStatus != GameStatus.GameDeclare)
-                {
-                    player.DealPoints = HandScorer.Score(player.Groups.Select(g => (IReadOnlyList<Card>)g).ToList(), WildRank);
-                }
-            }
-
-            player.DealPoints = Math.Min(player.DealPoints, HandScorer.MaxHandPoints);
-        }
-
-        Settle(players, winner);
-        History.Add(new DealRecord(RoundCounter, players.Select(p => new DealLine(p.UserId, p.DealPoints, p.DealWinnings, p.PoolTotal)).ToList()));
+        ShowJudge.ScoreDeal(players, winner, inDeclareWindow: GameStatus == GameStatus.GameDeclare, Deal.WildRank);
+        Settlement.SettleDeal(players, winner, GameId);
+        Settlement.Record(RoundCounter, players);
         EnterGameState(GameStatus.GameResult);
         TurnState = TurnState.NONE;
         TurnChair = -1;
-        var gameOver = Type.Variant == GameVariant.Points || IsGameOver();
+        var gameOver = Type.Variant == GameVariant.Points || Settlement.IsGameOver(Seated, GameInProgress, RoundCounter);
         if (gameOver && Type.Variant != GameVariant.Points)
         {
-            AwardPrize();
+            Settlement.AwardPrize(Seated.ToList());
+            GameInProgress = false;
         }
 
         LastDeal = new LastDealCopy(this);
@@ -1071,120 +898,6 @@ internal sealed class RummyTable
         {
             OfferRejoinsAndSplit();
         }
-    }
-
-    public LastDealCopy? LastDeal { get; private set; }
-
-    private void Settle(List<TablePlayer> players, TablePlayer? winner)
-    {
-        switch (Type.Variant)
-        {
-            case GameVariant.Points:
-                var pot = 0m;
-                foreach (var player in players.Where(p => p != winner))
-                {
-                    var loss = Math.Min(player.Hold, player.DealPoints * Type.PointValue);
-                    player.DealWinnings = -loss;
-                    pot += loss;
-                    _ctx.Credit(player, Type.Wallet, player.Hold - loss, $"deal {GameId}");
-                    player.Hold = 0;
-                }
-
-                if (winner is not null)
-                {
-                    var commission = decimal.Round(pot * _ctx.Options.CommissionPercent / 100m, 2);
-                    winner.DealWinnings = pot - commission;
-                    _ctx.AddCommission(commission);
-                    _ctx.Credit(winner, Type.Wallet, winner.Hold + pot - commission, $"deal {GameId}");
-                    winner.Hold = 0;
-                }
-                else
-                {
-                    _ctx.AddCommission(pot);
-                }
-
-                break;
-            case GameVariant.Pool:
-                foreach (var player in players)
-                {
-                    player.PoolTotal += player.DealPoints;
-                    if (player.PoolTotal >= Type.PoolLimit)
-                    {
-                        player.Eliminated = true;
-                    }
-                }
-
-                break;
-            default:
-                var won = 0;
-                foreach (var player in players.Where(p => p != winner))
-                {
-                    var lost = Math.Min(player.DealChips, player.DealPoints);
-                    player.DealChips -= lost;
-                    player.DealWinnings = -lost;
-                    won += lost;
-                }
-
-                if (winner is not null)
-                {
-                    winner.DealChips += won;
-                    winner.DealWinnings = won;
-                }
-
-                break;
-        }
-    }
-
-    private bool IsGameOver()
-    {
-        var alive = Seated.Where(p => GameInProgress && !p.Eliminated && (p.InDeal || p.EntryPaid > 0)).ToList();
-        return Type.Variant switch
-        {
-            GameVariant.Pool => alive.Count <= 1,
-            _ => RoundCounter >= Type.DealCount || alive.Count <= 1,
-        };
-    }
-
-    private void AwardPrize()
-    {
-        var contenders = Seated.Where(p => p.EntryPaid > 0 && !p.Eliminated).ToList();
-        if (Type.Variant == GameVariant.Deals && contenders.Count > 0)
-        {
-            var top = contenders.Max(p => p.DealChips);
-            contenders = contenders.Where(p => p.DealChips == top).ToList();
-        }
-
-        PayOut(contenders);
-    }
-
-    private void PayOut(List<TablePlayer> winners)
-    {
-        var commission = decimal.Round(PrizePool * _ctx.Options.CommissionPercent / 100m, 2);
-        var prize = PrizePool - commission;
-        if (winners.Count == 0)
-        {
-            _ctx.AddCommission(PrizePool);
-        }
-        else
-        {
-            _ctx.AddCommission(commission);
-            var share = decimal.Floor(prize * 100m / winners.Count) / 100m;
-            _ctx.AddCommission(prize - share * winners.Count);
-            foreach (var player in winners)
-            {
-                player.DealWinnings = share;
-                player.Status = PlayerStatus.Winner;
-                _ctx.Credit(player, Type.Wallet, share, $"prize {Id}");
-            }
-        }
-
-        PrizePool = 0;
-        foreach (var player in Seated)
-        {
-            player.EntryPaid = 0;
-        }
-
-        GameInProgress = false;
     }
 
     private void AfterResult(bool gameOver)
@@ -1259,8 +972,8 @@ internal sealed class RummyTable
     /// <summary>Players best first: most chips, then fewest points over the game, then the earlier chair.</summary>
     public IReadOnlyList<TablePlayer> Ranking()
     {
-        var points = History.SelectMany(d => d.Lines).GroupBy(l => l.UserId).ToDictionary(g => g.Key, g => g.Sum(l => l.Points));
-        return Seated.OrderByDescending(p => p.DealChips).ThenBy(p => points.GetValueOrDefault(p.UserId)).ThenBy(p => p.Chair).ToList();
+        AssertHeld();
+        return Settlement.Ranking(Seated);
     }
 
     // Each human hears how the round ended for them; then the table empties and closes without further pushes.
@@ -1286,106 +999,62 @@ internal sealed class RummyTable
 
     private void OfferRejoinsAndSplit()
     {
-        var alive = Seated.Where(p => !p.Eliminated).ToList();
-        var highest = alive.Count == 0 ? 0 : alive.Max(p => p.PoolTotal);
-        var rejoinCap = Type.PoolLimit >= 201 ? 174 : 79;
-        if (highest <= rejoinCap)
+        var (offers, splitOpened) = _offers.Open(Seated.ToList(), Settlement.StartedWith, Settlement.SplitPrize);
+        foreach (var offer in offers)
         {
-            foreach (var player in Seated.Where(p => p.Eliminated && !p.IsBot && !p.Leaving))
-            {
-                player.RejoinOffered = true;
-                SendOffer(player, "REJOIN", $"You can rejoin this pool with {highest + 1} points for an entry of {Money.Text(Type.EntryFee)}. Do you want to rejoin?");
-            }
+            _ctx.Transport.Send(offer.Player.UserId, offer.Command, GameJson.Status("0", offer.Message));
         }
 
-        if (alive.Count is 2 or 3 && StartedWith >= 3)
+        if (splitOpened)
         {
-            foreach (var player in alive)
-            {
-                player.SplitAnswer = player.IsBot ? true : null;
-                if (!player.IsBot)
-                {
-                    SendOffer(player, "MANUAL_SPLIT", $"Do you want to split the prize of {Money.Text(PrizePool * (100m - _ctx.Options.CommissionPercent) / 100m)} equally?");
-                }
-            }
-
             TrySplit();
         }
     }
 
-    private void SendOffer(TablePlayer player, string command, string message) =>
-        _ctx.Transport.Send(player.UserId, command, GameJson.Status("0", message));
-
     public void AnswerSplit(string userId, bool accept)
     {
-        var player = Find(userId);
-        if (player?.SplitAnswer is not null || player is null || GameStatus != GameStatus.GameResult || player.Eliminated)
-        {
-            return;
-        }
-
-        if (!Seated.Where(p => !p.Eliminated).Any(p => p.SplitAnswer is not null || !p.IsBot))
-        {
-            return;
-        }
-
-        player.SplitAnswer = accept;
-        if (!accept)
+        var outcome = PoolOffers.AnswerSplit(Find(userId), accept, Seated.ToList(), GameStatus == GameStatus.GameResult);
+        if (outcome == PoolOffers.SplitAnswerOutcome.Refused)
         {
             foreach (var other in Seated.Where(p => !p.Eliminated && !p.IsBot))
             {
                 _ctx.Transport.Send(other.UserId, "MANUAL_SPLIT", GameJson.Status("1", "The split was not accepted; the game goes on."));
             }
-
-            foreach (var other in Seated)
-            {
-                other.SplitAnswer = null;
-            }
-
-            return;
         }
-
-        TrySplit();
+        else if (outcome == PoolOffers.SplitAnswerOutcome.Accepted)
+        {
+            TrySplit();
+        }
     }
 
     private void TrySplit()
     {
-        var alive = Seated.Where(p => !p.Eliminated).ToList();
-        if (alive.Count is not (2 or 3) || alive.Any(p => p.SplitAnswer != true))
+        if (PoolOffers.AgreedSplit(Seated) is not { } sharing)
         {
             return;
         }
 
-        PayOut(alive);
+        Settlement.PayOut(sharing.ToList(), Seated);
+        GameInProgress = false;
         _stateTimer.Start(TimeSpan.FromSeconds(1), () => AfterResult(gameOver: true));
     }
 
     public void AnswerRejoin(string userId, bool accept)
     {
         var player = Find(userId);
-        if (player is null || !player.RejoinOffered || GameStatus != GameStatus.GameResult)
+        if (!PoolOffers.TakeRejoinAnswer(player, GameStatus == GameStatus.GameResult) || !accept)
         {
             return;
         }
 
-        player.RejoinOffered = false;
-        if (!accept)
+        var score = PoolOffers.RejoinScore(Seated);
+        if (!Settlement.TakeRejoinEntry(player!))
         {
+            _ctx.Transport.Send(player!.UserId, "REJOIN", GameJson.Status("1", "You do not have enough chips to rejoin."));
             return;
         }
 
-        var alive = Seated.Where(p => !p.Eliminated).ToList();
-        var highest = alive.Count == 0 ? 0 : alive.Max(p => p.PoolTotal);
-        if (!_ctx.TryDebit(player, Type.Wallet, Type.EntryFee, $"pool rejoin {Id}"))
-        {
-            _ctx.Transport.Send(player.UserId, "REJOIN", GameJson.Status("1", "You do not have enough chips to rejoin."));
-            return;
-        }
-
-        player.Eliminated = false;
-        player.PoolTotal = highest + 1;
-        player.EntryPaid += Type.EntryFee;
-        PrizePool += Type.EntryFee;
+        PoolOffers.Rejoin(player!, score);
         Push("TAKE_SEAT", player);
     }
 
@@ -1393,56 +1062,45 @@ internal sealed class RummyTable
 
     private void BotTurn(TablePlayer bot)
     {
-        if (!IsTurnOf(bot) || PickedCard is not null)
+        if (!IsTurnOf(bot) || Deal.PickedCard is not null)
         {
             return;
         }
 
-        var level = bot.BotLevel ?? BotLevel.Medium;
-        if (bot.TurnCounter == 1 && BotBrain.ShouldDropFirst(bot.Hand, WildRank, level, Type.Variant != GameVariant.Deals))
-        {
-            Drop(bot.UserId, andGo: false);
-            return;
-        }
-
-        var open = OpenPile.Count > 0 ? OpenPile[^1] : (Card?)null;
-        var openAllowed = open is { } o && (!o.IsJoker(WildRank) || IsFirstTurn);
-        var takeOpen = openAllowed && BotBrain.TakeOpenCard(bot.Hand, open!.Value, WildRank, level);
-        if (!Pick(bot.UserId, fromClosed: !takeOpen) && !Pick(bot.UserId, fromClosed: true))
+        var opening = BotDriver.Open(bot, Deal, Type.Variant);
+        if (opening.Drop)
         {
             Drop(bot.UserId, andGo: false);
             return;
         }
 
-        var kept = takeOpen ? PickedCard : null;
-        _actionTimer.Start(ThinkDelay(), () => BotDiscard(bot, kept));
+        if (!Pick(bot.UserId, fromClosed: !opening.TakeOpen) && !Pick(bot.UserId, fromClosed: true))
+        {
+            Drop(bot.UserId, andGo: false);
+            return;
+        }
+
+        var kept = opening.TakeOpen ? Deal.PickedCard : null;
+        _actionTimer.Start(_bots.ThinkDelay(), () => BotDiscard(bot, kept));
     }
 
     private void BotDiscard(TablePlayer bot, Card? kept)
     {
-        if (!IsTurnOf(bot) || PickedCard is null)
+        if (!IsTurnOf(bot) || Deal.PickedCard is null)
         {
             return;
         }
 
-        if (BotBrain.FindShow(bot.Hand, WildRank) is { } show)
+        var ending = BotDriver.End(bot, Deal.WildRank, kept);
+        if (ending.Declare)
         {
             bot.Groups = null;
-            Finish(bot.UserId, show.Discard.Index, declare: true);
-            return;
         }
 
-        var discard = BotBrain.ChooseDiscard(bot.Hand, WildRank, bot.BotLevel ?? BotLevel.Medium, kept);
-        Finish(bot.UserId, discard.Index, declare: false);
+        Finish(bot.UserId, ending.Card.Index, ending.Declare);
     }
 
     // ---- output ----------------------------------------------------------------------------------------
-
-    private static readonly HashSet<string> GameEvents =
-    [
-        "CUT_FOR_SEAT", "DEALING", "CARD_PICKED", "FINISH_PLAYER_TURN", "DROP", "DECK_RE_SHUFFLE", "REQUEST_MELD_CARD",
-        "MELD_CARD_RECEIVED", "MELD_CARD_DECLARE", "PLAYER_EXTRA_TIME", "GAME_RESULT",
-    ];
 
     /// <summary>Sends every seated human their own snapshot of the table.</summary>
     private void Push(string eventType, TablePlayer? eventPlayer)
@@ -1462,9 +1120,10 @@ internal sealed class RummyTable
 
     public void SendSnapshot(string userId, string eventType, bool withOpenDeck = false)
     {
+        AssertHeld();
         var snapshot = TableSnapshot.Build(this, eventType, userId, withOpenDeck);
         _ctx.SnapshotSent?.Invoke(this, userId, eventType, snapshot);
-        if (Find(userId) is not { IsBot: true })
+        if (_seats.Find(userId) is not { IsBot: true })
         {
             _ctx.Transport.Send(userId, TableEventCommand, ZoneResponses.Json(snapshot.ToJsonString()));
         }

@@ -8,16 +8,17 @@ internal static class ScoreBoards
 {
     public static JsonObject Build(RummyTable table, string userId)
     {
+        table.AssertHeld();
         var rows = new JsonArray();
         if (table.Type.Variant == GameVariant.Points)
         {
             var total = 0m;
-            foreach (var deal in table.History)
+            foreach (var deal in table.Settlement.History)
             {
                 if (deal.Lines.FirstOrDefault(l => l.UserId == userId) is { } line)
                 {
                     total += line.Winnings;
-                    rows.Add(Row([line.Points.ToString(CultureInfo.InvariantCulture), Money.Text(line.Winnings)]));
+                    rows.Add(Row([line.Points.ToString(CultureInfo.InvariantCulture), CompactAmount.Text(line.Winnings)]));
                 }
             }
 
@@ -26,13 +27,13 @@ internal static class ScoreBoards
                 ["isPointsRummy"] = true,
                 ["userNameList"] = new JsonArray(),
                 ["userTotalScoreList"] = new JsonArray(),
-                ["userTotalScore"] = Money.Text(total),
+                ["userTotalScore"] = CompactAmount.Text(total),
                 ["scoreRows"] = rows,
             };
         }
 
-        var players = table.History.SelectMany(d => d.Lines.Select(l => l.UserId)).Distinct().ToList();
-        foreach (var deal in table.History)
+        var players = table.Settlement.History.SelectMany(d => d.Lines.Select(l => l.UserId)).Distinct().ToList();
+        foreach (var deal in table.Settlement.History)
         {
             var cells = new List<string> { deal.Round.ToString(CultureInfo.InvariantCulture) };
             cells.AddRange(players.Select(p => deal.Lines.FirstOrDefault(l => l.UserId == p)?.Points.ToString(CultureInfo.InvariantCulture) ?? "-"));
@@ -45,7 +46,7 @@ internal static class ScoreBoards
         {
             var seated = table.Find(id);
             names.Add(seated is { IsBot: true } ? "Player" + id[(id.LastIndexOf('-') + 1)..] : table.Context.Players.DisplayName(id));
-            var last = table.History.Last(d => d.Lines.Any(l => l.UserId == id)).Lines.First(l => l.UserId == id);
+            var last = table.Settlement.History.Last(d => d.Lines.Any(l => l.UserId == id)).Lines.First(l => l.UserId == id);
             var value = table.Type.Variant == GameVariant.Deals ? seated?.DealChips ?? 0 : last.PoolTotal;
             totals.Add(value.ToString(CultureInfo.InvariantCulture));
         }

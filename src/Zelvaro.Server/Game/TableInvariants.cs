@@ -50,7 +50,7 @@ internal sealed class TableInvariants
 
     private void CheckCards(RummyTable table, string eventType)
     {
-        if (table.CutJoker is not { } cut)
+        if (table.Deal.CutJoker is not { } cut)
         {
             return;
         }
@@ -66,16 +66,16 @@ internal sealed class TableInvariants
             }
         }
 
-        table.ClosedDeck.ForEach(Count);
-        table.OpenPile.ForEach(Count);
-        table.DeadCards.ForEach(Count);
+        table.Deal.ClosedDeck.ForEach(Count);
+        table.Deal.OpenPile.ForEach(Count);
+        table.Deal.DeadCards.ForEach(Count);
         foreach (var player in table.Seated)
         {
             player.Hand.ForEach(Count);
         }
 
         Count(cut);
-        if (table.FinishSlot is { } finish)
+        if (table.Deal.FinishSlot is { } finish)
         {
             Count(finish);
         }
@@ -87,7 +87,7 @@ internal sealed class TableInvariants
 
         foreach (var player in table.InDeal.Where(p => p.IsActiveInDeal))
         {
-            var holding = table.TurnChair == player.Chair && table.PickedCard is not null && table.FinishSlot is null ? 14 : 13;
+            var holding = table.TurnChair == player.Chair && table.Deal.PickedCard is not null && table.Deal.FinishSlot is null ? 14 : 13;
             if (player.Hand.Count != holding)
             {
                 Fail(eventType, $"{player.UserId} holds {player.Hand.Count} cards, not {holding}");
@@ -116,9 +116,9 @@ internal sealed class TableInvariants
             }
         }
 
-        if (table.PrizePool < 0)
+        if (table.Settlement.PrizePool < 0)
         {
-            Fail(eventType, $"prize pool {table.PrizePool} at {table.Id}");
+            Fail(eventType, $"prize pool {table.Settlement.PrizePool} at {table.Id}");
         }
     }
 
@@ -131,7 +131,7 @@ internal sealed class TableInvariants
         var tables = 0m;
         foreach (var table in _module.Tables)
         {
-            tables += table.Seated.Sum(p => p.Hold) + (table.GameInProgress ? table.PrizePool : table.Seated.Sum(p => p.EntryPaid));
+            tables += table.Seated.Sum(p => p.Hold) + (table.GameInProgress ? table.Settlement.PrizePool : table.Seated.Sum(p => p.EntryPaid));
         }
 
         if (bots + humans + tables + ctx.CommissionTaken != 0m)
@@ -145,7 +145,7 @@ internal sealed class TableInvariants
     {
         var viewer = table.Find(viewerId);
         _hidden.Clear();
-        foreach (var card in table.ClosedDeck.Concat(table.DeadCards))
+        foreach (var card in table.Deal.ClosedDeck.Concat(table.Deal.DeadCards))
         {
             _hidden.Add(card.Index);
         }
@@ -159,13 +159,13 @@ internal sealed class TableInvariants
         }
 
         // A card taken from the open pile was face up for everyone, and the picker knows their own pick.
-        if (table.PickedCard is { } picked && (!table.PickedFromClosed || table.PickedBy == viewerId))
+        if (table.Deal.PickedCard is { } picked && (!table.Deal.PickedFromClosed || table.Deal.PickedBy == viewerId))
         {
             _hidden.Remove(picked.Index);
         }
 
         // The declarer's closing card stays face down for the others until the show is judged.
-        if (table.FinishSlot is { } finish && table.GameStatus == GameStatus.PlayerTurn && table.Declarer != viewer)
+        if (table.Deal.FinishSlot is { } finish && table.GameStatus == GameStatus.PlayerTurn && table.Declarer != viewer)
         {
             _hidden.Add(finish.Index);
         }

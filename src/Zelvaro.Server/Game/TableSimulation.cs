@@ -31,24 +31,28 @@ public static class TableSimulation
     }
 
     /// <summary>Plays <paramref name="deals"/> deals with <paramref name="seats"/> bots from <paramref name="seed"/>.</summary>
-    public static SimulationResult Run(int deals, int seed, SimulatedVariant variant, int seats)
+    /// <param name="snapshotDigest">Also fingerprint every snapshot the tables send.</param>
+    public static SimulationResult Run(int deals, int seed, SimulatedVariant variant, int seats, bool snapshotDigest = false)
     {
         var type = TableFor(variant, seats) ?? throw new ArgumentOutOfRangeException(nameof(seats), $"{variant} has no table for {seats} players");
         var clock = new VirtualClock(new DateTimeOffset(2025, 1, 1, 0, 0, 0, TimeSpan.Zero));
-        var log = new SimulationLog();
+        using var log = new SimulationLog();
         using var logs = LoggerFactory.Create(builder => builder.AddProvider(log));
         var module = BotModule(seed, clock, logs);
         var invariants = new TableInvariants(module);
+        using var digest = new SimulationDigest(snapshotDigest);
         var played = 0;
         var lastGame = "";
         var lastDealAt = TimeSpan.Zero;
         module.Context.SnapshotSent = (table, viewer, eventType, snapshot) =>
         {
             invariants.Check(table, viewer, eventType, snapshot);
+            digest.AddSnapshot(viewer, snapshot);
             if (eventType == "GAME_RESULT" && table.GameId != lastGame)
             {
                 lastGame = table.GameId;
                 played++;
+                digest.AddResult(table, clock.Elapsed);
                 lastDealAt = clock.Elapsed;
             }
         };
@@ -79,7 +83,8 @@ public static class TableSimulation
         var elapsed = Stopwatch.GetElapsedTime(started);
         var errors = log.Errors;
         var found = invariants.Violations.Concat(stalls).Concat(errors).Take(MaxReported).ToList();
-        return new SimulationResult(played, elapsed, clock.Elapsed, invariants.Count + stalls.Count + errors.Count, found);
+        return new SimulationResult(played, elapsed, clock.Elapsed, invariants.Count + stalls.Count + errors.Count, found,
+            digest.Finish(played, clock.Elapsed, module.Context), digest.FinishSnapshots());
     }
 
     /// <summary>Opens bot tables side by side and plays them to their first turn; the module holds them open.</summary>

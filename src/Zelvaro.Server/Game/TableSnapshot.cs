@@ -19,6 +19,7 @@ internal static class TableSnapshot
 
     public static JsonObject Build(RummyTable table, string eventType, string viewerId, bool withOpenDeck)
     {
+        table.AssertHeld();
         var ctx = table.Context;
         var options = ctx.Options;
         var viewer = table.Find(viewerId);
@@ -65,7 +66,7 @@ internal static class TableSnapshot
             ["isDeclareStateFinished"] = table.GameStatus > GameStatus.GameDeclare,
             ["isResultStateFinished"] = false,
         };
-        game["isFirstTurn"] = table.IsFirstTurn;
+        game["isFirstTurn"] = table.Deal.IsFirstTurn;
 
         var packet = new JsonObject
         {
@@ -94,7 +95,7 @@ internal static class TableSnapshot
     }
 
     public static JsonObject GameDetail(RummyTable table) =>
-        table.Type.ToJson(table.SeatedCount, table.Context.Options.CommissionPercent, table.StartedWith > 0 ? table.StartedWith : table.Type.Seats);
+        table.Type.ToJson(table.SeatedCount, table.Context.Options.CommissionPercent, table.Settlement.StartedWith > 0 ? table.Settlement.StartedWith : table.Type.Seats);
 
     /// <summary>The fixed part of a game record: its clocks' limits, id and game clock.</summary>
     public static JsonObject GameShell(RummyTable table)
@@ -160,12 +161,12 @@ internal static class TableSnapshot
             ["isPlayerActive"] = player.IsActiveInDeal,
             ["isMeldCardReceived"] = player.MeldReceived,
             ["isCutForSeatWinner"] = player.IsCutForSeatWinner,
-            ["inHandCardList"] = revealHand ? HandCards(player, table.WildRank) : new JsonArray(),
+            ["inHandCardList"] = revealHand ? HandCards(player, table.Deal.WildRank) : new JsonArray(),
             ["userDetails"] = details,
             ["is_In_AutoPlayMode"] = player.AutoPlay,
             ["isCurrentEventPlayer"] = table.EventPlayer == player,
             ["points"] = player.DealPoints.ToString(CultureInfo.InvariantCulture),
-            ["winnings"] = Money.Text(player.DealWinnings),
+            ["winnings"] = CompactAmount.Text(player.DealWinnings),
             ["resultText"] = "",
             ["discardedCardList"] = new JsonArray(),
             ["valueCards"] = new JsonArray(),
@@ -196,7 +197,7 @@ internal static class TableSnapshot
 
         // Another player's balance is shown only when they let it be shown.
         var shows = details["showChips"]?.ToString() == "1";
-        return own || shows ? Money.Text(table.Context.Balance(player.UserId, player.IsBot, table.Type.Wallet)) : "";
+        return own || shows ? CompactAmount.Text(table.Context.Balance(player.UserId, player.IsBot, table.Type.Wallet)) : "";
     }
 
     private static JsonArray HandCards(TablePlayer player, int wildRank)
@@ -275,8 +276,8 @@ internal static class TableSnapshot
         if (!player.IsBot)
         {
             var wallet = record["wallet_account"] as JsonObject ?? new JsonObject();
-            wallet["fun_chips"] = Money.Text(ctx.Wallets.Balance(player.UserId, WalletKind.Practice));
-            wallet["total_cash_balance"] = Money.Text(ctx.Wallets.Balance(player.UserId, WalletKind.Cash));
+            wallet["fun_chips"] = CompactAmount.Text(ctx.Wallets.Balance(player.UserId, WalletKind.Practice));
+            wallet["total_cash_balance"] = CompactAmount.Text(ctx.Wallets.Balance(player.UserId, WalletKind.Cash));
             record["wallet_account"] = wallet;
         }
 
@@ -288,21 +289,21 @@ internal static class TableSnapshot
 
     private static JsonObject GameCards(RummyTable table, string viewerId, bool withOpenDeck)
     {
-        var wild = table.WildRank;
-        var open = table.OpenPile;
+        var wild = table.Deal.WildRank;
+        var open = table.Deal.OpenPile;
         var declareVisible = table.Declarer?.UserId == viewerId || table.GameStatus is GameStatus.GameDeclare or GameStatus.GameResult;
-        var pickVisible = !table.PickedFromClosed || table.PickedBy == viewerId;
+        var pickVisible = !table.Deal.PickedFromClosed || table.Deal.PickedBy == viewerId;
         var cards = new JsonObject
         {
-            ["cutJoker"] = table.CutJoker is { } cut ? GameJson.CardModel(cut, wild) : GameJson.NoCard(),
+            ["cutJoker"] = table.Deal.CutJoker is { } cut ? GameJson.CardModel(cut, wild) : GameJson.NoCard(),
             ["nextCard_In_OpenDeck_Top1"] = open.Count > 0 ? GameJson.CardModel(open[^1], wild) : GameJson.NoCard(),
             ["nextCard_In_OpenDeck_Top2"] = open.Count > 1 ? GameJson.CardModel(open[^2], wild) : GameJson.NoCard(),
-            ["nextCard_In_ClosedDeck"] = table.ClosedDeck.Count > 0 ? GameJson.HiddenCard() : GameJson.NoCard(),
+            ["nextCard_In_ClosedDeck"] = table.Deal.ClosedDeck.Count > 0 ? GameJson.HiddenCard() : GameJson.NoCard(),
             ["declareCard_By_User"] = UserCard(table.Declarer?.UserId ?? "",
-                table.FinishSlot is { } finish ? declareVisible ? GameJson.CardModel(finish, wild) : GameJson.HiddenCard() : GameJson.NoCard(), false, true),
-            ["pickedCard_By_User"] = UserCard(table.PickedBy,
-                table.PickedCard is { } picked ? pickVisible ? GameJson.CardModel(picked, wild) : GameJson.HiddenCard() : GameJson.NoCard(),
-                table.PickedFromClosed, false),
+                table.Deal.FinishSlot is { } finish ? declareVisible ? GameJson.CardModel(finish, wild) : GameJson.HiddenCard() : GameJson.NoCard(), false, true),
+            ["pickedCard_By_User"] = UserCard(table.Deal.PickedBy,
+                table.Deal.PickedCard is { } picked ? pickVisible ? GameJson.CardModel(picked, wild) : GameJson.HiddenCard() : GameJson.NoCard(),
+                table.Deal.PickedFromClosed, false),
             ["discardedCard_By_User"] = table.EventDiscard is { } discard
                 ? UserCard(discard.RecordId, GameJson.CardModel(discard.Card, wild), false, false)
                 : UserCard("", GameJson.NoCard(), false, false),

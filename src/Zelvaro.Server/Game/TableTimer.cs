@@ -1,7 +1,7 @@
 namespace Zelvaro.Server.Game;
 
 /// <summary>A one-shot timer of a table that runs its action under the table's lock and ignores stale firings.</summary>
-internal sealed class TableTimer(TimeProvider time, object gate, Action<Exception> onError)
+internal sealed class TableTimer(TimeProvider time, Lock gate, Action<Exception> onError)
 {
     private ITimer? _timer;
     private long _ticket;

@@ -44,10 +44,10 @@ public sealed record TableType(string Token, WalletKind Wallet, GameVariant Vari
             ["numberOfDeck"] = Rummy.Deck.DeckCount.ToString(CultureInfo.InvariantCulture),
             ["seats"] = Seats.ToString(CultureInfo.InvariantCulture),
             ["pointValue"] = (float)PointValue,
-            ["entryFee"] = Money.Text(EntryFee),
+            ["entryFee"] = CompactAmount.Text(EntryFee),
             ["poolGameType"] = PoolLimit == 0 ? "" : PoolLimit.ToString(CultureInfo.InvariantCulture),
-            ["poolDealPrize"] = Variant == GameVariant.Points ? "" : Money.Text(PrizeAfterDeduction(players, commissionPercent)),
-            ["prizeAfterDeduction"] = Variant == GameVariant.Points ? "" : Money.Text(PrizeAfterDeduction(players, commissionPercent)),
+            ["poolDealPrize"] = Variant == GameVariant.Points ? "" : CompactAmount.Text(PrizeAfterDeduction(players, commissionPercent)),
+            ["prizeAfterDeduction"] = Variant == GameVariant.Points ? "" : CompactAmount.Text(PrizeAfterDeduction(players, commissionPercent)),
             ["deals"] = DealCount == 0 ? "" : DealCount.ToString(CultureInfo.InvariantCulture),
             ["activePlayers"] = activePlayers.ToString(CultureInfo.InvariantCulture),
             ["isSelected"] = false,
@@ -62,7 +62,7 @@ public sealed record TableType(string Token, WalletKind Wallet, GameVariant Vari
     /// <summary>Title shown by lists that show one.</summary>
     public string Title => IsTournament ? "Tournament" : Variant switch
     {
-        GameVariant.Points => $"Points Rummy {Money.Text(PointValue)}",
+        GameVariant.Points => $"Points Rummy {CompactAmount.Text(PointValue)}",
         GameVariant.Pool => $"Pool {PoolLimit}",
         _ => $"Deals {DealCount}",
     };

@@ -24,7 +24,7 @@ public static class TableTypeCatalogue
             {
                 foreach (var value in wallet == WalletKind.Cash ? CashPointValues : PracticePointValues)
                 {
-                    list.Add(new TableType($"points-{tag}-{seats}-{Money.Text(value)}", wallet, GameVariant.Points, seats, value,
+                    list.Add(new TableType($"points-{tag}-{seats}-{CompactAmount.Text(value)}", wallet, GameVariant.Points, seats, value,
                         value * Rummy.HandScorer.MaxHandPoints, 0, 0));
                 }
             }
@@ -35,7 +35,7 @@ public static class TableTypeCatalogue
                 {
                     foreach (var entry in wallet == WalletKind.Cash ? CashEntries : PracticeEntries)
                     {
-                        list.Add(new TableType($"pool{limit}-{tag}-{seats}-{Money.Text(entry)}", wallet, GameVariant.Pool, seats, 0m, entry, limit, 0));
+                        list.Add(new TableType($"pool{limit}-{tag}-{seats}-{CompactAmount.Text(entry)}", wallet, GameVariant.Pool, seats, 0m, entry, limit, 0));
                     }
                 }
             }
@@ -45,7 +45,7 @@ public static class TableTypeCatalogue
             {
                 foreach (var entry in wallet == WalletKind.Cash ? CashEntries : PracticeEntries)
                 {
-                    list.Add(new TableType($"deals{deals}-{tag}-{deals}-{Money.Text(entry)}", wallet, GameVariant.Deals, deals, 0m, entry, 0, deals));
+                    list.Add(new TableType($"deals{deals}-{tag}-{deals}-{CompactAmount.Text(entry)}", wallet, GameVariant.Deals, deals, 0m, entry, 0, deals));
                 }
             }
         }

@@ -1,73 +1,97 @@
+using Microsoft.Extensions.Time.Testing;
+
 namespace Zelvaro.Server.Game;
 
 /// <summary>
-/// Time that moves only when told to: each step jumps straight to the next due timer and runs it, so a simulation
+/// Time that moves only when told to: each step advances a fake clock straight to the next due timer, so a simulation
 /// plays its clocks exactly as written and as fast as the machine allows. Timers run on the caller of <see cref="RunNext"/>.
+/// The fake clock fires and orders the timers (equal due times in the order they were set); this layer only remembers
+/// when each one is due, which the fake clock does not tell.
 /// </summary>
-internal sealed class VirtualClock(DateTimeOffset start) : TimeProvider
+internal sealed class VirtualClock(DateTimeOffset start) : FakeTimeProvider(start)
 {
     private readonly object _gate = new();
-    private readonly PriorityQueue<(VirtualTimer Timer, long Version), (long Due, long Order)> _queue = new();
-    private long _now;
-    private long _order;
+    private readonly HashSet<Timer> _timers = [];
 
     /// <summary>Virtual time since the start.</summary>
-    public TimeSpan Elapsed
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return TimeSpan.FromTicks(_now);
-            }
-        }
-    }
-
-    public override DateTimeOffset GetUtcNow() => start + Elapsed;
-
-    public override long GetTimestamp() => Elapsed.Ticks;
-
-    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+    public TimeSpan Elapsed => GetUtcNow() - Start;
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
-        var timer = new VirtualTimer(this, callback, state);
+        var timer = new Timer(this);
+        timer.Inner = base.CreateTimer(_ => timer.Fire(callback, state), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         timer.Change(dueTime, period);
         return timer;
     }
 
-    /// <summary>Moves to the earliest due timer and runs it; false when no timer is waiting.</summary>
+    /// <summary>Moves to the earliest due timer and runs it (with any due at the same instant); false when none is waiting.</summary>
     public bool RunNext()
     {
-        VirtualTimer timer;
+        DateTimeOffset due;
         lock (_gate)
         {
-            while (true)
+            var next = _timers.Where(t => t.Due is not null).Select(t => t.Due!.Value).DefaultIfEmpty(DateTimeOffset.MaxValue).Min();
+            if (next == DateTimeOffset.MaxValue)
             {
-                if (!_queue.TryDequeue(out var entry, out var when))
-                {
-                    return false;
-                }
-
-                if (entry.Timer.Version == entry.Version)
-                {
-                    _now = Math.Max(_now, when.Due);
-                    timer = entry.Timer;
-                    break;
-                }
+                return false;
             }
+
+            due = next;
         }
 
-        timer.Fire();
+        var now = GetUtcNow();
+        Advance(due > now ? due - now : TimeSpan.Zero);
         return true;
     }
 
-    internal void Schedule(VirtualTimer timer, long version, TimeSpan dueTime)
+    private void Track(Timer timer, DateTimeOffset? due)
     {
         lock (_gate)
         {
-            var due = _now + Math.Max(0, dueTime.Ticks);
-            _queue.Enqueue((timer, version), (due, _order++));
+            timer.Due = due;
+            if (due is null)
+            {
+                _timers.Remove(timer);
+            }
+            else
+            {
+                _timers.Add(timer);
+            }
+        }
+    }
+
+    private sealed class Timer(VirtualClock clock) : ITimer
+    {
+        private TimeSpan _period = Timeout.InfiniteTimeSpan;
+
+        public ITimer Inner { get; set; } = null!;
+
+        /// <summary>When it fires next; null when it will not.</summary>
+        public DateTimeOffset? Due { get; set; }
+
+        public bool Change(TimeSpan dueTime, TimeSpan period)
+        {
+            _period = period;
+            clock.Track(this, dueTime == Timeout.InfiniteTimeSpan ? null : clock.GetUtcNow() + (dueTime < TimeSpan.Zero ? TimeSpan.Zero : dueTime));
+            return Inner.Change(dueTime, period);
+        }
+
+        public void Fire(TimerCallback callback, object? state)
+        {
+            clock.Track(this, _period != Timeout.InfiniteTimeSpan && _period > TimeSpan.Zero ? clock.GetUtcNow() + _period : null);
+            callback(state);
+        }
+
+        public void Dispose()
+        {
+            clock.Track(this, null);
+            Inner.Dispose();
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            Dispose();
+            return ValueTask.CompletedTask;
         }
     }
 }

@@ -26,7 +26,7 @@ public static class AccountHandlers
         {
             var account = Caller(service.Accounts, user, request);
             var chips = service.Wallets.RefillTo(account.Id, WalletKinds.Practice, service.PracticeRefillAmount, "practice refill");
-            return Answers.Ok("Practice chips refreshed", new JsonObject { ["fun_chips"] = Money.Format(chips) });
+            return Answers.Ok("Practice chips refreshed", new JsonObject { ["fun_chips"] = LedgerAmount.Text(chips) });
         });
 
         HandlerRegistry.Answer(zone, "USER_SETTINGS", (user, request) =>

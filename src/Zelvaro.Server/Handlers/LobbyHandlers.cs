@@ -50,7 +50,7 @@ public static class LobbyHandlers
                 ["id"] = g.Id,
                 ["type"] = g.Type,
                 ["img"] = g.Img,
-                ["chips"] = Money.Format(g.Chips),
+                ["chips"] = LedgerAmount.Text(g.Chips),
                 ["gif_img"] = g.GifImg,
                 ["gift_sound"] = g.GiftSound,
             })])));
@@ -78,8 +78,8 @@ public static class LobbyHandlers
             return Answers.Ok("", new JsonArray([.. RewardOptions.Select(o => (JsonNode)new JsonObject
             {
                 ["key"] = o.Points.ToString(CultureInfo.InvariantCulture),
-                ["value"] = Money.Format(o.Bonus),
-                ["display_text"] = o.Points.ToString(CultureInfo.InvariantCulture) + " points for ₹" + Money.Format(o.Bonus) + " cash",
+                ["value"] = LedgerAmount.Text(o.Bonus),
+                ["display_text"] = o.Points.ToString(CultureInfo.InvariantCulture) + " points for ₹" + LedgerAmount.Text(o.Bonus) + " cash",
             })]));
         });
 
@@ -97,7 +97,7 @@ public static class LobbyHandlers
                 return Answers.Fail("You do not have enough reward points.");
             }
             service.Wallets.Credit(account.Id, WalletKinds.Cash, option.Bonus, "reward redemption");
-            return Answers.Ok("₹" + Money.Format(option.Bonus) + " added to your wallet.", new JsonObject());
+            return Answers.Ok("₹" + LedgerAmount.Text(option.Bonus) + " added to your wallet.", new JsonObject());
         });
 
         HandlerRegistry.Answer(zone, "PLAYER_LEVEL_INFO", (user, request) =>

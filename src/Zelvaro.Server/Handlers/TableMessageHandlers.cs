@@ -94,7 +94,7 @@ public static class TableMessageHandlers
             ["sendToAll"] = sendToAll,
             ["img"] = gift.Img,
             ["gift_id"] = gift.Id,
-            ["chips"] = Money.Format(gift.Chips),
+            ["chips"] = LedgerAmount.Text(gift.Chips),
             ["tableId"] = tableId,
             ["gif_img"] = gift.GifImg,
             ["gift_sound"] = gift.GiftSound,

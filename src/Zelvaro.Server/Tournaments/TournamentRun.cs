@@ -83,7 +83,7 @@ internal sealed class TournamentRun : ITournamentTableOwner
             {
                 ["total_rounds"] = Text(TotalRounds),
                 ["current_round"] = Text(Round),
-                ["tournament_prize"] = Data.Money.Format(Definition.Prize),
+                ["tournament_prize"] = Data.LedgerAmount.Text(Definition.Prize),
                 ["tournament_table_id"] = table.Id,
             };
         }
@@ -175,7 +175,7 @@ internal sealed class TournamentRun : ITournamentTableOwner
 
             _director.Book.Release(TournamentId, account);
             outcomes[participant.UserId] = ("TOURNAMENT_FINISHED", prize > 0
-                ? $"{Definition.Title} is over. You finished {Ordinal(rank + 1)} and won ₹{Data.Money.Format(prize)}. Congratulations!"
+                ? $"{Definition.Title} is over. You finished {Ordinal(rank + 1)} and won ₹{Data.LedgerAmount.Text(prize)}. Congratulations!"
                 : $"{Definition.Title} is over. You finished {Ordinal(rank + 1)}. Thank you for playing.");
         }
     }

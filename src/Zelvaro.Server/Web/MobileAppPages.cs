@@ -114,8 +114,8 @@ public static class MobileAppPages
     {
         var cash = context.Service.Wallets.Balance(account.Id, WalletKinds.Cash);
         var practice = context.Service.Wallets.Balance(account.Id, WalletKinds.Practice);
-        return Render("Account Overview", "<div class=\"card\"><table>" + Row("Cash balance", "₹" + Money.Format(cash)) +
-            Row("Practice chips", Money.Format(practice)) + Row("Reward points", account.RewardPoints.ToString(CultureInfo.InvariantCulture)) + "</table></div>");
+        return Render("Account Overview", "<div class=\"card\"><table>" + Row("Cash balance", "₹" + LedgerAmount.Text(cash)) +
+            Row("Practice chips", LedgerAmount.Text(practice)) + Row("Reward points", account.RewardPoints.ToString(CultureInfo.InvariantCulture)) + "</table></div>");
     }
 
     private static IResult Deposit(WebContext context, Account account, string token, IFormCollection? form)
@@ -126,15 +126,15 @@ public static class MobileAppPages
             if (TryAmount(FormReader.Field(form, "amount"), context.Settings.MaxDeposit, out var amount))
             {
                 context.Service.Wallets.Credit(account.Id, WalletKinds.Cash, amount, "deposit");
-                notice = "<p class=\"ok\">₹" + E(Money.Format(amount)) + " added to your wallet.</p>";
+                notice = "<p class=\"ok\">₹" + E(LedgerAmount.Text(amount)) + " added to your wallet.</p>";
             }
             else
             {
-                notice = "<p class=\"bad\">Enter an amount between 1 and " + E(Money.Format(context.Settings.MaxDeposit)) + ".</p>";
+                notice = "<p class=\"bad\">Enter an amount between 1 and " + E(LedgerAmount.Text(context.Settings.MaxDeposit)) + ".</p>";
             }
         }
         var balance = context.Service.Wallets.Balance(account.Id, WalletKinds.Cash);
-        return Render("Add Cash", notice + "<div class=\"card\"><p>Cash balance: ₹" + E(Money.Format(balance)) + "</p>" +
+        return Render("Add Cash", notice + "<div class=\"card\"><p>Cash balance: ₹" + E(LedgerAmount.Text(balance)) + "</p>" +
             AmountForm("/mobile_app/deposit", token, "Add cash") +
             "<p class=\"note\">This is the reference server's test cashier: it adds play money, no payment is made.</p></div>");
     }
@@ -155,7 +155,7 @@ public static class MobileAppPages
             }
             else if (context.Service.Wallets.TryDebit(account.Id, WalletKinds.Cash, amount, "withdrawal"))
             {
-                notice = "<p class=\"ok\">Withdrawal of ₹" + E(Money.Format(amount)) + " requested.</p>";
+                notice = "<p class=\"ok\">Withdrawal of ₹" + E(LedgerAmount.Text(amount)) + " requested.</p>";
             }
             else
             {
@@ -163,7 +163,7 @@ public static class MobileAppPages
             }
         }
         var balance = context.Service.Wallets.Balance(account.Id, WalletKinds.Cash);
-        var body = "<div class=\"card\"><p>Cash balance: ₹" + E(Money.Format(balance)) + "</p>" +
+        var body = "<div class=\"card\"><p>Cash balance: ₹" + E(LedgerAmount.Text(balance)) + "</p>" +
             (approved ? AmountForm("/mobile_app/withdraw", token, "Withdraw") : "<p>Complete your KYC to withdraw. Status: " + E(account.KycStatus) + "</p>") + "</div>";
         return Render("Withdraw", notice + body);
     }
@@ -180,8 +180,8 @@ public static class MobileAppPages
         {
             any = true;
             rows.Append("<tr><td>").Append(E(entry.At.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture))).Append("</td><td>")
-                .Append(E(entry.Kind)).Append("</td><td>").Append(E(Money.Format(entry.Delta))).Append("</td><td>")
-                .Append(E(Money.Format(entry.BalanceAfter))).Append("</td><td>").Append(E(entry.Reason)).Append("</td></tr>");
+                .Append(E(entry.Kind)).Append("</td><td>").Append(E(LedgerAmount.Text(entry.Delta))).Append("</td><td>")
+                .Append(E(LedgerAmount.Text(entry.BalanceAfter))).Append("</td><td>").Append(E(entry.Reason)).Append("</td></tr>");
         }
         rows.Append("</table>").Append(any ? "" : "<p class=\"note\">No transactions yet.</p>").Append("</div>");
         return Render(title, rows.ToString());
@@ -195,7 +195,7 @@ public static class MobileAppPages
             return Render("Tournament", "<div class=\"card\"><p>This tournament does not exist.</p></div>", StatusCodes.Status404NotFound);
         }
         return Render(tournament.Title, "<div class=\"card\"><table>" + Row("Starts (UTC)", tournament.Start.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)) +
-            Row("Entry", tournament.EntryFee == 0 ? "Free" : "₹" + Money.Format(tournament.EntryFee)) + Row("Prize", "₹" + Money.Format(tournament.Prize)) +
+            Row("Entry", tournament.EntryFee == 0 ? "Free" : "₹" + LedgerAmount.Text(tournament.EntryFee)) + Row("Prize", "₹" + LedgerAmount.Text(tournament.Prize)) +
             Row("Seats", tournament.MaxPlayers.ToString(CultureInfo.InvariantCulture)) + "</table></div>");
     }
 

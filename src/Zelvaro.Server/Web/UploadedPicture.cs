@@ -20,7 +20,8 @@ public static class UploadedPicture
             return ("The " + label + " image is too large (at most " + (maxBytes / (1024 * 1024)) + " MB).", [], "");
         }
         var bytes = new byte[file.Length];
-        await using (var stream = file.OpenReadStream())
+        var stream = file.OpenReadStream();
+        await using (stream.ConfigureAwait(false))
         {
             await stream.ReadExactlyAsync(bytes, ct).ConfigureAwait(false);
         }
@@ -54,8 +55,12 @@ public static class UploadedPicture
         {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
-        await using var file = new FileStream(Path.Combine(dir, name), options);
-        await file.WriteAsync(bytes, ct).ConfigureAwait(false);
+        var file = new FileStream(Path.Combine(dir, name), options);
+        await using (file.ConfigureAwait(false))
+        {
+            await file.WriteAsync(bytes, ct).ConfigureAwait(false);
+        }
+
         return name;
     }
 }

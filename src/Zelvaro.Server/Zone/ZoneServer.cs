@@ -163,7 +163,8 @@ public sealed class ZoneServer : IAsyncDisposable
         }
 
         await _stop.CancelAsync().ConfigureAwait(false);
-        _listener?.Stop();
+        // Disposing stops the listener and frees its socket.
+        _listener?.Dispose();
         if (_acceptLoop is not null)
         {
             await _acceptLoop.ConfigureAwait(false);

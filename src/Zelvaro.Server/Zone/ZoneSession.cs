@@ -72,7 +72,11 @@ internal sealed class ZoneSession
         {
             Close(DisconnectReasons.Unknown, notifyPeer: false);
             _idleTimer?.Dispose();
-            _stream?.Dispose();
+            if (_stream is not null)
+            {
+                await _stream.DisposeAsync().ConfigureAwait(false);
+            }
+
             _socket.Dispose();
             _cts.Dispose();
         }

@@ -140,7 +140,7 @@ public class GameFlowTests
         Assert.Equal(13, h.PlayerIn(result, declarer)!["inHandCardList"]!.AsArray().Count);
         var points = int.Parse((string)h.PlayerIn(result, other)!["points"]!, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(points, 0, 80);
-        Assert.Equal(ArrangementSolver.Solve(h.Read(tableId, t => t.Find(other)!.Hand.ToList()), h.Read(tableId, t => t.WildRank)).Points, points);
+        Assert.Equal(ArrangementSolver.Solve(h.Read(tableId, t => t.Find(other)!.Hand.ToList()), h.Read(tableId, t => t.Deal.WildRank)).Points, points);
         Assert.NotEmpty(h.Transport.Events(other, "MELD_CARD_DECLARE"));
         Assert.Empty(h.Violations);
     }
@@ -200,7 +200,7 @@ public class GameFlowTests
         {
             var player = table.Find(userId)!;
             var wanted = Notation(notation);
-            var pool = table.ClosedDeck.Concat(table.OpenPile).Concat(table.Seated.Where(p => p != player).SelectMany(p => p.Hand)).ToList();
+            var pool = table.Deal.ClosedDeck.Concat(table.Deal.OpenPile).Concat(table.Seated.Where(p => p != player).SelectMany(p => p.Hand)).ToList();
             var cards = new List<Card>();
             foreach (var (suit, rank) in wanted)
             {
@@ -214,7 +214,7 @@ public class GameFlowTests
                 var give = player.Hand.First(c => !cards.Contains(c));
                 player.Hand.Remove(give);
                 player.Hand.Add(card);
-                foreach (var list in new[] { table.ClosedDeck, table.OpenPile }.Concat(table.Seated.Where(p => p != player).Select(p => p.Hand)))
+                foreach (var list in new[] { table.Deal.ClosedDeck, table.Deal.OpenPile }.Concat(table.Seated.Where(p => p != player).Select(p => p.Hand)))
                 {
                     var at = list.IndexOf(card);
                     if (at >= 0)

@@ -5,7 +5,7 @@ namespace Zelvaro.Server.Tests.Game;
 
 public sealed partial class SimulationTests
 {
-    [GeneratedRegex(@"^simulated (\d+) deals in \d+\.\d\d s \(\d+\.\d deals/s\), invariant violations: (\d+)$")]
+    [GeneratedRegex(@"^simulated (\d+) deals in \d+\.\d\d s \(\d+\.\d deals/s\), invariant violations: (\d+), results sha256 ([0-9a-f]{64})$")]
     private static partial Regex SummaryLine();
 
     // Pool and Deals games end and reopen tables on the way, and six bots reach splits and eliminations.
@@ -41,7 +41,22 @@ public sealed partial class SimulationTests
         var other = TableSimulation.Run(5, seed: 4, SimulatedVariant.Points, seats: 6);
 
         Assert.Equal(first.VirtualTime, second.VirtualTime);
+        Assert.Equal(first.ResultDigest, second.ResultDigest);
         Assert.NotEqual(first.VirtualTime, other.VirtualTime);
+        Assert.NotEqual(first.ResultDigest, other.ResultDigest);
+    }
+
+    [Fact]
+    public void The_same_seed_sends_the_same_snapshots()
+    {
+        var first = TableSimulation.Run(2, seed: 3, SimulatedVariant.Deals2, seats: 2, snapshotDigest: true);
+        var second = TableSimulation.Run(2, seed: 3, SimulatedVariant.Deals2, seats: 2, snapshotDigest: true);
+        var other = TableSimulation.Run(2, seed: 4, SimulatedVariant.Deals2, seats: 2, snapshotDigest: true);
+
+        Assert.Matches("^[0-9a-f]{64}$", first.SnapshotDigest);
+        Assert.Equal(first.SnapshotDigest, second.SnapshotDigest);
+        Assert.NotEqual(first.SnapshotDigest, other.SnapshotDigest);
+        Assert.Null(TableSimulation.Run(1, seed: 3, SimulatedVariant.Deals2, seats: 2).SnapshotDigest);
     }
 
     [Theory]

@@ -94,7 +94,7 @@ internal sealed class TableHarness
                     string? turnUser;
                     lock (table.Gate)
                     {
-                        turnUser = table.GameStatus == GameStatus.PlayerTurn && table.TurnChair >= 0 && table.FinishSlot is null
+                        turnUser = table.GameStatus == GameStatus.PlayerTurn && table.TurnChair >= 0 && table.Deal.FinishSlot is null
                             ? table.Chairs[table.TurnChair] is { IsBot: false, AutoPlay: false } p ? p.UserId : null
                             : null;
                     }
@@ -115,7 +115,7 @@ internal sealed class TableHarness
     public void PickAndDiscard(string userId, string tableId, bool fromClosed = true)
     {
         Event(userId, tableId, "CARD_PICKED", new ParamObject().PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", fromClosed));
-        var picked = Read(tableId, t => t.PickedCard);
+        var picked = Read(tableId, t => t.Deal.PickedCard);
         if (picked is { } card)
         {
             Discard(userId, tableId, card.Index);

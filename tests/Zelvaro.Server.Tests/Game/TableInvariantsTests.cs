@@ -39,13 +39,13 @@ public sealed class TableInvariantsTests
             switch (fault)
             {
                 case "card in two places":
-                    table.ClosedDeck.Add(table.OpenPile[^1]);
+                    table.Deal.ClosedDeck.Add(table.Deal.OpenPile[^1]);
                     break;
                 case "card lost":
-                    table.ClosedDeck.RemoveAt(0);
+                    table.Deal.ClosedDeck.RemoveAt(0);
                     break;
                 case "hand short between turns":
-                    table.ClosedDeck.Add(alice.Hand[0]);
+                    table.Deal.ClosedDeck.Add(alice.Hand[0]);
                     alice.Hand.RemoveAt(0);
                     break;
                 case "score over the cap":
@@ -58,16 +58,16 @@ public sealed class TableInvariantsTests
                     h.Ledger.Set("alice", WalletKind.Practice, -1m);
                     break;
                 case "another hand in the open pile record":
-                    cards["nextCard_In_OpenDeck_Top2"] = GameJson.CardModel(bob.Hand[3], table.WildRank);
+                    cards["nextCard_In_OpenDeck_Top2"] = GameJson.CardModel(bob.Hand[3], table.Deal.WildRank);
                     break;
                 case "closed deck top face up":
-                    cards["nextCard_In_ClosedDeck"] = GameJson.CardModel(table.ClosedDeck[^1], table.WildRank);
+                    cards["nextCard_In_ClosedDeck"] = GameJson.CardModel(table.Deal.ClosedDeck[^1], table.Deal.WildRank);
                     break;
                 case "blind pick of another shown":
                     table.Pick("bob", fromClosed: true);
                     snapshot = TableSnapshot.Build(table, "TEST", "alice", withOpenDeck: false);
                     snapshot["responsePacket"]!["liveGame"]!["gameCards"]!["pickedCard_By_User"]!["cardModel"] =
-                        GameJson.CardModel(table.PickedCard!.Value, table.WildRank);
+                        GameJson.CardModel(table.Deal.PickedCard!.Value, table.Deal.WildRank);
                     break;
                 case "another player's mail":
                     var seat = snapshot["responsePacket"]!["tableChairList"]!["chairs"]!.AsArray()[bob.Chair]!;

@@ -179,5 +179,5 @@ public class TableRequestTests
 
     private static string State(TableHarness h, string tableId) => h.Read(tableId, t =>
         string.Join(";", t.Seated.Select(p => $"{p.UserId}:{string.Join(',', p.Hand.Select(c => c.Index))}:{p.Status}"))
-        + $"|{t.ClosedDeck.Count}|{string.Join(',', t.OpenPile.Select(c => c.Index))}|{t.TurnChair}|{t.PickedCard}|{t.GameStatus}");
+        + $"|{t.Deal.ClosedDeck.Count}|{string.Join(',', t.Deal.OpenPile.Select(c => c.Index))}|{t.TurnChair}|{t.Deal.PickedCard}|{t.GameStatus}");
 }

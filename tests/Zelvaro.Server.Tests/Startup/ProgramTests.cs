@@ -77,7 +77,7 @@ public partial class ProgramTests
         await process.WaitForExitAsync(timeout.Token);
 
         Assert.True(process.ExitCode == 0, await errors);
-        Assert.Matches(@"^simulated 3 deals in [0-9]+\.[0-9]{2} s \([0-9]+\.[0-9] deals/s\), invariant violations: 0\r?\n$", await output);
+        Assert.Matches(@"^simulated 3 deals in [0-9]+\.[0-9]{2} s \([0-9]+\.[0-9] deals/s\), invariant violations: 0, results sha256 [0-9a-f]{64}\r?\n$", await output);
     }
 
     /// <summary>Starts the program, reads up to its ready line, then stops it (SIGTERM, or a kill) and returns its exit code.</summary>

@@ -169,7 +169,7 @@ public sealed class TournamentRunTests : IDisposable
     {
         _h.Event(userId, QuickFreeRoll, "CARD_PICKED", new ParamObject().PutBool("IS_CARD_PICKED_FROM_CLOSED_DECK", true));
         var table = TournamentTables().Single(t => _h.Read(t.Id, x => x.Find(userId) is not null));
-        if (_h.Read(table.Id, t => t.PickedCard) is { } card)
+        if (_h.Read(table.Id, t => t.Deal.PickedCard) is { } card)
         {
             _h.Discard(userId, QuickFreeRoll, card.Index);
         }

@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Zelvaro.Server.Game;
 
-/// <summary>How amounts travel in the table messages: invariant decimal text, no trailing zeros.</summary>
-internal static class Money
+/// <summary>Amounts as table messages, offers and table tokens show them: invariant decimal text, no trailing zeros ("10", "0.5").</summary>
+internal static class CompactAmount
 {
     public static string Text(decimal amount) => decimal.Round(amount, 2).ToString("0.##", CultureInfo.InvariantCulture);
 }
