@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Extensions.Logging.Abstractions;
 using Microsoft.Extensions.Time.Testing;
 using Zelvaro.Server.Bots;
@@ -38,10 +39,10 @@ public sealed class TableSettlementTests
 
         settlement.SettleDeal(players, winnerSeat < 0 ? null : players[winnerSeat], "T1-1");
 
-        Assert.Equal(changes.Select(decimal.Parse), players.Select(p => Change(ctx, p)));
-        Assert.Equal(changes.Select(decimal.Parse), players.Select(p => p.DealWinnings));
+        Assert.Equal(changes.Select(c => decimal.Parse(c, CultureInfo.InvariantCulture)), players.Select(p => Change(ctx, p)));
+        Assert.Equal(changes.Select(c => decimal.Parse(c, CultureInfo.InvariantCulture)), players.Select(p => p.DealWinnings));
         Assert.All(players, p => Assert.Equal(0m, p.Hold));
-        Assert.Equal(decimal.Parse(commission), ctx.CommissionTaken);
+        Assert.Equal(decimal.Parse(commission, CultureInfo.InvariantCulture), ctx.CommissionTaken);
     }
 
     [Theory]
@@ -91,7 +92,7 @@ public sealed class TableSettlementTests
     [InlineData("0.07", 6, 4, "0.09", "0.06")]
     public void A_prize_is_shared_equally_in_paise_and_the_rest_goes_to_the_house(string entry, int entrants, int winners, string share, string house)
     {
-        var fee = decimal.Parse(entry);
+        var fee = decimal.Parse(entry, CultureInfo.InvariantCulture);
         var (settlement, ctx, players) = Table(new TableType("pool101-test", WalletKind.Cash, GameVariant.Pool, 6, 0m, fee, 101, 0), entrants);
         foreach (var player in players)
         {
@@ -104,9 +105,9 @@ public sealed class TableSettlementTests
 
         settlement.PayOut(players.Take(winners).ToList(), players);
 
-        Assert.All(players.Take(winners), p => Assert.Equal(decimal.Parse(share) - fee, Change(ctx, p)));
+        Assert.All(players.Take(winners), p => Assert.Equal(decimal.Parse(share, CultureInfo.InvariantCulture) - fee, Change(ctx, p)));
         Assert.All(players.Skip(winners), p => Assert.Equal(-fee, Change(ctx, p)));
-        Assert.Equal(decimal.Parse(house), ctx.CommissionTaken);
+        Assert.Equal(decimal.Parse(house, CultureInfo.InvariantCulture), ctx.CommissionTaken);
         Assert.Equal(0m, settlement.PrizePool);
         Assert.All(players, p => Assert.Equal(0m, p.EntryPaid));
     }
