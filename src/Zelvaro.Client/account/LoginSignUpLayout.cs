@@ -1,5 +1,5 @@
-using Zelvaro.Client.Common;
 using System.Numerics;
+using Zelvaro.Client.Common;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
