@@ -20,10 +20,6 @@ internal sealed class CommonFixture : IDisposable
         Host = new HeadlessHost(orientation, start);
         ZvPrefs.MarkSecrets();
         Prefs.Open(DataPath);
-        ZvGlobalData.ResetAll();
-        ImageCacheUtils.Pairs.Clear();
-        ImageCacheUtils.GifPairs.Clear();
-        AudioCacheUtils.Pairs.Clear();
     }
 
     public string DataPath { get; }
@@ -43,9 +39,6 @@ internal sealed class CommonFixture : IDisposable
         Host.Dispose();
         Prefs.Uninstall();
         Engine.Device.Device.Reset();
-        ZvGlobalData.ResetAll();
-        ZvCommon_Screen_Functions.alertViewAppQuitOnBackButton = null;
-        ZvSoundManager.Instance = null;
         DataFolder.Use(null);
         Log.Sink = previousSink;
         try
