@@ -16,8 +16,9 @@ public sealed class ClientSession
 
     private string host = DefaultHost;
 
-    /// <summary>The session of the current world, made on first use.</summary>
-    public static ClientSession Current => World.Current.Service<ClientSession>();
+    /// <summary>The session of the current world, made on first use; throws when no world is current.</summary>
+    public static ClientSession Current => World.CurrentOrNull?.Service<ClientSession>() ?? throw new InvalidOperationException(
+        "The client session needs a world, and none is current on this thread or async flow: create a World (or a HeadlessHost) first, or call MakeCurrent on one.");
 
     // The player and the game (ZvGlobalData).
 

@@ -38,6 +38,26 @@ public sealed class ClientSessionTests
         Assert.False(World.HasCurrent);
     }
 
+    public static TheoryData<string, Action> Fronts => new()
+    {
+        { "player record", () => _ = ZvGlobalData.PlayerInfoData },
+        { "game token", () => ZvGlobalData.GameToken = "1" },
+        { "server host", () => _ = ZvConstants.ServerDetails.Host },
+        { "certificate pin", () => ZvNetworkSettings.CertificatePin = "AA" },
+        { "session manager", () => _ = ZvServerManager.Instance },
+        { "inbox", () => LocalInbox.Deliver("123456") },
+    };
+
+    // A shared fallback would let a flow without a world read, or overwrite, what another client left behind.
+    [Theory]
+    [MemberData(nameof(Fronts))]
+    public async Task Without_a_world_the_session_fronts_refuse_and_say_what_they_need(string what, Action use)
+    {
+        var refused = await Task.Run(() => Record.Exception(use));
+        Assert.True(refused is InvalidOperationException, what);
+        Assert.Contains("client session needs a world", refused!.Message, StringComparison.Ordinal);
+    }
+
     private static Seen RunClient(Client c, Barrier bothWritten)
     {
         using var host = new HeadlessHost();
