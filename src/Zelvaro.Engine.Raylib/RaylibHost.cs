@@ -22,6 +22,8 @@ public sealed class RaylibHost : IDisposable
     {
         this.world = world;
         this.options = options;
+        // The window's clipboard, capture and sound are installed in its own world, whichever one the caller made last.
+        world.MakeCurrent();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = options.WindowSize ?? ((int)world.CanvasSize.X, (int)world.CanvasSize.Y);

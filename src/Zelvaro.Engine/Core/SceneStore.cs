@@ -1,10 +1,14 @@
 namespace Zelvaro.Engine;
 
-/// <summary>The world's scenes: the current one, the objects kept across loads, and a pending load.</summary>
+/// <summary>The world's scenes: their builders, the current one, the objects kept across loads, and a pending load.</summary>
 internal sealed class SceneStore(World world)
 {
+    private readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
     private readonly List<GameObject> persistent = [];
     private string? pendingLoad;
+
+    public event Action<Scene>? Loaded;
 
     public Scene Active { get; private set; } = new("Empty");
 
@@ -43,9 +47,20 @@ internal sealed class SceneStore(World world)
         persistent.Add(root);
     }
 
+    public void Register(string name, Action builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        lock (gate) builders[name] = builder;
+    }
+
+    public bool IsRegistered(string name)
+    {
+        lock (gate) return builders.ContainsKey(name);
+    }
+
     public void RequestLoad(string name)
     {
-        if (!SceneManager.IsRegistered(name)) throw new ArgumentException($"Unknown scene '{name}'.", nameof(name));
+        if (!IsRegistered(name)) throw new ArgumentException($"Unknown scene '{name}'.", nameof(name));
         pendingLoad = name;
     }
 
@@ -61,15 +76,17 @@ internal sealed class SceneStore(World world)
     {
         foreach (var root in Active.Roots.ToArray()) world.Lifecycle.DestroyNow(root);
         Active = new Scene(name);
+        Action builder;
+        lock (gate) builder = builders[name];
         world.Lifecycle.BeginConstruction();
         try
         {
-            SceneManager.Build(name);
+            builder();
         }
         finally
         {
             world.Lifecycle.EndConstruction();
         }
-        SceneManager.RaiseLoaded(Active);
+        Loaded?.Invoke(Active);
     }
 }

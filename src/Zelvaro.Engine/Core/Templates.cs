@@ -1,30 +1,23 @@
 namespace Zelvaro.Engine;
 
-/// <summary>Named object templates ("Panel-alert", "Image-Card"…) built by registered C# builders.</summary>
+/// <summary>
+/// Named object templates ("Panel-alert", "Image-Card"…) built by C# builders registered in the current world;
+/// whoever makes a world registers the templates it needs.
+/// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<string, Func<RectTransform?, GameObject>> Builders = new(StringComparer.Ordinal);
-    private static readonly Lock Gate = new();
+    /// <summary>Registers (or replaces) a template builder in the current world; it creates the object under the given parent and wires its fields.</summary>
+    public static void Register(string name, Func<RectTransform?, GameObject> builder) =>
+        World.Require("Templates").Service<TemplateRegistry>().Register(name, builder);
 
-    /// <summary>Registers (or replaces) a template builder; it creates the object under the given parent and wires its fields.</summary>
-    public static void Register(string name, Func<RectTransform?, GameObject> builder)
-    {
-        lock (Gate) Builders[name] = builder;
-    }
-
-    /// <summary>Whether a template is registered.</summary>
-    public static bool IsRegistered(string name)
-    {
-        lock (Gate) return Builders.ContainsKey(name);
-    }
+    /// <summary>Whether a template is registered in the current world.</summary>
+    public static bool IsRegistered(string name) => World.Require("Templates").Service<TemplateRegistry>().IsRegistered(name);
 
     /// <summary>Builds the template under <paramref name="parent"/>; creation hooks run after the builder has wired every field.</summary>
     public static GameObject Instantiate(string name, RectTransform? parent = null)
     {
-        Func<RectTransform?, GameObject>? builder;
-        lock (Gate) Builders.TryGetValue(name, out builder);
-        if (builder is null) throw new ArgumentException($"Unknown template '{name}'.", nameof(name));
-        var world = World.Current;
+        var world = World.Require("Templates");
+        var builder = world.Service<TemplateRegistry>().Find(name) ?? throw new ArgumentException($"Unknown template '{name}'.", nameof(name));
         world.Lifecycle.BeginConstruction();
         GameObject obj;
         try
@@ -46,7 +39,7 @@ public static class Templates
     /// <summary>Runs <paramref name="build"/> with creation hooks held back until it returns, as a template would.</summary>
     public static T Construct<T>(Func<T> build)
     {
-        var world = World.Current;
+        var world = World.Require("Templates");
         world.Lifecycle.BeginConstruction();
         try
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Zelvaro.Engine;
@@ -21,11 +22,12 @@ public sealed class World : IDisposable
     // The current world flows with the thread or async flow that made it current, so two worlds (two clients, a
     // client and a test) can run side by side in one process.
     private static readonly AsyncLocal<World?> current = new();
-    private readonly Dictionary<Type, object> services = [];
-    private readonly Lock servicesGate = new();
+    // Read on every front call (Log, Prefs, Resources…), so reads take no lock.
+    private readonly ConcurrentDictionary<Type, object> services = new();
     private readonly List<EngineSystem> systems;
     private readonly List<Behaviour> frameList = [];
     private double fixedAccumulator;
+    private Ui.LayoutSystem? layout;
 
     /// <summary>Creates a world and makes it the current one.</summary>
     public World(Orientation orientation = Orientation.Landscape, TimeProvider? timeProvider = null, ITextMeasurer? textMeasurer = null)
@@ -36,12 +38,11 @@ public sealed class World : IDisposable
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneStore(this);
         current.Value = this;
-        Log.ResetOnce();
         systems = EngineSystems.CreateDefaults();
     }
 
-    /// <summary>The world the engine statics refer to.</summary>
-    public static World Current => current.Value ?? throw new InvalidOperationException("No world is running.");
+    /// <summary>The world the engine statics refer to; throws when none is current in this thread or async flow.</summary>
+    public static World Current => current.Value ?? throw NoWorld("The engine");
 
     /// <summary>Whether a world is running.</summary>
     public static bool HasCurrent => current.Value is not null;
@@ -50,28 +51,21 @@ public sealed class World : IDisposable
     public static World? CurrentOrNull => current.Value;
 
     /// <summary>This world's service of type T, made by its parameterless constructor on first use.</summary>
-    public T Service<T>() where T : class, new()
-    {
-        lock (servicesGate)
-        {
-            if (services.TryGetValue(typeof(T), out var found)) return (T)found;
-            var made = new T();
-            services[typeof(T)] = made;
-            return made;
-        }
-    }
+    public T Service<T>() where T : class, new() =>
+        // Two first uses racing may both make one; only the stored one is ever handed out.
+        (T)services.GetOrAdd(typeof(T), static _ => new T());
 
     /// <summary>This world's service of type T, or null when none was set or made.</summary>
-    public T? FindService<T>() where T : class
-    {
-        lock (servicesGate) return services.TryGetValue(typeof(T), out var found) ? (T)found : null;
-    }
+    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var found) ? (T)found : null;
 
     /// <summary>Sets (or replaces) this world's service of type T.</summary>
-    public void SetService<T>(T service) where T : class
-    {
-        lock (servicesGate) services[typeof(T)] = service;
-    }
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
+
+    /// <summary>The current world for <paramref name="user"/>, which cannot work without one; the message names it.</summary>
+    internal static World Require(string user) => current.Value ?? throw NoWorld(user);
+
+    private static InvalidOperationException NoWorld(string user) =>
+        new($"{user} needs a world, and none is current on this thread or async flow: create a World (or a HeadlessHost) first, or call MakeCurrent on one.");
 
     /// <summary>Makes this world the current one of the calling flow (hosts and tests that switch between worlds).</summary>
     public void MakeCurrent() => current.Value = this;
@@ -107,6 +101,9 @@ public sealed class World : IDisposable
 
     /// <summary>The systems that run around behaviours.</summary>
     public IReadOnlyList<EngineSystem> Systems => systems;
+
+    // Looked up on every measurement during a pass, so found once.
+    internal Ui.LayoutSystem? Layout => layout ??= GetSystem<Ui.LayoutSystem>();
 
     /// <summary>The first system of type T.</summary>
     public T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();

@@ -138,11 +138,7 @@ public sealed class HeadlessHost : IDisposable
     public IEnumerable<string> ActivePaths() => World.AllObjects(false).Select(g => g.Transform.Path);
 
     /// <inheritdoc/>
-    public void Dispose()
-    {
-        World.Dispose();
-        Audio.Device = new SilentAudioDevice();
-    }
+    public void Dispose() => World.Dispose();
 
     private void RunOne(float dt)
     {

@@ -1,7 +1,7 @@
 namespace Zelvaro.Engine.Storage;
 
 /// <summary>
-/// The process-wide preference store. Keys marked secret go to the protected store, every other key to the plain one;
+/// The preference stores of the current world. Keys marked secret go to the protected store, every other key to the plain one;
 /// hosts open the file stores at start, tests install memory stores.
 /// </summary>
 public static class Prefs
@@ -15,18 +15,19 @@ public static class Prefs
     /// <summary>File name of the key of the encrypted store.</summary>
     public const string KeyFileName = "secure-prefs.key";
 
+    // Which keys are secret is a fact about the keys, not about one world: kept for the process, so no world can
+    // write a secret in the clear because it was made before the app marked its keys.
     private static readonly HashSet<string> SecretKeys = new(StringComparer.Ordinal);
-    private static IPreferenceStore? plain;
-    private static IPreferenceStore? secret;
+    private static readonly Lock SecretGate = new();
 
     /// <summary>The plain store; throws when none is installed.</summary>
-    public static IPreferenceStore PlainStore => plain ?? throw NotInstalled();
+    public static IPreferenceStore PlainStore => Stores().Plain ?? throw NotInstalled();
 
     /// <summary>The protected store; throws when none is installed.</summary>
-    public static IPreferenceStore ProtectedStore => secret ?? throw NotInstalled();
+    public static IPreferenceStore ProtectedStore => Stores().Protected ?? throw NotInstalled();
 
-    /// <summary>Whether stores are installed.</summary>
-    public static bool IsInstalled => plain is not null;
+    /// <summary>Whether stores are installed in the current world.</summary>
+    public static bool IsInstalled => World.CurrentOrNull?.FindService<PreferenceStores>()?.Plain is not null;
 
     /// <summary>
     /// Opens the file stores in <paramref name="dataFolder"/>, or in <see cref="DataFolder.Path"/> when null;
@@ -52,22 +53,33 @@ public static class Prefs
     /// <summary>Installs the backing stores; with no protected store given, secrets share the plain one (tests only).</summary>
     public static void Install(IPreferenceStore plainStore, IPreferenceStore? protectedStore = null)
     {
-        plain = plainStore ?? throw new ArgumentNullException(nameof(plainStore));
-        secret = protectedStore ?? plainStore;
+        ArgumentNullException.ThrowIfNull(plainStore);
+        var stores = Stores();
+        stores.Plain = plainStore;
+        stores.Protected = protectedStore ?? plainStore;
     }
 
-    /// <summary>Removes the installed stores, so that a later use fails loudly; used between tests.</summary>
+    /// <summary>Removes the current world's stores, so that a later use fails loudly (nothing to do when no world is current).</summary>
     public static void Uninstall()
     {
-        plain = null;
-        secret = null;
+        if (World.CurrentOrNull?.FindService<PreferenceStores>() is { } stores)
+        {
+            stores.Plain = null;
+            stores.Protected = null;
+        }
     }
 
-    /// <summary>Routes <paramref name="key"/> to the protected store from now on.</summary>
-    public static void MarkSecret(string key) => SecretKeys.Add(key);
+    /// <summary>Routes <paramref name="key"/> to the protected store from now on, in every world.</summary>
+    public static void MarkSecret(string key)
+    {
+        lock (SecretGate) SecretKeys.Add(key);
+    }
 
     /// <summary>Whether <paramref name="key"/> is kept in the protected store.</summary>
-    public static bool IsSecret(string key) => SecretKeys.Contains(key);
+    public static bool IsSecret(string key)
+    {
+        lock (SecretGate) return SecretKeys.Contains(key);
+    }
 
     /// <summary>The int under the key, or the default when missing.</summary>
     public static int GetInt(string key, int defaultValue = 0) => StoreFor(key).GetInt(key, defaultValue);
@@ -103,9 +115,12 @@ public static class Prefs
     /// <summary>Flushes both stores to disk.</summary>
     public static void Save()
     {
-        PlainStore.Save();
-        if (!ReferenceEquals(secret, plain)) ProtectedStore.Save();
+        var (plain, secret) = (PlainStore, ProtectedStore);
+        plain.Save();
+        if (!ReferenceEquals(secret, plain)) secret.Save();
     }
+
+    private static PreferenceStores Stores() => World.Require("Prefs").Service<PreferenceStores>();
 
     private static IPreferenceStore StoreFor(string key) => IsSecret(key) ? ProtectedStore : PlainStore;
 
@@ -118,5 +133,5 @@ public static class Prefs
     }
 
     private static InvalidOperationException NotInstalled() =>
-        new("No preference store is installed: call Prefs.Open at start, or Prefs.Install in a test.");
+        new("No preference store is installed in this world: call Prefs.Open at start, or Prefs.Install in a test.");
 }

@@ -13,6 +13,7 @@ public sealed class ProtectedPreferenceStore : MemoryPreferenceStore
     private const int TagSize = 16;
     private static readonly byte[] Magic = "ZVP1"u8.ToArray();
 
+    // Whether a keyring is used is a fact about the machine, not a world: said once per run.
     private static int toldAboutKeyFile;
     private readonly byte[] key;
 

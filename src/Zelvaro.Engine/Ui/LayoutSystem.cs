@@ -9,11 +9,16 @@ public sealed class LayoutSystem : EngineSystem
     private readonly List<ILayoutController> controllers = [];
     private readonly List<(int Depth, int Order, ILayoutController Controller)> ordered = [];
 
-    /// <summary>Whether a layout pass is running; measurements are kept for the pass only.</summary>
-    internal static bool InPass { get; private set; }
+    // Pass numbers are unique in the process, so a measurement kept from one world's pass never matches another's.
+    private static int lastPass;
+    private bool inPass;
+    private int pass;
 
-    /// <summary>Number of the running pass; a new one for each axis.</summary>
-    internal static int Pass { get; private set; }
+    /// <summary>Whether a layout pass of the current world is running; measurements are kept for the pass only.</summary>
+    internal static bool InPass => World.CurrentOrNull?.Layout is { inPass: true };
+
+    /// <summary>Number of the current world's running pass; a new one for each axis.</summary>
+    internal static int Pass => World.CurrentOrNull?.Layout?.pass ?? 0;
 
     /// <summary>The layout system of the current world, if it has one.</summary>
     public static LayoutSystem? Current => World.HasCurrent ? World.Current.GetSystem<LayoutSystem>() : null;
@@ -50,10 +55,10 @@ public sealed class LayoutSystem : EngineSystem
         if (ordered.Count == 0) return;
         try
         {
-            InPass = true;
+            inPass = true;
             for (var axis = 0; axis < 2; axis++)
             {
-                Pass++;
+                pass = Interlocked.Increment(ref lastPass);
                 foreach (var (_, _, c) in ordered)
                 {
                     try
@@ -69,7 +74,7 @@ public sealed class LayoutSystem : EngineSystem
         }
         finally
         {
-            InPass = false;
+            inPass = false;
         }
     }
 }

@@ -21,7 +21,6 @@ internal sealed class CardFlowFixture : IDisposable
 
     public CardFlowFixture(string gameType = ZvConstants.GameType.PRACTICE, string subType = ZvConstants.GameSubType.POINTS_RUMMY, string poolType = "201")
     {
-        CardsTemplates.RegisterAll();
         TableFixture = new TableFixture(gameType, subType);
         TableFixture.Details.poolGameType = poolType;
         // The table fills the window, as it does in the program.

@@ -9,7 +9,6 @@ public sealed class CardDistributionAnimTests
 {
     private static TableFixture Build(bool startAnimation)
     {
-        CardsTemplates.RegisterAll();
         var fixture = new TableFixture();
         DealAnimationsLayout.Attach(fixture.Table.CardsContainerObj!, fixture.Table.PlayerContainerObj!, startAnimation);
         fixture.Host.Step();

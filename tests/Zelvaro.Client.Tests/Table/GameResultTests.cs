@@ -23,7 +23,6 @@ public sealed class GameResultTests
 
     private static (TableFixture Table, GameResult Panel) Open(string subType, GameTableResponse.Game game, params GameTableResponse.PlayerModel[] players)
     {
-        CardsTemplates.RegisterAll();
         var fixture = new TableFixture(subType: subType);
         var panel = fixture.Table.CreatePanel<GameResult>(ZvConstants.PrefabName.PANEL_GAME_RESULTS)!;
         panel.GameResponseObj = game;

@@ -4,11 +4,14 @@ namespace Zelvaro.Engine.Tests.Device;
 
 public sealed class DeviceRegistryTests : IDisposable
 {
-    public void Dispose() => Engine.Device.Device.Reset();
+    private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
 
     [Fact]
     public void A_service_never_installed_fails_loudly_with_its_name()
     {
+        Engine.Device.Device.Clipboard = new MemoryClipboard();
         Engine.Device.Device.Reset();
 
         var error = Assert.Throws<InvalidOperationException>(() => Engine.Device.Device.Clipboard);

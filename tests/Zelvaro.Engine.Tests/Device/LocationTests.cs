@@ -5,11 +5,11 @@ namespace Zelvaro.Engine.Tests.Device;
 
 public sealed class LocationTests : IDisposable
 {
-    private readonly MemoryPreferenceStore store = new();
+    private readonly World world = new();
 
-    public LocationTests() => Prefs.Install(store);
+    public LocationTests() => Prefs.Install(new MemoryPreferenceStore());
 
-    public void Dispose() => Prefs.Uninstall();
+    public void Dispose() => world.Dispose();
 
     [Theory]
     [InlineData("18.5204,73.8567", 18.5204, 73.8567)]

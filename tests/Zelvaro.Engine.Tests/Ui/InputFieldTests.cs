@@ -17,11 +17,7 @@ public sealed class InputFieldTests : IDisposable
         root = UiKit.Root();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Zelvaro.Engine.Device.Device.Reset();
-    }
+    public void Dispose() => host.Dispose();
 
     private InputField Field(string name, float y, InputContentType type = InputContentType.Standard, int limit = 0)
     {

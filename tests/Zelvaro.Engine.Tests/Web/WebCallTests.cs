@@ -2,6 +2,7 @@ using System.Collections;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 using Zelvaro.Engine.Hosting;
 using Zelvaro.Engine.Web;
 
@@ -153,7 +154,7 @@ public sealed class WebCallTests
     [InlineData(3.1, WebResult.ConnectionError, "Request timeout")]
     public async Task The_time_out_is_measured_on_the_given_clock(double secondsBeforeAnswer, WebResult expected, string? error)
     {
-        var clock = new ManualTimeProvider();
+        var clock = new FakeTimeProvider();
         var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         await using var server = new LoopbackHttpServer(async (_, s) =>
         {
