@@ -16,6 +16,7 @@ namespace Zelvaro.Client.Tests.Table;
 /// Whole deals against the reference server and its bot over loopback TLS, on one virtual clock: from the splash
 /// through the login and the lobby to a practice Points table, then deal after deal with taps and drags only.
 /// </summary>
+[Collection(FastVirtualTimeCollection.Name)]
 public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
 {
     // Enough deals for the solver-driven player to reach a show of its own; each deal's first hand is random.

@@ -137,7 +137,6 @@ public sealed class TableEndToEndTests
         }
         finally
         {
-            Zelvaro.Engine.Device.Device.Reset();
             try
             {
                 Directory.Delete(dataDir, recursive: true);
