@@ -53,8 +53,6 @@ internal sealed class TableBenchTable
             sink(level, text);
         };
         Zelvaro.Engine.Storage.Prefs.Install(new Zelvaro.Engine.Storage.MemoryPreferenceStore());
-        // A session left by an earlier world in this process would refuse the new one.
-        ZvServerManager.Instance = null;
         ZvServerManager.ConnectionFactory = () => connection;
         ZvServerManager.InternetReachable = () => true;
         ZvGlobalData.PlayerInfoData = new PlayerInfoResponse

@@ -35,11 +35,13 @@ internal static class DesktopApp
     public static int Run(DesktopSettings settings)
     {
         ReferenceServer? local = null;
+        // Made before its world: the local server's threads deliver codes to this session's inbox, where no world is current.
+        var session = new ClientSession();
         try
         {
             if (settings.ServerHost is null)
             {
-                local = EmbeddedServer.Start(settings, (_, code) => LocalInbox.Deliver(code));
+                local = EmbeddedServer.Start(settings, (_, code) => session.Inbox.Deliver(code));
                 Console.WriteLine($"Local server: game 127.0.0.1:{local.GamePort}, web {local.WebBaseUrl}");
             }
             var clientSettings = new ClientSettings
@@ -53,7 +55,7 @@ internal static class DesktopApp
                 DataDir = settings.DataDir,
                 Position = ParsePosition(settings.LocationPosition),
             };
-            return settings.Headless ? RunHeadless(settings, clientSettings) : RunWindow(settings, clientSettings);
+            return settings.Headless ? RunHeadless(settings, clientSettings, session) : RunWindow(settings, clientSettings, session);
         }
         catch (FormatException e)
         {
@@ -66,7 +68,7 @@ internal static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopSettings settings, ClientSettings client)
+    private static int RunWindow(DesktopSettings settings, ClientSettings client, ClientSession session)
     {
         using var world = new World(Orientation.Portrait);
         using var host = new RaylibHost(world, new RaylibHostOptions
@@ -77,17 +79,17 @@ internal static class DesktopApp
             Screenshot = settings.ScreenshotPath is null ? null : (settings.ScreenshotPath, settings.ScreenshotAfter),
             ExitAfterSeconds = settings.ExitAfter,
         });
-        Start(client, settings.StartScene);
+        Start(client, settings.StartScene, session);
         if (Device.Info is DesktopDeviceInfo info) host.Describe(info);
         var smoke = StartSmokePlayer(settings, host.MoveSystemPointer);
         host.Run();
         return smoke?.Conclude(Console.Error) ?? 0;
     }
 
-    private static int RunHeadless(DesktopSettings settings, ClientSettings client)
+    private static int RunHeadless(DesktopSettings settings, ClientSettings client, ClientSession session)
     {
         using var host = new HeadlessHost(Orientation.Portrait, timeProvider: TimeProvider.System);
-        Start(client, settings.StartScene);
+        Start(client, settings.StartScene, session);
         var smoke = StartSmokePlayer(settings, null);
         // The smoke run plays at the pace of the server's real clocks and runs until it is done, however long that takes.
         var loop = smoke is null
@@ -106,8 +108,9 @@ internal static class DesktopApp
         return SmokePlayer.Create(new SmokeOptions(deals, seed, settings.BotShots), moveSystemPointer, Console.Out);
     }
 
-    private static void Start(ClientSettings client, string? scene)
+    private static void Start(ClientSettings client, string? scene, ClientSession session)
     {
+        World.Current.SetService(session);
         ClientApp.Configure(client, LocalInbox.ShowNotice);
         var first = scene ?? ClientApp.FirstScene;
         if (!SceneManager.IsRegistered(first)) throw new FormatException($"There is no scene '{first}'.");

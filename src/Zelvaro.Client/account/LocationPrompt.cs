@@ -15,7 +15,11 @@ public sealed class LocationPrompt : Behaviour
     public const string BadCoordinates = "Enter coordinates like 19.07, 72.88";
 
     /// <summary>The open prompt, if any.</summary>
-    public static LocationPrompt? Current;
+    public static LocationPrompt? Current
+    {
+        get => ClientSession.Current.LocationPrompt;
+        set => ClientSession.Current.LocationPrompt = value;
+    }
 
     public Text? stateText;
     public Text? cityText;

@@ -7,7 +7,11 @@ namespace Zelvaro.Client.Account;
 public static class SystemBrowser
 {
     /// <summary>What opening a page does; tests put a recorder here.</summary>
-    public static Action<string> Opener { get; set; } = Launch;
+    public static Action<string> Opener
+    {
+        get => ClientSession.Current.BrowserOpener ?? Launch;
+        set => ClientSession.Current.BrowserOpener = value;
+    }
 
     /// <summary>Opens <paramref name="url"/> when it is an http(s) address; anything else is refused with a warning.</summary>
     public static void Open(string url)

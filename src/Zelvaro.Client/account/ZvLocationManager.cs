@@ -24,7 +24,12 @@ public sealed class ZvLocationManager : Behaviour
     public const string AllowTitle = "Allow";
     public const string DenyTitle = "Don't allow";
 
-    public static ZvLocationManager? Instance;
+    /// <summary>The one living location manager of the current world.</summary>
+    public static ZvLocationManager? Instance
+    {
+        get => ClientSession.Current.LocationManager;
+        set => ClientSession.Current.LocationManager = value;
+    }
 
     public bool isLocationUpdating;
 

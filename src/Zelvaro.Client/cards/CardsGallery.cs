@@ -25,7 +25,11 @@ public sealed class CardsGallery : Behaviour, IHandTable
     public Button? BtnGroup;
 
     /// <summary>Makes the deals repeatable (tests); null deals at random.</summary>
-    public static int? Seed;
+    public static int? Seed
+    {
+        get => ClientSession.Current.GallerySeed;
+        set => ClientSession.Current.GallerySeed = value;
+    }
 
     private Random random = new();
 

@@ -21,7 +21,6 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
     private const float IconAlpha = 0.8f;
     private const float DimmedAlpha = 0.5f;
 
-    private static int nextItemId;
 
     public bool dragDisabled;
     public DragAndDropItem? draggedItem;
@@ -47,7 +46,7 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
     /// <summary>The card this handle moves.</summary>
     public Card? Card => GetComponent<Card>();
 
-    protected override void Awake() => itemId = ++nextItemId;
+    protected override void Awake() => itemId = ++ClientSession.Current.LastDragItemId;
 
     public void OnBeginDrag(PointerEventData eventData)
     {

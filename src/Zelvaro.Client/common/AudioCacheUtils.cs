@@ -1,9 +1,9 @@
 namespace Zelvaro.Client.Common;
 
-/// <summary>Process-wide memory cache of downloaded sounds, keyed by address.</summary>
+/// <summary>The current world's memory cache of downloaded sounds, keyed by address.</summary>
 public static class AudioCacheUtils
 {
-    public static readonly Dictionary<string, CachedAudio> Pairs = new(StringComparer.Ordinal);
+    public static Dictionary<string, CachedAudio> Pairs => ClientSession.Current.Sounds;
 
     public static CachedAudio? GetCachedAudio(string? key) => key is not null && Pairs.TryGetValue(key, out var e) ? e : null;
 

@@ -1,10 +1,14 @@
 namespace Zelvaro.Client.Common;
 
-/// <summary>Process-wide memory caches of pictures and animations, keyed by address; nothing is evicted but by the delete operations.</summary>
+/// <summary>
+/// The current world's memory caches of pictures and animations, keyed by address; nothing is evicted but by the delete
+/// operations. Per world: each world runs its own loop thread and talks to its own web host.
+/// </summary>
 public static class ImageCacheUtils
 {
-    public static readonly Dictionary<string, CachedImage> Pairs = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, CachedGif> GifPairs = new(StringComparer.Ordinal);
+    public static Dictionary<string, CachedImage> Pairs => ClientSession.Current.Images;
+
+    public static Dictionary<string, CachedGif> GifPairs => ClientSession.Current.Gifs;
 
     public static CachedImage? GetCachedImage(string? key) => key is not null && Pairs.TryGetValue(key, out var e) ? e : null;
 

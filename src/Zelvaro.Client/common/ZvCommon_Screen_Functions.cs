@@ -12,7 +12,11 @@ namespace Zelvaro.Client.Common;
 public class ZvCommon_Screen_Functions : Behaviour
 {
     /// <summary>The quit prompt while it is open.</summary>
-    public static AlertView? alertViewAppQuitOnBackButton;
+    public static AlertView? alertViewAppQuitOnBackButton
+    {
+        get => ClientSession.Current.QuitAlert;
+        set => ClientSession.Current.QuitAlert = value;
+    }
 
     public Action<Sprite?>? ImgDownloadCallback;
     public Action<List<Texture2D>?, string?>? GifDownloadCallback;

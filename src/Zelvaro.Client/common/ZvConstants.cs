@@ -17,15 +17,14 @@ public static class ZvConstants
     public const bool VALID_DEBUG_USER = false;
     public const string DEVICE_INFO = "DEVICE_INFO";
 
+    /// <summary>Where the servers are: deployment settings written once at start, kept by the current world's <see cref="ClientSession"/>.</summary>
     public static class ServerDetails
     {
-        private static string host = "127.0.0.1";
-
-        /// <summary>The game-server host; a deployment setting, written once at start.</summary>
+        /// <summary>The game-server host; null means the loopback address.</summary>
         public static string Host
         {
-            get => host;
-            set => host = value ?? "127.0.0.1";
+            get => ClientSession.Current.Host;
+            set => ClientSession.Current.Host = value;
         }
 
         /// <summary>The same setting under its second name.</summary>
@@ -35,14 +34,29 @@ public static class ZvConstants
             set => Host = value;
         }
 
-        /// <summary>Scheme, host and port of the operator's web host, for example "https://example.org"; a deployment setting.</summary>
-        public static string WebHost { get; set; } = "http://127.0.0.1:8080";
+        /// <summary>Scheme, host and port of the operator's web host, for example "https://example.org".</summary>
+        public static string WebHost
+        {
+            get => ClientSession.Current.WebHost;
+            set => ClientSession.Current.WebHost = value;
+        }
 
-        /// <summary>The public app store's home page; a deployment setting (empty when none).</summary>
-        public static string AppStoreUrl { get; set; } = string.Empty;
+        /// <summary>The public app store's home page (empty when none).</summary>
+        public static string AppStoreUrl
+        {
+            get => ClientSession.Current.AppStoreUrl;
+            set => ClientSession.Current.AppStoreUrl = value;
+        }
 
         public const string Zone = "ZELVAROZONE";
-        public static int TcpPort { get; set; } = 9933;
+
+        /// <summary>The game server's TCP port.</summary>
+        public static int TcpPort
+        {
+            get => ClientSession.Current.TcpPort;
+            set => ClientSession.Current.TcpPort = value;
+        }
+
         public const int WsPort = 8080;
         public const int WssPort = 8443;
     }
@@ -267,7 +281,7 @@ public static class ZvConstants
 
     public static class ZvGameValues
     {
-        public static float Splash_Time = 2f;
+        public static readonly float Splash_Time = 2f;
     }
 
     public static class GameType
@@ -677,16 +691,16 @@ public static class ZvConstants
     /// <summary>Class-level colours; components above 1 render as 1, so they are stored clamped.</summary>
     public static class Colors
     {
-        public static Color PLAYER_DROPPED_COLOR = new(1f, 1f, 1f, 0.5f);
-        public static Color WAITING_PLAYER_TEXT_COLOR = new(0f, 1f, 0f, 1f);
-        public static Color NONE_PLAYER_TEXT_COLOR = new(0f, 1f, 0f, 1f);
-        public static Color DROP_PLAYER_TEXT_COLOR = new(1f, 0f, 0f, 1f);
-        public static Color DISCONNECTED_PLAYER_TEXT_COLOR = new(1f, 0f, 0f, 1f);
-        public static Color AUTO_PLAY_PLAYER_TEXT_COLOR = new(1f, 0f, 0f, 1f);
-        public static Color PLAYING_PLAYER_TEXT_COLOR = new(1f, 1f, 1f, 1f);
-        public static Color ALPHATRANSPARENT = new(1f, 0f, 0f, 0f);
-        public static Color TOGGLE_TEXT_COLOR = new(0f, 0f, 0f, 1f);
-        public static Color TOGGLE_TEXT_COLOR_Uncheck = new(0f, 0f, 0f, 1f);
+        public static readonly Color PLAYER_DROPPED_COLOR = new(1f, 1f, 1f, 0.5f);
+        public static readonly Color WAITING_PLAYER_TEXT_COLOR = new(0f, 1f, 0f, 1f);
+        public static readonly Color NONE_PLAYER_TEXT_COLOR = new(0f, 1f, 0f, 1f);
+        public static readonly Color DROP_PLAYER_TEXT_COLOR = new(1f, 0f, 0f, 1f);
+        public static readonly Color DISCONNECTED_PLAYER_TEXT_COLOR = new(1f, 0f, 0f, 1f);
+        public static readonly Color AUTO_PLAY_PLAYER_TEXT_COLOR = new(1f, 0f, 0f, 1f);
+        public static readonly Color PLAYING_PLAYER_TEXT_COLOR = new(1f, 1f, 1f, 1f);
+        public static readonly Color ALPHATRANSPARENT = new(1f, 0f, 0f, 0f);
+        public static readonly Color TOGGLE_TEXT_COLOR = new(0f, 0f, 0f, 1f);
+        public static readonly Color TOGGLE_TEXT_COLOR_Uncheck = new(0f, 0f, 0f, 1f);
     }
 
     /// <summary>The texts that screens show.</summary>

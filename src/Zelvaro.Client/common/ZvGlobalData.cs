@@ -4,19 +4,68 @@ using Zelvaro.Engine;
 
 namespace Zelvaro.Client.Common;
 
-/// <summary>Process-wide state of the running session; only the class-level members are used.</summary>
+/// <summary>The running session's player and game, read from the current world's <see cref="ClientSession"/>; only the class-level members are used.</summary>
 public class ZvGlobalData : ZvBaseScreen
 {
-    public static PlayerInfoResponse? PlayerInfoData;
-    public static string? GameToken;
-    public static string? GameId;
-    public static string? UserAccessToken;
-    public static string GameType = ZvConstants.GameType.CASH;
-    public static string latitude = "0";
-    public static string longitude = "0";
-    public static int TableType;
-    public static string PrivateTableCode = string.Empty;
-    public static string privateTableJoinType = string.Empty;
+    public static PlayerInfoResponse? PlayerInfoData
+    {
+        get => Session.PlayerInfoData;
+        set => Session.PlayerInfoData = value;
+    }
+
+    public static string? GameToken
+    {
+        get => Session.GameToken;
+        set => Session.GameToken = value;
+    }
+
+    public static string? GameId
+    {
+        get => Session.GameId;
+        set => Session.GameId = value;
+    }
+
+    public static string? UserAccessToken
+    {
+        get => Session.UserAccessToken;
+        set => Session.UserAccessToken = value;
+    }
+
+    public static string GameType
+    {
+        get => Session.GameType;
+        set => Session.GameType = value;
+    }
+
+    public static string latitude
+    {
+        get => Session.Latitude;
+        set => Session.Latitude = value;
+    }
+
+    public static string longitude
+    {
+        get => Session.Longitude;
+        set => Session.Longitude = value;
+    }
+
+    public static int TableType
+    {
+        get => Session.TableType;
+        set => Session.TableType = value;
+    }
+
+    public static string PrivateTableCode
+    {
+        get => Session.PrivateTableCode;
+        set => Session.PrivateTableCode = value;
+    }
+
+    public static string privateTableJoinType
+    {
+        get => Session.PrivateTableJoinType;
+        set => Session.PrivateTableJoinType = value;
+    }
 
     // Checked in this order; the first empty one names what the player must still fill in.
     private static readonly (string Field, string Message)[] ProfileFields =
@@ -61,20 +110,7 @@ public class ZvGlobalData : ZvBaseScreen
         return (true, string.Empty);
     }
 
-    /// <summary>Restores the start-of-process values.</summary>
-    internal static void ResetAll()
-    {
-        PlayerInfoData = null;
-        GameToken = null;
-        GameId = null;
-        UserAccessToken = null;
-        GameType = ZvConstants.GameType.CASH;
-        latitude = "0";
-        longitude = "0";
-        TableType = 0;
-        PrivateTableCode = string.Empty;
-        privateTableJoinType = string.Empty;
-    }
+    private static ClientSession Session => ClientSession.Current;
 
     // The profile record type belongs to the KYC screen; any record with these public fields or properties will do.
     private static string? ReadText(object? data, string name)

@@ -13,7 +13,12 @@ public sealed class ZvSoundManager : Behaviour
     public const string GameResultClip = "sounds/game_result";
     public const string CardDealingClip = "sounds/card_dealing";
 
-    public static ZvSoundManager? Instance;
+    /// <summary>The one living sound manager of the current world.</summary>
+    public static ZvSoundManager? Instance
+    {
+        get => ClientSession.Current.SoundManager;
+        set => ClientSession.Current.SoundManager = value;
+    }
 
     public AudioSource? AS_Click;
     public AudioSource? AS_Card_Pick_Discard;

@@ -10,7 +10,11 @@ namespace Zelvaro.Client.Lobby;
 /// </summary>
 public static class SettingsRecord
 {
-    private static Loading? loader;
+    private static Loading? loader
+    {
+        get => ClientSession.Current.SettingsLoader;
+        set => ClientSession.Current.SettingsLoader = value;
+    }
 
     /// <summary>The logged-in player's record, or null before a login.</summary>
     public static ResponsePackets? Current => ZvGlobalData.PlayerInfoData?.responsePacket;

@@ -17,7 +17,12 @@ public sealed partial class ZvServerManager : Behaviour
     private const float ClientPingInterval = 1f;
     private const float LoginLockSeconds = 5f;
 
-    public static ZvServerManager? Instance;
+    /// <summary>The one living session manager of the current world.</summary>
+    public static ZvServerManager? Instance
+    {
+        get => ClientSession.Current.ServerManager;
+        set => ClientSession.Current.ServerManager = value;
+    }
 
     public bool useEncryption = true;
     public IGameConnection? serverClient;
@@ -40,21 +45,24 @@ public sealed partial class ZvServerManager : Behaviour
     public Action? LogoutCallback;
 
     /// <summary>Makes the connection object; tests put a scripted connection here before the session is created.</summary>
-    public static Func<IGameConnection> ConnectionFactory { get; set; } = () => new MultiplayerGameConnection();
+    public static Func<IGameConnection> ConnectionFactory
+    {
+        get => ClientSession.Current.ConnectionFactory;
+        set => ClientSession.Current.ConnectionFactory = value;
+    }
 
     /// <summary>Raised on every accepted zone login, before the reply is read: the app-update check and the chat and gift catalogues hang here.</summary>
-    public static event Action? LoginAccepted;
+    public static event Action? LoginAccepted
+    {
+        add => ClientSession.Current.LoginAccepted += value;
+        remove => ClientSession.Current.LoginAccepted -= value;
+    }
 
     /// <summary>Whether the device has any network; a loopback game server needs none.</summary>
-    public static Func<bool> InternetReachable { get; set; } = DefaultReachability;
-
-    /// <summary>Restores the real connection factory and reachability check.</summary>
-    internal static void ResetStatics()
+    public static Func<bool> InternetReachable
     {
-        Instance = null;
-        LoginAccepted = null;
-        ConnectionFactory = () => new MultiplayerGameConnection();
-        InternetReachable = DefaultReachability;
+        get => ClientSession.Current.InternetReachable ?? DefaultReachability;
+        set => ClientSession.Current.InternetReachable = value;
     }
 
     protected override void Awake()
@@ -334,7 +342,7 @@ public sealed partial class ZvServerManager : Behaviour
         isHostReachable = true;
         HideLoader();
         serverClient?.EnableLagMonitor(true, 2, 30);
-        LoginAccepted?.Invoke();
+        ClientSession.Current.LoginAccepted?.Invoke();
 
         var record = BaseDataModel.ToObj_FromJson<PlayerInfoResponse>(e.Data.GetString(ZvConstants.Key.RESPONSE_PACKET))
             // An unreadable reply is refused like a login error, so the caller still hears about it.

@@ -9,7 +9,11 @@ namespace Zelvaro.Client.Table;
 internal static class TableParts
 {
     /// <summary>Whether new tables play the cut-for-seat and deal animations; tests of single handlers switch them off.</summary>
-    public static bool DealAnimations { get; set; } = true;
+    public static bool DealAnimations
+    {
+        get => ClientSession.Current.DealAnimations;
+        set => ClientSession.Current.DealAnimations = value;
+    }
 
     public static void Build(GamePlay screen, RectTransform area)
     {

@@ -19,21 +19,21 @@ public sealed class LaunchToTableTests
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-launch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        (string, int, string, string?)? saved = null;
         try
         {
             await using var server = await ReferenceServer.StartAsync(new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir });
+            using var screens = new ScreenFixture(scriptedConnections: false);
             string? code = null;
+            // Codes come on the server's threads, where this test's world is not current.
+            var inbox = ClientSession.Current.Inbox;
             server.OtpSent += (_, c) =>
             {
                 code = c;
-                LocalInbox.Deliver(c);
+                inbox.Deliver(c);
             };
-            using var screens = new ScreenFixture(scriptedConnections: false);
             Zelvaro.Client.Art.ArtAssets.RegisterAll();
             TableTemplates.RegisterAll();
             Zelvaro.Client.Cards.CardsTemplates.RegisterAll();
-            saved = (ZvConstants.ServerDetails.Host, ZvConstants.ServerDetails.TcpPort, ZvConstants.ServerDetails.WebHost, ZvNetworkSettings.CertificatePin);
             ZvConstants.ServerDetails.Host = server.Host;
             ZvConstants.ServerDetails.TcpPort = server.GamePort;
             ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
@@ -86,9 +86,6 @@ public sealed class LaunchToTableTests
         }
         finally
         {
-            // The server settings are process-wide; later tests expect the defaults back.
-            if (saved is { } s)
-                (ZvConstants.ServerDetails.Host, ZvConstants.ServerDetails.TcpPort, ZvConstants.ServerDetails.WebHost, ZvNetworkSettings.CertificatePin) = s;
             try
             {
                 Directory.Delete(dataDir, recursive: true);

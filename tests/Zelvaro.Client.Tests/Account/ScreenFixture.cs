@@ -17,8 +17,6 @@ namespace Zelvaro.Client.Tests.Account;
 /// </summary>
 internal sealed class ScreenFixture : IDisposable
 {
-    private readonly Action<string> previousOpener = SystemBrowser.Opener;
-
     public ScreenFixture(bool scriptedConnections = true)
     {
         Common = new CommonFixture(orientation: Orientation.Portrait);
@@ -96,11 +94,6 @@ internal sealed class ScreenFixture : IDisposable
 
     public void Dispose()
     {
-        SystemBrowser.Opener = previousOpener;
-        ZvServerManager.ResetStatics();
-        ZvLocationManager.Instance = null;
-        LocationPrompt.Current = null;
-        ZvConstants.ServerDetails.WebHost = "http://127.0.0.1:8080";
         Common.Dispose();
     }
 }

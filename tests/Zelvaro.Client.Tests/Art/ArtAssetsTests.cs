@@ -9,17 +9,9 @@ public sealed class ArtAssetsTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ArtAssetsTests()
-    {
-        Resources.Clear();
-        ArtAssets.RegisterAll();
-    }
+    public ArtAssetsTests() => ArtAssets.RegisterAll();
 
-    public void Dispose()
-    {
-        Resources.Clear();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private static IEnumerable<string> DeckPaths() =>
         CardArt.Suits.SelectMany(suit => Enumerable.Range(1, 13).Select(rank => ArtPaths.Card(suit, rank)));

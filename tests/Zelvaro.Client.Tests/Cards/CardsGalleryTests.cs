@@ -14,15 +14,8 @@ public class CardsGalleryTests
         using var host = new HeadlessHost();
         CardsTemplates.RegisterAll();
         CardsGallery.Seed = 11;
-        try
-        {
-            SceneManager.LoadSceneImmediate(CardsGallery.SceneName);
-            host.Advance(1f);
-        }
-        finally
-        {
-            CardsGallery.Seed = null;
-        }
+        SceneManager.LoadSceneImmediate(CardsGallery.SceneName);
+        host.Advance(1f);
         var hand = GameObject.FindObjectOfType<UserCardsContainer>()!;
         Assert.Equal(13, hand.GetAllCards().Count);
         Assert.Equal(Total(hand), host.ReadText("txtScore"));

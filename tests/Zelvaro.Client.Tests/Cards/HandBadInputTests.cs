@@ -14,8 +14,7 @@ public class HandBadInputTests
     public void A_card_the_art_lacks_gets_a_neutral_face_and_one_warning(string suit, int rank)
     {
         using var f = new HandFixture();
-        // Only HEART_5 exists here, whatever art earlier tests in this process registered.
-        Resources.Clear();
+        // The fixture's world has no card art but this one face.
         Resources.Register("images/cards/HEART_5", Sprite.FromTexture(new Texture2D(1, 1, new byte[4]), "HEART_5"));
         var warnings = new List<string>();
         var sink = Log.Sink;

@@ -5,25 +5,19 @@ using Zelvaro.Engine.Storage;
 
 namespace Zelvaro.Client.Tests.Common;
 
-/// <summary>A headless world over a fresh data folder with real preference files, reset when disposed.</summary>
+/// <summary>A headless world over a fresh data folder with real preference files; everything it set ends with the world.</summary>
 internal sealed class CommonFixture : IDisposable
 {
-    private readonly Action<LogLevel, string> previousSink;
-
     public CommonFixture(DateTimeOffset? start = null, Orientation orientation = Orientation.Portrait)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "zelvaro-client-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        DataFolder.Use(DataPath);
-        previousSink = Log.Sink;
-        Log.Sink = (level, text) => Lines.Add((level, text));
+        // The folder and the log sink are the world's, so they are set once it exists.
         Host = new HeadlessHost(orientation, start);
+        DataFolder.Use(DataPath);
+        Log.Sink = (level, text) => Lines.Add((level, text));
         ZvPrefs.MarkSecrets();
         Prefs.Open(DataPath);
-        ZvGlobalData.ResetAll();
-        ImageCacheUtils.Pairs.Clear();
-        ImageCacheUtils.GifPairs.Clear();
-        AudioCacheUtils.Pairs.Clear();
     }
 
     public string DataPath { get; }
@@ -41,13 +35,6 @@ internal sealed class CommonFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Prefs.Uninstall();
-        Engine.Device.Device.Reset();
-        ZvGlobalData.ResetAll();
-        ZvCommon_Screen_Functions.alertViewAppQuitOnBackButton = null;
-        ZvSoundManager.Instance = null;
-        DataFolder.Use(null);
-        Log.Sink = previousSink;
         try
         {
             Directory.Delete(DataPath, recursive: true);

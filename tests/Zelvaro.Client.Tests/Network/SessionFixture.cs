@@ -89,9 +89,5 @@ internal sealed class SessionFixture : IDisposable
     public IEnumerable<GameObject> Alerts() =>
         Host.World.AllObjects(false).Where(o => o.TemplateName == ZvConstants.PrefabName.PANEL_ALERT);
 
-    public void Dispose()
-    {
-        ZvServerManager.ResetStatics();
-        Common.Dispose();
-    }
+    public void Dispose() => Common.Dispose();
 }

@@ -16,6 +16,7 @@ namespace Zelvaro.Client.Tests.Table;
 /// Whole deals against the reference server and its bot over loopback TLS, on one virtual clock: from the splash
 /// through the login and the lobby to a practice Points table, then deal after deal with taps and drags only.
 /// </summary>
+[Collection(FastVirtualTimeTests.Name)]
 public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
 {
     // Enough deals for the solver-driven player to reach a show of its own; each deal's first hand is random.
@@ -36,16 +37,16 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
         var clock = new FakeTimeProvider(host.Clock.GetUtcNow());
         var options = new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir, TimeProvider = clock };
         options.GameOptions.Random = new SeededRandomSource(Seed);
-        var saved = (ZvConstants.ServerDetails.Host, ZvConstants.ServerDetails.TcpPort, ZvConstants.ServerDetails.WebHost,
-            ZvNetworkSettings.CertificatePin, ZvNetworkSettings.TimeProvider);
         try
         {
             await using var server = await ReferenceServer.StartAsync(options);
             string? code = null;
+            // Codes come on the server's threads, where this test's world is not current.
+            var inbox = ClientSession.Current.Inbox;
             server.OtpSent += (_, c) =>
             {
                 code = c;
-                LocalInbox.Deliver(c);
+                inbox.Deliver(c);
             };
             await using var relay = new FullDealsRelay(server.Host, server.GamePort);
             ZvConstants.ServerDetails.Host = server.Host;
@@ -138,9 +139,6 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
         }
         finally
         {
-            // The server settings are process-wide; later tests expect the defaults back.
-            (ZvConstants.ServerDetails.Host, ZvConstants.ServerDetails.TcpPort, ZvConstants.ServerDetails.WebHost,
-                ZvNetworkSettings.CertificatePin, ZvNetworkSettings.TimeProvider) = saved;
             try
             {
                 Directory.Delete(dataDir, recursive: true);

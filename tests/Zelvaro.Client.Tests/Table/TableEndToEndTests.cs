@@ -31,7 +31,6 @@ public sealed class TableEndToEndTests
         using var common = new CommonFixture(orientation: Orientation.Landscape);
         Zelvaro.Engine.Device.Device.Info = new Zelvaro.Engine.Device.FixedDeviceInfo();
         ClientApp.RegisterContent();
-        var saved = (ZvConstants.ServerDetails.Host, ZvConstants.ServerDetails.TcpPort, ZvConstants.ServerDetails.WebHost);
         try
         {
             ZvConstants.ServerDetails.Host = server.Host;
@@ -138,10 +137,6 @@ public sealed class TableEndToEndTests
         }
         finally
         {
-            Zelvaro.Engine.Device.Device.Reset();
-            ZvServerManager.ResetStatics();
-            ZvNetworkSettings.CertificatePin = null;
-            (ZvConstants.ServerDetails.Host, ZvConstants.ServerDetails.TcpPort, ZvConstants.ServerDetails.WebHost) = saved;
             try
             {
                 Directory.Delete(dataDir, recursive: true);

@@ -14,9 +14,9 @@ internal sealed class TableFixture : IDisposable
 
     public TableFixture(string gameType = ZvConstants.GameType.PRACTICE, string subType = ZvConstants.GameSubType.POINTS_RUMMY, bool isPrivate = false)
     {
+        Session = new SessionFixture();
         // Handler tests look at the table right after each message, without the deal animations in between.
         TableParts.DealAnimations = false;
-        Session = new SessionFixture();
         Session.ConnectSecurely();
         ZvGlobalData.PlayerInfoData = SessionFixture.Record();
         ZvGlobalData.GameType = gameType;
@@ -93,9 +93,5 @@ internal sealed class TableFixture : IDisposable
         Host.Advance(0.6f);
     }
 
-    public void Dispose()
-    {
-        TableParts.DealAnimations = true;
-        Session.Dispose();
-    }
+    public void Dispose() => Session.Dispose();
 }

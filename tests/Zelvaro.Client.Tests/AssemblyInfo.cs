@@ -1,4 +1,0 @@
-using Xunit;
-
-// The engine's world is process-wide, so engine tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
