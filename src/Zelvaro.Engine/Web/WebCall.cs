@@ -7,8 +7,9 @@ namespace Zelvaro.Engine.Web;
 /// <summary>
 /// One HTTP request over the shared client. Yield it from a waiting routine (it starts on first use) or await
 /// <see cref="Completion"/>. When a world is running, the outcome is handed over on the loop thread at the start of a frame.
+/// A sent request releases what it holds once its outcome is known; dispose one that may never be sent.
 /// </summary>
-public sealed class WebCall : CustomYieldInstruction
+public sealed class WebCall : CustomYieldInstruction, IDisposable
 {
     /// <summary>Time-out used when none is set.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
@@ -43,16 +44,39 @@ public sealed class WebCall : CustomYieldInstruction
     public static WebCall Post(string url, WebForm form)
     {
         ArgumentNullException.ThrowIfNull(form);
-        return new(HttpMethod.Post, url, form.ToContent());
+        HttpContent? c = null;
+        try
+        {
+            c = form.ToContent();
+            var call = new WebCall(HttpMethod.Post, url, c);
+            c = null;
+            return call;
+        }
+        finally
+        {
+            // The call owns the body once built; a body it never took (a bad url) is released here.
+            c?.Dispose();
+        }
     }
 
     /// <summary>A POST whose body is <paramref name="body"/> with the given media type.</summary>
     public static WebCall Post(string url, byte[] body, string contentType)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var c = new ByteArrayContent(body);
-        c.Headers.TryAddWithoutValidation("Content-Type", contentType);
-        return new(HttpMethod.Post, url, c);
+        HttpContent? c = null;
+        try
+        {
+            c = new ByteArrayContent(body);
+            c.Headers.TryAddWithoutValidation("Content-Type", contentType);
+            var call = new WebCall(HttpMethod.Post, url, c);
+            c = null;
+            return call;
+        }
+        finally
+        {
+            // The call owns the body once built; a body it never took (a bad url) is released here.
+            c?.Dispose();
+        }
     }
 
     /// <summary>The address asked for.</summary>
@@ -149,6 +173,22 @@ public sealed class WebCall : CustomYieldInstruction
         }
     }
 
+    /// <summary>
+    /// Stops the request if it is running (as <see cref="Abort"/>). A request never sent releases its body and ends at
+    /// once as a connection error "Request aborted"; a finished one is left as it is.
+    /// </summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref started, 1) != 0)
+        {
+            Abort();
+            return;
+        }
+        // Never sent: no request message exists to release the body.
+        content?.Dispose();
+        Publish(Outcome.Failed(WebResult.ConnectionError, "Request aborted"));
+    }
+
     private async Task<Outcome> RunAsync()
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -212,16 +252,21 @@ public sealed class WebCall : CustomYieldInstruction
 
     private async Task<byte[]> ReadBodyAsync(HttpContent body, CancellationToken ct)
     {
-        await using var stream = await body.ReadAsStreamAsync(ct).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, ct).ConfigureAwait(false)) > 0)
+        var stream = await body.ReadAsStreamAsync(ct).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
         {
-            if (buffer.Length + read > MaxResponseBytes) throw new InvalidDataException("Response too large");
-            buffer.Write(chunk, 0, read);
+            using var buffer = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            int read;
+            while ((read = await stream.ReadAsync(chunk, ct).ConfigureAwait(false)) > 0)
+            {
+                if (buffer.Length + read > MaxResponseBytes) throw new InvalidDataException("Response too large");
+#pragma warning disable CA1849 // A memory stream copies into its own array; there is nothing to wait for.
+                buffer.Write(chunk, 0, read);
+#pragma warning restore CA1849
+            }
+            return buffer.ToArray();
         }
-        return buffer.ToArray();
     }
 
     private static string Describe(Exception e, bool timedOut)

@@ -36,20 +36,48 @@ public sealed class WebForm
     internal HttpContent ToContent()
     {
         if (!HasFiles) return new FormUrlEncodedContent(parts.Select(p => new KeyValuePair<string, string>(p.Name, p.Value ?? "")));
-        var multipart = new MultipartFormDataContent();
-        foreach (var p in parts)
+        MultipartFormDataContent? multipart = null;
+        try
         {
-            if (!p.IsFile)
+            multipart = new MultipartFormDataContent();
+#pragma warning disable CA2000 // AddPart hands each part to the multipart, which disposes it; the analyser cannot follow Add.
+            foreach (var p in parts)
             {
-                multipart.Add(new StringContent(p.Value ?? ""), p.Name);
-                continue;
+                if (!p.IsFile)
+                {
+                    AddPart(multipart, new StringContent(p.Value ?? ""), p.Name, null);
+                    continue;
+                }
+                var file = new ByteArrayContent(p.Data!);
+                file.Headers.ContentType = MediaTypeHeaderValue.TryParse(p.MimeType, out var type)
+                    ? type
+                    : new MediaTypeHeaderValue("application/octet-stream");
+                AddPart(multipart, file, p.Name, p.FileName ?? "file.dat");
             }
-            var file = new ByteArrayContent(p.Data!);
-            file.Headers.ContentType = MediaTypeHeaderValue.TryParse(p.MimeType, out var type)
-                ? type
-                : new MediaTypeHeaderValue("application/octet-stream");
-            multipart.Add(file, p.Name, p.FileName ?? "file.dat");
+#pragma warning restore CA2000
+            var built = multipart;
+            multipart = null;
+            return built;
         }
-        return multipart;
+        finally
+        {
+            // Half built: the parts added so far go with it.
+            multipart?.Dispose();
+        }
+    }
+
+    // Once added, a part belongs to the multipart, which disposes it with itself; a part it refused is released here.
+    private static void AddPart(MultipartFormDataContent multipart, HttpContent part, string name, string? fileName)
+    {
+        try
+        {
+            if (fileName is null) multipart.Add(part, name);
+            else multipart.Add(part, name, fileName);
+        }
+        catch
+        {
+            part.Dispose();
+            throw;
+        }
     }
 }

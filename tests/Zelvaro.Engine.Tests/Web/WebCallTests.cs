@@ -191,6 +191,31 @@ public sealed class WebCallTests
         Assert.Equal("Request aborted", request.Error);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_disposed_request_ends_as_aborted_whether_or_not_it_was_sent(bool sentFirst)
+    {
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var server = new LoopbackHttpServer(async (_, _) => await release.Task);
+        var request = WebCall.Post(server.BaseUrl, new WebForm().AddField("a", "1").AddBinaryData("file", [1, 2, 3]));
+        if (sentFirst)
+        {
+            request.Send();
+            await server.FirstRequest.Task;
+        }
+
+        request.Dispose();
+        // A disposed request is over: sending it again starts nothing.
+        request.Send();
+        await request.Completion.WaitAsync(TimeSpan.FromSeconds(20));
+        release.SetResult();
+
+        Assert.True(request.IsDone);
+        Assert.Equal(WebResult.ConnectionError, request.Result);
+        Assert.Equal("Request aborted", request.Error);
+    }
+
     [Fact]
     public async Task A_routine_that_yields_a_request_resumes_on_the_loop_with_its_answer()
     {
