@@ -70,27 +70,42 @@ public sealed class ReferenceServer : IAsyncDisposable
         CreatePrivateDirectory(options.DataDir);
 
         var database = new ServerDatabase(Path.Combine(options.DataDir, "zelvaro.db"));
-        database.Migrate();
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(database.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-        var accounts = new AccountStore(database, time, options.StartingPracticeChips);
-        var wallets = new WalletStore(database, time);
-        var otps = new OtpStore(database, time, options.OtpPolicy);
-        var service = new AccountService(accounts, wallets, otps, new WebGameLinks("", "", ""), options.PracticeRefillAmount);
-        var certificate = ReferenceServerCertificate.LoadOrCreate(options, options.Host);
-        var server = new ReferenceServer(options, database, certificate, service);
+        X509Certificate2? certificate = null;
+        ReferenceServer? server = null;
         try
         {
+            database.Migrate();
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(database.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+            var accounts = new AccountStore(database, time, options.StartingPracticeChips);
+            var wallets = new WalletStore(database, time);
+            var otps = new OtpStore(database, time, options.OtpPolicy);
+            var service = new AccountService(accounts, wallets, otps, new WebGameLinks("", "", ""), options.PracticeRefillAmount);
+            certificate = ReferenceServerCertificate.LoadOrCreate(options, options.Host);
+#pragma warning disable CA2000 // The catch below awaits its DisposeAsync on every failure; the analyser does not count an awaited dispose there.
+            server = new ReferenceServer(options, database, certificate, service);
+#pragma warning restore CA2000
+            // The server owns the certificate from here.
+            certificate = null;
             await server.StartListenersAsync(logs, ct).ConfigureAwait(false);
+            return server;
         }
         catch
         {
-            await server.DisposeAsync().ConfigureAwait(false);
+            // A failed start leaves no listener bound, no certificate and no pooled connection holding the file open.
+            if (server is not null)
+            {
+                await server.DisposeAsync().ConfigureAwait(false);
+            }
+            else
+            {
+                certificate?.Dispose();
+                database.ReleasePool();
+            }
             throw;
         }
-        return server;
     }
 
     private async Task StartListenersAsync(ILoggerFactory logs, CancellationToken ct)
@@ -126,8 +141,10 @@ public sealed class ReferenceServer : IAsyncDisposable
             BannedStates = options.BannedStates,
             MaxUploadFileBytes = options.MaxUploadFileBytes,
         };
+#pragma warning disable CA2000 // Owned by the field: DisposeAsync releases it, and StartAsync disposes the server when a later step throws.
         web = await WebApi.StartAsync(address, options.WebPort, new WebContext(Service, new PrivateTableStore(database, time), sender, settings, time,
             logs.CreateLogger("Zelvaro.Server.Web")), logs, ct).ConfigureAwait(false);
+#pragma warning restore CA2000
         WebPort = web.Port;
         Service.Links = new WebGameLinks(WebBaseUrl + "/mobile_app/games/ludo", WebBaseUrl + "/mobile_app/games/poker", WebBaseUrl + "/mobile_app/games/teen_patti");
         log.LogInformation("Reference server up: game port {GamePort}, web port {WebPort}, certificate {Fingerprint}", GamePort, WebPort, CertificateFingerprint);

@@ -30,12 +30,25 @@ public sealed class ServerDatabase
 
     public SqliteConnection Open()
     {
-        var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
-        pragma.ExecuteNonQuery();
-        return connection;
+        SqliteConnection? connection = null;
+        try
+        {
+            connection = new SqliteConnection(connectionString);
+            connection.Open();
+            using (var pragma = connection.CreateCommand())
+            {
+                pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
+                pragma.ExecuteNonQuery();
+            }
+            var opened = connection;
+            connection = null;
+            return opened;
+        }
+        finally
+        {
+            // A file that is not a database opens and fails only here; the handle must not wait for the finaliser.
+            connection?.Dispose();
+        }
     }
 
     /// <summary>Applies every migration newer than the file's user_version, each in its own transaction.</summary>

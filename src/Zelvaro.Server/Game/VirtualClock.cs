@@ -18,10 +18,23 @@ internal sealed class VirtualClock(DateTimeOffset start) : FakeTimeProvider(star
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
-        var timer = new Timer(this);
-        timer.Inner = base.CreateTimer(_ => timer.Fire(callback, state), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-        timer.Change(dueTime, period);
-        return timer;
+        Timer? timer = null;
+        try
+        {
+#pragma warning disable CA2000 // Released by the finally below when a step fails, returned to the caller otherwise; the analyser loses it here.
+            timer = new Timer(this, callback, state);
+#pragma warning restore CA2000
+            timer.Inner = base.CreateTimer(Timer.Fire, timer, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            timer.Change(dueTime, period);
+            var started = timer;
+            timer = null;
+            return started;
+        }
+        finally
+        {
+            // A refused due time must not leave a timer the clock would keep running to.
+            timer?.Dispose();
+        }
     }
 
     /// <summary>Moves to the earliest due timer and runs it (with any due at the same instant); false when none is waiting.</summary>
@@ -60,11 +73,11 @@ internal sealed class VirtualClock(DateTimeOffset start) : FakeTimeProvider(star
         }
     }
 
-    private sealed class Timer(VirtualClock clock) : ITimer
+    private sealed class Timer(VirtualClock clock, TimerCallback callback, object? state) : ITimer
     {
         private TimeSpan _period = Timeout.InfiniteTimeSpan;
 
-        public ITimer Inner { get; set; } = null!;
+        public ITimer? Inner { get; set; }
 
         /// <summary>When it fires next; null when it will not.</summary>
         public DateTimeOffset? Due { get; set; }
@@ -73,10 +86,12 @@ internal sealed class VirtualClock(DateTimeOffset start) : FakeTimeProvider(star
         {
             _period = period;
             clock.Track(this, dueTime == Timeout.InfiniteTimeSpan ? null : clock.GetUtcNow() + (dueTime < TimeSpan.Zero ? TimeSpan.Zero : dueTime));
-            return Inner.Change(dueTime, period);
+            return Inner!.Change(dueTime, period);
         }
 
-        public void Fire(TimerCallback callback, object? state)
+        public static void Fire(object? timer) => ((Timer)timer!).Fire();
+
+        private void Fire()
         {
             clock.Track(this, _period != Timeout.InfiniteTimeSpan && _period > TimeSpan.Zero ? clock.GetUtcNow() + _period : null);
             callback(state);
@@ -85,7 +100,7 @@ internal sealed class VirtualClock(DateTimeOffset start) : FakeTimeProvider(star
         public void Dispose()
         {
             clock.Track(this, null);
-            Inner.Dispose();
+            Inner?.Dispose();
         }
 
         public ValueTask DisposeAsync()

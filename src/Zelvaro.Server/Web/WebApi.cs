@@ -33,7 +33,9 @@ public sealed class WebApi : IAsyncDisposable
             EnvironmentName = "Production",
         });
         builder.Logging.ClearProviders();
+#pragma warning disable CA2000 // Its Dispose is empty: it only forwards to the caller's factory, which the caller owns.
         builder.Logging.AddProvider(new ForwardingLoggerProvider(logs));
+#pragma warning restore CA2000
         // Request lines carry access tokens in their query strings; the framework's request logging stays quiet.
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -50,48 +52,57 @@ public sealed class WebApi : IAsyncDisposable
         });
 
         var app = builder.Build();
-        app.Use(async (http, next) =>
+        try
         {
-            http.Response.Headers.CacheControl = "no-store";
-            http.Response.Headers["Referrer-Policy"] = "no-referrer";
-            http.Response.Headers.XContentTypeOptions = "nosniff";
-            try
+            app.Use(async (http, next) =>
             {
-                await next(http).ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is not OperationCanceledException && !http.Response.HasStarted)
-            {
-                // The route pattern, not the path: some paths carry an access token.
-                context.Log.LogError(ex, "Web request {Endpoint} failed", http.GetEndpoint()?.DisplayName ?? http.Request.Method);
-                http.Response.Clear();
-                http.Response.StatusCode = StatusCodes.Status500InternalServerError;
-                http.Response.ContentType = "application/json; charset=utf-8";
-                await http.Response.WriteAsync(ApiEnvelope.Text(ApiEnvelope.Error, "Error", "Server error occurred, try again", null, false)).ConfigureAwait(false);
-            }
-        });
+                http.Response.Headers.CacheControl = "no-store";
+                http.Response.Headers["Referrer-Policy"] = "no-referrer";
+                http.Response.Headers.XContentTypeOptions = "nosniff";
+                try
+                {
+                    await next(http).ConfigureAwait(false);
+                }
+                catch (Exception ex) when (ex is not OperationCanceledException && !http.Response.HasStarted)
+                {
+                    // The route pattern, not the path: some paths carry an access token.
+                    context.Log.LogError(ex, "Web request {Endpoint} failed", http.GetEndpoint()?.DisplayName ?? http.Request.Method);
+                    http.Response.Clear();
+                    http.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                    http.Response.ContentType = "application/json; charset=utf-8";
+                    await http.Response.WriteAsync(ApiEnvelope.Text(ApiEnvelope.Error, "Error", "Server error occurred, try again", null, false)).ConfigureAwait(false);
+                }
+            });
 
-        Directory.CreateDirectory(context.Settings.UploadsDir);
-        app.UseStaticFiles(new StaticFileOptions
+            Directory.CreateDirectory(context.Settings.UploadsDir);
+            app.UseStaticFiles(new StaticFileOptions
+            {
+                RequestPath = "/admin/uploads",
+                FileProvider = new PhysicalFileProvider(context.Settings.UploadsDir),
+            });
+
+            LocationEndpoints.Map(app, context);
+            LoginEndpoints.Map(app, context);
+            ProfileEndpoints.Map(app, context);
+            UploadEndpoints.Map(app, context);
+            PrivateTableEndpoints.Map(app, context);
+            DocumentPages.Map(app, context);
+            MobileAppPages.Map(app, context);
+            app.MapGet("/zelvaro.apk", () => Results.NotFound("No app package is published on this server."));
+            app.Map("/api/{**rest}", () => Results.Text(
+                ApiEnvelope.Text("not_found", "Error", "This web API call does not exist.", null, false), "application/json; charset=utf-8", statusCode: StatusCodes.Status404NotFound));
+
+            await app.StartAsync(ct).ConfigureAwait(false);
+            var bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses
+                .Select(a => new Uri(a).Port).First();
+            return new WebApi(app, bound);
+        }
+        catch
         {
-            RequestPath = "/admin/uploads",
-            FileProvider = new PhysicalFileProvider(context.Settings.UploadsDir),
-        });
-
-        LocationEndpoints.Map(app, context);
-        LoginEndpoints.Map(app, context);
-        ProfileEndpoints.Map(app, context);
-        UploadEndpoints.Map(app, context);
-        PrivateTableEndpoints.Map(app, context);
-        DocumentPages.Map(app, context);
-        MobileAppPages.Map(app, context);
-        app.MapGet("/zelvaro.apk", () => Results.NotFound("No app package is published on this server."));
-        app.Map("/api/{**rest}", () => Results.Text(
-            ApiEnvelope.Text("not_found", "Error", "This web API call does not exist.", null, false), "application/json; charset=utf-8", statusCode: StatusCodes.Status404NotFound));
-
-        await app.StartAsync(ct).ConfigureAwait(false);
-        var bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses
-            .Select(a => new Uri(a).Port).First();
-        return new WebApi(app, bound);
+            // A port already taken fails the start; the host built so far (and anything it bound) goes with it.
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
     }
 
     public async ValueTask DisposeAsync()

@@ -83,11 +83,23 @@ public sealed class ZoneServer : IAsyncDisposable
         }
 
         _certificate = SslStreamCertificateContext.Create(certificate, additionalCertificates: null);
-        var listener = new TcpListener(address, port);
-        listener.Start();
-        _listener = listener;
-        BoundPort = ((IPEndPoint)listener.LocalEndpoint).Port;
-        _acceptLoop = AcceptLoopAsync(listener, _stop.Token);
+        TcpListener? listener = null;
+        try
+        {
+            listener = new TcpListener(address, port);
+            // A port already taken throws here; the listener's socket is closed by the finally.
+            listener.Start();
+            _listener = listener;
+            listener = null;
+        }
+        finally
+        {
+            listener?.Dispose();
+        }
+
+        var listening = _listener;
+        BoundPort = ((IPEndPoint)listening.LocalEndpoint).Port;
+        _acceptLoop = AcceptLoopAsync(listening, _stop.Token);
         _log.LogInformation("Zone {Zone} listening on {Address}:{Port}", _options.Zone, address, BoundPort);
         return Task.CompletedTask;
     }
@@ -247,7 +259,9 @@ public sealed class ZoneServer : IAsyncDisposable
             }
 
             socket.NoDelay = true;
+#pragma warning disable CA2000 // Handed to RunSessionAsync, whose run of the session disposes it (and the socket) on every path.
             var session = new ZoneSession(this, socket, _options, _time, _log, Interlocked.Increment(ref _nextSessionId));
+#pragma warning restore CA2000
             _sessions[session] = RunSessionAsync(session);
         }
     }

@@ -7,8 +7,11 @@ using Zelvaro.Multiplayer.Wire;
 
 namespace Zelvaro.Server.Zone;
 
-/// <summary>One accepted connection: TLS stream, read loop, and its own send queue so a slow peer only stalls itself.</summary>
-internal sealed class ZoneSession
+/// <summary>
+/// One accepted connection: TLS stream, read loop, and its own send queue so a slow peer only stalls itself. The session
+/// owns the socket it is given; <see cref="RunAsync"/> releases everything when the connection ends.
+/// </summary>
+internal sealed class ZoneSession : IAsyncDisposable
 {
     // A closing connection gets this long to flush its last frames (the disconnect reason among them).
     private static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
@@ -23,6 +26,7 @@ internal sealed class ZoneSession
     private SslStream? _stream;
     private ITimer? _idleTimer;
     private int _closing;
+    private int _disposed;
     private volatile ZoneUser? _user;
 
     public ZoneSession(ZoneServer server, Socket socket, ZoneServerOptions options, TimeProvider time, ILogger log, long id)
@@ -71,15 +75,26 @@ internal sealed class ZoneSession
         finally
         {
             Close(DisconnectReasons.Unknown, notifyPeer: false);
-            _idleTimer?.Dispose();
-            if (_stream is not null)
-            {
-                await _stream.DisposeAsync().ConfigureAwait(false);
-            }
-
-            _socket.Dispose();
-            _cts.Dispose();
+            await DisposeAsync().ConfigureAwait(false);
         }
+    }
+
+    /// <summary>Releases the idle timer, the TLS stream, the socket and the token; the run ends with this.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+
+        _idleTimer?.Dispose();
+        if (_stream is not null)
+        {
+            await _stream.DisposeAsync().ConfigureAwait(false);
+        }
+
+        _socket.Dispose();
+        _cts.Dispose();
     }
 
     /// <summary>Encodes at once (so later changes to the frame's objects don't leak in) and queues the bytes.</summary>
@@ -123,11 +138,14 @@ internal sealed class ZoneSession
 
     private async Task<bool> HandshakeAsync(SslStreamCertificateContext certificate)
     {
-        var stream = new SslStream(new NetworkStream(_socket, ownsSocket: false), leaveInnerStreamOpen: false);
         using var timeout = new CancellationTokenSource(_options.HandshakeTimeout, _time);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _cts.Token);
+        SslStream? stream = null;
         try
         {
+#pragma warning disable CA2000 // The finally below awaits its DisposeAsync unless the session took it; the analyser does not count an awaited dispose.
+            stream = new SslStream(new NetworkStream(_socket, ownsSocket: false), leaveInnerStreamOpen: false);
+#pragma warning restore CA2000
             await stream.AuthenticateAsServerAsync(
                 new SslServerAuthenticationOptions
                 {
@@ -137,13 +155,21 @@ internal sealed class ZoneSession
                 },
                 linked.Token).ConfigureAwait(false);
             _stream = stream;
+            stream = null;
             return true;
         }
         catch (Exception ex) when (ex is AuthenticationException or IOException or OperationCanceledException or SocketException or ObjectDisposedException)
         {
             _log.LogInformation("Session {Session}: TLS handshake failed: {Error}", Id, ex.Message);
-            await stream.DisposeAsync().ConfigureAwait(false);
             return false;
+        }
+        finally
+        {
+            // Any failed handshake, expected or not, closes its half-made stream.
+            if (stream is not null)
+            {
+                await stream.DisposeAsync().ConfigureAwait(false);
+            }
         }
     }
 
