@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
 using Zelvaro.Engine;
@@ -185,20 +186,25 @@ public sealed class LoginRegister : ZvBaseScreen
         StartCoroutine(PostVerify(mobile_IF!.Text, otp_IF!.Text, tpID, referal_IF?.Text ?? string.Empty));
     }
 
-    /// <summary>The answer to a password request.</summary>
-    public void OnOtpAnswer(WebResult result, string body, string? error)
+    // A failed transport or an unreadable body is shown to the player; only a readable answer closes the loader first.
+    private bool TryReadAnswer(WebResult result, string body, string? error, [NotNullWhen(true)] out Root? root)
     {
+        root = null;
         if (result != WebResult.Success)
         {
             ShowTransportFailure(error);
-            return;
+            return false;
         }
         CloseLoader();
-        if (!Json.TryFromJson<Root>(body, out var root, out _))
-        {
-            ShowAlert(ZvConstants.Message.SERVER_ERROR);
-            return;
-        }
+        if (Json.TryFromJson(body, out root, out _)) return true;
+        ShowAlert(ZvConstants.Message.SERVER_ERROR);
+        return false;
+    }
+
+    /// <summary>The answer to a password request.</summary>
+    public void OnOtpAnswer(WebResult result, string body, string? error)
+    {
+        if (!TryReadAnswer(result, body, error, out var root)) return;
         if (root.status == WebApiResponse<Data>.Valid)
         {
             SetShown(mobileCheck_Obj, true);
@@ -220,17 +226,7 @@ public sealed class LoginRegister : ZvBaseScreen
     public void OnVerifyAnswer(WebResult result, string body, string? error)
     {
         ShowResendPrompt();
-        if (result != WebResult.Success)
-        {
-            ShowTransportFailure(error);
-            return;
-        }
-        CloseLoader();
-        if (!Json.TryFromJson<Root>(body, out var root, out _))
-        {
-            ShowAlert(ZvConstants.Message.SERVER_ERROR);
-            return;
-        }
+        if (!TryReadAnswer(result, body, error, out var root)) return;
         if (root.status == WebApiResponse<Data>.Valid)
         {
             Prefs.SetString(ZvPrefs.LUDO_URL, root.data?.ludo_url ?? string.Empty);

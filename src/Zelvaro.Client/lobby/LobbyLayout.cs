@@ -155,34 +155,32 @@ public static class LobbyLayout
         view.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Centre(new Vector2(230, 0), new Vector2(220, 70)), "Deals", variantGroup,
             28);
 
-        var seats = LayoutKit.Box(bar.Transform, "toggleGroupPlayers", Place.Top(184, 62));
-        view.toggleGroupPlayers = seats.AddComponent<ToggleGroup>();
-        view.togglePlayer2 = LayoutKit.Toggle(seats.Transform, "togglePlayer2", Place.Centre(new Vector2(-220, 0), new Vector2(200, 56)), "2 Players",
-            view.toggleGroupPlayers, 24);
-        view.togglePlayer4 = LayoutKit.Toggle(seats.Transform, "togglePlayer4", Place.Centre(new Vector2(0, 0), new Vector2(200, 56)), "4 Players",
-            view.toggleGroupPlayers, 24);
-        view.togglePlayer6 = LayoutKit.Toggle(seats.Transform, "togglePlayer6", Place.Centre(new Vector2(220, 0), new Vector2(200, 56)), "6 Players",
-            view.toggleGroupPlayers, 24);
-        view.togglePlayer2.SetIsOnWithoutNotify(true);
+        var seats = ChoiceRow(bar.Transform, "toggleGroupPlayers", 184, 200, [-220, 0, 220],
+            [("togglePlayer2", "2 Players"), ("togglePlayer4", "4 Players"), ("togglePlayer6", "6 Players")], out view.toggleGroupPlayers);
+        (view.togglePlayer2, view.togglePlayer4, view.togglePlayer6) = (seats[0], seats[1], seats[2]);
 
-        var deals = LayoutKit.Box(bar.Transform, "toggleGroupDealGame", Place.Top(184, 62));
-        view.toggleGroupDealGame = deals.AddComponent<ToggleGroup>();
-        view.toggleDeal2 = LayoutKit.Toggle(deals.Transform, "toggleDeal2", Place.Centre(new Vector2(-220, 0), new Vector2(200, 56)), "2 Deals",
-            view.toggleGroupDealGame, 24);
-        view.toggleDeal4 = LayoutKit.Toggle(deals.Transform, "toggleDeal4", Place.Centre(new Vector2(0, 0), new Vector2(200, 56)), "4 Deals",
-            view.toggleGroupDealGame, 24);
-        view.toggleDeal6 = LayoutKit.Toggle(deals.Transform, "toggleDeal6", Place.Centre(new Vector2(220, 0), new Vector2(200, 56)), "6 Deals",
-            view.toggleGroupDealGame, 24);
-        view.toggleDeal2.SetIsOnWithoutNotify(true);
+        var deals = ChoiceRow(bar.Transform, "toggleGroupDealGame", 184, 200, [-220, 0, 220],
+            [("toggleDeal2", "2 Deals"), ("toggleDeal4", "4 Deals"), ("toggleDeal6", "6 Deals")], out view.toggleGroupDealGame);
+        (view.toggleDeal2, view.toggleDeal4, view.toggleDeal6) = (deals[0], deals[1], deals[2]);
 
-        var pools = LayoutKit.Box(bar.Transform, "toggleGroupPoolGame", Place.Top(254, 62));
-        view.toggleGroupPoolGame = pools.AddComponent<ToggleGroup>();
-        view.togglePool101 = LayoutKit.Toggle(pools.Transform, "togglePool101", Place.Centre(new Vector2(-115, 0), new Vector2(220, 56)), "101 Pool",
-            view.toggleGroupPoolGame, 24);
-        view.togglePool201 = LayoutKit.Toggle(pools.Transform, "togglePool201", Place.Centre(new Vector2(115, 0), new Vector2(220, 56)), "201 Pool",
-            view.toggleGroupPoolGame, 24);
-        view.togglePool101.SetIsOnWithoutNotify(true);
+        var pools = ChoiceRow(bar.Transform, "toggleGroupPoolGame", 254, 220, [-115, 115],
+            [("togglePool101", "101 Pool"), ("togglePool201", "201 Pool")], out view.toggleGroupPoolGame);
+        (view.togglePool101, view.togglePool201) = (pools[0], pools[1]);
         return view;
+    }
+
+    // A row of toggles in one group under the variants, the first one on.
+    private static Toggle[] ChoiceRow(RectTransform bar, string name, float top, float width, float[] xs, (string Name, string Title)[] choices,
+        out ToggleGroup group)
+    {
+        var row = LayoutKit.Box(bar, name, Place.Top(top, 62));
+        group = row.AddComponent<ToggleGroup>();
+        var toggles = new Toggle[choices.Length];
+        for (var i = 0; i < choices.Length; i++)
+            toggles[i] = LayoutKit.Toggle(row.Transform, choices[i].Name, Place.Centre(new Vector2(xs[i], 0), new Vector2(width, 56)), choices[i].Title,
+                group, 24);
+        toggles[0].SetIsOnWithoutNotify(true);
+        return toggles;
     }
 
     private static GameListContainer BuildStakeCard(RectTransform area, Dashboard_Mobile lobby, GameSelectionContainer selection)

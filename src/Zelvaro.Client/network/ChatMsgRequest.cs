@@ -1,11 +1,8 @@
 namespace Zelvaro.Client.Network;
 
 /// <summary>CHAT_MSG request.</summary>
-public sealed class ChatMsgRequest : BaseDataModel
+public sealed class ChatMsgRequest : TableRequest
 {
-    public string USER_ID = "";
-    public string TABLE_ID = "";
-    public string GAME_TYPE = "";
     public string MESSSAGE = "";
     public string MESSSAGE_ID = "";
     public string SENDER_ID = "";

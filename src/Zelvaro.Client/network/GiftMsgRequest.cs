@@ -1,11 +1,8 @@
 namespace Zelvaro.Client.Network;
 
 /// <summary>GIFT_MSG request.</summary>
-public sealed class GiftMsgRequest : BaseDataModel
+public sealed class GiftMsgRequest : TableRequest
 {
-    public string USER_ID = "";
-    public string TABLE_ID = "";
-    public string GAME_TYPE = "";
     public string GIFT_IMG = "";
     public string GIFT_CHIPS = "";
     public string GIFT_ID = "";

@@ -1,10 +1,7 @@
 namespace Zelvaro.Client.Network;
 
 /// <summary>MANUAL_SPLIT request.</summary>
-public sealed class ManualSpitRequest : BaseDataModel
+public sealed class ManualSpitRequest : TableRequest
 {
-    public string USER_ID = "";
-    public string TABLE_ID = "";
-    public string GAME_TYPE = "";
     public bool ACCEPT_FLAG = false;
 }

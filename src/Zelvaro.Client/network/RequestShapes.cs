@@ -1,5 +1,6 @@
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Table;
+using static Zelvaro.Client.Network.RequestRows;
 using static Zelvaro.Client.Network.SessionValue;
 using Cmd = Zelvaro.Client.Common.ZvConstants.Request;
 using Key = Zelvaro.Client.Common.ZvConstants.Key;
@@ -78,40 +79,28 @@ public static class RequestShapes
 
     public static readonly RequestShape<ScoreBoardRequest> ScoreBoard = new(Cmd.SCORE_BOARD)
     {
-        { Key.USER_ID, m => m.USER_ID },
-        { Key.TABLE_ID, m => m.TABLE_ID },
-        { Key.GAME_TYPE, m => m.GAME_TYPE },
-        { Key.GAME_TYPE, GameType },
-        { Key.USER_GAME_TOKEN, GameToken },
+        AtTable,
+        TableTail,
     };
 
     public static readonly RequestShape<SwitchTableRequest> SwitchTable = new(Cmd.SWITCH_TABLE)
     {
-        { Key.USER_ID, m => m.USER_ID },
-        { Key.TABLE_ID, m => m.TABLE_ID },
-        { Key.GAME_TYPE, m => m.GAME_TYPE },
-        { Key.GAME_TYPE, GameType },
-        { Key.USER_GAME_TOKEN, GameToken },
+        AtTable,
+        TableTail,
     };
 
     public static readonly RequestShape<ManualSpitRequest> ManualSpit = new(Cmd.MANUAL_SPLIT)
     {
-        { Key.USER_ID, m => m.USER_ID },
-        { Key.TABLE_ID, m => m.TABLE_ID },
-        { Key.GAME_TYPE, m => m.GAME_TYPE },
+        AtTable,
         { Key.ACCEPT_FLAG, m => m.ACCEPT_FLAG },
-        { Key.GAME_TYPE, GameType },
-        { Key.USER_GAME_TOKEN, GameToken },
+        TableTail,
     };
 
     public static readonly RequestShape<ReJoinRequest> ReJoin = new(Cmd.REJOIN)
     {
-        { Key.USER_ID, m => m.USER_ID },
-        { Key.TABLE_ID, m => m.TABLE_ID },
-        { Key.GAME_TYPE, m => m.GAME_TYPE },
+        AtTable,
         { Key.ACCEPT_FLAG, m => m.ACCEPT_FLAG },
-        { Key.GAME_TYPE, GameType },
-        { Key.USER_GAME_TOKEN, GameToken },
+        TableTail,
     };
 
     public static readonly RequestShape<RPSRequest> RPS = new(Cmd.GET_REWARDS)
@@ -174,23 +163,18 @@ public static class RequestShapes
 
     public static readonly RequestShape<ChatMsgRequest> ChatMsg = new(Cmd.CHAT_MSG)
     {
-        { Key.USER_ID, m => m.USER_ID },
-        { Key.TABLE_ID, m => m.TABLE_ID },
-        { Key.GAME_TYPE, m => m.GAME_TYPE },
+        AtTable,
         { Key.MESSSAGE, m => m.MESSSAGE },
         { Key.MESSSAGE_ID, m => m.MESSSAGE_ID },
         { Key.SENDER_ID, m => m.SENDER_ID },
         { Key.RECEIVER_ID, m => m.RECEIVER_ID },
         { Key.SEND_TO_ALL, m => m.SEND_TO_ALL },
-        { Key.GAME_TYPE, GameType },
-        { Key.USER_GAME_TOKEN, GameToken },
+        TableTail,
     };
 
     public static readonly RequestShape<GiftMsgRequest> GiftMsg = new(Cmd.GIFT_MSG)
     {
-        { Key.USER_ID, m => m.USER_ID },
-        { Key.TABLE_ID, m => m.TABLE_ID },
-        { Key.GAME_TYPE, m => m.GAME_TYPE },
+        AtTable,
         { Key.GIFT_CHIPS, m => m.GIFT_CHIPS },
         { Key.GIFT_IMG, m => m.GIFT_IMG },
         { Key.GIFT_ID, m => m.GIFT_ID },
@@ -199,8 +183,7 @@ public static class RequestShapes
         { Key.SEND_TO_ALL, m => m.SEND_TO_ALL },
         { Key.GIFT_GIF_IMG, m => m.GIFT_GIF_IMG },
         { Key.GIFT_SOUND, m => m.GIFT_SOUND },
-        { Key.GAME_TYPE, GameType },
-        { Key.USER_GAME_TOKEN, GameToken },
+        TableTail,
     };
 
     public static readonly RequestShape<ResendOtpRequest> ResendOtp = new(Cmd.RESEND_OTP)
@@ -236,8 +219,7 @@ public static class RequestShapes
         { Key.USER_ID, m => m.USER_ID },
         { Key.TABLE_ID, m => m.TABLE_ID },
         { Key.GAME_TYPE, m => m.gametype },
-        { Key.GAME_TYPE, GameType },
-        { Key.USER_GAME_TOKEN, GameToken },
+        TableTail,
     };
 
     /// <summary>A table event record; a tournament event names the tournament's game id as its table, in the table id's place.</summary>

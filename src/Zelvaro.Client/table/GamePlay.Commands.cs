@@ -113,13 +113,7 @@ public sealed partial class GamePlay
         alert.Show(ZvConstants.Message.SWITCH_TABLE, () =>
         {
             alert.Hide(true);
-            var request = new SwitchTableRequest
-            {
-                USER_ID = ZvGlobalData.Get_Self_RecordId(),
-                GAME_TYPE = GameDetails?.gameType ?? "",
-                TABLE_ID = TableId ?? "",
-            };
-            ZvServerManager.Instance?.SwitchTableRequest(request, SwitchTableCallback);
+            ZvServerManager.Instance?.SwitchTableRequest(AtThisTable(new SwitchTableRequest()), SwitchTableCallback);
         }, () => alert.Hide(true));
     }
 

@@ -16,13 +16,7 @@ public sealed partial class GamePlay
     public void ScoreBoard_Fun()
     {
         Click();
-        var request = new ScoreBoardRequest
-        {
-            USER_ID = ZvGlobalData.Get_Self_RecordId(),
-            GAME_TYPE = GameDetails?.gameType ?? "",
-            TABLE_ID = TableId ?? "",
-        };
-        ZvServerManager.Instance?.ScoreBoardRequest(request, response =>
+        ZvServerManager.Instance?.ScoreBoardRequest(AtThisTable(new ScoreBoardRequest()), response =>
         {
             if (response.errorCode != ZvConstants.ResultCode.API_SUCCESS)
             {
@@ -52,42 +46,31 @@ public sealed partial class GamePlay
         });
     }
 
-    public void ManualSpitCallback(ManualSpitResponse response)
+    public void ManualSpitCallback(ManualSpitResponse response) =>
+        AskOffer(response, accept => ZvServerManager.Instance?.ManualSpitRequest(AtThisTable(new ManualSpitRequest { ACCEPT_FLAG = accept })));
+
+    public void ReJoinCallback(ReJoinResponse response) =>
+        AskOffer(response, accept => ZvServerManager.Instance?.ReJoinRequest(AtThisTable(new ReJoinRequest { ACCEPT_FLAG = accept })));
+
+    /// <summary>Fills in who asks, at this table, for this table's game type.</summary>
+    private T AtThisTable<T>(T request) where T : TableRequest
     {
-        if (response.errorCode != ZvConstants.ResultCode.API_SUCCESS)
-        {
-            ShowServerMessage(response.message);
-            return;
-        }
-        AskOffer(response.message, accept => ZvServerManager.Instance?.ManualSpitRequest(new ManualSpitRequest
-        {
-            USER_ID = ZvGlobalData.Get_Self_RecordId(),
-            GAME_TYPE = GameDetails?.gameType ?? "",
-            TABLE_ID = TableId ?? "",
-            ACCEPT_FLAG = accept,
-        }));
+        request.USER_ID = ZvGlobalData.Get_Self_RecordId();
+        request.GAME_TYPE = GameDetails?.gameType ?? "";
+        request.TABLE_ID = TableId ?? "";
+        return request;
     }
 
-    public void ReJoinCallback(ReJoinResponse response)
+    // A refused offer only shows the server's message; otherwise the player accepts or rejects it.
+    private void AskOffer(ResponseEnvelope offer, Action<bool> answer)
     {
-        if (response.errorCode != ZvConstants.ResultCode.API_SUCCESS)
+        if (offer.errorCode != ZvConstants.ResultCode.API_SUCCESS)
         {
-            ShowServerMessage(response.message);
+            ShowServerMessage(offer.message);
             return;
         }
-        AskOffer(response.message, accept => ZvServerManager.Instance?.ReJoinRequest(new ReJoinRequest
-        {
-            USER_ID = ZvGlobalData.Get_Self_RecordId(),
-            GAME_TYPE = GameDetails?.gameType ?? "",
-            TABLE_ID = TableId ?? "",
-            ACCEPT_FLAG = accept,
-        }));
-    }
-
-    private void AskOffer(string? message, Action<bool> answer)
-    {
         var alert = CreateAlert();
-        alert.Show(ZvConstants.UIText.ACCEPT, ZvConstants.UIText.REJECT, message ?? "",
+        alert.Show(ZvConstants.UIText.ACCEPT, ZvConstants.UIText.REJECT, offer.message ?? "",
             () =>
             {
                 alert.Hide(true);

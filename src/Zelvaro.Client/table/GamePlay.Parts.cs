@@ -89,17 +89,19 @@ public sealed partial class GamePlay
     public void SCORE_BOARD(Network.ScoreBoardResponse response)
     {
         ZvCommon_Screen_Functions.DestroyResult();
-        var board = CreatePanel<PoolGameScoreBoard>(ZvConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD);
-        if (board is null) return;
-        board.response = response;
-        board.GameObject.SetActive(true);
+        ShowScoreBoard(CreatePanel<PoolGameScoreBoard>(ZvConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD), response);
     }
 
     /// <summary>The points score board with the deals played at this table.</summary>
     public void SCORE_BOARD_POINT(Network.ScoreBoardResponse response)
     {
         ZvCommon_Screen_Functions.DestroyPointGameScoreBoard();
-        var board = CreatePanel<PointGameScoreBoard>(ZvConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD);
+        ShowScoreBoard(CreatePanel<PointGameScoreBoard>(ZvConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD), response);
+    }
+
+    // The board shows the response when it is switched on.
+    private static void ShowScoreBoard(ScoreBoardPanel? board, Network.ScoreBoardResponse response)
+    {
         if (board is null) return;
         board.response = response;
         board.GameObject.SetActive(true);

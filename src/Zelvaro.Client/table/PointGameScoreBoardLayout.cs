@@ -19,12 +19,7 @@ public static class PointGameScoreBoardLayout
 
     public static GameObject Build(RectTransform? parent)
     {
-        var (root, box, close) = DialogFrame.Build(parent, ZvConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD, new Vector2(560, 520), "Score Board", 30,
-            DialogStyle.Board);
-        var board = root.AddComponent<PointGameScoreBoard>();
-        board.CellHeight = CellHeight;
-        board.listColor = [Palette.RowEven, Palette.RowOdd];
-        board.BtnClose = close;
+        var board = ScoreBoardFrame.Build<PointGameScoreBoard>(parent, ZvConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD, new Vector2(560, 520), CellHeight, out var box);
         string[] heads = ["Deal", "Points", "Won"];
         for (var i = 0; i < Columns.Length; i++)
             LayoutKit.Label(box.Transform, "Head" + heads[i], Place.Centre(new Vector2(Columns[i], 185), new Vector2(150, 28)), heads[i],
@@ -34,7 +29,7 @@ public static class PointGameScoreBoardLayout
             Styles.ColumnHead.Sized(22).Aligned(TextAnchor.MiddleRight));
         board.TxtTotalScore = LayoutKit.Label(box.Transform, "TxtTotalScore", Place.Centre(new Vector2(80, -215), new Vector2(160, 36)), "",
             Styles.Total.Sized(24).Aligned(TextAnchor.MiddleLeft));
-        return root;
+        return board.GameObject;
     }
 
     public static GameObject BuildCell(RectTransform? parent)

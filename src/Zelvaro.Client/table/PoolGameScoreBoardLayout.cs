@@ -25,12 +25,7 @@ public static class PoolGameScoreBoardLayout
 
     public static GameObject Build(RectTransform? parent)
     {
-        var (root, box, close) = DialogFrame.Build(parent, ZvConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD, new Vector2(860, 560), "Score Board", 30,
-            DialogStyle.Board);
-        var board = root.AddComponent<PoolGameScoreBoard>();
-        board.CellHeight = CellHeight;
-        board.listColor = [Palette.RowEven, Palette.RowOdd];
-        board.BtnClose = close;
+        var board = ScoreBoardFrame.Build<PoolGameScoreBoard>(parent, ZvConstants.PrefabName.PANEL_POOL_GAME_SCORE_BOARD, new Vector2(860, 560), CellHeight, out var box);
         LayoutKit.Label(box.Transform, "HeadDeal", Place.Centre(new Vector2(DealX, 205), new Vector2(100, 28)), "Deal", Styles.ColumnHead);
         var names = new Text[PlayerColumns];
         var totals = new Text[PlayerColumns];
@@ -49,7 +44,7 @@ public static class PoolGameScoreBoardLayout
         LayoutKit.Label(box.Transform, "TotalCaption", Place.Centre(new Vector2(DealX, -232), new Vector2(100, 32)), "Total",
             Styles.ColumnHead.Sized(19));
         board.list = LayoutKit.ScrollList(box.Transform, "ScrollView", Place.Hanging(new Vector2(0, 180), new Vector2(820, 380)), Palette.ListTint);
-        return root;
+        return board.GameObject;
     }
 
     public static GameObject BuildCell(RectTransform? parent)

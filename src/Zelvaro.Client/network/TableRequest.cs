@@ -1,0 +1,9 @@
+namespace Zelvaro.Client.Network;
+
+/// <summary>Base of the requests made at a table: who asks, at which table, for which game type.</summary>
+public abstract class TableRequest : BaseDataModel
+{
+    public string USER_ID = "";
+    public string TABLE_ID = "";
+    public string GAME_TYPE = "";
+}
