@@ -11,14 +11,14 @@ namespace Zelvaro.Benchmarks;
 [MemoryDiagnoser]
 public class DesktopDrawBenchmarks
 {
-    private World world = null!;
-    private RaylibHost host = null!;
+    private World _world = null!;
+    private RaylibHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(Orientation.Landscape);
-        host = new RaylibHost(world, new RaylibHostOptions
+        _world = new World(Orientation.Landscape);
+        _host = new RaylibHost(_world, new RaylibHostOptions
         {
             WindowSize = (1280, 720),
             TargetFps = 0,
@@ -27,16 +27,19 @@ public class DesktopDrawBenchmarks
         });
         ClientApp.RegisterContent();
         SceneManager.LoadSceneImmediate(EngineGallery.SceneName);
-        for (var i = 0; i < 30; i++) host.RunFrame(1 / 60f);
+        for (var i = 0; i < 30; i++)
+        {
+            _host.RunFrame(1 / 60f);
+        }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        world.Dispose();
+        _host.Dispose();
+        _world.Dispose();
     }
 
     [Benchmark]
-    public void GalleryFrame() => host.RunFrame(1 / 60f);
+    public void GalleryFrame() => _host.RunFrame(1 / 60f);
 }

@@ -11,12 +11,12 @@ namespace Zelvaro.Benchmarks;
 [MemoryDiagnoser]
 public class EngineFrameBenchmarks
 {
-    private HeadlessHost host = null!;
+    private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        _host = new HeadlessHost();
         var root = new GameObject("root");
         root.Transform.Stretch();
         var tweened = 0;
@@ -36,12 +36,12 @@ public class EngineFrameBenchmarks
                 }
             }
         }
-        host.Step(2);
+        _host.Step(2);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void Frame() => host.Step();
+    public void Frame() => _host.Step();
 }

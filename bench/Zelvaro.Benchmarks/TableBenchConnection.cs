@@ -14,37 +14,50 @@ internal sealed class TableBenchConnection : IGameConnection
     private static readonly byte[] PingAnswer =
         FrameCodec.Encode(new ExtensionResponseFrame(ZvConstants.Request.CLIENT_PING, new ParamObject()));
 
-    private readonly Queue<byte[]> inbound = new();
-    private readonly List<Action<ExtensionResponseEvent>> responseListeners = [];
+    private readonly Queue<byte[]> _inbound = new();
+    private readonly List<Action<ExtensionResponseEvent>> _responseListeners = [];
 
     public bool IsConnected => true;
 
     public bool IsLoggedIn => true;
 
     /// <summary>Queues one encoded server frame.</summary>
-    public void Receive(byte[] frame) => inbound.Enqueue(frame);
+    public void Receive(byte[] frame) => _inbound.Enqueue(frame);
 
     public void AddEventListener<TEvent>(Action<TEvent> listener) where TEvent : MultiplayerEvent
     {
         // The benchmarks only send extension responses; connection and login events never come.
-        if (listener is Action<ExtensionResponseEvent> onResponse) responseListeners.Add(onResponse);
+        if (listener is Action<ExtensionResponseEvent> onResponse)
+        {
+            _responseListeners.Add(onResponse);
+        }
     }
 
-    public void RemoveAllEventListeners() => responseListeners.Clear();
+    public void RemoveAllEventListeners() => _responseListeners.Clear();
 
     public void ProcessEvents()
     {
-        while (inbound.TryDequeue(out var bytes))
+        while (_inbound.TryDequeue(out var bytes))
         {
-            if (FrameCodec.Decode(bytes) is not ExtensionResponseFrame response) continue;
+            if (FrameCodec.Decode(bytes) is not ExtensionResponseFrame response)
+            {
+                continue;
+            }
+
             var e = new ExtensionResponseEvent(response.Command, response.Params);
-            foreach (var listener in responseListeners) listener(e);
+            foreach (var listener in _responseListeners)
+            {
+                listener(e);
+            }
         }
     }
 
     public void SendExtensionRequest(string command, ParamObject parameters)
     {
-        if (command == ZvConstants.Request.CLIENT_PING) inbound.Enqueue(PingAnswer);
+        if (command == ZvConstants.Request.CLIENT_PING)
+        {
+            _inbound.Enqueue(PingAnswer);
+        }
     }
 
     public void Connect(string host, int port, string zone, bool debug)

@@ -45,14 +45,20 @@ internal sealed class TableBenchSnapshots
         var messages = new List<JsonObject>();
         module.Context.SnapshotSent = (_, to, eventType, snapshot) =>
         {
-            if (to == viewer && eventType == TurnEvent && messages.Count <= turnCount) messages.Add(snapshot);
+            if (to == viewer && eventType == TurnEvent && messages.Count <= turnCount)
+            {
+                messages.Add(snapshot);
+            }
         };
         var table = module.OpenBotTable(type, 6);
         viewer = table.Chairs[0]!.UserId;
         while (messages.Count <= turnCount && clock.RunNext())
         {
         }
-        if (messages.Count <= turnCount) throw new InvalidOperationException("The bots' deal ended before enough turns were played.");
+        if (messages.Count <= turnCount)
+        {
+            throw new InvalidOperationException("The bots' deal ended before enough turns were played.");
+        }
 
         var self = messages[0]["responsePacket"]!["tableChairList"]!["chairs"]!.AsArray()
             .Select(c => c?["player"]).First(p => (string?)p?["userDetails"]?["access_token"] == viewer)!;

@@ -17,17 +17,17 @@ internal sealed class TableBenchTable
 
     private static readonly Lazy<TableBenchSnapshots> Recorded = new(() => TableBenchSnapshots.Capture(6));
 
-    private readonly byte[][] turns;
-    private int errors;
-    private int nextTurn;
-    private int framesSinceTurn;
+    private readonly byte[][] _turns;
+    private int _errors;
+    private int _nextTurn;
+    private int _framesSinceTurn;
 
     private TableBenchTable(TableBenchConnection connection, ZvServerManager session, GamePlay table, byte[][] turns)
     {
         Connection = connection;
         Session = session;
         Table = table;
-        this.turns = turns;
+        this._turns = turns;
     }
 
     public TableBenchConnection Connection { get; }
@@ -49,7 +49,11 @@ internal sealed class TableBenchTable
         var sink = Log.Sink;
         Log.Sink = (level, text) =>
         {
-            if (level == LogLevel.Error) errors++;
+            if (level == LogLevel.Error)
+            {
+                errors++;
+            }
+
             sink(level, text);
         };
         Zelvaro.Engine.Storage.Prefs.Install(new Zelvaro.Engine.Storage.MemoryPreferenceStore());
@@ -85,7 +89,10 @@ internal sealed class TableBenchTable
         // As the lobby routes them: a message for another table is dropped.
         session.GameTableResponseCallback = r =>
         {
-            if (r.responsePacket?.tableId == table.TableId) table.UpdateTableCallback(r);
+            if (r.responsePacket?.tableId == table.TableId)
+            {
+                table.UpdateTableCallback(r);
+            }
         };
         RunFor(runFrame, 0.1f);
         table.SetUserProfile();
@@ -95,10 +102,14 @@ internal sealed class TableBenchTable
         var built = new TableBenchTable(connection, session, table, [.. recorded.Turns.Select(Encode)]);
         Log.Sink = (level, text) =>
         {
-            if (level == LogLevel.Error) built.errors++;
+            if (level == LogLevel.Error)
+            {
+                built._errors++;
+            }
+
             sink(level, text);
         };
-        built.errors = errors;
+        built._errors = errors;
         built.Check();
         return built;
     }
@@ -106,15 +117,19 @@ internal sealed class TableBenchTable
     /// <summary>Queues the next turn message; the following <see cref="TableBenchConnection.ProcessEvents"/> delivers it.</summary>
     public void QueueNextTurn()
     {
-        Connection.Receive(turns[nextTurn]);
-        nextTurn = (nextTurn + 1) % turns.Length;
+        Connection.Receive(_turns[_nextTurn]);
+        _nextTurn = (_nextTurn + 1) % _turns.Length;
     }
 
     /// <summary>Called once before each frame: every ten seconds of play the turn moves on.</summary>
     public void BeforeFrame()
     {
-        if (++framesSinceTurn < FramesPerTurn) return;
-        framesSinceTurn = 0;
+        if (++_framesSinceTurn < FramesPerTurn)
+        {
+            return;
+        }
+
+        _framesSinceTurn = 0;
         QueueNextTurn();
     }
 
@@ -123,13 +138,18 @@ internal sealed class TableBenchTable
     {
         var seats = Table.PlayerContainerObj?.PlayerList.Count(p => p.recordId.Length > 0) ?? 0;
         var hand = Table.CardsContainerObj?.UserCardsContainerObj?.GetAllCards().Count ?? 0;
-        if (seats != 6 || hand != 13 || errors > 0)
-            throw new InvalidOperationException($"The benchmark table is not whole: {seats} seats taken, {hand} cards in hand, {errors} errors logged.");
+        if (seats != 6 || hand != 13 || _errors > 0)
+        {
+            throw new InvalidOperationException($"The benchmark table is not whole: {seats} seats taken, {hand} cards in hand, {_errors} errors logged.");
+        }
     }
 
     private static void RunFor(Action<float> runFrame, float seconds)
     {
-        for (var t = 0f; t < seconds; t += 1 / 60f) runFrame(1 / 60f);
+        for (var t = 0f; t < seconds; t += 1 / 60f)
+        {
+            runFrame(1 / 60f);
+        }
     }
 
     private static byte[] Encode(string json)

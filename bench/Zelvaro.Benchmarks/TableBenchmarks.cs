@@ -13,35 +13,35 @@ namespace Zelvaro.Benchmarks;
 [MemoryDiagnoser]
 public class TableBenchmarks
 {
-    private HeadlessHost host = null!;
-    private TableBenchTable table = null!;
+    private HeadlessHost _host = null!;
+    private TableBenchTable _table = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(Orientation.Landscape);
+        _host = new HeadlessHost(Orientation.Landscape);
         ClientApp.RegisterContent();
-        table = TableBenchTable.Build(dt => host.Step(1, dt));
+        _table = TableBenchTable.Build(dt => _host.Step(1, dt));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        table.Check();
-        host.Dispose();
+        _table.Check();
+        _host.Dispose();
     }
 
     [Benchmark]
     public void TableMessageDispatch()
     {
-        table.QueueNextTurn();
-        table.Connection.ProcessEvents();
+        _table.QueueNextTurn();
+        _table.Connection.ProcessEvents();
     }
 
     [Benchmark]
     public void TableHeadlessFrame()
     {
-        table.BeforeFrame();
-        host.Step();
+        _table.BeforeFrame();
+        _host.Step();
     }
 }

@@ -15,9 +15,9 @@ namespace Zelvaro.Benchmarks;
 [MemoryDiagnoser]
 public class TableDrawBenchmarks
 {
-    private World world = null!;
-    private RaylibHost host = null!;
-    private TableBenchTable table = null!;
+    private World _world = null!;
+    private RaylibHost _host = null!;
+    private TableBenchTable _table = null!;
 
     /// <summary>Whether the result panel (every player's row of cards) lies over the table.</summary>
     [Params(false, true)]
@@ -26,8 +26,8 @@ public class TableDrawBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(Orientation.Landscape);
-        host = new RaylibHost(world, new RaylibHostOptions
+        _world = new World(Orientation.Landscape);
+        _host = new RaylibHost(_world, new RaylibHostOptions
         {
             WindowSize = (1280, 720),
             TargetFps = 0,
@@ -35,9 +35,13 @@ public class TableDrawBenchmarks
             BoldFont = ArtAssets.FontPath(FontStyle.Bold),
         });
         ClientApp.RegisterContent();
-        table = TableBenchTable.Build(host.RunFrame);
-        if (!ResultPanel) return;
-        var live = table.Table.Snapshot?.responsePacket?.liveGame ?? throw new InvalidOperationException("The table has no running deal to show.");
+        _table = TableBenchTable.Build(_host.RunFrame);
+        if (!ResultPanel)
+        {
+            return;
+        }
+
+        var live = _table.Table.Snapshot?.responsePacket?.liveGame ?? throw new InvalidOperationException("The table has no running deal to show.");
         // The running deal as a finished one: every player shows a full hand (the viewer's, the only one dealt to us).
         var deal = BaseDataModel.ToObj_FromJson<GameTableResponse.Game>(BaseDataModel.ToJson(live))!;
         var players = deal.playerList?.playerList ?? [];
@@ -48,31 +52,42 @@ public class TableDrawBenchmarks
             player.inHandCardList = hand;
             player.points = "42";
         }
-        table.Table.LAST_GAME_RESULT(new LastDealResponse { responsePacket = deal });
-        for (var t = 0f; t < GameResult.SlideSeconds + 0.5f; t += 1 / 60f) host.RunFrame(1 / 60f);
+        _table.Table.LAST_GAME_RESULT(new LastDealResponse { responsePacket = deal });
+        for (var t = 0f; t < GameResult.SlideSeconds + 0.5f; t += 1 / 60f)
+        {
+            _host.RunFrame(1 / 60f);
+        }
+
         CheckPanel();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        table.Check();
-        if (ResultPanel) CheckPanel();
-        host.Dispose();
-        world.Dispose();
+        _table.Check();
+        if (ResultPanel)
+        {
+            CheckPanel();
+        }
+
+        _host.Dispose();
+        _world.Dispose();
     }
 
     [Benchmark]
     public void TableDrawnFrame()
     {
-        table.BeforeFrame();
-        host.RunFrame(1 / 60f);
+        _table.BeforeFrame();
+        _host.RunFrame(1 / 60f);
     }
 
     private void CheckPanel()
     {
-        var rows = table.Table.GameObject.GetComponentsInChildren<GameResult>().Where(r => r.GameObject.ActiveInHierarchy).SelectMany(r => r.Rows).ToList();
+        var rows = _table.Table.GameObject.GetComponentsInChildren<GameResult>().Where(r => r.GameObject.ActiveInHierarchy).SelectMany(r => r.Rows).ToList();
         var cards = rows.Sum(r => r.UserCardsContainerObj?.GetAllCards().Count ?? 0);
-        if (rows.Count != 6 || cards != 6 * 13) throw new InvalidOperationException($"The result panel shows {rows.Count} rows and {cards} cards, not six hands.");
+        if (rows.Count != 6 || cards != 6 * 13)
+        {
+            throw new InvalidOperationException($"The result panel shows {rows.Count} rows and {cards} cards, not six hands.");
+        }
     }
 }

@@ -10,14 +10,14 @@ namespace Zelvaro.Benchmarks;
 [MemoryDiagnoser]
 public class UiLayoutBenchmarks
 {
-    private readonly CountingDrawContext draw = new();
-    private HeadlessHost host = null!;
-    private RectTransform panel = null!;
+    private readonly CountingDrawContext _draw = new();
+    private HeadlessHost _host = null!;
+    private RectTransform _panel = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        _host = new HeadlessHost();
         var root = new GameObject("Canvas");
         root.Transform.Stretch();
         var column = new GameObject("Panel", root.Transform);
@@ -49,33 +49,33 @@ public class UiLayoutBenchmarks
                 e.FlexibleWidth = c == 0 ? 1 : -1;
             }
         }
-        panel = column.Transform;
-        host.Step(2);
+        _panel = column.Transform;
+        _host.Step(2);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => _host.Dispose();
 
     /// <summary>A frame whose layout is settled: measure everything, write nothing, draw.</summary>
     [Benchmark]
     public int SteadyFrame()
     {
-        host.World.RunFrame(1f / 60f, draw);
-        return draw.Calls;
+        _host.World.RunFrame(1f / 60f, _draw);
+        return _draw.Calls;
     }
 
     /// <summary>A frame after the whole screen was marked for rebuilding (every child rewritten), then drawn.</summary>
     [Benchmark]
     public int RebuildAndDraw()
     {
-        LayoutRebuilder.ForceRebuild(panel);
-        host.World.Render(draw);
-        return draw.Calls;
+        LayoutRebuilder.ForceRebuild(_panel);
+        _host.World.Render(_draw);
+        return _draw.Calls;
     }
 
     private sealed class CountingDrawContext : IDrawContext
     {
-        private readonly ApproximateTextMeasurer measurer = new();
+        private readonly ApproximateTextMeasurer _measurer = new();
 
         public int Calls { get; private set; }
 
@@ -83,7 +83,7 @@ public class UiLayoutBenchmarks
 
         public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, Color color, float rotationDegrees) => Calls++;
 
-        public Vector2 Measure(string text, float fontSize, FontStyle style) => measurer.Measure(text, fontSize, style);
+        public Vector2 Measure(string text, float fontSize, FontStyle style) => _measurer.Measure(text, fontSize, style);
 
         public void PushClip(Rect canvasRect) => Calls++;
 

@@ -14,7 +14,7 @@ public sealed class ClientSession
 {
     private const string DefaultHost = "127.0.0.1";
 
-    private string host = DefaultHost;
+    private string _host = DefaultHost;
 
     /// <summary>The session of the current world, made on first use; throws when no world is current.</summary>
     public static ClientSession Current => World.CurrentOrNull?.Service<ClientSession>() ?? throw new InvalidOperationException(
@@ -57,8 +57,8 @@ public sealed class ClientSession
     /// <summary>The game-server host; null means the loopback address.</summary>
     public string Host
     {
-        get => host;
-        set => host = value ?? DefaultHost;
+        get => _host;
+        set => _host = value ?? DefaultHost;
     }
 
     /// <summary>The game server's TCP port.</summary>

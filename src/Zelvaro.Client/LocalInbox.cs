@@ -13,11 +13,17 @@ public static class LocalInbox
     {
         add
         {
-            if (value is not null) ClientSession.Current.Inbox.Subscribe(value);
+            if (value is not null)
+            {
+                ClientSession.Current.Inbox.Subscribe(value);
+            }
         }
         remove
         {
-            if (value is not null) ClientSession.Current.Inbox.Unsubscribe(value);
+            if (value is not null)
+            {
+                ClientSession.Current.Inbox.Unsubscribe(value);
+            }
         }
     }
 

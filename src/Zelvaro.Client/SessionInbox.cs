@@ -8,16 +8,19 @@ namespace Zelvaro.Client;
 /// </summary>
 public sealed class SessionInbox
 {
-    private readonly Lock gate = new();
-    private readonly List<(World World, Action<string> Handler)> listeners = [];
-    private string? lastCode;
+    private readonly Lock _gate = new();
+    private readonly List<(World World, Action<string> Handler)> _listeners = [];
+    private string? _lastCode;
 
     /// <summary>The last code delivered, for the login screen to offer.</summary>
     public string? LastCode
     {
         get
         {
-            lock (gate) return lastCode;
+            lock (_gate)
+            {
+                return _lastCode;
+            }
         }
     }
 
@@ -25,19 +28,29 @@ public sealed class SessionInbox
     public void Subscribe(Action<string> handler)
     {
         var world = World.Current;
-        lock (gate) listeners.Add((world, handler));
+        lock (_gate)
+        {
+            _listeners.Add((world, handler));
+        }
     }
 
     /// <summary>Removes every subscription of the listener.</summary>
     public void Unsubscribe(Action<string> handler)
     {
-        lock (gate) listeners.RemoveAll(l => l.Handler == handler);
+        lock (_gate)
+        {
+            _listeners.RemoveAll(l => l.Handler == handler);
+        }
     }
 
     /// <summary>Delivers a code from any thread.</summary>
     public void Deliver(string code)
     {
-        lock (gate) lastCode = code;
+        lock (_gate)
+        {
+            _lastCode = code;
+        }
+
         Notify($"Zelvaro: {code} is your one-time password.");
     }
 
@@ -45,7 +58,14 @@ public sealed class SessionInbox
     public void Notify(string text)
     {
         (World World, Action<string> Handler)[] now;
-        lock (gate) now = [.. listeners];
-        foreach (var (world, handler) in now) world.Post(() => handler(text));
+        lock (_gate)
+        {
+            now = [.. _listeners];
+        }
+
+        foreach (var (world, handler) in now)
+        {
+            world.Post(() => handler(text));
+        }
     }
 }

@@ -64,7 +64,10 @@ internal static class DesktopApp
         }
         finally
         {
-            if (local is not null) Task.Run(() => local.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+            if (local is not null)
+            {
+                Task.Run(() => local.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+            }
         }
     }
 
@@ -80,7 +83,11 @@ internal static class DesktopApp
             ExitAfterSeconds = settings.ExitAfter,
         });
         Start(client, settings.StartScene, session);
-        if (Device.Info is DesktopDeviceInfo info) host.Describe(info);
+        if (Device.Info is DesktopDeviceInfo info)
+        {
+            host.Describe(info);
+        }
+
         var smoke = StartSmokePlayer(settings, host.MoveSystemPointer);
         host.Run();
         return smoke?.Conclude(Console.Error) ?? 0;
@@ -102,7 +109,11 @@ internal static class DesktopApp
 
     private static SmokePlayer? StartSmokePlayer(DesktopSettings settings, Action<System.Numerics.Vector2>? moveSystemPointer)
     {
-        if (settings.BotPlay is not { } deals) return null;
+        if (settings.BotPlay is not { } deals)
+        {
+            return null;
+        }
+
         var seed = settings.BotSeed ?? Random.Shared.Next();
         Console.WriteLine($"Smoke run: {deals} deals, seed {seed}");
         return SmokePlayer.Create(new SmokeOptions(deals, seed, settings.BotShots), moveSystemPointer, Console.Out);
@@ -113,18 +124,29 @@ internal static class DesktopApp
         World.Current.SetService(session);
         ClientApp.Configure(client, LocalInbox.ShowNotice);
         var first = scene ?? ClientApp.FirstScene;
-        if (!SceneManager.IsRegistered(first)) throw new FormatException($"There is no scene '{first}'.");
+        if (!SceneManager.IsRegistered(first))
+        {
+            throw new FormatException($"There is no scene '{first}'.");
+        }
+
         SceneManager.LoadSceneImmediate(first);
     }
 
     private static GeoPosition? ParsePosition(string? text)
     {
-        if (text is null) return null;
+        if (text is null)
+        {
+            return null;
+        }
+
         var parts = text.Split(',');
         if (parts.Length == 2
             && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var lat) && lat is >= -90 and <= 90
             && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var lon) && lon is >= -180 and <= 180)
+        {
             return new GeoPosition(lat, lon);
+        }
+
         throw new FormatException($"Location must look like 19.07,72.88 (latitude,longitude), not '{text}'.");
     }
 }

@@ -92,7 +92,13 @@ internal sealed class DesktopSettings
     private static string FindDataDir(string[] args)
     {
         for (var i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--data-dir") return Path.GetFullPath(args[i + 1]);
+        {
+            if (args[i] == "--data-dir")
+            {
+                return Path.GetFullPath(args[i + 1]);
+            }
+        }
+
         return Environment.GetEnvironmentVariable("ZELVARO_DataDir") is { Length: > 0 } env ? Path.GetFullPath(env) : DefaultDataDir();
     }
 
@@ -104,9 +110,14 @@ internal sealed class DesktopSettings
         {
             list.Add(args[i]);
             var next = i + 1 < args.Length ? args[i + 1] : null;
-            if (Flags.Contains(args[i]) && (next is null || next.StartsWith("--", StringComparison.Ordinal))) list.Add("true");
+            if (Flags.Contains(args[i]) && (next is null || next.StartsWith("--", StringComparison.Ordinal)))
+            {
+                list.Add("true");
+            }
             else if (!Switches.ContainsKey(args[i]) && args[i].StartsWith("--", StringComparison.Ordinal) && !args[i].Contains('='))
+            {
                 throw new FormatException($"Unknown option '{args[i]}'.");
+            }
         }
         return list.ToArray();
     }
@@ -118,26 +129,47 @@ internal sealed class DesktopSettings
 
     private static int Int(IConfiguration c, string key, int fallback, int min, int max)
     {
-        if (c[key] is not { Length: > 0 } v) return fallback;
+        if (c[key] is not { Length: > 0 } v)
+        {
+            return fallback;
+        }
+
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+        {
             throw new FormatException($"Setting {key} must be a whole number from {min} to {max}, not '{v}'.");
+        }
+
         return n;
     }
 
     private static float Float(IConfiguration c, string key, float fallback)
     {
-        if (c[key] is not { Length: > 0 } v) return fallback;
+        if (c[key] is not { Length: > 0 } v)
+        {
+            return fallback;
+        }
+
         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) || n < 0)
+        {
             throw new FormatException($"Setting {key} must be a number of seconds, not '{v}'.");
+        }
+
         return n;
     }
 
     private static (int, int)? Size(string? text)
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
         var parts = text.ToLowerInvariant().Split('x');
         if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) && w >= 320 && h >= 320)
+        {
             return (w, h);
+        }
+
         throw new FormatException($"Window size must look like 1280x720, not '{text}'.");
     }
 }

@@ -42,14 +42,25 @@ internal sealed class FrameShaders : IDisposable
     public static FrameShaders Load()
     {
         var shaders = new FrameShaders(Raylib_cs.Raylib.LoadShaderFromMemory(null, TexturedCode), Raylib_cs.Raylib.LoadShaderFromMemory(null, SolidCode));
-        if (!shaders.Usable) Log.WarningOnce("frame-shaders", "The drawing shaders did not compile; drawing with the default shader.");
+        if (!shaders.Usable)
+        {
+            Log.WarningOnce("frame-shaders", "The drawing shaders did not compile; drawing with the default shader.");
+        }
+
         return shaders;
     }
 
     public void Dispose()
     {
-        if (IsOwn(Textured)) Raylib_cs.Raylib.UnloadShader(Textured);
-        if (IsOwn(Solid)) Raylib_cs.Raylib.UnloadShader(Solid);
+        if (IsOwn(Textured))
+        {
+            Raylib_cs.Raylib.UnloadShader(Textured);
+        }
+
+        if (IsOwn(Solid))
+        {
+            Raylib_cs.Raylib.UnloadShader(Solid);
+        }
     }
 
     private static bool IsOwn(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();

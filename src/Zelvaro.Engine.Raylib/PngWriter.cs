@@ -13,7 +13,11 @@ internal static class PngWriter
     /// <summary>Writes <paramref name="rgba"/> (rows from the top, 4 bytes a pixel) as an 8-bit RGBA PNG.</summary>
     public static void Write(Stream output, ReadOnlySpan<byte> rgba, int width, int height)
     {
-        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        }
+
         output.Write(Signature);
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
@@ -35,7 +39,11 @@ internal static class PngWriter
                 for (byte filter = 0; filter <= 4; filter++)
                 {
                     var score = Filter(filter, row, above, line);
-                    if (score >= bestScore) continue;
+                    if (score >= bestScore)
+                    {
+                        continue;
+                    }
+
                     bestScore = score;
                     (line, best) = (best, line);
                 }
@@ -94,7 +102,11 @@ internal static class PngWriter
 
     private static uint Crc(uint crc, ReadOnlySpan<byte> data)
     {
-        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (var b in data)
+        {
+            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        }
+
         return crc;
     }
 
@@ -104,7 +116,11 @@ internal static class PngWriter
         for (var n = 0u; n < 256; n++)
         {
             var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            for (var k = 0; k < 8; k++)
+            {
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            }
+
             table[n] = c;
         }
         return table;
@@ -113,8 +129,8 @@ internal static class PngWriter
     // Compressed bytes leave in IDAT chunks of a fixed size instead of piling up in memory.
     private sealed class ChunkStream(Stream output) : Stream
     {
-        private readonly byte[] buffer = new byte[64 * 1024];
-        private int used;
+        private readonly byte[] _buffer = new byte[64 * 1024];
+        private int _used;
 
         public override bool CanRead => false;
         public override bool CanSeek => false;
@@ -128,24 +144,35 @@ internal static class PngWriter
         {
             while (!data.IsEmpty)
             {
-                var n = Math.Min(data.Length, buffer.Length - used);
-                data[..n].CopyTo(buffer.AsSpan(used));
-                used += n;
+                var n = Math.Min(data.Length, _buffer.Length - _used);
+                data[..n].CopyTo(_buffer.AsSpan(_used));
+                _used += n;
                 data = data[n..];
-                if (used == buffer.Length) Flush();
+                if (_used == _buffer.Length)
+                {
+                    Flush();
+                }
             }
         }
 
         public override void Flush()
         {
-            if (used == 0) return;
-            WriteChunk(output, "IDAT", buffer.AsSpan(0, used));
-            used = 0;
+            if (_used == 0)
+            {
+                return;
+            }
+
+            WriteChunk(output, "IDAT", _buffer.AsSpan(0, _used));
+            _used = 0;
         }
 
         protected override void Dispose(bool disposing)
         {
-            if (disposing) Flush();
+            if (disposing)
+            {
+                Flush();
+            }
+
             base.Dispose(disposing);
         }
 

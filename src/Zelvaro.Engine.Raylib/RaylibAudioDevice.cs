@@ -5,7 +5,7 @@ namespace Zelvaro.Engine.Raylib;
 /// <summary>Plays engine clips through raylib's audio device.</summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private readonly List<Sound> loaded = [];
+    private readonly List<Sound> _loaded = [];
 
     /// <inheritdoc/>
     public bool IsReady => Raylib_cs.Raylib.IsAudioDeviceReady();
@@ -13,7 +13,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <inheritdoc/>
     public void Play(AudioClip clip, float volume)
     {
-        if (!IsReady) return;
+        if (!IsReady)
+        {
+            return;
+        }
+
         var sound = Load(clip);
         Raylib_cs.Raylib.SetSoundVolume(sound, volume);
         Raylib_cs.Raylib.PlaySound(sound);
@@ -22,21 +26,36 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <inheritdoc/>
     public void Stop(AudioClip clip)
     {
-        if (clip.NativeHandle is Sound s) Raylib_cs.Raylib.StopSound(s);
+        if (clip.NativeHandle is Sound s)
+        {
+            Raylib_cs.Raylib.StopSound(s);
+        }
     }
 
     /// <summary>Frees every loaded sound.</summary>
     public void Dispose()
     {
-        foreach (var s in loaded) Raylib_cs.Raylib.UnloadSound(s);
-        loaded.Clear();
+        foreach (var s in _loaded)
+        {
+            Raylib_cs.Raylib.UnloadSound(s);
+        }
+
+        _loaded.Clear();
     }
 
     private unsafe Sound Load(AudioClip clip)
     {
-        if (clip.NativeHandle is Sound s) return s;
+        if (clip.NativeHandle is Sound s)
+        {
+            return s;
+        }
+
         var pcm = new short[clip.Samples.Length];
-        for (var i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        for (var i = 0; i < pcm.Length; i++)
+        {
+            pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        }
+
         fixed (short* data = pcm)
         {
             var wave = new Wave
@@ -48,7 +67,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 Data = data,
             };
             var sound = Raylib_cs.Raylib.LoadSoundFromWave(wave);
-            loaded.Add(sound);
+            _loaded.Add(sound);
             clip.NativeHandle = sound;
             return sound;
         }

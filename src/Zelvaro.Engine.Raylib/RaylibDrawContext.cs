@@ -11,18 +11,18 @@ namespace Zelvaro.Engine.Raylib;
 public sealed class RaylibDrawContext : IDrawContext, IDisposable
 {
     private static readonly int[] FontSizes = [20, 40, 80];
-    private readonly Dictionary<(FontStyle, int), Font> fonts = [];
-    private readonly Dictionary<FontStyle, string?> fontPaths = [];
-    private int[]? codepoints;
-    private readonly List<Raylib_cs.Texture2D> uploaded = [];
+    private readonly Dictionary<(FontStyle, int), Font> _fonts = [];
+    private readonly Dictionary<FontStyle, string?> _fontPaths = [];
+    private int[]? _codepoints;
+    private readonly List<Raylib_cs.Texture2D> _uploaded = [];
     private const float ExactTolerance = 1e-3f;
     private const uint SolidKey = 0;
-    private readonly DrawQueue queue = new();
-    private readonly Stack<Rect> clips = new();
-    private bool pendingClear;
-    private FrameShaders? shaders;
-    private bool solid;
-    private RlColor clearColor;
+    private readonly DrawQueue _queue = new();
+    private readonly Stack<Rect> _clips = new();
+    private bool _pendingClear;
+    private FrameShaders? _shaders;
+    private bool _solid;
+    private RlColor _clearColor;
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float Scale { get; private set; } = 1f;
@@ -36,10 +36,13 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>Sets the user-interface fonts (regular and bold TTF paths); missing files fall back to the built-in font.</summary>
     public void LoadFonts(string? regularPath, string? boldPath)
     {
-        fontPaths[FontStyle.Regular] = Existing(regularPath);
-        fontPaths[FontStyle.Bold] = Existing(boldPath ?? regularPath);
+        _fontPaths[FontStyle.Regular] = Existing(regularPath);
+        _fontPaths[FontStyle.Bold] = Existing(boldPath ?? regularPath);
         // The small sizes draw most text; a larger one is rasterised when text first needs it.
-        foreach (var style in fontPaths.Keys) Font(style, FontSizes[0]);
+        foreach (var style in _fontPaths.Keys)
+        {
+            Font(style, FontSizes[0]);
+        }
     }
 
     /// <summary>Fits the canvas into the window keeping its shape.</summary>
@@ -62,10 +65,18 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         var gpu = texture is null ? null : Upload(texture);
         // An opaque picture shown texel for texel is a plain copy: no blending, nearest texel. Software
         // rasterisers pay for every blended, filtered pixel, and a full-window felt is most of a frame.
-        var copy = gpu is { Opaque: true } && clips.Count == 0 && IsTexelExact(texture!, vertices) && IsOpaque(vertices);
-        if (pendingClear && !(copy && CoversWindow(vertices))) ClearIfPending();
-        pendingClear = false;
-        if (vertices.Length < 3) return;
+        var copy = gpu is { Opaque: true } && _clips.Count == 0 && IsTexelExact(texture!, vertices) && IsOpaque(vertices);
+        if (_pendingClear && !(copy && CoversWindow(vertices)))
+        {
+            ClearIfPending();
+        }
+
+        _pendingClear = false;
+        if (vertices.Length < 3)
+        {
+            return;
+        }
+
         if (!copy)
         {
             var min = new Vector2(float.MaxValue);
@@ -76,7 +87,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
                 min = Vector2.Min(min, p);
                 max = Vector2.Max(max, p);
             }
-            queue.AddTriangles(gpu?.Texture.Id ?? SolidKey, vertices, min, max);
+            _queue.AddTriangles(gpu?.Texture.Id ?? SolidKey, vertices, min, max);
             return;
         }
         FlushQueue();
@@ -119,10 +130,14 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     // Every texture change costs a software rasteriser a draw call, so the held-back draws go out grouped by texture.
     private void FlushQueue()
     {
-        if (queue.Count == 0) return;
-        foreach (var i in queue.Order())
+        if (_queue.Count == 0)
         {
-            var draw = queue[i];
+            return;
+        }
+
+        foreach (var i in _queue.Order())
+        {
+            var draw = _queue[i];
             if (draw.Text is { } text)
             {
                 UseSolid(false);
@@ -130,9 +145,9 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
                 continue;
             }
             UseSolid(draw.Key == SolidKey);
-            EmitTriangles(draw.Key == SolidKey ? Rlgl.GetTextureIdDefault() : draw.Key, queue.Vertices(draw));
+            EmitTriangles(draw.Key == SolidKey ? Rlgl.GetTextureIdDefault() : draw.Key, _queue.Vertices(draw));
         }
-        queue.Clear();
+        _queue.Clear();
     }
 
     private void Emit(in Vertex v)
@@ -147,13 +162,24 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     // Every corner sits a whole number of pixels from its texel: the picture is moved, not scaled or turned.
     private bool IsTexelExact(EngineTexture texture, ReadOnlySpan<Vertex> vertices)
     {
-        if (vertices.Length < 3) return false;
+        if (vertices.Length < 3)
+        {
+            return false;
+        }
+
         var first = Shift(texture, vertices[0]);
-        if (MathF.Abs(first.X - MathF.Round(first.X)) > ExactTolerance || MathF.Abs(first.Y - MathF.Round(first.Y)) > ExactTolerance) return false;
+        if (MathF.Abs(first.X - MathF.Round(first.X)) > ExactTolerance || MathF.Abs(first.Y - MathF.Round(first.Y)) > ExactTolerance)
+        {
+            return false;
+        }
+
         for (var i = 1; i < vertices.Length; i++)
         {
             var d = Shift(texture, vertices[i]) - first;
-            if (MathF.Abs(d.X) > ExactTolerance || MathF.Abs(d.Y) > ExactTolerance) return false;
+            if (MathF.Abs(d.X) > ExactTolerance || MathF.Abs(d.Y) > ExactTolerance)
+            {
+                return false;
+            }
         }
         return true;
     }
@@ -163,7 +189,13 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private static bool IsOpaque(ReadOnlySpan<Vertex> vertices)
     {
         foreach (var v in vertices)
-            if (v.Color.ToBytes().A != 255) return false;
+        {
+            if (v.Color.ToBytes().A != 255)
+            {
+                return false;
+            }
+        }
+
         return true;
     }
 
@@ -171,7 +203,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private bool CoversWindow(ReadOnlySpan<Vertex> vertices)
     {
         // Two triangles on the same diagonal, with the four corners of their bounding box, fill that box.
-        if (vertices.Length != 6 || vertices[3] != vertices[0] || vertices[4] != vertices[2]) return false;
+        if (vertices.Length != 6 || vertices[3] != vertices[0] || vertices[4] != vertices[2])
+        {
+            return false;
+        }
+
         Span<Vector2> corners = [ToScreen(vertices[0].Position), ToScreen(vertices[1].Position), ToScreen(vertices[2].Position), ToScreen(vertices[5].Position)];
         var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
         var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
@@ -180,7 +216,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         {
             var onX = Near(p.X, min.X) ? 0 : Near(p.X, max.X) ? 1 : -1;
             var onY = Near(p.Y, min.Y) ? 0 : Near(p.Y, max.Y) ? 2 : -1;
-            if (onX < 0 || onY < 0) return false;
+            if (onX < 0 || onY < 0)
+            {
+                return false;
+            }
+
             seen |= 1 << (onX + onY);
         }
         return seen == 0b1111 && min.X <= ExactTolerance && min.Y <= ExactTolerance
@@ -193,20 +233,30 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (gpu.Smooth) Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Point);
+        if (gpu.Smooth)
+        {
+            Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Point);
+        }
     }
 
     private void EndCopy(GpuTexture gpu)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (gpu.Smooth) Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
+        if (gpu.Smooth)
+        {
+            Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
+        }
     }
 
     /// <inheritdoc/>
     public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, EngineColor color, float rotationDegrees)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
+        if (string.IsNullOrEmpty(text) || fontSize <= 0)
+        {
+            return;
+        }
+
         ClearIfPending();
         var pixelSize = fontSize * Scale;
         var font = PickFont(style, pixelSize);
@@ -220,13 +270,17 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             ? (at - pad, at + measured + pad)
             : (at - new Vector2((measured + pad).Length()), at + new Vector2((measured + pad).Length()));
         // Canvas rotation is counter-clockwise with y up; raylib turns clockwise with y down.
-        queue.AddText(font.Texture.Id, new TextDraw(font, text, at, -rotationDegrees, pixelSize, Spacing(pixelSize), new RlColor(r, g, b, a)), min, max);
+        _queue.AddText(font.Texture.Id, new TextDraw(font, text, at, -rotationDegrees, pixelSize, Spacing(pixelSize), new RlColor(r, g, b, a)), min, max);
     }
 
     /// <inheritdoc/>
     public Vector2 Measure(string text, float fontSize, FontStyle style)
     {
-        if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize * 1.2f);
+        if (string.IsNullOrEmpty(text))
+        {
+            return new Vector2(0, fontSize * 1.2f);
+        }
+
         var font = PickFont(style, fontSize * Math.Max(Scale, 0.01f));
         var m = Raylib_cs.Raylib.MeasureTextEx(font, text, fontSize, Spacing(fontSize));
         return new Vector2(m.X, Math.Max(m.Y, fontSize * 1.2f));
@@ -237,32 +291,43 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         var a = ToScreen(new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height));
         var screen = new Rect(a.X, a.Y, canvasRect.Width * Scale, canvasRect.Height * Scale);
-        if (clips.Count > 0) screen = screen.Intersect(clips.Peek());
+        if (_clips.Count > 0)
+        {
+            screen = screen.Intersect(_clips.Peek());
+        }
+
         FlushQueue();
-        clips.Push(screen);
+        _clips.Push(screen);
         ApplyClip();
     }
 
     /// <inheritdoc/>
     public void PopClip()
     {
-        if (clips.Count == 0) return;
+        if (_clips.Count == 0)
+        {
+            return;
+        }
+
         FlushQueue();
-        clips.Pop();
+        _clips.Pop();
         ApplyClip();
     }
 
     /// <summary>Starts a frame: forgets the clip stack and clears to the colour unless the first picture hides the whole window.</summary>
     public void BeginFrame(RlColor background)
     {
-        clips.Clear();
-        queue.Clear();
+        _clips.Clear();
+        _queue.Clear();
         Rlgl.DisableBackfaceCulling();
-        clearColor = background;
-        pendingClear = true;
-        shaders ??= FrameShaders.Load();
-        solid = false;
-        if (shaders.Usable) Raylib_cs.Raylib.BeginShaderMode(shaders.Textured);
+        _clearColor = background;
+        _pendingClear = true;
+        _shaders ??= FrameShaders.Load();
+        _solid = false;
+        if (_shaders.Usable)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(_shaders.Textured);
+        }
     }
 
     /// <summary>Ends a frame's drawing: a frame with nothing drawn still shows the background.</summary>
@@ -271,53 +336,79 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         ClearIfPending();
         FlushQueue();
         Rlgl.DrawRenderBatchActive();
-        if (shaders is { Usable: true }) Raylib_cs.Raylib.EndShaderMode();
+        if (_shaders is { Usable: true })
+        {
+            Raylib_cs.Raylib.EndShaderMode();
+        }
     }
 
     // Solid shapes need no texture read; the change of shader ends the batch, so it happens only between runs.
     private void UseSolid(bool wanted)
     {
-        if (wanted == solid || shaders is not { Usable: true }) return;
-        solid = wanted;
-        Raylib_cs.Raylib.BeginShaderMode(wanted ? shaders.Solid : shaders.Textured);
+        if (wanted == _solid || _shaders is not { Usable: true })
+        {
+            return;
+        }
+
+        _solid = wanted;
+        Raylib_cs.Raylib.BeginShaderMode(wanted ? _shaders.Solid : _shaders.Textured);
     }
 
     private void ClearIfPending()
     {
-        if (!pendingClear) return;
-        pendingClear = false;
-        Raylib_cs.Raylib.ClearBackground(clearColor);
+        if (!_pendingClear)
+        {
+            return;
+        }
+
+        _pendingClear = false;
+        Raylib_cs.Raylib.ClearBackground(_clearColor);
     }
 
     /// <summary>Frees the GPU textures and fonts.</summary>
     public void Dispose()
     {
-        foreach (var t in uploaded) Raylib_cs.Raylib.UnloadTexture(t);
-        uploaded.Clear();
-        foreach (var f in fonts.Values.Distinct()) Raylib_cs.Raylib.UnloadFont(f);
-        fonts.Clear();
-        shaders?.Dispose();
-        shaders = null;
+        foreach (var t in _uploaded)
+        {
+            Raylib_cs.Raylib.UnloadTexture(t);
+        }
+
+        _uploaded.Clear();
+        foreach (var f in _fonts.Values.Distinct())
+        {
+            Raylib_cs.Raylib.UnloadFont(f);
+        }
+
+        _fonts.Clear();
+        _shaders?.Dispose();
+        _shaders = null;
     }
 
     private void ApplyClip()
     {
         Rlgl.DrawRenderBatchActive();
-        if (clips.Count == 0)
+        if (_clips.Count == 0)
         {
             Raylib_cs.Raylib.EndScissorMode();
             return;
         }
-        var c = clips.Peek();
+        var c = _clips.Peek();
         Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
     }
 
     private unsafe GpuTexture Upload(EngineTexture texture)
     {
-        if (texture.NativeHandle is GpuTexture existing && texture.NativeVersion == texture.Version) return existing;
+        if (texture.NativeHandle is GpuTexture existing && texture.NativeVersion == texture.Version)
+        {
+            return existing;
+        }
+
         if (texture.HoldsPixels)
         {
-            fixed (byte* data = texture.Pixels) return Upload(texture, data, texture.Pixels);
+            fixed (byte* data = texture.Pixels)
+            {
+                return Upload(texture, data, texture.Pixels);
+            }
         }
         // A painted picture goes from a scratch buffer to the GPU and the buffer is freed: no copy stays behind.
         var length = texture.Width * texture.Height * 4;
@@ -347,7 +438,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = new GpuTexture(Raylib_cs.Raylib.LoadTextureFromImage(image), texture.Smooth);
             Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            uploaded.Add(gpu.Texture);
+            _uploaded.Add(gpu.Texture);
             texture.NativeHandle = gpu;
         }
         gpu.Opaque = IsOpaque(rgba);
@@ -359,29 +450,53 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private static bool IsOpaque(ReadOnlySpan<byte> rgba)
     {
         for (var i = 3; i < rgba.Length; i += 4)
-            if (rgba[i] != 255) return false;
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
         return true;
     }
 
     private Font PickFont(FontStyle style, float pixelSize)
     {
-        if (fontPaths.Count == 0) return Raylib_cs.Raylib.GetFontDefault();
+        if (_fontPaths.Count == 0)
+        {
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+
         foreach (var size in FontSizes)
-            if (size >= pixelSize * 0.9f) return Font(style, size);
+        {
+            if (size >= pixelSize * 0.9f)
+            {
+                return Font(style, size);
+            }
+        }
+
         return Font(style, FontSizes[^1]);
     }
 
     private Font Font(FontStyle style, int size)
     {
-        if (fonts.TryGetValue((style, size), out var font)) return font;
-        font = fontPaths.GetValueOrDefault(style) is { } path ? LoadFont(path, size, codepoints ??= Codepoints()) : Raylib_cs.Raylib.GetFontDefault();
-        fonts[(style, size)] = font;
+        if (_fonts.TryGetValue((style, size), out var font))
+        {
+            return font;
+        }
+
+        font = _fontPaths.GetValueOrDefault(style) is { } path ? LoadFont(path, size, _codepoints ??= Codepoints()) : Raylib_cs.Raylib.GetFontDefault();
+        _fonts[(style, size)] = font;
         return font;
     }
 
     private static string? Existing(string? path)
     {
-        if (path is not null && File.Exists(path)) return path;
+        if (path is not null && File.Exists(path))
+        {
+            return path;
+        }
+
         Log.WarningOnce("font:" + path, $"Font '{path}' not found; using the built-in font.");
         return null;
     }
@@ -405,8 +520,16 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private static int[] Codepoints()
     {
         var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            list.Add(c);
+        }
+
         list.AddRange([0x20B9, 0x2660, 0x2663, 0x2665, 0x2666, 0x2022, 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00D7, 0x2713, 0x2190, 0x2192, 0x25B2, 0x25BC]);
         return list.ToArray();
     }

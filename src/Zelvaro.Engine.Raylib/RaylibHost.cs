@@ -7,20 +7,20 @@ namespace Zelvaro.Engine.Raylib;
 /// <summary>The desktop host: a resizable native window that feeds input, runs the world's loop, draws it and plays sound.</summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly World world;
-    private readonly RaylibHostOptions options;
-    private readonly RaylibDrawContext draw = new();
-    private readonly RaylibAudioDevice audio = new();
-    private readonly Dictionary<Key, bool> keyState = [];
-    private readonly Queue<(string Path, TaskCompletionSource<bool> Done)> captures = new();
-    private bool pointerDown;
-    private bool screenshotTaken;
+    private readonly World _world;
+    private readonly RaylibHostOptions _options;
+    private readonly RaylibDrawContext _draw = new();
+    private readonly RaylibAudioDevice _audio = new();
+    private readonly Dictionary<Key, bool> _keyState = [];
+    private readonly Queue<(string Path, TaskCompletionSource<bool> Done)> _captures = new();
+    private bool _pointerDown;
+    private bool _screenshotTaken;
 
     /// <summary>Opens the window for the world.</summary>
     public RaylibHost(World world, RaylibHostOptions options)
     {
-        this.world = world;
-        this.options = options;
+        this._world = world;
+        this._options = options;
         // The window's clipboard, capture and sound are installed in its own world, whichever one the caller made last.
         world.MakeCurrent();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -31,15 +31,25 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(360, 360);
         // The frame loop paces; raylib waiting in EndDrawing as well would halve the rate.
         Raylib_cs.Raylib.SetTargetFPS(0);
-        if (options.WindowSize is null) Shape(world.Orientation);
-        draw.LoadFonts(options.RegularFont, options.BoldFont);
-        world.TextMeasurer = draw;
+        if (options.WindowSize is null)
+        {
+            Shape(world.Orientation);
+        }
+
+        _draw.LoadFonts(options.RegularFont, options.BoldFont);
+        world.TextMeasurer = _draw;
         world.OrientationChanged += Shape;
         Zelvaro.Engine.Device.Device.Clipboard = new RaylibClipboard();
         Zelvaro.Engine.Device.Device.ScreenCapture = new RaylibScreenCapture();
         Raylib_cs.Raylib.InitAudioDevice();
-        if (audio.IsReady) Audio.Device = audio;
-        else Log.Warning("No sound device; playing silently.");
+        if (_audio.IsReady)
+        {
+            Audio.Device = _audio;
+        }
+        else
+        {
+            Log.Warning("No sound device; playing silently.");
+        }
     }
 
     /// <summary>Fills in what the window knows of the display: graphics API, screen size and pixel density.</summary>
@@ -57,25 +67,28 @@ public sealed class RaylibHost : IDisposable
     public Task<bool> CaptureAsync(string path)
     {
         var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        captures.Enqueue((path, done));
+        _captures.Enqueue((path, done));
         return done.Task;
     }
 
     /// <summary>Runs frames at the target rate until the window closes, the world quits or a deadline passes.</summary>
     public void Run()
     {
-        var loop = new FrameLoop(world, FramePacing.TargetRate(options.TargetFps)) { StopAfterSeconds = options.ExitAfterSeconds };
+        var loop = new FrameLoop(_world, FramePacing.TargetRate(_options.TargetFps)) { StopAfterSeconds = _options.ExitAfterSeconds };
         loop.Run(dt =>
         {
             RunFrame(dt);
-            if (options.Screenshot is not { } shot || loop.FrameStartSeconds < shot.AfterSeconds) return;
+            if (_options.Screenshot is not { } shot || loop.FrameStartSeconds < shot.AfterSeconds)
+            {
+                return;
+            }
             // The picture is read back during the next frame; the loop ends after that one.
-            if (screenshotTaken)
+            if (_screenshotTaken)
             {
                 loop.Stop();
                 return;
             }
-            screenshotTaken = true;
+            _screenshotTaken = true;
             _ = CaptureAsync(shot.Path);
         }, () => Raylib_cs.Raylib.WindowShouldClose());
     }
@@ -87,7 +100,7 @@ public sealed class RaylibHost : IDisposable
     public void MoveSystemPointer(Vector2 canvasPoint)
     {
         // The same fit as the drawing: the canvas keeps its shape, centred, y up.
-        var canvas = world.CanvasSize;
+        var canvas = _world.CanvasSize;
         var width = Raylib_cs.Raylib.GetScreenWidth();
         var height = Raylib_cs.Raylib.GetScreenHeight();
         var scale = Math.Min(width / canvas.X, height / canvas.Y);
@@ -100,31 +113,39 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Closes the window and frees the GPU and audio resources.</summary>
     public void Dispose()
     {
-        world.OrientationChanged -= Shape;
-        draw.Dispose();
-        audio.Dispose();
-        if (Audio.Device == audio) Audio.Device = new SilentAudioDevice();
-        if (Raylib_cs.Raylib.IsAudioDeviceReady()) Raylib_cs.Raylib.CloseAudioDevice();
+        _world.OrientationChanged -= Shape;
+        _draw.Dispose();
+        _audio.Dispose();
+        if (Audio.Device == _audio)
+        {
+            Audio.Device = new SilentAudioDevice();
+        }
+
+        if (Raylib_cs.Raylib.IsAudioDeviceReady())
+        {
+            Raylib_cs.Raylib.CloseAudioDevice();
+        }
+
         Raylib_cs.Raylib.CloseWindow();
     }
 
     /// <summary>Runs one frame (input, update, draw, swap); for benchmarks and tools that drive the loop themselves.</summary>
     public void RunFrame(float dt)
     {
-        draw.Fit(world.CanvasSize, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        _draw.Fit(_world.CanvasSize, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         FeedInput();
-        world.Update(dt);
+        _world.Update(dt);
         Raylib_cs.Raylib.BeginDrawing();
-        draw.BeginFrame(new Raylib_cs.Color(12, 18, 20, 255));
-        world.Render(draw);
-        draw.EndFrame();
-        while (captures.Count > 0)
+        _draw.BeginFrame(new Raylib_cs.Color(12, 18, 20, 255));
+        _world.Render(_draw);
+        _draw.EndFrame();
+        while (_captures.Count > 0)
         {
-            var (path, done) = captures.Dequeue();
+            var (path, done) = _captures.Dequeue();
             done.TrySetResult(Capture(path));
         }
         // End-of-frame routines run before the swap so that they can read the drawn frame back.
-        world.EndFrame();
+        _world.EndFrame();
         Raylib_cs.Raylib.EndDrawing();
     }
 
@@ -133,7 +154,11 @@ public sealed class RaylibHost : IDisposable
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
+            if (dir is not null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+
             using var file = File.Create(Path.GetFullPath(path));
             WriteScreenPng(file);
             return true;
@@ -166,29 +191,49 @@ public sealed class RaylibHost : IDisposable
 
     private void FeedInput()
     {
-        var input = world.Input;
-        input.MovePointer(draw.ToCanvas(Raylib_cs.Raylib.GetMousePosition()));
+        var input = _world.Input;
+        input.MovePointer(_draw.ToCanvas(Raylib_cs.Raylib.GetMousePosition()));
         var down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down != pointerDown)
+        if (down != _pointerDown)
         {
-            pointerDown = down;
+            _pointerDown = down;
             input.SetPointerButton(down);
         }
         var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.Scroll(wheel);
+        if (wheel != 0)
+        {
+            input.Scroll(wheel);
+        }
+
         foreach (var (key, raw) in KeyMap.Keys)
         {
             var held = raw.Any(k => (bool)Raylib_cs.Raylib.IsKeyDown(k));
-            keyState.TryGetValue(key, out var was);
-            if (held == was) continue;
-            keyState[key] = held;
-            if (held) input.KeyDown(key);
-            else input.KeyUp(key);
+            _keyState.TryGetValue(key, out var was);
+            if (held == was)
+            {
+                continue;
+            }
+
+            _keyState[key] = held;
+            if (held)
+            {
+                input.KeyDown(key);
+            }
+            else
+            {
+                input.KeyUp(key);
+            }
         }
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        {
             typed.Append(char.ConvertFromUtf32(c));
-        if (typed.Length > 0) input.Type(typed.ToString());
+        }
+
+        if (typed.Length > 0)
+        {
+            input.Type(typed.ToString());
+        }
     }
 
     private void Shape(Orientation orientation)
@@ -198,9 +243,16 @@ public sealed class RaylibHost : IDisposable
         var mw = Raylib_cs.Raylib.GetMonitorWidth(monitor);
         var mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
         var scale = 1f;
-        if (mw > 0 && mh > 0) scale = Math.Min(1f, Math.Min(mw * options.MaxScreenShare / canvas.X, mh * options.MaxScreenShare / canvas.Y));
+        if (mw > 0 && mh > 0)
+        {
+            scale = Math.Min(1f, Math.Min(mw * _options.MaxScreenShare / canvas.X, mh * _options.MaxScreenShare / canvas.Y));
+        }
+
         var size = canvas * scale;
         Raylib_cs.Raylib.SetWindowSize((int)size.X, (int)size.Y);
-        if (mw > 0 && mh > 0) Raylib_cs.Raylib.SetWindowPosition((int)((mw - size.X) / 2), (int)((mh - size.Y) / 2));
+        if (mw > 0 && mh > 0)
+        {
+            Raylib_cs.Raylib.SetWindowPosition((int)((mw - size.X) / 2), (int)((mh - size.Y) / 2));
+        }
     }
 }

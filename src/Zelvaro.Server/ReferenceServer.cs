@@ -17,17 +17,17 @@ namespace Zelvaro.Server;
 /// </summary>
 public sealed class ReferenceServer : IAsyncDisposable
 {
-    private readonly ServerDatabase database;
-    private readonly X509Certificate2 certificate;
-    private ZoneServer? zone;
-    private WebApi? web;
-    private TournamentDirector? tournaments;
+    private readonly ServerDatabase _database;
+    private readonly X509Certificate2 _certificate;
+    private ZoneServer? _zone;
+    private WebApi? _web;
+    private TournamentDirector? _tournaments;
 
     private ReferenceServer(ReferenceServerOptions options, ServerDatabase database, X509Certificate2 certificate, AccountService service)
     {
         Options = options;
-        this.database = database;
-        this.certificate = certificate;
+        this._database = database;
+        this._certificate = certificate;
         Service = service;
         Host = options.Host;
         DataDir = options.DataDir;
@@ -60,7 +60,7 @@ public sealed class ReferenceServer : IAsyncDisposable
 
     internal GameModule? Game { get; private set; }
 
-    internal ZoneServer Zone => zone ?? throw new InvalidOperationException("The server is not started.");
+    internal ZoneServer Zone => _zone ?? throw new InvalidOperationException("The server is not started.");
 
     public static async Task<ReferenceServer> StartAsync(ReferenceServerOptions options, CancellationToken ct = default)
     {
@@ -119,20 +119,20 @@ public sealed class ReferenceServer : IAsyncDisposable
         UploadSeeder.Seed(Path.Combine(DataDir, "uploads"));
 
         var sender = options.OtpSender ?? new ReferenceOtpSender((mobile, code) => OtpSent?.Invoke(mobile, code));
-        zone = new ZoneServer(new ZoneServerOptions(), new ZoneLogin(Service, logs.CreateLogger<ZoneLogin>()), time, logs.CreateLogger<ZoneServer>());
-        Game = new GameModule(zone, new SqliteWalletLedger(Service.Accounts, Service.Wallets, logs.CreateLogger<SqliteWalletLedger>()),
+        _zone = new ZoneServer(new ZoneServerOptions(), new ZoneLogin(Service, logs.CreateLogger<ZoneLogin>()), time, logs.CreateLogger<ZoneServer>());
+        Game = new GameModule(_zone, new SqliteWalletLedger(Service.Accounts, Service.Wallets, logs.CreateLogger<SqliteWalletLedger>()),
             new SqlitePlayerDirectory(Service), time, options.GameOptions, logs);
         Game.Register();
         var version = options.LatestClientVersion ?? (typeof(ReferenceServer).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
-        var registrations = new TournamentRegistrationStore(database, time);
-        tournaments = new TournamentDirector(Game, new SqliteTournamentBook(registrations, Service.Wallets, OnlineUserOf), time, options.TournamentOptions,
+        var registrations = new TournamentRegistrationStore(_database, time);
+        _tournaments = new TournamentDirector(Game, new SqliteTournamentBook(registrations, Service.Wallets, OnlineUserOf), time, options.TournamentOptions,
             logs.CreateLogger<TournamentDirector>());
-        HandlerRegistry.RegisterAll(new HandlerContext(zone, Game, Service, registrations, tournaments, sender, time, version,
+        HandlerRegistry.RegisterAll(new HandlerContext(_zone, Game, Service, registrations, _tournaments, sender, time, version,
             logs.CreateLogger("Zelvaro.Server.Handlers")));
-        zone.UserLoggedIn += OneSessionPerAccount;
+        _zone.UserLoggedIn += OneSessionPerAccount;
         Service.TokensRevoked += KickAccount;
-        await zone.StartAsync(address, options.GamePort, certificate, ct).ConfigureAwait(false);
-        GamePort = zone.BoundPort;
+        await _zone.StartAsync(address, options.GamePort, _certificate, ct).ConfigureAwait(false);
+        GamePort = _zone.BoundPort;
 
         var settings = new WebSettings
         {
@@ -142,10 +142,10 @@ public sealed class ReferenceServer : IAsyncDisposable
             MaxUploadFileBytes = options.MaxUploadFileBytes,
         };
 #pragma warning disable CA2000 // Owned by the field: DisposeAsync releases it, and StartAsync disposes the server when a later step throws.
-        web = await WebApi.StartAsync(address, options.WebPort, new WebContext(Service, new PrivateTableStore(database, time), sender, settings, time,
+        _web = await WebApi.StartAsync(address, options.WebPort, new WebContext(Service, new PrivateTableStore(_database, time), sender, settings, time,
             logs.CreateLogger("Zelvaro.Server.Web")), logs, ct).ConfigureAwait(false);
 #pragma warning restore CA2000
-        WebPort = web.Port;
+        WebPort = _web.Port;
         Service.Links = new WebGameLinks(WebBaseUrl + "/mobile_app/games/ludo", WebBaseUrl + "/mobile_app/games/poker", WebBaseUrl + "/mobile_app/games/teen_patti");
         log.LogInformation("Reference server up: game port {GamePort}, web port {WebPort}, certificate {Fingerprint}", GamePort, WebPort, CertificateFingerprint);
     }
@@ -170,39 +170,39 @@ public sealed class ReferenceServer : IAsyncDisposable
 
     // Zone names are access tokens; the account's live session is found by the id stamped on it at login.
     private string? OnlineUserOf(long accountId) =>
-        zone?.Users.FirstOrDefault(u => u.IsConnected && u.Properties.TryGetValue("accountId", out var id) && (long)id == accountId)?.Name;
+        _zone?.Users.FirstOrDefault(u => u.IsConnected && u.Properties.TryGetValue("accountId", out var id) && (long)id == accountId)?.Name;
 
     private void KickAccount(long accountId)
     {
-        if (zone is null)
+        if (_zone is null)
         {
             return;
         }
-        foreach (var user in zone.Users)
+        foreach (var user in _zone.Users)
         {
             if (user.Properties.TryGetValue("accountId", out var id) && (long)id == accountId)
             {
-                zone.Kick(user, Multiplayer.Wire.DisconnectReasons.Kick);
+                _zone.Kick(user, Multiplayer.Wire.DisconnectReasons.Kick);
             }
         }
     }
 
     public async ValueTask DisposeAsync()
     {
-        tournaments?.Dispose();
-        tournaments = null;
-        if (web is not null)
+        _tournaments?.Dispose();
+        _tournaments = null;
+        if (_web is not null)
         {
-            await web.DisposeAsync().ConfigureAwait(false);
-            web = null;
+            await _web.DisposeAsync().ConfigureAwait(false);
+            _web = null;
         }
-        if (zone is not null)
+        if (_zone is not null)
         {
-            await zone.DisposeAsync().ConfigureAwait(false);
-            zone = null;
+            await _zone.DisposeAsync().ConfigureAwait(false);
+            _zone = null;
         }
-        certificate.Dispose();
-        database.ReleasePool();
+        _certificate.Dispose();
+        _database.ReleasePool();
     }
 
     private static async Task<IPAddress> ResolveAsync(string host, CancellationToken ct)

@@ -32,7 +32,11 @@ internal sealed class SmokeInput(Action<Vector2>? moveSystemPointer)
     {
         Vector2? point = null;
         yield return Settle(() => target, what, p => point = p);
-        if (point is null) yield break;
+        if (point is null)
+        {
+            yield break;
+        }
+
         MovePointer(point.Value);
         State.SetPointerButton(true);
         yield return null;
@@ -45,7 +49,11 @@ internal sealed class SmokeInput(Action<Vector2>? moveSystemPointer)
     {
         Vector2? pressed = null;
         yield return Settle(() => target, what, p => pressed = p);
-        if (pressed is not { } from) yield break;
+        if (pressed is not { } from)
+        {
+            yield break;
+        }
+
         var rect = target.Transform;
         var grab = rect.LocalToWorldPoint(rect.Rect.Center) - from;
         MovePointer(from);
@@ -83,22 +91,37 @@ internal sealed class SmokeInput(Action<Vector2>? moveSystemPointer)
             var point = ReachablePoint(target());
             steady = point is { } p && last is { } l && Vector2.Distance(p, l) < 0.5f ? steady + 1 : 0;
             last = point;
-            if (target() is { IsAlive: false }) yield break;
+            if (target() is { IsAlive: false })
+            {
+                yield break;
+            }
+
             if (steady >= SettleFrames && point is { } ready)
             {
                 found(ready);
                 yield break;
             }
             if (Time.SinceStartPrecise > deadline)
+            {
                 throw new SmokeFailure($"{what} could not be pressed within {SmokeWait.StepSeconds} s ({Describe(target())}).");
+            }
+
             yield return null;
         }
     }
 
     private static string Describe(GameObject? target)
     {
-        if (target is not { IsAlive: true }) return "it is not on screen";
-        if (!target.ActiveInHierarchy) return $"'{target.Transform.Path}' is hidden";
+        if (target is not { IsAlive: true })
+        {
+            return "it is not on screen";
+        }
+
+        if (!target.ActiveInHierarchy)
+        {
+            return $"'{target.Transform.Path}' is hidden";
+        }
+
         var rect = target.Transform;
         var hit = World.Current.Raycast(rect.LocalToWorldPoint(rect.Rect.Center));
         return $"'{rect.Path}' is covered by '{hit?.Transform.Path ?? "nothing"}'";

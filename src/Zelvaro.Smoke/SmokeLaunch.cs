@@ -17,7 +17,11 @@ internal static partial class SmokeLaunch
     public static IEnumerator ToLobby(SmokeSession s)
     {
         yield return PassSplash(s);
-        if (SceneManager.ActiveScene.Name == Login) yield return LogIn(s);
+        if (SceneManager.ActiveScene.Name == Login)
+        {
+            yield return LogIn(s);
+        }
+
         yield return SmokeWait.Until(() => SceneManager.ActiveScene.Name == Lobby, "the lobby opening after the login");
     }
 
@@ -29,7 +33,10 @@ internal static partial class SmokeLaunch
         while (SceneManager.ActiveScene.Name is not (Login or Lobby))
         {
             if (Time.SinceStartPrecise > deadline)
+            {
                 throw new SmokeFailure($"the splash did not hand over to the login or the lobby within {SmokeWait.StepSeconds} s (last on screen: {s.LastSeen}).");
+            }
+
             if (SmokeScreens.OpenAlert(s) is { } alert)
             {
                 yield return SmokeScreens.Confirm(s, alert, "the start-up alert's button");
@@ -62,7 +69,11 @@ internal static partial class SmokeLaunch
         var before = LocalInbox.LastCode;
         yield return s.Input.Click(form!.mobile_IF!.GameObject, "the mobile number field");
         yield return s.Input.Type(mobile);
-        if (form.tc_TG is { IsOn: false } terms) yield return s.Input.Click(terms.GameObject, "the terms check box");
+        if (form.tc_TG is { IsOn: false } terms)
+        {
+            yield return s.Input.Click(terms.GameObject, "the terms check box");
+        }
+
         yield return s.Input.Click(form.SendOtp_Btn?.GameObject, "GET OTP");
 
         string? code = null;
@@ -81,7 +92,10 @@ internal static partial class SmokeLaunch
         yield return SmokeWait.Until(() =>
         {
             if (SmokeScreens.OpenAlert(s) is { } refused && SceneManager.ActiveScene.Name == Login)
+            {
                 throw new SmokeFailure($"the login was refused: \"{SmokeScreens.Message(refused)}\".");
+            }
+
             return SceneManager.ActiveScene.Name == Lobby;
         }, "the lobby opening after LOGIN");
     }

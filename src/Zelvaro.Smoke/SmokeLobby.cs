@@ -20,7 +20,10 @@ internal static class SmokeLobby
         s.LastSeen = "the lobby";
         yield return SmokeWait.Seconds(0.6f);
         if (SmokeScreens.Find("Canvas/GameSelection/btnRummy") is { } rummy && SmokeInput.IsReachable(rummy))
+        {
             yield return s.Input.Click(rummy, "the RUMMY tile");
+        }
+
         var slider = GameObject.FindObjectOfType<SliderGameList>();
         yield return SmokeWait.Until(() => slider?.sliderGameValueList.Exists(e => e.isSelected) == true, "a table chosen on the stake slider");
         yield return SmokeWait.Seconds(1f);
@@ -47,7 +50,11 @@ internal static class SmokeLobby
         GameObject? obj = null;
         yield return SmokeWait.Until(() => SmokeInput.IsReachable(obj = SmokeScreens.Find(path)), $"the {label} choice");
         var toggle = obj!.GetComponent<Toggle>();
-        if (toggle is { IsOn: true }) yield break;
+        if (toggle is { IsOn: true })
+        {
+            yield break;
+        }
+
         yield return s.Input.Click(obj, $"the {label} choice");
         yield return SmokeWait.Until(() => toggle is null || toggle.IsOn, $"the {label} choice switching on");
     }

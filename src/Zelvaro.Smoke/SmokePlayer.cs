@@ -12,8 +12,8 @@ namespace Zelvaro.Smoke;
 /// </summary>
 public sealed class SmokePlayer : Behaviour
 {
-    private readonly Stack<IEnumerator> steps = new();
-    private SmokeSession? session;
+    private readonly Stack<IEnumerator> _steps = new();
+    private SmokeSession? _session;
 
     /// <summary>0 after a finished run, 1 after a failed one; null while playing.</summary>
     public int? ExitCode { get; private set; }
@@ -27,16 +27,20 @@ public sealed class SmokePlayer : Behaviour
         var obj = new GameObject("SmokePlayer");
         GameObject.DontDestroyOnLoad(obj);
         var player = obj.AddComponent<SmokePlayer>();
-        player.session = new SmokeSession(options, new SmokeInput(moveSystemPointer), new SmokeShots(options.ShotsFolder, output), output, player);
-        player.steps.Push(player.Run());
+        player._session = new SmokeSession(options, new SmokeInput(moveSystemPointer), new SmokeShots(options.ShotsFolder, output), output, player);
+        player._steps.Push(player.Run());
         return player;
     }
 
     /// <summary>The verdict when the loop ends without the run having finished (window closed, program quit).</summary>
     public int Conclude(TextWriter error)
     {
-        if (ExitCode is { } code) return code;
-        Fail(session?.LastSeen is { Length: > 0 } seen
+        if (ExitCode is { } code)
+        {
+            return code;
+        }
+
+        Fail(_session?.LastSeen is { Length: > 0 } seen
             ? $"the program closed before the run finished (last on screen: {seen})."
             : "the program closed before the run finished.", error);
         return 1;
@@ -44,7 +48,11 @@ public sealed class SmokePlayer : Behaviour
 
     protected override void Update()
     {
-        if (ExitCode is not null) return;
+        if (ExitCode is not null)
+        {
+            return;
+        }
+
         try
         {
             Step();
@@ -52,7 +60,7 @@ public sealed class SmokePlayer : Behaviour
         catch (SmokeFailure failure)
         {
             // The picture is written at the end of this frame, before the loop stops.
-            session?.Shot("failure");
+            _session?.Shot("failure");
             Fail(failure.Message, Console.Error);
             World.Current.Quit();
         }
@@ -61,17 +69,17 @@ public sealed class SmokePlayer : Behaviour
     // Runs nested steps to their next pause: a yielded step is entered, a finished one hands back to its caller.
     private void Step()
     {
-        while (steps.Count > 0)
+        while (_steps.Count > 0)
         {
-            var top = steps.Peek();
+            var top = _steps.Peek();
             if (!top.MoveNext())
             {
-                steps.Pop();
+                _steps.Pop();
                 continue;
             }
             if (top.Current is IEnumerator nested)
             {
-                steps.Push(nested);
+                _steps.Push(nested);
                 continue;
             }
             return;
@@ -80,7 +88,7 @@ public sealed class SmokePlayer : Behaviour
 
     private IEnumerator Run()
     {
-        var s = session!;
+        var s = _session!;
         yield return SmokeLaunch.ToLobby(s);
         yield return SmokeLobby.ToTable(s);
         yield return SmokeTable.PlayDeals(s);
@@ -97,7 +105,7 @@ public sealed class SmokePlayer : Behaviour
     {
         Failure = reason;
         ExitCode = 1;
-        session?.Output.Flush();
+        _session?.Output.Flush();
         error.WriteLine("smoke run failed: " + reason);
         error.Flush();
     }

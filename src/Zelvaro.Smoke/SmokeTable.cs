@@ -26,7 +26,11 @@ internal static class SmokeTable
     public static IEnumerator PlayDeals(SmokeSession s)
     {
         var table = SmokeLobby.Table() ?? throw new SmokeFailure("the lobby holds no table screen after joining.");
-        if (table.GameObject.GetComponentInChildren<CardsContainer>(true) is null) throw new SmokeFailure("the table screen has no card area.");
+        if (table.GameObject.GetComponentInChildren<CardsContainer>(true) is null)
+        {
+            throw new SmokeFailure("the table screen has no card area.");
+        }
+
         var view = new TableView(table);
         string? previousGame = null;
         for (var deal = 1; deal <= s.Options.Deals; deal++)
@@ -34,7 +38,10 @@ internal static class SmokeTable
             var done = new DealOutcome();
             yield return PlayDeal(s, view, deal, previousGame, done);
             previousGame = done.GameId;
-            if (deal % 10 == 0 && deal < s.Options.Deals) s.Output.WriteLine($"{SmokeReport.Counts($"at deal {deal}")}, {SmokeReport.PeakMemory()}");
+            if (deal % 10 == 0 && deal < s.Options.Deals)
+            {
+                s.Output.WriteLine($"{SmokeReport.Counts($"at deal {deal}")}, {SmokeReport.PeakMemory()}");
+            }
         }
         yield return Leave(s, view);
     }
@@ -46,7 +53,9 @@ internal static class SmokeTable
             $"deal {deal} being dealt");
         outcome.GameId = t.GameId;
         if (deal == 1)
+        {
             s.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first hand dealt {SmokeReport.SecondsSinceLaunch():F1} s after launch"));
+        }
 
         var dropAtTurn = s.Random.NextDouble() < DropChance ? s.Random.Next(1, 4) : 0;
         var turns = 0;
@@ -72,7 +81,11 @@ internal static class SmokeTable
             }
             turns++;
             s.LastSeen = $"deal {deal}, own turn {turns}";
-            if (deal == 1 && turns == 1) s.Shot("table");
+            if (deal == 1 && turns == 1)
+            {
+                s.Shot("table");
+            }
+
             if (turns == 1 && SmokeInput.IsReachable(t.Bar?.BtnSort?.GameObject))
             {
                 yield return s.Input.Click(t.Bar!.BtnSort!.GameObject, "Sort");
@@ -85,7 +98,11 @@ internal static class SmokeTable
                 continue;
             }
             yield return Pick(s, t, deal);
-            if (t.HandCards().Count != 14) continue;
+            if (t.HandCards().Count != 14)
+            {
+                continue;
+            }
+
             yield return DiscardOrDeclare(s, t, deal, turns);
         }
     }
@@ -101,8 +118,16 @@ internal static class SmokeTable
         var deadline = Time.SinceStartPrecise + SmokeWait.StepSeconds;
         while (t.HandCards().Count < 14)
         {
-            if (!t.MyTurn()) yield break;
-            if (Time.SinceStartPrecise > deadline) throw new SmokeFailure($"deal {deal}: no card reached the hand within {SmokeWait.StepSeconds} s of picking.");
+            if (!t.MyTurn())
+            {
+                yield break;
+            }
+
+            if (Time.SinceStartPrecise > deadline)
+            {
+                throw new SmokeFailure($"deal {deal}: no card reached the hand within {SmokeWait.StepSeconds} s of picking.");
+            }
+
             yield return s.Input.Click(button?.GameObject, fromOpen ? "the open card" : "the closed deck");
             // A tap refused by the table's lock leaves the hand as it was; the player taps again.
             yield return SmokeWait.AtMost(() => t.HandCards().Count == 14 && t.Cards.isPickDiscardAnimationFinished, 5f);
@@ -115,7 +140,11 @@ internal static class SmokeTable
         var wild = HandAdvice.WildRank(t.Table.Snapshot);
         var choice = ArrangementSolver.SolveWithDiscard(HandAdvice.Cards(t.HandCards().Select(c => c.cardModel)), wild);
         yield return Arrange(s, t, HandAdvice.MeldIndices(choice.Rest), t.MyTurnWithPick);
-        if (!t.MyTurnWithPick()) yield break;
+        if (!t.MyTurnWithPick())
+        {
+            yield break;
+        }
+
         var card = t.HandCards().Find(c => c.cardModel.index == choice.Discard.Index)
             ?? throw new SmokeFailure($"deal {deal}: the card to let go ({choice.Discard}) is not in the hand.");
         Log.Debug($"smoke: deal {deal}: {(choice.Rest.IsShow ? "declare with" : "discard")} {choice.Discard}, hand at {choice.Rest.Points} points");
@@ -124,9 +153,17 @@ internal static class SmokeTable
             s.LastSeen = $"deal {deal}, declaring";
             yield return s.Input.Drag(card.GameObject, () => t.Deck!.GetFinishSlotPosition(), "the card for the finish slot");
             yield return SmokeWait.Until(() => SmokeScreens.OpenAlert(s) is not null || !t.MyTurnWithPick(), $"deal {deal}: the finish confirmation");
-            if (SmokeScreens.OpenAlert(s) is { } confirm) yield return SmokeScreens.Confirm(s, confirm, "YES on the finish confirmation");
+            if (SmokeScreens.OpenAlert(s) is { } confirm)
+            {
+                yield return SmokeScreens.Confirm(s, confirm, "YES on the finish confirmation");
+            }
+
             yield return SmokeWait.Until(() => t.MeldPanelOpen() || t.FinalResult(), $"deal {deal}: the meld panel after finishing");
-            if (t.MeldPanelOpen()) yield return Meld(s, t, deal);
+            if (t.MeldPanelOpen())
+            {
+                yield return Meld(s, t, deal);
+            }
+
             yield break;
         }
         if (turn % 2 == 0)
@@ -137,7 +174,10 @@ internal static class SmokeTable
         else
         {
             yield return SetSelected(s, card, true);
-            if (t.MyTurnWithPick()) yield return s.Input.Click(t.Bar?.BtnDiscard?.GameObject, "Discard");
+            if (t.MyTurnWithPick())
+            {
+                yield return s.Input.Click(t.Bar?.BtnDiscard?.GameObject, "Discard");
+            }
         }
         yield return SmokeWait.Until(() => t.HandCards().Count == 13 || t.FinalResult(), $"deal {deal}: the discarded card leaving the hand");
         yield return SmokeWait.Until(() => !t.MyTurnWithPick() || t.FinalResult(), $"deal {deal}: the turn passing after the discard");
@@ -150,7 +190,11 @@ internal static class SmokeTable
         var arrangement = ArrangementSolver.Solve(HandAdvice.Cards(t.HandCards().Select(c => c.cardModel)), HandAdvice.WildRank(t.Table.Snapshot));
         Log.Debug($"smoke: deal {deal}: sending groups worth {arrangement.Points} points");
         yield return Arrange(s, t, HandAdvice.MeldIndices(arrangement), t.MeldPanelOpen);
-        if (!t.MeldPanelOpen()) yield break;
+        if (!t.MeldPanelOpen())
+        {
+            yield break;
+        }
+
         yield return s.Input.Click(t.Cards.BtnSendMeldCards?.GameObject, "Declare");
         yield return SmokeWait.Until(() => !t.HandShown() || t.FinalResult(), $"deal {deal}: the groups being sent");
     }
@@ -171,15 +215,30 @@ internal static class SmokeTable
     {
         var current = t.Hand?.GetGroupCards().Where(g => g.Count > 0).Select(g => g.Select(c => c.index).ToHashSet()).ToList() ?? [];
         var missing = melds.Where(m => !current.Exists(g => g.SetEquals(m))).ToList();
-        if (missing.Count == 0) yield break;
+        if (missing.Count == 0)
+        {
+            yield break;
+        }
+
         var groups = missing;
         if (current.Count + missing.Count > MaxGroups)
+        {
             groups = [t.HandCards().Select(c => c.cardModel.index).ToHashSet(), .. melds];
+        }
+
         foreach (var group in groups)
         {
-            if (!stillWanted()) yield break;
+            if (!stillWanted())
+            {
+                yield break;
+            }
+
             yield return SelectExactly(s, t, group, stillWanted);
-            if (!stillWanted()) yield break;
+            if (!stillWanted())
+            {
+                yield break;
+            }
+
             yield return s.Input.Click(t.Bar?.BtnGroup?.GameObject, "Group");
             yield return SmokeWait.Seconds(GroupSettleSeconds);
         }
@@ -189,7 +248,11 @@ internal static class SmokeTable
     {
         foreach (var card in t.HandCards())
         {
-            if (!stillWanted()) yield break;
+            if (!stillWanted())
+            {
+                yield break;
+            }
+
             yield return SetSelected(s, card, indices.Contains(card.cardModel.index));
         }
     }
@@ -202,7 +265,9 @@ internal static class SmokeTable
             yield return SmokeWait.AtMost(() => !card.IsAlive || card.IsSelected == selected, 0.5f);
         }
         if (card.IsAlive && card.IsSelected != selected)
+        {
             throw new SmokeFailure($"the card {card.cardModel} did not {(selected ? "rise" : "come down")} when tapped.");
+        }
     }
 
     private static IEnumerator ReadResult(SmokeSession s, TableView t, int deal)
@@ -213,7 +278,11 @@ internal static class SmokeTable
         var panel = t.ResultPanel() ?? throw new SmokeFailure($"deal {deal}: the result panel closed before it could be read.");
         var own = panel.Rows.FirstOrDefault() ?? throw new SmokeFailure($"deal {deal}: the result panel has no rows.");
         var text = SmokeScreens.Read(own.TxtResult);
-        if (text.Length == 0 && own.imgTrophy is { IsAlive: true } trophy && trophy.GameObject.ActiveInHierarchy) text = "WON";
+        if (text.Length == 0 && own.imgTrophy is { IsAlive: true } trophy && trophy.GameObject.ActiveInHierarchy)
+        {
+            text = "WON";
+        }
+
         s.Output.WriteLine($"deal {deal}: {text} points={SmokeScreens.Read(own.TxtScore)}");
         s.Output.Flush();
         s.Shot($"result-{deal}");

@@ -15,7 +15,11 @@ internal static class SmokeWait
         var deadline = Time.SinceStartPrecise + seconds;
         while (!condition())
         {
-            if (Time.SinceStartPrecise > deadline) throw new SmokeFailure($"{what} did not happen within {seconds} s.");
+            if (Time.SinceStartPrecise > deadline)
+            {
+                throw new SmokeFailure($"{what} did not happen within {seconds} s.");
+            }
+
             yield return null;
         }
     }
@@ -24,13 +28,19 @@ internal static class SmokeWait
     public static IEnumerator Seconds(float seconds)
     {
         var end = Time.SinceStartPrecise + seconds;
-        while (Time.SinceStartPrecise < end) yield return null;
+        while (Time.SinceStartPrecise < end)
+        {
+            yield return null;
+        }
     }
 
     /// <summary>Waits until the condition holds or the time is up, whichever comes first; the caller looks again.</summary>
     public static IEnumerator AtMost(Func<bool> condition, float seconds)
     {
         var end = Time.SinceStartPrecise + seconds;
-        while (!condition() && Time.SinceStartPrecise < end) yield return null;
+        while (!condition() && Time.SinceStartPrecise < end)
+        {
+            yield return null;
+        }
     }
 }

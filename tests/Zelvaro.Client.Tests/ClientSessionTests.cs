@@ -77,7 +77,11 @@ public sealed class ClientSessionTests
         var first = new GameObject("Location").AddComponent<ZvLocationManager>();
         var second = new GameObject("Location2").AddComponent<ZvLocationManager>();
 
-        if (!bothWritten.SignalAndWait(TimeSpan.FromSeconds(30))) throw new TimeoutException("The other world never wrote its values.");
+        if (!bothWritten.SignalAndWait(TimeSpan.FromSeconds(30)))
+        {
+            throw new TimeoutException("The other world never wrote its values.");
+        }
+
         host.Step(2);
 
         return new Seen(

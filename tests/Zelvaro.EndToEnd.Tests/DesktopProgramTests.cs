@@ -6,18 +6,21 @@ namespace Zelvaro.EndToEnd.Tests;
 // Runs the real program (window under Xvfb on CI, local server included) and looks at what it drew.
 public sealed class DesktopProgramTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), $"zelvaro-e2e-{Guid.NewGuid():N}");
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"zelvaro-e2e-{Guid.NewGuid():N}");
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        if (Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
     }
 
     [Fact]
     public async Task ScreenshotRunDrawsTheFirstScreenAndExitsCleanly()
     {
-        var shot = Path.Combine(dataDir, "first.png");
-        var (exit, output) = await RunAsync("--data-dir", dataDir, "--scene", "Gallery", "--screenshot", shot, "--after", "1.5");
+        var shot = Path.Combine(_dataDir, "first.png");
+        var (exit, output) = await RunAsync("--data-dir", _dataDir, "--scene", "Gallery", "--screenshot", shot, "--after", "1.5");
         Assert.True(exit == 0, output);
         Assert.True(File.Exists(shot), output);
 
@@ -29,7 +32,11 @@ public sealed class DesktopProgramTests : IDisposable
         var data = image.Bytes;
         // A blank or single-colour window would have almost no distinct colours; cards, felt and text have many.
         var colours = new HashSet<int>();
-        for (var i = 0; i < data.Length; i += 4 * 7) colours.Add(data[i] << 16 | data[i + 1] << 8 | data[i + 2]);
+        for (var i = 0; i < data.Length; i += 4 * 7)
+        {
+            colours.Add(data[i] << 16 | data[i + 1] << 8 | data[i + 2]);
+        }
+
         Assert.True(colours.Count > 200, $"only {colours.Count} colours");
     }
 
@@ -39,7 +46,7 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--no-such-switch", "1")]
     public async Task BadSettingsAreRefusedWithAMessage(string option, string value)
     {
-        var (exit, output) = await RunAsync("--data-dir", dataDir, option, value);
+        var (exit, output) = await RunAsync("--data-dir", _dataDir, option, value);
         Assert.Equal(2, exit);
         Assert.False(string.IsNullOrWhiteSpace(output));
     }
@@ -49,7 +56,11 @@ public sealed class DesktopProgramTests : IDisposable
         var dll = Path.Combine(AppContext.BaseDirectory, "Zelvaro.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

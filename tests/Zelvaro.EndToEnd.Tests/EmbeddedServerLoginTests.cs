@@ -10,23 +10,26 @@ namespace Zelvaro.EndToEnd.Tests;
 public sealed class EmbeddedServerLoginTests : IDisposable
 {
     private const string Mobile = "9876543210";
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), $"zelvaro-embedded-{Guid.NewGuid():N}");
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"zelvaro-embedded-{Guid.NewGuid():N}");
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        if (Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
     }
 
     [Fact]
     public async Task AFreshAccountLogsInThroughTheWebApiAndThePinnedZoneOfTheEmbeddedServer()
     {
-        var settings = DesktopSettings.Load(["--data-dir", dataDir]);
+        var settings = DesktopSettings.Load(["--data-dir", _dataDir]);
         var codes = new ConcurrentQueue<(string Mobile, string Code)>();
         await using var server = EmbeddedServer.Start(settings, (mobile, code) => codes.Enqueue((mobile, code)));
         using var http = new HttpClient { BaseAddress = new Uri(server.WebBaseUrl) };
 
         Assert.Equal("127.0.0.1", server.Host);
-        Assert.StartsWith(Path.Combine(dataDir, "local-server"), server.DataDir, StringComparison.Ordinal);
+        Assert.StartsWith(Path.Combine(_dataDir, "local-server"), server.DataDir, StringComparison.Ordinal);
 
         var otp = await PostAsync(http, "/api/Login/get_otp", ("mobile", Mobile));
         Assert.Equal("valid", (string?)otp["status"]);
@@ -76,9 +79,21 @@ public sealed class EmbeddedServerLoginTests : IDisposable
         while (!limit.IsCancellationRequested)
         {
             client.ProcessEvents();
-            if (seen.OfType<T>().FirstOrDefault() is { } found) return found;
-            if (seen.OfType<LoginErrorEvent>().FirstOrDefault() is { } refused) Assert.Fail($"login refused: {refused.ErrorCode} {refused.Message}");
-            if (seen.OfType<ConnectionLostEvent>().FirstOrDefault() is { } lost) Assert.Fail($"connection lost: {lost.Reason}");
+            if (seen.OfType<T>().FirstOrDefault() is { } found)
+            {
+                return found;
+            }
+
+            if (seen.OfType<LoginErrorEvent>().FirstOrDefault() is { } refused)
+            {
+                Assert.Fail($"login refused: {refused.ErrorCode} {refused.Message}");
+            }
+
+            if (seen.OfType<ConnectionLostEvent>().FirstOrDefault() is { } lost)
+            {
+                Assert.Fail($"connection lost: {lost.Reason}");
+            }
+
             await Task.Delay(5);
         }
 

@@ -6,18 +6,21 @@ namespace Zelvaro.EndToEnd.Tests;
 // The smoke player drives the real program from the splash to a table and back against its embedded server.
 public sealed partial class SmokePlayerTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), $"zelvaro-smoke-{Guid.NewGuid():N}");
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"zelvaro-smoke-{Guid.NewGuid():N}");
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        if (Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
     }
 
     [Fact]
     public async Task TwoHeadlessDealsFromAnEmptyDataFolderEndWithOneLinePerDealAndExitZero()
     {
-        var shots = Path.Combine(dataDir, "shots");
-        var (exit, stdout, stderr) = await RunAsync("--bot-play", "2", "--headless", "--data-dir", dataDir, "--seed", "11", "--shots", shots);
+        var shots = Path.Combine(_dataDir, "shots");
+        var (exit, stdout, stderr) = await RunAsync("--bot-play", "2", "--headless", "--data-dir", _dataDir, "--seed", "11", "--shots", shots);
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
 
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -37,7 +40,7 @@ public sealed partial class SmokePlayerTests : IDisposable
     public async Task ARunThatCannotGetPastTheSplashFailsWithTheStepThatDidNotHappen()
     {
         // Nothing listens on port 1: the location check fails, its alert is answered, and it fails again.
-        var (exit, stdout, stderr) = await RunAsync("--bot-play", "1", "--headless", "--data-dir", dataDir,
+        var (exit, stdout, stderr) = await RunAsync("--bot-play", "1", "--headless", "--data-dir", _dataDir,
             "--server-host", "127.0.0.1", "--server-port", "1", "--web-host", "http://127.0.0.1:1");
         Assert.True(exit == 1, $"exit {exit}\n{stdout}\n{stderr}");
         Assert.Contains("smoke run failed: the splash did not hand over", stderr, StringComparison.Ordinal);
@@ -49,7 +52,7 @@ public sealed partial class SmokePlayerTests : IDisposable
     [InlineData("many")]
     public async Task ABadDealCountIsRefusedWithAMessage(string deals)
     {
-        var (exit, stdout, stderr) = await RunAsync("--bot-play", deals, "--headless", "--data-dir", dataDir);
+        var (exit, stdout, stderr) = await RunAsync("--bot-play", deals, "--headless", "--data-dir", _dataDir);
         Assert.Equal(2, exit);
         Assert.Contains("BotPlay:Deals", stdout + stderr, StringComparison.Ordinal);
     }
@@ -62,7 +65,11 @@ public sealed partial class SmokePlayerTests : IDisposable
         var dll = Path.Combine(AppContext.BaseDirectory, "Zelvaro.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -59,6 +59,7 @@ public sealed class FrameBackgroundTests
     {
         var px = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
+        {
             for (var x = 0; x < width; x++)
             {
                 var i = (y * width + x) * 4;
@@ -67,6 +68,8 @@ public sealed class FrameBackgroundTests
                 px[i + 2] = (byte)((x + y) * 3);
                 px[i + 3] = alpha;
             }
+        }
+
         return new Texture2D(width, height, px, "pattern");
     }
 
@@ -77,7 +80,11 @@ public sealed class FrameBackgroundTests
     private static Raylib_cs.Color[] Frames(RaylibHost host, int frames, params (int X, int Y)[] points)
     {
         var path = Path.Combine(Path.GetTempPath(), $"zelvaro-bg-{Guid.NewGuid():N}.png");
-        for (var i = 0; i < frames; i++) host.RunFrame(1 / 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            host.RunFrame(1 / 60f);
+        }
+
         var shot = host.CaptureAsync(path);
         host.RunFrame(1 / 60f);
         Assert.True(shot.IsCompletedSuccessfully && shot.Result);
@@ -107,8 +114,15 @@ public sealed class FrameBackgroundTests
         var points = texels.Select(t => (t.X + left, t.Y + top)).Append((640, 10)).ToArray();
         // Later frames draw over what the earlier ones left, which is where a skipped clear would show.
         var seen = Frames(host, 3, points);
-        for (var i = 0; i < texels.Length; i++) Assert.Equal(Texel(texels[i].X, texels[i].Y), Rgb(seen[i]));
-        if (top > 0) Assert.Equal((Background, 18, 20), Rgb(seen[^1]));
+        for (var i = 0; i < texels.Length; i++)
+        {
+            Assert.Equal(Texel(texels[i].X, texels[i].Y), Rgb(seen[i]));
+        }
+
+        if (top > 0)
+        {
+            Assert.Equal((Background, 18, 20), Rgb(seen[^1]));
+        }
     }
 
     [Theory]
@@ -120,7 +134,11 @@ public sealed class FrameBackgroundTests
         using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (1280, 720) });
         // Canvas-sized, so it is drawn texel for texel like a felt.
         var white = new byte[1280 * 720 * 4];
-        for (var i = 0; i < white.Length; i += 4) (white[i], white[i + 1], white[i + 2], white[i + 3]) = (255, 255, 255, textureAlpha);
+        for (var i = 0; i < white.Length; i += 4)
+        {
+            (white[i], white[i + 1], white[i + 2], white[i + 3]) = (255, 255, 255, textureAlpha);
+        }
+
         var pic = new GameObject("veil").AddComponent<Picture>();
         pic.Texture = new Texture2D(1280, 720, white, "veil");
         pic.Color = new Color(1, 1, 1, tint);
@@ -170,11 +188,18 @@ public sealed class FrameBackgroundTests
             // The first "o": the box of its lit pixels, whose middle is the letter's hole.
             var (x0, y0, x1, y1) = (int.MaxValue, int.MaxValue, -1, -1);
             for (var y = 100; y < 100 + (int)caption.Size.Y; y++)
+            {
                 for (var x = 100; x < 100 + (int)(caption.Size.X / 3); x++)
                 {
-                    if (Raylib_cs.Raylib.GetImageColor(image, x, y).R <= 128) continue;
+                    if (Raylib_cs.Raylib.GetImageColor(image, x, y).R <= 128)
+                    {
+                        continue;
+                    }
+
                     (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
                 }
+            }
+
             Assert.True(x1 - x0 > 10 && y1 - y0 > 10, $"no letter drawn: {x0},{y0}-{x1},{y1}");
             var hole = Raylib_cs.Raylib.GetImageColor(image, (x0 + x1) / 2, (y0 + y1) / 2);
             Assert.True(hole.R < 64, $"the letter's hole shows {hole.R}: its box was filled");

@@ -18,7 +18,10 @@ public sealed class PaintedTextureTests
             onPaint();
             Assert.NotEqual(0, address);
             Assert.All(rgba.ToArray(), b => Assert.Equal(0, b));
-            for (var i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (red, (byte)(i / 4), 40, 255);
+            for (var i = 0; i < rgba.Length; i += 4)
+            {
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (red, (byte)(i / 4), 40, 255);
+            }
         }, "painted");
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class PngWriterTests
         var random = new Random(width * 31 + height);
         var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
+        {
             for (var x = 0; x < width; x++)
             {
                 var i = (y * width + x) * 4;
@@ -25,6 +26,8 @@ public sealed class PngWriterTests
                 rgba[i + 2] = (byte)(x ^ y);
                 rgba[i + 3] = (byte)(y % 3 == 0 ? 255 : x * 5);
             }
+        }
+
         using var png = new MemoryStream();
         PngWriter.Write(png, rgba, width, height);
         using var codec = SKCodec.Create(new SKMemoryStream(png.ToArray()));

@@ -80,6 +80,7 @@ public sealed class WindowHostTests
             // Top half green, bottom half red.
             var pixels = new byte[64 * 64 * 4];
             for (var y = 0; y < 64; y++)
+            {
                 for (var x = 0; x < 64; x++)
                 {
                     var i = (y * 64 + x) * 4;
@@ -87,6 +88,8 @@ public sealed class WindowHostTests
                     pixels[i + 1] = (byte)(y < 32 ? 255 : 0);
                     pixels[i + 3] = 255;
                 }
+            }
+
             var pic = new GameObject("pic").AddComponent<Picture>();
             pic.Texture = new Texture2D(64, 64, pixels, "halves");
             pic.Transform.Stretch();

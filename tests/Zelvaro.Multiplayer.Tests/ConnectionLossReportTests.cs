@@ -18,7 +18,11 @@ public class ConnectionLossReportTests
             CertificatePin = server.Pin,
             DebugLog = line =>
             {
-                if (!line.StartsWith("Connection lost", StringComparison.Ordinal)) return;
+                if (!line.StartsWith("Connection lost", StringComparison.Ordinal))
+                {
+                    return;
+                }
+
                 reporting.Set();
                 // The reading side is held here until the application has closed the connection.
                 disconnected.Wait(TimeSpan.FromSeconds(10));

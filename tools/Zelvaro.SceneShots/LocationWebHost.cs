@@ -13,7 +13,7 @@ internal sealed class LocationWebHost : IDisposable
     private const string LocationPath = "/api/Check_user_loaction";
     private const string Allowed = """{"status":"valid","title":"Location","message":"Games are allowed at your location.","data":true}""";
 
-    private readonly HttpListener listener = new();
+    private readonly HttpListener _listener = new();
 
     public LocationWebHost()
     {
@@ -22,14 +22,14 @@ internal sealed class LocationWebHost : IDisposable
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         BaseUrl = $"http://127.0.0.1:{port}";
-        listener.Prefixes.Add(BaseUrl + "/");
-        listener.Start();
+        _listener.Prefixes.Add(BaseUrl + "/");
+        _listener.Start();
         _ = Task.Run(ServeAsync);
     }
 
     public string BaseUrl { get; }
 
-    public void Dispose() => listener.Close();
+    public void Dispose() => _listener.Close();
 
     private async Task ServeAsync()
     {
@@ -38,7 +38,7 @@ internal sealed class LocationWebHost : IDisposable
             HttpListenerContext context;
             try
             {
-                context = await listener.GetContextAsync().ConfigureAwait(false);
+                context = await _listener.GetContextAsync().ConfigureAwait(false);
             }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
             {

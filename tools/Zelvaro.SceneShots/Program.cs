@@ -31,7 +31,11 @@ internal static class Program
     {
         if (args.Contains("--list"))
         {
-            foreach (var state in ShotCatalogue.All) Console.WriteLine(state.Name);
+            foreach (var state in ShotCatalogue.All)
+            {
+                Console.WriteLine(state.Name);
+            }
+
             return 0;
         }
         var outAt = Array.IndexOf(args, "--out");
@@ -42,7 +46,10 @@ internal static class Program
         }
         var folder = Path.GetFullPath(args[outAt + 1]);
         var named = args.Where((_, i) => i != outAt && i != outAt + 1).ToList();
-        if (named is ["--in-process", var only]) return CaptureHere(only, folder);
+        if (named is ["--in-process", var only])
+        {
+            return CaptureHere(only, folder);
+        }
 
         var unknown = named.Where(n => ShotCatalogue.Find(n) is null).ToList();
         if (unknown.Count > 0)
@@ -52,7 +59,11 @@ internal static class Program
         }
         Directory.CreateDirectory(folder);
         var failed = (named.Count > 0 ? named : ShotCatalogue.All.Select(s => s.Name)).Where(name => !CaptureApart(name, folder)).ToList();
-        if (failed.Count == 0) return 0;
+        if (failed.Count == 0)
+        {
+            return 0;
+        }
+
         Console.Error.WriteLine($"Not captured: {string.Join(", ", failed)}");
         return 1;
     }
@@ -64,7 +75,11 @@ internal static class Program
             ArgumentList = { "--out", folder, "--in-process", name },
             UseShellExecute = false,
         };
-        foreach (var (key, value) in PinnedEnvironment) start.Environment[key] = value;
+        foreach (var (key, value) in PinnedEnvironment)
+        {
+            start.Environment[key] = value;
+        }
+
         using var child = Process.Start(start) ?? throw new InvalidOperationException("Could not start a capture.");
         child.WaitForExit();
         return child.ExitCode == 0;
@@ -83,7 +98,11 @@ internal static class Program
         var sink = Log.Sink;
         Log.Sink = (level, text) =>
         {
-            if (level == LogLevel.Error) errors.Add(text);
+            if (level == LogLevel.Error)
+            {
+                errors.Add(text);
+            }
+
             sink(level, text);
         };
         var path = Path.Combine(folder, name + ".png");

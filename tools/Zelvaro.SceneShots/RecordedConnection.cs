@@ -11,8 +11,8 @@ namespace Zelvaro.SceneShots;
 /// </summary>
 internal sealed class RecordedConnection(IReadOnlyDictionary<string, string> answers) : IGameConnection
 {
-    private readonly List<Action<ExtensionResponseEvent>> listeners = [];
-    private readonly Queue<ExtensionResponseEvent> inbound = new();
+    private readonly List<Action<ExtensionResponseEvent>> _listeners = [];
+    private readonly Queue<ExtensionResponseEvent> _inbound = new();
 
     /// <summary>Commands sent, in order; a state that expects an answer checks its request went out.</summary>
     public List<string> Sent { get; } = [];
@@ -24,24 +24,36 @@ internal sealed class RecordedConnection(IReadOnlyDictionary<string, string> ans
     public void AddEventListener<TEvent>(Action<TEvent> listener) where TEvent : MultiplayerEvent
     {
         // Connection and login events never come: the session is logged in from the start.
-        if (listener is Action<ExtensionResponseEvent> onResponse) listeners.Add(onResponse);
+        if (listener is Action<ExtensionResponseEvent> onResponse)
+        {
+            _listeners.Add(onResponse);
+        }
     }
 
-    public void RemoveAllEventListeners() => listeners.Clear();
+    public void RemoveAllEventListeners() => _listeners.Clear();
 
     public void SendExtensionRequest(string command, ParamObject parameters)
     {
         Sent.Add(command);
-        if (!answers.TryGetValue(command, out var json)) return;
-        inbound.Enqueue(new ExtensionResponseEvent(command, new ParamObject().PutText(ZvConstants.Key.RESPONSE_PACKET, json)));
+        if (!answers.TryGetValue(command, out var json))
+        {
+            return;
+        }
+
+        _inbound.Enqueue(new ExtensionResponseEvent(command, new ParamObject().PutText(ZvConstants.Key.RESPONSE_PACKET, json)));
     }
 
     public void ProcessEvents()
     {
-        var batch = inbound.ToArray();
-        inbound.Clear();
+        var batch = _inbound.ToArray();
+        _inbound.Clear();
         foreach (var e in batch)
-            foreach (var listener in listeners.ToArray()) listener(e);
+        {
+            foreach (var listener in _listeners.ToArray())
+            {
+                listener(e);
+            }
+        }
     }
 
     public void Connect(string host, int port, string zone, bool debug)

@@ -27,16 +27,16 @@ internal sealed class ShotRun : IDisposable
     // Only the wait for a web answer on another thread spends real time; the picture never depends on it.
     private static readonly TimeSpan HoldLimit = TimeSpan.FromSeconds(30);
 
-    private readonly World world;
-    private readonly RaylibHost host;
-    private readonly LocationWebHost web = new();
-    private readonly string dataDir = Directory.CreateTempSubdirectory("zelvaro-shots-").FullName;
+    private readonly World _world;
+    private readonly RaylibHost _host;
+    private readonly LocationWebHost _web = new();
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("zelvaro-shots-").FullName;
 
     public ShotRun(Orientation orientation, (int Width, int Height) window)
     {
         Window = window;
-        world = new World(orientation, new VirtualTimeProvider(WallClockStart));
-        host = new RaylibHost(world, new RaylibHostOptions
+        _world = new World(orientation, new VirtualTimeProvider(WallClockStart));
+        _host = new RaylibHost(_world, new RaylibHostOptions
         {
             RegularFont = ArtAssets.FontPath(FontStyle.Regular),
             BoldFont = ArtAssets.FontPath(FontStyle.Bold),
@@ -44,16 +44,20 @@ internal sealed class ShotRun : IDisposable
             TargetFps = 0,
         });
         // As the window's own loop does: awaited work comes back on the loop thread, in the next frame.
-        SynchronizationContext.SetSynchronizationContext(world.MainThread);
+        SynchronizationContext.SetSynchronizationContext(_world.MainThread);
         ClientApp.Configure(new ClientSettings
         {
             ServerHost = "127.0.0.1",
-            WebHost = web.BaseUrl,
+            WebHost = _web.BaseUrl,
             ServerIsLocal = true,
-            DataDir = dataDir,
+            DataDir = _dataDir,
             Position = Position,
         }, LocalInbox.ShowNotice);
-        if (Device.Info is DesktopDeviceInfo info) host.Describe(info);
+        if (Device.Info is DesktopDeviceInfo info)
+        {
+            _host.Describe(info);
+        }
+
         ZvServerManager.InternetReachable = () => true;
         ZvServerManager.ConnectionFactory = () => new RecordedConnection(new Dictionary<string, string>());
         ShieldPointer();
@@ -76,7 +80,10 @@ internal sealed class ShotRun : IDisposable
     public void Run(float seconds)
     {
         var frames = (int)Math.Round(seconds / FrameSeconds);
-        for (var i = 0; i < frames; i++) host.RunFrame(FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            _host.RunFrame(FrameSeconds);
+        }
     }
 
     /// <summary>
@@ -88,9 +95,13 @@ internal sealed class ShotRun : IDisposable
         var waited = Stopwatch.StartNew();
         while (!reached())
         {
-            if (waited.Elapsed > HoldLimit) throw new ShotFailure($"{what} did not happen within {HoldLimit.TotalSeconds} s.");
+            if (waited.Elapsed > HoldLimit)
+            {
+                throw new ShotFailure($"{what} did not happen within {HoldLimit.TotalSeconds} s.");
+            }
+
             Thread.Sleep(2);
-            host.RunFrame(0f);
+            _host.RunFrame(0f);
         }
     }
 
@@ -98,7 +109,10 @@ internal sealed class ShotRun : IDisposable
     public void Press(Button? button, string what)
     {
         if (button is null || !button.GameObject.ActiveInHierarchy || !button.IsInteractable())
+        {
             throw new ShotFailure($"{what} is not there to press.");
+        }
+
         button.OnClick.Invoke();
     }
 
@@ -108,27 +122,34 @@ internal sealed class ShotRun : IDisposable
 
     public static void Require(bool condition, string failure)
     {
-        if (!condition) throw new ShotFailure(failure);
+        if (!condition)
+        {
+            throw new ShotFailure(failure);
+        }
     }
 
     /// <summary>Draws the state as it stands (a frame of zero length) and writes it as a PNG of the fixed window size.</summary>
     public void Capture(string path)
     {
-        var written = host.CaptureAsync(path);
-        host.RunFrame(0f);
-        if (!written.IsCompletedSuccessfully || !written.GetAwaiter().GetResult()) throw new ShotFailure($"Could not write {path}.");
+        var written = _host.CaptureAsync(path);
+        _host.RunFrame(0f);
+        if (!written.IsCompletedSuccessfully || !written.GetAwaiter().GetResult())
+        {
+            throw new ShotFailure($"Could not write {path}.");
+        }
+
         var (width, height) = PngSize(path);
         Require((width, height) == Window, $"The window was {width}x{height}, not {Window.Width}x{Window.Height}: a screen reshaped it.");
     }
 
     public void Dispose()
     {
-        host.Dispose();
-        world.Dispose();
-        web.Dispose();
+        _host.Dispose();
+        _world.Dispose();
+        _web.Dispose();
         try
         {
-            Directory.Delete(dataDir, recursive: true);
+            Directory.Delete(_dataDir, recursive: true);
         }
         catch (IOException)
         {
@@ -150,7 +171,11 @@ internal sealed class ShotRun : IDisposable
     private static (int Width, int Height) PngSize(string path)
     {
         Span<byte> header = stackalloc byte[24];
-        using (var file = File.OpenRead(path)) file.ReadExactly(header);
+        using (var file = File.OpenRead(path))
+        {
+            file.ReadExactly(header);
+        }
+
         return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
     }
 }

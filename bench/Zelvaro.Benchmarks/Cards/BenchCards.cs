@@ -13,8 +13,16 @@ internal static class BenchCards
     private static CardModel Card(string text)
     {
         var wild = text.EndsWith('*');
-        if (wild) text = text[..^1];
-        if (text == "JK") return new CardModel { suit = "JOKER", rank = 0 };
+        if (wild)
+        {
+            text = text[..^1];
+        }
+
+        if (text == "JK")
+        {
+            return new CardModel { suit = "JOKER", rank = 0 };
+        }
+
         var suit = text[^1] switch { 'H' => "HEART", 'D' => "DIAMOND", 'C' => "CLUB", _ => "SPADE" };
         var rank = text[..^1] switch { "A" => 1, "T" => 10, "J" => 11, "Q" => 12, "K" => 13, var n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) };
         return new CardModel { suit = suit, rank = rank, isCutJoker = wild };

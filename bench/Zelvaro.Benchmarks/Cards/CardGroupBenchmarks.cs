@@ -13,16 +13,16 @@ namespace Zelvaro.Benchmarks.Cards;
 [MemoryDiagnoser]
 public class CardGroupBenchmarks
 {
-    private HeadlessHost host = null!;
-    private UserCardsContainer hand = null!;
-    private CardGroupContainer sixCards = null!;
+    private HeadlessHost _host = null!;
+    private UserCardsContainer _hand = null!;
+    private CardGroupContainer _sixCards = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        _host = new HeadlessHost();
         CardsTemplates.RegisterAll();
-        hand = Templates.Construct(() =>
+        _hand = Templates.Construct(() =>
         {
             var root = new GameObject("Table");
             root.Transform.Stretch();
@@ -38,28 +38,32 @@ public class CardGroupBenchmarks
                 models.Add(card);
             }
         }
-        hand.SetCards(models, true);
-        host.Advance(1f);
-        sixCards = hand.cardGroupContainers[0];
+        _hand.SetCards(models, true);
+        _host.Advance(1f);
+        _sixCards = _hand.cardGroupContainers[0];
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
     public bool IsValidGroup()
     {
-        var valid = sixCards.IsValidGroup();
-        sixCards.CancelInvoke();
+        var valid = _sixCards.IsValidGroup();
+        _sixCards.CancelInvoke();
         return valid;
     }
 
     [Benchmark]
     public void RevalidateHand()
     {
-        hand.DisableEmptyCardGroups();
-        foreach (var group in hand.cardGroupContainers) group.CancelInvoke();
-        hand.CancelInvoke();
+        _hand.DisableEmptyCardGroups();
+        foreach (var group in _hand.cardGroupContainers)
+        {
+            group.CancelInvoke();
+        }
+
+        _hand.CancelInvoke();
     }
 
     private sealed class QuietTable : IHandTable

@@ -14,14 +14,14 @@ public class CardValidatorBenchmarks
         [6] = "AH 2H 3H | 9S JK | 4D 4C 4H | KS QS | 2C 8D | 7C 7S*",
     };
 
-    private List<List<CardModel>> hand = [];
+    private List<List<CardModel>> _hand = [];
 
     [Params(4, 5, 6)]
     public int Groups { get; set; }
 
     [GlobalSetup]
-    public void Setup() => hand = BenchCards.Groups(Hands[Groups]);
+    public void Setup() => _hand = BenchCards.Groups(Hands[Groups]);
 
     [Benchmark]
-    public int CalculateCardScore() => CardValidator.calculateCardScore(hand);
+    public int CalculateCardScore() => CardValidator.calculateCardScore(_hand);
 }

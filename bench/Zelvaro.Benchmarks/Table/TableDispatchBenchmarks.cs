@@ -16,14 +16,14 @@ namespace Zelvaro.Benchmarks.Table;
 public class TableDispatchBenchmarks
 {
     private const string Self = "bench-self";
-    private HeadlessHost host = null!;
-    private GamePlay table = null!;
-    private byte[] frame = null!;
+    private HeadlessHost _host = null!;
+    private GamePlay _table = null!;
+    private byte[] _frame = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(Orientation.Landscape);
+        _host = new HeadlessHost(Orientation.Landscape);
         Zelvaro.Client.Art.ArtAssets.RegisterAll();
         ZvCommonTemplates.RegisterAll();
         Zelvaro.Client.Cards.CardsTemplates.RegisterAll();
@@ -31,30 +31,30 @@ public class TableDispatchBenchmarks
         ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = new ResponsePackets { access_token = Self, username = "Asha" } };
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
-        table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
-        table.TableId = TableGallerySnapshot.TableId;
-        table.GameDetails = TableGallerySnapshot.Details();
-        host.Step(2);
-        table.UpdateTableCallback(BaseDataModel.ToObj_FromJson<GameTableResponse>(TableGallerySnapshot.Rejoin(Self))!);
-        host.Advance(3);
+        _table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
+        _table.TableId = TableGallerySnapshot.TableId;
+        _table.GameDetails = TableGallerySnapshot.Details();
+        _host.Step(2);
+        _table.UpdateTableCallback(BaseDataModel.ToObj_FromJson<GameTableResponse>(TableGallerySnapshot.Rejoin(Self))!);
+        _host.Advance(3);
 
         var refresh = TableGallerySnapshot.Build(Self);
         refresh.eventType = ZvConstants.GAME_TABLE_EVENT.MANUAL_REQUEST_FOR_TABLE_DATA;
         var packet = new ParamObject().PutText(ZvConstants.Key.RESPONSE_PACKET, BaseDataModel.ToJson(refresh));
-        frame = FrameCodec.Encode(new ExtensionResponseFrame(ZvConstants.Request.GAME_TABLE_EVENT, packet));
+        _frame = FrameCodec.Encode(new ExtensionResponseFrame(ZvConstants.Request.GAME_TABLE_EVENT, packet));
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
     public void ParseAndDispatch()
     {
-        var decoded = (ExtensionResponseFrame)FrameCodec.Decode(frame);
+        var decoded = (ExtensionResponseFrame)FrameCodec.Decode(_frame);
         var message = BaseDataModel.ToObj_FromJson<GameTableResponse>(decoded.Params.GetString(ZvConstants.Key.RESPONSE_PACKET));
-        table.UpdateTableCallback(message!);
+        _table.UpdateTableCallback(message!);
     }
 
     [Benchmark]
-    public void TableFrame() => host.Step();
+    public void TableFrame() => _host.Step();
 }

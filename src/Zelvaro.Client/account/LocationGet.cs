@@ -12,9 +12,17 @@ public sealed class LocationGet : Behaviour
     public bool GetLocationStart()
     {
         var open = LocationPrompt.Current;
-        if (open is { IsAlive: true }) return true;
+        if (open is { IsAlive: true })
+        {
+            return true;
+        }
+
         var manager = ZvLocationManager.Instance;
-        if (manager is null || !Templates.IsRegistered(LocationPromptLayout.TemplateName)) return false;
+        if (manager is null || !Templates.IsRegistered(LocationPromptLayout.TemplateName))
+        {
+            return false;
+        }
+
         var prompt = Templates.Instantiate<LocationPrompt>(LocationPromptLayout.TemplateName, manager.DialogCanvas);
         return prompt is { IsAlive: true };
     }

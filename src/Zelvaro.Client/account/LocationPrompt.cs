@@ -39,7 +39,11 @@ public sealed class LocationPrompt : Behaviour
         get
         {
             var typed = coordinates_IF?.Text.Trim() ?? string.Empty;
-            if (typed.Length > 0) return GeoPosition.TryParse(typed, out var p) ? p : null;
+            if (typed.Length > 0)
+            {
+                return GeoPosition.TryParse(typed, out var p) ? p : null;
+            }
+
             var city = IndianPlaces.States[stateIndex].Cities[cityIndex];
             return new GeoPosition(city.Lat, city.Lon);
         }
@@ -60,7 +64,10 @@ public sealed class LocationPrompt : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        if (Current == this)
+        {
+            Current = null;
+        }
     }
 
     /// <summary>Moves to the previous or next state, starting at its first city.</summary>
@@ -99,12 +106,22 @@ public sealed class LocationPrompt : Behaviour
     private void ShowPlace()
     {
         var (state, cities) = IndianPlaces.States[stateIndex];
-        if (stateText is not null) stateText.Value = state;
-        if (cityText is not null) cityText.Value = cities[cityIndex].City;
+        if (stateText is not null)
+        {
+            stateText.Value = state;
+        }
+
+        if (cityText is not null)
+        {
+            cityText.Value = cities[cityIndex].City;
+        }
     }
 
     private void ShowError(string text)
     {
-        if (errorText is not null) errorText.Value = text;
+        if (errorText is not null)
+        {
+            errorText.Value = text;
+        }
     }
 }

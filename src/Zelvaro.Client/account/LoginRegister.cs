@@ -52,8 +52,8 @@ public sealed class LoginRegister : ZvBaseScreen
 
     public const float BannerSeconds = 12f;
 
-    private readonly List<GameObject> opened = [];
-    private Loading? loader;
+    private readonly List<GameObject> _opened = [];
+    private Loading? _loader;
 
     /// <summary>The web API's answer to both posts.</summary>
     public sealed class Root
@@ -87,9 +87,13 @@ public sealed class LoginRegister : ZvBaseScreen
     protected override void OnDisable()
     {
         LocalInbox.MessageArrived -= ShowIncomingMessage;
-        foreach (var obj in opened) ZvCommon_Screen_Functions.Hide(obj, true);
-        opened.Clear();
-        loader = null;
+        foreach (var obj in _opened)
+        {
+            ZvCommon_Screen_Functions.Hide(obj, true);
+        }
+
+        _opened.Clear();
+        _loader = null;
     }
 
     protected override void Start()
@@ -115,7 +119,10 @@ public sealed class LoginRegister : ZvBaseScreen
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) ZvCommon_Screen_Functions.QuitApp(DialogParent());
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            ZvCommon_Screen_Functions.QuitApp(DialogParent());
+        }
     }
 
     /// <summary>Back to number entry.</summary>
@@ -129,7 +136,11 @@ public sealed class LoginRegister : ZvBaseScreen
         SetShown(login_Btn, false);
         SetShown(BtnContainer_OTP, false);
         SetShown(mobileCheck_Obj, false);
-        if (tc_TG is not null) tc_TG.IsOn = true;
+        if (tc_TG is not null)
+        {
+            tc_TG.IsOn = true;
+        }
+
         tpID = string.Empty;
     }
 
@@ -196,7 +207,11 @@ public sealed class LoginRegister : ZvBaseScreen
             return false;
         }
         CloseLoader();
-        if (Json.TryFromJson(body, out root, out _)) return true;
+        if (Json.TryFromJson(body, out root, out _))
+        {
+            return true;
+        }
+
         ShowAlert(ZvConstants.Message.SERVER_ERROR);
         return false;
     }
@@ -204,13 +219,21 @@ public sealed class LoginRegister : ZvBaseScreen
     /// <summary>The answer to a password request.</summary>
     public void OnOtpAnswer(WebResult result, string body, string? error)
     {
-        if (!TryReadAnswer(result, body, error, out var root)) return;
+        if (!TryReadAnswer(result, body, error, out var root))
+        {
+            return;
+        }
+
         if (root.status == WebApiResponse<Data>.Valid)
         {
             SetShown(mobileCheck_Obj, true);
             SetShown(otp_IF, true);
             tpID = root.data?.tpid ?? string.Empty;
-            if (mobile_IF is not null) mobile_IF.OutlineColor = AcceptedOutline;
+            if (mobile_IF is not null)
+            {
+                mobile_IF.OutlineColor = AcceptedOutline;
+            }
+
             SetShown(SendOtp_Btn, false);
             SetShown(login_Btn, true);
             var alert = NewAlert();
@@ -218,7 +241,11 @@ public sealed class LoginRegister : ZvBaseScreen
             return;
         }
         SetShown(mobileCheck_Obj, false);
-        if (mobile_IF is not null) mobile_IF.OutlineColor = RefusedOutline;
+        if (mobile_IF is not null)
+        {
+            mobile_IF.OutlineColor = RefusedOutline;
+        }
+
         ShowAlert(root.message ?? string.Empty);
     }
 
@@ -226,7 +253,11 @@ public sealed class LoginRegister : ZvBaseScreen
     public void OnVerifyAnswer(WebResult result, string body, string? error)
     {
         ShowResendPrompt();
-        if (!TryReadAnswer(result, body, error, out var root)) return;
+        if (!TryReadAnswer(result, body, error, out var root))
+        {
+            return;
+        }
+
         if (root.status == WebApiResponse<Data>.Valid)
         {
             Prefs.SetString(ZvPrefs.LUDO_URL, root.data?.ludo_url ?? string.Empty);
@@ -236,8 +267,16 @@ public sealed class LoginRegister : ZvBaseScreen
             TakePlayerRecord(body);
             return;
         }
-        if (!string.IsNullOrEmpty(root.data?.otp) && otp_IF is not null) otp_IF.OutlineColor = RefusedOutline;
-        if (!string.IsNullOrEmpty(root.data?.referred_by_code) && referal_IF is not null) referal_IF.OutlineColor = RefusedOutline;
+        if (!string.IsNullOrEmpty(root.data?.otp) && otp_IF is not null)
+        {
+            otp_IF.OutlineColor = RefusedOutline;
+        }
+
+        if (!string.IsNullOrEmpty(root.data?.referred_by_code) && referal_IF is not null)
+        {
+            referal_IF.OutlineColor = RefusedOutline;
+        }
+
         ShowAlert(root.message ?? string.Empty);
     }
 
@@ -249,10 +288,18 @@ public sealed class LoginRegister : ZvBaseScreen
         {
             ZvGlobalData.PlayerInfoData = record;
             var token = !string.IsNullOrEmpty(record.data?.access_token) ? record.data.access_token : record.responsePacket?.access_token;
-            if (token is not null) ZvGlobalData.UserAccessToken = token;
+            if (token is not null)
+            {
+                ZvGlobalData.UserAccessToken = token;
+            }
+
             ZvPrefs.Set_LoggedInUserData(record);
             var session = ZvServerManager.Instance;
-            if (session is null) return;
+            if (session is null)
+            {
+                return;
+            }
+
             session.ServerConnectedCallback = OnServerConnected;
             session.ConnectToServer();
             return;
@@ -265,7 +312,11 @@ public sealed class LoginRegister : ZvBaseScreen
     public void OnServerConnected()
     {
         var session = ZvServerManager.Instance;
-        if (session is null) return;
+        if (session is null)
+        {
+            return;
+        }
+
         session.ServerConnectedCallback = null;
         session.DirectLogin(OnLoginAnswer);
     }
@@ -273,7 +324,11 @@ public sealed class LoginRegister : ZvBaseScreen
     /// <summary>The game server's answer: 200 opens the lobby, 1 is silent, anything else shows the message.</summary>
     public void OnLoginAnswer(bool success, int code, PlayerInfoResponse? record)
     {
-        if (ZvServerManager.Instance is { } session) session.LoginSignUpCallback = null;
+        if (ZvServerManager.Instance is { } session)
+        {
+            session.LoginSignUpCallback = null;
+        }
+
         if (code == ZvConstants.ResultCode.SUCCESS)
         {
             if (isSimpleLogin)
@@ -289,13 +344,21 @@ public sealed class LoginRegister : ZvBaseScreen
                 }
             }
             ZvPrefs.Delete_Referral_Code();
-            if (ZvGlobalData.PlayerInfoData is { } stored) ZvPrefs.Set_LoggedInUserData(stored);
+            if (ZvGlobalData.PlayerInfoData is { } stored)
+            {
+                ZvPrefs.Set_LoggedInUserData(stored);
+            }
+
             ZvSceneLoader.LoadScene(ZvSceneLoader.DASHBOARD_Mobile);
             CloseLoader();
             return;
         }
         CloseLoader();
-        if (code == ZvConstants.ResultCode.CONNECTION_ERROR) return;
+        if (code == ZvConstants.ResultCode.CONNECTION_ERROR)
+        {
+            return;
+        }
+
         ShowAlert(record?.message ?? string.Empty);
     }
 
@@ -332,7 +395,11 @@ public sealed class LoginRegister : ZvBaseScreen
         var n = CountdownFrom;
         do
         {
-            if (timer_Text is not null) timer_Text.Value = ResendIn + n;
+            if (timer_Text is not null)
+            {
+                timer_Text.Value = ResendIn + n;
+            }
+
             yield return new WaitForSeconds(1f);
             n--;
         }
@@ -342,7 +409,11 @@ public sealed class LoginRegister : ZvBaseScreen
 
     private void ShowResendPrompt()
     {
-        if (timer_Text is not null) timer_Text.Value = ResendPrompt;
+        if (timer_Text is not null)
+        {
+            timer_Text.Value = ResendPrompt;
+        }
+
         SetShown(resendOtp_Btn, true);
     }
 
@@ -360,8 +431,16 @@ public sealed class LoginRegister : ZvBaseScreen
 
     private void ShowIncomingMessage(string text)
     {
-        if (messageBanner is null || !messageBanner.IsAlive) return;
-        if (messageBannerText is not null) messageBannerText.Value = text;
+        if (messageBanner is null || !messageBanner.IsAlive)
+        {
+            return;
+        }
+
+        if (messageBannerText is not null)
+        {
+            messageBannerText.Value = text;
+        }
+
         messageBanner.SetActive(true);
         CancelInvoke(nameof(HideIncomingMessage));
         Invoke(nameof(HideIncomingMessage), BannerSeconds);
@@ -378,23 +457,27 @@ public sealed class LoginRegister : ZvBaseScreen
     private AlertView NewAlert()
     {
         var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-        opened.RemoveAll(o => !o.IsAlive);
-        opened.Add(alert.GameObject);
+        _opened.RemoveAll(o => !o.IsAlive);
+        _opened.Add(alert.GameObject);
         return alert;
     }
 
     private void ShowLoader()
     {
         CloseLoader();
-        loader = ZvCommon_Screen_Functions.CreateLoader(DialogParent());
-        opened.Add(loader.GameObject);
-        loader.Show();
+        _loader = ZvCommon_Screen_Functions.CreateLoader(DialogParent());
+        _opened.Add(_loader.GameObject);
+        _loader.Show();
     }
 
     private void CloseLoader()
     {
-        if (loader is { IsAlive: true }) loader.Hide(true);
-        loader = null;
+        if (_loader is { IsAlive: true })
+        {
+            _loader.Hide(true);
+        }
+
+        _loader = null;
     }
 
     private RectTransform DialogParent() => (canvas is { IsAlive: true } ? canvas : GameObject).Transform;
@@ -403,21 +486,34 @@ public sealed class LoginRegister : ZvBaseScreen
 
     private static void DigitsOnly(InputField? field)
     {
-        if (field is null) return;
+        if (field is null)
+        {
+            return;
+        }
+
         field.OnValueChanged.AddListener(text =>
         {
             var digits = new string(text.Where(char.IsAsciiDigit).ToArray());
-            if (digits != text) field.SetTextWithoutNotify(digits);
+            if (digits != text)
+            {
+                field.SetTextWithoutNotify(digits);
+            }
         });
     }
 
     private static void SetShown(Component? widget, bool shown)
     {
-        if (widget is { IsAlive: true }) widget.GameObject.SetActive(shown);
+        if (widget is { IsAlive: true })
+        {
+            widget.GameObject.SetActive(shown);
+        }
     }
 
     private static void SetShown(GameObject? obj, bool shown)
     {
-        if (obj is { IsAlive: true }) obj.SetActive(shown);
+        if (obj is { IsAlive: true })
+        {
+            obj.SetActive(shown);
+        }
     }
 }

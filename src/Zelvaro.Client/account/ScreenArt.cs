@@ -40,7 +40,11 @@ internal static class ScreenArt
     {
         lock (Gate)
         {
-            if (Made.TryGetValue(name, out var done)) return done;
+            if (Made.TryGetValue(name, out var done))
+            {
+                return done;
+            }
+
             var made = name switch
             {
                 KnobName => BuildKnob(),

@@ -24,7 +24,7 @@ public sealed class Splash : ZvBaseScreen
     public const string ErrorHeader = "Error";
     public const float LocatedCheckInterval = 0.5f;
 
-    private AlertView? retryAlert;
+    private AlertView? _retryAlert;
 
     public Image? slider;
     public Text? progressText;
@@ -52,12 +52,28 @@ public sealed class Splash : ZvBaseScreen
 
     protected override void Update()
     {
-        if (!isSlider || splashFinished) return;
+        if (!isSlider || splashFinished)
+        {
+            return;
+        }
+
         timeInSecond += Time.DeltaTime;
         var fill = Math.Clamp(timeInSecond / ZvConstants.ZvGameValues.Splash_Time, 0f, 1f);
-        if (slider is not null) slider.FillAmount = fill;
-        if (progressText is not null) progressText.Value = ProgressText(fill);
-        if (fill < 1f) return;
+        if (slider is not null)
+        {
+            slider.FillAmount = fill;
+        }
+
+        if (progressText is not null)
+        {
+            progressText.Value = ProgressText(fill);
+        }
+
+        if (fill < 1f)
+        {
+            return;
+        }
+
         if (nextSceneIndex == 1)
         {
             splashFinished = true;
@@ -114,13 +130,21 @@ public sealed class Splash : ZvBaseScreen
         if (string.IsNullOrEmpty(token))
         {
             nextSceneIndex = 0;
-            if (session is null) return;
+            if (session is null)
+            {
+                return;
+            }
+
             session.ServerConnectedCallback = null;
             session.ConnectToServer();
             return;
         }
         ZvGlobalData.UserAccessToken = token;
-        if (session is null) return;
+        if (session is null)
+        {
+            return;
+        }
+
         session.ServerConnectedCallback = ServerConnectedCallback;
         session.ConnectToServer();
     }
@@ -129,7 +153,11 @@ public sealed class Splash : ZvBaseScreen
     public void ServerConnectedCallback()
     {
         var session = ZvServerManager.Instance;
-        if (session is null) return;
+        if (session is null)
+        {
+            return;
+        }
+
         session.ServerConnectedCallback = null;
         session.DirectLogin(Handle_LoginSignUpResponse);
     }
@@ -137,7 +165,11 @@ public sealed class Splash : ZvBaseScreen
     /// <summary>The stored login's result decides the next scene; a refusal shows nothing.</summary>
     public void Handle_LoginSignUpResponse(bool success, int code, PlayerInfoResponse? record)
     {
-        if (ZvServerManager.Instance is { } session) session.LoginSignUpCallback = null;
+        if (ZvServerManager.Instance is { } session)
+        {
+            session.LoginSignUpCallback = null;
+        }
+
         nextSceneIndex = code == ZvConstants.ResultCode.SUCCESS ? 1 : 0;
     }
 
@@ -193,10 +225,10 @@ public sealed class Splash : ZvBaseScreen
     private void ShowRetryAlert(string message)
     {
         var alert = ZvCommon_Screen_Functions.CreateAlert(AlertParent());
-        retryAlert = alert;
+        _retryAlert = alert;
         alert.Show("ok", message, () =>
         {
-            retryAlert = null;
+            _retryAlert = null;
             CancelInvoke(nameof(ContinueOnceLocated));
             GameObject.Destroy(alert.GameObject, AlertView.AnimationTime);
             Starts();
@@ -209,14 +241,18 @@ public sealed class Splash : ZvBaseScreen
     // to turn on, so the alert goes away by itself instead of waiting for its button.
     private void ContinueOnceLocated()
     {
-        if (retryAlert is not { IsAlive: true } alert)
+        if (_retryAlert is not { IsAlive: true } alert)
         {
             CancelInvoke(nameof(ContinueOnceLocated));
             return;
         }
         // Looked at without the gate's own check, which would ask for consent again.
-        if (Device.Location.Consent != LocationConsent.Granted || !Device.Location.IsServiceEnabled) return;
-        retryAlert = null;
+        if (Device.Location.Consent != LocationConsent.Granted || !Device.Location.IsServiceEnabled)
+        {
+            return;
+        }
+
+        _retryAlert = null;
         CancelInvoke(nameof(ContinueOnceLocated));
         GameObject.Destroy(alert.GameObject);
         Starts();

@@ -55,9 +55,18 @@ public static class SplashLayout
     private static void CreateManagers()
     {
         if (ZvServerManager.Instance is not { IsAlive: true })
+        {
             Templates.Construct(() => new GameObject("ZvServerManager").AddComponent<ZvServerManager>());
+        }
+
         if (ZvLocationManager.Instance is not { IsAlive: true })
+        {
             Templates.Construct(() => new GameObject("ZvLocationManager").AddComponent<ZvLocationManager>());
-        if (ZvSoundManager.Instance is not { IsAlive: true }) ZvSoundManager.Create();
+        }
+
+        if (ZvSoundManager.Instance is not { IsAlive: true })
+        {
+            ZvSoundManager.Create();
+        }
     }
 }

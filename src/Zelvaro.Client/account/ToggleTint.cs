@@ -12,7 +12,11 @@ internal sealed class ToggleTint : Behaviour
 
     protected override void LateUpdate()
     {
-        if (toggle is null || label is null) return;
+        if (toggle is null || label is null)
+        {
+            return;
+        }
+
         label.Color = toggle.IsOn ? Palette.BackgroundDeep : Palette.Cream;
     }
 }

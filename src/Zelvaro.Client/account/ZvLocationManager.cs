@@ -36,27 +36,27 @@ public sealed class ZvLocationManager : Behaviour
     /// <summary>The last fix, the desktop's "last known position".</summary>
     public GeoPosition? lastKnown;
 
-    private GameObject? dialogCanvas;
-    private AlertView? consentDialog;
+    private GameObject? _dialogCanvas;
+    private AlertView? _consentDialog;
 
     /// <summary>A canvas above the screens and the session's dialogs, kept across scene loads, for the consent dialog and the prompt.</summary>
     public RectTransform DialogCanvas
     {
         get
         {
-            if (dialogCanvas is not { IsAlive: true })
+            if (_dialogCanvas is not { IsAlive: true })
             {
-                dialogCanvas = new GameObject("LocationCanvas");
-                dialogCanvas.AddComponent<Canvas>().SortOrder = 200;
-                dialogCanvas.Transform.Stretch();
-                GameObject.DontDestroyOnLoad(dialogCanvas);
+                _dialogCanvas = new GameObject("LocationCanvas");
+                _dialogCanvas.AddComponent<Canvas>().SortOrder = 200;
+                _dialogCanvas.Transform.Stretch();
+                GameObject.DontDestroyOnLoad(_dialogCanvas);
             }
-            return dialogCanvas.Transform;
+            return _dialogCanvas.Transform;
         }
     }
 
     /// <summary>Whether the consent dialog is open.</summary>
-    public bool IsAskingConsent => consentDialog is { IsAlive: true } && consentDialog.GameObject.ActiveSelf;
+    public bool IsAskingConsent => _consentDialog is { IsAlive: true } && _consentDialog.GameObject.ActiveSelf;
 
     protected override void Awake()
     {
@@ -71,22 +71,37 @@ public sealed class ZvLocationManager : Behaviour
 
     protected override void Start()
     {
-        if (Instance != this) return;
+        if (Instance != this)
+        {
+            return;
+        }
+
         Invoke(nameof(RefreshPosition), RefreshInterval);
         InvokeRepeating(nameof(CheckLocationService), RefreshInterval, RefreshInterval);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        if (Instance != this)
+        {
+            return;
+        }
+
         Instance = null;
-        if (dialogCanvas is { IsAlive: true }) GameObject.Destroy(dialogCanvas);
+        if (_dialogCanvas is { IsAlive: true })
+        {
+            GameObject.Destroy(_dialogCanvas);
+        }
     }
 
     /// <summary>Starts one position fetch unless one runs; <paramref name="action"/> hears the outcome (never, for an ignored call).</summary>
     public void FetchLocation(Action<bool>? action)
     {
-        if (isLocationUpdating) return;
+        if (isLocationUpdating)
+        {
+            return;
+        }
+
         isLocationUpdating = true;
         StartCoroutine(Fetch(action));
     }
@@ -94,7 +109,11 @@ public sealed class ZvLocationManager : Behaviour
     /// <summary>True when the player has allowed the location; otherwise asks (the consent dialog) and returns false.</summary>
     public bool hasUserAuthorizedPermission_Request_If_Not()
     {
-        if (Device.Location.Consent == LocationConsent.Granted) return true;
+        if (Device.Location.Consent == LocationConsent.Granted)
+        {
+            return true;
+        }
+
         AskConsent();
         return false;
     }
@@ -107,9 +126,20 @@ public sealed class ZvLocationManager : Behaviour
     {
         var manager = Instance;
         if (manager is null || !manager.hasUserAuthorizedPermission_Request_If_Not())
+        {
             return (false, true, ZvConstants.Message.ALLOW_LOCATION_IN_DEVICE_SETTINGS);
-        if (manager.lastKnown is { } known) Store(known);
-        if (!manager.isLocationAllowedInDeviceSettings()) return (false, true, ZvConstants.Message.ALLOW_LOCATION_IN_DEVICE_SETTINGS);
+        }
+
+        if (manager.lastKnown is { } known)
+        {
+            Store(known);
+        }
+
+        if (!manager.isLocationAllowedInDeviceSettings())
+        {
+            return (false, true, ZvConstants.Message.ALLOW_LOCATION_IN_DEVICE_SETTINGS);
+        }
+
         manager.FetchLocation(null);
         return isLatLongValid() ? (true, false, string.Empty) : (false, false, ZvConstants.Message.LOCATION_NOT_FETCHED);
     }
@@ -122,7 +152,11 @@ public sealed class ZvLocationManager : Behaviour
     /// <summary>Without a position, tells the player under <paramref name="obj"/> to allow the location.</summary>
     public static void isAuthorizedPlayer(GameObject obj)
     {
-        if (isLatLongValid()) return;
+        if (isLatLongValid())
+        {
+            return;
+        }
+
         var alert = ZvCommon_Screen_Functions.CreateAlert(obj.Transform);
         alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, ZvConstants.Message.ALLOW_LOCATION_FOR_PLAY_GAME, () => alert.Hide(true));
     }
@@ -134,7 +168,11 @@ public sealed class ZvLocationManager : Behaviour
     public void CheckLocationService()
     {
         // The prompt comes after the consent: asking where someone is before they allowed it makes no sense.
-        if (isLocationAllowedInDeviceSettings() || Device.Location.Consent != LocationConsent.Granted) return;
+        if (isLocationAllowedInDeviceSettings() || Device.Location.Consent != LocationConsent.Granted)
+        {
+            return;
+        }
+
         var temporary = new GameObject("LocationGet");
         temporary.AddComponent<LocationGet>().GetLocationStart();
         GameObject.Destroy(temporary);
@@ -144,14 +182,21 @@ public sealed class ZvLocationManager : Behaviour
 
     private void AskConsent()
     {
-        if (IsAskingConsent) return;
+        if (IsAskingConsent)
+        {
+            return;
+        }
+
         var dialog = ZvCommon_Screen_Functions.CreateAlert(DialogCanvas);
-        consentDialog = dialog;
+        _consentDialog = dialog;
         dialog.Show(AllowTitle, DenyTitle, ConsentMessage, () =>
         {
             Device.Location.SetConsent(true);
             dialog.Hide(true);
-            if (!isLocationAllowedInDeviceSettings()) CheckLocationService();
+            if (!isLocationAllowedInDeviceSettings())
+            {
+                CheckLocationService();
+            }
         }, () =>
         {
             Device.Location.SetConsent(false);

@@ -20,7 +20,7 @@ public static class ArtAssets
         ["Term and condition"] = "document", ["Privacy Policy"] = "lock", ["Withdraw"] = "wallet", ["Group 32998"] = "people", ["FAQ"] = "help",
     };
     private static readonly Dictionary<string, string> PathToArt = BuildCatalogue();
-    private static Dictionary<string, Sprite>? atlas;
+    private static Dictionary<string, Sprite>? _atlas;
 
     /// <summary>Every path with a fixed picture or sound (printed jokers answer for any rank besides these).</summary>
     public static IReadOnlyCollection<string> Paths => PathToArt.Keys;
@@ -33,7 +33,11 @@ public static class ArtAssets
     {
         lock (Gate)
         {
-            if (Resources.Contains<object>(Marker)) return;
+            if (Resources.Contains<object>(Marker))
+            {
+                return;
+            }
+
             Resources.Register(Marker, new object());
             Resources.AddProvider(Provide);
         }
@@ -45,15 +49,32 @@ public static class ArtAssets
         var key = path.Replace('\\', '/').Trim('/');
         if (!PathToArt.TryGetValue(key, out var art))
         {
-            if (IsPrintedJoker(key)) art = "card:" + CardArt.JokerFace;
-            else if (LevelBadge(key) is { } badge) art = "badge:" + badge;
-            else return null;
+            if (IsPrintedJoker(key))
+            {
+                art = "card:" + CardArt.JokerFace;
+            }
+            else if (LevelBadge(key) is { } badge)
+            {
+                art = "badge:" + badge;
+            }
+            else
+            {
+                return null;
+            }
         }
         lock (Gate)
         {
-            if (Made.TryGetValue(art, out var done)) return done;
+            if (Made.TryGetValue(art, out var done))
+            {
+                return done;
+            }
+
             var made = Make(art);
-            if (made is not null) Made[art] = made;
+            if (made is not null)
+            {
+                Made[art] = made;
+            }
+
             return made;
         }
     }
@@ -63,7 +84,10 @@ public static class ArtAssets
     {
         get
         {
-            lock (Gate) return atlas ??= CardArt.BuildAtlas();
+            lock (Gate)
+            {
+                return _atlas ??= CardArt.BuildAtlas();
+            }
         }
     }
 
@@ -103,7 +127,13 @@ public static class ArtAssets
         void Add(string folder, string name, string art) => map[(folder + name).Trim('/')] = art;
 
         foreach (var suit in CardArt.Suits)
-            for (var rank = 1; rank <= 13; rank++) Add(ArtPaths.Cards, $"{suit}_{rank}", $"card:{suit}_{rank}");
+        {
+            for (var rank = 1; rank <= 13; rank++)
+            {
+                Add(ArtPaths.Cards, $"{suit}_{rank}", $"card:{suit}_{rank}");
+            }
+        }
+
         Add(ArtPaths.Cards, "JOKER_0", "card:" + CardArt.JokerFace);
 
         foreach (var back in CardArt.Backs)
@@ -111,7 +141,11 @@ public static class ArtAssets
             Add(ArtPaths.Theme, back, "card:" + back);
             Add(ArtPaths.GamePlay, back, "card:" + back);
         }
-        foreach (var felt in TableArt.Felts) Add(ArtPaths.Theme, felt, "felt:" + felt);
+        foreach (var felt in TableArt.Felts)
+        {
+            Add(ArtPaths.Theme, felt, "felt:" + felt);
+        }
+
         foreach (var slot in CardArt.Slots)
         {
             Add(ArtPaths.Theme, slot, "card:" + slot);
@@ -119,8 +153,15 @@ public static class ArtAssets
         }
         // The red theme's open-deck picture is named twice over; it is the same slot.
         Add(ArtPaths.Theme, "Open_slotOpen_slot", "card:Open_slot");
-        foreach (var code in UiArt.BadgeNames) Add(ArtPaths.Theme, code, "badge:" + code);
-        foreach (var code in UiArt.LevelBadgeCodes) Add(ArtPaths.Theme, code, "badge:" + UiArt.BadgeFor(code));
+        foreach (var code in UiArt.BadgeNames)
+        {
+            Add(ArtPaths.Theme, code, "badge:" + code);
+        }
+
+        foreach (var code in UiArt.LevelBadgeCodes)
+        {
+            Add(ArtPaths.Theme, code, "badge:" + UiArt.BadgeFor(code));
+        }
 
         Add(ArtPaths.GamePlay, "card_glow", "glow:card_glow");
         Add(ArtPaths.GamePlay, CardArt.Cover, "card:" + CardArt.Cover);
@@ -137,16 +178,30 @@ public static class ArtAssets
         }
         Add(ArtPaths.Backgrounds, "gift", "icon:gift_icon");
         foreach (var folder in new[] { ArtPaths.Backgrounds, ArtPaths.GamePlay, ArtPaths.ProfilePic })
+        {
             Add(folder, "default avatar", "avatar:0");
-        for (var i = 1; i <= UiArt.AvatarCount; i++) Add(ArtPaths.ProfilePic, $"avatar_{i}", $"avatar:{i}");
+        }
 
-        foreach (var (menu, glyph) in MenuIcons) Add(ArtPaths.Menus, menu, "icon:" + glyph);
+        for (var i = 1; i <= UiArt.AvatarCount; i++)
+        {
+            Add(ArtPaths.ProfilePic, $"avatar_{i}", $"avatar:{i}");
+        }
+
+        foreach (var (menu, glyph) in MenuIcons)
+        {
+            Add(ArtPaths.Menus, menu, "icon:" + glyph);
+        }
+
         foreach (var slice in UiArt.SliceNames)
         {
             var folder = slice.EndsWith("_btn", StringComparison.Ordinal) || slice == "Reg_Close" ? ArtPaths.TournamentSlicing : ArtPaths.Ui;
             Add(folder, slice, "slice:" + slice);
         }
-        foreach (var sound in SoundArt.Names) Add(ArtPaths.Sounds, sound, "sound:" + sound);
+        foreach (var sound in SoundArt.Names)
+        {
+            Add(ArtPaths.Sounds, sound, "sound:" + sound);
+        }
+
         return map;
     }
 }

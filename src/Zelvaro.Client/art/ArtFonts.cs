@@ -7,8 +7,8 @@ namespace Zelvaro.Client.Art;
 public static class ArtFonts
 {
     private static readonly Lock Gate = new();
-    private static SKTypeface? regular;
-    private static SKTypeface? bold;
+    private static SKTypeface? _regular;
+    private static SKTypeface? _bold;
 
     /// <summary>File name of each style.</summary>
     public static string FileName(FontStyle style) => style == FontStyle.Bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
@@ -18,11 +18,18 @@ public static class ArtFonts
     {
         var name = FileName(style);
         var beside = Path.Combine(AppContext.BaseDirectory, "fonts", name);
-        if (File.Exists(beside)) return beside;
+        if (File.Exists(beside))
+        {
+            return beside;
+        }
+
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var inRepo = Path.Combine(dir.FullName, "assets", "fonts", name);
-            if (File.Exists(inRepo)) return inRepo;
+            if (File.Exists(inRepo))
+            {
+                return inRepo;
+            }
         }
         var system = Path.Combine("/usr/share/fonts/truetype/dejavu", name);
         return File.Exists(system) ? system : null;
@@ -33,8 +40,12 @@ public static class ArtFonts
     {
         lock (Gate)
         {
-            ref var slot = ref style == FontStyle.Bold ? ref bold : ref regular;
-            if (slot is not null) return slot;
+            ref var slot = ref style == FontStyle.Bold ? ref _bold : ref _regular;
+            if (slot is not null)
+            {
+                return slot;
+            }
+
             var path = FontPath(style);
             slot = path is null ? null : SKTypeface.FromFile(path);
             if (slot is null)

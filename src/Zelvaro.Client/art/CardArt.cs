@@ -98,7 +98,13 @@ public static class CardArt
     {
         var names = new List<string>();
         foreach (var suit in Suits)
-            for (var rank = 1; rank <= 13; rank++) names.Add($"{suit}_{rank}");
+        {
+            for (var rank = 1; rank <= 13; rank++)
+            {
+                names.Add($"{suit}_{rank}");
+            }
+        }
+
         names.Add(JokerFace);
         names.AddRange(Backs);
         names.Add(Cover);

@@ -18,7 +18,7 @@ public static class IconArt
     private static readonly Dictionary<string, Action<SKCanvas>> Painters = new(StringComparer.Ordinal)
     {
         ["back"] = c => Stroke(c, p => p.MoveTo(40, 14).LineTo(22, 32).LineTo(40, 50)),
-        ["menu"] = c => { foreach (var y in new[] { 18f, 32f, 46f }) Line(c, 14, y, 50, y); },
+        ["menu"] = c => { foreach (var y in new[] { 18f, 32f, 46f }) { Line(c, 14, y, 50, y); } },
         ["close"] = c => { Line(c, 18, 18, 46, 46); Line(c, 46, 18, 18, 46); },
         ["plus"] = c => { Line(c, 32, 14, 32, 50); Line(c, 14, 32, 50, 32); },
         ["settings"] = Gear,
@@ -67,7 +67,11 @@ public static class IconArt
     /// <summary>Draws one icon; null for an unknown name.</summary>
     public static Sprite? Build(string name)
     {
-        if (!Painters.TryGetValue(name, out var paint)) return null;
+        if (!Painters.TryGetValue(name, out var paint))
+        {
+            return null;
+        }
+
         var texture = SkiaTextures.Render(Size, Size, name, paint);
         return Sprite.FromTexture(texture, name);
     }
@@ -97,7 +101,9 @@ public static class IconArt
     {
         using (path)
         using (var paint = Brush(colour))
+        {
             c.DrawPath(path, paint);
+        }
     }
 
     private static void Line(SKCanvas c, float x1, float y1, float x2, float y2)
@@ -144,7 +150,10 @@ public static class IconArt
         Fill(c, new SKPath(path), SKColors.White);
         using var hole = Brush(SKColors.Transparent);
         hole.BlendMode = SKBlendMode.Clear;
-        foreach (var x in new[] { 21f, 32f, 43f }) c.DrawCircle(x, 28, 3.6f, hole);
+        foreach (var x in new[] { 21f, 32f, 43f })
+        {
+            c.DrawCircle(x, 28, 3.6f, hole);
+        }
     }
 
     private static void Badge(SKCanvas c, string glyph)
@@ -339,10 +348,18 @@ public static class IconArt
     private static void ChipStack(SKCanvas c)
     {
         using var edge = Brush(new SKColor(0x12, 0x45, 0x90));
-        for (var i = 0; i < 3; i++) c.DrawOval(SKRect.Create(10, 38 - i * 8, 44, 16), edge);
+        for (var i = 0; i < 3; i++)
+        {
+            c.DrawOval(SKRect.Create(10, 38 - i * 8, 44, 16), edge);
+        }
+
         using var stripe = Pen(SKColors.White, 3f);
         stripe.PathEffect = SKPathEffect.CreateDash([6, 6], 0);
-        for (var i = 0; i < 3; i++) c.DrawLine(12, 46 - i * 8, 52, 46 - i * 8, stripe);
+        for (var i = 0; i < 3; i++)
+        {
+            c.DrawLine(12, 46 - i * 8, 52, 46 - i * 8, stripe);
+        }
+
         Chip(c, 32, 22, 20, new SKColor(0x1E, 0x6F, 0xD9));
     }
 
@@ -354,7 +371,10 @@ public static class IconArt
         c.DrawCircle(x, y, r, body);
         using var rim = Pen(DeepGold, r * 0.1f);
         c.DrawCircle(x, y, r * 0.8f, rim);
-        if (glyph.Length > 0) Text(c, glyph, x, y + r * 0.4f, r * 1.1f, new SKColor(0x7A, 0x46, 0x00));
+        if (glyph.Length > 0)
+        {
+            Text(c, glyph, x, y + r * 0.4f, r * 1.1f, new SKColor(0x7A, 0x46, 0x00));
+        }
     }
 
     private static void Coins(SKCanvas c)

@@ -36,7 +36,11 @@ internal static class SkiaTextures
         for (var i = 0; i < px.Length; i += 4)
         {
             var a = px[i + 3];
-            if (a == 255) continue;
+            if (a == 255)
+            {
+                continue;
+            }
+
             if (a == 0)
             {
                 px[i] = px[i + 1] = px[i + 2] = 0;
@@ -73,13 +77,34 @@ internal static class SkiaTextures
             for (var x = 0; x < width; x++)
             {
                 var i = (row + x) * 4;
-                if (px[i + 3] != 0) continue;
+                if (px[i + 3] != 0)
+                {
+                    continue;
+                }
+
                 var n = -1;
-                if (x > 0 && px[i - 1] != 0) n = i - 4;
-                else if (x < width - 1 && px[i + 7] != 0) n = i + 4;
-                else if (y > 0 && px[i - stride + 3] != 0) n = i - stride;
-                else if (y < height - 1 && px[i + stride + 3] != 0) n = i + stride;
-                if (n < 0) continue;
+                if (x > 0 && px[i - 1] != 0)
+                {
+                    n = i - 4;
+                }
+                else if (x < width - 1 && px[i + 7] != 0)
+                {
+                    n = i + 4;
+                }
+                else if (y > 0 && px[i - stride + 3] != 0)
+                {
+                    n = i - stride;
+                }
+                else if (y < height - 1 && px[i + stride + 3] != 0)
+                {
+                    n = i + stride;
+                }
+
+                if (n < 0)
+                {
+                    continue;
+                }
+
                 px[i] = px[n];
                 px[i + 1] = px[n + 1];
                 px[i + 2] = px[n + 2];

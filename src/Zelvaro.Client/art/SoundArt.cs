@@ -68,7 +68,10 @@ public static class SoundArt
         {
             var burst = CardNoise(0.07f, 4200f + k * 150f, 40 + k);
             var start = (int)((0.02f + k * 0.1f) * SampleRate);
-            for (var i = 0; i < burst.Length && start + i < s.Length; i++) s[start + i] += burst[i] * 0.9f;
+            for (var i = 0; i < burst.Length && start + i < s.Length; i++)
+            {
+                s[start + i] += burst[i] * 0.9f;
+            }
         }
         return s;
     }
@@ -129,10 +132,22 @@ public static class SoundArt
     private static float[] Normalize(float[] samples, float peak)
     {
         var max = 0f;
-        foreach (var v in samples) max = MathF.Max(max, MathF.Abs(v));
-        if (max <= 0f) return samples;
+        foreach (var v in samples)
+        {
+            max = MathF.Max(max, MathF.Abs(v));
+        }
+
+        if (max <= 0f)
+        {
+            return samples;
+        }
+
         var k = peak / max;
-        for (var i = 0; i < samples.Length; i++) samples[i] *= k;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= k;
+        }
+
         return samples;
     }
 }

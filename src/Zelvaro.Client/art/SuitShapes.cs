@@ -47,8 +47,14 @@ internal static class SuitShapes
         {
             var r = i % 2 == 0 ? 0.5f : 0.5f * inner;
             var a = -MathF.PI / 2f + i * MathF.PI / 5f;
-            if (i == 0) pen.MoveTo(r * MathF.Cos(a), r * MathF.Sin(a));
-            else pen.LineTo(r * MathF.Cos(a), r * MathF.Sin(a));
+            if (i == 0)
+            {
+                pen.MoveTo(r * MathF.Cos(a), r * MathF.Sin(a));
+            }
+            else
+            {
+                pen.LineTo(r * MathF.Cos(a), r * MathF.Sin(a));
+            }
         }
         return pen.Close().Path();
     }

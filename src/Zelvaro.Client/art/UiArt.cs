@@ -67,11 +67,25 @@ public static class UiArt
     /// </summary>
     public static string? BadgeFor(string? level)
     {
-        if (string.IsNullOrWhiteSpace(level)) return null;
+        if (string.IsNullOrWhiteSpace(level))
+        {
+            return null;
+        }
+
         var name = level.Trim();
-        if (LevelCodes.TryGetValue(name, out var badge)) return badge;
+        if (LevelCodes.TryGetValue(name, out var badge))
+        {
+            return badge;
+        }
+
         foreach (var known in Badges.Keys)
-            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase)) return known;
+        {
+            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return known;
+            }
+        }
+
         return null;
     }
 
@@ -81,7 +95,11 @@ public static class UiArt
     /// <summary>A nine-slice picture by name, or null.</summary>
     public static Sprite? BuildSlice(string name)
     {
-        if (!Slices.TryGetValue(name, out var look)) return null;
+        if (!Slices.TryGetValue(name, out var look))
+        {
+            return null;
+        }
+
         var border = (int)look.Radius + 4;
         var size = border * 2 + 8;
         var texture = SkiaTextures.Render(size, size, name, c =>
@@ -184,7 +202,11 @@ public static class UiArt
     /// <summary>A level badge (a medal with a star) by code, or null.</summary>
     public static Sprite? BuildBadge(string code)
     {
-        if (!Badges.TryGetValue(code, out var look)) return null;
+        if (!Badges.TryGetValue(code, out var look))
+        {
+            return null;
+        }
+
         const int size = 96;
         var texture = SkiaTextures.Render(size, size, code, c =>
         {
@@ -192,7 +214,10 @@ public static class UiArt
             using (var pen = new UnitPen(0, 0, 1))
             using (var tails = pen.MoveTo(30, 50).LineTo(20, 92).LineTo(34, 84).LineTo(42, 94).LineTo(48, 56)
                        .MoveTo(66, 50).LineTo(76, 92).LineTo(62, 84).LineTo(54, 94).LineTo(48, 56).Path())
+            {
                 c.DrawPath(tails, ribbon);
+            }
+
             using var medal = new SKPaint { IsAntialias = true };
             medal.Shader = SKShader.CreateRadialGradient(new SKPoint(40, 30), 50, [look.Light, look.Dark], SKShaderTileMode.Clamp);
             c.DrawCircle(48, 42, 34, medal);

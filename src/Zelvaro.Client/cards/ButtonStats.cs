@@ -76,7 +76,11 @@ public sealed class ButtonStats : BaseGame
     {
         // Typed letters, so that the keys work whatever the keyboard's case; a focused text field keeps them.
         var typed = Input.TypedText;
-        if (typed.Length == 0 || EventSystem.Focused?.GetComponent<InputField>() is not null) return;
+        if (typed.Length == 0 || EventSystem.Focused?.GetComponent<InputField>() is not null)
+        {
+            return;
+        }
+
         foreach (var letter in typed)
         {
             var button = char.ToUpperInvariant(letter) switch
@@ -128,7 +132,10 @@ public sealed class ButtonStats : BaseGame
         SetShown(BtnDrop, dropOffered);
         SetShown(BtnDropPopup, dropOffered);
 
-        if ((ownTurn || handCount < HandSize) && toggleBoxAutoDrop is not null) toggleBoxAutoDrop.GameObject.SetActive(false);
+        if ((ownTurn || handCount < HandSize) && toggleBoxAutoDrop is not null)
+        {
+            toggleBoxAutoDrop.GameObject.SetActive(false);
+        }
 
         SetShown(BtnDropAndGo, DropAndGoAllowed() && dropOffered);
 
@@ -136,10 +143,19 @@ public sealed class ButtonStats : BaseGame
         SetShown(BtnDiscard, oneSelectedAfterPick);
         SetShown(BtnFinish, oneSelectedAfterPick);
 
-        if (selected < 2) SetShown(BtnGroup, false);
-        else if (hand?.IsValidForGrouping() == true) SetShown(BtnGroup, true);
+        if (selected < 2)
+        {
+            SetShown(BtnGroup, false);
+        }
+        else if (hand?.IsValidForGrouping() == true)
+        {
+            SetShown(BtnGroup, true);
+        }
 
-        if (isShort) SetShown(BtnSort, SortOffered(handCount));
+        if (isShort)
+        {
+            SetShown(BtnSort, SortOffered(handCount));
+        }
 
         SetShown(BtnChat, false);
     }
@@ -147,7 +163,11 @@ public sealed class ButtonStats : BaseGame
     /// <summary>After a drag: Sort follows the hand once the moved card has settled.</summary>
     public void EnableSortButtonFromDragAndDrop()
     {
-        if (!isShort) return;
+        if (!isShort)
+        {
+            return;
+        }
+
         CancelInvoke(nameof(CheckSortAfterDrag));
         Invoke(nameof(CheckSortAfterDrag), SortCheckDelay);
     }
@@ -162,8 +182,14 @@ public sealed class ButtonStats : BaseGame
     public void SetGameInitializeView(bool input)
     {
         CancelInvoke(nameof(OffAfter));
-        if (input) SetShown(GamePlayObj?.gameInitializeView, true);
-        else Invoke(nameof(OffAfter), OverlayHideDelay);
+        if (input)
+        {
+            SetShown(GamePlayObj?.gameInitializeView, true);
+        }
+        else
+        {
+            Invoke(nameof(OffAfter), OverlayHideDelay);
+        }
     }
 
     private void OffAfter() => SetShown(GamePlayObj?.gameInitializeView, false);
@@ -180,9 +206,19 @@ public sealed class ButtonStats : BaseGame
     public void dropGame(bool isDropAndGo)
     {
         SetShown(GamePlayObj?.DropAndGO_Popup, false);
-        if (IsDropLock) return;
-        if (IsOwnTurn()) DropGameAction?.Invoke(isDropAndGo);
-        else ShowInfo(ZvConstants.Message.TURN_OVER);
+        if (IsDropLock)
+        {
+            return;
+        }
+
+        if (IsOwnTurn())
+        {
+            DropGameAction?.Invoke(isDropAndGo);
+        }
+        else
+        {
+            ShowInfo(ZvConstants.Message.TURN_OVER);
+        }
     }
 
     /// <summary>What a drop costs now: the table's first or middle drop, or null for a game without a drop cost.</summary>
@@ -218,16 +254,28 @@ public sealed class ButtonStats : BaseGame
 
     private void OnFinishOrDiscard(bool connected, bool isDeclare)
     {
-        if (!connected) return;
+        if (!connected)
+        {
+            return;
+        }
+
         Cards?.FinishCard(isDeclare);
         SetButtonStates();
     }
 
     private void OnDrop()
     {
-        if (IsDropLock) return;
+        if (IsDropLock)
+        {
+            return;
+        }
+
         var table = GamePlayObj;
-        if (table is null) return;
+        if (table is null)
+        {
+            return;
+        }
+
         SetShown(table.DropAndGO_Popup, true);
         var cost = DropCost()?.ToString(CultureInfo.InvariantCulture) ?? "";
         var alert = table.CreateAlert();
@@ -235,11 +283,20 @@ public sealed class ButtonStats : BaseGame
             () =>
             {
                 alert.Hide(true);
-                if (IsOwnTurn()) dropGame(false);
-                else ShowInfo(ZvConstants.Message.TURN_OVER);
+                if (IsOwnTurn())
+                {
+                    dropGame(false);
+                }
+                else
+                {
+                    ShowInfo(ZvConstants.Message.TURN_OVER);
+                }
             },
             () => alert.Hide(true));
-        if (alert.tvHeader is not null) alert.tvHeader.Value = ZvConstants.UIText.CONFIRM_HEADER;
+        if (alert.tvHeader is not null)
+        {
+            alert.tvHeader.Value = ZvConstants.UIText.CONFIRM_HEADER;
+        }
     }
 
     private void OnDropAndGo()
@@ -251,14 +308,25 @@ public sealed class ButtonStats : BaseGame
 
     private void ShowComingSoon(bool connected)
     {
-        if (connected) ShowInfo(ComingSoon);
+        if (connected)
+        {
+            ShowInfo(ComingSoon);
+        }
     }
 
     private bool DropAndGoAllowed()
     {
         var details = GamePlayObj?.GameDetails;
-        if (details is null || string.IsNullOrEmpty(details.gameSubType)) return false;
-        if (details.gameSubType is ZvConstants.GameSubType.POOL_RUMMY or ZvConstants.GameSubType.DEAL_RUMMY) return false;
+        if (details is null || string.IsNullOrEmpty(details.gameSubType))
+        {
+            return false;
+        }
+
+        if (details.gameSubType is ZvConstants.GameSubType.POOL_RUMMY or ZvConstants.GameSubType.DEAL_RUMMY)
+        {
+            return false;
+        }
+
         return details.gameType != ZvConstants.GameType.TOURNAMENT;
     }
 
@@ -275,7 +343,11 @@ public sealed class ButtonStats : BaseGame
     private void PlaceDropAndGoInPopup()
     {
         var popup = GamePlayObj?.DropAndGO_Popup;
-        if (BtnDropAndGo is null || popup is null || BtnDropAndGo.Transform.IsChildOf(popup.Transform)) return;
+        if (BtnDropAndGo is null || popup is null || BtnDropAndGo.Transform.IsChildOf(popup.Transform))
+        {
+            return;
+        }
+
         var rect = BtnDropAndGo.Transform;
         rect.SetParent(popup.Transform, false);
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -285,10 +357,18 @@ public sealed class ButtonStats : BaseGame
     // A key acts like a click on its button, and only where a click would reach it (no dialog on top).
     private void PressShortcut(Button? button)
     {
-        if (button is not { IsAlive: true } || !button.GameObject.ActiveInHierarchy || !button.IsInteractable()) return;
+        if (button is not { IsAlive: true } || !button.GameObject.ActiveInHierarchy || !button.IsInteractable())
+        {
+            return;
+        }
+
         var rect = button.Transform;
         var hit = World.Current.Raycast(rect.LocalToWorldPoint(rect.Rect.Center));
-        if (hit is null || !hit.Transform.IsChildOf(rect)) return;
+        if (hit is null || !hit.Transform.IsChildOf(rect))
+        {
+            return;
+        }
+
         button.OnClick.Invoke();
     }
 
@@ -303,11 +383,17 @@ public sealed class ButtonStats : BaseGame
 
     private static void SetShown(Component? widget, bool shown)
     {
-        if (widget is { IsAlive: true }) widget.GameObject.SetActive(shown);
+        if (widget is { IsAlive: true })
+        {
+            widget.GameObject.SetActive(shown);
+        }
     }
 
     private static void SetShown(GameObject? obj, bool shown)
     {
-        if (obj is { IsAlive: true }) obj.SetActive(shown);
+        if (obj is { IsAlive: true })
+        {
+            obj.SetActive(shown);
+        }
     }
 }

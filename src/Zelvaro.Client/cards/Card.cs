@@ -31,8 +31,8 @@ public sealed class Card : Behaviour
     /// <summary>The table screen whose buttons follow the selection; given by the group that takes the card.</summary>
     public IHandTable? GamePlayObj;
 
-    private Tweener? glow;
-    private int previousSibling;
+    private Tweener? _glow;
+    private int _previousSibling;
 
     public static Card Create()
     {
@@ -53,11 +53,17 @@ public sealed class Card : Behaviour
         SetShown(BtnCardUp, false);
         BtnCardUp?.OnClick.AddListener(() =>
         {
-            if (IsClickable) DeselectButton();
+            if (IsClickable)
+            {
+                DeselectButton();
+            }
         });
         BtnCard?.OnClick.AddListener(() =>
         {
-            if (IsClickable) SelectButton();
+            if (IsClickable)
+            {
+                SelectButton();
+            }
         });
     }
 
@@ -97,18 +103,25 @@ public sealed class Card : Behaviour
 
     public void StartGlowAnim()
     {
-        if (ImgGlow is null) return;
+        if (ImgGlow is null)
+        {
+            return;
+        }
+
         ImgGlow.GameObject.SetActive(true);
-        glow?.Kill();
+        _glow?.Kill();
         ImgGlow.Color = ImgGlow.Color with { A = 1f };
-        glow = Tween.Fade(ImgGlow, 0.25f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        _glow = Tween.Fade(ImgGlow, 0.25f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     public void StopAnim()
     {
-        glow?.Kill();
-        glow = null;
-        if (ImgGlow is not null) ImgGlow.GameObject.SetActive(false);
+        _glow?.Kill();
+        _glow = null;
+        if (ImgGlow is not null)
+        {
+            ImgGlow.GameObject.SetActive(false);
+        }
     }
 
     public void Reset()
@@ -118,7 +131,10 @@ public sealed class Card : Behaviour
         SetShown(BtnCard, true);
         SetShown(BtnCardUp, false);
         // A card that is not in the hand carries neither tag and must stay so; a hand card keeps its tag in step.
-        if (GameObject.CompareTag(ZvConstants.TAG.CARD_SELECTED)) GameObject.Tag = ZvConstants.TAG.CARD_NOT_SELECTED;
+        if (GameObject.CompareTag(ZvConstants.TAG.CARD_SELECTED))
+        {
+            GameObject.Tag = ZvConstants.TAG.CARD_NOT_SELECTED;
+        }
     }
 
     public Vector2 GetCardPosition() => Transform.Position;
@@ -128,14 +144,17 @@ public sealed class Card : Behaviour
     public void HoldCurrentParent()
     {
         PreviousParent = Transform.Parent;
-        previousSibling = Transform.GetSiblingIndex();
+        _previousSibling = Transform.GetSiblingIndex();
     }
 
     /// <summary>Puts the card back under the remembered parent, at the place it had there.</summary>
     public void UndoParenting()
     {
         Transform.SetParent(PreviousParent, false);
-        if (PreviousParent is not null) Transform.SetSiblingIndex(previousSibling);
+        if (PreviousParent is not null)
+        {
+            Transform.SetSiblingIndex(_previousSibling);
+        }
     }
 
     public void ShowLoader() => SetShown(ImgLoader, true);
@@ -146,19 +165,27 @@ public sealed class Card : Behaviour
     internal void ClearSelection()
     {
         GameObject.Tag = ZvConstants.TAG.CARD_NOT_SELECTED;
-        if (!IsSelected) return;
+        if (!IsSelected)
+        {
+            return;
+        }
+
         IsSelected = false;
         SetShown(BtnCard, true);
         SetShown(BtnCardUp, false);
     }
 
-    protected override void OnDestroy() => glow?.Kill();
+    protected override void OnDestroy() => _glow?.Kill();
 
     private static void SetShown(Component? part, bool shown) => part?.GameObject.SetActive(shown);
 
     private static void SetFace(Button? button, Sprite? face, bool drawn)
     {
-        if (button?.TargetGraphic is not Image image) return;
+        if (button?.TargetGraphic is not Image image)
+        {
+            return;
+        }
+
         image.Enabled = drawn;
         image.Sprite = face;
         // Art that lacks this suit or rank leaves a plain face rather than a hole in the hand.

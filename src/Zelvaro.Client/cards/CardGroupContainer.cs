@@ -32,15 +32,22 @@ public sealed class CardGroupContainer : Behaviour
     public CardGroupValidInvalid? CardGroupValidInvalidObj;
     public IHandTable? GamePlayObj;
 
-    private Action? calculateTotalScore;
+    private Action? _calculateTotalScore;
 
     public List<Card> GetCards()
     {
         var cards = new List<Card>();
-        if (imgCardContainer is null) return cards;
+        if (imgCardContainer is null)
+        {
+            return cards;
+        }
+
         foreach (var child in imgCardContainer.Transform.Children)
         {
-            if (child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<Card>() is { } card) cards.Add(card);
+            if (child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<Card>() is { } card)
+            {
+                cards.Add(card);
+            }
         }
         return cards;
     }
@@ -52,7 +59,11 @@ public sealed class CardGroupContainer : Behaviour
     public int GetCardCount()
     {
         var sum = 0;
-        foreach (var card in GetCards()) sum += card.cardModel.getCardScore();
+        foreach (var card in GetCards())
+        {
+            sum += card.cardModel.getCardScore();
+        }
+
         return Math.Min(sum, MaxGroupPoints);
     }
 
@@ -68,7 +79,10 @@ public sealed class CardGroupContainer : Behaviour
 
     public void Add_Cards(List<Card> pCards)
     {
-        foreach (var card in pCards) Add_Card(card);
+        foreach (var card in pCards)
+        {
+            Add_Card(card);
+        }
     }
 
     public static void Remove_Cards(List<Card> pCards, bool pIsDestroy)
@@ -78,9 +92,15 @@ public sealed class CardGroupContainer : Behaviour
             card.Reset();
             card.Transform.SetParent(null);
             card.ClearSelection();
-            if (pIsDestroy) GameObject.Destroy(card.GameObject);
+            if (pIsDestroy)
+            {
+                GameObject.Destroy(card.GameObject);
+            }
         }
-        if (pIsDestroy) pCards.Clear();
+        if (pIsDestroy)
+        {
+            pCards.Clear();
+        }
     }
 
     public void RemoveAllCards(bool isDestroy) => Remove_Cards(GetCards(), isDestroy);
@@ -124,39 +144,73 @@ public sealed class CardGroupContainer : Behaviour
         var label = LiveLabel();
         if (label is not null)
         {
-            if (count == PureSequence) SetLabel(label, Indent + "Pure Seq. (0)", ValidIcon);
+            if (count == PureSequence)
+            {
+                SetLabel(label, Indent + "Pure Seq. (0)", ValidIcon);
+            }
+
             label.GameObject.SetActive(true);
-            if (imgCardContainer is not null) imgCardContainer.Color = Color.Clear;
-            if (count == Invalid) SetLabel(label, Indent + "Invalid (" + Points() + ")", InvalidIcon);
+            if (imgCardContainer is not null)
+            {
+                imgCardContainer.Color = Color.Clear;
+            }
+
+            if (count == Invalid)
+            {
+                SetLabel(label, Indent + "Invalid (" + Points() + ")", InvalidIcon);
+            }
         }
 
         // Every call schedules one more run; earlier ones are not cancelled.
-        Invoke(calculateTotalScore ??= CalculateTotalScore, ScoreDelay);
+        Invoke(_calculateTotalScore ??= CalculateTotalScore, ScoreDelay);
         return valid;
     }
 
     public void CalculateTotalScore()
     {
-        if (!GameObject.IsAlive) return;
+        if (!GameObject.IsAlive)
+        {
+            return;
+        }
+
         var table = GamePlayObj;
         var hand = table?.HandContainer;
         if (table is not null && hand is { GameObject.IsAlive: true })
+        {
             table.ShowSelfScore(CardValidator.calculateCardScore(hand.GetGroupCards()).ToString(CultureInfo.InvariantCulture));
+        }
 
         var onScreen = Transform.Parent?.GameObject.GetComponent<UserCardsContainer>() ?? hand;
-        if (onScreen?.cardGroupContainers is not { } groups) return;
+        if (onScreen?.cardGroupContainers is not { } groups)
+        {
+            return;
+        }
 
         int pureCount = 0;
         var hasSequence = false;
         foreach (var group in groups)
         {
-            if (group is null || !group.GameObject.IsAlive || !group.GameObject.ActiveSelf) continue;
-            if (group.count == PureSequence) pureCount++;
-            else if (group.count == Sequence) hasSequence = true;
+            if (group is null || !group.GameObject.IsAlive || !group.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            if (group.count == PureSequence)
+            {
+                pureCount++;
+            }
+            else if (group.count == Sequence)
+            {
+                hasSequence = true;
+            }
         }
 
         var label = LiveLabel();
-        if (label is null) return;
+        if (label is null)
+        {
+            return;
+        }
+
         var (text, icon) = FinalLabel(count, pureCount, hasSequence);
         SetLabel(label, text, icon);
         label.GameObject.SetActive(true);
@@ -183,8 +237,16 @@ public sealed class CardGroupContainer : Behaviour
 
     private static void SetLabel(CardGroupValidInvalid label, string text, string icon)
     {
-        if (label.TxtValidInvalid is not null) label.TxtValidInvalid.Value = text;
-        if (label.ImgIcon is null) return;
+        if (label.TxtValidInvalid is not null)
+        {
+            label.TxtValidInvalid.Value = text;
+        }
+
+        if (label.ImgIcon is null)
+        {
+            return;
+        }
+
         var sprite = Resources.Load<Sprite>(ZvConstants.Resource_Location.BACKGROUND_IMAGE + icon);
         label.ImgIcon.Sprite = sprite;
         // Without the art the icon would be a blank square; the text alone still says it.

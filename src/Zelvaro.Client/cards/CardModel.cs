@@ -34,8 +34,16 @@ public sealed class CardModel
 
     public int getCardScore()
     {
-        if (isJoker()) return 0;
-        if (rank == 1 || rank > 10) return 10;
+        if (isJoker())
+        {
+            return 0;
+        }
+
+        if (rank == 1 || rank > 10)
+        {
+            return 10;
+        }
+
         return rank;
     }
 

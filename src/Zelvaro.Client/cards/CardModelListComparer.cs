@@ -11,7 +11,11 @@ public sealed class CardModelListComparer : IComparer, IComparer<CardModel>
 
     public int Compare(CardModel? l, CardModel? r)
     {
-        if (l is null || r is null) return l is null ? (r is null ? 0 : -1) : 1;
+        if (l is null || r is null)
+        {
+            return l is null ? (r is null ? 0 : -1) : 1;
+        }
+
         return l.rank > r.rank ? 1 : l.rank < r.rank ? -1 : 0;
     }
 }

@@ -19,39 +19,47 @@ public sealed class CardPickDiscardAnim : BaseGame
     public Vector2 TargetPosition;
     public bool isSelfPickCard;
 
-    private Tweener? flight;
+    private Tweener? _flight;
 
     /// <summary>Flies the card back from <paramref name="start"/> to <paramref name="end"/> (canvas points) and then runs the callback once.</summary>
     public void Start_CardMove_Anim(Vector2 start, Vector2 end, Action? callback)
     {
         // A flight cut short by a new one lands at once, so its clean-up (a picked card joining the hand) is never lost.
-        if (IsAnimate) Land();
+        if (IsAnimate)
+        {
+            Land();
+        }
+
         if (ImgCard_For_Anim is null)
         {
             callback?.Invoke();
             return;
         }
         var rect = ImgCard_For_Anim.Transform;
-        flight?.Kill();
+        _flight?.Kill();
         rect.Position = start;
         AnimFinishedCallback = callback;
         StartPosition = start;
         TargetPosition = end;
         GameObject.SetActive(true);
 
-        if (GamePlayObj is not null && ThemeBacks.Load(GamePlayObj.tempTheme) is { } back) ImgCard_For_Anim.Sprite = back;
+        if (GamePlayObj is not null && ThemeBacks.Load(GamePlayObj.tempTheme) is { } back)
+        {
+            ImgCard_For_Anim.Sprite = back;
+        }
+
         ImgCard_For_Anim.Color = Color.White;
         ImgCard_For_Anim.GameObject.SetActive(true);
 
         IsAnimate = true;
-        flight = Tween.MoveWorld(rect, end, FlightSeconds).SetEase(Ease.OutQuad);
+        _flight = Tween.MoveWorld(rect, end, FlightSeconds).SetEase(Ease.OutQuad);
     }
 
     /// <summary>Stops a flight without running its callback (the card flow is being reset).</summary>
     public void Cancel()
     {
-        flight?.Kill();
-        flight = null;
+        _flight?.Kill();
+        _flight = null;
         IsAnimate = false;
         AnimFinishedCallback = null;
         GameObject.SetActive(false);
@@ -59,19 +67,27 @@ public sealed class CardPickDiscardAnim : BaseGame
 
     protected override void Update()
     {
-        if (!IsAnimate || ImgCard_For_Anim is null) return;
+        if (!IsAnimate || ImgCard_For_Anim is null)
+        {
+            return;
+        }
+
         var distance = Vector2.Distance(ImgCard_For_Anim.Transform.Position, TargetPosition);
-        if (MathF.Round(distance, MidpointRounding.ToEven) > 0) return;
+        if (MathF.Round(distance, MidpointRounding.ToEven) > 0)
+        {
+            return;
+        }
+
         Land();
     }
 
-    protected override void OnDestroy() => flight?.Kill();
+    protected override void OnDestroy() => _flight?.Kill();
 
     private void Land()
     {
         IsAnimate = false;
-        flight?.Kill();
-        flight = null;
+        _flight?.Kill();
+        _flight = null;
         GameObject.SetActive(false);
         var callback = AnimFinishedCallback;
         AnimFinishedCallback = null;

@@ -49,7 +49,11 @@ public static class CardValidator
     public static List<CardModel> Remove_All_Joker(List<CardModel> models)
     {
         var clones = CloneAll(models);
-        foreach (var joker in clones.FindAll(c => c.isJoker())) clones.Remove(joker);
+        foreach (var joker in clones.FindAll(c => c.isJoker()))
+        {
+            clones.Remove(joker);
+        }
+
         return clones;
     }
 
@@ -61,7 +65,10 @@ public static class CardValidator
     {
         foreach (var card in cards)
         {
-            if (!card.cardModel.isJoker()) return false;
+            if (!card.cardModel.isJoker())
+            {
+                return false;
+            }
         }
         return true;
     }
@@ -77,15 +84,28 @@ public static class CardValidator
         {
             var group = CollectionsMarshal.AsSpan(groups[g]);
             codes[g] = group.IsEmpty ? MeldCode.Empty : Classify(group);
-            if (codes[g] == MeldCode.Pure) pure++;
-            else if (codes[g] == MeldCode.Sequence) sequences++;
+            if (codes[g] == MeldCode.Pure)
+            {
+                pure++;
+            }
+            else if (codes[g] == MeldCode.Sequence)
+            {
+                sequences++;
+            }
         }
 
         var sum = 0;
         for (var g = 0; g < groups.Count; g++)
         {
-            if (!Counts(codes[g], pure, pure + sequences)) continue;
-            foreach (var card in groups[g]) sum += card.getCardScore();
+            if (!Counts(codes[g], pure, pure + sequences))
+            {
+                continue;
+            }
+
+            foreach (var card in groups[g])
+            {
+                sum += card.getCardScore();
+            }
         }
         return Math.Min(sum, MaxHandScore);
     }
@@ -102,15 +122,26 @@ public static class CardValidator
     {
         foreach (var model in models)
         {
-            if (!model.isJoker()) return false;
+            if (!model.isJoker())
+            {
+                return false;
+            }
         }
         return true;
     }
 
     private static MeldCode Classify(ReadOnlySpan<CardModel> group)
     {
-        if (IsPureSequence(group)) return MeldCode.Pure;
-        if (IsSequence(group)) return MeldCode.Sequence;
+        if (IsPureSequence(group))
+        {
+            return MeldCode.Pure;
+        }
+
+        if (IsSequence(group))
+        {
+            return MeldCode.Sequence;
+        }
+
         return IsSet(group) ? MeldCode.Set : MeldCode.Invalid;
     }
 
@@ -124,26 +155,48 @@ public static class CardValidator
 
     private static bool SameRank(ReadOnlySpan<CardModel> models)
     {
-        if (models.IsEmpty) return false;
+        if (models.IsEmpty)
+        {
+            return false;
+        }
+
         int? first = null;
         foreach (var model in models)
         {
-            if (model.isJoker()) continue;
+            if (model.isJoker())
+            {
+                continue;
+            }
+
             first ??= model.rank;
-            if (model.rank != first) return false;
+            if (model.rank != first)
+            {
+                return false;
+            }
         }
         return true;
     }
 
     private static bool UniqueSuit(ReadOnlySpan<CardModel> models)
     {
-        if (models.IsEmpty) return false;
+        if (models.IsEmpty)
+        {
+            return false;
+        }
+
         for (var i = 0; i < models.Length; i++)
         {
-            if (models[i].isJoker()) continue;
+            if (models[i].isJoker())
+            {
+                continue;
+            }
+
             for (var j = i + 1; j < models.Length; j++)
             {
-                if (!models[j].isJoker() && string.Equals(models[i].suit, models[j].suit, StringComparison.Ordinal)) return false;
+                if (!models[j].isJoker() && string.Equals(models[i].suit, models[j].suit, StringComparison.Ordinal))
+                {
+                    return false;
+                }
             }
         }
         return true;
@@ -151,38 +204,63 @@ public static class CardValidator
 
     private static bool haveSameSuit(ReadOnlySpan<CardModel> models, bool removeJokerCards)
     {
-        if (models.IsEmpty) return false;
+        if (models.IsEmpty)
+        {
+            return false;
+        }
+
         string? first = null;
         var seen = false;
         foreach (var model in models)
         {
-            if (removeJokerCards && model.isJoker()) continue;
+            if (removeJokerCards && model.isJoker())
+            {
+                continue;
+            }
+
             if (!seen)
             {
                 first = model.suit;
                 seen = true;
             }
-            else if (!string.Equals(model.suit, first, StringComparison.Ordinal)) return false;
+            else if (!string.Equals(model.suit, first, StringComparison.Ordinal))
+            {
+                return false;
+            }
         }
         return true;
     }
 
     private static bool AllShareRank(ReadOnlySpan<CardModel> models)
     {
-        if (models.IsEmpty) return false;
+        if (models.IsEmpty)
+        {
+            return false;
+        }
+
         foreach (var model in models)
         {
-            if (model.rank != models[0].rank) return false;
+            if (model.rank != models[0].rank)
+            {
+                return false;
+            }
         }
         return true;
     }
 
     private static bool AllShareSuit(ReadOnlySpan<CardModel> models)
     {
-        if (models.IsEmpty) return false;
+        if (models.IsEmpty)
+        {
+            return false;
+        }
+
         foreach (var model in models)
         {
-            if (!string.Equals(model.suit, models[0].suit, StringComparison.Ordinal)) return false;
+            if (!string.Equals(model.suit, models[0].suit, StringComparison.Ordinal))
+            {
+                return false;
+            }
         }
         return true;
     }
@@ -190,22 +268,39 @@ public static class CardValidator
     // The jokers fill gaps; an ace counts low first and, only when that fails, high.
     private static bool haveContinuousRank_For_Partial_Life(ReadOnlySpan<CardModel> models, bool sortFirst)
     {
-        if (models.IsEmpty) return false;
+        if (models.IsEmpty)
+        {
+            return false;
+        }
+
         var jokers = 0;
         foreach (var model in models)
         {
-            if (model.isJoker()) jokers++;
+            if (model.isJoker())
+            {
+                jokers++;
+            }
         }
         var count = models.Length - jokers;
         Span<int> ranks = count <= StackRanks ? stackalloc int[count] : new int[count];
         var n = 0;
         foreach (var model in models)
         {
-            if (!model.isJoker()) ranks[n++] = model.rank;
+            if (!model.isJoker())
+            {
+                ranks[n++] = model.rank;
+            }
         }
-        if (sortFirst) ranks.Sort();
+        if (sortFirst)
+        {
+            ranks.Sort();
+        }
 
-        if (GapsFit(ranks, jokers, false)) return true;
+        if (GapsFit(ranks, jokers, false))
+        {
+            return true;
+        }
+
         RaiseAces(ranks);
         return GapsFit(ranks, jokers, true);
     }
@@ -215,10 +310,26 @@ public static class CardValidator
         for (var i = 0; i + 1 < ranks.Length; i++)
         {
             var d = ranks[i + 1] - ranks[i];
-            if (absolute) d = Math.Abs(d);
-            if (d == 0) return false;
-            if (d <= 1) continue;
-            if (budget < d - 1) return false;
+            if (absolute)
+            {
+                d = Math.Abs(d);
+            }
+
+            if (d == 0)
+            {
+                return false;
+            }
+
+            if (d <= 1)
+            {
+                continue;
+            }
+
+            if (budget < d - 1)
+            {
+                return false;
+            }
+
             budget -= d - 1;
         }
         return true;
@@ -227,16 +338,34 @@ public static class CardValidator
     // A wild card is not removed here: it counts with its own rank and suit.
     private static bool haveContinuousRank_For_Pure_Life(ReadOnlySpan<CardModel> models, bool sortFirst)
     {
-        if (models.IsEmpty) return false;
+        if (models.IsEmpty)
+        {
+            return false;
+        }
+
         foreach (var model in models)
         {
-            if (model.isPrintedJoker()) return false;
+            if (model.isPrintedJoker())
+            {
+                return false;
+            }
         }
         Span<int> ranks = models.Length <= StackRanks ? stackalloc int[models.Length] : new int[models.Length];
-        for (var i = 0; i < models.Length; i++) ranks[i] = models[i].rank;
-        if (sortFirst) ranks.Sort();
+        for (var i = 0; i < models.Length; i++)
+        {
+            ranks[i] = models[i].rank;
+        }
 
-        if (StepsOfOne(ranks, false)) return true;
+        if (sortFirst)
+        {
+            ranks.Sort();
+        }
+
+        if (StepsOfOne(ranks, false))
+        {
+            return true;
+        }
+
         RaiseAces(ranks);
         return StepsOfOne(ranks, true);
     }
@@ -246,7 +375,10 @@ public static class CardValidator
         for (var i = 0; i + 1 < ranks.Length; i++)
         {
             var d = ranks[i + 1] - ranks[i];
-            if ((absolute ? Math.Abs(d) : d) != 1) return false;
+            if ((absolute ? Math.Abs(d) : d) != 1)
+            {
+                return false;
+            }
         }
         return true;
     }
@@ -255,7 +387,10 @@ public static class CardValidator
     {
         for (var i = 0; i < ranks.Length; i++)
         {
-            if (ranks[i] == AceLow) ranks[i] = AceHigh;
+            if (ranks[i] == AceLow)
+            {
+                ranks[i] = AceHigh;
+            }
         }
         ranks.Sort();
     }
@@ -265,7 +400,11 @@ public static class CardValidator
     private static CardModel[] ModelsOf(List<Card> cards)
     {
         var models = new CardModel[cards.Count];
-        for (var i = 0; i < models.Length; i++) models[i] = cards[i].cardModel;
+        for (var i = 0; i < models.Length; i++)
+        {
+            models[i] = cards[i].cardModel;
+        }
+
         return models;
     }
 

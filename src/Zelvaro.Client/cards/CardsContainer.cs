@@ -70,15 +70,25 @@ public sealed class CardsContainer : BaseGame
             DeckCardsContainerObj.GamePlayObj ??= GamePlayObj;
             DeckCardsContainerObj.IntroSkipped ??= DealWithoutIntro;
         }
-        if (CardPickDiscardAnimObj is not null) CardPickDiscardAnimObj.GamePlayObj ??= GamePlayObj;
+        if (CardPickDiscardAnimObj is not null)
+        {
+            CardPickDiscardAnimObj.GamePlayObj ??= GamePlayObj;
+        }
+
         foreach (var target in new[] { NewGroupObj, FinishSlotObj, DiscardSlotObj })
         {
-            if (target is not null) target.GamePlayObj ??= GamePlayObj;
+            if (target is not null)
+            {
+                target.GamePlayObj ??= GamePlayObj;
+            }
         }
         if (Hand is { } hand && GamePlayObj is not null)
         {
             hand.GamePlayObj ??= GamePlayObj;
-            foreach (var group in hand.cardGroupContainers) group.GamePlayObj ??= GamePlayObj;
+            foreach (var group in hand.cardGroupContainers)
+            {
+                group.GamePlayObj ??= GamePlayObj;
+            }
         }
     }
 
@@ -97,7 +107,11 @@ public sealed class CardsContainer : BaseGame
             ShowInfo(ZvConstants.Message.WAIT_FOR_YOUR_TURN, InfoSeconds);
             return;
         }
-        if (IsEventLock) return;
+        if (IsEventLock)
+        {
+            return;
+        }
+
         LockEvents();
         var deck = DeckCardsContainerObj;
         if (deck is not null && !deck.CheckJokerValidationToPick(isClosedDeckClicked))
@@ -106,7 +120,11 @@ public sealed class CardsContainer : BaseGame
             UnlockEvents();
             return;
         }
-        if (!_IsEventLock) return;
+        if (!_IsEventLock)
+        {
+            return;
+        }
+
         deck?.HideLoaderDeck();
         var parameters = new ParamObject().PutBool(ZvConstants.Key.IS_CARD_PICKED_FROM_CLOSED_DECK, isClosedDeckClicked);
         GamePlayObj?.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.CARD_PICKED, parameters);
@@ -116,14 +134,22 @@ public sealed class CardsContainer : BaseGame
     /// <summary>The Discard (false) or Finish (true) button, with the first selected card.</summary>
     public void FinishCard(bool pIsDeclared)
     {
-        if (!IsValidToDiscard()) return;
+        if (!IsValidToDiscard())
+        {
+            return;
+        }
+
         if (pIsDeclared)
         {
             AskFinish(null);
             return;
         }
         LockEvents();
-        if (FirstSelectedCard() is not { } card) return;
+        if (FirstSelectedCard() is not { } card)
+        {
+            return;
+        }
+
         Discard(card, false);
         Invoke(nameof(RevalidateAndRebuild), RowRebuildDelay);
     }
@@ -131,14 +157,22 @@ public sealed class CardsContainer : BaseGame
     /// <summary>A card dropped on the finish slot.</summary>
     public void FinishDragCard(Card card)
     {
-        if (!IsValidToDiscard()) return;
+        if (!IsValidToDiscard())
+        {
+            return;
+        }
+
         AskFinish(card);
     }
 
     /// <summary>A card dropped on the discard slot.</summary>
     public void DiscardDragCard(Card card)
     {
-        if (!IsValidToDiscard()) return;
+        if (!IsValidToDiscard())
+        {
+            return;
+        }
+
         LockEvents();
         Discard(card, false);
         Hand?.DisableEmptyCardGroups();
@@ -152,7 +186,11 @@ public sealed class CardsContainer : BaseGame
     public void MeldCard()
     {
         var hand = Hand;
-        if (hand is null) return;
+        if (hand is null)
+        {
+            return;
+        }
+
         hand.Send_GROUP_CARD(ZvConstants.GAME_TABLE_EVENT.REQUEST_MELD_CARD);
         hand.GameObject.SetActive(false);
     }
@@ -166,7 +204,11 @@ public sealed class CardsContainer : BaseGame
     private void AskFinish(Card? dragged)
     {
         var table = GamePlayObj;
-        if (table is null) return;
+        if (table is null)
+        {
+            return;
+        }
+
         var alert = table.CreateAlert();
         alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, ZvConstants.Message.FINISH_GAME,
             () =>
@@ -187,8 +229,16 @@ public sealed class CardsContainer : BaseGame
         }
         var card = dragged ?? FirstSelectedCard();
         // The card may have left the hand while the question was open.
-        if (card is not { IsAlive: true } || !card.GameObject.ActiveInHierarchy) return;
-        if (dragged is not null) ShowOnFinishSlot(card);
+        if (card is not { IsAlive: true } || !card.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (dragged is not null)
+        {
+            ShowOnFinishSlot(card);
+        }
+
         Discard(card, true);
         Invoke(nameof(RevalidateAndRebuild), RowRebuildDelay);
     }
@@ -196,14 +246,29 @@ public sealed class CardsContainer : BaseGame
     private void ShowOnFinishSlot(Card card)
     {
         var slot = FinishSlotObj;
-        if (slot is null) return;
-        if (slot.cardColliderBg is not null && card.cardModel.LoadCard() is { } face) slot.cardColliderBg.Sprite = face;
+        if (slot is null)
+        {
+            return;
+        }
+
+        if (slot.cardColliderBg is not null && card.cardModel.LoadCard() is { } face)
+        {
+            slot.cardColliderBg.Sprite = face;
+        }
+
         var practice = GamePlayObj?.GameDetails?.gameType == ZvConstants.GameType.PRACTICE;
         var mark = slot.cardColliderJoker;
-        if (mark is null) return;
+        if (mark is null)
+        {
+            return;
+        }
+
         CancelInvoke(nameof(HideFinishJokerMark));
         mark.GameObject.SetActive(card.cardModel.isCutJoker && practice);
-        if (mark.GameObject.ActiveSelf) Invoke(nameof(HideFinishJokerMark), JokerMarkSeconds);
+        if (mark.GameObject.ActiveSelf)
+        {
+            Invoke(nameof(HideFinishJokerMark), JokerMarkSeconds);
+        }
     }
 
     private void HideFinishJokerMark() => FinishSlotObj?.cardColliderJoker?.GameObject.SetActive(false);
@@ -230,7 +295,11 @@ public sealed class CardsContainer : BaseGame
 
     private void RebuildRow()
     {
-        if (Hand?.rowLayout is not { } row) return;
+        if (Hand?.rowLayout is not { } row)
+        {
+            return;
+        }
+
         row.Enabled = false;
         row.Enabled = true;
     }
@@ -252,7 +321,11 @@ public sealed class CardsContainer : BaseGame
         GameObject.SetActive(true);
         CutForSeatContainerObj?.Hide(false);
         ShowDeck(true);
-        if (IsOutOfDeal()) Hand?.GameObject.SetActive(false);
+        if (IsOutOfDeal())
+        {
+            Hand?.GameObject.SetActive(false);
+        }
+
         UpdateHandData();
         DeckCardsContainerObj?.UpdateData();
         DeckCardsContainerObj?.OnDeckStart(isRejoin);
@@ -262,7 +335,11 @@ public sealed class CardsContainer : BaseGame
     public void UpdateHandData()
     {
         var cards = SelfPlayer()?.inHandCardList;
-        if (cards is null || Hand is not { } hand) return;
+        if (cards is null || Hand is not { } hand)
+        {
+            return;
+        }
+
         hand.SetCards(cards.Where(c => c is not null).ToList(), true);
     }
 
@@ -377,8 +454,16 @@ public sealed class CardsContainer : BaseGame
     private Vector2 PickOrigin(GameTableResponse.UserCard picked)
     {
         var deck = DeckCardsContainerObj;
-        if (deck is null) return CentreOf(Transform);
-        if (picked.isPickedFromClosedDeck) return deck.GetClosedDeckCardPosition();
+        if (deck is null)
+        {
+            return CentreOf(Transform);
+        }
+
+        if (picked.isPickedFromClosedDeck)
+        {
+            return deck.GetClosedDeckCardPosition();
+        }
+
         deck.SetNext_OpenDeck_Card(GameCards?.nextCard_In_OpenDeck_Top1);
         return deck.GetOpenDeckCardPosition();
     }
@@ -388,16 +473,27 @@ public sealed class CardsContainer : BaseGame
         var from = PickOrigin(picked);
         var hand = Hand;
         var to = hand?.Get_CardPosition_At_LastCardGroup() ?? from;
-        if (CardPickDiscardAnimObj is not null) CardPickDiscardAnimObj.isSelfPickCard = true;
+        if (CardPickDiscardAnimObj is not null)
+        {
+            CardPickDiscardAnimObj.isSelfPickCard = true;
+        }
+
         Fly(from, to, () => PickedCardLanded(picked.cardModel));
     }
 
     private void PickedCardLanded(CardModel? model)
     {
         isPickDiscardAnimationFinished = true;
-        if (CardPickDiscardAnimObj is not null) CardPickDiscardAnimObj.isSelfPickCard = false;
+        if (CardPickDiscardAnimObj is not null)
+        {
+            CardPickDiscardAnimObj.isSelfPickCard = false;
+        }
+
         var hand = Hand;
-        if (model?.suit is null || hand is null) return;
+        if (model?.suit is null || hand is null)
+        {
+            return;
+        }
         // A replayed pick after a rejoin may already be in the dealt hand; it is not added twice.
         var held = hand.GetAllCards().Find(c => c.cardModel.index == model.index && c.cardModel.suit == model.suit && c.cardModel.rank == model.rank);
         if (held is not null)
@@ -441,14 +537,31 @@ public sealed class CardsContainer : BaseGame
             Fly(slot, slot, () =>
             {
                 AfterDiscardFlight();
-                if (eventIsSelf) Hand?.Send_GROUP_CARD(ZvConstants.GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS);
+                if (eventIsSelf)
+                {
+                    Hand?.Send_GROUP_CARD(ZvConstants.GAME_TABLE_EVENT.GROUP_IN_HAND_CARDS);
+                }
             });
-            if (IsSelf(Chairs?.GetTurnPlayer())) turn = true;
-            if (eventIsSelf) ShowMeldCards();
+            if (IsSelf(Chairs?.GetTurnPlayer()))
+            {
+                turn = true;
+            }
+
+            if (eventIsSelf)
+            {
+                ShowMeldCards();
+            }
+
             return;
         }
-        if (SelfPlayer()?.isMeldCardReceived == true) GameObject.SetActive(false);
-        else ShowMeldCards();
+        if (SelfPlayer()?.isMeldCardReceived == true)
+        {
+            GameObject.SetActive(false);
+        }
+        else
+        {
+            ShowMeldCards();
+        }
     }
 
     public void MELD_CARD_RECEIVED()
@@ -457,9 +570,19 @@ public sealed class CardsContainer : BaseGame
         IsCardPicked = false;
         ShowDeck(true);
         ShowHandByStatus();
-        if (LiveGame?.gameStatus == ZvConstants.GameStatusEnum.PlayerTurn) return;
-        if (SelfPlayer()?.isMeldCardReceived == true) GameObject.SetActive(false);
-        else ShowMeldCards();
+        if (LiveGame?.gameStatus == ZvConstants.GameStatusEnum.PlayerTurn)
+        {
+            return;
+        }
+
+        if (SelfPlayer()?.isMeldCardReceived == true)
+        {
+            GameObject.SetActive(false);
+        }
+        else
+        {
+            ShowMeldCards();
+        }
     }
 
     /// <summary>The meld panel, for players still in the game, naming who declared.</summary>
@@ -467,15 +590,27 @@ public sealed class CardsContainer : BaseGame
     {
         ShowDeck(true);
         ShowHandByStatus();
-        if (Chairs?.Check_If_Player_Is_In_Game(ZvGlobalData.Get_Self_RecordId()) != true) return;
+        if (Chairs?.Check_If_Player_Is_In_Game(ZvGlobalData.Get_Self_RecordId()) != true)
+        {
+            return;
+        }
+
         var panel = gameObjectMeldCard;
-        if (panel is null) return;
+        if (panel is null)
+        {
+            return;
+        }
+
         panel.SetActive(false);
         var declarer = Chairs.GetValidateByPlayer();
         var message = declarer is null ? ""
             : IsSelf(declarer) ? ZvConstants.Message.CARD_DECLARE_MESSAGE
             : (declarer.userDetails?.username ?? "").ToUpperInvariant() + ZvConstants.Message.OPPONENT_CARD_DECLARE_MESSAGE;
-        if (tvMeldCardMessage is not null) tvMeldCardMessage.Value = message;
+        if (tvMeldCardMessage is not null)
+        {
+            tvMeldCardMessage.Value = message;
+        }
+
         panel.SetActive(true);
     }
 
@@ -484,11 +619,27 @@ public sealed class CardsContainer : BaseGame
         FinishSlotObj?.cardColliderJoker?.GameObject.SetActive(false);
         var game = LiveGame;
         var picked = game?.gameCards?.pickedCard_By_User;
-        if (!IsSelf(Chairs?.GetCurrentEventPlayer()) || !IsSelf(Chairs?.GetTurnPlayer())) return;
-        if (picked?.cardModel?.suit is null || !IsSelfId(picked.recordId)) return;
-        if (game?.gameStatus != ZvConstants.GameStatusEnum.PlayerTurn) return;
+        if (!IsSelf(Chairs?.GetCurrentEventPlayer()) || !IsSelf(Chairs?.GetTurnPlayer()))
+        {
+            return;
+        }
+
+        if (picked?.cardModel?.suit is null || !IsSelfId(picked.recordId))
+        {
+            return;
+        }
+
+        if (game?.gameStatus != ZvConstants.GameStatusEnum.PlayerTurn)
+        {
+            return;
+        }
+
         if (game.eventType is ZvConstants.GAME_TABLE_EVENT.REQUEST_MELD_CARD or ZvConstants.GAME_TABLE_EVENT.MELD_CARD_RECEIVED
-            or ZvConstants.GAME_TABLE_EVENT.MELD_CARD_DECLARE) return;
+            or ZvConstants.GAME_TABLE_EVENT.MELD_CARD_DECLARE)
+        {
+            return;
+        }
+
         CARD_PICKED(true);
     }
 
@@ -497,7 +648,11 @@ public sealed class CardsContainer : BaseGame
     {
         var hand = Hand;
         var cards = obj?.responsePacket?.inHandCardList;
-        if (hand is null || cards is null) return;
+        if (hand is null || cards is null)
+        {
+            return;
+        }
+
         hand.Reset();
         hand.UpdateData_For_SortedInHandCard(cards.Where(c => c is not null).ToList());
         hand.GameObject.SetActive(true);
@@ -527,9 +682,20 @@ public sealed class CardsContainer : BaseGame
     // No SEATS intro chain: the deck is already shown and the deal counts as done at once.
     private void DealWithoutIntro(bool isRejoin)
     {
-        if (IsOutOfDeal()) Hand?.GameObject.SetActive(false);
-        else Hand?.GameObject.SetActive(true);
-        if (Buttons is not { } buttons) return;
+        if (IsOutOfDeal())
+        {
+            Hand?.GameObject.SetActive(false);
+        }
+        else
+        {
+            Hand?.GameObject.SetActive(true);
+        }
+
+        if (Buttons is not { } buttons)
+        {
+            return;
+        }
+
         buttons.isShort = true;
         buttons.IsInstantiate01(true);
         buttons.SetGameInitializeView(false);
@@ -544,7 +710,11 @@ public sealed class CardsContainer : BaseGame
     private GameTableResponse.PlayerModel? SelfPlayer()
     {
         var chairs = Chairs;
-        if (chairs is null) return null;
+        if (chairs is null)
+        {
+            return null;
+        }
+
         var name = ZvGlobalData.PlayerInfoData?.responsePacket?.username;
         var byName = string.IsNullOrEmpty(name) ? null : chairs.FindPlayerByUserName(name);
         return byName ?? chairs.GetSelfPlayerModel();
@@ -553,13 +723,22 @@ public sealed class CardsContainer : BaseGame
     private void Fly(Vector2 from, Vector2 to, Action landed)
     {
         isPickDiscardAnimationFinished = false;
-        if (CardPickDiscardAnimObj is { IsAlive: true } anim) anim.Start_CardMove_Anim(from, to, landed);
-        else landed();
+        if (CardPickDiscardAnimObj is { IsAlive: true } anim)
+        {
+            anim.Start_CardMove_Anim(from, to, landed);
+        }
+        else
+        {
+            landed();
+        }
     }
 
     private Vector2 SeatOf(GameTableResponse.PlayerModel? player)
     {
-        if (SeatPosition?.Invoke(player?.userDetails?.access_token) is { } seat) return seat;
+        if (SeatPosition?.Invoke(player?.userDetails?.access_token) is { } seat)
+        {
+            return seat;
+        }
         // Without a seat on screen the card comes from (or goes to) the far side of the table.
         var area = Transform.WorldRect;
         return new Vector2(area.Center.X, area.Y + area.Height);
@@ -569,7 +748,10 @@ public sealed class CardsContainer : BaseGame
     {
         foreach (var obj in GameObject.FindGameObjectsWithTag(ZvConstants.TAG.CARD_SELECTED))
         {
-            if (obj.GetComponent<Card>() is { } card) return card;
+            if (obj.GetComponent<Card>() is { } card)
+            {
+                return card;
+            }
         }
         return null;
     }

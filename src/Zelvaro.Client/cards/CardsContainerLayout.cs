@@ -72,7 +72,11 @@ public static class CardsContainerLayout
         layer.AddComponent<Canvas>().SortOrder = DragLayerSortOrder;
         cards.DragAndDropCanvas = layer;
 
-        if (screen is not null) WireScreen(screen, cards);
+        if (screen is not null)
+        {
+            WireScreen(screen, cards);
+        }
+
         return cards;
     }
 
@@ -90,7 +94,10 @@ public static class CardsContainerLayout
         screen.Open_Deck_Image_bg1 ??= deck.ImgOpenCardBg;
         screen.Image_Open_Card ??= deck.ImgOpenCard;
         screen.Image_finish_Slot ??= deck.ImgFinishSlot;
-        if (screen.close_deck_img.Length == 0) screen.close_deck_img = deck.ClosedDeckBacks;
+        if (screen.close_deck_img.Length == 0)
+        {
+            screen.close_deck_img = deck.ClosedDeckBacks;
+        }
     }
 
     private static DeckCardsContainer BuildDeck(RectTransform root, CardsContainer cards)

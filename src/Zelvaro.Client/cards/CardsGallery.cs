@@ -31,7 +31,7 @@ public sealed class CardsGallery : Behaviour, IHandTable
         set => ClientSession.Current.GallerySeed = value;
     }
 
-    private Random random = new();
+    private Random _random = new();
 
     public UserCardsContainer? HandContainer => Hand;
 
@@ -39,7 +39,7 @@ public sealed class CardsGallery : Behaviour, IHandTable
 
     protected override void Start()
     {
-        random = Seed is { } seed ? new Random(seed) : new Random();
+        _random = Seed is { } seed ? new Random(seed) : new Random();
         BtnDeal?.OnClick.AddListener(Deal);
         BtnSort?.OnClick.AddListener(() => Hand?.SortCards());
         BtnGroup?.OnClick.AddListener(() => Hand?.GroupCards());
@@ -48,7 +48,11 @@ public sealed class CardsGallery : Behaviour, IHandTable
 
     public void Deal()
     {
-        if (Hand is null) return;
+        if (Hand is null)
+        {
+            return;
+        }
+
         Hand.Reset();
         Hand.GameObject.SetActive(true);
         HideInfoMessage();
@@ -57,12 +61,19 @@ public sealed class CardsGallery : Behaviour, IHandTable
 
     public void ShowSelfScore(string score)
     {
-        if (TxtScore is not null) TxtScore.Value = score;
+        if (TxtScore is not null)
+        {
+            TxtScore.Value = score;
+        }
     }
 
     public void ShowInfoMessage(string message)
     {
-        if (TxtInfo is null) return;
+        if (TxtInfo is null)
+        {
+            return;
+        }
+
         TxtInfo.Value = message;
         TxtInfo.GameObject.SetActive(true);
     }
@@ -71,7 +82,11 @@ public sealed class CardsGallery : Behaviour, IHandTable
 
     public void SendServerRequest(string eventType, ParamObject parameters)
     {
-        if (TxtSent is null || Hand is null) return;
+        if (TxtSent is null || Hand is null)
+        {
+            return;
+        }
+
         var groups = Hand.GetGroupCards().Count(g => g.Count > 0);
         TxtSent.Value = string.Create(CultureInfo.InvariantCulture, $"{eventType}: {parameters.Keys.Count} key, {groups} groups");
     }
@@ -82,7 +97,10 @@ public sealed class CardsGallery : Behaviour, IHandTable
 
     private void RefreshButtons()
     {
-        if (BtnGroup is not null) BtnGroup.Interactable = GameObject.FindWithTag(ZvConstants.TAG.CARD_SELECTED) is not null;
+        if (BtnGroup is not null)
+        {
+            BtnGroup.Interactable = GameObject.FindWithTag(ZvConstants.TAG.CARD_SELECTED) is not null;
+        }
     }
 
     // Two decks and two printed jokers, like a two-deck table; one rank is wild for the deal.
@@ -94,16 +112,22 @@ public sealed class CardsGallery : Behaviour, IHandTable
         {
             foreach (var suit in suits)
             {
-                for (var rank = 1; rank <= 13; rank++) shoe.Add(new CardModel { index = shoe.Count, suit = suit, rank = rank });
+                for (var rank = 1; rank <= 13; rank++)
+                {
+                    shoe.Add(new CardModel { index = shoe.Count, suit = suit, rank = rank });
+                }
             }
         }
-        for (var j = 0; j < PrintedJokers; j++) shoe.Add(new CardModel { index = shoe.Count, suit = ZvConstants.GameSuitEnum.JOKER, rank = 0 });
+        for (var j = 0; j < PrintedJokers; j++)
+        {
+            shoe.Add(new CardModel { index = shoe.Count, suit = ZvConstants.GameSuitEnum.JOKER, rank = 0 });
+        }
 
-        var wildRank = random.Next(1, 14);
+        var wildRank = _random.Next(1, 14);
         var hand = new List<CardModel>();
         for (var i = 0; i < 13; i++)
         {
-            var pick = random.Next(shoe.Count);
+            var pick = _random.Next(shoe.Count);
             var card = shoe[pick];
             shoe.RemoveAt(pick);
             card.isCutJoker = !card.isPrintedJoker() && card.rank == wildRank;

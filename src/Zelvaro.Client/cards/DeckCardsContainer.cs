@@ -40,7 +40,7 @@ public sealed class DeckCardsContainer : BaseGame
     /// <summary>Runs when no intro chain is wired: the deck shows at once and the deal counts as done.</summary>
     public Action<bool>? IntroSkipped;
 
-    private readonly Dictionary<Image, Tweener> glows = [];
+    private readonly Dictionary<Image, Tweener> _glows = [];
 
     private GameTableResponse? Snapshot => GamePlayObj?.Snapshot;
 
@@ -53,19 +53,35 @@ public sealed class DeckCardsContainer : BaseGame
 
     protected override void OnDestroy()
     {
-        foreach (var glow in glows.Values) glow.Kill();
-        glows.Clear();
+        foreach (var glow in _glows.Values)
+        {
+            glow.Kill();
+        }
+
+        _glows.Clear();
     }
 
     /// <summary>Shows the cards of the stored table state whose intros have finished.</summary>
     public void UpdateData()
     {
         var cards = Snapshot?.responsePacket?.liveGame?.gameCards;
-        if (cards is null) return;
+        if (cards is null)
+        {
+            return;
+        }
+
         var cutDone = Finished(CutJokerAnimationObj);
         var openDone = Finished(OpenCardAnimationObj);
-        if (cutDone) Set_CutJoker(cards.cutJoker);
-        if (openDone) SetNext_OpenDeck_Card(cards.nextCard_In_OpenDeck_Top1);
+        if (cutDone)
+        {
+            Set_CutJoker(cards.cutJoker);
+        }
+
+        if (openDone)
+        {
+            SetNext_OpenDeck_Card(cards.nextCard_In_OpenDeck_Top1);
+        }
+
         if (cutDone && openDone)
         {
             Set_ClosedDeck_Card(cards.nextCard_In_ClosedDeck);
@@ -77,7 +93,11 @@ public sealed class DeckCardsContainer : BaseGame
     {
         SetShown(ImgCutJoker, false);
         SetShown(ImgCutJokerHint, false);
-        if (model?.suit is null || ImgCutJoker is null) return;
+        if (model?.suit is null || ImgCutJoker is null)
+        {
+            return;
+        }
+
         ImgCutJoker.Sprite = model.LoadCard();
         SetShown(ImgCutJoker, true);
     }
@@ -87,14 +107,22 @@ public sealed class DeckCardsContainer : BaseGame
         SetShown(ImgOpenCard, false);
         SetShown(ImgOpenCardHint, false);
         SetShown(ImgOpenCardJokerSign, false);
-        if (model?.suit is null) return;
+        if (model?.suit is null)
+        {
+            return;
+        }
+
         if (ImgOpenCard is not null)
         {
             ImgOpenCard.Sprite = model.LoadCard();
             ImgOpenCard.Color = Color.White;
         }
         SetShown(ImgOpenCard, true);
-        if (ImgOpenCardContainerBg is not null) ImgOpenCardContainerBg.Color = Color.White;
+        if (ImgOpenCardContainerBg is not null)
+        {
+            ImgOpenCardContainerBg.Color = Color.White;
+        }
+
         SetShown(ImgOpenCardBg, true);
         SetShown(TxtOpenCardEmptyDeck, true);
         SetShown(BtnDiscardedCards, true);
@@ -105,11 +133,19 @@ public sealed class DeckCardsContainer : BaseGame
 
     public void Set_Finish_Card(CardModel? model)
     {
-        if (ImgFinishSlot is null) return;
+        if (ImgFinishSlot is null)
+        {
+            return;
+        }
+
         ImgFinishSlot.Sprite = ZvCommon_Screen_Functions.LoadGamePlayTable(ZvConstants.ImageResourceName.FINISH_CARD);
         ImgFinishSlot.Color = Color.White;
         SetShown(ImgFinishSlot, true);
-        if (model?.suit is null) return;
+        if (model?.suit is null)
+        {
+            return;
+        }
+
         if (ShowsFinishFace() && model.LoadCard() is { } face)
         {
             ImgFinishSlot.Sprite = face;
@@ -126,7 +162,11 @@ public sealed class DeckCardsContainer : BaseGame
     {
         var snapshot = Snapshot;
         var packet = snapshot?.responsePacket;
-        if (packet?.tableChairList?.GetTurnPlayer() is { } turn && IsSelf(turn)) return true;
+        if (packet?.tableChairList?.GetTurnPlayer() is { } turn && IsSelf(turn))
+        {
+            return true;
+        }
+
         var eventPlayer = snapshot?.Get_Event_PlayerModel();
         return eventPlayer is not null
             && eventPlayer.playerStatus != ZvConstants.PlayerStatusEnum.WRONG_SHOW
@@ -137,10 +177,18 @@ public sealed class DeckCardsContainer : BaseGame
     /// <summary>The closed deck may always be picked; the open card not when it is a joker, except on the first turn.</summary>
     public bool CheckJokerValidationToPick(bool isClosedDeckClicked)
     {
-        if (isClosedDeckClicked) return true;
+        if (isClosedDeckClicked)
+        {
+            return true;
+        }
+
         var game = Snapshot?.responsePacket?.liveGame;
         var open = game?.gameCards?.nextCard_In_OpenDeck_Top1;
-        if (open?.suit is null || !open.isJoker()) return true;
+        if (open?.suit is null || !open.isJoker())
+        {
+            return true;
+        }
+
         return game?.isFirstTurn == true;
     }
 
@@ -149,7 +197,11 @@ public sealed class DeckCardsContainer : BaseGame
     {
         SetGlow(ImgClosedDeckGlow, false);
         SetGlow(ImgOpenDeckGlow, false);
-        if (ImgOpenCard is not null) ImgOpenCard.Sprite = ZvCommon_Screen_Functions.LoadGamePlayTable(ZvConstants.ImageResourceName.FINISH_CARD);
+        if (ImgOpenCard is not null)
+        {
+            ImgOpenCard.Sprite = ZvCommon_Screen_Functions.LoadGamePlayTable(ZvConstants.ImageResourceName.FINISH_CARD);
+        }
+
         SetShown(ImgCutJoker, false);
         SetShown(ImgCutJokerHint, false);
         SetShown(ImgOpenCard, true);
@@ -184,7 +236,10 @@ public sealed class DeckCardsContainer : BaseGame
 
     public void Reset()
     {
-        if (ImgFinishSlot is not null) ImgFinishSlot.Sprite = ZvCommon_Screen_Functions.LoadGamePlayTable(ZvConstants.ImageResourceName.FINISH_CARD);
+        if (ImgFinishSlot is not null)
+        {
+            ImgFinishSlot.Sprite = ZvCommon_Screen_Functions.LoadGamePlayTable(ZvConstants.ImageResourceName.FINISH_CARD);
+        }
     }
 
     public void ShowLoaderOnDeck()
@@ -219,16 +274,31 @@ public sealed class DeckCardsContainer : BaseGame
 
     private void SetGlow(Image? glow, bool on)
     {
-        if (glow is null) return;
-        if (glows.Remove(glow, out var running)) running.Kill();
+        if (glow is null)
+        {
+            return;
+        }
+
+        if (_glows.Remove(glow, out var running))
+        {
+            running.Kill();
+        }
+
         glow.GameObject.SetActive(on);
-        if (!on) return;
+        if (!on)
+        {
+            return;
+        }
+
         glow.Color = glow.Color with { A = 1f };
-        glows[glow] = Tween.Fade(glow, GlowLow, GlowPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        _glows[glow] = Tween.Fade(glow, GlowLow, GlowPeriod).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     private static void SetShown(Component? widget, bool shown)
     {
-        if (widget is { IsAlive: true }) widget.GameObject.SetActive(shown);
+        if (widget is { IsAlive: true })
+        {
+            widget.GameObject.SetActive(shown);
+        }
     }
 }

@@ -20,7 +20,7 @@ public sealed class DiscardedCards : BaseGame
     /// <summary>The part that slides; the panel's own object when not set.</summary>
     public RectTransform? Box;
 
-    private bool closing;
+    private bool _closing;
 
     private RectTransform Sliding => Box ?? Transform;
 
@@ -43,13 +43,25 @@ public sealed class DiscardedCards : BaseGame
     /// <summary>Replaces the cells with the discards of <see cref="GameTableResponse"/>, in list order.</summary>
     public void ShowCards()
     {
-        if (Container is null) return;
+        if (Container is null)
+        {
+            return;
+        }
+
         Container.DestroyChildren();
         var cards = GameTableResponse.responsePacket?.liveGame?.gameCards?.openDeckExpose;
-        if (cards is null || !Templates.IsRegistered(cellTemplate)) return;
+        if (cards is null || !Templates.IsRegistered(cellTemplate))
+        {
+            return;
+        }
+
         foreach (var model in cards)
         {
-            if (model?.suit is null) continue;
+            if (model?.suit is null)
+            {
+                continue;
+            }
+
             var cell = Templates.Instantiate<DiscardedCards_Cell>(cellTemplate, Container);
             cell.SetCard(model);
         }
@@ -58,8 +70,12 @@ public sealed class DiscardedCards : BaseGame
     /// <summary>Slides the panel out to the right and destroys it.</summary>
     public void Close()
     {
-        if (closing) return;
-        closing = true;
+        if (_closing)
+        {
+            return;
+        }
+
+        _closing = true;
         var rect = Sliding;
         Tween.Kill(rect);
         Tween.MoveX(rect, rect.Size.X, SlideSeconds).SetEase(Ease.InQuad).OnComplete(() => GameObject.Destroy(GameObject));

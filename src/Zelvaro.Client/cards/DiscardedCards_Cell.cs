@@ -11,7 +11,11 @@ public sealed class DiscardedCards_Cell : Behaviour
 
     public void SetCard(CardModel model)
     {
-        if (img is not null) img.Sprite = model.LoadCard();
+        if (img is not null)
+        {
+            img.Sprite = model.LoadCard();
+        }
+
         CutJoker_Obj?.SetActive(model.isCutJoker);
     }
 }

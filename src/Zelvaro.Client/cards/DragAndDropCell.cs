@@ -58,8 +58,8 @@ public sealed class DragAndDropCell : BaseGame
     public List<DragAndDropItem> AllCardsDragAndDropItem = [];
     public Rect RectForUserCardsContainerObj;
 
-    private Color discardSlotBgColor;
-    private bool coloursSaved;
+    private Color _discardSlotBgColor;
+    private bool _coloursSaved;
 
     /// <summary>The action bar of the same table.</summary>
     public ButtonStats? Buttons => GamePlayObj?.GameObject.GetComponentInChildren<ButtonStats>(true);
@@ -94,7 +94,11 @@ public sealed class DragAndDropCell : BaseGame
     /// <summary>Refreshes the targets, their cached rectangles and the list of hand cards once the list has gone stale.</summary>
     public void initGamePlayObjects()
     {
-        if (AllCardsDragAndDropItem.Count > 0 && !IsStale()) return;
+        if (AllCardsDragAndDropItem.Count > 0 && !IsStale())
+        {
+            return;
+        }
+
         RefreshDadItem();
         CardsContainerObj = GameObject.GetComponentInParent<CardsContainer>() ?? GamePlayObj?.GameObject.GetComponentInChildren<CardsContainer>(true);
         FinishSlotObj = CardsContainerObj?.FinishSlotObj;
@@ -106,21 +110,39 @@ public sealed class DragAndDropCell : BaseGame
         Rect_FinishSlotObj_CardColliderCenter = FinishSlotObj?.CenterRect() ?? default;
         Rect_NewGroupObj_CardColliderCenter = NewGroupObj?.CenterRect() ?? default;
         // Colours are saved from the targets at rest, before any drop has highlighted them.
-        if (!coloursSaved && CardsContainerObj is not null)
+        if (!_coloursSaved && CardsContainerObj is not null)
         {
-            coloursSaved = true;
-            if (FinishSlotObj_CardColliderBg is not null) FinishSlotObj_CardColliderBg_Color = FinishSlotObj_CardColliderBg.Color;
-            if (NewGroupObj_CardColliderBg is not null) NewGroupObj_CardColliderBg_Color = NewGroupObj_CardColliderBg.Color;
-            if (CardsContainerObj.DiscardSlotObj?.cardColliderBg is { } discardBg) discardSlotBgColor = discardBg.Color;
+            _coloursSaved = true;
+            if (FinishSlotObj_CardColliderBg is not null)
+            {
+                FinishSlotObj_CardColliderBg_Color = FinishSlotObj_CardColliderBg.Color;
+            }
+
+            if (NewGroupObj_CardColliderBg is not null)
+            {
+                NewGroupObj_CardColliderBg_Color = NewGroupObj_CardColliderBg.Color;
+            }
+
+            if (CardsContainerObj.DiscardSlotObj?.cardColliderBg is { } discardBg)
+            {
+                _discardSlotBgColor = discardBg.Color;
+            }
         }
         RectForUserCardsContainerObj = GetWorldSapceRect(Transform);
         AllCardsDragAndDropItem.Clear();
         foreach (var holder in CardsContainer)
         {
-            if (holder is null) continue;
+            if (holder is null)
+            {
+                continue;
+            }
+
             foreach (var child in holder.Transform.Children)
             {
-                if (child.GameObject.GetComponent<DragAndDropItem>() is { } item) AllCardsDragAndDropItem.Add(item);
+                if (child.GameObject.GetComponent<DragAndDropItem>() is { } item)
+                {
+                    AllCardsDragAndDropItem.Add(item);
+                }
             }
         }
     }
@@ -128,11 +150,18 @@ public sealed class DragAndDropCell : BaseGame
     // A destroyed card, or a card picked into the hand since the list was made, makes the list stale.
     private bool IsStale()
     {
-        if (AllCardsDragAndDropItem.Exists(i => !i.IsAlive)) return true;
+        if (AllCardsDragAndDropItem.Exists(i => !i.IsAlive))
+        {
+            return true;
+        }
+
         var held = 0;
         foreach (var holder in CardsContainer)
         {
-            if (holder is not null) held += holder.Transform.ChildCount;
+            if (holder is not null)
+            {
+                held += holder.Transform.ChildCount;
+            }
         }
         return held != AllCardsDragAndDropItem.Count;
     }
@@ -144,7 +173,10 @@ public sealed class DragAndDropCell : BaseGame
         if (myDadItem is not null)
         {
             myDadItem.SetBlocksRaycasts(false);
-            if (myDadItem == item && cellType == CellType.DropOnly) item.icon?.SetActive(false);
+            if (myDadItem == item && cellType == CellType.DropOnly)
+            {
+                item.icon?.SetActive(false);
+            }
         }
         NewGroupObj?.GameObject.SetActive(true);
     }
@@ -152,17 +184,34 @@ public sealed class DragAndDropCell : BaseGame
     /// <summary>Moves the dragged card to where its floating copy now lies over another card of the hand.</summary>
     public void OnAnyItemDragging(DragAndDropItem item)
     {
-        if (GamePlayObj is null) return;
+        if (GamePlayObj is null)
+        {
+            return;
+        }
+
         var r = item.IconCenterRect();
-        if (Overlaps(r, Rect_FinishSlotObj_CardColliderCenter) || Overlaps(r, Rect_NewGroupObj_CardColliderCenter)) return;
+        if (Overlaps(r, Rect_FinishSlotObj_CardColliderCenter) || Overlaps(r, Rect_NewGroupObj_CardColliderCenter))
+        {
+            return;
+        }
 
         DragAndDropItem? target = null;
         foreach (var other in AllCardsDragAndDropItem)
         {
-            if (!other.IsAlive || !other.GameObject.ActiveInHierarchy || other.itemId == item.itemId) continue;
-            if (Overlaps(other.CenterRect(), r)) target = other;
+            if (!other.IsAlive || !other.GameObject.ActiveInHierarchy || other.itemId == item.itemId)
+            {
+                continue;
+            }
+
+            if (Overlaps(other.CenterRect(), r))
+            {
+                target = other;
+            }
         }
-        if (target?.Transform.Parent is not { } group) return;
+        if (target?.Transform.Parent is not { } group)
+        {
+            return;
+        }
 
         var index = target.Transform.GetSiblingIndex();
         var moved = item.Transform;
@@ -199,7 +248,11 @@ public sealed class DragAndDropCell : BaseGame
             }
         }
 
-        if (GamePlayObj is null) return;
+        if (GamePlayObj is null)
+        {
+            return;
+        }
+
         NewGroupObj?.GameObject.SetActive(false);
         Buttons?.SetButtonStates();
         var hand = cards?.UserCardsContainerObj ?? GetComponent<UserCardsContainer>();
@@ -211,19 +264,32 @@ public sealed class DragAndDropCell : BaseGame
 
     private static void SetBgAlpha(ColliderCell? target, float alpha)
     {
-        if (target?.cardColliderBg is { } bg) bg.Color = bg.Color with { A = alpha };
+        if (target?.cardColliderBg is { } bg)
+        {
+            bg.Color = bg.Color with { A = alpha };
+        }
     }
 
     // A drop highlight lasts until the next drag starts.
     private void RestoreTargetColours()
     {
-        if (NewGroupObj_CardColliderBg is not null) NewGroupObj_CardColliderBg.Color = NewGroupObj_CardColliderBg_Color;
-        if (CardsContainerObj?.DiscardSlotObj?.cardColliderBg is { } discardBg) discardBg.Color = discardSlotBgColor;
+        if (NewGroupObj_CardColliderBg is not null)
+        {
+            NewGroupObj_CardColliderBg.Color = NewGroupObj_CardColliderBg_Color;
+        }
+
+        if (CardsContainerObj?.DiscardSlotObj?.cardColliderBg is { } discardBg)
+        {
+            discardBg.Color = _discardSlotBgColor;
+        }
     }
 
     private void RefreshDadItem()
     {
         myDadItem = GameObject.GetComponentInChildren<DragAndDropItem>();
-        if (GetComponent<Image>() is { } own) own.Color = myDadItem is not null ? full : empty;
+        if (GetComponent<Image>() is { } own)
+        {
+            own.Color = myDadItem is not null ? full : empty;
+        }
     }
 }

@@ -39,9 +39,9 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
     public Vector4 NewDragItemPosition;
     public float moveSpeed = 1f;
 
-    private Vector2 grabOffset;
-    private bool following;
-    private CanvasGroup? hits;
+    private Vector2 _grabOffset;
+    private bool _following;
+    private CanvasGroup? _hits;
 
     /// <summary>The card this handle moves.</summary>
     public Card? Card => GetComponent<Card>();
@@ -50,9 +50,17 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (dragDisabled || Card is not { IsClickable: true } card) return;
+        if (dragDisabled || Card is not { IsClickable: true } card)
+        {
+            return;
+        }
+
         sourceCell = GameObject.GetComponentInParent<DragAndDropCell>();
-        if (sourceCell is null) return;
+        if (sourceCell is null)
+        {
+            return;
+        }
+
         sourceCell.initGamePlayObjects();
         sourceCell.dragItem = this;
         draggedItem = this;
@@ -60,40 +68,54 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
 
         canvas ??= GameObject.GetComponentInParent<CardsContainer>()?.DragAndDropCanvas ?? GameObject.Find(canvasName);
         icon = MakeIcon(card);
-        grabOffset = Transform.Position - eventData.PressPosition;
+        _grabOffset = Transform.Position - eventData.PressPosition;
         PlaceIcon(eventData.Position);
         PreDragItemPosition = new Vector3(eventData.PressPosition, 0);
         SetDimmed(card, true);
 
         draggingEventData = eventData;
         sourceCell.OnAnyItemDragStart(this);
-        following = true;
+        _following = true;
         isDragging = true;
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (isDragging) draggingEventData = eventData;
+        if (isDragging)
+        {
+            draggingEventData = eventData;
+        }
     }
 
     public void OnEndDrag(PointerEventData eventData) => EndDrag();
 
     protected override void Update()
     {
-        if (!following || icon is null || draggingEventData is null) return;
+        if (!_following || icon is null || draggingEventData is null)
+        {
+            return;
+        }
+
         elapsedTime += Time.DeltaTime;
         var pointer = draggingEventData.Position;
         PlaceIcon(pointer);
         NewDragItemPosition = new Vector4(pointer, 0, 0);
         var previous = new Vector2(PreDragItemPosition.X, PreDragItemPosition.Y);
-        if (Vector2.Distance(pointer, previous) <= ReorderThreshold) return;
+        if (Vector2.Distance(pointer, previous) <= ReorderThreshold)
+        {
+            return;
+        }
+
         PreDragItemPosition = new Vector3(pointer, 0);
         sourceCell?.OnAnyItemDragging(this);
     }
 
     protected override void OnDisable()
     {
-        if (isDragging) EndDrag();
+        if (isDragging)
+        {
+            EndDrag();
+        }
     }
 
     /// <summary>The floating copy's centre area in canvas space (empty without a copy).</summary>
@@ -106,8 +128,8 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
     /// <summary>Lets the card take pointer hits, or lets them pass through it.</summary>
     public void SetBlocksRaycasts(bool blocks)
     {
-        hits ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        hits.BlocksRaycasts = blocks;
+        _hits ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        _hits.BlocksRaycasts = blocks;
     }
 
     private void EndDrag()
@@ -116,16 +138,23 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
         if (icon is not null)
         {
             sourceCell?.OnAnyItemDragEnd(this, icon);
-            if (card is { IsAlive: true }) SetDimmed(card, false);
+            if (card is { IsAlive: true })
+            {
+                SetDimmed(card, false);
+            }
         }
-        if (icon is not null) GameObject.Destroy(icon);
+        if (icon is not null)
+        {
+            GameObject.Destroy(icon);
+        }
+
         draggedItem = null;
         icon = null;
         var cell = sourceCell;
         sourceCell = null;
         draggingEventData = null;
         isDragging = false;
-        following = false;
+        _following = false;
         elapsedTime = 0;
         cell?.Buttons?.EnableSortButtonFromDragAndDrop();
     }
@@ -159,8 +188,12 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
 
     private void PlaceIcon(Vector2 pointer)
     {
-        if (icon is null) return;
-        icon.Transform.Position = moveSpeed * pointer + grabOffset;
+        if (icon is null)
+        {
+            return;
+        }
+
+        icon.Transform.Position = moveSpeed * pointer + _grabOffset;
         icon.Transform.Rotation = 0;
     }
 
@@ -168,11 +201,17 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
     {
         var alpha = dimmed ? DimmedAlpha : 1f;
         SetAlpha(card.imgCard, alpha);
-        if (card.cardModel.isCutJoker) SetAlpha(card.ImgCutJoker1, alpha);
+        if (card.cardModel.isCutJoker)
+        {
+            SetAlpha(card.ImgCutJoker1, alpha);
+        }
     }
 
     private static void SetAlpha(Graphic? graphic, float alpha)
     {
-        if (graphic is not null) graphic.Color = graphic.Color with { A = alpha };
+        if (graphic is not null)
+        {
+            graphic.Color = graphic.Color with { A = alpha };
+        }
     }
 }

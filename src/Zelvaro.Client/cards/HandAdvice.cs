@@ -14,14 +14,22 @@ public static class HandAdvice
     public static int WildRank(GameTableResponse? snapshot)
     {
         var cut = snapshot?.responsePacket?.liveGame?.gameCards?.cutJoker;
-        if (cut?.suit is null) return -1;
+        if (cut?.suit is null)
+        {
+            return -1;
+        }
+
         return cut.isPrintedJoker() ? 1 : cut.rank;
     }
 
     /// <summary>The rules library's card for a card the table shows; null for a face-down or empty place.</summary>
     public static RummyCard? ToRummy(CardModel? model)
     {
-        if (model?.suit is null || model.index < 0) return null;
+        if (model?.suit is null || model.index < 0)
+        {
+            return null;
+        }
+
         Suit? suit = model.suit switch
         {
             "HEART" => Suit.Heart,
@@ -31,7 +39,11 @@ public static class HandAdvice
             "JOKER" => Suit.Joker,
             _ => null,
         };
-        if (suit is null) return null;
+        if (suit is null)
+        {
+            return null;
+        }
+
         return new RummyCard(model.index, suit.Value, suit == Suit.Joker ? Deck.PrintedJokerRank : model.rank);
     }
 
@@ -44,7 +56,11 @@ public static class HandAdvice
     /// </summary>
     public static bool TakeOpenCard(IReadOnlyList<RummyCard> hand, CardModel? open, int wildRank)
     {
-        if (ToRummy(open) is not { } card || open!.isJoker() || card.IsJoker(wildRank)) return false;
+        if (ToRummy(open) is not { } card || open!.isJoker() || card.IsJoker(wildRank))
+        {
+            return false;
+        }
+
         var now = ArrangementSolver.Solve(hand, wildRank).Points;
         var with = ArrangementSolver.SolveWithDiscard([.. hand, card], wildRank);
         return with.Discard.Index != card.Index && with.Rest.Points < now;

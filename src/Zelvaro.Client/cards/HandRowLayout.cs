@@ -19,7 +19,11 @@ public sealed class HandRowLayout : Behaviour
         var placed = false;
         foreach (var child in Transform.Children)
         {
-            if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<CardGroupContainer>() is not { } group) continue;
+            if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<CardGroupContainer>() is not { } group)
+            {
+                continue;
+            }
+
             var width = ArrangeGroup(group);
             Place(child, new Vector2(x, 0), new Vector2(width, CardSize.Y));
             x += width + GroupGap;
@@ -30,13 +34,21 @@ public sealed class HandRowLayout : Behaviour
 
     private float ArrangeGroup(CardGroupContainer group)
     {
-        if (group.imgCardContainer is null) return CardSize.X;
+        if (group.imgCardContainer is null)
+        {
+            return CardSize.X;
+        }
+
         var holder = group.imgCardContainer.Transform;
         var x = 0f;
         var width = CardSize.X;
         foreach (var card in holder.Children)
         {
-            if (!card.GameObject.ActiveSelf) continue;
+            if (!card.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+
             var scale = card.LocalScale.X;
             Place(card, new Vector2(x, 0), CardSize);
             width = x + CardSize.X * scale;

@@ -25,11 +25,15 @@ public sealed class UserCardsContainer : Behaviour
     /// <summary>Lays the groups and their cards out left to right.</summary>
     public HandRowLayout? rowLayout;
 
-    private Action? sendGroupInHandCards;
+    private Action? _sendGroupInHandCards;
 
     public void SetCards(List<CardModel> pInHandCardList, bool pIsClickable)
     {
-        foreach (var model in pInHandCardList) AddDealtCard(model, pIsClickable);
+        foreach (var model in pInHandCardList)
+        {
+            AddDealtCard(model, pIsClickable);
+        }
+
         ValidateAllCardGroups();
     }
 
@@ -42,11 +46,23 @@ public sealed class UserCardsContainer : Behaviour
             card.SetCardModel(model);
             card.GameObject.Tag = ZvConstants.TAG.CARD_NOT_SELECTED;
             var slot = SlotFor(model);
-            if (slot is null) continue;
+            if (slot is null)
+            {
+                continue;
+            }
+
             slot.Add_Card(card);
             card.Transform.LocalScale = new Vector2(ResultScale);
-            if (card.imgCard is not null) card.imgCard.Transform.LocalScale = new Vector2(ResultScale);
-            if (card.BtnCard is not null) card.BtnCard.Transform.LocalScale = new Vector2(ResultScale);
+            if (card.imgCard is not null)
+            {
+                card.imgCard.Transform.LocalScale = new Vector2(ResultScale);
+            }
+
+            if (card.BtnCard is not null)
+            {
+                card.BtnCard.Transform.LocalScale = new Vector2(ResultScale);
+            }
+
             slot.GameObject.Tag = ZvConstants.TAG.CARDS_CONTAINER_IN_ACTIVE;
             slot.GameObject.SetActive(true);
         }
@@ -62,7 +78,11 @@ public sealed class UserCardsContainer : Behaviour
         foreach (var card in cards)
         {
             var slotNumber = SuitSlot(card.cardModel.suit);
-            if (slotNumber >= cardGroupContainers.Length) continue;
+            if (slotNumber >= cardGroupContainers.Length)
+            {
+                continue;
+            }
+
             card.cardModel.groupId = slotNumber;
             cardGroupContainers[slotNumber].Add_Card(card);
         }
@@ -74,14 +94,18 @@ public sealed class UserCardsContainer : Behaviour
             slot.SortCards_AND_Add_To_UI();
         }
         ValidateAllCardGroups();
-        Invoke(sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
+        Invoke(_sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
     }
 
     public void GroupCards()
     {
         var selected = TaggedCards(ZvConstants.TAG.CARD_SELECTED);
         // Grouping nothing would only flash an empty group.
-        if (selected.Count == 0) return;
+        if (selected.Count == 0)
+        {
+            return;
+        }
+
         foreach (var card in selected)
         {
             card.HoldCurrentParent();
@@ -92,7 +116,11 @@ public sealed class UserCardsContainer : Behaviour
         CardGroupContainer? target = null;
         foreach (var slot in cardGroupContainers)
         {
-            if (!IsEmpty(slot)) continue;
+            if (!IsEmpty(slot))
+            {
+                continue;
+            }
+
             slot.GameObject.SetActive(false);
             slot.GameObject.Tag = ZvConstants.TAG.CARDS_CONTAINER_IN_ACTIVE;
             target ??= slot;
@@ -103,17 +131,27 @@ public sealed class UserCardsContainer : Behaviour
             target.GameObject.Tag = ZvConstants.TAG.CARDS_CONTAINER_ACTIVE;
             target.GameObject.SetActive(true);
             target.Add_Cards(selected);
-            if (target.IsValidGroup()) target.Transform.SetAsFirstSibling();
-            else target.Transform.SetAsLastSibling();
+            if (target.IsValidGroup())
+            {
+                target.Transform.SetAsFirstSibling();
+            }
+            else
+            {
+                target.Transform.SetAsLastSibling();
+            }
         }
         else
         {
-            foreach (var card in selected) card.UndoParenting();
+            foreach (var card in selected)
+            {
+                card.UndoParenting();
+            }
+
             GamePlayObj?.ShowInfoMessage(ZvConstants.Message.MAX_GROUP_WARNING);
             Invoke(nameof(HideInfoMessage), InfoMessageSeconds);
         }
 
-        Invoke(sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
+        Invoke(_sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
         ValidateAllCardGroups();
         Invoke(nameof(RebuildRow), RowRebuildDelay);
     }
@@ -123,9 +161,15 @@ public sealed class UserCardsContainer : Behaviour
         var active = new List<CardGroupContainer>();
         foreach (var slot in cardGroupContainers)
         {
-            if (slot.GameObject.ActiveInHierarchy && slot.GameObject.CompareTag(ZvConstants.TAG.CARDS_CONTAINER_ACTIVE)) active.Add(slot);
+            if (slot.GameObject.ActiveInHierarchy && slot.GameObject.CompareTag(ZvConstants.TAG.CARDS_CONTAINER_ACTIVE))
+            {
+                active.Add(slot);
+            }
         }
-        if (active.Count < cardGroupContainers.Length) return true;
+        if (active.Count < cardGroupContainers.Length)
+        {
+            return true;
+        }
         // A group whose cards all leave empties, so it can take them back.
         return active.Exists(slot => slot.GetCards().TrueForAll(c => c.GameObject.CompareTag(ZvConstants.TAG.CARD_SELECTED)));
     }
@@ -133,12 +177,16 @@ public sealed class UserCardsContainer : Behaviour
     public void CreateNewGroup(Card card)
     {
         var slot = Array.Find(cardGroupContainers, s => !s.GameObject.ActiveSelf);
-        if (slot is null) return;
+        if (slot is null)
+        {
+            return;
+        }
+
         slot.GameObject.Tag = ZvConstants.TAG.CARDS_CONTAINER_ACTIVE;
         slot.Add_Card(card);
         slot.GameObject.SetActive(true);
         slot.Transform.SetSiblingIndex(cardGroupContainers.Length - 1);
-        Invoke(sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
+        Invoke(_sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
     }
 
     public void AddCardToGroup(CardGroupContainer pCardGroup, List<Card> pArrSelectedCards)
@@ -174,7 +222,7 @@ public sealed class UserCardsContainer : Behaviour
                 slot.IsValidGroup();
             }
         }
-        Invoke(sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
+        Invoke(_sendGroupInHandCards ??= SendGroupInHandCards, SendDelay);
     }
 
     public List<List<CardModel>> GetGroupCards()
@@ -183,7 +231,11 @@ public sealed class UserCardsContainer : Behaviour
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.GetComponent<CardGroupContainer>() is not { } group) continue;
+            if (children[i].GameObject.GetComponent<CardGroupContainer>() is not { } group)
+            {
+                continue;
+            }
+
             var models = new List<CardModel>();
             foreach (var card in group.GetCards())
             {
@@ -201,7 +253,11 @@ public sealed class UserCardsContainer : Behaviour
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.GetComponent<CardGroupContainer>() is not { } group) continue;
+            if (children[i].GameObject.GetComponent<CardGroupContainer>() is not { } group)
+            {
+                continue;
+            }
+
             foreach (var card in group.GetCards())
             {
                 card.cardModel.groupId = i;
@@ -214,7 +270,11 @@ public sealed class UserCardsContainer : Behaviour
     public List<Card> GetAllCards()
     {
         var cards = new List<Card>();
-        foreach (var slot in cardGroupContainers) cards.AddRange(slot.GetCards());
+        foreach (var slot in cardGroupContainers)
+        {
+            cards.AddRange(slot.GetCards());
+        }
+
         return cards;
     }
 
@@ -223,7 +283,10 @@ public sealed class UserCardsContainer : Behaviour
         CardGroupContainer? last = null;
         foreach (var child in Transform.Children)
         {
-            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<CardGroupContainer>() is { } group) last = group;
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<CardGroupContainer>() is { } group)
+            {
+                last = group;
+            }
         }
         return last;
     }
@@ -231,7 +294,11 @@ public sealed class UserCardsContainer : Behaviour
     public Vector2 Get_CardPosition_At_LastCardGroup()
     {
         var group = Get_LastCardGroup();
-        if (group is null) return Transform.Position;
+        if (group is null)
+        {
+            return Transform.Position;
+        }
+
         var cards = group.GetCards();
         return cards.Count > 0 ? cards[^1].GetCardPosition() : group.Transform.Position;
     }
@@ -239,13 +306,24 @@ public sealed class UserCardsContainer : Behaviour
     public List<CardModel> RearrangeCards(List<CardModel> list)
     {
         var buckets = new List<CardModel>[ZvConstants.CardGroupsMaxSize.For_Card13];
-        for (var i = 0; i < buckets.Length; i++) buckets[i] = [];
+        for (var i = 0; i < buckets.Length; i++)
+        {
+            buckets[i] = [];
+        }
+
         foreach (var model in list)
         {
-            if (model.groupId >= 0 && model.groupId < buckets.Length) buckets[model.groupId].Add(model);
+            if (model.groupId >= 0 && model.groupId < buckets.Length)
+            {
+                buckets[model.groupId].Add(model);
+            }
         }
         var arranged = new List<CardModel>();
-        foreach (var bucket in buckets) arranged.AddRange(RearrangeGroup(bucket));
+        foreach (var bucket in buckets)
+        {
+            arranged.AddRange(RearrangeGroup(bucket));
+        }
+
         return arranged;
     }
 
@@ -255,7 +333,10 @@ public sealed class UserCardsContainer : Behaviour
         {
             for (var j = i + 1; j < list.Count; j++)
             {
-                if (list[j].rank < list[i].rank) (list[i], list[j]) = (list[j], list[i]);
+                if (list[j].rank < list[i].rank)
+                {
+                    (list[i], list[j]) = (list[j], list[i]);
+                }
             }
         }
         return list;
@@ -263,7 +344,10 @@ public sealed class UserCardsContainer : Behaviour
 
     public void RemoveAllCards()
     {
-        foreach (var slot in cardGroupContainers) CardGroupContainer.Remove_Cards(HeldCards(slot), true);
+        foreach (var slot in cardGroupContainers)
+        {
+            CardGroupContainer.Remove_Cards(HeldCards(slot), true);
+        }
     }
 
     public void RemoveAllCards(bool isDestory)
@@ -289,10 +373,17 @@ public sealed class UserCardsContainer : Behaviour
     private static List<Card> HeldCards(CardGroupContainer slot)
     {
         var cards = new List<Card>();
-        if (slot.imgCardContainer is null) return cards;
+        if (slot.imgCardContainer is null)
+        {
+            return cards;
+        }
+
         foreach (var child in slot.imgCardContainer.Transform.Children)
         {
-            if (child.GameObject.GetComponent<Card>() is { } card) cards.Add(card);
+            if (child.GameObject.GetComponent<Card>() is { } card)
+            {
+                cards.Add(card);
+            }
         }
         return cards;
     }
@@ -300,9 +391,17 @@ public sealed class UserCardsContainer : Behaviour
     /// <summary>Sends the hand's groups with the event type; only a 13-card hand is sent.</summary>
     public void Send_GROUP_CARD(string pEventType)
     {
-        if (GamePlayObj is null) return;
+        if (GamePlayObj is null)
+        {
+            return;
+        }
+
         var meld = GetMeldGroupCards();
-        if (meld.Count != HandSize) return;
+        if (meld.Count != HandSize)
+        {
+            return;
+        }
+
         var parameters = new ParamObject().PutText(ZvConstants.Key.CARD_GROUPS, Json.ToJson(new InHandCardList { inHandCardList = meld }));
         GamePlayObj.SendServerRequest(pEventType, parameters);
     }
@@ -313,7 +412,11 @@ public sealed class UserCardsContainer : Behaviour
 
     private void RebuildRow()
     {
-        if (rowLayout is null) return;
+        if (rowLayout is null)
+        {
+            return;
+        }
+
         rowLayout.Enabled = false;
         rowLayout.Enabled = true;
     }
@@ -321,7 +424,11 @@ public sealed class UserCardsContainer : Behaviour
     private void AddDealtCard(CardModel model, bool clickable)
     {
         var slot = SlotFor(model);
-        if (slot is null) return;
+        if (slot is null)
+        {
+            return;
+        }
+
         var card = Card.Create();
         card.IsClickable = clickable;
         card.SetCardModel(model);
@@ -334,9 +441,17 @@ public sealed class UserCardsContainer : Behaviour
     // A group number outside the slots is a bad deal; the card goes to the nearest slot rather than vanishing.
     private CardGroupContainer? SlotFor(CardModel model)
     {
-        if (cardGroupContainers.Length == 0) return null;
+        if (cardGroupContainers.Length == 0)
+        {
+            return null;
+        }
+
         var slot = Math.Clamp(model.groupId, 0, cardGroupContainers.Length - 1);
-        if (slot != model.groupId) Log.WarningOnce("hand:group:" + model.groupId, $"Card in group {model.groupId} shown in group {slot}.");
+        if (slot != model.groupId)
+        {
+            Log.WarningOnce("hand:group:" + model.groupId, $"Card in group {model.groupId} shown in group {slot}.");
+        }
+
         return cardGroupContainers[slot];
     }
 
@@ -356,7 +471,10 @@ public sealed class UserCardsContainer : Behaviour
         var cards = new List<Card>();
         foreach (var obj in GameObject.FindGameObjectsWithTag(tag))
         {
-            if (obj.GetComponent<Card>() is { } card) cards.Add(card);
+            if (obj.GetComponent<Card>() is { } card)
+            {
+                cards.Add(card);
+            }
         }
         return cards;
     }

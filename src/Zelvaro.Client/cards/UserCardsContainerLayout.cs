@@ -20,7 +20,11 @@ public static class UserCardsContainerLayout
         hand.rowLayout = obj.AddComponent<HandRowLayout>();
         obj.Transform.SizeDelta = new Vector2(0, CardLayout.CardSize.Y);
         hand.cardGroupContainers = new CardGroupContainer[ZvConstants.CardGroupsMaxSize.For_Card13];
-        for (var i = 0; i < hand.cardGroupContainers.Length; i++) hand.cardGroupContainers[i] = BuildGroup(obj.Transform, i, table);
+        for (var i = 0; i < hand.cardGroupContainers.Length; i++)
+        {
+            hand.cardGroupContainers[i] = BuildGroup(obj.Transform, i, table);
+        }
+
         return hand;
     }
 

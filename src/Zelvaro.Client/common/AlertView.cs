@@ -20,7 +20,7 @@ public sealed class AlertView : Behaviour
     public Action? BtnOk2Callback;
     public Action? BtnCancelCallback;
 
-    private float? okBesideCancelX;
+    private float? _okBesideCancelX;
 
     /// <summary>The dialog animator on the alert's root.</summary>
     public DilogBox? Dialog => GetComponent<DilogBox>();
@@ -58,7 +58,11 @@ public sealed class AlertView : Behaviour
     public void Show(Action? action, string title, string message)
     {
         SetMessage(message);
-        if (tvHeader is not null) tvHeader.Value = title;
+        if (tvHeader is not null)
+        {
+            tvHeader.Value = title;
+        }
+
         BtnOkCallback = action;
         ShowButtons(cancel: false);
         SetShown(BtnClose, false);
@@ -84,12 +88,23 @@ public sealed class AlertView : Behaviour
     /// <summary>Closes with the centre animation; destroys the alert at the end when <paramref name="isDistroy"/> is set.</summary>
     public void Hide(bool isDistroy)
     {
-        if (!GameObject.IsAlive) return;
+        if (!GameObject.IsAlive)
+        {
+            return;
+        }
+
         var dialog = Dialog;
         if (dialog is null || !GameObject.ActiveInHierarchy)
         {
-            if (isDistroy) GameObject.Destroy(GameObject);
-            else GameObject.SetActive(false);
+            if (isDistroy)
+            {
+                GameObject.Destroy(GameObject);
+            }
+            else
+            {
+                GameObject.SetActive(false);
+            }
+
             return;
         }
         dialog.isDestory = isDistroy;
@@ -130,7 +145,10 @@ public sealed class AlertView : Behaviour
 
     private void SetMessage(string message)
     {
-        if (TxtMessage is not null) TxtMessage.Value = message ?? string.Empty;
+        if (TxtMessage is not null)
+        {
+            TxtMessage.Value = message ?? string.Empty;
+        }
     }
 
     private void ShowButtons(bool cancel)
@@ -138,8 +156,8 @@ public sealed class AlertView : Behaviour
         // OK sits beside Cancel when both show, in the middle when alone.
         if (BtnOk is { IsAlive: true } ok)
         {
-            okBesideCancelX ??= ok.Transform.AnchoredPosition.X;
-            ok.Transform.AnchoredPosition = new Vector2(cancel ? okBesideCancelX.Value : 0f, ok.Transform.AnchoredPosition.Y);
+            _okBesideCancelX ??= ok.Transform.AnchoredPosition.X;
+            ok.Transform.AnchoredPosition = new Vector2(cancel ? _okBesideCancelX.Value : 0f, ok.Transform.AnchoredPosition.Y);
         }
         SetShown(BtnOk, true);
         SetShown(BtnOk2, false);
@@ -149,12 +167,18 @@ public sealed class AlertView : Behaviour
 
     private static void SetShown(Component? widget, bool shown)
     {
-        if (widget is { IsAlive: true }) widget.GameObject.SetActive(shown);
+        if (widget is { IsAlive: true })
+        {
+            widget.GameObject.SetActive(shown);
+        }
     }
 
     private static void SetLabel(Button? button, string title)
     {
         var label = button is { IsAlive: true } ? button.GetComponentInChildren<Text>(includeInactive: true) : null;
-        if (label is not null) label.Value = title ?? string.Empty;
+        if (label is not null)
+        {
+            label.Value = title ?? string.Empty;
+        }
     }
 }

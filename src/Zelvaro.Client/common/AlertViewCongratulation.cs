@@ -12,7 +12,11 @@ public sealed class AlertViewCongratulation : Behaviour
 
     public void Show(string message, Action? okCallback)
     {
-        if (TxtMessage is not null) TxtMessage.Value = message ?? string.Empty;
+        if (TxtMessage is not null)
+        {
+            TxtMessage.Value = message ?? string.Empty;
+        }
+
         BtnOkCallback = okCallback;
         GameObject.SetActive(true);
     }

@@ -10,12 +10,18 @@ public static class AudioCacheUtils
     /// <summary>Adds the entry unless the address is already cached.</summary>
     public static void addCachedAudio(string? key, CachedAudio entry)
     {
-        if (key is not null) Pairs.TryAdd(key, entry);
+        if (key is not null)
+        {
+            Pairs.TryAdd(key, entry);
+        }
     }
 
     public static void DeleteCachedAudio(string? key)
     {
-        if (key is not null) Pairs.Remove(key);
+        if (key is not null)
+        {
+            Pairs.Remove(key);
+        }
     }
 
     public static CachedAudio? GetCachedAudio_With_UniqueId(string? id) =>

@@ -17,10 +17,10 @@ public sealed class CustomKeyBoard : ZvBaseScreen
     public List<Button> BtnList = [];
     public bool isCapsOn;
 
-    private string typed = string.Empty;
+    private string _typed = string.Empty;
 
     /// <summary>What has been typed since the keyboard opened.</summary>
-    public string TypedText => typed;
+    public string TypedText => _typed;
 
     protected override void Awake()
     {
@@ -32,7 +32,10 @@ public sealed class CustomKeyBoard : ZvBaseScreen
         BtnSpace?.OnClick.AddListener(() => Type(" "));
         BtnBackSpace?.OnClick.AddListener(() =>
         {
-            if (typed.Length > 0) SetTyped(typed[..^1]);
+            if (_typed.Length > 0)
+            {
+                SetTyped(_typed[..^1]);
+            }
         });
         BtnCaps?.OnClick.AddListener(() =>
         {
@@ -47,7 +50,11 @@ public sealed class CustomKeyBoard : ZvBaseScreen
         BtnDone?.OnClick.AddListener(() =>
         {
             Hide(false);
-            if (InputFieldObj is { IsAlive: true }) InputFieldObj.Text = typed;
+            if (InputFieldObj is { IsAlive: true })
+            {
+                InputFieldObj.Text = _typed;
+            }
+
             FinishedCallback?.Invoke(InputFieldObj);
         });
     }
@@ -58,13 +65,16 @@ public sealed class CustomKeyBoard : ZvBaseScreen
         Recase();
     }
 
-    private void Type(string text) => SetTyped(typed + text);
+    private void Type(string text) => SetTyped(_typed + text);
 
     private void SetTyped(string text)
     {
-        typed = text;
+        _typed = text;
         var preview = BtnText?.GetComponentInChildren<Text>(includeInactive: true);
-        if (preview is not null) preview.Value = text;
+        if (preview is not null)
+        {
+            preview.Value = text;
+        }
     }
 
     private void Recase()
@@ -72,7 +82,10 @@ public sealed class CustomKeyBoard : ZvBaseScreen
         foreach (var key in BtnList)
         {
             var label = key.GetComponentInChildren<Text>(includeInactive: true);
-            if (label is not null) label.Value = isCapsOn ? label.Value.ToUpperInvariant() : label.Value.ToLowerInvariant();
+            if (label is not null)
+            {
+                label.Value = isCapsOn ? label.Value.ToUpperInvariant() : label.Value.ToLowerInvariant();
+            }
         }
     }
 

@@ -17,7 +17,10 @@ internal sealed record DialogFrame(GameObject Root, GameObject Box, Button? Clos
         var box = LayoutKit.Box(root.Transform, "Box", Place.Centre(Vector2.Zero, size));
         LayoutKit.Picture(box, "images/ui/panel", Palette.Navy, sliced: true);
         LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, size.Y / 2 - titleTop), style.TitleSize), title, style.Title);
-        if (!style.Slides) return new DialogFrame(root, box, null);
+        if (!style.Slides)
+        {
+            return new DialogFrame(root, box, null);
+        }
 
         var dialog = root.AddComponent<DilogBox>();
         dialog.background = backdrop.AddComponent<CanvasGroup>();

@@ -22,15 +22,30 @@ public sealed class DilogBox : Behaviour
     /// <summary>Stops a running close motion so the dialog stays open.</summary>
     public void CancelClose()
     {
-        if (!IsClosing) return;
+        if (!IsClosing)
+        {
+            return;
+        }
+
         IsClosing = false;
-        if (box is not null) Tween.Kill(box);
-        if (background is not null) Tween.Kill(background);
+        if (box is not null)
+        {
+            Tween.Kill(box);
+        }
+
+        if (background is not null)
+        {
+            Tween.Kill(background);
+        }
     }
 
     public void Open_Center(float time)
     {
-        if (box is null) return;
+        if (box is null)
+        {
+            return;
+        }
+
         box.AnchoredPosition = Vector2.Zero;
         box.LocalScale = Vector2.Zero;
         Tween.Scale(box, 1f, time).SetEase(Ease.OutBack);
@@ -39,7 +54,11 @@ public sealed class DilogBox : Behaviour
 
     public void Close_Center(float time, Action? action)
     {
-        if (box is null) return;
+        if (box is null)
+        {
+            return;
+        }
+
         IsClosing = true;
         Tween.Scale(box, 0f, time).SetEase(Ease.InBack).OnComplete(() => Closed(action));
         FadeOut(time);
@@ -72,7 +91,11 @@ public sealed class DilogBox : Behaviour
 
     private void OpenFrom(Vector2 start, float time)
     {
-        if (box is null) return;
+        if (box is null)
+        {
+            return;
+        }
+
         box.LocalScale = Vector2.One;
         box.AnchoredPosition = start;
         Tween.Move(box, Vector2.Zero, time).SetEase(Ease.OutExpo);
@@ -81,7 +104,11 @@ public sealed class DilogBox : Behaviour
 
     private void CloseTo(Vector2 end, float time, Action? action)
     {
-        if (box is null) return;
+        if (box is null)
+        {
+            return;
+        }
+
         IsClosing = true;
         Tween.Move(box, end, time).SetEase(Ease.InExpo).OnComplete(() => Closed(action));
         FadeOut(time);
@@ -89,22 +116,40 @@ public sealed class DilogBox : Behaviour
 
     private void FadeIn(float time)
     {
-        if (background is null) return;
+        if (background is null)
+        {
+            return;
+        }
+
         background.Alpha = 0f;
         Tween.Fade(background, 1f, time);
     }
 
     private void FadeOut(float time)
     {
-        if (background is not null) Tween.Fade(background, 0f, time);
+        if (background is not null)
+        {
+            Tween.Fade(background, 0f, time);
+        }
     }
 
     private void Closed(Action? action)
     {
         IsClosing = false;
-        if (!GameObject.IsAlive) return;
-        if (isDestory) GameObject.Destroy(GameObject);
-        else GameObject.SetActive(false);
+        if (!GameObject.IsAlive)
+        {
+            return;
+        }
+
+        if (isDestory)
+        {
+            GameObject.Destroy(GameObject);
+        }
+        else
+        {
+            GameObject.SetActive(false);
+        }
+
         action?.Invoke();
     }
 }

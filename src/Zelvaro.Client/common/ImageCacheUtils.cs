@@ -15,12 +15,18 @@ public static class ImageCacheUtils
     /// <summary>Adds the entry unless the address is already cached (the existing entry stays).</summary>
     public static void addCachedImage(string? key, CachedImage entry)
     {
-        if (key is not null) Pairs.TryAdd(key, entry);
+        if (key is not null)
+        {
+            Pairs.TryAdd(key, entry);
+        }
     }
 
     public static void DeleteCachedImage(string? key)
     {
-        if (key is not null) Pairs.Remove(key);
+        if (key is not null)
+        {
+            Pairs.Remove(key);
+        }
     }
 
     /// <summary>The first entry owned by <paramref name="id"/>; entries without an owner are skipped.</summary>
@@ -32,12 +38,18 @@ public static class ImageCacheUtils
     /// <summary>Adds the animation unless the address is already cached.</summary>
     public static void addGifImage(string? key, CachedGif entry)
     {
-        if (key is not null) GifPairs.TryAdd(key, entry);
+        if (key is not null)
+        {
+            GifPairs.TryAdd(key, entry);
+        }
     }
 
     public static void DeleteCachedGif(string? key)
     {
-        if (key is not null) GifPairs.Remove(key);
+        if (key is not null)
+        {
+            GifPairs.Remove(key);
+        }
     }
 
     public static CachedGif? GetCachedGif_With_UniqueId(string? id) =>

@@ -51,7 +51,11 @@ internal static class LayoutKit
         var sprite = Resources.Load<Sprite>(path);
         image.Sprite = sprite;
         image.Type = sliced && sprite is not null ? ImageType.Sliced : ImageType.Simple;
-        if (sprite is null) image.Color = fallback;
+        if (sprite is null)
+        {
+            image.Color = fallback;
+        }
+
         return image;
     }
 
@@ -121,7 +125,11 @@ internal static class LayoutKit
     /// <summary>An icon from "images/Backgrounds/", or nothing when the art has none.</summary>
     public static Image? Icon(RectTransform parent, Place place, string icon)
     {
-        if (Resources.Load<Sprite>("images/Backgrounds/" + icon) is not { } sprite) return null;
+        if (Resources.Load<Sprite>("images/Backgrounds/" + icon) is not { } sprite)
+        {
+            return null;
+        }
+
         var image = Fill(Box(parent, "Icon", place), Color.White);
         image.Sprite = sprite;
         image.PreserveAspect = true;
@@ -132,7 +140,11 @@ internal static class LayoutKit
     {
         var obj = Box(parent, name, place);
         var background = Fill(obj, style.Color, raycast: true);
-        if (style.Slice is { } slice) Skin(background, slice);
+        if (style.Slice is { } slice)
+        {
+            Skin(background, slice);
+        }
+
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = background;
         Caption(obj.Transform, title, style.Caption);

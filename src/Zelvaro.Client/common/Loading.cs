@@ -25,27 +25,47 @@ public sealed class Loading : Behaviour
     /// <summary>Shows the loader without a message.</summary>
     public void Show()
     {
-        if (isDestroyed || !GameObject.IsAlive) return;
+        if (isDestroyed || !GameObject.IsAlive)
+        {
+            return;
+        }
+
         loadingText = string.Empty;
         ResetDots();
-        if (TextMessage is not null) TextMessage.Value = string.Empty;
+        if (TextMessage is not null)
+        {
+            TextMessage.Value = string.Empty;
+        }
+
         GameObject.SetActive(true);
     }
 
     /// <summary>Shows the loader with <paramref name="message"/>.</summary>
     public void Show(string message)
     {
-        if (isDestroyed || !GameObject.IsAlive) return;
+        if (isDestroyed || !GameObject.IsAlive)
+        {
+            return;
+        }
+
         loadingText = message ?? string.Empty;
         ResetDots();
-        if (TextMessage is not null) TextMessage.Value = loadingText;
+        if (TextMessage is not null)
+        {
+            TextMessage.Value = loadingText;
+        }
+
         GameObject.SetActive(true);
     }
 
     /// <summary>Closes with the bottom animation; the loader is gone when it ends.</summary>
     public void Hide(bool isDestroy)
     {
-        if (!GameObject.IsAlive) return;
+        if (!GameObject.IsAlive)
+        {
+            return;
+        }
+
         isDestroyed = isDestroy;
         var dialog = Dialog;
         if (dialog is null || !GameObject.ActiveInHierarchy)
@@ -62,24 +82,49 @@ public sealed class Loading : Behaviour
     // A hidden loader is never reused: callers create a new one.
     protected override void OnDisable()
     {
-        if (GameObject.IsAlive) GameObject.Destroy(GameObject);
+        if (GameObject.IsAlive)
+        {
+            GameObject.Destroy(GameObject);
+        }
     }
 
     protected override void FixedUpdate()
     {
-        if (isDestroyed) return;
-        if (IsRotate && ImageLoading is not null) ImageLoading.Transform.Rotation += speed;
-        if (string.IsNullOrEmpty(loadingText)) return;
+        if (isDestroyed)
+        {
+            return;
+        }
+
+        if (IsRotate && ImageLoading is not null)
+        {
+            ImageLoading.Transform.Rotation += speed;
+        }
+
+        if (string.IsNullOrEmpty(loadingText))
+        {
+            return;
+        }
+
         elapsedTimeForText += Time.FixedDeltaTime;
-        if (elapsedTimeForText <= DotInterval) return;
+        if (elapsedTimeForText <= DotInterval)
+        {
+            return;
+        }
+
         elapsedTimeForText = 0f;
-        if (dotCountInText >= 3) ResetDots();
+        if (dotCountInText >= 3)
+        {
+            ResetDots();
+        }
         else
         {
             dotCountInText++;
             dotText += ".";
         }
-        if (TextMessage is not null) TextMessage.Value = loadingText + dotText;
+        if (TextMessage is not null)
+        {
+            TextMessage.Value = loadingText + dotText;
+        }
     }
 
     private void ResetDots()

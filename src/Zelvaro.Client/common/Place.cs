@@ -30,9 +30,21 @@ internal readonly record struct Place(Vector2 Position, Vector2 Size, Vector2? A
             rect.Stretch();
             return;
         }
-        if (AnchorMin is { } min) rect.AnchorMin = min;
-        if (AnchorMax is { } max) rect.AnchorMax = max;
-        if (Pivot is { } pivot) rect.Pivot = pivot;
+        if (AnchorMin is { } min)
+        {
+            rect.AnchorMin = min;
+        }
+
+        if (AnchorMax is { } max)
+        {
+            rect.AnchorMax = max;
+        }
+
+        if (Pivot is { } pivot)
+        {
+            rect.Pivot = pivot;
+        }
+
         rect.SizeDelta = Size;
         rect.AnchoredPosition = Position;
     }

@@ -13,7 +13,11 @@ public sealed class WheelRotation : Behaviour
     {
         var table = GetComponentInParent<IThemedTable>();
         var image = GetComponent<Image>();
-        if (table is null || image is null) return;
+        if (table is null || image is null)
+        {
+            return;
+        }
+
         var name = table.tempTheme switch
         {
             ZvConstants.Theme.Green => ZvConstants.ImageResourceName.CARD_BG_1,
@@ -21,12 +25,18 @@ public sealed class WheelRotation : Behaviour
             ZvConstants.Theme.Blue => ZvConstants.ImageResourceName.CARD_BG_3,
             _ => null,
         };
-        if (name is not null && ZvCommon_Screen_Functions.LoadGamePlayTable(name) is { } back) image.Sprite = back;
+        if (name is not null && ZvCommon_Screen_Functions.LoadGamePlayTable(name) is { } back)
+        {
+            image.Sprite = back;
+        }
     }
 
     // Rotation grows counter-clockwise, so clockwise is a decrease.
     protected override void FixedUpdate()
     {
-        if (IsRotate) Transform.Rotation -= speed;
+        if (IsRotate)
+        {
+            Transform.Rotation -= speed;
+        }
     }
 }

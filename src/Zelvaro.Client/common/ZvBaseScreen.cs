@@ -22,7 +22,11 @@ public class ZvBaseScreen : Behaviour
     public static string? RegisterTableViewCell(RecyclingList list, string reuseId, string templateName)
     {
         var template = ZvCommon_Screen_Functions.LoadPrefab(templateName);
-        if (template is not null) list.RegisterCell(reuseId, template);
+        if (template is not null)
+        {
+            list.RegisterCell(reuseId, template);
+        }
+
         return template;
     }
 
@@ -31,6 +35,9 @@ public class ZvBaseScreen : Behaviour
         ZvCommon_Screen_Functions.ExecuteAfterTime(GameObject, ReloadDelay, runner =>
         {
             GameObject.Destroy(runner);
-            if (list.IsAlive) list.ReloadData();
+            if (list.IsAlive)
+            {
+                list.ReloadData();
+            }
         });
 }

@@ -45,7 +45,11 @@ public static class ZvCommon_Functions
 
     public static bool validateEmail(string? text)
     {
-        if (text is null) return false;
+        if (text is null)
+        {
+            return false;
+        }
+
         try
         {
             return EmailRegex.IsMatch(text);
@@ -69,7 +73,10 @@ public static class ZvCommon_Functions
     /// <summary>Vibrates when a player record is loaded whose vibration setting is on.</summary>
     public static void Vibrate()
     {
-        if (ZvGlobalData.PlayerInfoData?.responsePacket?.getVibrate() == true) Device.Vibration.Vibrate();
+        if (ZvGlobalData.PlayerInfoData?.responsePacket?.getVibrate() == true)
+        {
+            Device.Vibration.Vibrate();
+        }
     }
 
     /// <summary>Compares dotted version texts: negative when v1 is older, 0 when equal, positive when newer; an unreadable text counts as oldest.</summary>
@@ -77,14 +84,22 @@ public static class ZvCommon_Functions
     {
         var ok1 = Version.TryParse(v1?.Trim(), out var a);
         var ok2 = Version.TryParse(v2?.Trim(), out var b);
-        if (!ok1 || !ok2) return ok1.CompareTo(ok2);
+        if (!ok1 || !ok2)
+        {
+            return ok1.CompareTo(ok2);
+        }
+
         return Math.Sign(Normalise(a!).CompareTo(Normalise(b!)));
     }
 
     /// <summary>The last path component of the text (after the last "/"); empty when the text ends with "/".</summary>
     public static string ToBase64(string? text)
     {
-        if (string.IsNullOrEmpty(text)) return string.Empty;
+        if (string.IsNullOrEmpty(text))
+        {
+            return string.Empty;
+        }
+
         var slash = text.LastIndexOf('/');
         return slash < 0 ? text : text[(slash + 1)..];
     }
@@ -95,7 +110,11 @@ public static class ZvCommon_Functions
     /// </summary>
     public static string CacheFileName(string? url)
     {
-        if (string.IsNullOrEmpty(ToBase64(url))) return string.Empty;
+        if (string.IsNullOrEmpty(ToBase64(url)))
+        {
+            return string.Empty;
+        }
+
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url!)));
     }
 
@@ -103,7 +122,11 @@ public static class ZvCommon_Functions
     public static bool SaveBytesAt_PersistentStorage(byte[] bytes, string fileName)
     {
         var path = CachePath(fileName);
-        if (path is null) return false;
+        if (path is null)
+        {
+            return false;
+        }
+
         try
         {
             AtomicFile.Write(path, bytes);
@@ -120,7 +143,11 @@ public static class ZvCommon_Functions
     public static byte[]? GetBytesFrom_PersistentStorage(string fileName)
     {
         var path = CachePath(fileName);
-        if (path is null) return null;
+        if (path is null)
+        {
+            return null;
+        }
+
         try
         {
             return File.Exists(path) ? File.ReadAllBytes(path) : null;

@@ -36,20 +36,33 @@ public class ZvCommon_Screen_Functions : Behaviour
     /// <summary>Hides and destroys every alert in the scene.</summary>
     public static void DestroyAlert()
     {
-        foreach (var alert in GameObject.FindObjectsOfType<AlertView>(includeInactive: true)) Hide(alert.GameObject, true);
+        foreach (var alert in GameObject.FindObjectsOfType<AlertView>(includeInactive: true))
+        {
+            Hide(alert.GameObject, true);
+        }
     }
 
     /// <summary>Hides and destroys every alert under <paramref name="obj"/>.</summary>
     public static void DestroyAlert(GameObject? obj)
     {
-        if (obj is null || !obj.IsAlive) return;
-        foreach (var alert in obj.GetComponentsInChildren<AlertView>(includeInactive: true)) Hide(alert.GameObject, true);
+        if (obj is null || !obj.IsAlive)
+        {
+            return;
+        }
+
+        foreach (var alert in obj.GetComponentsInChildren<AlertView>(includeInactive: true))
+        {
+            Hide(alert.GameObject, true);
+        }
     }
 
     /// <summary>Hides and destroys every loader in the scene.</summary>
     public static void DestroyLoader()
     {
-        foreach (var loader in GameObject.FindObjectsOfType<Loading>(includeInactive: true)) Hide(loader.GameObject, true);
+        foreach (var loader in GameObject.FindObjectsOfType<Loading>(includeInactive: true))
+        {
+            Hide(loader.GameObject, true);
+        }
     }
 
     /// <summary>Hides and destroys every result panel.</summary>
@@ -69,17 +82,30 @@ public class ZvCommon_Screen_Functions : Behaviour
     /// <summary>Activates <paramref name="obj"/> when it exists.</summary>
     public static void Show(GameObject? obj)
     {
-        if (obj is { IsAlive: true }) obj.SetActive(true);
+        if (obj is { IsAlive: true })
+        {
+            obj.SetActive(true);
+        }
     }
 
     /// <summary>Deactivates <paramref name="obj"/> (a card loses its selection first) and destroys it when <paramref name="isDestroy"/> is set.</summary>
     public static void Hide(GameObject? obj, bool isDestroy)
     {
-        if (obj is not { IsAlive: true }) return;
+        if (obj is not { IsAlive: true })
+        {
+            return;
+        }
         // A card mirrors its selection in its tag.
-        if (obj.CompareTag(ZvConstants.TAG.CARD_SELECTED)) obj.Tag = ZvConstants.TAG.CARD_NOT_SELECTED;
+        if (obj.CompareTag(ZvConstants.TAG.CARD_SELECTED))
+        {
+            obj.Tag = ZvConstants.TAG.CARD_NOT_SELECTED;
+        }
+
         obj.SetActive(false);
-        if (isDestroy) GameObject.Destroy(obj);
+        if (isDestroy)
+        {
+            GameObject.Destroy(obj);
+        }
     }
 
     // ---- waiting operations ----
@@ -87,7 +113,11 @@ public class ZvCommon_Screen_Functions : Behaviour
     /// <summary>After <paramref name="time"/> seconds calls <paramref name="callback"/> with the runner; never when <paramref name="obj"/> is inactive.</summary>
     public static ZvCommon_Screen_Functions? ExecuteAfterTime(GameObject obj, float time, Action<ZvCommon_Screen_Functions>? callback)
     {
-        if (obj is not { IsAlive: true }) return null;
+        if (obj is not { IsAlive: true })
+        {
+            return null;
+        }
+
         var runner = obj.AddComponent<ZvCommon_Screen_Functions>();
         if (!obj.ActiveInHierarchy)
         {
@@ -101,7 +131,11 @@ public class ZvCommon_Screen_Functions : Behaviour
     /// <summary>Starts a counter that calls back at once and then every second with 0, 1, 2… until stopped.</summary>
     public static ZvCommon_Screen_Functions? StartSecondsCounter(GameObject obj, Action<int, ZvCommon_Screen_Functions>? callback)
     {
-        if (obj is not { IsAlive: true }) return null;
+        if (obj is not { IsAlive: true })
+        {
+            return null;
+        }
+
         var runner = obj.AddComponent<ZvCommon_Screen_Functions>();
         runner.Counter = 0;
         runner.IsCounter = true;
@@ -118,9 +152,17 @@ public class ZvCommon_Screen_Functions : Behaviour
     /// <summary>Stops the counter on <paramref name="obj"/>: it ends at its next tick without calling back.</summary>
     public static void StopSecondsCounter(GameObject? obj)
     {
-        if (obj is not { IsAlive: true }) return;
+        if (obj is not { IsAlive: true })
+        {
+            return;
+        }
+
         var runner = obj.GetComponents<ZvCommon_Screen_Functions>().FirstOrDefault(r => r.IsCounter);
-        if (runner is null) return;
+        if (runner is null)
+        {
+            return;
+        }
+
         if (!obj.ActiveInHierarchy)
         {
             GameObject.Destroy(runner);
@@ -134,7 +176,11 @@ public class ZvCommon_Screen_Functions : Behaviour
     /// <summary>The template name when a template of that name is registered, else null with one warning.</summary>
     public static string? LoadPrefab(string name)
     {
-        if (Templates.IsRegistered(name)) return name;
+        if (Templates.IsRegistered(name))
+        {
+            return name;
+        }
+
         Log.WarningOnce("prefab:" + name, $"Missing template '{ZvConstants.Resource_Location.PREFABS}{name}'.");
         return null;
     }
@@ -175,7 +221,11 @@ public class ZvCommon_Screen_Functions : Behaviour
             pCallback?.Invoke(null);
             return;
         }
-        if (Obj is not { IsAlive: true }) return;
+        if (Obj is not { IsAlive: true })
+        {
+            return;
+        }
+
         var runner = Obj.AddComponent<ZvCommon_Screen_Functions>();
         runner.ImgDownloadCallback = pCallback;
 
@@ -221,7 +271,11 @@ public class ZvCommon_Screen_Functions : Behaviour
             return;
         }
         DropOlderEntry(ImageCacheUtils.GetCachedGif_With_UniqueId(pUniqueId)?.imgUrl, pUrl, ImageCacheUtils.DeleteCachedGif);
-        if (Obj is not { IsAlive: true, ActiveInHierarchy: true }) return;
+        if (Obj is not { IsAlive: true, ActiveInHierarchy: true })
+        {
+            return;
+        }
+
         var runner = Obj.AddComponent<ZvCommon_Screen_Functions>();
         runner.GifDownloadCallback = pCallback;
         runner.StartCoroutine(runner.FetchAnimation(pUrl));
@@ -241,7 +295,11 @@ public class ZvCommon_Screen_Functions : Behaviour
             return;
         }
         DropOlderEntry(AudioCacheUtils.GetCachedAudio_With_UniqueId(pUniqueId)?.url, pUrl, AudioCacheUtils.DeleteCachedAudio);
-        if (Obj is not { IsAlive: true, ActiveInHierarchy: true }) return;
+        if (Obj is not { IsAlive: true, ActiveInHierarchy: true })
+        {
+            return;
+        }
+
         var runner = Obj.AddComponent<ZvCommon_Screen_Functions>();
         runner.AudioDownloadCallback = pCallback;
         runner.StartCoroutine(runner.FetchAudio(pUniqueId, pUrl));
@@ -272,7 +330,11 @@ public class ZvCommon_Screen_Functions : Behaviour
     /// <summary>Asks "Do you want to exit app ?" under <paramref name="pTransform"/>; a second call while it is open does nothing.</summary>
     public static void QuitApp(RectTransform pTransform)
     {
-        if (alertViewAppQuitOnBackButton is { IsAlive: true }) return;
+        if (alertViewAppQuitOnBackButton is { IsAlive: true })
+        {
+            return;
+        }
+
         var alert = CreateAlert(pTransform);
         alertViewAppQuitOnBackButton = alert;
         alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, ZvConstants.Message.DO_YOU_WANT_TO_EXIT_APP,
@@ -306,13 +368,19 @@ public class ZvCommon_Screen_Functions : Behaviour
 
     private static void DestroyTemplates(string template)
     {
-        foreach (var obj in World.Current.AllObjects(includeInactive: true).Where(o => o.TemplateName == template).ToList()) Hide(obj, true);
+        foreach (var obj in World.Current.AllObjects(includeInactive: true).Where(o => o.TemplateName == template).ToList())
+        {
+            Hide(obj, true);
+        }
     }
 
     // A newer address for the same owner replaces the older entry.
     private static void DropOlderEntry(string? olderUrl, string url, Action<string?> delete)
     {
-        if (olderUrl is not null && olderUrl != url) delete(olderUrl);
+        if (olderUrl is not null && olderUrl != url)
+        {
+            delete(olderUrl);
+        }
     }
 
     private static Sprite Cache(string? uniqueId, string url, Texture2D texture)
@@ -336,7 +404,11 @@ public class ZvCommon_Screen_Functions : Behaviour
         var texture = call.Result == WebResult.Success ? ZvMediaCodecs.DecodeImage(call.Data, fileName) : null;
         if (texture is null)
         {
-            if (call.Result == WebResult.Success) Log.Warning("A downloaded picture could not be read as an image.");
+            if (call.Result == WebResult.Success)
+            {
+                Log.Warning("A downloaded picture could not be read as an image.");
+            }
+
             FinishImage(null);
             yield break;
         }
@@ -351,8 +423,14 @@ public class ZvCommon_Screen_Functions : Behaviour
         var frames = call.Result == WebResult.Success ? ZvMediaCodecs.DecodeAnimation(call.Data, ZvCommon_Functions.CacheFileName(url)) : null;
         var callback = GifDownloadCallback;
         GameObject.Destroy(this);
-        if (frames is { Count: > 0 }) callback?.Invoke(frames, url);
-        else callback?.Invoke(null, null);
+        if (frames is { Count: > 0 })
+        {
+            callback?.Invoke(frames, url);
+        }
+        else
+        {
+            callback?.Invoke(null, null);
+        }
     }
 
     private IEnumerator FetchAudio(string? uniqueId, string url)

@@ -94,10 +94,25 @@ public class ZvGlobalData : ZvBaseScreen
     /// <summary>Replaces each field whose argument is not null; an empty text does replace.</summary>
     public static void SetGlobalData(string? gameToken, string? gameID, string? userToken, string? gameType)
     {
-        if (gameToken is not null) GameToken = gameToken;
-        if (gameID is not null) GameId = gameID;
-        if (userToken is not null) UserAccessToken = userToken;
-        if (gameType is not null) GameType = gameType;
+        if (gameToken is not null)
+        {
+            GameToken = gameToken;
+        }
+
+        if (gameID is not null)
+        {
+            GameId = gameID;
+        }
+
+        if (userToken is not null)
+        {
+            UserAccessToken = userToken;
+        }
+
+        if (gameType is not null)
+        {
+            GameType = gameType;
+        }
     }
 
     /// <summary>Whether the KYC profile record has every required field, else the message for the first missing one.</summary>
@@ -105,7 +120,10 @@ public class ZvGlobalData : ZvBaseScreen
     {
         foreach (var (field, message) in ProfileFields)
         {
-            if (string.IsNullOrEmpty(ReadText(data, field))) return (false, message);
+            if (string.IsNullOrEmpty(ReadText(data, field)))
+            {
+                return (false, message);
+            }
         }
         return (true, string.Empty);
     }
@@ -115,7 +133,11 @@ public class ZvGlobalData : ZvBaseScreen
     // The profile record type belongs to the KYC screen; any record with these public fields or properties will do.
     private static string? ReadText(object? data, string name)
     {
-        if (data is null) return null;
+        if (data is null)
+        {
+            return null;
+        }
+
         var type = data.GetType();
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
         var value = type.GetField(name, flags)?.GetValue(data) ?? type.GetProperty(name, flags)?.GetValue(data);

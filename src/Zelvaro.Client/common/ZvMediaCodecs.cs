@@ -34,13 +34,27 @@ public static class ZvMediaCodecs
     /// <summary>A PNG or JPEG picture as straight-alpha RGBA, or null when it is neither, unreadable or too large.</summary>
     public static Texture2D? DecodeImage(byte[]? bytes, string name = "")
     {
-        if (bytes is null) return null;
+        if (bytes is null)
+        {
+            return null;
+        }
+
         var png = IsPng(bytes);
-        if (!png && !IsJpeg(bytes)) return null;
+        if (!png && !IsJpeg(bytes))
+        {
+            return null;
+        }
         // Interlaced PNGs have never been shown; reading them now would change what players see.
-        if (png && IsInterlacedPng(bytes)) return null;
+        if (png && IsInterlacedPng(bytes))
+        {
+            return null;
+        }
+
         using var codec = Open(bytes);
-        if (codec is null || !Fits(codec.Info, MaxImageSide)) return null;
+        if (codec is null || !Fits(codec.Info, MaxImageSide))
+        {
+            return null;
+        }
         // A cut-off JPEG still gives the rows it has, the rest transparent; a cut-off PNG is refused.
         var info = RgbaInfo(codec.Info);
         var pixels = new byte[info.BytesSize];
@@ -53,9 +67,17 @@ public static class ZvMediaCodecs
     /// <summary>The frames of a GIF animation with their delays in seconds, or null when it is not a readable GIF or a frame is damaged.</summary>
     public static List<(Texture2D Frame, float Delay)>? DecodeAnimationWithDelays(byte[]? bytes, string name = "")
     {
-        if (bytes is null || !IsGif(bytes)) return null;
+        if (bytes is null || !IsGif(bytes))
+        {
+            return null;
+        }
+
         using var codec = Open(bytes);
-        if (codec is null || !Fits(codec.Info, MaxAnimationSide)) return null;
+        if (codec is null || !Fits(codec.Info, MaxAnimationSide))
+        {
+            return null;
+        }
+
         var info = RgbaInfo(codec.Info);
         var frameInfo = codec.FrameInfo;
         var count = Math.Min(Math.Max(frameInfo.Length, 1), MaxFrames);
@@ -66,7 +88,11 @@ public static class ZvMediaCodecs
             // Each frame is drawn over the one it builds on, so disposal and transparency come out as the file means.
             var pixels = required >= 0 && required < frames.Count ? (byte[])frames[required].Frame.Pixels.Clone() : new byte[info.BytesSize];
             var options = new SKCodecOptions(i, required >= 0 && required < frames.Count ? required : -1);
-            if (!Read(codec, info, pixels, options, acceptIncomplete: false)) return null;
+            if (!Read(codec, info, pixels, options, acceptIncomplete: false))
+            {
+                return null;
+            }
+
             var duration = frameInfo.Length > i ? frameInfo[i].Duration : 0;
             frames.Add((new Texture2D(info.Width, info.Height, pixels, $"{name}#{i}"), duration > 10 ? duration / 1000f : DefaultFrameDelay));
         }

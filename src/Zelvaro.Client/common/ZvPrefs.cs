@@ -115,7 +115,14 @@ public static class ZvPrefs
         Prefs.DeleteAll();
         Prefs.Save();
         // A value that was never stored stays absent rather than coming back as an empty text.
-        if (hadUser) Set_USERNAME(user);
-        if (hadPassword) Set_PASSWORD(password);
+        if (hadUser)
+        {
+            Set_USERNAME(user);
+        }
+
+        if (hadPassword)
+        {
+            Set_PASSWORD(password);
+        }
     }
 }

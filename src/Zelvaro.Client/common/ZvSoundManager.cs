@@ -75,31 +75,47 @@ public sealed class ZvSoundManager : Behaviour
         }
         Instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
-        if (!Audio.Device.IsReady) Log.WarningOnce("no-sound-device", "No sound device is available: the game runs silently.");
+        if (!Audio.Device.IsReady)
+        {
+            Log.WarningOnce("no-sound-device", "No sound device is available: the game runs silently.");
+        }
     }
 
     protected override void Start()
     {
-        if (ReferenceEquals(Instance, this)) Invoke(TurnSoundOnForLoadedPlayer, 5f);
+        if (ReferenceEquals(Instance, this))
+        {
+            Invoke(TurnSoundOnForLoadedPlayer, 5f);
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
     }
 
     // Switched on in memory only; the stored copy of the record keeps the player's choice.
     private void TurnSoundOnForLoadedPlayer()
     {
         var record = ZvGlobalData.PlayerInfoData?.responsePacket;
-        if (record is null) return;
+        if (record is null)
+        {
+            return;
+        }
+
         record.sound = 1;
         record.vibrate = 1;
     }
 
     private static void Play(AudioSource? source)
     {
-        if (IsSoundOn) source?.Play();
+        if (IsSoundOn)
+        {
+            source?.Play();
+        }
     }
 
     private static void PlayOrStopWithVibration(AudioSource? source, bool play)
@@ -109,7 +125,11 @@ public sealed class ZvSoundManager : Behaviour
             source?.Stop();
             return;
         }
-        if (!IsSoundOn) return;
+        if (!IsSoundOn)
+        {
+            return;
+        }
+
         source?.Play();
         ZvCommon_Functions.Vibrate();
     }

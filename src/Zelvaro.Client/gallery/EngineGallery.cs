@@ -18,7 +18,7 @@ public sealed class EngineGallery : Behaviour
     public InputField? Field;
     public Toggle? SoundToggle;
 
-    private Loading? loader;
+    private Loading? _loader;
 
     public static void Register() => SceneManager.Register(SceneName, () => EngineGalleryLayout.Build());
 
@@ -35,12 +35,19 @@ public sealed class EngineGallery : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) ZvCommon_Screen_Functions.DestroyAlert();
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            ZvCommon_Screen_Functions.DestroyAlert();
+        }
     }
 
     public void ShowAlert()
     {
-        if (Popups is null) return;
+        if (Popups is null)
+        {
+            return;
+        }
+
         var alert = ZvCommon_Screen_Functions.CreateAlert(Popups);
         alert.Show("OK", "Cancel", "Welcome to the Zelvaro card room. This alert opens and closes with its motion.",
             () => { alert.Hide(true); Status("Alert: OK"); },
@@ -49,17 +56,24 @@ public sealed class EngineGallery : Behaviour
 
     public void ShowLoader()
     {
-        if (Popups is null) return;
-        loader = ZvCommon_Screen_Functions.CreateLoader(Popups);
-        loader.Show("Connecting to server");
+        if (Popups is null)
+        {
+            return;
+        }
+
+        _loader = ZvCommon_Screen_Functions.CreateLoader(Popups);
+        _loader.Show("Connecting to server");
         Invoke(nameof(HideLoader), 2f);
     }
 
-    private void HideLoader() => loader?.Hide(true);
+    private void HideLoader() => _loader?.Hide(true);
 
     private void Status(string text)
     {
-        if (TxtStatus is not null) TxtStatus.Value = text;
+        if (TxtStatus is not null)
+        {
+            TxtStatus.Value = text;
+        }
     }
 
     internal static CardModel[] SampleHand() =>

@@ -56,11 +56,17 @@ public class BaseDashboard : ZvBaseScreen
 
     protected static void SetShown(GameObject? obj, bool shown)
     {
-        if (obj is { IsAlive: true }) obj.SetActive(shown);
+        if (obj is { IsAlive: true })
+        {
+            obj.SetActive(shown);
+        }
     }
 
     protected static void SetShown(Component? widget, bool shown)
     {
-        if (widget is { IsAlive: true }) widget.GameObject.SetActive(shown);
+        if (widget is { IsAlive: true })
+        {
+            widget.GameObject.SetActive(shown);
+        }
     }
 }

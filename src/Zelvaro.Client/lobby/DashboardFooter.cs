@@ -14,7 +14,10 @@ public sealed class DashboardFooter : BaseDashboard
 
     protected override void Start()
     {
-        if (ZvServerManager.Instance is { } session) session.ServerStaticsCallback = ShowStatics;
+        if (ZvServerManager.Instance is { } session)
+        {
+            session.ServerStaticsCallback = ShowStatics;
+        }
         // Our server answers SERVER_STATICS only when asked, so the footer asks now and then.
         InvokeRepeating(nameof(AskStatics), 0f, StaticsInterval);
     }
@@ -22,13 +25,20 @@ public sealed class DashboardFooter : BaseDashboard
     /// <summary>Shows the online count of a SERVER_STATICS answer.</summary>
     public void ShowStatics(ServerStaticsResponse response)
     {
-        if (txtOnlinePlayers is not null) txtOnlinePlayers.Value = OnlinePrefix + response.totalOnlinePlayers;
+        if (txtOnlinePlayers is not null)
+        {
+            txtOnlinePlayers.Value = OnlinePrefix + response.totalOnlinePlayers;
+        }
     }
 
     private void AskStatics()
     {
         var session = ZvServerManager.Instance;
-        if (session is null) return;
+        if (session is null)
+        {
+            return;
+        }
+
         var player = ZvGlobalData.PlayerInfoData?.responsePacket;
         session.ServerStaticsRequest(new ServerStaticsRequest { userId = player?.access_token ?? "", userName = player?.username ?? "" }, ShowStatics);
     }

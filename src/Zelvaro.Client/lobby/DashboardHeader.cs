@@ -50,9 +50,21 @@ public sealed class DashboardHeader : BaseDashboard
     public void UpdatePlayerInfo(PlayerInfoResponse? record)
     {
         var player = record?.responsePacket;
-        if (player is null) return;
-        if (txtUserName is not null) txtUserName.Value = player.username ?? string.Empty;
-        if (txtLevel is not null) txtLevel.Value = LevelName(player.expertise_level);
+        if (player is null)
+        {
+            return;
+        }
+
+        if (txtUserName is not null)
+        {
+            txtUserName.Value = player.username ?? string.Empty;
+        }
+
+        if (txtLevel is not null)
+        {
+            txtLevel.Value = LevelName(player.expertise_level);
+        }
+
         if (imgLevel is not null)
         {
             var badge = string.IsNullOrEmpty(player.expertise_level) ? null : ZvCommon_Screen_Functions.LoadGamePlayTable(player.expertise_level);
@@ -61,16 +73,31 @@ public sealed class DashboardHeader : BaseDashboard
             imgLevel.GameObject.SetActive(badge is not null);
         }
         var wallet = player.wallet_account;
-        if (txtPracticeChips is not null) txtPracticeChips.Value = wallet?.fun_chips ?? "0";
-        if (txtCashBalance is not null) txtCashBalance.Value = ZvCommon_Functions.ConvertBalance(wallet?.total_cash_balance);
-        if (txtBonus is not null) txtBonus.Value = ZvCommon_Functions.ConvertBalance(wallet?.total_bonus);
+        if (txtPracticeChips is not null)
+        {
+            txtPracticeChips.Value = wallet?.fun_chips ?? "0";
+        }
+
+        if (txtCashBalance is not null)
+        {
+            txtCashBalance.Value = ZvCommon_Functions.ConvertBalance(wallet?.total_cash_balance);
+        }
+
+        if (txtBonus is not null)
+        {
+            txtBonus.Value = ZvCommon_Functions.ConvertBalance(wallet?.total_bonus);
+        }
+
         if (!string.IsNullOrEmpty(player.profile_pic) && imgProfile is not null)
         {
             // The download runs on a runner of its own; this one only makes the call.
             var caller = GameObject.AddComponent<ZvCommon_Screen_Functions>();
             caller.DownloadImage_With_Url(GameObject, ZvGlobalData.Get_Self_RecordId(), player.profile_pic, sprite =>
             {
-                if (sprite is not null && imgProfile.IsAlive) imgProfile.Sprite = sprite;
+                if (sprite is not null && imgProfile.IsAlive)
+                {
+                    imgProfile.Sprite = sprite;
+                }
             });
             GameObject.Destroy(caller);
         }
@@ -96,13 +123,20 @@ public sealed class DashboardHeader : BaseDashboard
                 player.wallet_account.fun_chips = ZvCommon_Functions.ConvertBalance(chips);
                 ZvPrefs.Set_LoggedInUserData(stored);
             }
-            if (txtPracticeChips is not null) txtPracticeChips.Value = chips;
+            if (txtPracticeChips is not null)
+            {
+                txtPracticeChips.Value = chips;
+            }
         });
     }
 
     private void OpenPage(string title, bool click)
     {
-        if (click) Click();
+        if (click)
+        {
+            Click();
+        }
+
         LobbyNotice.ComingSoon(Parent().GameObject, title);
     }
 

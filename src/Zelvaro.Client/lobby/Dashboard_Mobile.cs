@@ -39,7 +39,7 @@ public sealed class Dashboard_Mobile : BaseDashboard
     /// <summary>Where the lobby's alerts and loaders go.</summary>
     public GameObject? canvas;
 
-    private Loading? fetchLoader;
+    private Loading? _fetchLoader;
 
     protected override void Start()
     {
@@ -54,16 +54,34 @@ public sealed class Dashboard_Mobile : BaseDashboard
     protected override void Update()
     {
         // At a table the table screen owns the key; on the tournament panel it goes back to the tables first.
-        if (!Input.GetKeyDown(Key.Escape) || GamePlayObj is { IsAlive: true }) return;
-        if (Settings.CloseOpen(DialogParent())) return;
-        if (tournamentsContainerObj is { ActiveInHierarchy: true } && gameSelectionContainerObj is not null) gameSelectionContainerObj.LeaveTournament();
-        else ZvCommon_Screen_Functions.QuitApp(DialogParent());
+        if (!Input.GetKeyDown(Key.Escape) || GamePlayObj is { IsAlive: true })
+        {
+            return;
+        }
+
+        if (Settings.CloseOpen(DialogParent()))
+        {
+            return;
+        }
+
+        if (tournamentsContainerObj is { ActiveInHierarchy: true } && gameSelectionContainerObj is not null)
+        {
+            gameSelectionContainerObj.LeaveTournament();
+        }
+        else
+        {
+            ZvCommon_Screen_Functions.QuitApp(DialogParent());
+        }
     }
 
     /// <summary>Takes a player record with a packet into the header.</summary>
     public void ShowPlayerRecord(PlayerInfoResponse? record)
     {
-        if (record?.responsePacket is null) return;
+        if (record?.responsePacket is null)
+        {
+            return;
+        }
+
         ZvGlobalData.PlayerInfoData = record;
         playerResponse = record;
         try
@@ -81,7 +99,11 @@ public sealed class Dashboard_Mobile : BaseDashboard
     public void Lobby_PlayButtonCallback(GameListResponse.ResponsePacket pModel)
     {
         var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-        if (alert.tvHeader is not null) alert.tvHeader.Value = ConfirmationHeader;
+        if (alert.tvHeader is not null)
+        {
+            alert.tvHeader.Value = ConfirmationHeader;
+        }
+
         alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_NO_TITLE, JoinConfirmationText(pModel),
             () => JoinGame(pModel, ZvConstants.TABLE_TYPE.NORMAL, string.Empty, string.Empty, false),
             () => alert.Hide(true));
@@ -119,7 +141,11 @@ public sealed class Dashboard_Mobile : BaseDashboard
                 ZvCommon_Screen_Functions.DestroyAlert(DialogParent().GameObject);
                 ZvCommon_Screen_Functions.setScreen_To_LandScape();
                 var table = GotoGameScreen(answer.responsePacket, pModel);
-                if (table is null) return;
+                if (table is null)
+                {
+                    return;
+                }
+
                 table.isPrivate = isPrivate;
                 table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
                 return;
@@ -132,10 +158,18 @@ public sealed class Dashboard_Mobile : BaseDashboard
     /// <summary>Opens (or reuses, for the same table id) the table screen inside the lobby.</summary>
     public GamePlay? GotoGameScreen(string pTableId, GameListResponse.ResponsePacket? pModel)
     {
-        if (GamePlayContainer is null) return null;
+        if (GamePlayContainer is null)
+        {
+            return null;
+        }
+
         if (GamePlayObj is not { IsAlive: true } || GamePlayObj.TableId != pTableId)
         {
-            if (GamePlayObj is { IsAlive: true }) GamePlayObj.Hide(true);
+            if (GamePlayObj is { IsAlive: true })
+            {
+                GamePlayObj.Hide(true);
+            }
+
             var obj = Templates.Instantiate(ZvConstants.PrefabName.GAME_PLAY, GamePlayContainer.Transform);
             var created = obj.GetComponent<GamePlay>();
             if (created is null)
@@ -171,7 +205,11 @@ public sealed class Dashboard_Mobile : BaseDashboard
         ZvCommon_Screen_Functions.ExecuteAfterTime(GameObject, 1f, runner =>
         {
             GameObject.Destroy(runner);
-            if (obj.tableId is null) return;
+            if (obj.tableId is null)
+            {
+                return;
+            }
+
             GotoGameScreen(obj.tableId, obj.responsePacket)?.SendServerRequest(ExistingPlayerRejoin, obj.userGameToken);
         });
     }
@@ -179,12 +217,26 @@ public sealed class Dashboard_Mobile : BaseDashboard
     /// <summary>After a reconnection: asks which tables the player still sits at, then rejoins or drops the open one.</summary>
     public void FetchGameListCall()
     {
-        if (GamePlayObj is not { IsAlive: true }) return;
+        if (GamePlayObj is not { IsAlive: true })
+        {
+            return;
+        }
+
         ZvServerManager.Instance?.AlreadyJoinedGameRequest(new AlreadyJoinedGameRequest { userId = ZvGlobalData.Get_Self_RecordId() }, answer =>
         {
-            if (answer.errorCode != ZvConstants.ResultCode.API_SUCCESS || GamePlayObj is not { IsAlive: true } table) return;
-            if (answer.FindGameById(table.TableId) is not null) table.SendServerRequest(ExistingPlayerRejoin);
-            else table.RemoveGame();
+            if (answer.errorCode != ZvConstants.ResultCode.API_SUCCESS || GamePlayObj is not { IsAlive: true } table)
+            {
+                return;
+            }
+
+            if (answer.FindGameById(table.TableId) is not null)
+            {
+                table.SendServerRequest(ExistingPlayerRejoin);
+            }
+            else
+            {
+                table.RemoveGame();
+            }
         });
     }
 
@@ -210,21 +262,38 @@ public sealed class Dashboard_Mobile : BaseDashboard
     private void LeaveTable(GamePlay table)
     {
         table.Hide(true);
-        if (GamePlayObj == table) GamePlayObj = null;
+        if (GamePlayObj == table)
+        {
+            GamePlayObj = null;
+        }
+
         ZvCommon_Screen_Functions.setScreen_To_Portrait();
         LobbyContainer();
         // A tournament left behind the table has moved on meanwhile.
-        if (tournamentsContainerObj is { ActiveInHierarchy: true } panel) panel.GetComponent<Tournament>()?.FetchList();
+        if (tournamentsContainerObj is { ActiveInHierarchy: true } panel)
+        {
+            panel.GetComponent<Tournament>()?.FetchList();
+        }
     }
 
     private void InstallCallbacks()
     {
         var session = ZvServerManager.Instance;
-        if (session is null) return;
+        if (session is null)
+        {
+            return;
+        }
+
         session.GameTableResponseCallback = r =>
         {
-            if (TableFor(r.responsePacket?.tableId) is { } table) table.UpdateTableCallback(r);
-            else NoticeTournamentSeat(r);
+            if (TableFor(r.responsePacket?.tableId) is { } table)
+            {
+                table.UpdateTableCallback(r);
+            }
+            else
+            {
+                NoticeTournamentSeat(r);
+            }
         };
         session.TableGroupStaticsCallback = _ => { };
         session.LoginSignUpCallback = (_, _, _) => FetchGameListCall();
@@ -236,20 +305,31 @@ public sealed class Dashboard_Mobile : BaseDashboard
     // A tournament that starts seats its players by a push; an open tournament list shows the new state, so its row offers the seat.
     private void NoticeTournamentSeat(GameTableResponse r)
     {
-        if (r.eventType != ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT || r.responsePacket?.gameDetail?.gameType != ZvConstants.GameType.TOURNAMENT) return;
-        if (tournamentsContainerObj is { ActiveInHierarchy: true } panel) panel.GetComponent<Tournament>()?.ClickCallBack();
+        if (r.eventType != ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT || r.responsePacket?.gameDetail?.gameType != ZvConstants.GameType.TOURNAMENT)
+        {
+            return;
+        }
+
+        if (tournamentsContainerObj is { ActiveInHierarchy: true } panel)
+        {
+            panel.GetComponent<Tournament>()?.ClickCallBack();
+        }
     }
 
     private void FetchGameListWithLoader()
     {
-        fetchLoader = ZvCommon_Screen_Functions.CreateLoader(DialogParent());
-        fetchLoader.Show(ZvConstants.Message.FETCHING_DATA);
+        _fetchLoader = ZvCommon_Screen_Functions.CreateLoader(DialogParent());
+        _fetchLoader.Show(ZvConstants.Message.FETCHING_DATA);
         CancelInvoke(nameof(GameListOverdue));
         Invoke(nameof(GameListOverdue), GameListPatience);
         FetchGameList(answer =>
         {
             CancelInvoke(nameof(GameListOverdue));
-            if (fetchLoader is { IsAlive: true }) fetchLoader.Hide(true);
+            if (_fetchLoader is { IsAlive: true })
+            {
+                _fetchLoader.Hide(true);
+            }
+
             gameListResponseObj = answer;
             gameSelectionContainerObj?.showGameList();
         });
@@ -258,7 +338,11 @@ public sealed class Dashboard_Mobile : BaseDashboard
     // A refused GAME_LIST never reaches the lobby, so a silent server gets a retry instead of an endless loader.
     private void GameListOverdue()
     {
-        if (fetchLoader is { IsAlive: true }) fetchLoader.Hide(true);
+        if (_fetchLoader is { IsAlive: true })
+        {
+            _fetchLoader.Hide(true);
+        }
+
         var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
         alert.Show(RetryTitle, ZvConstants.Message.SERVER_ERROR, () =>
         {

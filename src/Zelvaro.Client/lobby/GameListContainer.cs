@@ -14,7 +14,11 @@ public sealed class GameListContainer : BaseDashboard
     public void UpdateGameList(bool isPaplu)
     {
         var all = dashboard_MobileObj?.gameListResponseObj?.responsePacket;
-        if (all is null || selection_Obj is null) return;
+        if (all is null || selection_Obj is null)
+        {
+            return;
+        }
+
         sliderGameList?.UpdateGameData(Filter(all, selection_Obj, isPaplu));
     }
 
@@ -26,7 +30,10 @@ public sealed class GameListContainer : BaseDashboard
         list = GameListResponse.Filter_GameList_With_GameSubType(list, selection.selectedPointsOrPoolOrDeal);
         list = GameListResponse.Filter_GameList_With_RummyGameType(list, isPaplu);
         if (selection.selectedPlayerCount != ZvConstants.GamePlayerSize.NONE)
+        {
             list = GameListResponse.Filter_GameList_With_SeatSize(list, selection.selectedPlayerCount);
+        }
+
         if (selection.selectedPointsOrPoolOrDeal == ZvConstants.GameSubType.POOL_RUMMY && selection.selectedPoolGame != ZvConstants.PoolGame.NONE)
         {
             list = selection.selectedPoolGame == ZvConstants.PoolGame.POOL_101 ? GameListResponse.Get_Pool_101_GameList(list)

@@ -42,7 +42,11 @@ public sealed class GameSelection : BaseDashboard
     /// <summary>Keeps the web-game addresses of a valid profile answer; anything else leaves them as they were.</summary>
     public static void TakeProfile(WebResult result, string body)
     {
-        if (result != WebResult.Success || !Json.TryFromJson<WebApiResponse<ProfileData>>(body, out var answer, out _) || !answer.isValid()) return;
+        if (result != WebResult.Success || !Json.TryFromJson<WebApiResponse<ProfileData>>(body, out var answer, out _) || !answer.isValid())
+        {
+            return;
+        }
+
         Prefs.SetString(ZvPrefs.LUDO_URL, answer.data?.ludo_url ?? string.Empty);
         Prefs.SetString(ZvPrefs.POKER_URL, answer.data?.poker_url ?? string.Empty);
         Prefs.SetString(ZvPrefs.TEEN_PATTI_URL, answer.data?.teen_patti_url ?? string.Empty);

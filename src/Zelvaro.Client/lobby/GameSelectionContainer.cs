@@ -41,7 +41,7 @@ public sealed class GameSelectionContainer : BaseDashboard
     public GameObject? tournamentsContainerObj;
 
     // The category toggle to go back to from the tournament panel.
-    private Toggle? lastTableCategory;
+    private Toggle? _lastTableCategory;
 
     protected override void Start()
     {
@@ -81,31 +81,80 @@ public sealed class GameSelectionContainer : BaseDashboard
     /// <summary>Re-reads every choice from the toggles.</summary>
     public void selectDefaultData()
     {
-        if (IsOn(toggleCash)) selectedCashOrPracticeOrTournament = ZvConstants.GameType.CASH;
-        else if (IsOn(togglePractice)) selectedCashOrPracticeOrTournament = ZvConstants.GameType.PRACTICE;
-        else if (IsOn(togglePrivate)) selectedCashOrPracticeOrTournament = ZvConstants.GameType.CASH;
-        else if (IsOn(toggleTournament)) selectedCashOrPracticeOrTournament = ZvConstants.GameType.TOURNAMENT;
+        if (IsOn(toggleCash))
+        {
+            selectedCashOrPracticeOrTournament = ZvConstants.GameType.CASH;
+        }
+        else if (IsOn(togglePractice))
+        {
+            selectedCashOrPracticeOrTournament = ZvConstants.GameType.PRACTICE;
+        }
+        else if (IsOn(togglePrivate))
+        {
+            selectedCashOrPracticeOrTournament = ZvConstants.GameType.CASH;
+        }
+        else if (IsOn(toggleTournament))
+        {
+            selectedCashOrPracticeOrTournament = ZvConstants.GameType.TOURNAMENT;
+        }
 
-        if (IsOn(togglePoint)) selectedPointsOrPoolOrDeal = ZvConstants.GameSubType.POINTS_RUMMY;
-        else if (IsOn(togglePool)) selectedPointsOrPoolOrDeal = ZvConstants.GameSubType.POOL_RUMMY;
-        else if (IsOn(toggleDeal)) selectedPointsOrPoolOrDeal = ZvConstants.GameSubType.DEAL_RUMMY;
+        if (IsOn(togglePoint))
+        {
+            selectedPointsOrPoolOrDeal = ZvConstants.GameSubType.POINTS_RUMMY;
+        }
+        else if (IsOn(togglePool))
+        {
+            selectedPointsOrPoolOrDeal = ZvConstants.GameSubType.POOL_RUMMY;
+        }
+        else if (IsOn(toggleDeal))
+        {
+            selectedPointsOrPoolOrDeal = ZvConstants.GameSubType.DEAL_RUMMY;
+        }
 
-        if (IsOn(togglePlayer2)) selectedPlayerCount = ZvConstants.GamePlayerSize.PLAYER_2;
-        else if (IsOn(togglePlayer4)) selectedPlayerCount = ZvConstants.GamePlayerSize.PLAYER_4;
-        else if (IsOn(togglePlayer6)) selectedPlayerCount = ZvConstants.GamePlayerSize.PLAYER_6;
+        if (IsOn(togglePlayer2))
+        {
+            selectedPlayerCount = ZvConstants.GamePlayerSize.PLAYER_2;
+        }
+        else if (IsOn(togglePlayer4))
+        {
+            selectedPlayerCount = ZvConstants.GamePlayerSize.PLAYER_4;
+        }
+        else if (IsOn(togglePlayer6))
+        {
+            selectedPlayerCount = ZvConstants.GamePlayerSize.PLAYER_6;
+        }
 
-        if (IsOn(toggleDeal2)) ChooseDeals(ZvConstants.DealGame.DEAL_2, togglePlayer2);
-        else if (IsOn(toggleDeal4)) ChooseDeals(ZvConstants.DealGame.DEAL_4, togglePlayer4);
-        else if (IsOn(toggleDeal6)) ChooseDeals(ZvConstants.DealGame.DEAL_6, togglePlayer6);
+        if (IsOn(toggleDeal2))
+        {
+            ChooseDeals(ZvConstants.DealGame.DEAL_2, togglePlayer2);
+        }
+        else if (IsOn(toggleDeal4))
+        {
+            ChooseDeals(ZvConstants.DealGame.DEAL_4, togglePlayer4);
+        }
+        else if (IsOn(toggleDeal6))
+        {
+            ChooseDeals(ZvConstants.DealGame.DEAL_6, togglePlayer6);
+        }
 
-        if (IsOn(togglePool101)) selectedPoolGame = ZvConstants.PoolGame.POOL_101;
-        else if (IsOn(togglePool201)) selectedPoolGame = ZvConstants.PoolGame.POOL_201;
+        if (IsOn(togglePool101))
+        {
+            selectedPoolGame = ZvConstants.PoolGame.POOL_101;
+        }
+        else if (IsOn(togglePool201))
+        {
+            selectedPoolGame = ZvConstants.PoolGame.POOL_201;
+        }
     }
 
     /// <summary>Switches the category to "Tournament".</summary>
     public void SelectTournament()
     {
-        if (toggleTournament is not null && !toggleTournament.IsOn) toggleTournament.IsOn = true;
+        if (toggleTournament is not null && !toggleTournament.IsOn)
+        {
+            toggleTournament.IsOn = true;
+        }
+
         selectedCashOrPracticeOrTournament = ZvConstants.GameType.TOURNAMENT;
         showGameList();
     }
@@ -113,9 +162,16 @@ public sealed class GameSelectionContainer : BaseDashboard
     /// <summary>Back from the tournament panel to the table category chosen before it (cash at first).</summary>
     public void LeaveTournament()
     {
-        if (selectedCashOrPracticeOrTournament != ZvConstants.GameType.TOURNAMENT) return;
-        var back = lastTableCategory ?? toggleCash;
-        if (back is not null) back.IsOn = true;
+        if (selectedCashOrPracticeOrTournament != ZvConstants.GameType.TOURNAMENT)
+        {
+            return;
+        }
+
+        var back = _lastTableCategory ?? toggleCash;
+        if (back is not null)
+        {
+            back.IsOn = true;
+        }
     }
 
     /// <summary>Applies the selection: the tournament panel, or the stake list filtered by the choices.</summary>
@@ -130,7 +186,10 @@ public sealed class GameSelectionContainer : BaseDashboard
             return;
         }
         if (selectedCashOrPracticeOrTournament != ZvConstants.GameType.PRACTICE && selectedCashOrPracticeOrTournament != ZvConstants.GameType.CASH)
+        {
             return;
+        }
+
         SetShown(tournamentsContainerObj, false);
         ShowTableFilters(true);
         SetShown(gameListContainer?.GameObject, true);
@@ -140,7 +199,7 @@ public sealed class GameSelectionContainer : BaseDashboard
 
     private void SelectCategory(Toggle? toggle, string category, bool privatePanel, bool paplu)
     {
-        lastTableCategory = toggle;
+        _lastTableCategory = toggle;
         selectedCashOrPracticeOrTournament = category;
         SetShown(Private_Container_Obj, privatePanel);
         isPaplu = paplu;
@@ -176,13 +235,20 @@ public sealed class GameSelectionContainer : BaseDashboard
     {
         selectedDealsCount = deals;
         selectedPlayerCount = deals;
-        if (seatToggle is not null) seatToggle.IsOn = true;
+        if (seatToggle is not null)
+        {
+            seatToggle.IsOn = true;
+        }
     }
 
     private void ShowTableFilters(bool shown)
     {
         SetShown(togglePoint?.Transform.Parent?.GameObject, shown);
-        if (shown) return;
+        if (shown)
+        {
+            return;
+        }
+
         SetShown(toggleGroupPlayers?.GameObject, false);
         SetShown(toggleGroupPoolGame?.GameObject, false);
         SetShown(toggleGroupDealGame?.GameObject, false);
@@ -201,7 +267,10 @@ public sealed class GameSelectionContainer : BaseDashboard
         toggle?.OnValueChanged.AddListener(isOn =>
         {
             Click();
-            if (isOn) whenOn();
+            if (isOn)
+            {
+                whenOn();
+            }
         });
     }
 

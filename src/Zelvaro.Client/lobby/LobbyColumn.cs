@@ -23,17 +23,31 @@ internal sealed class LobbyColumn : Behaviour
     /// <summary>Places the note and sizes the cards (canvas units, y up).</summary>
     public void Arrange()
     {
-        if (selectionBar is null) return;
+        if (selectionBar is null)
+        {
+            return;
+        }
+
         var area = Transform;
         var areaTop = area.WorldRect.Max.Y;
         var bottomOfRows = selectionBar.WorldRect.Max.Y;
         foreach (var row in selectionBar.Children)
-            if (row.GameObject.ActiveSelf) bottomOfRows = Math.Min(bottomOfRows, row.WorldRect.Min.Y);
+        {
+            if (row.GameObject.ActiveSelf)
+            {
+                bottomOfRows = Math.Min(bottomOfRows, row.WorldRect.Min.Y);
+            }
+        }
+
         var top = bottomOfRows - Gap;
         if (privatePanel is { GameObject.ActiveSelf: true })
         {
             var at = new Vector2(privatePanel.AnchoredPosition.X, -(areaTop - top));
-            if (privatePanel.AnchoredPosition != at) privatePanel.AnchoredPosition = at;
+            if (privatePanel.AnchoredPosition != at)
+            {
+                privatePanel.AnchoredPosition = at;
+            }
+
             top -= privatePanel.SizeDelta.Y + Gap;
         }
         var bottom = (footer?.WorldRect.Max.Y ?? area.WorldRect.Min.Y) + Gap;
@@ -41,9 +55,16 @@ internal sealed class LobbyColumn : Behaviour
         foreach (var card in cards)
         {
             var size = new Vector2(card.SizeDelta.X, Math.Max(0, top - bottom));
-            if (card.SizeDelta != size) card.SizeDelta = size;
+            if (card.SizeDelta != size)
+            {
+                card.SizeDelta = size;
+            }
+
             var at = new Vector2(card.AnchoredPosition.X, (top + bottom) / 2 - middle);
-            if (card.AnchoredPosition != at) card.AnchoredPosition = at;
+            if (card.AnchoredPosition != at)
+            {
+                card.AnchoredPosition = at;
+            }
         }
     }
 }

@@ -82,10 +82,15 @@ public static class LobbyLayout
         picture.Transform.OffsetMax = new Vector2(-9, -9);
         view.imgProfile = LayoutKit.Fill(picture, Color.White);
         view.imgProfile.Sprite = Resources.Load<Sprite>("images/profile-pic/avatar_1");
-        if (view.imgProfile.Sprite is null) view.imgProfile.Color = Palette.Muted;
+        if (view.imgProfile.Sprite is null)
+        {
+            view.imgProfile.Color = Palette.Muted;
+        }
         // The gold ring goes over the picture so a square photo still reads as round.
         if (Resources.Load<Sprite>("images/game-play/seat_frame") is { } ring)
+        {
             LayoutKit.Fill(LayoutKit.Box(view.btnProfile.Transform, "Frame", Place.Fill), Color.White).Sprite = ring;
+        }
 
         view.txtUserName = LayoutKit.Label(top, "txtUserName", Place.Centre(new Vector2(-65, 22), new Vector2(330, 44)), string.Empty,
             new TextStyle(30, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
@@ -128,7 +133,11 @@ public static class LobbyLayout
 
     private static void AddIcon(Button button, string icon)
     {
-        if (LayoutKit.Icon(button.Transform, Place.Centre(Vector2.Zero, new Vector2(30, 30)), icon) is null) return;
+        if (LayoutKit.Icon(button.Transform, Place.Centre(Vector2.Zero, new Vector2(30, 30)), icon) is null)
+        {
+            return;
+        }
+
         button.Transform.Find("Text")?.GameObject.SetActive(false);
     }
 
@@ -177,8 +186,11 @@ public static class LobbyLayout
         group = row.AddComponent<ToggleGroup>();
         var toggles = new Toggle[choices.Length];
         for (var i = 0; i < choices.Length; i++)
+        {
             toggles[i] = LayoutKit.Toggle(row.Transform, choices[i].Name, Place.Centre(new Vector2(xs[i], 0), new Vector2(width, 56)), choices[i].Title,
                 group, 24);
+        }
+
         toggles[0].SetIsOnWithoutNotify(true);
         return toggles;
     }
@@ -300,13 +312,35 @@ public static class LobbyLayout
             var button = LayoutKit.TextButton(panel.Transform, "Btn" + title.Replace(" ", "", StringComparison.Ordinal),
                 Place.Centre(new Vector2(0, height / 2f - 120 - i * 78), new Vector2(500, 66)), title,
                 new ButtonStyle(null, title == ZvConstants.Menu.LOGOUT ? Palette.GoldDeep : Palette.TealLight, Styles.Strong.Sized(26)));
-            if (title == ZvConstants.Menu.LOGOUT) LayoutKit.Skin((Image)button.TargetGraphic!, "button_red");
-            else LayoutKit.Drawn((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
-            if (title == ZvConstants.Menu.MY_GAMES) menu.btnMyGames = button;
-            else if (title == ZvConstants.Menu.SETTINGS) menu.btnSettings = button;
-            else if (title == ZvConstants.Menu.TOURNAMENTS) menu.btnTournaments = button;
-            else if (title == ZvConstants.Menu.LOGOUT) menu.btnLogout = button;
-            else menu.noticeButtons.Add((title, button));
+            if (title == ZvConstants.Menu.LOGOUT)
+            {
+                LayoutKit.Skin((Image)button.TargetGraphic!, "button_red");
+            }
+            else
+            {
+                LayoutKit.Drawn((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
+            }
+
+            if (title == ZvConstants.Menu.MY_GAMES)
+            {
+                menu.btnMyGames = button;
+            }
+            else if (title == ZvConstants.Menu.SETTINGS)
+            {
+                menu.btnSettings = button;
+            }
+            else if (title == ZvConstants.Menu.TOURNAMENTS)
+            {
+                menu.btnTournaments = button;
+            }
+            else if (title == ZvConstants.Menu.LOGOUT)
+            {
+                menu.btnLogout = button;
+            }
+            else
+            {
+                menu.noticeButtons.Add((title, button));
+            }
         }
         menuObj.SetActive(false);
         return menu;

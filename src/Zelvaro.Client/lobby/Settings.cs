@@ -16,7 +16,7 @@ public sealed class Settings : BaseGame
     /// <summary>The card that holds the switches.</summary>
     public RectTransform? Panel;
 
-    private SettingsSwitches? switches;
+    private SettingsSwitches? _switches;
 
     /// <summary>
     /// The lobby's settings entry: closes the panel when one is open under <paramref name="parent"/>, otherwise plays the
@@ -24,9 +24,17 @@ public sealed class Settings : BaseGame
     /// </summary>
     public static Settings? ShowOrClose(RectTransform parent)
     {
-        if (CloseOpen(parent)) return null;
+        if (CloseOpen(parent))
+        {
+            return null;
+        }
+
         ZvSoundManager.Instance?.Play_AS_Click();
-        if (ZvCommon_Screen_Functions.LoadPrefab(ZvConstants.PrefabName.PANEL_SETTING) is null) return null;
+        if (ZvCommon_Screen_Functions.LoadPrefab(ZvConstants.PrefabName.PANEL_SETTING) is null)
+        {
+            return null;
+        }
+
         var panel = Templates.Instantiate<Settings>(ZvConstants.PrefabName.PANEL_SETTING, parent);
         panel.Transform.Stretch();
         panel.Show();
@@ -37,15 +45,19 @@ public sealed class Settings : BaseGame
     public static bool CloseOpen(RectTransform parent)
     {
         var open = parent.GameObject.GetComponentsInChildren<Settings>(includeInactive: true).Where(s => !s.GameObject.IsDestroyed).ToList();
-        foreach (var panel in open) panel.Hide(true);
+        foreach (var panel in open)
+        {
+            panel.Hide(true);
+        }
+
         return open.Count > 0;
     }
 
     protected override void Start()
     {
-        switches = new SettingsSwitches(toggleAudio, toggleVibration, toggleShowChips, LoaderParent);
-        switches.ShowRecord();
-        switches.Wire();
+        _switches = new SettingsSwitches(toggleAudio, toggleVibration, toggleShowChips, LoaderParent);
+        _switches.ShowRecord();
+        _switches.Wire();
         btnClose?.OnClick.AddListener(() =>
         {
             ZvSoundManager.Instance?.Play_AS_Click();

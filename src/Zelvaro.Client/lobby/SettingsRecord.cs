@@ -41,17 +41,35 @@ public static class SettingsRecord
     {
         var record = Current;
         var session = ZvServerManager.Instance;
-        if (record is null || session is null) return;
-        if (loader is { IsAlive: true }) loader.Hide(true);
+        if (record is null || session is null)
+        {
+            return;
+        }
+
+        if (loader is { IsAlive: true })
+        {
+            loader.Hide(true);
+        }
+
         var shown = ZvCommon_Screen_Functions.CreateLoader(loaderParent);
         shown.Show(ZvConstants.Message.UPDATING_SETTINGS);
         loader = shown;
         session.UserSettingsRequest(RequestFor(record), answer =>
         {
-            if (shown.IsAlive) shown.Hide(true);
-            if (answer.errorCode == ZvConstants.ResultCode.API_FAILED) undo();
+            if (shown.IsAlive)
+            {
+                shown.Hide(true);
+            }
+
+            if (answer.errorCode == ZvConstants.ResultCode.API_FAILED)
+            {
+                undo();
+            }
             // The stored copy follows what the server now holds, so a restart opens with the same choices.
-            if (ZvGlobalData.PlayerInfoData is { responsePacket: not null } data) ZvPrefs.Set_LoggedInUserData(data);
+            if (ZvGlobalData.PlayerInfoData is { responsePacket: not null } data)
+            {
+                ZvPrefs.Set_LoggedInUserData(data);
+            }
         });
     }
 }

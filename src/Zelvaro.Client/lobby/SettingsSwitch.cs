@@ -72,7 +72,11 @@ public sealed class SettingsSwitch : Behaviour
     private void ShowState()
     {
         var on = IsLit;
-        if (lit is { IsAlive: true } && lit.ActiveSelf != on) lit.SetActive(on);
+        if (lit is { IsAlive: true } && lit.ActiveSelf != on)
+        {
+            lit.SetActive(on);
+        }
+
         if (caption is not null)
         {
             caption.Value = on ? OnCaption : OffCaption;
@@ -81,7 +85,9 @@ public sealed class SettingsSwitch : Behaviour
             caption.Transform.OffsetMax = new Vector2(on ? -2 * KnobInset : -10, 0);
         }
         if (knob is not null && knob.Parent is { } track)
+        {
             knob.AnchoredPosition = new Vector2((on ? 0.5f : -0.5f) * (track.SizeDelta.X - knob.SizeDelta.X - 8), 0);
+        }
     }
 
     private static Image Picture(GameObject obj, string slice, Color fallback)
@@ -89,8 +95,15 @@ public sealed class SettingsSwitch : Behaviour
         var image = obj.AddComponent<Image>();
         var sprite = Resources.Load<Sprite>("images/ui/" + slice);
         image.Sprite = sprite;
-        if (sprite is null) image.Color = fallback;
-        else image.Type = ImageType.Sliced;
+        if (sprite is null)
+        {
+            image.Color = fallback;
+        }
+        else
+        {
+            image.Type = ImageType.Sliced;
+        }
+
         return image;
     }
 }

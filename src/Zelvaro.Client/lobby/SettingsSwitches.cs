@@ -14,7 +14,11 @@ public sealed class SettingsSwitches(Toggle? audio, Toggle? vibration, Toggle? s
     /// <summary>Sets the three switches from the record without sending anything.</summary>
     public void ShowRecord()
     {
-        if (SettingsRecord.Current is not { } record) return;
+        if (SettingsRecord.Current is not { } record)
+        {
+            return;
+        }
+
         Set(audio, record.sound != 1);
         Set(vibration, record.vibrate != 1);
         Set(showChips, record.showChips == 1);
@@ -43,11 +47,18 @@ public sealed class SettingsSwitches(Toggle? audio, Toggle? vibration, Toggle? s
 
     private void Change(Action<ResponsePackets> apply, Action<ResponsePackets> undo)
     {
-        if (SettingsRecord.Current is not { } record) return;
+        if (SettingsRecord.Current is not { } record)
+        {
+            return;
+        }
+
         apply(record);
         SettingsRecord.Send(loaderParent(), () =>
         {
-            if (SettingsRecord.Current is { } now) undo(now);
+            if (SettingsRecord.Current is { } now)
+            {
+                undo(now);
+            }
             // A refused change shows again as the server keeps it.
             ShowRecord();
         });
@@ -57,6 +68,9 @@ public sealed class SettingsSwitches(Toggle? audio, Toggle? vibration, Toggle? s
 
     private static void Set(Toggle? toggle, bool on)
     {
-        if (toggle is { IsAlive: true }) toggle.SetIsOnWithoutNotify(on);
+        if (toggle is { IsAlive: true })
+        {
+            toggle.SetIsOnWithoutNotify(on);
+        }
     }
 }

@@ -39,11 +39,17 @@ public sealed class SliderGameList : BaseDashboard
     protected override void Start()
     {
         if (NoAvailableGames is not null && NoAvailableGames.GetComponentInChildren<Text>(includeInactive: true) is { } empty)
+        {
             empty.Value = ZvConstants.Message.NO_GAME;
+        }
+
         btnMinus?.OnClick.AddListener(Minus);
         btnPlus?.OnClick.AddListener(Plus);
         btnPlayNow?.OnClick.AddListener(Play);
-        if (sliderDrag is not null) sliderDrag.EndDrag += Release;
+        if (sliderDrag is not null)
+        {
+            sliderDrag.EndDrag += Release;
+        }
     }
 
     /// <summary>Loads a filtered list: the empty state, or the slider at the remembered (else the first) stake.</summary>
@@ -86,7 +92,11 @@ public sealed class SliderGameList : BaseDashboard
     /// <summary>Selects the stake at <paramref name="i"/>.</summary>
     public void UpdatePoint(int i)
     {
-        foreach (var entry in sliderGameValueList) entry.isSelected = false;
+        foreach (var entry in sliderGameValueList)
+        {
+            entry.isSelected = false;
+        }
+
         sliderGameValueList[i].isSelected = true;
         sliderObj?.SetValueWithoutNotify(i + 0.5f);
         ShowEntry(sliderGameValueList[i]);
@@ -95,27 +105,40 @@ public sealed class SliderGameList : BaseDashboard
     public void Minus()
     {
         Click();
-        if (sliderObj is not null && MinusIndex(sliderObj.Value) is { } i) UpdatePoint(i);
+        if (sliderObj is not null && MinusIndex(sliderObj.Value) is { } i)
+        {
+            UpdatePoint(i);
+        }
     }
 
     public void Plus()
     {
         Click();
-        if (sliderObj is not null && PlusIndex(sliderObj.Value, sliderGameValueList.Count) is { } i) UpdatePoint(i);
+        if (sliderObj is not null && PlusIndex(sliderObj.Value, sliderGameValueList.Count) is { } i)
+        {
+            UpdatePoint(i);
+        }
     }
 
     /// <summary>The pointer left the slider at <paramref name="value"/>: snap to the nearest stake.</summary>
     public void Release(float value)
     {
         Click();
-        if (ReleaseIndex(value, sliderGameValueList.Count) is { } i) UpdatePoint(i);
+        if (ReleaseIndex(value, sliderGameValueList.Count) is { } i)
+        {
+            UpdatePoint(i);
+        }
     }
 
     /// <summary>Confirms the marked stake, or offers it to the private-table panel.</summary>
     public void Play()
     {
         Click();
-        if (selection_Obj is null) return;
+        if (selection_Obj is null)
+        {
+            return;
+        }
+
         var entry = sliderGameValueList.FirstOrDefault(e => e.isSelected);
         if (entry is null)
         {
@@ -149,8 +172,16 @@ public sealed class SliderGameList : BaseDashboard
     {
         var d = value - 0.5f;
         var i = (int)d;
-        if (d - i > 0.5f) i++;
-        if (i >= 0 && i < count) return i;
+        if (d - i > 0.5f)
+        {
+            i++;
+        }
+
+        if (i >= 0 && i < count)
+        {
+            return i;
+        }
+
         return i >= count && count > 0 ? count - 1 : null;
     }
 
@@ -165,10 +196,21 @@ public sealed class SliderGameList : BaseDashboard
 
     private void ShowEntry(GameListResponse.ResponsePacket entry)
     {
-        if (txtPointValue is not null) txtPointValue.Value = entry.pointValue.ToString(CultureInfo.InvariantCulture);
-        if (txtEntryFee is not null) txtEntryFee.Value = EntryFeeText(entry);
+        if (txtPointValue is not null)
+        {
+            txtPointValue.Value = entry.pointValue.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (txtEntryFee is not null)
+        {
+            txtEntryFee.Value = EntryFeeText(entry);
+        }
+
         var label = btnPlayNow is { IsAlive: true } ? btnPlayNow.GetComponentInChildren<Text>(includeInactive: true) : null;
-        if (label is not null) label.Value = PlayText(entry);
+        if (label is not null)
+        {
+            label.Value = PlayText(entry);
+        }
     }
 
     private void ShowEmpty()
@@ -183,7 +225,11 @@ public sealed class SliderGameList : BaseDashboard
 
     private void RebuildMarkers()
     {
-        if (sliderGameValuesContainer is null || valueObject is null) return;
+        if (sliderGameValuesContainer is null || valueObject is null)
+        {
+            return;
+        }
+
         var container = sliderGameValuesContainer.Transform;
         container.DestroyChildren();
         var count = sliderGameValueList.Count;

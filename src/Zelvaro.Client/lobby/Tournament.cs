@@ -35,7 +35,7 @@ public sealed class Tournament : BaseDashboard
     /// <summary>Height of one row plus the gap under it, in canvas units.</summary>
     public float rowPitch = 200;
 
-    private Coroutine? tabBuilder;
+    private Coroutine? _tabBuilder;
 
     /// <summary>The toggles of the tabs now shown, in category order.</summary>
     public List<Toggle> Tabs { get; } = [];
@@ -67,8 +67,16 @@ public sealed class Tournament : BaseDashboard
     /// <summary>Rebuilds the rows from <see cref="listItem_list"/>.</summary>
     public void ShowData()
     {
-        if (Container_list is null || rowTemplate is null) return;
-        foreach (var old in Container_list.Children.ToList()) GameObject.Destroy(old.GameObject);
+        if (Container_list is null || rowTemplate is null)
+        {
+            return;
+        }
+
+        foreach (var old in Container_list.Children.ToList())
+        {
+            GameObject.Destroy(old.GameObject);
+        }
+
         for (var i = 0; i < listItem_list.Count; i++)
         {
             var row = rowTemplate(Container_list);
@@ -81,7 +89,10 @@ public sealed class Tournament : BaseDashboard
             row.GetComponent<TournamentListCell>()?.SetData(listItem_list[i], OnRowAction);
         }
         Container_list.SizeDelta = new System.Numerics.Vector2(Container_list.SizeDelta.X, listItem_list.Count * rowPitch);
-        if (listScroll is not null) listScroll.VerticalNormalizedPosition = 1;
+        if (listScroll is not null)
+        {
+            listScroll.VerticalNormalizedPosition = 1;
+        }
     }
 
     /// <summary>The row's action button: register or unregister while registration is open, take the seat once it runs.</summary>
@@ -91,8 +102,15 @@ public sealed class Tournament : BaseDashboard
         switch (model.tournament_status)
         {
             case ZvConstants.TournamentStatus.Registration_Start:
-                if (model.is_joined) JoinUnJoin(ZvConstants.TournamentEventSubType.UN_JOIN, tournamentId, ZvConstants.Message.UNJOINING_TOURNAMENT);
-                else JoinUnJoin(ZvConstants.TournamentEventSubType.JOIN, tournamentId, ZvConstants.Message.JOINING_TOURNAMENT);
+                if (model.is_joined)
+                {
+                    JoinUnJoin(ZvConstants.TournamentEventSubType.UN_JOIN, tournamentId, ZvConstants.Message.UNJOINING_TOURNAMENT);
+                }
+                else
+                {
+                    JoinUnJoin(ZvConstants.TournamentEventSubType.JOIN, tournamentId, ZvConstants.Message.JOINING_TOURNAMENT);
+                }
+
                 break;
             case ZvConstants.TournamentStatus.Running when model.is_joined:
                 ZvGlobalData.GameToken = tournamentId;
@@ -118,11 +136,18 @@ public sealed class Tournament : BaseDashboard
             ZvCommon_Screen_Functions.Hide(loader.GameObject, true);
             var succeeded = answer.errorCode == ZvConstants.ResultCode.API_SUCCESS;
             var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-            if (alert.tvHeader is not null) alert.tvHeader.Value = ZvConstants.UIText.CONFIRM_HEADER;
+            if (alert.tvHeader is not null)
+            {
+                alert.tvHeader.Value = ZvConstants.UIText.CONFIRM_HEADER;
+            }
+
             alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, answer.message ?? string.Empty, () =>
             {
                 alert.Hide(true);
-                if (succeeded && IsAlive) ClickCallBack();
+                if (succeeded && IsAlive)
+                {
+                    ClickCallBack();
+                }
             });
         });
     }
@@ -158,13 +183,23 @@ public sealed class Tournament : BaseDashboard
 
     private void OnRowAction(TournamentListResponse.ResponsePacket model, int which)
     {
-        if (which == 0) JoinButtonCallback(model);
-        else SystemBrowser.Open(DetailsAddress(model.cloned_tournaments_id));
+        if (which == 0)
+        {
+            JoinButtonCallback(model);
+        }
+        else
+        {
+            SystemBrowser.Open(DetailsAddress(model.cloned_tournaments_id));
+        }
     }
 
     private void OnCategories(TournamentResponse answer)
     {
-        if (!IsAlive || !GameObject.ActiveInHierarchy) return;
+        if (!IsAlive || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
         listItem_type = answer.responsePacket ?? [];
         SetShown(noGameFound_Obj, listItem_type.Count == 0);
         if (listItem_type.Count == 0)
@@ -172,15 +207,27 @@ public sealed class Tournament : BaseDashboard
             listItem_list = [];
             ShowData();
         }
-        if (tabBuilder is not null) StopCoroutine(tabBuilder);
-        tabBuilder = StartCoroutine(BuildTabs());
+        if (_tabBuilder is not null)
+        {
+            StopCoroutine(_tabBuilder);
+        }
+
+        _tabBuilder = StartCoroutine(BuildTabs());
     }
 
     private IEnumerator BuildTabs()
     {
         Tabs.Clear();
-        if (Container_type is null || tabTemplate is null) yield break;
-        foreach (var old in Container_type.Children.ToList()) GameObject.Destroy(old.GameObject);
+        if (Container_type is null || tabTemplate is null)
+        {
+            yield break;
+        }
+
+        foreach (var old in Container_type.Children.ToList())
+        {
+            GameObject.Destroy(old.GameObject);
+        }
+
         yield return new WaitForEndOfFrame();
 
         var tabs = new List<GameObject>();
@@ -190,11 +237,18 @@ public sealed class Tournament : BaseDashboard
             tab.SetActive(true);
             tab.Name = category.id ?? string.Empty;
             foreach (var label in tab.GetComponentsInChildren<Text>(includeInactive: true))
+            {
                 label.Value = (category.name ?? string.Empty).ToUpperInvariant();
+            }
+
             tab.GetComponent<Toggle>()?.OnValueChanged.AddListener(on =>
             {
                 Click();
-                if (!on) return;
+                if (!on)
+                {
+                    return;
+                }
+
                 id = tab.Name;
                 ClickCallBack();
             });
@@ -204,7 +258,10 @@ public sealed class Tournament : BaseDashboard
         Tabs.AddRange(tabs.Select(t => t.GetComponent<Toggle>()).OfType<Toggle>());
         yield return new WaitForEndOfFrame();
 
-        if (tabs.Count == 0) yield break;
+        if (tabs.Count == 0)
+        {
+            yield break;
+        }
         // Without notifying, so the first category is asked for once and no click sound plays.
         Tabs.FirstOrDefault()?.SetIsOnWithoutNotify(true);
         id = listItem_type[0].id ?? string.Empty;
@@ -214,7 +271,11 @@ public sealed class Tournament : BaseDashboard
     private void OnList(TournamentListResponse answer)
     {
         ZvCommon_Screen_Functions.DestroyLoader();
-        if (!IsAlive) return;
+        if (!IsAlive)
+        {
+            return;
+        }
+
         if (answer.errorCode == ZvConstants.ResultCode.API_SUCCESS)
         {
             listItem_list = answer.responsePacket ?? [];

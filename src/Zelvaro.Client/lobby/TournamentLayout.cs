@@ -105,7 +105,10 @@ public static class TournamentLayout
             cell.imgAction.Color = Color.White;
         }
         cell.txtAction = action.Transform.Find("Text")!.GameObject.GetComponent<Text>();
-        if (cell.txtAction is not null) cell.txtAction.FontStyle = FontStyle.Bold;
+        if (cell.txtAction is not null)
+        {
+            cell.txtAction.FontStyle = FontStyle.Bold;
+        }
 
         cell.btnDetails = LayoutKit.TextButton(t, "btnDetails", Place.Centre(new Vector2(212, -68), new Vector2(196, 34)), "Details",
             new ButtonStyle(null, Color.Clear, new TextStyle(21, LinkInk, FontStyle.Bold)));

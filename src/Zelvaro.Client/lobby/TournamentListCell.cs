@@ -93,7 +93,11 @@ public sealed class TournamentListCell : ZvBaseScreen
 
     private void ShowStatus(TournamentListResponse.ResponsePacket model)
     {
-        if (ActionText(model) is not { } label) return;
+        if (ActionText(model) is not { } label)
+        {
+            return;
+        }
+
         var status = model.tournament_status;
         SetText(txtAction, label);
         if (txtAction is not null)
@@ -103,8 +107,16 @@ public sealed class TournamentListCell : ZvBaseScreen
                 : Color.White;
         }
         var enabled = status is ZvConstants.TournamentStatus.Registration_Start or ZvConstants.TournamentStatus.Running;
-        if (btnAction is not null) btnAction.Interactable = enabled;
-        if (imgAction is null) return;
+        if (btnAction is not null)
+        {
+            btnAction.Interactable = enabled;
+        }
+
+        if (imgAction is null)
+        {
+            return;
+        }
+
         imgAction.Enabled = status != ZvConstants.TournamentStatus.Created;
         if (ActionSprite(model) is { } sprite && ZvCommon_Screen_Functions.Load_TOURNAMENT_SLICING(sprite) is { } loaded)
         {
@@ -116,6 +128,9 @@ public sealed class TournamentListCell : ZvBaseScreen
 
     private static void SetText(Text? label, string value)
     {
-        if (label is { IsAlive: true }) label.Value = value;
+        if (label is { IsAlive: true })
+        {
+            label.Value = value;
+        }
     }
 }

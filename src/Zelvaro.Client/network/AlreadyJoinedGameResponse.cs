@@ -8,9 +8,17 @@ public sealed class AlreadyJoinedGameResponse : ResponseEnvelope
     /// <summary>The first joined game at <paramref name="tableId"/>, else a tournament table there copied into a game bean, else null.</summary>
     public AlreadyJoinedGameBean? FindGameById(string? tableId)
     {
-        if (tableId is null) return null;
+        if (tableId is null)
+        {
+            return null;
+        }
+
         var game = responsePacket?.alreadyJoinedGameBeans?.Find(b => b is not null && b.tableId == tableId);
-        if (game is not null) return game;
+        if (game is not null)
+        {
+            return game;
+        }
+
         var tournament = FindTournamentById(tableId);
         return tournament is null
             ? null

@@ -22,9 +22,21 @@ public sealed class NetworkSignalContainer : Behaviour
     /// <summary>0 no signal, 1 weak, 2 medium, 3 strong; a lag exactly on a threshold counts as the better band.</summary>
     public static int SignalIndex(int lagValue, bool isHostReachable)
     {
-        if (!isHostReachable || lagValue > ZvConstants.NETWORK_STRENGTH_VALUE_1) return 0;
-        if (lagValue > ZvConstants.NETWORK_STRENGTH_VALUE_2) return 1;
-        if (lagValue > ZvConstants.NETWORK_STRENGTH_VALUE_3) return 2;
+        if (!isHostReachable || lagValue > ZvConstants.NETWORK_STRENGTH_VALUE_1)
+        {
+            return 0;
+        }
+
+        if (lagValue > ZvConstants.NETWORK_STRENGTH_VALUE_2)
+        {
+            return 1;
+        }
+
+        if (lagValue > ZvConstants.NETWORK_STRENGTH_VALUE_3)
+        {
+            return 2;
+        }
+
         return 3;
     }
 
@@ -32,10 +44,16 @@ public sealed class NetworkSignalContainer : Behaviour
     public void setNetworkSinalStrength(int lagValue, bool isHostReachable)
     {
         var index = SignalIndex(lagValue, isHostReachable);
-        if (ImgSignal is not null && index < ArrSignalSprite.Count) ImgSignal.Sprite = ArrSignalSprite[index];
+        if (ImgSignal is not null && index < ArrSignalSprite.Count)
+        {
+            ImgSignal.Sprite = ArrSignalSprite[index];
+        }
+
         var reachIndex = isHostReachable ? 1 : 0;
         if (ImgGameServerConnection is not null && reachIndex < ArrGameServerConnectionSprite.Count)
+        {
             ImgGameServerConnection.Sprite = ArrGameServerConnectionSprite[reachIndex];
+        }
     }
 
     protected override void Start()
@@ -46,17 +64,28 @@ public sealed class NetworkSignalContainer : Behaviour
     /// <summary>Forces a reconnection; the button stays disabled for 8 s so presses in between do nothing.</summary>
     public void OnReconnectPressed()
     {
-        if (btnReconnect is null || !btnReconnect.Interactable) return;
+        if (btnReconnect is null || !btnReconnect.Interactable)
+        {
+            return;
+        }
+
         btnReconnect.Interactable = false;
         Invoke(nameof(EnableReconnect), ReconnectLockSeconds);
         var session = ZvServerManager.Instance;
-        if (session is null) return;
+        if (session is null)
+        {
+            return;
+        }
+
         session.serverClient?.Disconnect();
         session.ConnectToServer();
     }
 
     private void EnableReconnect()
     {
-        if (btnReconnect is not null) btnReconnect.Interactable = true;
+        if (btnReconnect is not null)
+        {
+            btnReconnect.Interactable = true;
+        }
     }
 }

@@ -10,8 +10,14 @@ public static class ParamWriter
     public static void PutText(ParamObject p, string key, string? value)
     {
         value ??= "";
-        if (Encoding.UTF8.GetByteCount(value) > ParamObject.MaxUtfStringBytes) p.PutText(key, value);
-        else p.PutUtfString(key, value);
+        if (Encoding.UTF8.GetByteCount(value) > ParamObject.MaxUtfStringBytes)
+        {
+            p.PutText(key, value);
+        }
+        else
+        {
+            p.PutUtfString(key, value);
+        }
     }
 
     /// <summary>Null goes as empty text; a value too long for a UTF string throws <see cref="ArgumentException"/>.</summary>

@@ -48,7 +48,11 @@ public sealed class RequestParam<TModel>
     /// <summary>Writes this row's value for <paramref name="model"/>; a key already present keeps its place and takes the new value.</summary>
     public void Write(ParamObject p, TModel model)
     {
-        if (OnlyInTournament && !SessionValues.InTournament) return;
+        if (OnlyInTournament && !SessionValues.InTournament)
+        {
+            return;
+        }
+
         switch (Kind)
         {
             case ParamKind.Int:

@@ -25,12 +25,18 @@ public static class RequestRows
     public static void Add<TModel>(this RequestShape<TModel> shape, IReadOnlyList<(string Key, Func<TableRequest, string?> Read)> group)
         where TModel : TableRequest
     {
-        foreach (var (key, read) in group) shape.Add(key, read);
+        foreach (var (key, read) in group)
+        {
+            shape.Add(key, read);
+        }
     }
 
     /// <summary>Adds the session values of <paramref name="group"/>, in order.</summary>
     public static void Add<TModel>(this RequestShape<TModel> shape, IReadOnlyList<(string Key, SessionValue Value)> group)
     {
-        foreach (var (key, value) in group) shape.Add(key, value);
+        foreach (var (key, value) in group)
+        {
+            shape.Add(key, value);
+        }
     }
 }

@@ -41,12 +41,12 @@ public sealed partial class ZvServerManager
     public Action<VerifyOtpResponse>? VerifyOtpCallback;
     public Action? TournamentEventCallback;
 
-    private Dictionary<string, Action<ParamObject>>? routes;
+    private Dictionary<string, Action<ParamObject>>? _routes;
 
     /// <summary>The scene a forced logout or a refused PLAYER_INFO returns to.</summary>
     public const string LoginSceneName = "LoginSignUp";
 
-    private Dictionary<string, Action<ParamObject>> Routes => routes ??= BuildRoutes();
+    private Dictionary<string, Action<ParamObject>> Routes => _routes ??= BuildRoutes();
 
     private Dictionary<string, Action<ParamObject>> BuildRoutes()
     {
@@ -94,8 +94,15 @@ public sealed partial class ZvServerManager
 
     private void OnExtensionResponse(ExtensionResponseEvent e)
     {
-        if (isDebug) Log.Debug("cmd is - " + e.Command);
-        if (Routes.TryGetValue(e.Command, out var route)) route(e.Params);
+        if (isDebug)
+        {
+            Log.Debug("cmd is - " + e.Command);
+        }
+
+        if (Routes.TryGetValue(e.Command, out var route))
+        {
+            route(e.Params);
+        }
     }
 
     private static T? Read<T>(ParamObject p) where T : class =>
@@ -104,17 +111,33 @@ public sealed partial class ZvServerManager
     private static void Route<T>(ParamObject p, Func<Action<T>?> slot, bool mustSucceed) where T : class
     {
         var callback = slot();
-        if (callback is null) return;
+        if (callback is null)
+        {
+            return;
+        }
+
         var record = Read<T>(p);
-        if (record is null) return;
-        if (mustSucceed && (record as ResponseEnvelope)?.errorCode != ZvConstants.ResultCode.API_SUCCESS) return;
+        if (record is null)
+        {
+            return;
+        }
+
+        if (mustSucceed && (record as ResponseEnvelope)?.errorCode != ZvConstants.ResultCode.API_SUCCESS)
+        {
+            return;
+        }
+
         callback(record);
     }
 
     private void OnPlayerInfo(ParamObject p)
     {
         var record = Read<PlayerInfoResponse>(p);
-        if (record is null) return;
+        if (record is null)
+        {
+            return;
+        }
+
         if (record.errorCode == ZvConstants.ResultCode.API_SUCCESS)
         {
             ZvGlobalData.PlayerInfoData = record;
@@ -139,7 +162,11 @@ public sealed partial class ZvServerManager
                 Route(p, () => TournamentCallback, false);
                 break;
             case ZvConstants.TournamentEventSubType.TOURNAMENT_LIST:
-                if (isDebug) Log.Debug("Tournament data :- " + p.GetString(ZvConstants.Key.RESPONSE_PACKET));
+                if (isDebug)
+                {
+                    Log.Debug("Tournament data :- " + p.GetString(ZvConstants.Key.RESPONSE_PACKET));
+                }
+
                 Route(p, () => TournamentListCallback, false);
                 break;
             case ZvConstants.TournamentEventSubType.TOURNAMENT_STATUS_CHANGED:

@@ -109,7 +109,11 @@ public sealed partial class ZvServerManager
 
     private void Send(string command, ParamObject p)
     {
-        if (serverClient is null) return;
+        if (serverClient is null)
+        {
+            return;
+        }
+
         try
         {
             serverClient.SendExtensionRequest(command, p);

@@ -75,25 +75,42 @@ public sealed partial class ZvServerManager : Behaviour
         Instance = this;
         Init();
         GameObject.DontDestroyOnLoad(GameObject);
-        if (loading is null || !loading.IsAlive) GetLoading().Hide(false);
+        if (loading is null || !loading.IsAlive)
+        {
+            GetLoading().Hide(false);
+        }
     }
 
     protected override void Update()
     {
-        if (serverClient is null) return;
+        if (serverClient is null)
+        {
+            return;
+        }
+
         serverClient.ProcessEvents();
         // A forced logout during delivery drops the connection object; liveness stops with it.
-        if (serverClient is not null) CheckForLiveConnection();
+        if (serverClient is not null)
+        {
+            CheckForLiveConnection();
+        }
     }
 
     protected override void OnDisable()
     {
-        if (Instance == this) serverClient?.Disconnect();
+        if (Instance == this)
+        {
+            serverClient?.Disconnect();
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        if (Instance != this)
+        {
+            return;
+        }
+
         DeInitializedServer();
         Instance = null;
     }
@@ -121,7 +138,11 @@ public sealed partial class ZvServerManager : Behaviour
     {
         pingElapsedTime = 0;
         isHostReachable = false;
-        if (ZvGlobalData.PlayerInfoData is not null) GetLoading().Show(ZvConstants.Message.CONNECTING_TO_SERVER);
+        if (ZvGlobalData.PlayerInfoData is not null)
+        {
+            GetLoading().Show(ZvConstants.Message.CONNECTING_TO_SERVER);
+        }
+
         Init();
         serverClient!.Connect(ZvConstants.ServerDetails.Host, ZvConstants.ServerDetails.TcpPort, ZvConstants.ServerDetails.Zone, isDebug);
     }
@@ -131,7 +152,11 @@ public sealed partial class ZvServerManager : Behaviour
     {
         var old = serverClient;
         serverClient = null;
-        if (old is null) return;
+        if (old is null)
+        {
+            return;
+        }
+
         old.RemoveAllEventListeners();
         // A dropped connection would otherwise keep its socket and background loops alive.
         old.Dispose();
@@ -144,7 +169,11 @@ public sealed partial class ZvServerManager : Behaviour
     public void DirectLogin(Action<bool, int, PlayerInfoResponse?>? callback)
     {
         ZvGlobalData.UserAccessToken ??= ZvGlobalData.Get_Self_RecordId();
-        if (loginLocked) return;
+        if (loginLocked)
+        {
+            return;
+        }
+
         loginLocked = true;
         var model = new RummyLoginRequest
         {
@@ -176,7 +205,10 @@ public sealed partial class ZvServerManager : Behaviour
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or ProtocolException or ObjectDisposedException)
         {
-            if (isDebug) Log.Debug("Login Exception");
+            if (isDebug)
+            {
+                Log.Debug("Login Exception");
+            }
         }
     }
 
@@ -234,7 +266,11 @@ public sealed partial class ZvServerManager : Behaviour
     /// <summary>Logs out of the zone; the callback runs once when the logout is confirmed.</summary>
     public void ServerLogoutRequest(Action? callback, bool showMsg)
     {
-        if (showMsg) GetLoading().Show(ZvConstants.Message.LOGGING_OUT);
+        if (showMsg)
+        {
+            GetLoading().Show(ZvConstants.Message.LOGGING_OUT);
+        }
+
         LogoutCallback = callback;
         serverClient?.Logout();
     }
@@ -281,7 +317,11 @@ public sealed partial class ZvServerManager : Behaviour
     /// <summary>The session's loader, created under the canvas when missing.</summary>
     public Loading GetLoading()
     {
-        if (loading is null || !loading.IsAlive) loading = ZvCommon_Screen_Functions.CreateLoader(CanvasTransform());
+        if (loading is null || !loading.IsAlive)
+        {
+            loading = ZvCommon_Screen_Functions.CreateLoader(CanvasTransform());
+        }
+
         return loading;
     }
 
@@ -289,7 +329,10 @@ public sealed partial class ZvServerManager : Behaviour
 
     private void HideLoader()
     {
-        if (loading is not null && loading.IsAlive) loading.Hide(false);
+        if (loading is not null && loading.IsAlive)
+        {
+            loading.Hide(false);
+        }
     }
 
     // The layout sets the canvas; without one the session's dialogs get a canvas of their own that outlives scene loads.
@@ -312,19 +355,35 @@ public sealed partial class ZvServerManager : Behaviour
             ConnectToServer();
             return;
         }
-        if (useEncryption) serverClient?.InitCrypto();
-        else OnConnected();
+        if (useEncryption)
+        {
+            serverClient?.InitCrypto();
+        }
+        else
+        {
+            OnConnected();
+        }
     }
 
     private void OnEncryptionInitialized(HandshakeEvent e)
     {
-        if (e.Success) OnConnected();
-        else ConnectToServer();
+        if (e.Success)
+        {
+            OnConnected();
+        }
+        else
+        {
+            ConnectToServer();
+        }
     }
 
     private void OnConnected()
     {
-        if (ServerConnectedCallback is null) return;
+        if (ServerConnectedCallback is null)
+        {
+            return;
+        }
+
         HideLoader();
         ServerConnectedCallback();
     }
@@ -427,7 +486,11 @@ public sealed partial class ZvServerManager : Behaviour
     private static bool DefaultReachability()
     {
         var host = ZvConstants.ServerDetails.Host;
-        if (host == "localhost" || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip))) return true;
+        if (host == "localhost" || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip)))
+        {
+            return true;
+        }
+
         return NetworkInterface.GetIsNetworkAvailable();
     }
 }

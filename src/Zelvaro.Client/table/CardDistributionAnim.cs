@@ -23,7 +23,7 @@ public sealed class CardDistributionAnim : BaseGame
     /// <summary>When off, the dealt cards show face up at once.</summary>
     public bool startAnimation = true;
 
-    private Coroutine? flipping;
+    private Coroutine? _flipping;
 
     private ButtonStats? Buttons => CardsContainerObj?.GamePlayObj?.buttonStats;
 
@@ -32,8 +32,12 @@ public sealed class CardDistributionAnim : BaseGame
     public void StartCardDistributionAnim(bool isRejoin)
     {
         var buttons = Buttons;
-        if (flipping is not null) StopCoroutine(flipping);
-        flipping = null;
+        if (_flipping is not null)
+        {
+            StopCoroutine(_flipping);
+        }
+
+        _flipping = null;
         if (isRejoin)
         {
             isAnimFinished = true;
@@ -56,7 +60,7 @@ public sealed class CardDistributionAnim : BaseGame
             Dealt();
             return;
         }
-        flipping = StartCoroutine(Flip());
+        _flipping = StartCoroutine(Flip());
     }
 
     /// <summary>The cards of the hand's first group slot, in screen order.</summary>
@@ -64,7 +68,11 @@ public sealed class CardDistributionAnim : BaseGame
     {
         var slot = Hand?.cardGroupContainers.FirstOrDefault();
         var holder = slot?.imgCardContainer?.Transform;
-        if (holder is null) return [];
+        if (holder is null)
+        {
+            return [];
+        }
+
         return holder.Children.Select(c => c.GameObject.GetComponent<Card>()).OfType<Card>().Where(c => !c.GameObject.IsDestroyed).ToList();
     }
 
@@ -73,25 +81,37 @@ public sealed class CardDistributionAnim : BaseGame
         ZvSoundManager.Instance?.Play_AS_CardDealing();
         ShowHand();
         var cards = FirstGroupCards();
-        foreach (var card in cards) SetCovered(card, true);
+        foreach (var card in cards)
+        {
+            SetCovered(card, true);
+        }
+
         yield return new WaitForSeconds(FaceDownPause);
         cards.Reverse();
         foreach (var card in cards)
         {
-            if (!card.IsAlive) continue;
+            if (!card.IsAlive)
+            {
+                continue;
+            }
+
             ZvSoundManager.Instance?.Play_AS_Card_Pick_Discard();
             var rect = card.Transform;
             var width = Math.Abs(rect.LocalScale.Y);
             Tween.RotateY(rect, 0f, 90f, HalfTurnSeconds, width).OnComplete(() =>
             {
-                if (!card.IsAlive) return;
+                if (!card.IsAlive)
+                {
+                    return;
+                }
+
                 SetCovered(card, false);
                 Tween.RotateY(rect, 270f, 360f, HalfTurnSeconds, width);
             });
             yield return new WaitForSeconds(NextCardPause);
         }
         yield return new WaitForSeconds(HalfTurnSeconds * 2 + EndPause);
-        flipping = null;
+        _flipping = null;
         Dealt();
     }
 
@@ -105,7 +125,11 @@ public sealed class CardDistributionAnim : BaseGame
 
     private static void OfferSorting(ButtonStats? buttons)
     {
-        if (buttons is null) return;
+        if (buttons is null)
+        {
+            return;
+        }
+
         buttons.isShort = true;
         buttons.IsInstantiate01(true);
     }
@@ -113,12 +137,19 @@ public sealed class CardDistributionAnim : BaseGame
     // A player who is out of the deal sees no hand.
     private void ShowHand()
     {
-        if (Hand is not { } hand) return;
+        if (Hand is not { } hand)
+        {
+            return;
+        }
+
         hand.GameObject.SetActive(CardsContainerObj?.IsOutOfDeal() != true);
     }
 
     private static void SetCovered(Card card, bool covered)
     {
-        if (card.CoverImage is { IsAlive: true } cover) cover.GameObject.SetActive(covered);
+        if (card.CoverImage is { IsAlive: true } cover)
+        {
+            cover.GameObject.SetActive(covered);
+        }
     }
 }

@@ -28,15 +28,18 @@ public sealed class CutForSeatContainer : BaseGame, ICutForSeatView
     /// <summary>When off, the cards lie at the seats at once and the winner's glow starts without the deal.</summary>
     public bool startAnimation = true;
 
-    private string winnerMessage = "";
-    private readonly Dictionary<Card, Vector2> restingPlaces = [];
+    private string _winnerMessage = "";
+    private readonly Dictionary<Card, Vector2> _restingPlaces = [];
 
     private GameTableResponse? Snapshot => GamePlayObj?.Snapshot;
 
     protected override void Awake()
     {
         StopAnim();
-        foreach (var card in CutForSeatCards) restingPlaces[card] = card.Transform.AnchoredPosition;
+        foreach (var card in CutForSeatCards)
+        {
+            _restingPlaces[card] = card.Transform.AnchoredPosition;
+        }
     }
 
     protected override void OnDisable() => HideCards();
@@ -52,12 +55,23 @@ public sealed class CutForSeatContainer : BaseGame, ICutForSeatView
         var chairs = Snapshot?.responsePacket?.tableChairList;
         foreach (var seat in PlayerContainerObj?.PlayerList ?? [])
         {
-            if (!seat.isplayeractive || seat.CutForSeatCard is not { IsAlive: true } card) continue;
+            if (!seat.isplayeractive || seat.CutForSeatCard is not { IsAlive: true } card)
+            {
+                continue;
+            }
+
             var player = chairs?.FindPlayerByRecordId(seat.recordId);
-            if (player is null) continue;
+            if (player is null)
+            {
+                continue;
+            }
+
             card.SetCardModel(player.cutForSeatCard ?? new CardModel());
             card.GameObject.SetActive(true);
-            if (player.isCutForSeatWinner) cutForSeatWinner = seat;
+            if (player.isCutForSeatWinner)
+            {
+                cutForSeatWinner = seat;
+            }
         }
         CancelInvoke(nameof(Distribute));
         Invoke(nameof(Distribute), StartDelay);
@@ -67,8 +81,8 @@ public sealed class CutForSeatContainer : BaseGame, ICutForSeatView
     {
         var winner = cutForSeatWinner;
         var details = winner is null ? null : Snapshot?.responsePacket?.tableChairList?.FindPlayerByRecordId(winner.recordId)?.userDetails;
-        winnerMessage = winner is null ? "" : WinnerMessage(details?.getDisplayName(), winner.IsSelf);
-        if (winnerMessage.Length > 0)
+        _winnerMessage = winner is null ? "" : WinnerMessage(details?.getDisplayName(), winner.IsSelf);
+        if (_winnerMessage.Length > 0)
         {
             CancelInvoke(nameof(ShowWinner));
             Invoke(nameof(ShowWinner), MessageDelay);
@@ -83,8 +97,12 @@ public sealed class CutForSeatContainer : BaseGame, ICutForSeatView
         // The cards fly out from the middle of the table to their seats while the state plays.
         foreach (var card in CutForSeatCards)
         {
-            if (!card.GameObject.ActiveSelf || card.Transform.Parent is not { } seat) continue;
-            var rest = restingPlaces.TryGetValue(card, out var place) ? place : card.Transform.AnchoredPosition;
+            if (!card.GameObject.ActiveSelf || card.Transform.Parent is not { } seat)
+            {
+                continue;
+            }
+
+            var rest = _restingPlaces.TryGetValue(card, out var place) ? place : card.Transform.AnchoredPosition;
             card.Transform.AnchoredPosition = seat.WorldToLocal(Transform.LocalToWorldPoint(Transform.Rect.Center));
             Tween.Move(card.Transform, rest, DealSeconds).SetEase(Ease.OutCubic);
         }
@@ -92,7 +110,7 @@ public sealed class CutForSeatContainer : BaseGame, ICutForSeatView
 
     private void ShowWinner()
     {
-        GamePlayObj?.ShowInfoMessage(winnerMessage);
+        GamePlayObj?.ShowInfoMessage(_winnerMessage);
         CancelInvoke(nameof(HideWinner));
         Invoke(nameof(HideWinner), MessageSeconds);
     }
@@ -104,7 +122,11 @@ public sealed class CutForSeatContainer : BaseGame, ICutForSeatView
 
     public void StopAnim()
     {
-        if (Animator is null) return;
+        if (Animator is null)
+        {
+            return;
+        }
+
         Animator.Stop();
         Animator.Enabled = false;
     }
@@ -121,10 +143,18 @@ public sealed class CutForSeatContainer : BaseGame, ICutForSeatView
     {
         foreach (var card in CutForSeatCards)
         {
-            if (!card.IsAlive) continue;
+            if (!card.IsAlive)
+            {
+                continue;
+            }
+
             Tween.Kill(card.Transform);
             card.StopAnim();
-            if (restingPlaces.TryGetValue(card, out var place)) card.Transform.AnchoredPosition = place;
+            if (_restingPlaces.TryGetValue(card, out var place))
+            {
+                card.Transform.AnchoredPosition = place;
+            }
+
             card.GameObject.SetActive(false);
         }
     }

@@ -23,8 +23,16 @@ public sealed class CutJokerAnimation : DealIntroStep, ICutJokerIntro
     {
         Buttons?.SetGameInitializeView(true);
         isAnimFinished = false;
-        if (OpenCardAnimationObj is not null) OpenCardAnimationObj.isAnimFinished = false;
-        if (DeckAdjustAnimObj is not null) DeckAdjustAnimObj.isAnimFinished = false;
+        if (OpenCardAnimationObj is not null)
+        {
+            OpenCardAnimationObj.isAnimFinished = false;
+        }
+
+        if (DeckAdjustAnimObj is not null)
+        {
+            DeckAdjustAnimObj.isAnimFinished = false;
+        }
+
         Begin(isRejoin);
     }
 

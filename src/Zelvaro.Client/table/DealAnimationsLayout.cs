@@ -37,7 +37,11 @@ public static class DealAnimationsLayout
         distribution.startAnimation = startAnimation;
         cards.CardDistributionAnimObj = distribution;
 
-        if (cards.DeckCardsContainerObj is not { } deck) return;
+        if (cards.DeckCardsContainerObj is not { } deck)
+        {
+            return;
+        }
+
         var deckRoot = deck.Transform;
         var closed = PositionOf(deckRoot, deck.ImgClosedCardContainer);
         var jokerImage = deck.ImgCutJoker;
@@ -126,16 +130,28 @@ public static class DealAnimationsLayout
     // A widget's centre in the deck view's own coordinates (its children are placed from its middle).
     private static Vector2 PositionOf(RectTransform deck, Component? widget)
     {
-        if (widget is null) return Vector2.Zero;
+        if (widget is null)
+        {
+            return Vector2.Zero;
+        }
+
         var rect = widget.Transform;
         return deck.WorldToLocal(rect.LocalToWorldPoint(rect.Rect.Center));
     }
 
     private static string PathBelow(RectTransform root, RectTransform? target)
     {
-        if (target is null || target == root) return "";
+        if (target is null || target == root)
+        {
+            return "";
+        }
+
         var names = new List<string>();
-        for (var t = target; t is not null && t != root; t = t.Parent) names.Insert(0, t.Name);
+        for (var t = target; t is not null && t != root; t = t.Parent)
+        {
+            names.Insert(0, t.Name);
+        }
+
         return string.Join('/', names);
     }
 }

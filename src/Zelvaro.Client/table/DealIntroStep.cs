@@ -17,7 +17,7 @@ public abstract class DealIntroStep : BaseGame, IDeckIntro
     /// <summary>Set by the layout; when off the intro is skipped and finishes at once.</summary>
     public bool startAnimation = true;
 
-    private bool wired;
+    private bool _wired;
 
     /// <inheritdoc />
     public bool isAnimFinished { get; set; }
@@ -42,7 +42,11 @@ public abstract class DealIntroStep : BaseGame, IDeckIntro
     {
         Wire();
         isRejoin = rejoin;
-        if (MovingImage is { } image && ThemeBacks.Load((DeckCardsContainerObj?.GamePlayObj ?? GamePlayObj)?.tempTheme ?? 0) is { } back) image.Sprite = back;
+        if (MovingImage is { } image && ThemeBacks.Load((DeckCardsContainerObj?.GamePlayObj ?? GamePlayObj)?.tempTheme ?? 0) is { } back)
+        {
+            image.Sprite = back;
+        }
+
         isAnimFinished = false;
         if (startAnimation && animator is { IsAlive: true } && animator.GameObject.ActiveInHierarchy && animator.HasState(StateName))
         {
@@ -51,22 +55,37 @@ public abstract class DealIntroStep : BaseGame, IDeckIntro
             return;
         }
         MovingImage?.GameObject.SetActive(false);
-        if (QuarterTurnEvent is not null) QuarterTurn();
+        if (QuarterTurnEvent is not null)
+        {
+            QuarterTurn();
+        }
+
         Finish();
     }
 
     private void Wire()
     {
-        if (wired || animator is null) return;
-        wired = true;
-        if (QuarterTurnEvent is { } quarter) animator.On(quarter, QuarterTurn);
+        if (_wired || animator is null)
+        {
+            return;
+        }
+
+        _wired = true;
+        if (QuarterTurnEvent is { } quarter)
+        {
+            animator.On(quarter, QuarterTurn);
+        }
         // The next intro starts a frame later: a state played from the end event of another would be stopped again by the animator.
         animator.On(EndEvent, () => Invoke(Finish, 0f));
     }
 
     protected void Finish()
     {
-        if (animator is not null) animator.Enabled = false;
+        if (animator is not null)
+        {
+            animator.Enabled = false;
+        }
+
         isAnimFinished = true;
         Finished();
     }
@@ -81,7 +100,14 @@ public abstract class DealIntroStep : BaseGame, IDeckIntro
 
     protected static void ShowFace(Image? image, CardModel? card)
     {
-        if (image is null || card?.suit is null) return;
-        if (card.LoadCard() is { } face) image.Sprite = face;
+        if (image is null || card?.suit is null)
+        {
+            return;
+        }
+
+        if (card.LoadCard() is { } face)
+        {
+            image.Sprite = face;
+        }
     }
 }

@@ -38,7 +38,11 @@ public sealed class GameInfo : ZvBaseScreen
         var d = gameDetails;
         GamePlay.SetText(TxtTblId, gamePlay?.TableId);
         GamePlay.SetText(TxtGameId, gamePlay?.Snapshot?.responsePacket?.liveGame?.gameId is { } id ? id : "0");
-        if (d is null) return;
+        if (d is null)
+        {
+            return;
+        }
+
         GamePlay.SetText(TxtGameType, d.gameType);
         GamePlay.SetText(TxtNumberOfDecks, d.numberOfDeck);
         GamePlay.SetText(TxtEntryFee, "\u20b9 " + d.getEntryFee());

@@ -42,14 +42,31 @@ public sealed partial class GamePlay
         if (top is not null)
         {
             // A loader stays until its request is answered.
-            if (top.GetComponent<Loading>() is not null) return;
+            if (top.GetComponent<Loading>() is not null)
+            {
+                return;
+            }
+
             var alert = top.GetComponent<AlertView>();
-            if (alert is null) ZvCommon_Screen_Functions.Hide(top, true);
-            else if (alert.BtnCancel is { GameObject.ActiveSelf: true } cancel) cancel.OnClick.Invoke();
+            if (alert is null)
+            {
+                ZvCommon_Screen_Functions.Hide(top, true);
+            }
+            else if (alert.BtnCancel is { GameObject.ActiveSelf: true } cancel)
+            {
+                cancel.OnClick.Invoke();
+            }
+
             return;
         }
-        if (navigation is { GameObject.ActiveSelf: true }) navigation.Hide(false);
-        else SetShown(DropAndGO_Popup, false);
+        if (navigation is { GameObject.ActiveSelf: true })
+        {
+            navigation.Hide(false);
+        }
+        else
+        {
+            SetShown(DropAndGO_Popup, false);
+        }
     }
 
     /// <summary>Asks the lobby to close this table.</summary>
@@ -90,7 +107,11 @@ public sealed partial class GamePlay
             return;
         }
         var chair = Snapshot?.responsePacket?.tableChairList?.GetSelfChairModel();
-        if (chair is null) return;
+        if (chair is null)
+        {
+            return;
+        }
+
         if (chair.player?.playerStatus == ZvConstants.PlayerStatusEnum.PLAYING)
         {
             ShowRefreshNotice();
@@ -126,7 +147,11 @@ public sealed partial class GamePlay
         }
         TableId = arg.responsePacket?.newTableId;
         GameId = TableId;
-        if (GameTableObj is not null) GameTableObj.GameTableResponse = null;
+        if (GameTableObj is not null)
+        {
+            GameTableObj.GameTableResponse = null;
+        }
+
         StartUp(firstTime: false);
         HideDeckView();
         SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
@@ -136,14 +161,28 @@ public sealed partial class GamePlay
     public void InitPrivateTable()
     {
         var packet = Snapshot?.responsePacket;
-        if (packet is null) return;
+        if (packet is null)
+        {
+            return;
+        }
+
         InviteCode_St = packet.private_table_code;
         SetText(InviteTxt, "Invite Code\n" + InviteCode_St);
-        if (packet.table_type != ZvConstants.TABLE_TYPE.PRIVATE_TABLE_INSTANT) return;
+        if (packet.table_type != ZvConstants.TABLE_TYPE.PRIVATE_TABLE_INSTANT)
+        {
+            return;
+        }
+
         SetShown(CopyCode_Btn, true);
         SetShown(ShareCode_Btn, true);
-        if (!packet.table_started && ZvGlobalData.Get_Self_RecordId() == packet.table_created_by_access_token) btnIsActive = true;
-        else SetShown(StartBtn, false);
+        if (!packet.table_started && ZvGlobalData.Get_Self_RecordId() == packet.table_created_by_access_token)
+        {
+            btnIsActive = true;
+        }
+        else
+        {
+            SetShown(StartBtn, false);
+        }
     }
 
     private void CopyInviteCode()
@@ -195,20 +234,38 @@ public sealed partial class GamePlay
     {
         var buttons = buttonStats;
         // A drop already on its way makes another one pointless.
-        if (buttons is { IsDropLock: true }) return;
-        if (buttons is not null) buttons.IsDropLock = true;
+        if (buttons is { IsDropLock: true })
+        {
+            return;
+        }
+
+        if (buttons is not null)
+        {
+            buttons.IsDropLock = true;
+        }
+
         CancelInvoke(nameof(ReleaseDropLock));
         Invoke(nameof(ReleaseDropLock), DropLockSeconds);
-        if (buttons is null) return;
+        if (buttons is null)
+        {
+            return;
+        }
+
         buttons.CheckConnectivity(connected =>
         {
-            if (connected) SendDrop(isDropAndGo);
+            if (connected)
+            {
+                SendDrop(isDropAndGo);
+            }
         });
     }
 
     private void ReleaseDropLock()
     {
-        if (buttonStats is not null) buttonStats.IsDropLock = false;
+        if (buttonStats is not null)
+        {
+            buttonStats.IsDropLock = false;
+        }
     }
 
     private void SendDrop(bool isDropAndGo)
@@ -238,7 +295,10 @@ public sealed partial class GamePlay
 
     private static void SetHeader(AlertView alert, string header)
     {
-        if (alert.tvHeader is not null) alert.tvHeader.Value = header;
+        if (alert.tvHeader is not null)
+        {
+            alert.tvHeader.Value = header;
+        }
     }
 
     public void ShowInfoMessage(string message) => InfoMsgObj?.Show_With_Msg(message);

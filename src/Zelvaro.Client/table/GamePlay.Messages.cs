@@ -12,7 +12,11 @@ public sealed partial class GamePlay
     /// <summary>The entry of every table message the lobby routes to this screen.</summary>
     public void UpdateTableCallback(GameTableResponse obj)
     {
-        if (obj is null) return;
+        if (obj is null)
+        {
+            return;
+        }
+
         var handler = GameTableObj;
         if (obj.errorCode != ZvConstants.ResultCode.API_SUCCESS)
         {
@@ -20,7 +24,11 @@ public sealed partial class GamePlay
             ShowServerMessage(obj.message, Leave);
             return;
         }
-        if (handler is null) return;
+        if (handler is null)
+        {
+            return;
+        }
+
         if (obj.eventType == ZvConstants.GAME_TABLE_EVENT.GET_SORTED_HAND)
         {
             handler.GET_SORTED_HAND(obj);
@@ -29,10 +37,18 @@ public sealed partial class GamePlay
         {
             handler.GameTableResponse = obj;
             handler.UpdateTableCallback();
-            if (obj.eventType == ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT) InitPrivateTable();
+            if (obj.eventType == ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT)
+            {
+                InitPrivateTable();
+            }
+
             handler.Dispatch(obj.eventType);
         }
-        if (obj.eventType == ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE) ZvServerManager.Instance?.connect?.Invoke();
+        if (obj.eventType == ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE)
+        {
+            ZvServerManager.Instance?.connect?.Invoke();
+        }
+
         UpdateWaitingPlayers();
         CancelInvoke(nameof(RefreshButtonsThenCheckRunning));
         Invoke(nameof(RefreshButtonsThenCheckRunning), ButtonRefreshDelay);
@@ -41,7 +57,10 @@ public sealed partial class GamePlay
     private void UpdateWaitingPlayers()
     {
         var chairs = Snapshot?.responsePacket?.tableChairList;
-        if (chairs is null || !chairs.Check_If_Player_Is_In_Game(ZvGlobalData.Get_Self_RecordId())) RefreshButtons();
+        if (chairs is null || !chairs.Check_If_Player_Is_In_Game(ZvGlobalData.Get_Self_RecordId()))
+        {
+            RefreshButtons();
+        }
     }
 
     private void RefreshButtonsThenCheckRunning()
@@ -69,7 +88,11 @@ public sealed partial class GamePlay
     {
         var selected = Zelvaro.Engine.GameObject.FindGameObjectsWithTag(ZvConstants.TAG.CARD_SELECTED).FirstOrDefault();
         var card = selected?.GetComponent<Card>();
-        if (card is not null) BtnCardClickCallback(card);
+        if (card is not null)
+        {
+            BtnCardClickCallback(card);
+        }
+
         CancelInvoke(nameof(RefreshButtons));
         Invoke(nameof(RefreshButtons), ButtonRefreshDelay);
     }

@@ -23,8 +23,14 @@ public sealed partial class GamePlay
                 ShowServerMessage(response.message);
                 return;
             }
-            if (response.responsePacket?.isPointsRummy == true) SCORE_BOARD_POINT(response);
-            else SCORE_BOARD(response);
+            if (response.responsePacket?.isPointsRummy == true)
+            {
+                SCORE_BOARD_POINT(response);
+            }
+            else
+            {
+                SCORE_BOARD(response);
+            }
         });
     }
 
@@ -32,7 +38,11 @@ public sealed partial class GamePlay
     public void RequestLastDeal()
     {
         Click();
-        if (string.IsNullOrEmpty(TableId)) return;
+        if (string.IsNullOrEmpty(TableId))
+        {
+            return;
+        }
+
         var request = new LastDealRequest
         {
             USER_ID = ZvGlobalData.Get_Self_RecordId(),
@@ -41,8 +51,14 @@ public sealed partial class GamePlay
         };
         ZvServerManager.Instance?.LastDealRequest(request, response =>
         {
-            if (response.errorCode != ZvConstants.ResultCode.API_SUCCESS) ShowServerMessage(response.message);
-            else LAST_GAME_RESULT(response);
+            if (response.errorCode != ZvConstants.ResultCode.API_SUCCESS)
+            {
+                ShowServerMessage(response.message);
+            }
+            else
+            {
+                LAST_GAME_RESULT(response);
+            }
         });
     }
 
@@ -86,14 +102,22 @@ public sealed partial class GamePlay
     /// <summary>Offers the screenshot bonus: captures this frame and uploads it with the table and deal.</summary>
     public void OfferScreenshotBonus()
     {
-        if (grab) return;
+        if (grab)
+        {
+            return;
+        }
+
         grab = true;
         StartCoroutine(TakeSSAndShare());
     }
 
     public System.Collections.IEnumerator TakeSSAndShare()
     {
-        if (!grab) yield break;
+        if (!grab)
+        {
+            yield break;
+        }
+
         yield return new WaitForEndOfFrame();
         var png = Device.HasScreenCapture ? Device.ScreenCapture.CapturePng() : null;
         if (png is null)
@@ -147,7 +171,10 @@ public sealed partial class GamePlay
             ShowError(ZvConstants.Message.SERVER_ERROR);
             yield break;
         }
-        if (reply.status != "valid") ShowError(reply.data?.message ?? "");
+        if (reply.status != "valid")
+        {
+            ShowError(reply.data?.message ?? "");
+        }
     }
 
     private void ShowError(string message)

@@ -21,7 +21,10 @@ public sealed partial class GamePlay
     public void ShowSelfScore(string score)
     {
         var label = PlayerContainerObj?.Get_Self_Player()?.txtScore;
-        if (label is { IsAlive: true }) label.Value = score;
+        if (label is { IsAlive: true })
+        {
+            label.Value = score;
+        }
     }
 
     /// <summary>Hides the card flow's new-group drop zone (a dropped player has no hand to arrange).</summary>
@@ -34,7 +37,11 @@ public sealed partial class GamePlay
     {
         PlayerContainerObj?.Reset();
         CardsContainerObj?.Reset();
-        if (buttonStats is null) return;
+        if (buttonStats is null)
+        {
+            return;
+        }
+
         buttonStats.GamePlayObj = this;
         buttonStats.DropGameAction = DropGame;
     }
@@ -51,11 +58,22 @@ public sealed partial class GamePlay
     private void DeckButtonClicked(bool isClosedDeck)
     {
         var cards = CardsContainerObj;
-        if (cards is null || !cards.isPickDiscardAnimationFinished) return;
-        if (buttonStats is null) return;
+        if (cards is null || !cards.isPickDiscardAnimationFinished)
+        {
+            return;
+        }
+
+        if (buttonStats is null)
+        {
+            return;
+        }
+
         buttonStats.CheckConnectivity(connected =>
         {
-            if (connected) cards.Deck_Button_Clicked(isClosedDeck);
+            if (connected)
+            {
+                cards.Deck_Button_Clicked(isClosedDeck);
+            }
         });
     }
 
@@ -78,10 +96,21 @@ public sealed partial class GamePlay
     {
         Click();
         foreach (var open in GameObject.GetComponentsInChildren<SettingContainer>(true).ToList())
+        {
             Hide(open.GameObject, true);
+        }
+
         var panel = CreatePanel<SettingContainer>(ZvConstants.PrefabName.PANEL_EXTRA_SETTINGS);
-        if (panel is null) return;
-        if (navigation is { GameObject.ActiveInHierarchy: true, Panel: { } menu }) panel.PlaceBeside(menu);
+        if (panel is null)
+        {
+            return;
+        }
+
+        if (navigation is { GameObject.ActiveInHierarchy: true, Panel: { } menu })
+        {
+            panel.PlaceBeside(menu);
+        }
+
         panel.GameObject.SetActive(true);
     }
 
@@ -102,7 +131,11 @@ public sealed partial class GamePlay
     // The board shows the response when it is switched on.
     private static void ShowScoreBoard(ScoreBoardPanel? board, Network.ScoreBoardResponse response)
     {
-        if (board is null) return;
+        if (board is null)
+        {
+            return;
+        }
+
         board.response = response;
         board.GameObject.SetActive(true);
     }
@@ -112,7 +145,11 @@ public sealed partial class GamePlay
     {
         ZvCommon_Screen_Functions.DestroyResult();
         var panel = CreatePanel<GameResult>(ZvConstants.PrefabName.PANEL_GAME_RESULTS);
-        if (panel is null) return;
+        if (panel is null)
+        {
+            return;
+        }
+
         panel.GameResponseObj = response.responsePacket;
         panel.PlayerModelList = response.responsePacket?.playerList?.playerList ?? [];
         panel.ShowLastDeal();

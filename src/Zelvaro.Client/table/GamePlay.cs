@@ -82,7 +82,7 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
     /// <summary>The screen's depth among the open tables; 0 is in front.</summary>
     public float Depth;
 
-    private bool buttonsWired;
+    private bool _buttonsWired;
 
     /// <summary>Where this table's dialogs and panels are created.</summary>
     public RectTransform PopupParent => Canvas_For_PopupContainerObj is { IsAlive: true } canvas ? canvas.Transform : Transform;
@@ -97,21 +97,44 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
 
     protected override void FixedUpdate()
     {
-        if (!btnIsActive) return;
+        if (!btnIsActive)
+        {
+            return;
+        }
+
         var chairs = Snapshot?.responsePacket?.tableChairList?.chairs;
-        if (chairs is not { Count: >= 2 }) return;
-        if (chairs[0]?.chairStateEnum != ZvConstants.ChairStateEnum.Waiting || chairs[1]?.chairStateEnum != ZvConstants.ChairStateEnum.Waiting) return;
+        if (chairs is not { Count: >= 2 })
+        {
+            return;
+        }
+
+        if (chairs[0]?.chairStateEnum != ZvConstants.ChairStateEnum.Waiting || chairs[1]?.chairStateEnum != ZvConstants.ChairStateEnum.Waiting)
+        {
+            return;
+        }
+
         SetShown(StartBtn, true);
         btnIsActive = false;
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) CloseTopDialog();
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            CloseTopDialog();
+        }
+
         var source = ZvServerManager.Instance?.signalContainerObj?.ImgSignal?.Sprite;
         var target = imgSignal;
-        if (source is null || target?.Sprite is null) return;
-        if (source.Name != target.Sprite.Name) target.Sprite = source;
+        if (source is null || target?.Sprite is null)
+        {
+            return;
+        }
+
+        if (source.Name != target.Sprite.Name)
+        {
+            target.Sprite = source;
+        }
     }
 
     protected override void OnDisable()
@@ -135,8 +158,15 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
         var chip = ZvCommon_Screen_Functions.Load_GamePlay_Image(chipIcon);
         if (chip is not null)
         {
-            if (imgCashChips is not null) imgCashChips.Sprite = chip;
-            if (imgBalance is not null) imgBalance.Sprite = chip;
+            if (imgCashChips is not null)
+            {
+                imgCashChips.Sprite = chip;
+            }
+
+            if (imgBalance is not null)
+            {
+                imgBalance.Sprite = chip;
+            }
         }
 
         ResetTableParts();
@@ -148,17 +178,23 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
             server.ManualSpitCallback = ManualSpitCallback;
         }
 
-        if (firstTime && !buttonsWired) WireButtons();
+        if (firstTime && !_buttonsWired)
+        {
+            WireButtons();
+        }
 
         HideTableButtons();
         SetHeaderInformation();
         SetShown(fullScreenBtn, false);
-        if (server is not null) server.SwitchTableCallback = SwitchTableCallback;
+        if (server is not null)
+        {
+            server.SwitchTableCallback = SwitchTableCallback;
+        }
     }
 
     private void WireButtons()
     {
-        buttonsWired = true;
+        _buttonsWired = true;
         scoreBoard_Btn?.OnClick.AddListener(ScoreBoard_Fun);
         privateCodeBtn?.OnClick.AddListener(Copy_Function);
         CopyCode_Btn?.OnClick.AddListener(CopyInviteCode);
@@ -189,7 +225,11 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
         }
         tempTheme = theme;
         SetSprite(tableImg, table);
-        foreach (var img in close_deck_img) SetSprite(img, back);
+        foreach (var img in close_deck_img)
+        {
+            SetSprite(img, back);
+        }
+
         SetSprite(Open_Deck_Image_bg1, openBackground);
         SetSprite(Image_Closed_Deck_Container, "close_slot");
         SetSprite(Image_Open_Deck_Container, "Open_slot");
@@ -202,7 +242,10 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
         if (GameDetails?.gameType == ZvConstants.GameType.TOURNAMENT)
         {
             var server = ZvServerManager.Instance;
-            if (server is not null) server.TournamentProgressInfoCallback = TournamentProgressCallback;
+            if (server is not null)
+            {
+                server.TournamentProgressInfoCallback = TournamentProgressCallback;
+            }
         }
         else if (GameDetails is not null)
         {
@@ -214,7 +257,11 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
                 ZvConstants.GameSubType.DEAL_RUMMY => GameDetails.deals,
                 _ => null,
             };
-            if (detail is not null) SetText(TxtGameSubType, subType + " (" + detail + ")");
+            if (detail is not null)
+            {
+                SetText(TxtGameSubType, subType + " (" + detail + ")");
+            }
+
             SetText(TextEntryFee, "Entry : " + GameDetails.getEntryFee());
             SetText(TxtTableId, "Waiting");
         }
@@ -227,7 +274,11 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
     public void SetUserProfile()
     {
         var wallet = ZvGlobalData.PlayerInfoData?.responsePacket?.wallet_account;
-        if (wallet is null) return;
+        if (wallet is null)
+        {
+            return;
+        }
+
         SetText(TxtBalance, GameDetails?.gameType == ZvConstants.GameType.PRACTICE
             ? wallet.fun_chips
             : ZvCommon_Functions.ConvertBalance(wallet.total_cash_balance));
@@ -235,9 +286,17 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
 
     private void TournamentProgressCallback(TournamentProgressInfo info)
     {
-        if (TxtTableId is null || TxtRound is null || TxtTrophyAmount is null || TxtGameSubType is null || TextEntryFee is null) return;
+        if (TxtTableId is null || TxtRound is null || TxtTrophyAmount is null || TxtGameSubType is null || TextEntryFee is null)
+        {
+            return;
+        }
+
         var progress = info.responsePacket;
-        if (progress is null) return;
+        if (progress is null)
+        {
+            return;
+        }
+
         TxtTableId.Value = progress.tournament_table_id ?? "";
         TxtRound.Value = "(" + progress.current_round + "/" + progress.total_rounds + ")";
         TxtTrophyAmount.Value = progress.tournament_prize ?? "";
@@ -262,7 +321,11 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
     /// <summary>Creates a panel template on the popup canvas, stretched over it, owned by this screen.</summary>
     public T? CreatePanel<T>(string template) where T : Component
     {
-        if (ZvCommon_Screen_Functions.LoadPrefab(template) is null) return null;
+        if (ZvCommon_Screen_Functions.LoadPrefab(template) is null)
+        {
+            return null;
+        }
+
         var obj = Templates.Instantiate(template, PopupParent);
         var rect = obj.Transform;
         rect.LocalScale = System.Numerics.Vector2.One;
@@ -272,30 +335,50 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
         rect.OffsetMax = System.Numerics.Vector2.Zero;
         rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         var component = obj.GetComponent<T>();
-        if (component is BaseGame owned) owned.GamePlayObj = this;
+        if (component is BaseGame owned)
+        {
+            owned.GamePlayObj = this;
+        }
+
         return component;
     }
 
     internal static void SetShown(Component? widget, bool shown)
     {
-        if (widget is { IsAlive: true }) widget.GameObject.SetActive(shown);
+        if (widget is { IsAlive: true })
+        {
+            widget.GameObject.SetActive(shown);
+        }
     }
 
     internal static void SetShown(GameObject? obj, bool shown)
     {
-        if (obj is { IsAlive: true }) obj.SetActive(shown);
+        if (obj is { IsAlive: true })
+        {
+            obj.SetActive(shown);
+        }
     }
 
     internal static void SetText(Text? label, string? value)
     {
-        if (label is { IsAlive: true }) label.Value = value ?? "";
+        if (label is { IsAlive: true })
+        {
+            label.Value = value ?? "";
+        }
     }
 
     // A missing picture keeps what the holder shows rather than blanking it.
     private static void SetSprite(Image? img, string name)
     {
-        if (img is null) return;
+        if (img is null)
+        {
+            return;
+        }
+
         var sprite = ZvCommon_Screen_Functions.LoadGamePlayTable(name);
-        if (sprite is not null) img.Sprite = sprite;
+        if (sprite is not null)
+        {
+            img.Sprite = sprite;
+        }
     }
 }

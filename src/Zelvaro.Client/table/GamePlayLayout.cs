@@ -29,7 +29,11 @@ public static class GamePlayLayout
         BuildTableParts(screen, root.Transform);
         BuildHeader(screen, root.Transform);
         BuildInfoBanner(screen, root.Transform);
-        if (screen.buttonStats is not null) screen.buttonStats.infoMsg = screen.InfoMsgObj;
+        if (screen.buttonStats is not null)
+        {
+            screen.buttonStats.infoMsg = screen.InfoMsgObj;
+        }
+
         BuildInitializeView(screen, root.Transform);
         BuildNetworkPanel(screen, root.Transform);
 

@@ -26,7 +26,11 @@ public sealed class GamePlayNavigation : BaseGame
     protected override void OnEnable()
     {
         UpdateRefreshTitle();
-        if (Panel is null) return;
+        if (Panel is null)
+        {
+            return;
+        }
+
         Tween.Kill(Panel);
         Panel.AnchoredPosition = new System.Numerics.Vector2(-Panel.SizeDelta.X, 0);
         Tween.MoveX(Panel, 0, SlideSeconds).SetEase(Ease.OutCubic);
@@ -52,7 +56,11 @@ public sealed class GamePlayNavigation : BaseGame
     /// <summary>"Refresh Game Table" on a tournament or while the own player plays, otherwise "Switch Game Table".</summary>
     public void UpdateRefreshTitle()
     {
-        if (TxtRefresh is null) return;
+        if (TxtRefresh is null)
+        {
+            return;
+        }
+
         var table = GamePlayObj;
         var playing = table?.Snapshot?.responsePacket?.tableChairList?.GetSelfPlayerModel()?.playerStatus == ZvConstants.PlayerStatusEnum.PLAYING;
         var tournament = table?.GameDetails?.gameType == ZvConstants.GameType.TOURNAMENT;
@@ -68,9 +76,17 @@ public sealed class GamePlayNavigation : BaseGame
     private void OpenGameInfo()
     {
         var table = GamePlayObj;
-        if (table is null) return;
+        if (table is null)
+        {
+            return;
+        }
+
         var info = table.CreatePanel<GameInfo>(ZvConstants.PrefabName.PANEL_GAME_INFO);
-        if (info is null) return;
+        if (info is null)
+        {
+            return;
+        }
+
         info.gamePlay = table;
         info.gameDetails = table.GameDetails?.gameType == ZvConstants.GameType.TOURNAMENT
             ? table.Snapshot?.responsePacket?.gameDetail
@@ -82,7 +98,11 @@ public sealed class GamePlayNavigation : BaseGame
     {
         var table = GamePlayObj;
         var report = table?.CreatePanel<ReportAProblem>(ZvConstants.PrefabName.PANEL_REPORT_A_PROBLEM);
-        if (report is null) return;
+        if (report is null)
+        {
+            return;
+        }
+
         report.GamePlayObj = table;
         report.GameObject.SetActive(true);
     }

@@ -34,8 +34,8 @@ public sealed class GameResult : BaseGame
     public bool isResultSummary;
     public bool isLock;
 
-    private ZvCommon_Screen_Functions? counter;
-    private bool closing;
+    private ZvCommon_Screen_Functions? _counter;
+    private bool _closing;
 
     protected override void Awake()
     {
@@ -45,7 +45,7 @@ public sealed class GameResult : BaseGame
 
     protected override void OnEnable()
     {
-        closing = false;
+        _closing = false;
         Dialog?.Open_Top(SlideSeconds);
     }
 
@@ -57,8 +57,16 @@ public sealed class GameResult : BaseGame
 
     public void Show(bool isShow)
     {
-        if (!GameObject.ActiveSelf) Show();
-        if (isShow) UpdateBottomTimer();
+        if (!GameObject.ActiveSelf)
+        {
+            Show();
+        }
+
+        if (isShow)
+        {
+            UpdateBottomTimer();
+        }
+
         var selfId = ZvGlobalData.Get_Self_RecordId();
         IsSelfDropped = PlayerModelList.Any(p => p?.userDetails?.access_token == selfId
             && p.playerStatus is ZvConstants.PlayerStatusEnum.DROP or ZvConstants.PlayerStatusEnum.MIDDLE_DROP);
@@ -72,7 +80,11 @@ public sealed class GameResult : BaseGame
         Show();
         SetShown(tvMessage, false);
         SetText(TxtWaitingTime, ZvConstants.Message.LAST_DEAL_RESULT);
-        if (GameResponseObj is not null) ShowCutJoker();
+        if (GameResponseObj is not null)
+        {
+            ShowCutJoker();
+        }
+
         SetData();
     }
 
@@ -94,7 +106,7 @@ public sealed class GameResult : BaseGame
         }
         var start = game.RESULT_STATE_MAX_TIME - (game.baseStateModel?.timer?.elapsedCounter ?? 0);
         StopCounter();
-        counter = ZvCommon_Screen_Functions.StartSecondsCounter(GameObject, (ticks, runner) =>
+        _counter = ZvCommon_Screen_Functions.StartSecondsCounter(GameObject, (ticks, runner) =>
         {
             var n = start - ticks;
             if (n <= 0)
@@ -115,8 +127,16 @@ public sealed class GameResult : BaseGame
 
     public void SetData()
     {
-        if (parentView is null) return;
-        foreach (var row in parentView.Children.ToList()) GameObject.Destroy(row.GameObject);
+        if (parentView is null)
+        {
+            return;
+        }
+
+        foreach (var row in parentView.Children.ToList())
+        {
+            GameObject.Destroy(row.GameObject);
+        }
+
         var players = PlayerModelList.Where(p => p is not null).ToList();
         var selfId = ZvGlobalData.Get_Self_RecordId();
         var own = players.FindIndex(p => p.userDetails?.access_token == selfId);
@@ -128,7 +148,11 @@ public sealed class GameResult : BaseGame
         }
         PlayerModelList = players;
         SetText(TxtWonHeader, GamePlayObj?.GameDetails?.gameSubType == ZvConstants.GameSubType.POINTS_RUMMY ? "Won" : "Total");
-        if (!Templates.IsRegistered(childView)) return;
+        if (!Templates.IsRegistered(childView))
+        {
+            return;
+        }
+
         for (var i = 0; i < players.Count; i++)
         {
             var obj = Templates.Instantiate(childView, parentView);
@@ -140,8 +164,16 @@ public sealed class GameResult : BaseGame
             rect.AnchoredPosition = new System.Numerics.Vector2(0, -i * RowHeight);
             obj.SetActive(true);
             var cell = obj.GetComponent<ResultCell>();
-            if (cell is null) continue;
-            if (cell.UserCardsContainerObj is not null) cell.UserCardsContainerObj.GamePlayObj = GamePlayObj;
+            if (cell is null)
+            {
+                continue;
+            }
+
+            if (cell.UserCardsContainerObj is not null)
+            {
+                cell.UserCardsContainerObj.GamePlayObj = GamePlayObj;
+            }
+
             cell.index = i;
             cell.SetCellInfo(IsSelfDropped, players[i], GamePlayObj, i % 2);
             SetShown(cell.imgTrophy, players[i].playerStatus == ZvConstants.PlayerStatusEnum.WINNER);
@@ -153,8 +185,12 @@ public sealed class GameResult : BaseGame
     /// <summary>Slides the panel out to the top and destroys it.</summary>
     public void Close()
     {
-        if (closing) return;
-        closing = true;
+        if (_closing)
+        {
+            return;
+        }
+
+        _closing = true;
         StopCounter();
         var dialog = Dialog;
         if (dialog is null || !GameObject.ActiveInHierarchy)
@@ -193,7 +229,11 @@ public sealed class GameResult : BaseGame
     {
         var image = BtnCutJoker?.TargetGraphic as Image ?? BtnCutJoker?.GameObject.GetComponent<Image>();
         var joker = GameResponseObj?.gameCards?.cutJoker;
-        if (image is null) return;
+        if (image is null)
+        {
+            return;
+        }
+
         var face = joker?.suit is null ? null : joker.LoadCard();
         image.Sprite = face;
         SetShown(BtnCutJoker, face is not null);
@@ -201,21 +241,27 @@ public sealed class GameResult : BaseGame
 
     private void StopCounter()
     {
-        if (counter is { IsAlive: true } running)
+        if (_counter is { IsAlive: true } running)
         {
             running.IsCounter = false;
             GameObject.Destroy(running);
         }
-        counter = null;
+        _counter = null;
     }
 
     private static void SetText(Text? label, string value)
     {
-        if (label is not null) label.Value = value;
+        if (label is not null)
+        {
+            label.Value = value;
+        }
     }
 
     private static void SetShown(Component? widget, bool shown)
     {
-        if (widget is { IsAlive: true }) widget.GameObject.SetActive(shown);
+        if (widget is { IsAlive: true })
+        {
+            widget.GameObject.SetActive(shown);
+        }
     }
 }

@@ -22,7 +22,11 @@ public sealed partial class GameTableEventHandler
     private void CardsEvent(string eventType)
     {
         var cards = Cards;
-        if (cards is null) return;
+        if (cards is null)
+        {
+            return;
+        }
+
         switch (eventType)
         {
             case ZvConstants.GAME_TABLE_EVENT.CUT_FOR_SEAT: cards.CUT_FOR_SEAT(); break;
@@ -52,10 +56,18 @@ public sealed partial class GameTableEventHandler
     private void OpenDiscardHistory()
     {
         var table = GamePlayObj;
-        if (table is null) return;
+        if (table is null)
+        {
+            return;
+        }
+
         ZvCommon_Screen_Functions.DestroyDiscardedCards();
         var panel = table.CreatePanel<DiscardedCards>(ZvConstants.PrefabName.PANEL_DISCARDED_CARD);
-        if (panel is null) return;
+        if (panel is null)
+        {
+            return;
+        }
+
         panel.GameTableResponse = GameTableResponse ?? new GameTableResponse();
         panel.GameObject.SetActive(true);
     }
@@ -67,9 +79,16 @@ public sealed partial class GameTableEventHandler
     {
         SetShown(Cards, false);
         var table = GamePlayObj;
-        if (table is null) return;
+        if (table is null)
+        {
+            return;
+        }
+
         if (gameResult is not { IsAlive: true } || gameResult.GameObject.IsDestroyed)
+        {
             gameResult = table.CreatePanel<GameResult>(ZvConstants.PrefabName.PANEL_GAME_RESULTS);
+        }
+
         if (gameResult is not null)
         {
             gameResult.GamePlayObj = table;
@@ -89,6 +108,9 @@ public sealed partial class GameTableEventHandler
 
     private static void SetShown(Component? widget, bool shown)
     {
-        if (widget is { IsAlive: true }) widget.GameObject.SetActive(shown);
+        if (widget is { IsAlive: true })
+        {
+            widget.GameObject.SetActive(shown);
+        }
     }
 }

@@ -24,9 +24,9 @@ public sealed partial class GameTableEventHandler : BaseGame
     /// <summary>This table's result panel while it is open; reused until it closes.</summary>
     public GameResult? gameResult;
 
-    private Dictionary<string, Action>? handlers;
+    private Dictionary<string, Action>? _handlers;
 
-    private Dictionary<string, Action> Handlers => handlers ??= new(StringComparer.Ordinal)
+    private Dictionary<string, Action> Handlers => _handlers ??= new(StringComparer.Ordinal)
     {
         [ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT] = TAKE_SEAT,
         [ZvConstants.GAME_TABLE_EVENT.WAITING_FOR_PLAYER] = WAITING_FOR_PLAYER,
@@ -58,7 +58,11 @@ public sealed partial class GameTableEventHandler : BaseGame
     /// <summary>Runs the handler of an event type; false when the type has none.</summary>
     public bool Dispatch(string? eventType)
     {
-        if (eventType is null || !Handlers.TryGetValue(eventType, out var handler)) return false;
+        if (eventType is null || !Handlers.TryGetValue(eventType, out var handler))
+        {
+            return false;
+        }
+
         handler();
         return true;
     }
@@ -82,7 +86,11 @@ public sealed partial class GameTableEventHandler : BaseGame
     // Hidden first when showing, so the text starts fresh.
     private void ReshowBanner(string text)
     {
-        if (Banner is { IsShowing: true }) HideBanner();
+        if (Banner is { IsShowing: true })
+        {
+            HideBanner();
+        }
+
         ShowBanner(text);
     }
 
@@ -110,7 +118,11 @@ public sealed partial class GameTableEventHandler : BaseGame
     private void AskRejoinFromAutoPlay()
     {
         var table = GamePlayObj;
-        if (table is null) return;
+        if (table is null)
+        {
+            return;
+        }
+
         var alert = table.CreateAlert();
         alert.Show(ZvConstants.UIText.BUTTON_JOIN_BACK_TITLE, ZvConstants.Message.JOIN_BACK, () =>
         {
@@ -133,7 +145,11 @@ public sealed partial class GameTableEventHandler : BaseGame
                 ShowWaitingCountdown();
                 break;
             default:
-                if (Chairs?.Check_If_Player_Is_In_Game(ZvGlobalData.Get_Self_RecordId()) != true) ShowBanner(ZvConstants.Message.SEATING_ON_TABLE);
+                if (Chairs?.Check_If_Player_Is_In_Game(ZvGlobalData.Get_Self_RecordId()) != true)
+                {
+                    ShowBanner(ZvConstants.Message.SEATING_ON_TABLE);
+                }
+
                 break;
         }
         TellSeatsAndCards(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
@@ -154,7 +170,11 @@ public sealed partial class GameTableEventHandler : BaseGame
     private void ShowWaitingCountdown()
     {
         var packet = Packet;
-        if (packet is null) return;
+        if (packet is null)
+        {
+            return;
+        }
+
         ShowBanner(ZvConstants.Message.GAME_WILL_START);
         Banner?.Start_Count_Timer(packet.GAME_WAITING_MAX_TIME - (packet.timer?.elapsedCounter ?? 0));
     }
@@ -178,7 +198,11 @@ public sealed partial class GameTableEventHandler : BaseGame
     {
         ZvCommon_Screen_Functions.DestroyLoader();
         StopSounds();
-        if (IsSelf(Packet?.lastLeavedUser_RecordId)) GamePlayObj?.Leave();
+        if (IsSelf(Packet?.lastLeavedUser_RecordId))
+        {
+            GamePlayObj?.Leave();
+        }
+
         TellSeatsAndCards(ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE);
     }
 
@@ -194,13 +218,20 @@ public sealed partial class GameTableEventHandler : BaseGame
     {
         TellSeatsAndCards(ZvConstants.GAME_TABLE_EVENT.DROP);
         var player = Chairs?.GetCurrentEventPlayer();
-        if (player is null) return;
+        if (player is null)
+        {
+            return;
+        }
+
         var self = IsSelf(player.userDetails?.access_token);
         string text;
         switch (player.playerStatus)
         {
             case ZvConstants.PlayerStatusEnum.WRONG_SHOW:
-                if (self) text = "You made invalid declaration";
+                if (self)
+                {
+                    text = "You made invalid declaration";
+                }
                 else
                 {
                     CardsEvent(ZvConstants.GAME_TABLE_EVENT.REQUEST_MELD_CARD);
@@ -249,7 +280,11 @@ public sealed partial class GameTableEventHandler : BaseGame
     {
         var source = GameTableResponse?.Get_Self_PlayerModel()?.userDetails?.wallet_account;
         var target = ZvGlobalData.PlayerInfoData?.responsePacket?.wallet_account;
-        if (source is null || target is null) return;
+        if (source is null || target is null)
+        {
+            return;
+        }
+
         if (GamePlayObj?.GameDetails?.gameType == ZvConstants.GameType.PRACTICE)
         {
             target.fun_chips = source.fun_chips;
@@ -278,7 +313,9 @@ public sealed partial class GameTableEventHandler : BaseGame
         {
             var player = Chairs?.GetCurrentEventPlayer();
             if (player is not null && !IsSelf(player.userDetails?.access_token))
+            {
                 ReshowBanner(player.userDetails?.username + " has declared , please wait to validate cards");
+            }
         }
         else if (GameTableResponse?.Get_Self_PlayerModel()?.isMeldCardReceived == true)
         {
@@ -302,7 +339,10 @@ public sealed partial class GameTableEventHandler : BaseGame
             else
             {
                 var player = Chairs?.GetCurrentEventPlayer();
-                if (player is not null) ShowBanner(player.userDetails?.username + " Please send your cards group");
+                if (player is not null)
+                {
+                    ShowBanner(player.userDetails?.username + " Please send your cards group");
+                }
             }
         }
         TellSeatsAndCards(ZvConstants.GAME_TABLE_EVENT.MELD_CARD_RECEIVED);
@@ -345,9 +385,17 @@ public sealed partial class GameTableEventHandler : BaseGame
 
     public void EXISTING_PLAYER_REJOIN_TABLE()
     {
-        if (!IsSelf(Packet?.rejoinedUser_RecordId)) return;
+        if (!IsSelf(Packet?.rejoinedUser_RecordId))
+        {
+            return;
+        }
+
         var last = LiveGame?.eventType;
-        if (string.IsNullOrEmpty(last) || last == "None") return;
+        if (string.IsNullOrEmpty(last) || last == "None")
+        {
+            return;
+        }
+
         RestRoundValues();
         if (last == ZvConstants.GAME_TABLE_EVENT.CUT_FOR_SEAT)
         {
@@ -356,7 +404,11 @@ public sealed partial class GameTableEventHandler : BaseGame
         }
         EmptyHand();
         DEALING(true);
-        if (IsReplayed(last)) Dispatch(last);
+        if (IsReplayed(last))
+        {
+            Dispatch(last);
+        }
+
         TellSeatsAndCards(ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
         Invoke(nameof(RefreshButtons), ButtonRefreshDelay);
     }
@@ -376,7 +428,11 @@ public sealed partial class GameTableEventHandler : BaseGame
         UncheckAutoDrop();
         var table = GamePlayObj;
         var packet = Packet;
-        if (table is null || packet is null) return;
+        if (table is null || packet is null)
+        {
+            return;
+        }
+
         if (table.GameDetails?.gameType == ZvConstants.GameType.TOURNAMENT)
         {
             GamePlay.SetText(table.TextEntryFee, "(" + packet.roundCounter + "/" + packet.gameDetail?.actual_deals + ")");
@@ -396,9 +452,17 @@ public sealed partial class GameTableEventHandler : BaseGame
     /// <summary>Starts the header game clock from the server's game timer, unless one already runs.</summary>
     public void Start_Count_Timer()
     {
-        if (TimerGameObj is not null) return;
+        if (TimerGameObj is not null)
+        {
+            return;
+        }
+
         var timer = LiveGame?.timer;
-        if (timer is null) return;
+        if (timer is null)
+        {
+            return;
+        }
+
         var baseSeconds = timer.elapsedCounter;
         TimerGameObj = ZvCommon_Screen_Functions.StartSecondsCounter(GameObject, (ticks, runner) =>
         {

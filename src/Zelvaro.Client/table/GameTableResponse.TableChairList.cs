@@ -12,10 +12,17 @@ public sealed partial class GameTableResponse
         // A chair without a player, or a player without an account, is invisible to every lookup.
         private IEnumerable<Chair> Seated()
         {
-            if (chairs is null) yield break;
+            if (chairs is null)
+            {
+                yield break;
+            }
+
             foreach (var chair in chairs)
             {
-                if (chair?.player?.userDetails is not null) yield return chair;
+                if (chair?.player?.userDetails is not null)
+                {
+                    yield return chair;
+                }
             }
         }
 

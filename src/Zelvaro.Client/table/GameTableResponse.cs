@@ -17,7 +17,11 @@ public sealed partial class GameTableResponse : ResponseEnvelope
     /// <summary>The player this event concerns, or null without a running game or chair list.</summary>
     public PlayerModel? Get_Event_PlayerModel()
     {
-        if (responsePacket?.liveGame is null) return null;
+        if (responsePacket?.liveGame is null)
+        {
+            return null;
+        }
+
         return responsePacket.tableChairList?.GetCurrentEventPlayer();
     }
 }

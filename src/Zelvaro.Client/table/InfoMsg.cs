@@ -14,7 +14,7 @@ public sealed class InfoMsg : BaseGame
     /// <summary>The text last shown; the countdown prints after it.</summary>
     public string Msg = "";
 
-    private ZvCommon_Screen_Functions? counter;
+    private ZvCommon_Screen_Functions? _counter;
 
     public void Show_With_Msg(string pMsg)
     {
@@ -41,7 +41,7 @@ public sealed class InfoMsg : BaseGame
     private void StartCounter(int start)
     {
         StopCounter();
-        counter = ZvCommon_Screen_Functions.StartSecondsCounter(GameObject, (ticks, runner) =>
+        _counter = ZvCommon_Screen_Functions.StartSecondsCounter(GameObject, (ticks, runner) =>
         {
             var n = start - ticks;
             if (n < 0)
@@ -55,14 +55,21 @@ public sealed class InfoMsg : BaseGame
 
     private void StopCounter()
     {
-        if (counter is { IsAlive: true }) counter.IsCounter = false;
-        counter = null;
+        if (_counter is { IsAlive: true })
+        {
+            _counter.IsCounter = false;
+        }
+
+        _counter = null;
     }
 
     private bool IsMeldPanelShowing() => GamePlayObj?.MeldCardPanel is { ActiveInHierarchy: true };
 
     private void SetText(string value)
     {
-        if (TxtMsg is not null) TxtMsg.Value = value;
+        if (TxtMsg is not null)
+        {
+            TxtMsg.Value = value;
+        }
     }
 }

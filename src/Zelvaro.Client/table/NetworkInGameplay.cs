@@ -21,7 +21,7 @@ public sealed class NetworkInGameplay : Behaviour
     public bool isDisconnected;
     public bool isDisConnected;
 
-    private Coroutine? waitForServer;
+    private Coroutine? _waitForServer;
 
     protected override void Start()
     {
@@ -32,7 +32,11 @@ public sealed class NetworkInGameplay : Behaviour
     protected override void OnEnable()
     {
         var server = ZvServerManager.Instance;
-        if (server is null) return;
+        if (server is null)
+        {
+            return;
+        }
+
         server.connect = OnConnection;
         server.disconnect = OnDisConnection;
     }
@@ -40,27 +44,49 @@ public sealed class NetworkInGameplay : Behaviour
     protected override void OnDisable()
     {
         var server = ZvServerManager.Instance;
-        if (server is null) return;
-        if (server.connect == OnConnection) server.connect = null;
-        if (server.disconnect == OnDisConnection) server.disconnect = null;
+        if (server is null)
+        {
+            return;
+        }
+
+        if (server.connect == OnConnection)
+        {
+            server.connect = null;
+        }
+
+        if (server.disconnect == OnDisConnection)
+        {
+            server.disconnect = null;
+        }
     }
 
     protected override void Update()
     {
-        if (Panel_Obj is not { ActiveSelf: true } || Loader_Obj is null || pingInProgress) return;
+        if (Panel_Obj is not { ActiveSelf: true } || Loader_Obj is null || pingInProgress)
+        {
+            return;
+        }
+
         Loader_Obj.Transform.Rotation -= SpinDegreesPerFrame;
     }
 
     private void CheckNetwork()
     {
-        if (!ZvServerManager.InternetReachable()) OnDisConnection();
+        if (!ZvServerManager.InternetReachable())
+        {
+            OnDisConnection();
+        }
     }
 
     /// <summary>The device's reachability; none also shows the panel.</summary>
     public bool CheckInternet()
     {
         var reachable = ZvServerManager.InternetReachable();
-        if (!reachable) OnDisConnection();
+        if (!reachable)
+        {
+            OnDisConnection();
+        }
+
         return reachable;
     }
 
@@ -69,7 +95,11 @@ public sealed class NetworkInGameplay : Behaviour
     public void OnDisConnection()
     {
         Panel_Obj?.SetActive(true);
-        if (isDisConnected) return;
+        if (isDisConnected)
+        {
+            return;
+        }
+
         isDisConnected = true;
         isDisconnected = true;
         isConnected = false;
@@ -81,17 +111,25 @@ public sealed class NetworkInGameplay : Behaviour
     {
         isDisConnected = false;
         isDisconnected = false;
-        if (waitForServer is not null) StopCoroutine(waitForServer);
-        waitForServer = StartCoroutine(HideWhenConnected());
+        if (_waitForServer is not null)
+        {
+            StopCoroutine(_waitForServer);
+        }
+
+        _waitForServer = StartCoroutine(HideWhenConnected());
     }
 
     private System.Collections.IEnumerator HideWhenConnected()
     {
-        while (!IsConnectedToServer()) yield return null;
+        while (!IsConnectedToServer())
+        {
+            yield return null;
+        }
+
         isConnected = true;
         CancelInvoke(nameof(HidePanel));
         Invoke(nameof(HidePanel), HideDelay);
-        waitForServer = null;
+        _waitForServer = null;
     }
 
     private void HidePanel() => Panel_Obj?.SetActive(false);

@@ -60,12 +60,12 @@ public sealed class Player : BaseGame
     public Sprite? FrameSprite;
     public Sprite? TurnFrameSprite;
 
-    private ZvCommon_Screen_Functions? actualCounter;
-    private ZvCommon_Screen_Functions? extraCounter;
-    private string pendingState = "";
-    private int pendingElapsed;
-    private int pendingMax;
-    private int pendingTime;
+    private ZvCommon_Screen_Functions? _actualCounter;
+    private ZvCommon_Screen_Functions? _extraCounter;
+    private string _pendingState = "";
+    private int _pendingElapsed;
+    private int _pendingMax;
+    private int _pendingTime;
 
     private GameTableResponse? Snapshot => GamePlayObj?.Snapshot;
 
@@ -79,7 +79,11 @@ public sealed class Player : BaseGame
     protected override void Update()
     {
         // The ring empties with the play head of the turn animation.
-        if (ImgTimerCircle is null || Animator is not { Enabled: true, CurrentState: not null }) return;
+        if (ImgTimerCircle is null || Animator is not { Enabled: true, CurrentState: not null })
+        {
+            return;
+        }
+
         ImgTimerCircle.FillAmount = 1f - Math.Clamp(Animator.NormalizedTime, 0f, 1f);
     }
 
@@ -106,12 +110,19 @@ public sealed class Player : BaseGame
 
         isplayeractive = true;
         ShowStatus(chairState, player);
-        if (ImgProfile is not { IsAlive: true } || !ImgProfile.GameObject.ActiveSelf || Body is { ActiveSelf: false }) Show_Texture();
+        if (ImgProfile is not { IsAlive: true } || !ImgProfile.GameObject.ActiveSelf || Body is { ActiveSelf: false })
+        {
+            Show_Texture();
+        }
 
         var details = player.userDetails;
         var previous = recordId;
         recordId = details.access_token ?? "";
-        if (previous != recordId || ImgProfile?.Sprite is null) ShowProfilePicture(details.profile_pic);
+        if (previous != recordId || ImgProfile?.Sprite is null)
+        {
+            ShowProfilePicture(details.profile_pic);
+        }
+
         SetText(tvUserName, details.getDisplayName());
         SetShown(ImgDealerIcon, player.dealer);
 
@@ -130,13 +141,28 @@ public sealed class Player : BaseGame
     private void ShowStatus(string? chairState, GameTableResponse.PlayerModel player)
     {
         var status = player.playerStatus;
-        if (chairState == ZvConstants.ChairStateEnum.Waiting) SetStatus("Waiting", ZvConstants.Colors.WAITING_PLAYER_TEXT_COLOR);
-        else if (status == ZvConstants.PlayerStatusEnum.NONE) SetStatus("None", ZvConstants.Colors.NONE_PLAYER_TEXT_COLOR);
-        else if (IsDropped(status)) SetStatus("Dropped", ZvConstants.Colors.DROP_PLAYER_TEXT_COLOR);
+        if (chairState == ZvConstants.ChairStateEnum.Waiting)
+        {
+            SetStatus("Waiting", ZvConstants.Colors.WAITING_PLAYER_TEXT_COLOR);
+        }
+        else if (status == ZvConstants.PlayerStatusEnum.NONE)
+        {
+            SetStatus("None", ZvConstants.Colors.NONE_PLAYER_TEXT_COLOR);
+        }
+        else if (IsDropped(status))
+        {
+            SetStatus("Dropped", ZvConstants.Colors.DROP_PLAYER_TEXT_COLOR);
+        }
         else if (status == ZvConstants.PlayerStatusEnum.PLAYING)
         {
-            if (player.disconnected) SetStatus("Disconnected", ZvConstants.Colors.DISCONNECTED_PLAYER_TEXT_COLOR);
-            else if (player.is_In_AutoPlayMode) SetStatus("Auto-play", ZvConstants.Colors.AUTO_PLAY_PLAYER_TEXT_COLOR);
+            if (player.disconnected)
+            {
+                SetStatus("Disconnected", ZvConstants.Colors.DISCONNECTED_PLAYER_TEXT_COLOR);
+            }
+            else if (player.is_In_AutoPlayMode)
+            {
+                SetStatus("Auto-play", ZvConstants.Colors.AUTO_PLAY_PLAYER_TEXT_COLOR);
+            }
             else
             {
                 SetStatus(ChipsText(player), ZvConstants.Colors.PLAYING_PLAYER_TEXT_COLOR);
@@ -157,14 +183,22 @@ public sealed class Player : BaseGame
 
     private void SetStatus(string text, Color color)
     {
-        if (tvStatus is null) return;
+        if (tvStatus is null)
+        {
+            return;
+        }
+
         tvStatus.Value = text;
         tvStatus.Color = color;
     }
 
     private void ShowProfilePicture(string? url)
     {
-        if (ImgProfile is null) return;
+        if (ImgProfile is null)
+        {
+            return;
+        }
+
         if (string.IsNullOrEmpty(url))
         {
             // No picture of one's own: a stock avatar that stays the same for the player.
@@ -183,7 +217,11 @@ public sealed class Player : BaseGame
     public static string StockAvatar(string id)
     {
         var sum = 0;
-        foreach (var c in id) sum = (sum * 31 + c) & 0x7FFFFFFF;
+        foreach (var c in id)
+        {
+            sum = (sum * 31 + c) & 0x7FFFFFFF;
+        }
+
         return "avatar_" + (1 + sum % 6).ToString(CultureInfo.InvariantCulture);
     }
 
@@ -196,7 +234,11 @@ public sealed class Player : BaseGame
         caller.DownloadImage_With_Url(GameObject, recordId, pUrl, sprite =>
         {
             // A seat that changed hands meanwhile keeps its new player's picture.
-            if (!img.IsAlive || forId != recordId) return;
+            if (!img.IsAlive || forId != recordId)
+            {
+                return;
+            }
+
             img.Sprite = sprite ?? DefaultAvatar();
         });
         GameObject.Destroy(caller);
@@ -238,7 +280,10 @@ public sealed class Player : BaseGame
 
     private void StopTimersOfEmptySeat()
     {
-        if (timeView is { ActiveSelf: true }) StopTurnTimers();
+        if (timeView is { ActiveSelf: true })
+        {
+            StopTurnTimers();
+        }
     }
 
     public void Hide_Texture()
@@ -260,7 +305,11 @@ public sealed class Player : BaseGame
     {
         var model = Snapshot?.Get_PlayerModel(recordId);
         var game = Snapshot?.responsePacket?.liveGame;
-        if (model is null || game is null) return;
+        if (model is null || game is null)
+        {
+            return;
+        }
+
         string state;
         int max;
         switch (model.turnStateEnum)
@@ -288,34 +337,45 @@ public sealed class Player : BaseGame
             default:
                 return;
         }
-        if (isTurn && SpriteR_Avatar is not null && TurnFrameSprite is not null) SpriteR_Avatar.Sprite = TurnFrameSprite;
+        if (isTurn && SpriteR_Avatar is not null && TurnFrameSprite is not null)
+        {
+            SpriteR_Avatar.Sprite = TurnFrameSprite;
+        }
+
         StartTurnAnimation(state, game.baseStateModel?.timer?.elapsedCounter ?? 0, max);
     }
 
     /// <summary>0.1 s later plays the ring of <paramref name="stateName"/> from elapsed / maximum and starts its countdown.</summary>
     public void StartTurnAnimation(string stateName, int startTime, int maxTime)
     {
-        pendingState = stateName;
-        pendingElapsed = startTime;
-        pendingMax = maxTime;
+        _pendingState = stateName;
+        _pendingElapsed = startTime;
+        _pendingMax = maxTime;
         CancelInvoke(nameof(BeginTurnAnimation));
         Invoke(nameof(BeginTurnAnimation), TurnStartDelay);
     }
 
     private void BeginTurnAnimation()
     {
-        PlayRing(pendingState, pendingElapsed, pendingMax);
-        ShowTimer(pendingState, pendingMax - pendingElapsed);
+        PlayRing(_pendingState, _pendingElapsed, _pendingMax);
+        ShowTimer(_pendingState, _pendingMax - _pendingElapsed);
     }
 
     // The clips last one second; the speed stretches them over the state's maximum.
     private void PlayRing(string stateName, int elapsed, int max)
     {
-        if (Animator is null) return;
+        if (Animator is null)
+        {
+            return;
+        }
+
         Animator.Enabled = true;
         Animator.Speed = max > 0 ? 1f / max : 0f;
         Animator.Play(stateName, -1, max > 0 ? (float)elapsed / max : 1f);
-        if (ImgTimerCircle is not null) ImgTimerCircle.FillAmount = 1f - Math.Clamp(Animator.NormalizedTime, 0f, 1f);
+        if (ImgTimerCircle is not null)
+        {
+            ImgTimerCircle.FillAmount = 1f - Math.Clamp(Animator.NormalizedTime, 0f, 1f);
+        }
     }
 
     public void ShowTimer(string stateName, int time)
@@ -331,33 +391,37 @@ public sealed class Player : BaseGame
             SetShown(extraTime, false);
         }
         SetShown(timeView, true);
-        pendingState = stateName;
-        pendingTime = time;
+        _pendingState = stateName;
+        _pendingTime = time;
         CancelInvoke(nameof(BeginCountdown));
         Invoke(nameof(BeginCountdown), TurnStartDelay);
     }
 
     private void BeginCountdown()
     {
-        var time = pendingTime;
-        if (timeView is not { ActiveSelf: true } || time == 0) return;
-        switch (pendingState)
+        var time = _pendingTime;
+        if (timeView is not { ActiveSelf: true } || time == 0)
+        {
+            return;
+        }
+
+        switch (_pendingState)
         {
             case ZvConstants.AnimationState.PLAYER_TURN_TIME_OUT_EXTRA_STATE when extraTime is { ActiveSelf: true }:
                 extraTime.Transform.SetAsLastSibling();
                 SetText(ActualLabel, "0");
-                StopCounter(ref extraCounter);
-                extraCounter = Count(extraTime, ExtraLabel, pendingState, time);
+                StopCounter(ref _extraCounter);
+                _extraCounter = Count(extraTime, ExtraLabel, _pendingState, time);
                 break;
             case ZvConstants.AnimationState.PLAYER_TURN_TIME_OUT_STATE when actualTime is { ActiveSelf: true }:
                 actualTime.Transform.SetAsLastSibling();
-                StopCounter(ref actualCounter);
-                actualCounter = Count(actualTime, ActualLabel, pendingState, time);
+                StopCounter(ref _actualCounter);
+                _actualCounter = Count(actualTime, ActualLabel, _pendingState, time);
                 break;
             case ZvConstants.AnimationState.PLAYER_TURN_DECLARE when actualTime is { ActiveSelf: true }:
                 actualTime.Transform.SetAsLastSibling();
                 StopCounters();
-                actualCounter = Count(actualTime, ActualLabel, pendingState, time);
+                _actualCounter = Count(actualTime, ActualLabel, _pendingState, time);
                 break;
         }
     }
@@ -390,8 +454,16 @@ public sealed class Player : BaseGame
 
     private void EndCounter(ZvCommon_Screen_Functions runner)
     {
-        if (ReferenceEquals(runner, actualCounter)) actualCounter = null;
-        if (ReferenceEquals(runner, extraCounter)) extraCounter = null;
+        if (ReferenceEquals(runner, _actualCounter))
+        {
+            _actualCounter = null;
+        }
+
+        if (ReferenceEquals(runner, _extraCounter))
+        {
+            _extraCounter = null;
+        }
+
         runner.IsCounter = false;
         GameObject.Destroy(runner);
     }
@@ -441,16 +513,24 @@ public sealed class Player : BaseGame
 
     public void StopAnimation()
     {
-        if (ImgTimerCircle is not null) ImgTimerCircle.FillAmount = 0f;
-        if (Animator is null) return;
+        if (ImgTimerCircle is not null)
+        {
+            ImgTimerCircle.FillAmount = 0f;
+        }
+
+        if (Animator is null)
+        {
+            return;
+        }
+
         Animator.Stop();
         Animator.Enabled = false;
     }
 
     private void StopCounters()
     {
-        StopCounter(ref actualCounter);
-        StopCounter(ref extraCounter);
+        StopCounter(ref _actualCounter);
+        StopCounter(ref _extraCounter);
     }
 
     private static void StopCounter(ref ZvCommon_Screen_Functions? counter)
@@ -467,9 +547,13 @@ public sealed class Player : BaseGame
     public void PlayerDeclareEvent()
     {
         var game = Snapshot?.responsePacket?.liveGame;
-        if (game is null) return;
-        pendingMax = game.DECLARE_STATE_MAX_TIME;
-        pendingElapsed = game.baseStateModel?.timer?.elapsedCounter ?? 0;
+        if (game is null)
+        {
+            return;
+        }
+
+        _pendingMax = game.DECLARE_STATE_MAX_TIME;
+        _pendingElapsed = game.baseStateModel?.timer?.elapsedCounter ?? 0;
         isDeclare = true;
         SetRingColor(DeclareRingColor);
         SetShown(actualTime, true);
@@ -481,12 +565,19 @@ public sealed class Player : BaseGame
 
     private void BeginDeclareCountdown()
     {
-        if (timeView is not { ActiveSelf: true }) return;
+        if (timeView is not { ActiveSelf: true })
+        {
+            return;
+        }
+
         var state = ZvConstants.AnimationState.PLAYER_TURN_DECLARE;
-        PlayRing(state, pendingElapsed, pendingMax);
+        PlayRing(state, _pendingElapsed, _pendingMax);
         actualTime?.Transform.SetAsLastSibling();
         StopCounters();
-        if (actualTime is not null) actualCounter = Count(actualTime, ActualLabel, state, pendingMax - pendingElapsed);
+        if (actualTime is not null)
+        {
+            _actualCounter = Count(actualTime, ActualLabel, state, _pendingMax - _pendingElapsed);
+        }
     }
 
     // ---- drop ----
@@ -494,8 +585,16 @@ public sealed class Player : BaseGame
     private void DropNow()
     {
         Drop();
-        if (!IsSelf || GamePlayObj is not { } table) return;
-        if (table.HandContainer is { IsAlive: true } hand) hand.GameObject.SetActive(false);
+        if (!IsSelf || GamePlayObj is not { } table)
+        {
+            return;
+        }
+
+        if (table.HandContainer is { IsAlive: true } hand)
+        {
+            hand.GameObject.SetActive(false);
+        }
+
         table.HideNewGroupTarget();
         table.RefreshButtons();
     }
@@ -541,12 +640,18 @@ public sealed class Player : BaseGame
 
     private void SetRingColor(Color color)
     {
-        if (ImgTimerCircle is not null) ImgTimerCircle.Color = color;
+        if (ImgTimerCircle is not null)
+        {
+            ImgTimerCircle.Color = color;
+        }
     }
 
     private void SetRestingFrame()
     {
-        if (SpriteR_Avatar is not null && FrameSprite is not null) SpriteR_Avatar.Sprite = FrameSprite;
+        if (SpriteR_Avatar is not null && FrameSprite is not null)
+        {
+            SpriteR_Avatar.Sprite = FrameSprite;
+        }
     }
 
     private static bool IsDropped(string? status) => status is ZvConstants.PlayerStatusEnum.DROP
@@ -554,21 +659,33 @@ public sealed class Player : BaseGame
 
     private static void SetColor(Graphic? graphic, Color color)
     {
-        if (graphic is not null) graphic.Color = color;
+        if (graphic is not null)
+        {
+            graphic.Color = color;
+        }
     }
 
     private static void SetText(Text? label, string value)
     {
-        if (label is not null) label.Value = value;
+        if (label is not null)
+        {
+            label.Value = value;
+        }
     }
 
     private static void SetShown(Component? widget, bool shown)
     {
-        if (widget is { IsAlive: true } && widget.GameObject.ActiveSelf != shown) widget.GameObject.SetActive(shown);
+        if (widget is { IsAlive: true } && widget.GameObject.ActiveSelf != shown)
+        {
+            widget.GameObject.SetActive(shown);
+        }
     }
 
     private static void SetShown(GameObject? obj, bool shown)
     {
-        if (obj is { IsAlive: true } && obj.ActiveSelf != shown) obj.SetActive(shown);
+        if (obj is { IsAlive: true } && obj.ActiveSelf != shown)
+        {
+            obj.SetActive(shown);
+        }
     }
 }

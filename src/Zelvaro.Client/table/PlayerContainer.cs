@@ -61,7 +61,11 @@ public sealed class PlayerContainer : BaseGame
         {
             for (var i = 0; i < pChairs.Count; i++)
             {
-                if (pChairs[i]?.player?.userDetails?.username != ownUserName) continue;
+                if (pChairs[i]?.player?.userDetails?.username != ownUserName)
+                {
+                    continue;
+                }
+
                 start = i;
                 break;
             }
@@ -71,7 +75,11 @@ public sealed class PlayerContainer : BaseGame
         var unavailable = new List<GameTableResponse.Chair>();
         for (var n = 0; n < pChairs.Count; n++)
         {
-            if (pChairs[(start + n) % pChairs.Count] is not { } chair) continue;
+            if (pChairs[(start + n) % pChairs.Count] is not { } chair)
+            {
+                continue;
+            }
+
             var list = chair.chairStateEnum switch
             {
                 ZvConstants.ChairStateEnum.NONE => empty,
@@ -89,15 +97,29 @@ public sealed class PlayerContainer : BaseGame
     {
         var snapshot = Snapshot;
         var eventType = snapshot?.eventType;
-        if (eventType == ZvConstants.GAME_TABLE_EVENT.WAITING_FOR_PLAYER) Reset();
-        if (eventType is ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE or ZvConstants.GAME_TABLE_EVENT.PLAYER_REMOVED) return;
-        if (snapshot?.responsePacket?.tableChairList?.chairs is { } chairs) SetPlayers(chairs);
+        if (eventType == ZvConstants.GAME_TABLE_EVENT.WAITING_FOR_PLAYER)
+        {
+            Reset();
+        }
+
+        if (eventType is ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE or ZvConstants.GAME_TABLE_EVENT.PLAYER_REMOVED)
+        {
+            return;
+        }
+
+        if (snapshot?.responsePacket?.tableChairList?.chairs is { } chairs)
+        {
+            SetPlayers(chairs);
+        }
     }
 
     public void Reset()
     {
         GameObject.SetActive(true);
-        foreach (var seat in PlayerList) seat.Reset();
+        foreach (var seat in PlayerList)
+        {
+            seat.Reset();
+        }
     }
 
     public void SetPlayers(List<GameTableResponse.Chair> pChairs)
@@ -107,19 +129,32 @@ public sealed class PlayerContainer : BaseGame
         for (var i = 0; i < order.Count; i++)
         {
             var slot = SlotFor(occupied, i);
-            if (slot < PlayerList.Count) PlayerList[slot].SetInfo(order[i]);
+            if (slot < PlayerList.Count)
+            {
+                PlayerList[slot].SetInfo(order[i]);
+            }
         }
     }
 
     public void SetPlayerTurn()
     {
-        foreach (var seat in PlayerList) seat.StopTurnTimers();
+        foreach (var seat in PlayerList)
+        {
+            seat.StopTurnTimers();
+        }
+
         var turn = Snapshot?.responsePacket?.tableChairList?.GetTurnPlayer();
         var turnId = turn?.userDetails?.access_token;
         foreach (var seat in PlayerList)
         {
-            if (turnId is not null && seat.recordId == turnId) seat.SetTurn();
-            else seat.EndTurn();
+            if (turnId is not null && seat.recordId == turnId)
+            {
+                seat.SetTurn();
+            }
+            else
+            {
+                seat.EndTurn();
+            }
         }
     }
 
@@ -131,7 +166,10 @@ public sealed class PlayerContainer : BaseGame
     /// <summary>Stops every seat's ring and countdown.</summary>
     public void ResetPlayersFillBar()
     {
-        foreach (var seat in PlayerList) seat.StopTurnTimers();
+        foreach (var seat in PlayerList)
+        {
+            seat.StopTurnTimers();
+        }
     }
 
     public Player? GetPlayerByRecordId(string? pRecordId) =>
@@ -160,7 +198,10 @@ public sealed class PlayerContainer : BaseGame
     private void ResetAndSeat()
     {
         Reset();
-        if (Snapshot?.responsePacket?.tableChairList?.chairs is { } chairs) SetPlayers(chairs);
+        if (Snapshot?.responsePacket?.tableChairList?.chairs is { } chairs)
+        {
+            SetPlayers(chairs);
+        }
     }
 
     public void FINISH_PLAYER_TURN()
@@ -201,7 +242,11 @@ public sealed class PlayerContainer : BaseGame
     public void EXISTING_PLAYER_REJOIN_TABLE()
     {
         var packet = Snapshot?.responsePacket;
-        if (packet?.liveGame?.gameStatus != ZvConstants.GameStatusEnum.PlayerTurn) return;
+        if (packet?.liveGame?.gameStatus != ZvConstants.GameStatusEnum.PlayerTurn)
+        {
+            return;
+        }
+
         var turn = packet.tableChairList?.GetTurnPlayer();
         GetPlayerByRecordId(turn?.userDetails?.access_token)?.SetTurn();
     }
@@ -223,9 +268,16 @@ public sealed class PlayerContainer : BaseGame
         foreach (var seat in PlayerList)
         {
             var player = packet?.tableChairList?.FindPlayerByRecordId(seat.recordId);
-            if (player is null) continue;
+            if (player is null)
+            {
+                continue;
+            }
+
             seat.StopTurnTimers();
-            if (!player.isMeldCardReceived) seat.PlayerDeclareEvent();
+            if (!player.isMeldCardReceived)
+            {
+                seat.PlayerDeclareEvent();
+            }
         }
     }
 
@@ -234,7 +286,10 @@ public sealed class PlayerContainer : BaseGame
         var chairs = Snapshot?.responsePacket?.tableChairList;
         foreach (var seat in PlayerList)
         {
-            if (chairs?.FindPlayerByRecordId(seat.recordId) is { isMeldCardReceived: true }) seat.StopTurnTimers();
+            if (chairs?.FindPlayerByRecordId(seat.recordId) is { isMeldCardReceived: true })
+            {
+                seat.StopTurnTimers();
+            }
         }
     }
 
@@ -299,9 +354,17 @@ public sealed class PlayerContainer : BaseGame
     // Only another seated player's avatar opens it; the own seat and empty seats do nothing.
     private void OpenProfile(Player seat)
     {
-        if (seat.recordId.Length == 0 || seat.IsSelf || !seat.isplayeractive) return;
+        if (seat.recordId.Length == 0 || seat.IsSelf || !seat.isplayeractive)
+        {
+            return;
+        }
+
         var panel = userProfileView;
-        if (panel is not { IsAlive: true }) return;
+        if (panel is not { IsAlive: true })
+        {
+            return;
+        }
+
         panel.Open(seat, Snapshot?.responsePacket?.tableChairList?.FindPlayerByRecordId(seat.recordId));
     }
 }

@@ -34,8 +34,8 @@ public static class PlayerContainerLayout
     private static readonly Color BadgeColor = Color.FromBytes(0x12, 0x1A, 0x22, 0xF0);
     private static readonly Color ExtraBadgeColor = Color.FromBytes(0xC8, 0x2A, 0x1E);
     private static readonly Color ScoreColor = Color.FromBytes(0x2A, 0x7A, 0x3A, 0xE8);
-    private static Sprite? ring;
-    private static Sprite? disc;
+    private static Sprite? _ring;
+    private static Sprite? _disc;
 
     public static PlayerContainer Build(RectTransform parent) => Templates.Construct(() => BuildNow(parent));
 
@@ -59,10 +59,10 @@ public static class PlayerContainerLayout
     }
 
     /// <summary>The white ring the turn timer fills (tinted by the seat).</summary>
-    public static Sprite Ring => ring ??= MakeRing(128, 61f, 52f, "turn_ring");
+    public static Sprite Ring => _ring ??= MakeRing(128, 61f, 52f, "turn_ring");
 
     /// <summary>A white disc behind the countdown numbers.</summary>
-    public static Sprite Disc => disc ??= MakeRing(64, 31f, 0f, "badge_disc");
+    public static Sprite Disc => _disc ??= MakeRing(64, 31f, 0f, "badge_disc");
 
     private static Player BuildSeat(RectTransform parent, int slot)
     {
@@ -187,7 +187,11 @@ public static class PlayerContainerLayout
     // The drawn card lies between the seat and the middle of the table.
     private static Card? BuildCutForSeatCard(RectTransform seat, int slot)
     {
-        if (!Templates.IsRegistered(ZvConstants.PrefabName.CARD)) return null;
+        if (!Templates.IsRegistered(ZvConstants.PrefabName.CARD))
+        {
+            return null;
+        }
+
         var card = Card.Create();
         card.GameObject.Name = "CutForSeatCard";
         card.Transform.SetParent(seat, false);

@@ -15,6 +15,9 @@ public sealed class PointGameScoreBoard : ScoreBoardPanel
 
     protected override void ShowTotals(ScoreBoardResponse.ResponsePacket? packet)
     {
-        if (TxtTotalScore is not null) TxtTotalScore.Value = packet?.userTotalScore ?? "";
+        if (TxtTotalScore is not null)
+        {
+            TxtTotalScore.Value = packet?.userTotalScore ?? "";
+        }
     }
 }

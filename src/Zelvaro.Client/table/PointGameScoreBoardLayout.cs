@@ -22,8 +22,11 @@ public static class PointGameScoreBoardLayout
         var board = ScoreBoardFrame.Build<PointGameScoreBoard>(parent, ZvConstants.PrefabName.PANEL_POINT_GAME_SCORE_BOARD, new Vector2(560, 520), CellHeight, out var box);
         string[] heads = ["Deal", "Points", "Won"];
         for (var i = 0; i < Columns.Length; i++)
+        {
             LayoutKit.Label(box.Transform, "Head" + heads[i], Place.Centre(new Vector2(Columns[i], 185), new Vector2(150, 28)), heads[i],
                 Styles.ColumnHead);
+        }
+
         board.list = LayoutKit.ScrollList(box.Transform, "ScrollView", Place.Hanging(new Vector2(0, 160), new Vector2(520, 330)), Palette.ListTint);
         LayoutKit.Label(box.Transform, "TotalCaption", Place.Centre(new Vector2(-90, -215), new Vector2(160, 36)), "Total",
             Styles.ColumnHead.Sized(22).Aligned(TextAnchor.MiddleRight));

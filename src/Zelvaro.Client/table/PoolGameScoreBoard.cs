@@ -23,6 +23,9 @@ public sealed class PoolGameScoreBoard : ScoreBoardPanel
 
     private static void Fill(Text[] labels, List<string>? values)
     {
-        for (var i = 0; i < labels.Length; i++) labels[i].Value = values is not null && i < values.Count ? values[i] ?? "" : "";
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i].Value = values is not null && i < values.Count ? values[i] ?? "" : "";
+        }
     }
 }

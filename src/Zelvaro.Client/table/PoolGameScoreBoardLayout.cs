@@ -55,7 +55,10 @@ public static class PoolGameScoreBoardLayout
         cell.TxtDeal = Cell(row.Transform, "TxtDeal", DealX, 100);
         var scores = new Text[PlayerColumns];
         for (var i = 0; i < PlayerColumns; i++)
+        {
             scores[i] = Cell(row.Transform, "TxtUserScore" + i.ToString(CultureInfo.InvariantCulture), ColumnX(i), ColumnStep - 6);
+        }
+
         cell.TxtUserScore = scores;
         return row;
     }

@@ -40,26 +40,39 @@ public sealed class ReportAProblem : BaseGame
     }
 
     // The focus as the frame began; the event system may already have moved it for this Tab press.
-    private GameObject? focusBeforeTab;
+    private GameObject? _focusBeforeTab;
 
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.Tab))
         {
-            if (IFName is not null && focusBeforeTab == IFName.GameObject) IFEmail?.ActivateInputField();
-            else if (IFEmail is not null && focusBeforeTab == IFEmail.GameObject) IFComments?.ActivateInputField();
+            if (IFName is not null && _focusBeforeTab == IFName.GameObject)
+            {
+                IFEmail?.ActivateInputField();
+            }
+            else if (IFEmail is not null && _focusBeforeTab == IFEmail.GameObject)
+            {
+                IFComments?.ActivateInputField();
+            }
         }
     }
 
-    protected override void LateUpdate() => focusBeforeTab = EventSystem.Focused;
+    protected override void LateUpdate() => _focusBeforeTab = EventSystem.Focused;
 
     /// <summary>Null when the form may be sent, else the message to show.</summary>
     public static string? Check(string? issueCaption, string? name, string? email, string? comments)
     {
         var emailValid = !string.IsNullOrEmpty(email) && ZvCommon_Functions.validateEmail(email);
-        if (!emailValid) return ZvConstants.Message.EMAIL_ADDRESS_NOT_VALID;
+        if (!emailValid)
+        {
+            return ZvConstants.Message.EMAIL_ADDRESS_NOT_VALID;
+        }
+
         if (string.IsNullOrEmpty(issueCaption) || string.IsNullOrEmpty(comments) || string.IsNullOrEmpty(name))
+        {
             return ZvConstants.Message.REPORT_ERROR_MESSAGE;
+        }
+
         return null;
     }
 

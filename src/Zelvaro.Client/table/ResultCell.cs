@@ -30,10 +30,17 @@ public sealed class ResultCell : Behaviour
     public void SetCellInfo(bool IsSelfDropped, GameTableResponse.PlayerModel player, GamePlay? pGamePlay, int isStart)
     {
         var shade = Math.Clamp(isStart, 0, 1);
-        if (ImgRowBg is not null && randomImage.Length > shade) ImgRowBg.Color = randomImage[shade];
+        if (ImgRowBg is not null && randomImage.Length > shade)
+        {
+            ImgRowBg.Color = randomImage[shade];
+        }
+
         if (randomColors.Length > shade)
         {
-            foreach (var label in GameObject.GetComponentsInChildren<Text>(includeInactive: true)) label.Color = randomColors[shade];
+            foreach (var label in GameObject.GetComponentsInChildren<Text>(includeInactive: true))
+            {
+                label.Color = randomColors[shade];
+            }
         }
 
         var name = player.userDetails?.username ?? "";
@@ -82,12 +89,20 @@ public sealed class ResultCell : Behaviour
         var cards = pPlayerModel.inHandCardList?.Where(c => c is not null).ToList() ?? [];
         if (IsSelfDropped)
         {
-            if (pPlayerModel.userDetails?.access_token != ZvGlobalData.Get_Self_RecordId()) return;
+            if (pPlayerModel.userDetails?.access_token != ZvGlobalData.Get_Self_RecordId())
+            {
+                return;
+            }
+
             UserCardsContainerObj?.SetCardsForResult(cards);
             Set(TxtResult, "DROP");
             return;
         }
-        if (pPlayerModel.playerStatus is ZvConstants.PlayerStatusEnum.DROP or ZvConstants.PlayerStatusEnum.MIDDLE_DROP) return;
+        if (pPlayerModel.playerStatus is ZvConstants.PlayerStatusEnum.DROP or ZvConstants.PlayerStatusEnum.MIDDLE_DROP)
+        {
+            return;
+        }
+
         UserCardsContainerObj?.SetCardsForResult(cards);
     }
 
@@ -95,11 +110,17 @@ public sealed class ResultCell : Behaviour
 
     private static void Set(Text? label, string? value)
     {
-        if (label is not null) label.Value = value ?? "";
+        if (label is not null)
+        {
+            label.Value = value ?? "";
+        }
     }
 
     private static void SetShown(Component? widget, bool shown)
     {
-        if (widget is { IsAlive: true }) widget.GameObject.SetActive(shown);
+        if (widget is { IsAlive: true })
+        {
+            widget.GameObject.SetActive(shown);
+        }
     }
 }

@@ -23,7 +23,7 @@ public abstract class ScoreBoardPanel : BaseGame, IRecyclingListSource
     /// <summary>Height of one row (the cell template's).</summary>
     public float CellHeight = 44f;
 
-    private bool wired;
+    private bool _wired;
 
     /// <summary>The reuse id of the rows.</summary>
     protected abstract string CellId { get; }
@@ -38,15 +38,26 @@ public abstract class ScoreBoardPanel : BaseGame, IRecyclingListSource
     {
         Wire();
         GetComponent<DilogBox>()?.Open_Top(SlideSeconds);
-        if (response is not null) UpdateResult();
+        if (response is not null)
+        {
+            UpdateResult();
+        }
     }
 
     private void Wire()
     {
-        if (wired) return;
-        wired = true;
+        if (_wired)
+        {
+            return;
+        }
+
+        _wired = true;
         BtnClose?.OnClick.AddListener(Close);
-        if (list is null) return;
+        if (list is null)
+        {
+            return;
+        }
+
         SetTableViewDelegate(this, list);
         list.DefaultCellSize = CellHeight;
         RegisterTableViewCell(list, CellId, CellTemplate);
@@ -70,9 +81,21 @@ public abstract class ScoreBoardPanel : BaseGame, IRecyclingListSource
     {
         var row = cell.GetComponent<ScoreCell>();
         var data = response?.responsePacket?.scoreRows;
-        if (row is null || data is null || index >= data.Count) return;
-        if (row.TxtDeal is not null) row.TxtDeal.Value = (index + 1).ToString(CultureInfo.InvariantCulture);
-        if (row.ImgRowBg is not null && listColor.Length > 0) row.ImgRowBg.Color = listColor[index % listColor.Length];
+        if (row is null || data is null || index >= data.Count)
+        {
+            return;
+        }
+
+        if (row.TxtDeal is not null)
+        {
+            row.TxtDeal.Value = (index + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (row.ImgRowBg is not null && listColor.Length > 0)
+        {
+            row.ImgRowBg.Color = listColor[index % listColor.Length];
+        }
+
         row.UpdateCellInfo(data[index] ?? new ScoreRow());
     }
 
@@ -81,7 +104,10 @@ public abstract class ScoreBoardPanel : BaseGame, IRecyclingListSource
     {
         ZvSoundManager.Instance?.Play_AS_Click();
         var dialog = GetComponent<DilogBox>();
-        if (dialog is null) GameObject.Destroy(GameObject);
+        if (dialog is null)
+        {
+            GameObject.Destroy(GameObject);
+        }
         else
         {
             dialog.isDestory = true;

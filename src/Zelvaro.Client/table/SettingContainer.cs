@@ -33,12 +33,12 @@ public sealed class SettingContainer : BaseGame
     /// <summary>The sliding body of the panel.</summary>
     public RectTransform? Panel;
 
-    private SettingsSwitches? switches;
-    private float? besideLeft;
-    private bool closing;
+    private SettingsSwitches? _switches;
+    private float? _besideLeft;
+    private bool _closing;
 
     /// <summary>Whether the panel is sliding out to be destroyed.</summary>
-    public bool IsClosing => closing;
+    public bool IsClosing => _closing;
 
     private Toggle?[] ThemeToggles => [toggleThemeGreen, toggleThemePurple, toggleThemeBlue, toggleThemeRed];
 
@@ -46,21 +46,28 @@ public sealed class SettingContainer : BaseGame
     public void PlaceBeside(RectTransform menuPanel)
     {
         // The menu may still be sliding in; its width is where it comes to rest.
-        besideLeft = menuPanel.Size.X;
-        if (Panel is null) return;
+        _besideLeft = menuPanel.Size.X;
+        if (Panel is null)
+        {
+            return;
+        }
+
         Panel.AnchorMin = Vector2.Zero;
         Panel.AnchorMax = new Vector2(0, 1);
         Panel.Pivot = new Vector2(0, 0.5f);
-        if (GameObject.ActiveInHierarchy) SlideIn();
+        if (GameObject.ActiveInHierarchy)
+        {
+            SlideIn();
+        }
     }
 
     protected override void OnEnable() => SlideIn();
 
     protected override void Start()
     {
-        switches = new SettingsSwitches(toggleAudio, toggleVibration, toggleShowChips, () => GamePlayObj?.PopupParent ?? Transform);
-        switches.ShowRecord();
-        switches.Wire();
+        _switches = new SettingsSwitches(toggleAudio, toggleVibration, toggleShowChips, () => GamePlayObj?.PopupParent ?? Transform);
+        _switches.ShowRecord();
+        _switches.Wire();
         ShowTheme();
         for (var i = 0; i < ThemeToggles.Length; i++)
         {
@@ -76,8 +83,12 @@ public sealed class SettingContainer : BaseGame
     /// <summary>Slides the body out to the right and destroys the panel when it is out.</summary>
     public void Close()
     {
-        if (closing) return;
-        closing = true;
+        if (_closing)
+        {
+            return;
+        }
+
+        _closing = true;
         if (Panel is null || !GameObject.ActiveInHierarchy)
         {
             Hide(true);
@@ -95,39 +106,61 @@ public sealed class SettingContainer : BaseGame
 
     private void SlideIn()
     {
-        if (Panel is null || closing) return;
+        if (Panel is null || _closing)
+        {
+            return;
+        }
+
         Tween.Kill(Panel);
         Panel.AnchoredPosition = new Vector2(OutsideX(), 0);
         Tween.MoveX(Panel, RestX(), SlideSeconds).SetEase(Ease.OutCubic);
     }
 
     // Anchored to the right edge the body rests at 0; beside the menu it is anchored to the left edge.
-    private float RestX() => besideLeft ?? 0f;
+    private float RestX() => _besideLeft ?? 0f;
 
-    private float OutsideX() => besideLeft is null ? Panel?.Size.X ?? 0f : Transform.Size.X;
+    private float OutsideX() => _besideLeft is null ? Panel?.Size.X ?? 0f : Transform.Size.X;
 
     private void ShowTheme()
     {
         var theme = ZvPrefs.Get_THEME();
-        if (Array.IndexOf(ThemeNumbers, theme) < 0) theme = GamePlayObj?.tempTheme ?? 0;
+        if (Array.IndexOf(ThemeNumbers, theme) < 0)
+        {
+            theme = GamePlayObj?.tempTheme ?? 0;
+        }
+
         var index = Array.IndexOf(ThemeNumbers, theme);
-        if (index >= 0 && ThemeToggles[index] is { IsAlive: true } on) on.SetIsOnWithoutNotify(true);
+        if (index >= 0 && ThemeToggles[index] is { IsAlive: true } on)
+        {
+            on.SetIsOnWithoutNotify(true);
+        }
     }
 
     // Only the theme turned on sends: a pick turns the previous one off in the same tap.
     private void ThemeChanged(int theme, bool on)
     {
-        if (!on) return;
+        if (!on)
+        {
+            return;
+        }
+
         ZvSoundManager.Instance?.Play_AS_Click();
         ZvPrefs.Set_THEME(theme);
         GamePlayObj?.setTheme();
-        if (SettingsRecord.Current is not { } record) return;
+        if (SettingsRecord.Current is not { } record)
+        {
+            return;
+        }
+
         var before = record.Game_Play_Theme;
         record.Game_Play_Theme = theme;
         SettingsRecord.Send(GamePlayObj?.PopupParent ?? Transform, () =>
         {
             // The table keeps the theme the player picked; the record goes back to what the server holds.
-            if (SettingsRecord.Current is { } now) now.Game_Play_Theme = before;
+            if (SettingsRecord.Current is { } now)
+            {
+                now.Game_Play_Theme = before;
+            }
         });
     }
 

@@ -69,7 +69,10 @@ public static class SettingContainerLayout
         var group = body.AddComponent<ToggleGroup>();
         var themes = new Toggle[Themes.Length];
         for (var i = 0; i < Themes.Length; i++)
+        {
             themes[i] = ThemeSwatch(Themes[i], rect, new Vector2((i - 1.5f) * 98f, y - 44), group);
+        }
+
         (panel.toggleThemeGreen, panel.toggleThemePurple, panel.toggleThemeBlue, panel.toggleThemeRed) = (themes[0], themes[1], themes[2], themes[3]);
         y -= 150f;
 

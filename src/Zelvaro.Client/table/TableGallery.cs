@@ -50,6 +50,9 @@ public sealed class TableGallery : Behaviour
     private void Feed()
     {
         var message = BaseDataModel.ToObj_FromJson<GameTableResponse>(TableGallerySnapshot.Rejoin(SelfRecordId));
-        if (message is not null) Table?.UpdateTableCallback(message);
+        if (message is not null)
+        {
+            Table?.UpdateTableCallback(message);
+        }
     }
 }

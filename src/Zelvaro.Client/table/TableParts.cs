@@ -21,7 +21,11 @@ internal static class TableParts
 
         var seats = PlayerContainerLayout.Build(area);
         seats.GamePlayObj = screen;
-        foreach (var seat in seats.PlayerList) seat.GamePlayObj = screen;
+        foreach (var seat in seats.PlayerList)
+        {
+            seat.GamePlayObj = screen;
+        }
+
         screen.PlayerContainerObj = seats;
 
         var cards = CardsContainerLayout.Build(area);

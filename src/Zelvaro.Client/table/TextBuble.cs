@@ -12,7 +12,11 @@ public sealed class TextBuble : BaseGame
     /// <summary>Shows <paramref name="message"/> over the seat for a few seconds.</summary>
     public void ShowMessage(string message)
     {
-        if (TxtMsg is not null) TxtMsg.Value = message;
+        if (TxtMsg is not null)
+        {
+            TxtMsg.Value = message;
+        }
+
         Show();
         CancelInvoke(nameof(HideBubble));
         Invoke(nameof(HideBubble), ShowSeconds);

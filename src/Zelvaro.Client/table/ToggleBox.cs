@@ -11,7 +11,11 @@ public sealed class ToggleBox : BaseGame
 
     protected override void Start()
     {
-        if (toggleAuto is null) return;
+        if (toggleAuto is null)
+        {
+            return;
+        }
+
         toggleAuto.IsOn = false;
         toggleAuto.OnValueChanged.AddListener(OnToggle);
     }
@@ -19,7 +23,10 @@ public sealed class ToggleBox : BaseGame
     private void OnToggle(bool on)
     {
         isCheck = on;
-        if (on) toggleCallback?.Invoke(true);
+        if (on)
+        {
+            toggleCallback?.Invoke(true);
+        }
     }
 
     public void Show(Action<bool>? callback)
@@ -33,7 +40,11 @@ public sealed class ToggleBox : BaseGame
     /// <summary>Switches it off, only while the switch is showing.</summary>
     public void Uncheck()
     {
-        if (!GameObject.ActiveInHierarchy) return;
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
         isCheck = false;
         toggleAuto?.SetIsOnWithoutNotify(false);
     }

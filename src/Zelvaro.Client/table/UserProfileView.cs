@@ -50,7 +50,11 @@ public sealed class UserProfileView : BaseGame
         Set(TxtPracticeChips, details?.wallet_account?.fun_chips);
         Set(TxtRealChips, details is null ? "" : ZvCommon_Functions.ConvertBalance(details.wallet_account?.total_cash_balance));
         Set(TxtClubLevel, details?.expertise_level);
-        if (ImgProfilePic is not null) ImgProfilePic.Sprite = seat.ImgProfile?.Sprite;
+        if (ImgProfilePic is not null)
+        {
+            ImgProfilePic.Sprite = seat.ImgProfile?.Sprite;
+        }
+
         if (ImgClubLevel is not null && !string.IsNullOrEmpty(details?.expertise_level))
         {
             var badge = ZvCommon_Screen_Functions.LoadGamePlayTable(details.expertise_level);
@@ -75,6 +79,9 @@ public sealed class UserProfileView : BaseGame
 
     private static void Set(Text? label, string? value)
     {
-        if (label is not null) label.Value = value ?? "";
+        if (label is not null)
+        {
+            label.Value = value ?? "";
+        }
     }
 }

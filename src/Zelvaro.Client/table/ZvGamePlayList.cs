@@ -15,7 +15,11 @@ public sealed class ZvGamePlayList : List<GamePlay>
     {
         foreach (var screen in this)
         {
-            if (!screen.IsAlive) continue;
+            if (!screen.IsAlive)
+            {
+                continue;
+            }
+
             screen.IsSelected = false;
             SetDepth(screen, GamePlay_Z_Order);
         }
@@ -23,14 +27,22 @@ public sealed class ZvGamePlayList : List<GamePlay>
 
     public void Activate_AtIndex(int pIndex)
     {
-        if (pIndex < 0 || pIndex >= Count) return;
+        if (pIndex < 0 || pIndex >= Count)
+        {
+            return;
+        }
+
         Activate_Obj(this[pIndex]);
     }
 
     /// <summary>The screen is marked selected, shown and brought to the front.</summary>
     public void Activate_Obj(GamePlay? pObj)
     {
-        if (pObj is not { IsAlive: true }) return;
+        if (pObj is not { IsAlive: true })
+        {
+            return;
+        }
+
         pObj.IsSelected = true;
         pObj.Show();
         SetDepth(pObj, FrontDepth);
@@ -40,13 +52,23 @@ public sealed class ZvGamePlayList : List<GamePlay>
     private static void SetDepth(GamePlay screen, float depth)
     {
         screen.Depth = depth;
-        if (depth <= FrontDepth) screen.Transform.SetAsLastSibling();
-        else screen.Transform.SetAsFirstSibling();
+        if (depth <= FrontDepth)
+        {
+            screen.Transform.SetAsLastSibling();
+        }
+        else
+        {
+            screen.Transform.SetAsFirstSibling();
+        }
     }
 
     private GamePlay? Find(string? id, Func<GamePlay, string?> key)
     {
-        if (id is null) return null;
+        if (id is null)
+        {
+            return null;
+        }
+
         var wanted = id.Trim();
         return this.FirstOrDefault(g => g.IsAlive && string.Equals(key(g)?.Trim(), wanted, StringComparison.OrdinalIgnoreCase));
     }

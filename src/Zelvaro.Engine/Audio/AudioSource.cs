@@ -15,19 +15,29 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <see cref="Clip"/>.</summary>
     public void Play()
     {
-        if (Clip is not null) PlayOneShot(Clip);
+        if (Clip is not null)
+        {
+            PlayOneShot(Clip);
+        }
     }
 
     /// <summary>Plays a clip once.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip is null || Mute) return;
+        if (clip is null || Mute)
+        {
+            return;
+        }
+
         Audio.Device.Play(clip, Math.Clamp(Volume * volumeScale, 0f, 1f));
     }
 
     /// <summary>Stops <see cref="Clip"/>.</summary>
     public void Stop()
     {
-        if (Clip is not null) Audio.Device.Stop(Clip);
+        if (Clip is not null)
+        {
+            Audio.Device.Stop(Clip);
+        }
     }
 }

@@ -6,9 +6,9 @@ namespace Zelvaro.Engine;
 /// <summary>A scripted component with lifecycle hooks, delayed calls by name and waiting routines.</summary>
 public abstract class Behaviour : Component
 {
-    private bool enabled = true;
-    private List<ScheduledCall>? calls;
-    private List<Coroutine>? routines;
+    private bool _enabled = true;
+    private List<ScheduledCall>? _calls;
+    private List<Coroutine>? _routines;
 
     internal bool Awoken;
     internal bool EnabledState;
@@ -17,11 +17,15 @@ public abstract class Behaviour : Component
     /// <summary>Whether the behaviour gets frame hooks; toggling it runs enable/disable.</summary>
     public bool Enabled
     {
-        get => enabled;
+        get => _enabled;
         set
         {
-            if (enabled == value) return;
-            enabled = value;
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
             World.Current.Lifecycle.Refresh(this);
         }
     }
@@ -68,13 +72,13 @@ public abstract class Behaviour : Component
         Schedule(action.Method.Name, action, delay, Math.Max(rate, 0.0001f));
 
     /// <summary>Cancels every pending call of this name.</summary>
-    public void CancelInvoke(string methodName) => calls?.RemoveAll(c => c.Name == methodName);
+    public void CancelInvoke(string methodName) => _calls?.RemoveAll(c => c.Name == methodName);
 
     /// <summary>Cancels every pending call of this behaviour.</summary>
-    public void CancelInvoke() => calls?.Clear();
+    public void CancelInvoke() => _calls?.Clear();
 
     /// <summary>Whether a call of this name is pending.</summary>
-    public bool IsInvoking(string methodName) => calls?.Exists(c => c.Name == methodName) ?? false;
+    public bool IsInvoking(string methodName) => _calls?.Exists(c => c.Name == methodName) ?? false;
 
     /// <summary>Starts a waiting routine on this behaviour; it stops when the object is deactivated or destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
@@ -86,8 +90,8 @@ public abstract class Behaviour : Component
             co.Finish();
             return co;
         }
-        routines ??= [];
-        routines.Add(co);
+        _routines ??= [];
+        _routines.Add(co);
         World.Current.Scheduler.Track(this);
         co.Step();
         return co;
@@ -96,35 +100,65 @@ public abstract class Behaviour : Component
     /// <summary>Stops one routine of this behaviour.</summary>
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is null || routines is null) return;
+        if (routine is null || _routines is null)
+        {
+            return;
+        }
+
         routine.Finish();
-        routines.Remove(routine);
+        _routines.Remove(routine);
     }
 
     /// <summary>Stops every routine of this behaviour.</summary>
     public void StopAllCoroutines()
     {
-        if (routines is null) return;
-        foreach (var r in routines) r.Finish();
-        routines.Clear();
+        if (_routines is null)
+        {
+            return;
+        }
+
+        foreach (var r in _routines)
+        {
+            r.Finish();
+        }
+
+        _routines.Clear();
     }
 
     /// <summary>Routines of this behaviour that have not finished (for leak checks).</summary>
-    public int RunningRoutineCount => routines?.Count(r => !r.IsDone) ?? 0;
+    public int RunningRoutineCount => _routines?.Count(r => !r.IsDone) ?? 0;
 
-    internal bool HasScheduledWork => calls is { Count: > 0 } || routines is { Count: > 0 };
+    internal bool HasScheduledWork => _calls is { Count: > 0 } || _routines is { Count: > 0 };
 
     internal void RunDueCalls(double now)
     {
-        if (calls is null || calls.Count == 0) return;
+        if (_calls is null || _calls.Count == 0)
+        {
+            return;
+        }
         // Only calls due before this pass started run in it, so a call that re-arms itself cannot stall the frame.
-        var due = calls.FindAll(c => c.Due <= now);
+        var due = _calls.FindAll(c => c.Due <= now);
         foreach (var call in due)
         {
-            if (IsDestroyed) return;
-            if (!calls.Contains(call)) continue;
-            if (call.Rate < 0) calls.Remove(call);
-            else call.Due += call.Rate;
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            if (!_calls.Contains(call))
+            {
+                continue;
+            }
+
+            if (call.Rate < 0)
+            {
+                _calls.Remove(call);
+            }
+            else
+            {
+                call.Due += call.Rate;
+            }
+
             try
             {
                 call.Action();
@@ -138,26 +172,41 @@ public abstract class Behaviour : Component
 
     internal void StepRoutines(bool endOfFrame)
     {
-        if (routines is null || routines.Count == 0) return;
-        foreach (var co in routines.ToArray())
+        if (_routines is null || _routines.Count == 0)
         {
-            if (IsDestroyed) return;
-            if (co.IsDone || co.WaitsForEndOfFrame != endOfFrame) continue;
+            return;
+        }
+
+        foreach (var co in _routines.ToArray())
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            if (co.IsDone || co.WaitsForEndOfFrame != endOfFrame)
+            {
+                continue;
+            }
+
             co.Step();
         }
-        routines.RemoveAll(r => r.IsDone);
+        _routines.RemoveAll(r => r.IsDone);
     }
 
     internal void KillScheduledWork(bool includeCalls)
     {
         StopAllCoroutines();
-        if (includeCalls) calls?.Clear();
+        if (includeCalls)
+        {
+            _calls?.Clear();
+        }
     }
 
     private void Schedule(string name, Action action, float delay, float rate)
     {
-        calls ??= [];
-        calls.Add(new ScheduledCall(name, action, Time.SinceStartPrecise + Math.Max(0, delay), rate));
+        _calls ??= [];
+        _calls.Add(new ScheduledCall(name, action, Time.SinceStartPrecise + Math.Max(0, delay), rate));
         World.Current.Scheduler.Track(this);
     }
 

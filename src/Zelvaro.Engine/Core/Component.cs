@@ -3,10 +3,10 @@ namespace Zelvaro.Engine;
 /// <summary>A part attached to a screen object.</summary>
 public abstract class Component
 {
-    private GameObject? gameObject;
+    private GameObject? _gameObject;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
 
     /// <summary>The rect transform of the owning object.</summary>
     public RectTransform Transform => GameObject.Transform;
@@ -29,7 +29,7 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True while neither this component nor its object has been destroyed.</summary>
-    public bool IsAlive => !IsDestroyed && gameObject is { IsDestroyed: false };
+    public bool IsAlive => !IsDestroyed && _gameObject is { IsDestroyed: false };
 
     /// <summary>Whether the owning object carries the tag.</summary>
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
@@ -46,5 +46,5 @@ public abstract class Component
     /// <summary>First component of type T on the object or its ancestors.</summary>
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner) => _gameObject = owner;
 }

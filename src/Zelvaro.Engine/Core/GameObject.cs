@@ -3,8 +3,8 @@ namespace Zelvaro.Engine;
 /// <summary>A screen object: a named node of the tree with a tag, an active flag, a rect transform and components.</summary>
 public sealed class GameObject
 {
-    private readonly List<Component> components = [];
-    private bool activeSelf = true;
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
 
     /// <summary>Creates an object under <paramref name="parent"/>, or as a root of the current scene.</summary>
     public GameObject(string name = "GameObject", RectTransform? parent = null)
@@ -12,9 +12,15 @@ public sealed class GameObject
         Name = name;
         Transform = new RectTransform();
         Transform.Attach(this);
-        components.Add(Transform);
-        if (parent is null) World.Current.Scenes.AddRoot(this);
-        else Transform.SetParent(parent, false);
+        _components.Add(Transform);
+        if (parent is null)
+        {
+            World.Current.Scenes.AddRoot(this);
+        }
+        else
+        {
+            Transform.SetParent(parent, false);
+        }
     }
 
     /// <summary>The object's name.</summary>
@@ -39,34 +45,49 @@ public sealed class GameObject
     public bool IsAlive => !IsDestroyed && !IsDestroyPending;
 
     /// <summary>The object's own active flag.</summary>
-    public bool ActiveSelf => activeSelf;
+    public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when the object and all its ancestors are active and it belongs to a live tree.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            if (IsDestroyed) return false;
+            if (IsDestroyed)
+            {
+                return false;
+            }
+
             for (var t = Transform; t is not null; t = t.Parent)
             {
-                if (!t.GameObject.activeSelf) return false;
-                if (t.Parent is null) return t.IsRootInWorld;
+                if (!t.GameObject._activeSelf)
+                {
+                    return false;
+                }
+
+                if (t.Parent is null)
+                {
+                    return t.IsRootInWorld;
+                }
             }
             return false;
         }
     }
 
     /// <summary>The components in the order they were added (the transform first).</summary>
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => _components;
 
     // Hot loops walk the list itself: enumerating the interface would allocate once per object per frame.
-    internal List<Component> ComponentList => components;
+    internal List<Component> ComponentList => _components;
 
     /// <summary>Sets the active flag, running enable/disable hooks of the subtree when the effective state changes.</summary>
     public void SetActive(bool value)
     {
-        if (activeSelf == value) return;
-        activeSelf = value;
+        if (_activeSelf == value)
+        {
+            return;
+        }
+
+        _activeSelf = value;
         World.Current.Lifecycle.RefreshTree(this);
     }
 
@@ -84,18 +105,32 @@ public sealed class GameObject
     /// <summary>Adds an already made component.</summary>
     public T AddComponent<T>(T component) where T : Component
     {
-        if (component is RectTransform) throw new InvalidOperationException("An object has exactly one transform.");
+        if (component is RectTransform)
+        {
+            throw new InvalidOperationException("An object has exactly one transform.");
+        }
+
         component.Attach(this);
-        components.Add(component);
-        if (component is Behaviour b) World.Current.Lifecycle.Refresh(b);
+        _components.Add(component);
+        if (component is Behaviour b)
+        {
+            World.Current.Lifecycle.Refresh(b);
+        }
+
         return component;
     }
 
     /// <summary>First component of type T, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
         return null;
     }
 
@@ -107,12 +142,16 @@ public sealed class GameObject
     }
 
     /// <summary>Every component of type T on this object.</summary>
-    public List<T> GetComponents<T>() where T : class => components.Where(c => !c.IsDestroyed).OfType<T>().ToList();
+    public List<T> GetComponents<T>() where T : class => _components.Where(c => !c.IsDestroyed).OfType<T>().ToList();
 
     /// <summary>First component of type T on this object or a descendant, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy) return null;
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
         return FirstInSubtree<T>(this, includeInactive);
     }
 
@@ -120,7 +159,11 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        if (includeInactive || ActiveInHierarchy) Collect(this, list, includeInactive);
+        if (includeInactive || ActiveInHierarchy)
+        {
+            Collect(this, list, includeInactive);
+        }
+
         return list;
     }
 
@@ -130,7 +173,10 @@ public sealed class GameObject
         for (var t = Transform; t is not null; t = t.Parent)
         {
             var c = t.GameObject.GetComponent<T>();
-            if (c is not null) return c;
+            if (c is not null)
+            {
+                return c;
+            }
         }
         return null;
     }
@@ -138,30 +184,58 @@ public sealed class GameObject
     /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
     public static void Destroy(GameObject? obj)
     {
-        if (obj is null || obj.IsDestroyed) return;
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
         World.Current.Lifecycle.QueueDestroy(obj);
     }
 
     /// <summary>Destroys the object after <paramref name="delay"/> seconds.</summary>
     public static void Destroy(GameObject? obj, float delay)
     {
-        if (obj is null) return;
-        if (delay <= 0) Destroy(obj);
-        else World.Current.Lifecycle.QueueDestroyLater(obj, delay);
+        if (obj is null)
+        {
+            return;
+        }
+
+        if (delay <= 0)
+        {
+            Destroy(obj);
+        }
+        else
+        {
+            World.Current.Lifecycle.QueueDestroyLater(obj, delay);
+        }
     }
 
     /// <summary>Removes a component at the end of the frame.</summary>
     public static void Destroy(Component? component)
     {
-        if (component is null || component.IsDestroyed) return;
-        if (component is RectTransform) Destroy(component.GameObject);
-        else World.Current.Lifecycle.QueueDestroy(component);
+        if (component is null || component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component is RectTransform)
+        {
+            Destroy(component.GameObject);
+        }
+        else
+        {
+            World.Current.Lifecycle.QueueDestroy(component);
+        }
     }
 
     /// <summary>Destroys the object and its subtree now.</summary>
     public static void DestroyImmediate(GameObject? obj)
     {
-        if (obj is null || obj.IsDestroyed) return;
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
         World.Current.Lifecycle.DestroyNow(obj);
     }
 
@@ -188,34 +262,54 @@ public sealed class GameObject
     /// <inheritdoc/>
     public override string ToString() => Transform.Path;
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c) => _components.Remove(c);
 
     // The subtree walks start at an object that passed the active check: below it a child is active in the
     // hierarchy exactly when its own flag is set, so no walk climbs back up to the root.
     private static T? FirstInSubtree<T>(GameObject obj, bool includeInactive) where T : class
     {
         var own = obj.GetComponent<T>();
-        if (own is not null) return own;
+        if (own is not null)
+        {
+            return own;
+        }
+
         var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (!includeInactive && !child.activeSelf) continue;
+            if (!includeInactive && !child._activeSelf)
+            {
+                continue;
+            }
+
             var found = FirstInSubtree<T>(child, includeInactive);
-            if (found is not null) return found;
+            if (found is not null)
+            {
+                return found;
+            }
         }
         return null;
     }
 
     private static void Collect<T>(GameObject obj, List<T> list, bool includeInactive) where T : class
     {
-        foreach (var c in obj.components)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var c in obj._components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+
         var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (includeInactive || child.activeSelf) Collect(child, list, includeInactive);
+            if (includeInactive || child._activeSelf)
+            {
+                Collect(child, list, includeInactive);
+            }
         }
     }
 }

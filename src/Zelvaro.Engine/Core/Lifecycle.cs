@@ -3,36 +3,55 @@ namespace Zelvaro.Engine;
 /// <summary>Runs the creation, enable, disable and destroy hooks at the right moments.</summary>
 internal sealed class Lifecycle(World world)
 {
-    private readonly List<Behaviour> deferred = [];
-    private readonly List<object> destroyQueue = [];
-    private readonly List<(GameObject Obj, double Due)> timedDestroys = [];
-    private int constructionDepth;
+    private readonly List<Behaviour> _deferred = [];
+    private readonly List<object> _destroyQueue = [];
+    private readonly List<(GameObject Obj, double Due)> _timedDestroys = [];
+    private int _constructionDepth;
 
-    public void BeginConstruction() => constructionDepth++;
+    public void BeginConstruction() => _constructionDepth++;
 
     public void EndConstruction()
     {
-        if (--constructionDepth > 0) return;
-        var pending = deferred.ToArray();
-        deferred.Clear();
-        foreach (var b in pending) Refresh(b);
+        if (--_constructionDepth > 0)
+        {
+            return;
+        }
+
+        var pending = _deferred.ToArray();
+        _deferred.Clear();
+        foreach (var b in pending)
+        {
+            Refresh(b);
+        }
     }
 
     public void Refresh(Behaviour b)
     {
-        if (constructionDepth > 0)
+        if (_constructionDepth > 0)
         {
-            if (!deferred.Contains(b)) deferred.Add(b);
+            if (!_deferred.Contains(b))
+            {
+                _deferred.Add(b);
+            }
+
             return;
         }
-        if (b.IsDestroyed) return;
+        if (b.IsDestroyed)
+        {
+            return;
+        }
+
         var go = b.GameObject;
         var active = go.ActiveInHierarchy && !go.IsDestroyed;
         if (active && !b.Awoken)
         {
             b.Awoken = true;
             Guard(b, "Awake", b.Awake);
-            if (b.IsDestroyed || go.IsDestroyed) return;
+            if (b.IsDestroyed || go.IsDestroyed)
+            {
+                return;
+            }
+
             active = go.ActiveInHierarchy;
         }
         var want = active && b.Enabled;
@@ -46,52 +65,83 @@ internal sealed class Lifecycle(World world)
             b.EnabledState = false;
             Guard(b, "OnDisable", b.OnDisable);
         }
-        if (!go.ActiveInHierarchy) b.KillScheduledWork(includeCalls: false);
+        if (!go.ActiveInHierarchy)
+        {
+            b.KillScheduledWork(includeCalls: false);
+        }
     }
 
     public void RefreshTree(GameObject root)
     {
-        foreach (var b in Behaviours(root)) Refresh(b);
+        foreach (var b in Behaviours(root))
+        {
+            Refresh(b);
+        }
     }
 
     public void QueueDestroy(object target)
     {
         if (target is GameObject g)
         {
-            if (g.IsDestroyPending) return;
-            foreach (var t in Descendants(g)) t.IsDestroyPending = true;
+            if (g.IsDestroyPending)
+            {
+                return;
+            }
+
+            foreach (var t in Descendants(g))
+            {
+                t.IsDestroyPending = true;
+            }
         }
-        destroyQueue.Add(target);
+        _destroyQueue.Add(target);
     }
 
-    public void QueueDestroyLater(GameObject obj, float delay) => timedDestroys.Add((obj, Time.SinceStartPrecise + delay));
+    public void QueueDestroyLater(GameObject obj, float delay) => _timedDestroys.Add((obj, Time.SinceStartPrecise + delay));
 
     public void FlushDestroys()
     {
         var now = Time.SinceStartPrecise;
-        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedDestroys[i].Due > now) continue;
-            QueueDestroy(timedDestroys[i].Obj);
-            timedDestroys.RemoveAt(i);
+            if (_timedDestroys[i].Due > now)
+            {
+                continue;
+            }
+
+            QueueDestroy(_timedDestroys[i].Obj);
+            _timedDestroys.RemoveAt(i);
         }
-        while (destroyQueue.Count > 0)
+        while (_destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
             foreach (var target in batch)
             {
-                if (target is GameObject g) DestroyNow(g);
-                else if (target is Component c) DestroyComponent(c);
+                if (target is GameObject g)
+                {
+                    DestroyNow(g);
+                }
+                else if (target is Component c)
+                {
+                    DestroyComponent(c);
+                }
             }
         }
     }
 
     public void DestroyNow(GameObject obj)
     {
-        if (obj.IsDestroyed) return;
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
         var all = Descendants(obj).ToList();
-        foreach (var g in all) g.IsDestroyPending = true;
+        foreach (var g in all)
+        {
+            g.IsDestroyPending = true;
+        }
+
         foreach (var b in all.SelectMany(g => g.Components.OfType<Behaviour>()).ToList())
         {
             if (b.EnabledState)
@@ -103,7 +153,11 @@ internal sealed class Lifecycle(World world)
         foreach (var b in all.SelectMany(g => g.Components.OfType<Behaviour>()).ToList())
         {
             b.KillScheduledWork(includeCalls: true);
-            if (b.Awoken) Guard(b, "OnDestroy", b.OnDestroy);
+            if (b.Awoken)
+            {
+                Guard(b, "OnDestroy", b.OnDestroy);
+            }
+
             b.IsDestroyed = true;
         }
         foreach (var g in all)
@@ -111,13 +165,23 @@ internal sealed class Lifecycle(World world)
             g.IsDestroyed = true;
             g.Transform.IsDestroyed = true;
         }
-        if (obj.Transform.Parent is null) world.Scenes.RemoveRoot(obj);
-        else obj.Transform.DetachFromParent();
+        if (obj.Transform.Parent is null)
+        {
+            world.Scenes.RemoveRoot(obj);
+        }
+        else
+        {
+            obj.Transform.DetachFromParent();
+        }
     }
 
     private void DestroyComponent(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
         if (c is Behaviour b)
         {
             if (b.EnabledState)
@@ -126,7 +190,10 @@ internal sealed class Lifecycle(World world)
                 Guard(b, "OnDisable", b.OnDisable);
             }
             b.KillScheduledWork(includeCalls: true);
-            if (b.Awoken) Guard(b, "OnDestroy", b.OnDestroy);
+            if (b.Awoken)
+            {
+                Guard(b, "OnDestroy", b.OnDestroy);
+            }
         }
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
@@ -140,7 +207,10 @@ internal sealed class Lifecycle(World world)
         {
             var t = stack.Pop();
             yield return t.GameObject;
-            for (var i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+            for (var i = t.ChildCount - 1; i >= 0; i--)
+            {
+                stack.Push(t.GetChild(i));
+            }
         }
     }
 

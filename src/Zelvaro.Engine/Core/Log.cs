@@ -41,7 +41,10 @@ public static class Log
     /// <summary>Writes a debug line when debugging is on.</summary>
     public static void Debug(string text)
     {
-        if (DebugEnabled) Write(LogLevel.Debug, text);
+        if (DebugEnabled)
+        {
+            Write(LogLevel.Debug, text);
+        }
     }
 
     /// <summary>Writes an info line.</summary>
@@ -53,7 +56,10 @@ public static class Log
     /// <summary>Writes a warning only the first time <paramref name="key"/> is seen in this world (or, with none, in this process).</summary>
     public static void WarningOnce(string key, string text)
     {
-        if (Settings().FirstTime(key)) Write(LogLevel.Warning, text);
+        if (Settings().FirstTime(key))
+        {
+            Write(LogLevel.Warning, text);
+        }
     }
 
     /// <summary>Writes an error, with the exception's type and message when given.</summary>

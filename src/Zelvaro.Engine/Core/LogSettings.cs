@@ -3,8 +3,8 @@ namespace Zelvaro.Engine;
 /// <summary>Where one world's log lines go and which once-only warnings it has already written.</summary>
 internal sealed class LogSettings
 {
-    private readonly HashSet<string> onceKeys = [];
-    private readonly Lock gate = new();
+    private readonly HashSet<string> _onceKeys = [];
+    private readonly Lock _gate = new();
 
     /// <summary>The world's own sink; null writes to the process sink.</summary>
     public Action<LogLevel, string>? Sink { get; set; }
@@ -14,11 +14,17 @@ internal sealed class LogSettings
 
     public bool FirstTime(string key)
     {
-        lock (gate) return onceKeys.Add(key);
+        lock (_gate)
+        {
+            return _onceKeys.Add(key);
+        }
     }
 
     public void ForgetOnce()
     {
-        lock (gate) onceKeys.Clear();
+        lock (_gate)
+        {
+            _onceKeys.Clear();
+        }
     }
 }

@@ -33,7 +33,11 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// <summary>The smallest rectangle holding all points.</summary>
     public static Rect Bounding(ReadOnlySpan<Vector2> points)
     {
-        if (points.IsEmpty) return default;
+        if (points.IsEmpty)
+        {
+            return default;
+        }
+
         var min = points[0];
         var max = points[0];
         foreach (var p in points)

@@ -8,7 +8,7 @@ namespace Zelvaro.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private readonly List<RectTransform> children = [];
+    private readonly List<RectTransform> _children = [];
 
     /// <summary>Lower-left anchor in the parent's normalised rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
@@ -35,12 +35,12 @@ public sealed class RectTransform : Component
     public RectTransform? Parent { get; private set; }
 
     /// <summary>The children in sibling order (later ones draw on top).</summary>
-    public IReadOnlyList<RectTransform> Children => children;
+    public IReadOnlyList<RectTransform> Children => _children;
 
-    internal List<RectTransform> ChildList => children;
+    internal List<RectTransform> ChildList => _children;
 
     /// <summary>Number of children.</summary>
-    public int ChildCount => children.Count;
+    public int ChildCount => _children.Count;
 
     /// <summary>The topmost ancestor.</summary>
     public RectTransform Root
@@ -48,7 +48,11 @@ public sealed class RectTransform : Component
         get
         {
             var t = this;
-            while (t.Parent is not null) t = t.Parent;
+            while (t.Parent is not null)
+            {
+                t = t.Parent;
+            }
+
             return t;
         }
     }
@@ -164,7 +168,7 @@ public sealed class RectTransform : Component
     public Rect WorldRect => Rect.Bounding(GetWorldCorners());
 
     /// <summary>The child at <paramref name="index"/>.</summary>
-    public RectTransform GetChild(int index) => children[index];
+    public RectTransform GetChild(int index) => _children[index];
 
     /// <summary>The descendant at the slash-separated path of names, active or not; null when absent.</summary>
     public RectTransform? Find(string path)
@@ -173,7 +177,7 @@ public sealed class RectTransform : Component
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             RectTransform? next = null;
-            foreach (var c in t.children)
+            foreach (var c in t._children)
             {
                 if (c.Name == part && !c.GameObject.IsDestroyed)
                 {
@@ -181,7 +185,11 @@ public sealed class RectTransform : Component
                     break;
                 }
             }
-            if (next is null) return null;
+            if (next is null)
+            {
+                return null;
+            }
+
             t = next;
         }
         return t;
@@ -191,33 +199,65 @@ public sealed class RectTransform : Component
     public bool IsChildOf(RectTransform other)
     {
         for (var t = this; t is not null; t = t.Parent)
-            if (t == other) return true;
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 
     /// <summary>Moves under <paramref name="parent"/> (null: a root of the current scene), keeping the canvas position when asked.</summary>
     public void SetParent(RectTransform? parent, bool worldPositionStays = true)
     {
-        if (parent == Parent && (parent is not null || IsRootInWorld)) return;
-        if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot become its own descendant.");
+        if (parent == Parent && (parent is not null || IsRootInWorld))
+        {
+            return;
+        }
+
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException("A transform cannot become its own descendant.");
+        }
+
         var world = Position;
         var scale = LossyScale;
-        if (Parent is not null) Parent.children.Remove(this);
-        else World.Current.Scenes.RemoveRoot(GameObject);
+        if (Parent is not null)
+        {
+            Parent._children.Remove(this);
+        }
+        else
+        {
+            World.Current.Scenes.RemoveRoot(GameObject);
+        }
+
         Parent = parent;
-        if (parent is not null) parent.children.Add(this);
-        else World.Current.Scenes.AddRoot(GameObject);
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+        }
+        else
+        {
+            World.Current.Scenes.AddRoot(GameObject);
+        }
+
         if (worldPositionStays)
         {
             var ps = parent?.LossyScale ?? Vector2.One;
-            if (ps.X != 0 && ps.Y != 0) LocalScale = scale / ps;
+            if (ps.X != 0 && ps.Y != 0)
+            {
+                LocalScale = scale / ps;
+            }
+
             Position = world;
         }
         World.Current.Lifecycle.RefreshTree(GameObject);
     }
 
     /// <summary>Index among the parent's children (or among roots).</summary>
-    public int GetSiblingIndex() => Parent is null ? World.Current.Scenes.RootIndex(GameObject) : Parent.children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? World.Current.Scenes.RootIndex(GameObject) : Parent._children.IndexOf(this);
 
     /// <summary>Moves to <paramref name="index"/> among its siblings.</summary>
     public void SetSiblingIndex(int index)
@@ -227,7 +267,7 @@ public sealed class RectTransform : Component
             World.Current.Scenes.MoveRoot(GameObject, index);
             return;
         }
-        var list = Parent.children;
+        var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -241,12 +281,15 @@ public sealed class RectTransform : Component
     /// <summary>Removes every child object (at the end of the frame).</summary>
     public void DestroyChildren()
     {
-        foreach (var c in children.ToArray()) GameObject.Destroy(c.GameObject);
+        foreach (var c in _children.ToArray())
+        {
+            GameObject.Destroy(c.GameObject);
+        }
     }
 
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        Parent?._children.Remove(this);
         Parent = null;
     }
 

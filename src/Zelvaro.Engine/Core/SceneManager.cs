@@ -29,7 +29,11 @@ public static class SceneManager
     public static void LoadSceneImmediate(string name)
     {
         var store = Store();
-        if (!store.IsRegistered(name)) throw new ArgumentException($"Unknown scene '{name}'.", nameof(name));
+        if (!store.IsRegistered(name))
+        {
+            throw new ArgumentException($"Unknown scene '{name}'.", nameof(name));
+        }
+
         store.LoadNow(name);
     }
 

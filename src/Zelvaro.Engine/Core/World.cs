@@ -21,13 +21,13 @@ public sealed class World : IDisposable
     private const int MaxFixedStepsPerFrame = 5;
     // The current world flows with the thread or async flow that made it current, so two worlds (two clients, a
     // client and a test) can run side by side in one process.
-    private static readonly AsyncLocal<World?> current = new();
+    private static readonly AsyncLocal<World?> CurrentFlow = new();
     // Read on every front call (Log, Prefs, Resources…), so reads take no lock.
-    private readonly ConcurrentDictionary<Type, object> services = new();
-    private readonly List<EngineSystem> systems;
-    private readonly List<Behaviour> frameList = [];
-    private double fixedAccumulator;
-    private Ui.LayoutSystem? layout;
+    private readonly ConcurrentDictionary<Type, object> _services = new();
+    private readonly List<EngineSystem> _systems;
+    private readonly List<Behaviour> _frameList = [];
+    private double _fixedAccumulator;
+    private Ui.LayoutSystem? _layout;
 
     /// <summary>Creates a world and makes it the current one.</summary>
     public World(Orientation orientation = Orientation.Landscape, TimeProvider? timeProvider = null, ITextMeasurer? textMeasurer = null)
@@ -37,38 +37,38 @@ public sealed class World : IDisposable
         TextMeasurer = textMeasurer ?? new ApproximateTextMeasurer();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneStore(this);
-        current.Value = this;
-        systems = EngineSystems.CreateDefaults();
+        CurrentFlow.Value = this;
+        _systems = EngineSystems.CreateDefaults();
     }
 
     /// <summary>The world the engine statics refer to; throws when none is current in this thread or async flow.</summary>
-    public static World Current => current.Value ?? throw NoWorld("The engine");
+    public static World Current => CurrentFlow.Value ?? throw NoWorld("The engine");
 
     /// <summary>Whether a world is running.</summary>
-    public static bool HasCurrent => current.Value is not null;
+    public static bool HasCurrent => CurrentFlow.Value is not null;
 
     /// <summary>The current world, or null when none runs in this flow.</summary>
-    public static World? CurrentOrNull => current.Value;
+    public static World? CurrentOrNull => CurrentFlow.Value;
 
     /// <summary>This world's service of type T, made by its parameterless constructor on first use.</summary>
     public T Service<T>() where T : class, new() =>
         // Two first uses racing may both make one; only the stored one is ever handed out.
-        (T)services.GetOrAdd(typeof(T), static _ => new T());
+        (T)_services.GetOrAdd(typeof(T), static _ => new T());
 
     /// <summary>This world's service of type T, or null when none was set or made.</summary>
-    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var found) ? (T)found : null;
+    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var found) ? (T)found : null;
 
     /// <summary>Sets (or replaces) this world's service of type T.</summary>
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
 
     /// <summary>The current world for <paramref name="user"/>, which cannot work without one; the message names it.</summary>
-    internal static World Require(string user) => current.Value ?? throw NoWorld(user);
+    internal static World Require(string user) => CurrentFlow.Value ?? throw NoWorld(user);
 
     private static InvalidOperationException NoWorld(string user) =>
         new($"{user} needs a world, and none is current on this thread or async flow: create a World (or a HeadlessHost) first, or call MakeCurrent on one.");
 
     /// <summary>Makes this world the current one of the calling flow (hosts and tests that switch between worlds).</summary>
-    public void MakeCurrent() => current.Value = this;
+    public void MakeCurrent() => CurrentFlow.Value = this;
 
     /// <summary>The wall clock (game tokens, dates).</summary>
     public TimeProvider TimeProvider { get; }
@@ -100,21 +100,25 @@ public sealed class World : IDisposable
     internal Scheduler Scheduler { get; } = new();
 
     /// <summary>The systems that run around behaviours.</summary>
-    public IReadOnlyList<EngineSystem> Systems => systems;
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
     // Looked up on every measurement during a pass, so found once.
-    internal Ui.LayoutSystem? Layout => layout ??= GetSystem<Ui.LayoutSystem>();
+    internal Ui.LayoutSystem? Layout => _layout ??= GetSystem<Ui.LayoutSystem>();
 
     /// <summary>The first system of type T.</summary>
-    public T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();
 
     /// <summary>Adds a system after the defaults.</summary>
-    public void AddSystem(EngineSystem system) => systems.Add(system);
+    public void AddSystem(EngineSystem system) => _systems.Add(system);
 
     /// <summary>Switches the canvas shape.</summary>
     public void SetOrientation(Orientation orientation)
     {
-        if (Orientation == orientation) return;
+        if (Orientation == orientation)
+        {
+            return;
+        }
+
         Orientation = orientation;
         OrientationChanged?.Invoke(orientation);
     }
@@ -131,13 +135,20 @@ public sealed class World : IDisposable
         MakeCurrent();
         var dt = Math.Clamp(deltaTime, 0f, MaxFrameTime);
         Clock.Advance(dt);
-        if (TimeProvider is VirtualTimeProvider v) v.Advance(TimeSpan.FromSeconds(dt));
+        if (TimeProvider is VirtualTimeProvider v)
+        {
+            v.Advance(TimeSpan.FromSeconds(dt));
+        }
+
         Input.BeginFrame();
         MainThread.Drain();
-        foreach (var s in systems) Guard(s.EarlyUpdate);
+        foreach (var s in _systems)
+        {
+            Guard(s.EarlyUpdate);
+        }
 
         CollectBehaviours();
-        foreach (var b in frameList)
+        foreach (var b in _frameList)
         {
             if (b.EnabledState && !b.Started && !b.IsDestroyed)
             {
@@ -145,23 +156,47 @@ public sealed class World : IDisposable
                 Lifecycle.Guard(b, "Start", b.Start);
             }
         }
-        fixedAccumulator += dt;
+        _fixedAccumulator += dt;
         var steps = 0;
-        while (fixedAccumulator >= Time.FixedDeltaTime - 1e-9 && steps < MaxFixedStepsPerFrame)
+        while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-9 && steps < MaxFixedStepsPerFrame)
         {
-            fixedAccumulator -= Time.FixedDeltaTime;
+            _fixedAccumulator -= Time.FixedDeltaTime;
             steps++;
-            foreach (var b in frameList)
-                if (b.EnabledState && b.Started && !b.IsDestroyed) RunHook(b, 0);
+            foreach (var b in _frameList)
+            {
+                if (b.EnabledState && b.Started && !b.IsDestroyed)
+                {
+                    RunHook(b, 0);
+                }
+            }
         }
-        if (steps == MaxFixedStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, Time.FixedDeltaTime);
-        foreach (var b in frameList)
-            if (b.EnabledState && b.Started && !b.IsDestroyed) RunHook(b, 1);
+        if (steps == MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator = Math.Min(_fixedAccumulator, Time.FixedDeltaTime);
+        }
+
+        foreach (var b in _frameList)
+        {
+            if (b.EnabledState && b.Started && !b.IsDestroyed)
+            {
+                RunHook(b, 1);
+            }
+        }
+
         Scheduler.RunCalls(Clock.Elapsed);
         Scheduler.StepRoutines(endOfFrame: false);
-        foreach (var b in frameList)
-            if (b.EnabledState && b.Started && !b.IsDestroyed) RunHook(b, 2);
-        foreach (var s in systems) Guard(s.LateUpdate);
+        foreach (var b in _frameList)
+        {
+            if (b.EnabledState && b.Started && !b.IsDestroyed)
+            {
+                RunHook(b, 2);
+            }
+        }
+
+        foreach (var s in _systems)
+        {
+            Guard(s.LateUpdate);
+        }
     }
 
     /// <summary>Draws the tree through the host's context.</summary>
@@ -184,7 +219,11 @@ public sealed class World : IDisposable
     public void RunFrame(float deltaTime, IDrawContext? context = null)
     {
         Update(deltaTime);
-        if (context is not null) Render(context);
+        if (context is not null)
+        {
+            Render(context);
+        }
+
         EndFrame();
     }
 
@@ -201,13 +240,20 @@ public sealed class World : IDisposable
     /// <summary>A canvas point on the target that a press would reach, or null when it is hidden or covered.</summary>
     public Vector2? ReachablePoint(GameObject? target)
     {
-        if (target is not { IsAlive: true } || !target.ActiveInHierarchy) return null;
+        if (target is not { IsAlive: true } || !target.ActiveInHierarchy)
+        {
+            return null;
+        }
+
         var rect = target.Transform.Rect;
         foreach (var probe in ReachProbes)
         {
             var point = target.Transform.LocalToWorldPoint(new Vector2(rect.X + rect.Width * probe.X, rect.Y + rect.Height * probe.Y));
             var hit = Raycast(point);
-            if (hit is not null && hit.Transform.IsChildOf(target.Transform)) return point;
+            if (hit is not null && hit.Transform.IsChildOf(target.Transform))
+            {
+                return point;
+            }
         }
         return null;
     }
@@ -224,10 +270,17 @@ public sealed class World : IDisposable
                 var t = stack.Pop();
                 var g = t.GameObject;
                 // An inactive object hides its whole subtree, so the active walk never climbs back up to check ancestors.
-                if (g.IsDestroyed || (!includeInactive && !g.ActiveSelf)) continue;
+                if (g.IsDestroyed || (!includeInactive && !g.ActiveSelf))
+                {
+                    continue;
+                }
+
                 yield return g;
                 var children = t.ChildList;
-                for (var i = children.Count - 1; i >= 0; i--) stack.Push(children[i]);
+                for (var i = children.Count - 1; i >= 0; i--)
+                {
+                    stack.Push(children[i]);
+                }
             }
         }
     }
@@ -235,13 +288,24 @@ public sealed class World : IDisposable
     /// <summary>The first active object with the name, or at the path from a root ("Canvas/Panel/Button").</summary>
     public GameObject? Find(string nameOrPath)
     {
-        if (!nameOrPath.Contains('/')) return AllObjects(false).FirstOrDefault(g => g.Name == nameOrPath);
+        if (!nameOrPath.Contains('/'))
+        {
+            return AllObjects(false).FirstOrDefault(g => g.Name == nameOrPath);
+        }
+
         var parts = nameOrPath.Split('/', 2);
         foreach (var root in Scenes.Roots)
         {
-            if (root.Name != parts[0] || !root.ActiveInHierarchy) continue;
+            if (root.Name != parts[0] || !root.ActiveInHierarchy)
+            {
+                continue;
+            }
+
             var t = root.Transform.Find(parts[1]);
-            if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+            if (t is not null && t.GameObject.ActiveInHierarchy)
+            {
+                return t.GameObject;
+            }
         }
         return null;
     }
@@ -250,24 +314,51 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         MakeCurrent();
-        foreach (var root in Scenes.Roots.ToList()) Lifecycle.DestroyNow(root);
-        foreach (var s in systems) Guard(s.Reset);
-        if (current.Value == this) current.Value = null;
+        foreach (var root in Scenes.Roots.ToList())
+        {
+            Lifecycle.DestroyNow(root);
+        }
+
+        foreach (var s in _systems)
+        {
+            Guard(s.Reset);
+        }
+
+        if (CurrentFlow.Value == this)
+        {
+            CurrentFlow.Value = null;
+        }
     }
 
     private void CollectBehaviours()
     {
-        frameList.Clear();
-        foreach (var root in Scenes.Roots.ToList()) Collect(root);
+        _frameList.Clear();
+        foreach (var root in Scenes.Roots.ToList())
+        {
+            Collect(root);
+        }
     }
 
     private void Collect(GameObject obj)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
         foreach (var c in obj.ComponentList)
-            if (c is Behaviour { EnabledState: true } b) frameList.Add(b);
+        {
+            if (c is Behaviour { EnabledState: true } b)
+            {
+                _frameList.Add(b);
+            }
+        }
+
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject);
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].GameObject);
+        }
     }
 
     // Called thousands of times a frame: a direct call, no delegate made per behaviour.

@@ -6,21 +6,21 @@ public sealed class ClipboardShare : IShare
     /// <summary>The notice shown after copying.</summary>
     public const string CopiedNotice = "Copied to the clipboard";
 
-    private readonly IClipboard clipboard;
-    private readonly Action<string> showNotice;
+    private readonly IClipboard _clipboard;
+    private readonly Action<string> _showNotice;
 
     /// <summary>Creates the share over <paramref name="clipboard"/>; <paramref name="showNotice"/> shows a short notice to the player.</summary>
     public ClipboardShare(IClipboard clipboard, Action<string> showNotice)
     {
-        this.clipboard = clipboard;
-        this.showNotice = showNotice;
+        this._clipboard = clipboard;
+        this._showNotice = showNotice;
     }
 
     /// <inheritdoc />
     public void ShareText(string text, string? subject = null)
     {
         ArgumentNullException.ThrowIfNull(text);
-        clipboard.SetText(string.IsNullOrEmpty(subject) ? text : subject + "\n" + text);
-        showNotice(CopiedNotice);
+        _clipboard.SetText(string.IsNullOrEmpty(subject) ? text : subject + "\n" + text);
+        _showNotice(CopiedNotice);
     }
 }

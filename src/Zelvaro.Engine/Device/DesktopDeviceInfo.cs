@@ -6,12 +6,12 @@ namespace Zelvaro.Engine.Device;
 /// <summary>The desktop machine: OS and processor from the runtime; graphics and screen figures set by the window host.</summary>
 public sealed class DesktopDeviceInfo : IDeviceInfo
 {
-    private readonly bool serverIsLocal;
+    private readonly bool _serverIsLocal;
 
     /// <summary>Creates the description; with <paramref name="serverIsLocal"/> the loopback server always counts as reachable.</summary>
     public DesktopDeviceInfo(bool serverIsLocal = false)
     {
-        this.serverIsLocal = serverIsLocal;
+        this._serverIsLocal = serverIsLocal;
     }
 
     /// <inheritdoc />
@@ -50,7 +50,11 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     {
         get
         {
-            if (serverIsLocal) return true;
+            if (_serverIsLocal)
+            {
+                return true;
+            }
+
             try
             {
                 return NetworkInterface.GetIsNetworkAvailable();

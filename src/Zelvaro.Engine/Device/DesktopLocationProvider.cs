@@ -14,7 +14,7 @@ public sealed class DesktopLocationProvider : ILocationProvider
     /// <summary>Preference key of the chosen position ("lat,lon").</summary>
     public const string ChosenPositionKey = "DEVICE_LOCATION_CHOSEN";
 
-    private readonly GeoPosition? configured;
+    private readonly GeoPosition? _configured;
 
     /// <summary>Creates the provider with the position from the settings, if any; an invalid one is ignored with a warning.</summary>
     public DesktopLocationProvider(GeoPosition? configuredPosition)
@@ -24,7 +24,7 @@ public sealed class DesktopLocationProvider : ILocationProvider
             Log.Warning($"The configured location {bad} is out of range and is ignored.");
             configuredPosition = null;
         }
-        configured = configuredPosition;
+        _configured = configuredPosition;
     }
 
     /// <inheritdoc />
@@ -48,11 +48,15 @@ public sealed class DesktopLocationProvider : ILocationProvider
     /// <inheritdoc />
     public void SetChosenPosition(GeoPosition position)
     {
-        if (!position.IsValid) throw new ArgumentOutOfRangeException(nameof(position), position, "latitude or longitude out of range");
+        if (!position.IsValid)
+        {
+            throw new ArgumentOutOfRangeException(nameof(position), position, "latitude or longitude out of range");
+        }
+
         Prefs.SetString(ChosenPositionKey, position.ToString());
         Prefs.Save();
     }
 
     private GeoPosition? Source =>
-        configured ?? (GeoPosition.TryParse(Prefs.GetString(ChosenPositionKey, string.Empty), out var chosen) ? chosen : null);
+        _configured ?? (GeoPosition.TryParse(Prefs.GetString(ChosenPositionKey, string.Empty), out var chosen) ? chosen : null);
 }

@@ -45,7 +45,10 @@ public static class Device
     /// <summary>Removes every service installed in the current world (nothing to do when none is current).</summary>
     public static void Reset()
     {
-        if (World.CurrentOrNull is { } world) world.SetService(new DeviceServices());
+        if (World.CurrentOrNull is { } world)
+        {
+            world.SetService(new DeviceServices());
+        }
     }
 
     private static DeviceServices Services() => World.Require("Device").Service<DeviceServices>();

@@ -21,7 +21,11 @@ public sealed class FixedLocationProvider : ILocationProvider
     /// <inheritdoc />
     public void SetChosenPosition(GeoPosition position)
     {
-        if (!position.IsValid) throw new ArgumentOutOfRangeException(nameof(position));
+        if (!position.IsValid)
+        {
+            throw new ArgumentOutOfRangeException(nameof(position));
+        }
+
         Position = position;
         IsServiceEnabled = true;
     }

@@ -17,14 +17,30 @@ public readonly record struct GeoPosition(double Latitude, double Longitude)
     public static bool TryParse(string? text, out GeoPosition position)
     {
         position = default;
-        if (string.IsNullOrWhiteSpace(text)) return false;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return false;
+        }
+
         var parts = text.Split(',');
-        if (parts.Length != 2) return false;
+        if (parts.Length != 2)
+        {
+            return false;
+        }
+
         const NumberStyles style = NumberStyles.Float;
         if (!double.TryParse(parts[0].Trim(), style, CultureInfo.InvariantCulture, out var lat)
-            || !double.TryParse(parts[1].Trim(), style, CultureInfo.InvariantCulture, out var lon)) return false;
+            || !double.TryParse(parts[1].Trim(), style, CultureInfo.InvariantCulture, out var lon))
+        {
+            return false;
+        }
+
         var candidate = new GeoPosition(lat, lon);
-        if (!candidate.IsValid) return false;
+        if (!candidate.IsValid)
+        {
+            return false;
+        }
+
         position = candidate;
         return true;
     }

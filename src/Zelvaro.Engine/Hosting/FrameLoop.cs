@@ -13,11 +13,11 @@ public sealed class FrameLoop
     // Sleep wakes up to a scheduler tick late; the end of a paced wait is spun so that 60 frames take one second.
     private static readonly TimeSpan SpunTail = TimeSpan.FromMilliseconds(1);
 
-    private readonly World world;
-    private readonly FramePacing pacing;
-    private readonly TimeProvider time;
-    private readonly Action<TimeSpan> wait;
-    private bool stopping;
+    private readonly World _world;
+    private readonly FramePacing _pacing;
+    private readonly TimeProvider _time;
+    private readonly Action<TimeSpan> _wait;
+    private bool _stopping;
 
     /// <summary>A loop over the world on the real clock.</summary>
     public FrameLoop(World world, FramePacing pacing)
@@ -27,10 +27,10 @@ public sealed class FrameLoop
 
     internal FrameLoop(World world, FramePacing pacing, TimeProvider time, Action<TimeSpan> wait)
     {
-        this.world = world;
-        this.pacing = pacing;
-        this.time = time;
-        this.wait = wait;
+        this._world = world;
+        this._pacing = pacing;
+        this._time = time;
+        this._wait = wait;
     }
 
     /// <summary>Real seconds after the start at which the loop ends; the first frame starting at or after it is the last.</summary>
@@ -40,7 +40,7 @@ public sealed class FrameLoop
     public double FrameStartSeconds { get; private set; }
 
     /// <summary>Ends the loop once the current frame is done.</summary>
-    public void Stop() => stopping = true;
+    public void Stop() => _stopping = true;
 
     /// <summary>
     /// Runs <paramref name="frame"/> with each frame's clamped length in seconds until the loop ends;
@@ -49,23 +49,30 @@ public sealed class FrameLoop
     public void Run(Action<float> frame, Func<bool>? closed = null)
     {
         var saved = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(world.MainThread);
+        SynchronizationContext.SetSynchronizationContext(_world.MainThread);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         try
         {
-            var start = time.GetTimestamp();
+            var start = _time.GetTimestamp();
             var last = 0.0;
-            while (!stopping && !world.QuitRequested && closed?.Invoke() != true)
+            while (!_stopping && !_world.QuitRequested && closed?.Invoke() != true)
             {
-                var frameStart = time.GetTimestamp();
-                var now = time.GetElapsedTime(start, frameStart).TotalSeconds;
+                var frameStart = _time.GetTimestamp();
+                var now = _time.GetElapsedTime(start, frameStart).TotalSeconds;
                 FrameStartSeconds = now;
                 frame((float)Math.Clamp(now - last, 0, World.MaxFrameTime));
                 last = now;
-                if (now >= StopAfterSeconds) break;
-                var rest = pacing.WaitAfter(time.GetElapsedTime(frameStart));
-                if (rest > TimeSpan.Zero) wait(rest);
+                if (now >= StopAfterSeconds)
+                {
+                    break;
+                }
+
+                var rest = _pacing.WaitAfter(_time.GetElapsedTime(frameStart));
+                if (rest > TimeSpan.Zero)
+                {
+                    _wait(rest);
+                }
             }
         }
         finally
@@ -78,14 +85,21 @@ public sealed class FrameLoop
     private void Interrupt(PosixSignalContext context)
     {
         context.Cancel = true;
-        world.Post(world.Quit);
+        _world.Post(_world.Quit);
     }
 
     private static void WaitPrecisely(TimeSpan span)
     {
         var until = Stopwatch.GetTimestamp() + (long)(span.TotalSeconds * Stopwatch.Frequency);
-        if (span > SpunTail) Sleep(span - SpunTail);
-        while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(64);
+        if (span > SpunTail)
+        {
+            Sleep(span - SpunTail);
+        }
+
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            Thread.SpinWait(64);
+        }
     }
 
     // The loop thread has nothing else to do between frames; sleeping is the pacing.

@@ -31,14 +31,20 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames of <paramref name="dt"/> seconds.</summary>
     public void Step(int frames = 1, float dt = DefaultFrame)
     {
-        for (var i = 0; i < frames; i++) RunOne(dt);
+        for (var i = 0; i < frames; i++)
+        {
+            RunOne(dt);
+        }
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void Advance(float seconds, float dt = DefaultFrame)
     {
         var end = Time.SinceStartPrecise + seconds;
-        while (Time.SinceStartPrecise < end - 1e-6) RunOne((float)Math.Min(dt, end - Time.SinceStartPrecise));
+        while (Time.SinceStartPrecise < end - 1e-6)
+        {
+            RunOne((float)Math.Min(dt, end - Time.SinceStartPrecise));
+        }
     }
 
     /// <summary>Runs frames until the condition holds, failing after <paramref name="maxSeconds"/> of game time.</summary>
@@ -47,7 +53,11 @@ public sealed class HeadlessHost : IDisposable
         var end = Time.SinceStartPrecise + maxSeconds;
         while (!condition())
         {
-            if (Time.SinceStartPrecise >= end) throw new TimeoutException($"Condition not met within {maxSeconds} s of game time.");
+            if (Time.SinceStartPrecise >= end)
+            {
+                throw new TimeoutException($"Condition not met within {maxSeconds} s of game time.");
+            }
+
             RunOne(dt);
         }
     }
@@ -58,7 +68,11 @@ public sealed class HeadlessHost : IDisposable
         using var cts = new CancellationTokenSource(realTimeout);
         while (!condition())
         {
-            if (cts.IsCancellationRequested) throw new TimeoutException($"Condition not met within {realTimeout.TotalSeconds} s.");
+            if (cts.IsCancellationRequested)
+            {
+                throw new TimeoutException($"Condition not met within {realTimeout.TotalSeconds} s.");
+            }
+
             RunOne(dt);
             await Task.Delay(5, CancellationToken.None).ConfigureAwait(false);
         }
@@ -80,7 +94,10 @@ public sealed class HeadlessHost : IDisposable
         var point = target.Transform.LocalToWorldPoint(target.Transform.Rect.Center);
         var hit = World.Raycast(point);
         if (hit is null || !hit.Transform.IsChildOf(target.Transform))
+        {
             throw new InvalidOperationException($"Click on '{target}' would hit '{hit?.GameObject.ToString() ?? "nothing"}'.");
+        }
+
         ClickAt(point);
     }
 

@@ -3,8 +3,8 @@ namespace Zelvaro.Engine.Motion;
 /// <summary>A named animation state: tracks of keys and events over a length, played once or looping.</summary>
 public sealed class AnimationClip(string name, float length, bool loop = false)
 {
-    private readonly List<AnimationTrack> tracks = [];
-    private readonly List<AnimationEvent> events = [];
+    private readonly List<AnimationTrack> _tracks = [];
+    private readonly List<AnimationEvent> _events = [];
 
     /// <summary>The state name it is played by.</summary>
     public string Name { get; } = name;
@@ -16,15 +16,15 @@ public sealed class AnimationClip(string name, float length, bool loop = false)
     public bool Loop { get; } = loop;
 
     /// <summary>The tracks.</summary>
-    public IReadOnlyList<AnimationTrack> Tracks => tracks;
+    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
 
     /// <summary>The events in time order.</summary>
-    public IReadOnlyList<AnimationEvent> Events => events;
+    public IReadOnlyList<AnimationEvent> Events => _events;
 
     /// <summary>Adds a track of keys for the object at <paramref name="path"/>.</summary>
     public AnimationClip Track(string path, TrackProperty property, params Keyframe[] keys)
     {
-        tracks.Add(new AnimationTrack(path, property, keys));
+        _tracks.Add(new AnimationTrack(path, property, keys));
         return this;
     }
 
@@ -33,7 +33,7 @@ public sealed class AnimationClip(string name, float length, bool loop = false)
     {
         var at = Math.Clamp(time, 0f, Length);
         // Events at the same time keep the order they were added in.
-        events.Insert(events.FindLastIndex(e => e.Time <= at) + 1, new AnimationEvent(at, eventName));
+        _events.Insert(_events.FindLastIndex(e => e.Time <= at) + 1, new AnimationEvent(at, eventName));
         return this;
     }
 }

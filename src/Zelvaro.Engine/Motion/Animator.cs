@@ -9,46 +9,46 @@ namespace Zelvaro.Engine.Motion;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action> handlers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, RectTransform?> targets = new(StringComparer.Ordinal);
-    private AnimationClip? current;
-    private double time;
-    private int playFrame = -1;
-    private bool fireAtStart;
+    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action> _handlers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RectTransform?> _targets = new(StringComparer.Ordinal);
+    private AnimationClip? _current;
+    private double _time;
+    private int _playFrame = -1;
+    private bool _fireAtStart;
 
     /// <summary>Play rate: 1 is normal, 0 holds, 2 twice as fast (negative counts as 0).</summary>
     public float Speed { get; set; } = 1f;
 
     /// <summary>The state being played (or last played), null before the first play.</summary>
-    public string? CurrentState => current?.Name;
+    public string? CurrentState => _current?.Name;
 
     /// <summary>Whether the current clip still advances (false once a clip that does not loop reached its end).</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Play position as a fraction of the clip's length; for looping clips the whole part counts the passes.</summary>
-    public float NormalizedTime => current is null ? 0f : current.Length <= 0f ? 1f : (float)(time / current.Length);
+    public float NormalizedTime => _current is null ? 0f : _current.Length <= 0f ? 1f : (float)(_time / _current.Length);
 
     /// <summary>Raised for every event reached, after its handlers.</summary>
     public event Action<string>? EventFired;
 
     /// <summary>The clips by state name.</summary>
-    public IReadOnlyDictionary<string, AnimationClip> Clips => clips;
+    public IReadOnlyDictionary<string, AnimationClip> Clips => _clips;
 
     /// <summary>Adds (or replaces) a state.</summary>
     public Animator AddClip(AnimationClip clip)
     {
-        clips[clip.Name] = clip;
+        _clips[clip.Name] = clip;
         return this;
     }
 
     /// <summary>Whether a state of that name exists.</summary>
-    public bool HasState(string stateName) => clips.ContainsKey(stateName);
+    public bool HasState(string stateName) => _clips.ContainsKey(stateName);
 
     /// <summary>Runs <paramref name="handler"/> when an event of that name is reached (instead of a method of that name).</summary>
     public Animator On(string eventName, Action handler)
     {
-        handlers[eventName] = handlers.TryGetValue(eventName, out var existing) ? existing + handler : handler;
+        _handlers[eventName] = _handlers.TryGetValue(eventName, out var existing) ? existing + handler : handler;
         return this;
     }
 
@@ -59,19 +59,23 @@ public sealed class Animator : Behaviour
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
     {
         _ = layer;
-        if (!clips.TryGetValue(stateName, out var clip))
+        if (!_clips.TryGetValue(stateName, out var clip))
         {
             Log.WarningOnce("anim:" + stateName, $"Animator on '{GameObject.Name}' has no state '{stateName}'.");
             return;
         }
-        current = clip;
-        targets.Clear();
+        _current = clip;
+        _targets.Clear();
         var n = float.IsFinite(normalizedTime) ? Math.Max(0f, normalizedTime) : 0f;
-        if (!clip.Loop) n = Math.Min(n, 1f);
-        time = n * (double)clip.Length;
+        if (!clip.Loop)
+        {
+            n = Math.Min(n, 1f);
+        }
+
+        _time = n * (double)clip.Length;
         IsPlaying = true;
-        fireAtStart = true;
-        playFrame = World.HasCurrent ? Time.FrameCount : -1;
+        _fireAtStart = true;
+        _playFrame = World.HasCurrent ? Time.FrameCount : -1;
         Sample();
     }
 
@@ -81,35 +85,47 @@ public sealed class Animator : Behaviour
     /// <inheritdoc />
     protected internal override void Update()
     {
-        if (current is null || !IsPlaying || Time.FrameCount == playFrame) return;
+        if (_current is null || !IsPlaying || Time.FrameCount == _playFrame)
+        {
+            return;
+        }
+
         Advance(Time.DeltaTime * Math.Max(0f, Speed));
     }
 
     private void Advance(float dt)
     {
-        var clip = current!;
-        var from = time;
-        var to = time + dt;
-        var inclusive = fireAtStart;
-        fireAtStart = false;
+        var clip = _current!;
+        var from = _time;
+        var to = _time + dt;
+        var inclusive = _fireAtStart;
+        _fireAtStart = false;
         if (clip.Length <= 0f)
         {
-            time = 0;
+            _time = 0;
             Sample();
             FireBetween(clip, 0, 0, true);
-            if (!clip.Loop && current == clip) IsPlaying = false;
+            if (!clip.Loop && _current == clip)
+            {
+                IsPlaying = false;
+            }
+
             return;
         }
         if (!clip.Loop && to >= clip.Length)
         {
-            time = clip.Length;
+            _time = clip.Length;
             Sample();
             FireBetween(clip, from, clip.Length, inclusive);
             // An end event may have played the next state; that one keeps running.
-            if (current == clip) IsPlaying = false;
+            if (_current == clip)
+            {
+                IsPlaying = false;
+            }
+
             return;
         }
-        time = to;
+        _time = to;
         Sample();
         if (!clip.Loop)
         {
@@ -120,7 +136,7 @@ public sealed class Animator : Behaviour
         var pass = Math.Floor(from / clip.Length);
         var local = from - pass * clip.Length;
         double remaining = dt;
-        while (current == clip && IsPlaying)
+        while (_current == clip && IsPlaying)
         {
             var end = local + remaining;
             if (end < clip.Length)
@@ -140,10 +156,17 @@ public sealed class Animator : Behaviour
         foreach (var e in clip.Events)
         {
             var hit = inclusive ? e.Time >= from - 1e-6 : e.Time > from + 1e-6;
-            if (!hit || e.Time > to + 1e-6) continue;
+            if (!hit || e.Time > to + 1e-6)
+            {
+                continue;
+            }
+
             Fire(e.Name);
             // A handler may have played another state or destroyed the object; the old clip's later events no longer apply.
-            if (current != clip || !IsAlive) return;
+            if (_current != clip || !IsAlive)
+            {
+                return;
+            }
         }
     }
 
@@ -151,8 +174,15 @@ public sealed class Animator : Behaviour
     {
         try
         {
-            if (handlers.TryGetValue(name, out var handler)) handler();
-            else CallMethod(name);
+            if (_handlers.TryGetValue(name, out var handler))
+            {
+                handler();
+            }
+            else
+            {
+                CallMethod(name);
+            }
+
             EventFired?.Invoke(name);
         }
         catch (Exception e)
@@ -165,34 +195,53 @@ public sealed class Animator : Behaviour
     {
         foreach (var b in GameObject.GetComponents<Behaviour>())
         {
-            if (b == this) continue;
+            if (b == this)
+            {
+                continue;
+            }
+
             var method = b.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            if (method is null) continue;
+            if (method is null)
+            {
+                continue;
+            }
+
             method.Invoke(b, null);
             return;
         }
-        if (EventFired is null) Log.WarningOnce("animev:" + name, $"Animation event '{name}' on '{GameObject.Name}' has no receiver.");
+        if (EventFired is null)
+        {
+            Log.WarningOnce("animev:" + name, $"Animation event '{name}' on '{GameObject.Name}' has no receiver.");
+        }
     }
 
     private void Sample()
     {
-        var clip = current!;
-        var t = clip.Loop && clip.Length > 0f ? (float)(time % clip.Length) : (float)time;
+        var clip = _current!;
+        var t = clip.Loop && clip.Length > 0f ? (float)(_time % clip.Length) : (float)_time;
         foreach (var track in clip.Tracks)
         {
             var target = Resolve(track.Path);
-            if (target is null) continue;
+            if (target is null)
+            {
+                continue;
+            }
+
             ApplyTrack(track, target, track.Sample(t));
         }
     }
 
     private RectTransform? Resolve(string path)
     {
-        if (path.Length == 0) return Transform;
-        if (!targets.TryGetValue(path, out var t) || t is null || !t.IsAlive)
+        if (path.Length == 0)
+        {
+            return Transform;
+        }
+
+        if (!_targets.TryGetValue(path, out var t) || t is null || !t.IsAlive)
         {
             t = Transform.Find(path);
-            targets[path] = t;
+            _targets[path] = t;
         }
         return t;
     }
@@ -220,12 +269,23 @@ public sealed class Animator : Behaviour
                 target.LocalScale = target.LocalScale with { X = MathF.Abs(target.LocalScale.Y) * FlipMath.Cos(v.X) };
                 break;
             case TrackProperty.Alpha:
-                if (target.GetComponent<CanvasGroup>() is { } group) group.Alpha = v.X;
-                else if (target.GetComponent<Graphic>() is { } graphic) graphic.Color = graphic.Color.WithAlpha(v.X);
+                if (target.GetComponent<CanvasGroup>() is { } group)
+                {
+                    group.Alpha = v.X;
+                }
+                else if (target.GetComponent<Graphic>() is { } graphic)
+                {
+                    graphic.Color = graphic.Color.WithAlpha(v.X);
+                }
+
                 break;
             case TrackProperty.Active:
                 var on = v.X >= 0.5f;
-                if (target.GameObject.ActiveSelf != on) target.GameObject.SetActive(on);
+                if (target.GameObject.ActiveSelf != on)
+                {
+                    target.GameObject.SetActive(on);
+                }
+
                 break;
         }
     }

@@ -11,8 +11,16 @@ public static class EaseCurves
     /// <summary>The eased value of <paramref name="t"/> (clamped to [0, 1]) for the curve.</summary>
     public static float Evaluate(Ease ease, float t)
     {
-        if (float.IsNaN(t) || t <= 0f) return 0f;
-        if (t >= 1f) return 1f;
+        if (float.IsNaN(t) || t <= 0f)
+        {
+            return 0f;
+        }
+
+        if (t >= 1f)
+        {
+            return 1f;
+        }
+
         return ease switch
         {
             Ease.InQuad => t * t,
@@ -44,7 +52,11 @@ public static class EaseCurves
     {
         const float n1 = 7.5625f;
         const float d1 = 2.75f;
-        if (t < 1f / d1) return n1 * t * t;
+        if (t < 1f / d1)
+        {
+            return n1 * t * t;
+        }
+
         if (t < 2f / d1)
         {
             t -= 1.5f / d1;

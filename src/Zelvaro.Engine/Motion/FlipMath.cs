@@ -7,7 +7,11 @@ internal static class FlipMath
     public static float Cos(float degrees)
     {
         var d = degrees % 360f;
-        if (d < 0) d += 360f;
+        if (d < 0)
+        {
+            d += 360f;
+        }
+
         return d switch
         {
             0f => 1f,

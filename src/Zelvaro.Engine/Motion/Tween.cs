@@ -78,9 +78,17 @@ public static class Tween
     public static int Kill(object target, bool complete = false)
     {
         var system = SystemOrNull();
-        if (system is null) return 0;
+        if (system is null)
+        {
+            return 0;
+        }
+
         var hits = system.Active.Where(t => t.Matches(target)).ToList();
-        foreach (var t in hits) t.Kill(complete);
+        foreach (var t in hits)
+        {
+            t.Kill(complete);
+        }
+
         return hits.Count;
     }
 
@@ -88,8 +96,15 @@ public static class Tween
     public static void KillAll()
     {
         var system = SystemOrNull();
-        if (system is null) return;
-        foreach (var t in system.Active.ToList()) t.Kill();
+        if (system is null)
+        {
+            return;
+        }
+
+        foreach (var t in system.Active.ToList())
+        {
+            t.Kill();
+        }
     }
 
     /// <summary>Whether any tween of the target (or of the object's components) still runs.</summary>

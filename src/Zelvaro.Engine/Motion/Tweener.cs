@@ -6,14 +6,14 @@ namespace Zelvaro.Engine.Motion;
 /// </summary>
 public abstract class Tweener
 {
-    private Func<float, float>? customEase;
-    private Action? onStart;
-    private Action? onUpdate;
-    private Action? onComplete;
-    private double position;
+    private Func<float, float>? _customEase;
+    private Action? _onStart;
+    private Action? _onUpdate;
+    private Action? _onComplete;
+    private double _position;
     // Frame times add up with rounding error; a remainder this small counts as reached.
     private const double Epsilon = 1e-6;
-    private double delayLeft;
+    private double _delayLeft;
 
     /// <summary>Creates a tween of <paramref name="duration"/> seconds on <paramref name="target"/> (null: not tied to an object).</summary>
     protected Tweener(object? target, float duration)
@@ -57,7 +57,7 @@ public abstract class Tweener
     public bool IsActive => !IsComplete && !IsKilled;
 
     /// <summary>Seconds played since the delay ended, over all cycles.</summary>
-    public float Elapsed => (float)position;
+    public float Elapsed => (float)_position;
 
     internal int CreatedFrame { get; }
 
@@ -65,14 +65,14 @@ public abstract class Tweener
     public Tweener SetEase(Ease ease)
     {
         Ease = ease;
-        customEase = null;
+        _customEase = null;
         return this;
     }
 
     /// <summary>Sets a custom curve from progress in [0, 1] to eased progress; the end value is still exact.</summary>
     public Tweener SetEase(Func<float, float> curve)
     {
-        customEase = curve;
+        _customEase = curve;
         return this;
     }
 
@@ -80,7 +80,11 @@ public abstract class Tweener
     public Tweener SetDelay(float seconds)
     {
         Delay = Math.Max(0f, seconds);
-        if (!IsStarted) delayLeft = Delay;
+        if (!IsStarted)
+        {
+            _delayLeft = Delay;
+        }
+
         return this;
     }
 
@@ -95,21 +99,21 @@ public abstract class Tweener
     /// <summary>Runs once when the delay ends and the start value is taken.</summary>
     public Tweener OnStart(Action action)
     {
-        onStart += action;
+        _onStart += action;
         return this;
     }
 
     /// <summary>Runs after every frame the tween changed its target.</summary>
     public Tweener OnUpdate(Action action)
     {
-        onUpdate += action;
+        _onUpdate += action;
         return this;
     }
 
     /// <summary>Runs once when the last cycle ends (not when killed or when the target is destroyed).</summary>
     public Tweener OnComplete(Action action)
     {
-        onComplete += action;
+        _onComplete += action;
         return this;
     }
 
@@ -130,7 +134,11 @@ public abstract class Tweener
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end value and runs its completion callback.</summary>
     public void Kill(bool complete = false)
     {
-        if (!IsActive) return;
+        if (!IsActive)
+        {
+            return;
+        }
+
         if (complete)
         {
             Complete();
@@ -142,14 +150,26 @@ public abstract class Tweener
     /// <summary>Jumps to the end value (of the last cycle) and completes now; a tween that loops forever ends at its end value.</summary>
     public void Complete()
     {
-        if (!IsActive) return;
+        if (!IsActive)
+        {
+            return;
+        }
+
         if (!TargetAlive())
         {
             IsKilled = true;
             return;
         }
-        if (!IsStarted) Begin();
-        if (!IsActive) return;
+        if (!IsStarted)
+        {
+            Begin();
+        }
+
+        if (!IsActive)
+        {
+            return;
+        }
+
         Finish();
     }
 
@@ -165,33 +185,52 @@ public abstract class Tweener
     /// <summary>Advances by <paramref name="dt"/> seconds; false once the tween is over.</summary>
     internal bool Step(float dt)
     {
-        if (!IsActive) return false;
+        if (!IsActive)
+        {
+            return false;
+        }
+
         if (!TargetAlive())
         {
             IsKilled = true;
             return false;
         }
-        if (IsPaused) return true;
+        if (IsPaused)
+        {
+            return true;
+        }
+
         if (!IsStarted)
         {
-            delayLeft -= dt;
-            if (delayLeft > Epsilon) return true;
-            dt = (float)Math.Max(0, -delayLeft);
-            delayLeft = 0;
+            _delayLeft -= dt;
+            if (_delayLeft > Epsilon)
+            {
+                return true;
+            }
+
+            dt = (float)Math.Max(0, -_delayLeft);
+            _delayLeft = 0;
             Begin();
-            if (!IsActive) return false;
+            if (!IsActive)
+            {
+                return false;
+            }
         }
-        position += dt;
-        if (Duration <= 0f || (Loops > 0 && position >= (double)Duration * Loops - Epsilon))
+        _position += dt;
+        if (Duration <= 0f || (Loops > 0 && _position >= (double)Duration * Loops - Epsilon))
         {
             Finish();
             return false;
         }
-        var cycle = (long)(position / Duration);
-        var t = (float)((position - cycle * (double)Duration) / Duration);
-        if (LoopType == LoopType.Yoyo && cycle % 2 == 1) t = 1f - t;
+        var cycle = (long)(_position / Duration);
+        var t = (float)((_position - cycle * (double)Duration) / Duration);
+        if (LoopType == LoopType.Yoyo && cycle % 2 == 1)
+        {
+            t = 1f - t;
+        }
+
         Apply(Curve(t));
-        Run(onUpdate, "update");
+        Run(_onUpdate, "update");
         return IsActive;
     }
 
@@ -199,7 +238,7 @@ public abstract class Tweener
     {
         IsStarted = true;
         CaptureStart();
-        Run(onStart, "start");
+        Run(_onStart, "start");
     }
 
     private void Finish()
@@ -207,13 +246,13 @@ public abstract class Tweener
         // A yoyo with an even number of cycles comes back to where it began.
         var endsAtStart = LoopType == LoopType.Yoyo && Loops > 0 && Loops % 2 == 0;
         ApplyExact(!endsAtStart);
-        position = Loops > 0 ? (double)Duration * Loops : Duration;
-        Run(onUpdate, "update");
+        _position = Loops > 0 ? (double)Duration * Loops : Duration;
+        Run(_onUpdate, "update");
         IsComplete = true;
-        Run(onComplete, "completion");
+        Run(_onComplete, "completion");
     }
 
-    private float Curve(float t) => customEase is null ? EaseCurves.Evaluate(Ease, t) : customEase(t);
+    private float Curve(float t) => _customEase is null ? EaseCurves.Evaluate(Ease, t) : _customEase(t);
 
     private bool TargetAlive() => Target switch
     {
@@ -224,7 +263,11 @@ public abstract class Tweener
 
     private static void Run(Action? action, string what)
     {
-        if (action is null) return;
+        if (action is null)
+        {
+            return;
+        }
+
         try
         {
             action();

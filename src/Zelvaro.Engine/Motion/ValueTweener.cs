@@ -4,11 +4,11 @@ namespace Zelvaro.Engine.Motion;
 internal sealed class ValueTweener<T>(object? target, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
     : Tweener(target, duration)
 {
-    private T start = default!;
+    private T _start = default!;
 
-    protected override void CaptureStart() => start = getter();
+    protected override void CaptureStart() => _start = getter();
 
-    protected override void Apply(float eased) => setter(lerp(start, end, eased));
+    protected override void Apply(float eased) => setter(lerp(_start, end, eased));
 
-    protected override void ApplyExact(bool atEnd) => setter(atEnd ? end : start);
+    protected override void ApplyExact(bool atEnd) => setter(atEnd ? end : _start);
 }

@@ -15,24 +15,47 @@ internal static class Renderer
 
     public static void Draw(World world, IDrawContext context)
     {
-        foreach (var root in OrderedRoots(world)) DrawTree(root, context, 1f);
+        foreach (var root in OrderedRoots(world))
+        {
+            DrawTree(root, context, 1f);
+        }
     }
 
     public static Graphic? Raycast(World world, Vector2 point)
     {
         Graphic? hit = null;
-        foreach (var root in OrderedRoots(world)) Hit(root, point, ref hit);
+        foreach (var root in OrderedRoots(world))
+        {
+            Hit(root, point, ref hit);
+        }
+
         return hit;
     }
 
     private static void DrawTree(GameObject obj, IDrawContext context, float alpha)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
         var group = obj.GetComponent<CanvasGroup>();
-        if (group is { EnabledState: true }) alpha *= group.Alpha;
-        if (alpha <= 0.001f) return;
+        if (group is { EnabledState: true })
+        {
+            alpha *= group.Alpha;
+        }
+
+        if (alpha <= 0.001f)
+        {
+            return;
+        }
+
         var mask = obj.GetComponent<RectMask>() is { EnabledState: true };
-        if (mask) context.PushClip(obj.Transform.WorldRect);
+        if (mask)
+        {
+            context.PushClip(obj.Transform.WorldRect);
+        }
+
         foreach (var c in obj.ComponentList)
         {
             if (c is Graphic { EnabledState: true } g)
@@ -48,19 +71,47 @@ internal static class Renderer
             }
         }
         var children = obj.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, context, alpha);
-        if (mask) context.PopClip();
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawTree(children[i].GameObject, context, alpha);
+        }
+
+        if (mask)
+        {
+            context.PopClip();
+        }
     }
 
     // Later objects draw on top, so the last graphic hit in drawing order wins.
     private static void Hit(GameObject obj, Vector2 point, ref Graphic? hit)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        if (obj.GetComponent<CanvasGroup>() is { EnabledState: true, BlocksRaycasts: false }) return;
-        if (obj.GetComponent<RectMask>() is { EnabledState: true } && !obj.Transform.ContainsWorldPoint(point)) return;
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<CanvasGroup>() is { EnabledState: true, BlocksRaycasts: false })
+        {
+            return;
+        }
+
+        if (obj.GetComponent<RectMask>() is { EnabledState: true } && !obj.Transform.ContainsWorldPoint(point))
+        {
+            return;
+        }
+
         foreach (var c in obj.ComponentList)
-            if (c is Graphic { EnabledState: true, RaycastTarget: true } g && g.HitTest(point)) hit = g;
+        {
+            if (c is Graphic { EnabledState: true, RaycastTarget: true } g && g.HitTest(point))
+            {
+                hit = g;
+            }
+        }
+
         var children = obj.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++) Hit(children[i].GameObject, point, ref hit);
+        for (var i = 0; i < children.Count; i++)
+        {
+            Hit(children[i].GameObject, point, ref hit);
+        }
     }
 }

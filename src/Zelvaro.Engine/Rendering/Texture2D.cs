@@ -5,17 +5,25 @@ namespace Zelvaro.Engine;
 /// <summary>An RGBA picture in memory (rows top to bottom); the desktop host uploads it to the GPU on first use.</summary>
 public sealed class Texture2D
 {
-    private readonly PixelPainter? painter;
-    private byte[]? pixels;
+    private readonly PixelPainter? _painter;
+    private byte[]? _pixels;
 
     /// <summary>Creates a texture from RGBA bytes.</summary>
     public Texture2D(int width, int height, byte[] rgba, string name = "")
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Size must be positive.");
-        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "Size must be positive.");
+        }
+
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        }
+
         Width = width;
         Height = height;
-        pixels = rgba;
+        _pixels = rgba;
         Name = name;
     }
 
@@ -25,10 +33,14 @@ public sealed class Texture2D
     /// </summary>
     public Texture2D(int width, int height, PixelPainter painter, string name = "")
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Size must be positive.");
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "Size must be positive.");
+        }
+
         Width = width;
         Height = height;
-        this.painter = painter;
+        this._painter = painter;
         Name = name;
     }
 
@@ -43,18 +55,22 @@ public sealed class Texture2D
     {
         get
         {
-            if (pixels is not null) return pixels;
+            if (_pixels is not null)
+            {
+                return _pixels;
+            }
+
             var fresh = new byte[Width * Height * 4];
             var pin = GCHandle.Alloc(fresh, GCHandleType.Pinned);
             try
             {
-                painter!(fresh, pin.AddrOfPinnedObject());
+                _painter!(fresh, pin.AddrOfPinnedObject());
             }
             finally
             {
                 pin.Free();
             }
-            return pixels = fresh;
+            return _pixels = fresh;
         }
     }
 
@@ -74,18 +90,21 @@ public sealed class Texture2D
     internal int NativeVersion { get; set; } = -1;
 
     /// <summary>Whether the bytes are held in memory now.</summary>
-    internal bool HoldsPixels => pixels is not null;
+    internal bool HoldsPixels => _pixels is not null;
 
     /// <summary>Whether the bytes can be dropped and painted again: painted, and never changed since.</summary>
-    internal bool CanDropPixels => painter is not null && Version == 0;
+    internal bool CanDropPixels => _painter is not null && Version == 0;
 
     /// <summary>Paints the pixels into a caller's zeroed, fixed buffer without keeping them (only when none are held).</summary>
-    internal void PaintInto(Span<byte> rgba, nint address) => painter!(rgba, address);
+    internal void PaintInto(Span<byte> rgba, nint address) => _painter!(rgba, address);
 
     /// <summary>Forgets the bytes of a texture that can paint them again.</summary>
     internal void DropPixels()
     {
-        if (CanDropPixels) pixels = null;
+        if (CanDropPixels)
+        {
+            _pixels = null;
+        }
     }
 
     /// <summary>Marks the pixels as changed; a painted texture then keeps the changed bytes for good.</summary>

@@ -15,7 +15,11 @@ public static class AtomicFile
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (userOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            if (userOnly && !OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
             using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
@@ -25,7 +29,10 @@ public static class AtomicFile
         }
         finally
         {
-            if (File.Exists(temp)) File.Delete(temp);
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
         }
     }
 
@@ -35,7 +42,11 @@ public static class AtomicFile
         for (var n = 1; n < 1000; n++)
         {
             var target = $"{path}.corrupt-{n}";
-            if (File.Exists(target)) continue;
+            if (File.Exists(target))
+            {
+                continue;
+            }
+
             try
             {
                 File.Move(path, target);

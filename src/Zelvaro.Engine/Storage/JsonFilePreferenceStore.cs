@@ -33,7 +33,11 @@ public sealed class JsonFilePreferenceStore : MemoryPreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return [];
+            if (!File.Exists(path))
+            {
+                return [];
+            }
+
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

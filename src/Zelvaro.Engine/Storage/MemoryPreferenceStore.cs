@@ -3,57 +3,71 @@ namespace Zelvaro.Engine.Storage;
 /// <summary>A preference store kept in memory; file-backed stores derive from it and persist on <see cref="Save"/>.</summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 
     /// <summary>Whether there are changes not yet saved.</summary>
     public bool IsDirty { get; private set; }
 
     /// <summary>A snapshot of every stored entry.</summary>
-    public IReadOnlyDictionary<string, PreferenceValue> Entries => new Dictionary<string, PreferenceValue>(values, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, PreferenceValue> Entries => new Dictionary<string, PreferenceValue>(_values, StringComparer.Ordinal);
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
     /// <inheritdoc />
     public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
 
     /// <inheritdoc />
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
     /// <inheritdoc />
     public void SetFloat(string key, float value) => Put(key, PreferenceValue.Of(value));
 
     /// <inheritdoc />
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text ?? defaultValue : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text ?? defaultValue : defaultValue;
 
     /// <inheritdoc />
     public void SetString(string key, string value) => Put(key, PreferenceValue.Of(value ?? string.Empty));
 
     /// <inheritdoc />
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <inheritdoc />
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) IsDirty = true;
+        if (_values.Remove(key))
+        {
+            IsDirty = true;
+        }
     }
 
     /// <inheritdoc />
     public void DeleteAll()
     {
-        if (values.Count == 0) return;
-        values.Clear();
+        if (_values.Count == 0)
+        {
+            return;
+        }
+
+        _values.Clear();
         IsDirty = true;
     }
 
     /// <inheritdoc />
     public void Save()
     {
-        if (!IsDirty) return;
-        if (Persist(Entries)) IsDirty = false;
+        if (!IsDirty)
+        {
+            return;
+        }
+
+        if (Persist(Entries))
+        {
+            IsDirty = false;
+        }
     }
 
     /// <summary>Writes the entries to the backing medium; false when the write failed and should be retried on the next save.</summary>
@@ -62,16 +76,24 @@ public class MemoryPreferenceStore : IPreferenceStore
     /// <summary>Replaces the content with loaded entries without marking the store dirty.</summary>
     protected void Load(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
     {
-        values.Clear();
-        foreach (var (key, value) in entries) values[key] = value;
+        _values.Clear();
+        foreach (var (key, value) in entries)
+        {
+            _values[key] = value;
+        }
+
         IsDirty = false;
     }
 
     private void Put(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old == value) return;
-        values[key] = value;
+        if (_values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        _values[key] = value;
         IsDirty = true;
     }
 }

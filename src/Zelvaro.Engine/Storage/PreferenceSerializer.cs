@@ -39,7 +39,11 @@ internal static class PreferenceSerializer
         try
         {
             using var doc = JsonDocument.Parse(bytes.ToArray());
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the preference file is not a JSON object");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("the preference file is not a JSON object");
+            }
+
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
                 result[entry.Name] = ReadEntry(entry);

@@ -72,13 +72,19 @@ public static class Prefs
     /// <summary>Routes <paramref name="key"/> to the protected store from now on, in every world.</summary>
     public static void MarkSecret(string key)
     {
-        lock (SecretGate) SecretKeys.Add(key);
+        lock (SecretGate)
+        {
+            SecretKeys.Add(key);
+        }
     }
 
     /// <summary>Whether <paramref name="key"/> is kept in the protected store.</summary>
     public static bool IsSecret(string key)
     {
-        lock (SecretGate) return SecretKeys.Contains(key);
+        lock (SecretGate)
+        {
+            return SecretKeys.Contains(key);
+        }
     }
 
     /// <summary>The int under the key, or the default when missing.</summary>
@@ -117,7 +123,10 @@ public static class Prefs
     {
         var (plain, secret) = (PlainStore, ProtectedStore);
         plain.Save();
-        if (!ReferenceEquals(secret, plain)) secret.Save();
+        if (!ReferenceEquals(secret, plain))
+        {
+            secret.Save();
+        }
     }
 
     private static PreferenceStores Stores() => World.Require("Prefs").Service<PreferenceStores>();
@@ -129,7 +138,10 @@ public static class Prefs
         var target = StoreFor(key);
         write(target);
         // A secret once written in the clear (before it was marked) must not linger there.
-        if (!ReferenceEquals(target, PlainStore) && PlainStore.HasKey(key)) PlainStore.DeleteKey(key);
+        if (!ReferenceEquals(target, PlainStore) && PlainStore.HasKey(key))
+        {
+            PlainStore.DeleteKey(key);
+        }
     }
 
     private static InvalidOperationException NotInstalled() =>

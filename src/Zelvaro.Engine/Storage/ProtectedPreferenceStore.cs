@@ -14,16 +14,16 @@ public sealed class ProtectedPreferenceStore : MemoryPreferenceStore
     private static readonly byte[] Magic = "ZVP1"u8.ToArray();
 
     // Whether a keyring is used is a fact about the machine, not a world: said once per run.
-    private static int toldAboutKeyFile;
-    private readonly byte[] key;
+    private static int _toldAboutKeyFile;
+    private readonly byte[] _key;
 
     /// <summary>Opens the encrypted store at <paramref name="path"/> with the key file at <paramref name="keyPath"/>, creating either when missing.</summary>
     public ProtectedPreferenceStore(string path, string keyPath)
     {
         FilePath = path;
         KeyPath = keyPath;
-        key = LoadOrCreateKey(path, keyPath);
-        Load(ReadOrEmpty(path, key));
+        _key = LoadOrCreateKey(path, keyPath);
+        Load(ReadOrEmpty(path, _key));
     }
 
     /// <summary>The encrypted data file.</summary>
@@ -42,7 +42,11 @@ public sealed class ProtectedPreferenceStore : MemoryPreferenceStore
         var tag = sealedBytes.AsSpan(Magic.Length + NonceSize, TagSize);
         var cipher = sealedBytes.AsSpan(Magic.Length + NonceSize + TagSize);
         RandomNumberGenerator.Fill(nonce);
-        using (var aes = new AesGcm(key, TagSize)) aes.Encrypt(nonce, plain, cipher, tag, Magic);
+        using (var aes = new AesGcm(_key, TagSize))
+        {
+            aes.Encrypt(nonce, plain, cipher, tag, Magic);
+        }
+
         CryptographicOperations.ZeroMemory(plain);
         try
         {
@@ -58,8 +62,11 @@ public sealed class ProtectedPreferenceStore : MemoryPreferenceStore
 
     private static byte[] LoadOrCreateKey(string path, string keyPath)
     {
-        if (Interlocked.Exchange(ref toldAboutKeyFile, 1) == 0)
+        if (Interlocked.Exchange(ref _toldAboutKeyFile, 1) == 0)
+        {
             Log.Info("No system keyring is used: secrets are kept in an encrypted file readable only by this user.");
+        }
+
         var warned = false;
         try
         {
@@ -87,7 +94,9 @@ public sealed class ProtectedPreferenceStore : MemoryPreferenceStore
         {
             var aside = AtomicFile.SetAside(path);
             if (!warned && aside is not null)
+            {
                 Log.Warning($"The key file {keyPath} is missing; the protected preferences start empty and the old file is kept as {aside}.");
+            }
         }
         var fresh = RandomNumberGenerator.GetBytes(KeySize);
         try
@@ -103,9 +112,17 @@ public sealed class ProtectedPreferenceStore : MemoryPreferenceStore
 
     private static void TightenPermissions(string keyPath)
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
         const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        if (File.GetUnixFileMode(keyPath) == userOnly) return;
+        if (File.GetUnixFileMode(keyPath) == userOnly)
+        {
+            return;
+        }
+
         File.SetUnixFileMode(keyPath, userOnly);
         Log.Warning($"The key file {keyPath} was readable by others; it is now readable by its owner only.");
     }
@@ -115,7 +132,11 @@ public sealed class ProtectedPreferenceStore : MemoryPreferenceStore
         byte[] sealedBytes;
         try
         {
-            if (!File.Exists(path)) return [];
+            if (!File.Exists(path))
+            {
+                return [];
+            }
+
             sealedBytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -128,7 +149,10 @@ public sealed class ProtectedPreferenceStore : MemoryPreferenceStore
         try
         {
             if (sealedBytes.Length < header || !sealedBytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            {
                 throw new FormatException("unknown format");
+            }
+
             var plain = new byte[sealedBytes.Length - header];
             using (var aes = new AesGcm(key, TagSize))
             {

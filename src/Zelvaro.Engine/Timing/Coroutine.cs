@@ -5,14 +5,14 @@ namespace Zelvaro.Engine;
 /// <summary>A running waiting routine; yield it from another routine to wait for its end.</summary>
 public sealed class Coroutine
 {
-    private readonly Stack<IEnumerator> stack = new();
-    private readonly Behaviour owner;
-    private Func<bool>? ready;
+    private readonly Stack<IEnumerator> _stack = new();
+    private readonly Behaviour _owner;
+    private Func<bool>? _ready;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
-        this.owner = owner;
-        stack.Push(routine);
+        this._owner = owner;
+        _stack.Push(routine);
     }
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
@@ -23,19 +23,27 @@ public sealed class Coroutine
     internal void Finish()
     {
         IsDone = true;
-        stack.Clear();
-        ready = null;
+        _stack.Clear();
+        _ready = null;
     }
 
     internal void Step()
     {
-        if (IsDone) return;
-        if (ready is not null && !ready()) return;
-        ready = null;
-        WaitsForEndOfFrame = false;
-        while (stack.Count > 0)
+        if (IsDone)
         {
-            var top = stack.Peek();
+            return;
+        }
+
+        if (_ready is not null && !_ready())
+        {
+            return;
+        }
+
+        _ready = null;
+        WaitsForEndOfFrame = false;
+        while (_stack.Count > 0)
+        {
+            var top = _stack.Peek();
             bool moved;
             try
             {
@@ -43,22 +51,26 @@ public sealed class Coroutine
             }
             catch (Exception e)
             {
-                Log.Error($"Routine on '{(owner.IsAlive ? owner.Name : "?")}' failed", e);
+                Log.Error($"Routine on '{(_owner.IsAlive ? _owner.Name : "?")}' failed", e);
                 Finish();
                 return;
             }
-            if (IsDone) return;
+            if (IsDone)
+            {
+                return;
+            }
+
             if (!moved)
             {
-                stack.Pop();
+                _stack.Pop();
                 continue;
             }
             if (top.Current is IEnumerator nested)
             {
-                stack.Push(nested);
+                _stack.Push(nested);
                 continue;
             }
-            ready = WaitFor(top.Current);
+            _ready = WaitFor(top.Current);
             return;
         }
         Finish();

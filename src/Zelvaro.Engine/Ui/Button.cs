@@ -9,6 +9,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (IsInteractable())
+        {
+            OnClick.Invoke();
+        }
     }
 }

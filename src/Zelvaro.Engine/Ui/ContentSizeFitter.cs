@@ -11,16 +11,27 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
 
     void ILayoutController.Apply(int axis)
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         var mode = axis == 0 ? HorizontalFit : VerticalFit;
-        if (mode == FitMode.Unconstrained) return;
+        if (mode == FitMode.Unconstrained)
+        {
+            return;
+        }
+
         var sizes = LayoutUtility.GetSizes(Transform, axis);
         var target = mode == FitMode.MinSize ? sizes.Min : sizes.Preferred;
         // The anchors' span stays; the size delta makes up the rest.
         var span = Transform.Size[axis] - Transform.SizeDelta[axis];
         var delta = Transform.SizeDelta;
         delta[axis] = target - span;
-        if (MathF.Abs(delta[axis] - Transform.SizeDelta[axis]) > 0.001f) Transform.SizeDelta = delta;
+        if (MathF.Abs(delta[axis] - Transform.SizeDelta[axis]) > 0.001f)
+        {
+            Transform.SizeDelta = delta;
+        }
     }
 
     /// <inheritdoc/>

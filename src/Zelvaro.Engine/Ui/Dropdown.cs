@@ -11,8 +11,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Sort order of the open list's canvas, above every screen.</summary>
     public const int ListSortOrder = 30000;
 
-    private int value;
-    private GameObject? list;
+    private int _value;
+    private GameObject? _list;
 
     /// <summary>Raised with the new index whenever the choice changes.</summary>
     public UiEvent<int> OnValueChanged { get; } = new();
@@ -41,12 +41,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>The chosen index (clamped to the options).</summary>
     public int Value
     {
-        get => value;
+        get => _value;
         set => Set(value, notify: true);
     }
 
     /// <summary>Whether the list is open.</summary>
-    public bool IsExpanded => list is { IsAlive: true };
+    public bool IsExpanded => _list is { IsAlive: true };
 
     /// <summary>Sets the choice without notifying listeners.</summary>
     public void SetValueWithoutNotify(int index) => Set(index, notify: false);
@@ -62,28 +62,45 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public void ClearOptions()
     {
         Options.Clear();
-        value = 0;
+        _value = 0;
         RefreshShownValue();
     }
 
     /// <summary>Shows the chosen option's text in the caption.</summary>
     public void RefreshShownValue()
     {
-        if (CaptionText is { IsAlive: true }) CaptionText.Value = value >= 0 && value < Options.Count ? Options[value] : "";
+        if (CaptionText is { IsAlive: true })
+        {
+            CaptionText.Value = _value >= 0 && _value < Options.Count ? Options[_value] : "";
+        }
     }
 
     /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!IsInteractable()) return;
-        if (IsExpanded) Hide();
-        else Show();
+        if (!IsInteractable())
+        {
+            return;
+        }
+
+        if (IsExpanded)
+        {
+            Hide();
+        }
+        else
+        {
+            Show();
+        }
     }
 
     /// <summary>Opens the list.</summary>
     public void Show()
     {
-        if (IsExpanded || Options.Count == 0) return;
+        if (IsExpanded || Options.Count == 0)
+        {
+            return;
+        }
+
         var root = new GameObject("Dropdown List");
         root.AddComponent<Canvas>().SortOrder = ListSortOrder;
         root.Transform.Stretch();
@@ -123,7 +140,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             item.Transform.Pivot = new Vector2(0.5f, 1);
             item.Transform.SizeDelta = new Vector2(0, ItemHeight);
             item.Transform.AnchoredPosition = new Vector2(0, -i * ItemHeight);
-            item.AddComponent<Image>().Color = i == value ? SelectedItemColor : ListColor;
+            item.AddComponent<Image>().Color = i == _value ? SelectedItemColor : ListColor;
             item.AddComponent<Button>().OnClick.AddListener(() =>
             {
                 Value = index;
@@ -139,15 +156,19 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             label.Value = Options[i];
         }
         // The chosen option starts in view.
-        content.Transform.AnchoredPosition = new Vector2(0, Math.Min(value * ItemHeight, full - height));
-        list = root;
+        content.Transform.AnchoredPosition = new Vector2(0, Math.Min(_value * ItemHeight, full - height));
+        _list = root;
     }
 
     /// <summary>Closes the list.</summary>
     public void Hide()
     {
-        if (list is { IsAlive: true }) GameObject.Destroy(list);
-        list = null;
+        if (_list is { IsAlive: true })
+        {
+            GameObject.Destroy(_list);
+        }
+
+        _list = null;
     }
 
     /// <inheritdoc/>
@@ -167,9 +188,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private void Set(int index, bool notify)
     {
         var v = Options.Count == 0 ? 0 : Math.Clamp(index, 0, Options.Count - 1);
-        var changed = v != value;
-        value = v;
+        var changed = v != _value;
+        _value = v;
         RefreshShownValue();
-        if (changed && notify) OnValueChanged.Invoke(v);
+        if (changed && notify)
+        {
+            OnValueChanged.Invoke(v);
+        }
     }
 }

@@ -9,13 +9,13 @@ namespace Zelvaro.Engine.Ui;
 /// </summary>
 public sealed class EventSystem : EngineSystem
 {
-    private readonly PointerEventData pointer = new();
-    private readonly List<GameObject> hovered = [];
-    private readonly List<GameObject> nextHovered = [];
-    private Vector2 lastPosition = new(float.NaN, float.NaN);
-    private bool eligibleForClick;
-    private GameObject? focusedObject;
-    private IFocusable? focusedWidget;
+    private readonly PointerEventData _pointer = new();
+    private readonly List<GameObject> _hovered = [];
+    private readonly List<GameObject> _nextHovered = [];
+    private Vector2 _lastPosition = new(float.NaN, float.NaN);
+    private bool _eligibleForClick;
+    private GameObject? _focusedObject;
+    private IFocusable? _focusedWidget;
 
     /// <summary>The event system of the current world, if it has one.</summary>
     public static EventSystem? Current => World.HasCurrent ? World.Current.GetSystem<EventSystem>() : null;
@@ -30,64 +30,99 @@ public sealed class EventSystem : EngineSystem
     public float DragThreshold { get; set; } = 6f;
 
     /// <summary>The object holding the keyboard focus, if any.</summary>
-    public GameObject? FocusedObject => focusedObject is { IsAlive: true } ? focusedObject : null;
+    public GameObject? FocusedObject => _focusedObject is { IsAlive: true } ? _focusedObject : null;
 
     /// <summary>The widget holding the keyboard focus, if any.</summary>
-    public IFocusable? FocusedWidget => FocusedObject is null ? null : focusedWidget;
+    public IFocusable? FocusedWidget => FocusedObject is null ? null : _focusedWidget;
 
     /// <summary>The pointer's latest state.</summary>
-    public PointerEventData Pointer => pointer;
+    public PointerEventData Pointer => _pointer;
 
     /// <summary>Moves the keyboard focus to the first focusable widget on <paramref name="obj"/>; null or none clears it.</summary>
     public void Focus(GameObject? obj)
     {
         var widget = obj is null ? null : FocusableOn(obj);
-        if (widget is null) obj = null;
-        if (ReferenceEquals(widget, focusedWidget) && obj == focusedObject) return;
-        var old = focusedWidget;
-        focusedWidget = widget;
-        focusedObject = obj;
-        if (old is not null) Call(old, w => w.OnBlur());
-        if (widget is not null) Call(widget, w => w.OnFocus());
+        if (widget is null)
+        {
+            obj = null;
+        }
+
+        if (ReferenceEquals(widget, _focusedWidget) && obj == _focusedObject)
+        {
+            return;
+        }
+
+        var old = _focusedWidget;
+        _focusedWidget = widget;
+        _focusedObject = obj;
+        if (old is not null)
+        {
+            Call(old, w => w.OnBlur());
+        }
+
+        if (widget is not null)
+        {
+            Call(widget, w => w.OnFocus());
+        }
     }
 
     /// <inheritdoc/>
     public override void EarlyUpdate()
     {
         var input = World.Current.Input;
-        if (focusedObject is not null && !(focusedObject.IsAlive && focusedObject.ActiveInHierarchy && focusedWidget is { CanFocus: true }))
+        if (_focusedObject is not null && !(_focusedObject.IsAlive && _focusedObject.ActiveInHierarchy && _focusedWidget is { CanFocus: true }))
+        {
             Focus(null);
+        }
+
         ProcessPointer(input);
-        if (input.WasPressed(Key.Tab)) MoveFocus(input.IsHeld(Key.Shift) ? -1 : 1);
+        if (input.WasPressed(Key.Tab))
+        {
+            MoveFocus(input.IsHeld(Key.Shift) ? -1 : 1);
+        }
     }
 
     /// <inheritdoc/>
     public override void Reset()
     {
-        hovered.Clear();
-        nextHovered.Clear();
-        focusedObject = null;
-        focusedWidget = null;
+        _hovered.Clear();
+        _nextHovered.Clear();
+        _focusedObject = null;
+        _focusedWidget = null;
         ClearPress();
-        lastPosition = new(float.NaN, float.NaN);
+        _lastPosition = new(float.NaN, float.NaN);
     }
 
     /// <summary>The nearest object at or above <paramref name="start"/> with an enabled component implementing T.</summary>
     public static GameObject? GetEventHandler<T>(GameObject? start) where T : class
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
-            if (HasHandler<T>(t.GameObject)) return t.GameObject;
+        {
+            if (HasHandler<T>(t.GameObject))
+            {
+                return t.GameObject;
+            }
+        }
+
         return null;
     }
 
     /// <summary>Calls <paramref name="call"/> on every enabled component of <paramref name="target"/> implementing T; false when there is none.</summary>
     public static bool Execute<T>(GameObject? target, Action<T> call) where T : class
     {
-        if (target is null || !target.IsAlive) return false;
+        if (target is null || !target.IsAlive)
+        {
+            return false;
+        }
+
         var any = false;
         foreach (var c in target.Components.ToArray())
         {
-            if (c is not T handler || !IsLive(c)) continue;
+            if (c is not T handler || !IsLive(c))
+            {
+                continue;
+            }
+
             any = true;
             try
             {
@@ -105,115 +140,176 @@ public sealed class EventSystem : EngineSystem
     public static GameObject? ExecuteHierarchy<T>(GameObject? start, Action<T> call) where T : class
     {
         var target = GetEventHandler<T>(start);
-        if (target is not null) Execute(target, call);
+        if (target is not null)
+        {
+            Execute(target, call);
+        }
+
         return target;
     }
 
     private void ProcessPointer(InputState input)
     {
         var position = input.PointerPosition;
-        var moved = position != lastPosition;
-        pointer.Delta = float.IsNaN(lastPosition.X) ? Vector2.Zero : position - lastPosition;
-        pointer.Position = position;
-        pointer.ScrollDelta = input.Wheel;
-        lastPosition = position;
+        var moved = position != _lastPosition;
+        _pointer.Delta = float.IsNaN(_lastPosition.X) ? Vector2.Zero : position - _lastPosition;
+        _pointer.Position = position;
+        _pointer.ScrollDelta = input.Wheel;
+        _lastPosition = position;
 
-        var stale = pointer.ObjectUnderPointer is { } under && !(under.IsAlive && under.ActiveInHierarchy);
+        var stale = _pointer.ObjectUnderPointer is { } under && !(under.IsAlive && under.ActiveInHierarchy);
         if (moved || stale || input.PointerPressed || input.PointerReleased || input.Wheel != 0)
-            pointer.ObjectUnderPointer = World.Current.Raycast(position)?.GameObject;
-        var hit = pointer.ObjectUnderPointer;
+        {
+            _pointer.ObjectUnderPointer = World.Current.Raycast(position)?.GameObject;
+        }
+
+        var hit = _pointer.ObjectUnderPointer;
 
         UpdateHover(hit);
-        if (input.PointerPressed) Press(hit);
-        if (pointer.IsPressed && moved) Drag();
-        if (input.PointerReleased) Release(hit);
-        if (input.Wheel != 0) ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(pointer));
+        if (input.PointerPressed)
+        {
+            Press(hit);
+        }
+
+        if (_pointer.IsPressed && moved)
+        {
+            Drag();
+        }
+
+        if (input.PointerReleased)
+        {
+            Release(hit);
+        }
+
+        if (input.Wheel != 0)
+        {
+            ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(_pointer));
+        }
     }
 
     private void Press(GameObject? hit)
     {
-        pointer.IsPressed = true;
-        pointer.IsDragging = false;
-        pointer.PressPosition = pointer.Position;
-        pointer.RawPressedObject = hit;
-        eligibleForClick = true;
+        _pointer.IsPressed = true;
+        _pointer.IsDragging = false;
+        _pointer.PressPosition = _pointer.Position;
+        _pointer.RawPressedObject = hit;
+        _eligibleForClick = true;
         Focus(FocusTarget(hit));
-        var pressed = ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(pointer));
-        pointer.PressedObject = pressed ?? GetEventHandler<IPointerClickHandler>(hit);
-        pointer.DraggedObject = GetEventHandler<IDragHandler>(hit);
+        var pressed = ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(_pointer));
+        _pointer.PressedObject = pressed ?? GetEventHandler<IPointerClickHandler>(hit);
+        _pointer.DraggedObject = GetEventHandler<IDragHandler>(hit);
     }
 
     private void Drag()
     {
-        var dragged = pointer.DraggedObject;
-        if (dragged is null) return;
-        if (!dragged.IsAlive || !dragged.ActiveInHierarchy)
+        var dragged = _pointer.DraggedObject;
+        if (dragged is null)
         {
-            pointer.DraggedObject = null;
-            pointer.IsDragging = false;
             return;
         }
-        if (!pointer.IsDragging)
+
+        if (!dragged.IsAlive || !dragged.ActiveInHierarchy)
         {
-            if (Vector2.Distance(pointer.Position, pointer.PressPosition) < DragThreshold) return;
-            pointer.IsDragging = true;
-            eligibleForClick = false;
-            // The press belongs to the drag now: a button under a dragged list lets go without a click.
-            if (pointer.PressedObject is { } pressed && pressed != dragged)
-            {
-                Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(pointer));
-                pointer.PressedObject = null;
-            }
-            Execute<IBeginDragHandler>(dragged, h => h.OnBeginDrag(pointer));
+            _pointer.DraggedObject = null;
+            _pointer.IsDragging = false;
+            return;
         }
-        Execute<IDragHandler>(dragged, h => h.OnDrag(pointer));
+        if (!_pointer.IsDragging)
+        {
+            if (Vector2.Distance(_pointer.Position, _pointer.PressPosition) < DragThreshold)
+            {
+                return;
+            }
+
+            _pointer.IsDragging = true;
+            _eligibleForClick = false;
+            // The press belongs to the drag now: a button under a dragged list lets go without a click.
+            if (_pointer.PressedObject is { } pressed && pressed != dragged)
+            {
+                Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(_pointer));
+                _pointer.PressedObject = null;
+            }
+            Execute<IBeginDragHandler>(dragged, h => h.OnBeginDrag(_pointer));
+        }
+        Execute<IDragHandler>(dragged, h => h.OnDrag(_pointer));
     }
 
     private void Release(GameObject? hit)
     {
-        pointer.IsPressed = false;
-        var pressed = pointer.PressedObject;
-        Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(pointer));
-        if (eligibleForClick && pressed is not null && GetEventHandler<IPointerClickHandler>(hit) == pressed)
-            Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(pointer));
-        if (pointer.IsDragging)
+        _pointer.IsPressed = false;
+        var pressed = _pointer.PressedObject;
+        Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(_pointer));
+        if (_eligibleForClick && pressed is not null && GetEventHandler<IPointerClickHandler>(hit) == pressed)
         {
-            ExecuteHierarchy<IDropHandler>(hit, h => h.OnDrop(pointer));
-            Execute<IEndDragHandler>(pointer.DraggedObject, h => h.OnEndDrag(pointer));
+            Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(_pointer));
+        }
+
+        if (_pointer.IsDragging)
+        {
+            ExecuteHierarchy<IDropHandler>(hit, h => h.OnDrop(_pointer));
+            Execute<IEndDragHandler>(_pointer.DraggedObject, h => h.OnEndDrag(_pointer));
         }
         ClearPress();
     }
 
     private void ClearPress()
     {
-        pointer.IsPressed = false;
-        pointer.IsDragging = false;
-        pointer.PressedObject = null;
-        pointer.RawPressedObject = null;
-        pointer.DraggedObject = null;
-        eligibleForClick = false;
+        _pointer.IsPressed = false;
+        _pointer.IsDragging = false;
+        _pointer.PressedObject = null;
+        _pointer.RawPressedObject = null;
+        _pointer.DraggedObject = null;
+        _eligibleForClick = false;
     }
 
     // Enter and exit go to every object on the path from the hit up to its root, not just the nearest handler.
     private void UpdateHover(GameObject? hit)
     {
-        nextHovered.Clear();
-        for (var t = hit?.Transform; t is not null; t = t.Parent) nextHovered.Add(t.GameObject);
-        foreach (var old in hovered)
-            if (!nextHovered.Contains(old) && old.IsAlive) Execute<IPointerExitHandler>(old, h => h.OnPointerExit(pointer));
-        for (var i = nextHovered.Count - 1; i >= 0; i--)
-            if (!hovered.Contains(nextHovered[i])) Execute<IPointerEnterHandler>(nextHovered[i], h => h.OnPointerEnter(pointer));
-        hovered.Clear();
-        hovered.AddRange(nextHovered);
+        _nextHovered.Clear();
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            _nextHovered.Add(t.GameObject);
+        }
+
+        foreach (var old in _hovered)
+        {
+            if (!_nextHovered.Contains(old) && old.IsAlive)
+            {
+                Execute<IPointerExitHandler>(old, h => h.OnPointerExit(_pointer));
+            }
+        }
+
+        for (var i = _nextHovered.Count - 1; i >= 0; i--)
+        {
+            if (!_hovered.Contains(_nextHovered[i]))
+            {
+                Execute<IPointerEnterHandler>(_nextHovered[i], h => h.OnPointerEnter(_pointer));
+            }
+        }
+
+        _hovered.Clear();
+        _hovered.AddRange(_nextHovered);
     }
 
     private void MoveFocus(int step)
     {
         var order = new List<GameObject>();
         foreach (var root in Renderer.OrderedRoots(World.Current))
+        {
             foreach (var obj in Lifecycle.Descendants(root))
-                if (obj.IsAlive && obj.ActiveInHierarchy && FocusableOn(obj) is { CanFocus: true } && Reachable(obj)) order.Add(obj);
-        if (order.Count == 0) return;
+            {
+                if (obj.IsAlive && obj.ActiveInHierarchy && FocusableOn(obj) is { CanFocus: true } && Reachable(obj))
+                {
+                    order.Add(obj);
+                }
+            }
+        }
+
+        if (order.Count == 0)
+        {
+            return;
+        }
+
         var at = FocusedObject is { } f ? order.IndexOf(f) : -1;
         var next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
         Focus(order[next]);
@@ -229,7 +325,13 @@ public sealed class EventSystem : EngineSystem
     private static GameObject? FocusTarget(GameObject? hit)
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
-            if (FocusableOn(t.GameObject) is { CanFocus: true }) return t.GameObject;
+        {
+            if (FocusableOn(t.GameObject) is { CanFocus: true })
+            {
+                return t.GameObject;
+            }
+        }
+
         return null;
     }
 
@@ -237,7 +339,13 @@ public sealed class EventSystem : EngineSystem
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is IFocusable f && IsLive(components[i])) return f;
+        {
+            if (components[i] is IFocusable f && IsLive(components[i]))
+            {
+                return f;
+            }
+        }
+
         return null;
     }
 
@@ -245,7 +353,13 @@ public sealed class EventSystem : EngineSystem
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is T && IsLive(components[i])) return true;
+        {
+            if (components[i] is T && IsLive(components[i]))
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 

@@ -59,11 +59,19 @@ public sealed class GridLayoutGroup : LayoutGroup
         var kids = ChildrenToArrange();
         if (axis == 0)
         {
-            foreach (var child in kids) SetChildAlongAxis(child, 0, 0, CellSize.X);
+            foreach (var child in kids)
+            {
+                SetChildAlongAxis(child, 0, 0, CellSize.X);
+            }
+
             return;
         }
         var count = kids.Count;
-        if (count == 0) return;
+        if (count == 0)
+        {
+            return;
+        }
+
         int columns, rows;
         switch (Constraint)
         {
@@ -111,8 +119,16 @@ public sealed class GridLayoutGroup : LayoutGroup
                 x = i / perLine;
                 y = i % perLine;
             }
-            if (rightToLeft) x = shownColumns - 1 - x;
-            if (bottomUp) y = shownRows - 1 - y;
+            if (rightToLeft)
+            {
+                x = shownColumns - 1 - x;
+            }
+
+            if (bottomUp)
+            {
+                y = shownRows - 1 - y;
+            }
+
             SetChildAlongAxis(kids[i], 0, startX + (CellSize.X + Spacing.X) * x, CellSize.X);
             SetChildAlongAxis(kids[i], 1, startY + (CellSize.Y + Spacing.Y) * y, CellSize.Y);
         }
@@ -122,7 +138,11 @@ public sealed class GridLayoutGroup : LayoutGroup
     private int FitCount(int axis)
     {
         var step = CellSize[axis] + Spacing[axis];
-        if (step <= 0) return int.MaxValue;
+        if (step <= 0)
+        {
+            return int.MaxValue;
+        }
+
         return Math.Max(1, (int)MathF.Floor((Transform.Size[axis] - PaddingTotal(axis) + Spacing[axis] + 0.001f) / step));
     }
 

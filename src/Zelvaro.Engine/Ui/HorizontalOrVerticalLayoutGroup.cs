@@ -3,8 +3,8 @@ namespace Zelvaro.Engine.Ui;
 /// <summary>Places children in one row or one column with spacing, optionally sizing and stretching them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    private readonly List<(float Min, float Preferred, float Flexible)>[] childSizes = [[], []];
-    private readonly int[] childSizesPass = [-1, -1];
+    private readonly List<(float Min, float Preferred, float Flexible)>[] _childSizes = [[], []];
+    private readonly int[] _childSizesPass = [-1, -1];
 
     /// <summary>Gap between neighbours.</summary>
     public float Spacing { get; set; }
@@ -35,9 +35,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var across = IsVertical ^ (axis == 1);
         float totalMin = padding, totalPreferred = padding, totalFlexible = 0;
         var kids = RectChildren;
-        var sizes = childSizes[axis];
+        var sizes = _childSizes[axis];
         sizes.Clear();
-        childSizesPass[axis] = LayoutSystem.InPass ? LayoutSystem.Pass : -1;
+        _childSizesPass[axis] = LayoutSystem.InPass ? LayoutSystem.Pass : -1;
         foreach (var child in kids)
         {
             var (min, preferred, flexible) = ChildSizes(child, axis, Control(axis), Expand(axis));
@@ -74,7 +74,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var kids = ChildrenToArrange();
         var (totalMin, totalPreferred, totalFlexible) = Measured(axis);
         // The sizes read while measuring this pass are reused, so each child is read once per axis.
-        var known = childSizesPass[axis] == LayoutSystem.Pass && childSizes[axis].Count == kids.Count ? childSizes[axis] : null;
+        var known = _childSizesPass[axis] == LayoutSystem.Pass && _childSizes[axis].Count == kids.Count ? _childSizes[axis] : null;
         if (across)
         {
             var inner = size - PaddingTotal(axis);
@@ -84,8 +84,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 var (min, preferred, flexible) = known?[i] ?? ChildSizes(child, axis, control, expand);
                 var required = Math.Clamp(inner, min, flexible > 0 ? Math.Max(min, size) : Math.Max(min, preferred));
                 var start = StartOffset(axis, required);
-                if (control) SetChildAlongAxis(child, axis, start, required);
-                else SetChildAlongAxis(child, axis, start + (required - child.Size[axis]) * alignment);
+                if (control)
+                {
+                    SetChildAlongAxis(child, axis, start, required);
+                }
+                else
+                {
+                    SetChildAlongAxis(child, axis, start + (required - child.Size[axis]) * alignment);
+                }
             }
             return;
         }
@@ -94,8 +100,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var surplus = size - totalPreferred;
         if (surplus > 0)
         {
-            if (totalFlexible == 0) pos = StartOffset(axis, totalPreferred - PaddingTotal(axis));
-            else perFlexible = surplus / totalFlexible;
+            if (totalFlexible == 0)
+            {
+                pos = StartOffset(axis, totalPreferred - PaddingTotal(axis));
+            }
+            else
+            {
+                perFlexible = surplus / totalFlexible;
+            }
         }
         var lerp = totalMin != totalPreferred ? Math.Clamp((size - totalMin) / (totalPreferred - totalMin), 0, 1) : 0f;
         for (var i = 0; i < kids.Count; i++)
@@ -103,8 +115,15 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             var child = kids[i];
             var (min, preferred, flexible) = known?[i] ?? ChildSizes(child, axis, control, expand);
             var childSize = min + (preferred - min) * lerp + flexible * perFlexible;
-            if (control) SetChildAlongAxis(child, axis, pos, childSize);
-            else SetChildAlongAxis(child, axis, pos + (childSize - child.Size[axis]) * alignment);
+            if (control)
+            {
+                SetChildAlongAxis(child, axis, pos, childSize);
+            }
+            else
+            {
+                SetChildAlongAxis(child, axis, pos + (childSize - child.Size[axis]) * alignment);
+            }
+
             pos += childSize + Spacing;
         }
     }

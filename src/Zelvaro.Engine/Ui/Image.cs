@@ -6,7 +6,7 @@ namespace Zelvaro.Engine.Ui;
 public sealed class Image : UiGraphic, ILayoutElement
 {
     private static readonly Rect FullUv = new(0, 0, 1, 1);
-    private float fillAmount = 1f;
+    private float _fillAmount = 1f;
 
     /// <summary>The picture; null draws a solid rectangle in the colour.</summary>
     public Sprite? Sprite { get; set; }
@@ -23,8 +23,8 @@ public sealed class Image : UiGraphic, ILayoutElement
     /// <summary>Fraction drawn by a filled image, 0 to 1.</summary>
     public float FillAmount
     {
-        get => fillAmount;
-        set => fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>The edge (or, radially, the side) the fill starts from; see <see cref="Ui.FillMethod"/>.</summary>
@@ -36,7 +36,10 @@ public sealed class Image : UiGraphic, ILayoutElement
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()
     {
-        if (Sprite is not null) Transform.SizeDelta = Sprite.Size;
+        if (Sprite is not null)
+        {
+            Transform.SizeDelta = Sprite.Size;
+        }
     }
 
     float ILayoutElement.MinWidth => 0;
@@ -51,7 +54,11 @@ public sealed class Image : UiGraphic, ILayoutElement
     protected internal override void Draw(IDrawContext context, float alpha)
     {
         var color = DrawColor(alpha);
-        if (color.A <= 0.001f) return;
+        if (color.A <= 0.001f)
+        {
+            return;
+        }
+
         var rect = Transform.Rect;
         var texture = Sprite?.Texture;
         var uv = Sprite is null ? FullUv : UvOf(Sprite);
@@ -60,25 +67,33 @@ public sealed class Image : UiGraphic, ILayoutElement
             DrawSliced(context, Sprite, rect, uv, color);
             return;
         }
-        if (PreserveAspect && Sprite is { Size: { X: > 0, Y: > 0 } size }) rect = Fit(rect, size.X / size.Y);
+        if (PreserveAspect && Sprite is { Size: { X: > 0, Y: > 0 } size })
+        {
+            rect = Fit(rect, size.X / size.Y);
+        }
+
         if (Type != ImageType.Filled)
         {
             DrawQuad(context, texture, uv, rect, color);
             return;
         }
-        if (fillAmount <= 0) return;
+        if (_fillAmount <= 0)
+        {
+            return;
+        }
+
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
             {
-                var w = rect.Width * fillAmount;
+                var w = rect.Width * _fillAmount;
                 var x = FillOrigin == 1 ? rect.X + rect.Width - w : rect.X;
                 DrawPart(context, texture, uv, rect, new Rect(x, rect.Y, w, rect.Height), color);
                 break;
             }
             case FillMethod.Vertical:
             {
-                var h = rect.Height * fillAmount;
+                var h = rect.Height * _fillAmount;
                 var y = FillOrigin == 1 ? rect.Y + rect.Height - h : rect.Y;
                 DrawPart(context, texture, uv, rect, new Rect(rect.X, y, rect.Width, h), color);
                 break;
@@ -91,7 +106,11 @@ public sealed class Image : UiGraphic, ILayoutElement
 
     private static Rect Fit(Rect rect, float aspect)
     {
-        if (rect.Width <= 0 || rect.Height <= 0) return rect;
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return rect;
+        }
+
         if (rect.Width / rect.Height > aspect)
         {
             var w = rect.Height * aspect;
@@ -134,7 +153,11 @@ public sealed class Image : UiGraphic, ILayoutElement
             {
                 var w = xs[i + 1] - xs[i];
                 var h = ys[j + 1] - ys[j];
-                if (w <= 0 || h <= 0) continue;
+                if (w <= 0 || h <= 0)
+                {
+                    continue;
+                }
+
                 DrawQuad(context, sprite.Texture, new Rect(us[i], vs[j + 1], us[i + 1] - us[i], vs[j] - vs[j + 1]), new Rect(xs[i], ys[j], w, h), color);
             }
         }
@@ -142,7 +165,7 @@ public sealed class Image : UiGraphic, ILayoutElement
 
     private void DrawRadial(IDrawContext context, Texture2D? texture, Rect uv, Rect rect, Color color)
     {
-        if (fillAmount >= 1f)
+        if (_fillAmount >= 1f)
         {
             DrawQuad(context, texture, uv, rect, color);
             return;
@@ -150,16 +173,23 @@ public sealed class Image : UiGraphic, ILayoutElement
         var centre = rect.Center;
         var hw = rect.Width / 2;
         var hh = rect.Height / 2;
-        if (hw <= 0 || hh <= 0) return;
+        if (hw <= 0 || hh <= 0)
+        {
+            return;
+        }
+
         var start = (FillOrigin & 3) switch { 1 => 0f, 2 => MathF.PI / 2, 3 => MathF.PI, _ => -MathF.PI / 2 };
-        var sweep = fillAmount * 2 * MathF.PI * (FillClockwise ? -1 : 1);
+        var sweep = _fillAmount * 2 * MathF.PI * (FillClockwise ? -1 : 1);
         // Sample the start, every corner inside the sweep and the end; the outline is straight between samples.
         var angles = new List<float> { 0f };
         foreach (var corner in (ReadOnlySpan<float>)[MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)])
         {
             var along = (corner - start) * Math.Sign(sweep);
             along = ((along % (2 * MathF.PI)) + 2 * MathF.PI) % (2 * MathF.PI);
-            if (along > 0 && along < MathF.Abs(sweep)) angles.Add(along);
+            if (along > 0 && along < MathF.Abs(sweep))
+            {
+                angles.Add(along);
+            }
         }
         angles.Add(MathF.Abs(sweep));
         angles.Sort();

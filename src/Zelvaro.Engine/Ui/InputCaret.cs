@@ -5,22 +5,26 @@ namespace Zelvaro.Engine.Ui;
 /// <summary>Draws the caret and the selection of the focused input field over its label.</summary>
 internal sealed class InputCaret : UiGraphic
 {
-    private double blinkStart;
+    private double _blinkStart;
 
     public InputCaret() => RaycastTarget = false;
 
     public InputField? Field { get; set; }
 
-    public void Restart() => blinkStart = World.HasCurrent ? Time.SinceStartPrecise : 0;
+    public void Restart() => _blinkStart = World.HasCurrent ? Time.SinceStartPrecise : 0;
 
     /// <summary>Whether the caret is in the visible half of its blink.</summary>
     public bool CaretVisible
     {
         get
         {
-            if (Field is not { IsFocused: true } f) return false;
+            if (Field is not { IsFocused: true } f)
+            {
+                return false;
+            }
+
             var period = Math.Max(f.CaretBlinkPeriod, 0.01f);
-            return (Time.SinceStartPrecise - blinkStart) % period < period / 2;
+            return (Time.SinceStartPrecise - _blinkStart) % period < period / 2;
         }
     }
 
@@ -29,7 +33,11 @@ internal sealed class InputCaret : UiGraphic
     /// <summary>The caret index nearest to a point given in the label's space.</summary>
     public int IndexAt(float localX)
     {
-        if (Field is not { } field || GetComponent<Text>() is not { } label) return 0;
+        if (Field is not { } field || GetComponent<Text>() is not { } label)
+        {
+            return 0;
+        }
+
         var (left, _, _) = Line(field, label);
         var shown = field.DisplayText;
         var best = 0;
@@ -48,7 +56,11 @@ internal sealed class InputCaret : UiGraphic
 
     protected internal override void Draw(IDrawContext context, float alpha)
     {
-        if (Field is not { IsFocused: true } field || GetComponent<Text>() is not { } label) return;
+        if (Field is not { IsFocused: true } field || GetComponent<Text>() is not { } label)
+        {
+            return;
+        }
+
         var (left, top, lineHeight) = Line(field, label);
         var shown = field.DisplayText;
         if (field.SelectionStart != field.SelectionEnd)

@@ -12,16 +12,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
     private const float RepeatDelay = 0.45f;
     private const float RepeatRate = 0.04f;
     private static readonly Key[] RepeatKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right];
-    private string text = "";
-    private Text? textComponent;
-    private UiGraphic? placeholder;
-    private InputCaret? caret;
-    private int caretPosition;
-    private int selectionAnchor;
-    private Key heldKey;
-    private float heldFor;
-    private float nextRepeat;
-    private bool focused;
+    private string _text = "";
+    private Text? _textComponent;
+    private UiGraphic? _placeholder;
+    private InputCaret? _caret;
+    private int _caretPosition;
+    private int _selectionAnchor;
+    private Key _heldKey;
+    private float _heldFor;
+    private float _nextRepeat;
+    private bool _focused;
 
     /// <summary>Raised with the text after every edit by the player or by <see cref="Text"/>.</summary>
     public UiEvent<string> OnValueChanged { get; } = new();
@@ -35,7 +35,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
     /// <summary>The field's text; a set value is filtered by the content type and limit.</summary>
     public string Text
     {
-        get => text;
+        get => _text;
         set => SetText(value, notify: true);
     }
 
@@ -51,11 +51,15 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
     /// <summary>The label that shows the text; the field turns its rich text off.</summary>
     public Text? TextComponent
     {
-        get => textComponent;
+        get => _textComponent;
         set
         {
-            textComponent = value;
-            if (value is null) return;
+            _textComponent = value;
+            if (value is null)
+            {
+                return;
+            }
+
             value.RichTextEnabled = false;
             value.HorizontalOverflow = HorizontalWrapMode.Overflow;
             Refresh();
@@ -65,10 +69,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
     /// <summary>What shows while the text is empty.</summary>
     public UiGraphic? Placeholder
     {
-        get => placeholder;
+        get => _placeholder;
         set
         {
-            placeholder = value;
+            _placeholder = value;
             Refresh();
         }
     }
@@ -90,31 +94,31 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
     }
 
     /// <summary>Whether the field holds the keyboard focus.</summary>
-    public bool IsFocused => focused && HasFocus;
+    public bool IsFocused => _focused && HasFocus;
 
     /// <summary>Caret index in the text.</summary>
     public int CaretPosition
     {
-        get => caretPosition;
+        get => _caretPosition;
         set
         {
-            caretPosition = selectionAnchor = Math.Clamp(value, 0, text.Length);
-            caret?.Restart();
+            _caretPosition = _selectionAnchor = Math.Clamp(value, 0, _text.Length);
+            _caret?.Restart();
         }
     }
 
     /// <summary>Start of the selected range (equal to the end when nothing is selected).</summary>
-    public int SelectionStart => Math.Min(caretPosition, selectionAnchor);
+    public int SelectionStart => Math.Min(_caretPosition, _selectionAnchor);
 
     /// <summary>End of the selected range.</summary>
-    public int SelectionEnd => Math.Max(caretPosition, selectionAnchor);
+    public int SelectionEnd => Math.Max(_caretPosition, _selectionAnchor);
 
     /// <summary>The text as shown: asterisks for a password.</summary>
-    public string DisplayText => ContentType == InputContentType.Password ? new string('*', text.Length) : text;
+    public string DisplayText => ContentType == InputContentType.Password ? new string('*', _text.Length) : _text;
 
     bool IFocusable.CanFocus => IsInteractable();
 
-    string ITextContent.Text => text;
+    string ITextContent.Text => _text;
 
     /// <summary>Sets the text without notifying listeners.</summary>
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
@@ -125,14 +129,17 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
     /// <summary>Takes the keyboard focus away from this field.</summary>
     public void DeactivateInputField()
     {
-        if (HasFocus) EventSystem.SetFocus(null);
+        if (HasFocus)
+        {
+            EventSystem.SetFocus(null);
+        }
     }
 
     /// <summary>Selects the whole text.</summary>
     public void SelectAll()
     {
-        selectionAnchor = 0;
-        caretPosition = text.Length;
+        _selectionAnchor = 0;
+        _caretPosition = _text.Length;
     }
 
     /// <inheritdoc/>
@@ -140,41 +147,53 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
     {
         base.OnPointerDown(eventData);
         // The press has already given the focus; it also places the caret where it landed.
-        if (IsFocused && caret is { IsAlive: true } c && textComponent is { IsAlive: true } label)
+        if (IsFocused && _caret is { IsAlive: true } c && _textComponent is { IsAlive: true } label)
+        {
             CaretPosition = c.IndexAt(label.Transform.WorldToLocal(eventData.Position).X);
+        }
     }
 
     /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable() && !HasFocus) ActivateInputField();
+        if (IsInteractable() && !HasFocus)
+        {
+            ActivateInputField();
+        }
     }
 
     void IFocusable.OnFocus()
     {
-        focused = true;
-        CaretPosition = text.Length;
+        _focused = true;
+        CaretPosition = _text.Length;
         ApplyTint();
         Refresh();
     }
 
     void IFocusable.OnBlur()
     {
-        if (!focused) return;
-        focused = false;
-        selectionAnchor = caretPosition;
-        heldKey = Key.None;
+        if (!_focused)
+        {
+            return;
+        }
+
+        _focused = false;
+        _selectionAnchor = _caretPosition;
+        _heldKey = Key.None;
         ApplyTint();
         Refresh();
-        OnEndEdit.Invoke(text);
+        OnEndEdit.Invoke(_text);
     }
 
     /// <inheritdoc/>
     protected internal override void Awake()
     {
         base.Awake();
-        textComponent ??= GetComponentInChildren<Text>(includeInactive: true);
-        if (textComponent is not null) TextComponent = textComponent;
+        _textComponent ??= GetComponentInChildren<Text>(includeInactive: true);
+        if (_textComponent is not null)
+        {
+            TextComponent = _textComponent;
+        }
     }
 
     /// <inheritdoc/>
@@ -187,60 +206,108 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
     /// <inheritdoc/>
     protected internal override void Update()
     {
-        if (!IsFocused) return;
+        if (!IsFocused)
+        {
+            return;
+        }
+
         var input = World.Current.Input;
         var control = input.IsHeld(Key.Control);
         var shift = input.IsHeld(Key.Shift);
         if (control)
         {
-            if (input.WasPressed(Key.A)) SelectAll();
-            if (input.WasPressed(Key.C)) Copy();
-            if (input.WasPressed(Key.X) && Copy()) Edit(string.Empty);
-            if (input.WasPressed(Key.V)) Paste();
+            if (input.WasPressed(Key.A))
+            {
+                SelectAll();
+            }
+
+            if (input.WasPressed(Key.C))
+            {
+                Copy();
+            }
+
+            if (input.WasPressed(Key.X) && Copy())
+            {
+                Edit(string.Empty);
+            }
+
+            if (input.WasPressed(Key.V))
+            {
+                Paste();
+            }
         }
         foreach (var key in RepeatKeys)
-            if (Repeats(input, key)) Apply(key, shift, control);
-        if (input.WasPressed(Key.Home)) Move(0, shift);
-        if (input.WasPressed(Key.End)) Move(text.Length, shift);
-        if (!control && input.TypedText.Length > 0) Edit(input.TypedText);
+        {
+            if (Repeats(input, key))
+            {
+                Apply(key, shift, control);
+            }
+        }
+
+        if (input.WasPressed(Key.Home))
+        {
+            Move(0, shift);
+        }
+
+        if (input.WasPressed(Key.End))
+        {
+            Move(_text.Length, shift);
+        }
+
+        if (!control && input.TypedText.Length > 0)
+        {
+            Edit(input.TypedText);
+        }
+
         if (input.WasPressed(Key.Enter))
         {
-            var submitted = text;
+            var submitted = _text;
             DeactivateInputField();
             OnSubmit.Invoke(submitted);
         }
     }
 
     // The focused field's caret and selection are drawn by a graphic on the label, above the text.
-    internal InputCaret? Caret => caret;
+    internal InputCaret? Caret => _caret;
 
     private void Refresh()
     {
-        if (textComponent is { IsAlive: true } label)
+        if (_textComponent is { IsAlive: true } label)
         {
             label.Value = DisplayText;
-            if (caret is null || !caret.IsAlive)
+            if (_caret is null || !_caret.IsAlive)
             {
-                caret = label.GetComponent<InputCaret>() ?? label.GameObject.AddComponent<InputCaret>();
-                caret.Field = this;
+                _caret = label.GetComponent<InputCaret>() ?? label.GameObject.AddComponent<InputCaret>();
+                _caret.Field = this;
             }
         }
-        if (placeholder is { IsAlive: true }) placeholder.Enabled = text.Length == 0;
+        if (_placeholder is { IsAlive: true })
+        {
+            _placeholder.Enabled = _text.Length == 0;
+        }
     }
 
     private bool Repeats(InputState input, Key key)
     {
         if (input.WasPressed(key))
         {
-            heldKey = key;
-            heldFor = 0;
-            nextRepeat = RepeatDelay;
+            _heldKey = key;
+            _heldFor = 0;
+            _nextRepeat = RepeatDelay;
             return true;
         }
-        if (heldKey != key || !input.IsHeld(key)) return false;
-        heldFor += Time.DeltaTime;
-        if (heldFor < nextRepeat) return false;
-        nextRepeat += RepeatRate;
+        if (_heldKey != key || !input.IsHeld(key))
+        {
+            return false;
+        }
+
+        _heldFor += Time.DeltaTime;
+        if (_heldFor < _nextRepeat)
+        {
+            return false;
+        }
+
+        _nextRepeat += RepeatRate;
         return true;
     }
 
@@ -252,43 +319,58 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
             case Key.Delete when SelectionStart != SelectionEnd:
                 Edit(string.Empty);
                 break;
-            case Key.Backspace when caretPosition > 0:
-                selectionAnchor = control ? 0 : caretPosition - 1;
+            case Key.Backspace when _caretPosition > 0:
+                _selectionAnchor = control ? 0 : _caretPosition - 1;
                 Edit(string.Empty);
                 break;
-            case Key.Delete when caretPosition < text.Length:
-                selectionAnchor = control ? text.Length : caretPosition + 1;
+            case Key.Delete when _caretPosition < _text.Length:
+                _selectionAnchor = control ? _text.Length : _caretPosition + 1;
                 Edit(string.Empty);
                 break;
             case Key.Left:
-                Move(!shift && SelectionStart != SelectionEnd ? SelectionStart : caretPosition - 1, shift);
+                Move(!shift && SelectionStart != SelectionEnd ? SelectionStart : _caretPosition - 1, shift);
                 break;
             case Key.Right:
-                Move(!shift && SelectionStart != SelectionEnd ? SelectionEnd : caretPosition + 1, shift);
+                Move(!shift && SelectionStart != SelectionEnd ? SelectionEnd : _caretPosition + 1, shift);
                 break;
         }
     }
 
     private void Move(int to, bool extend)
     {
-        caretPosition = Math.Clamp(to, 0, text.Length);
-        if (!extend) selectionAnchor = caretPosition;
-        caret?.Restart();
+        _caretPosition = Math.Clamp(to, 0, _text.Length);
+        if (!extend)
+        {
+            _selectionAnchor = _caretPosition;
+        }
+
+        _caret?.Restart();
     }
 
     private bool Copy()
     {
-        if (SelectionStart == SelectionEnd || ContentType == InputContentType.Password) return false;
+        if (SelectionStart == SelectionEnd || ContentType == InputContentType.Password)
+        {
+            return false;
+        }
+
         var clipboard = Clipboard();
-        if (clipboard is null) return false;
-        clipboard.SetText(text[SelectionStart..SelectionEnd]);
+        if (clipboard is null)
+        {
+            return false;
+        }
+
+        clipboard.SetText(_text[SelectionStart..SelectionEnd]);
         return true;
     }
 
     private void Paste()
     {
         var pasted = Clipboard()?.GetText();
-        if (!string.IsNullOrEmpty(pasted)) Edit(pasted.Replace("\r", "", StringComparison.Ordinal).Replace('\n', ' ').Replace('\t', ' '));
+        if (!string.IsNullOrEmpty(pasted))
+        {
+            Edit(pasted.Replace("\r", "", StringComparison.Ordinal).Replace('\n', ' ').Replace('\t', ' '));
+        }
     }
 
     private static IClipboard? Clipboard()
@@ -307,23 +389,38 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
     // Replaces the selection with the accepted characters of the insert, one by one, so each is checked in place.
     private void Edit(string insert)
     {
-        if (ReadOnly) return;
-        var sb = new StringBuilder(text);
+        if (ReadOnly)
+        {
+            return;
+        }
+
+        var sb = new StringBuilder(_text);
         var start = SelectionStart;
         sb.Remove(start, SelectionEnd - start);
         var at = start;
         foreach (var ch in insert)
         {
-            if (CharacterLimit > 0 && sb.Length >= CharacterLimit) break;
-            if (!Accepts(sb, at, ch)) continue;
+            if (CharacterLimit > 0 && sb.Length >= CharacterLimit)
+            {
+                break;
+            }
+
+            if (!Accepts(sb, at, ch))
+            {
+                continue;
+            }
+
             sb.Insert(at++, ch);
         }
-        var changed = sb.ToString() != text;
-        text = sb.ToString();
-        caretPosition = selectionAnchor = at;
-        caret?.Restart();
+        var changed = sb.ToString() != _text;
+        _text = sb.ToString();
+        _caretPosition = _selectionAnchor = at;
+        _caret?.Restart();
         Refresh();
-        if (changed) OnValueChanged.Invoke(text);
+        if (changed)
+        {
+            OnValueChanged.Invoke(_text);
+        }
     }
 
     private void SetText(string? value, bool notify)
@@ -331,28 +428,54 @@ public sealed class InputField : Selectable, IPointerClickHandler, IFocusable, I
         var sb = new StringBuilder();
         foreach (var ch in value ?? "")
         {
-            if (CharacterLimit > 0 && sb.Length >= CharacterLimit) break;
-            if (Accepts(sb, sb.Length, ch)) sb.Append(ch);
+            if (CharacterLimit > 0 && sb.Length >= CharacterLimit)
+            {
+                break;
+            }
+
+            if (Accepts(sb, sb.Length, ch))
+            {
+                sb.Append(ch);
+            }
         }
         var v = sb.ToString();
-        if (v == text) return;
-        text = v;
-        caretPosition = Math.Min(caretPosition, text.Length);
-        selectionAnchor = Math.Min(selectionAnchor, text.Length);
+        if (v == _text)
+        {
+            return;
+        }
+
+        _text = v;
+        _caretPosition = Math.Min(_caretPosition, _text.Length);
+        _selectionAnchor = Math.Min(_selectionAnchor, _text.Length);
         Refresh();
-        if (notify) OnValueChanged.Invoke(text);
+        if (notify)
+        {
+            OnValueChanged.Invoke(_text);
+        }
     }
 
     private bool Accepts(StringBuilder current, int at, char ch)
     {
-        if (char.IsControl(ch)) return false;
+        if (char.IsControl(ch))
+        {
+            return false;
+        }
+
         switch (ContentType)
         {
             case InputContentType.IntegerNumber:
                 return char.IsAsciiDigit(ch) || (ch == '-' && at == 0 && !StartsWithMinus(current));
             case InputContentType.DecimalNumber:
-                if (char.IsAsciiDigit(ch)) return true;
-                if (ch == '-') return at == 0 && !StartsWithMinus(current);
+                if (char.IsAsciiDigit(ch))
+                {
+                    return true;
+                }
+
+                if (ch == '-')
+                {
+                    return at == 0 && !StartsWithMinus(current);
+                }
+
                 return ch == '.' && current.ToString().IndexOf('.', StringComparison.Ordinal) < 0;
             case InputContentType.Alphanumeric:
                 return char.IsAsciiLetterOrDigit(ch);

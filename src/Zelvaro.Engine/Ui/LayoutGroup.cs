@@ -9,12 +9,12 @@ namespace Zelvaro.Engine.Ui;
 /// </summary>
 public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
 {
-    private readonly Dictionary<(RectTransform, int), (float Pos, float Size)> written = [];
-    private readonly List<(RectTransform, int)> stale = [];
-    private readonly List<RectTransform> children = [];
-    private readonly List<RectTransform> arranging = [];
-    private readonly (float Min, float Preferred, float Flexible)[] measured = new (float, float, float)[2];
-    private readonly int[] measuredPass = [-1, -1];
+    private readonly Dictionary<(RectTransform, int), (float Pos, float Size)> _written = [];
+    private readonly List<(RectTransform, int)> _stale = [];
+    private readonly List<RectTransform> _children = [];
+    private readonly List<RectTransform> _arranging = [];
+    private readonly (float Min, float Preferred, float Flexible)[] _measured = new (float, float, float)[2];
+    private readonly int[] _measuredPass = [-1, -1];
 
     /// <summary>Room kept free inside the edges.</summary>
     public RectOffset Padding { get; set; }
@@ -48,28 +48,32 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     {
         get
         {
-            Collect(children);
-            return children;
+            Collect(_children);
+            return _children;
         }
     }
 
     /// <summary>The group's sizes on the axis, measured once per layout pass.</summary>
     protected (float Min, float Preferred, float Flexible) Measured(int axis)
     {
-        if (!LayoutSystem.InPass) return Measure(axis);
-        if (measuredPass[axis] != LayoutSystem.Pass)
+        if (!LayoutSystem.InPass)
         {
-            measured[axis] = Measure(axis);
-            measuredPass[axis] = LayoutSystem.Pass;
+            return Measure(axis);
         }
-        return measured[axis];
+
+        if (_measuredPass[axis] != LayoutSystem.Pass)
+        {
+            _measured[axis] = Measure(axis);
+            _measuredPass[axis] = LayoutSystem.Pass;
+        }
+        return _measured[axis];
     }
 
     /// <summary>The taking-part children in a list of their own, safe to walk while the group measures itself.</summary>
     protected List<RectTransform> ChildrenToArrange()
     {
-        Collect(arranging);
-        return arranging;
+        Collect(_arranging);
+        return _arranging;
     }
 
     /// <summary>Smallest, wanted and flexible size of the whole group on the axis.</summary>
@@ -80,25 +84,38 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
 
     void ILayoutController.Apply(int axis)
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         if (axis == 0)
         {
             // Children that left the group are forgotten, so coming back places them again.
             var kids = RectChildren;
-            stale.Clear();
-            foreach (var key in written.Keys)
-                if (!kids.Contains(key.Item1)) stale.Add(key);
-            foreach (var key in stale) written.Remove(key);
+            _stale.Clear();
+            foreach (var key in _written.Keys)
+            {
+                if (!kids.Contains(key.Item1))
+                {
+                    _stale.Add(key);
+                }
+            }
+
+            foreach (var key in _stale)
+            {
+                _written.Remove(key);
+            }
         }
         Arrange(axis);
     }
 
-    void ILayoutController.Invalidate() => written.Clear();
+    void ILayoutController.Invalidate() => _written.Clear();
 
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        written.Clear();
+        _written.Clear();
         LayoutSystem.Current?.Register(this);
     }
 
@@ -125,8 +142,12 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     protected void SetChildAlongAxis(RectTransform child, int axis, float pos, float? size = null)
     {
         var s = size ?? child.Size[axis];
-        if (written.TryGetValue((child, axis), out var last) && Near(last.Pos, pos) && Near(last.Size, s)) return;
-        written[(child, axis)] = (pos, s);
+        if (_written.TryGetValue((child, axis), out var last) && Near(last.Pos, pos) && Near(last.Size, s))
+        {
+            return;
+        }
+
+        _written[(child, axis)] = (pos, s);
         var anchor = axis == 0 ? 0f : 1f;
         var min = child.AnchorMin;
         var max = child.AnchorMax;
@@ -155,7 +176,11 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         {
             (min, preferred, flexible) = LayoutUtility.GetSizes(child, axis);
         }
-        if (forceExpand) flexible = Math.Max(flexible, 1);
+        if (forceExpand)
+        {
+            flexible = Math.Max(flexible, 1);
+        }
+
         return (min, preferred, flexible);
     }
 
@@ -166,7 +191,10 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (!c.IsDestroyed && c.GameObject.ActiveSelf && !LayoutUtility.IsIgnored(c)) into.Add(c);
+            if (!c.IsDestroyed && c.GameObject.ActiveSelf && !LayoutUtility.IsIgnored(c))
+            {
+                into.Add(c);
+            }
         }
     }
 

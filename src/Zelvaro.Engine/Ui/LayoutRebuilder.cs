@@ -7,7 +7,11 @@ public static class LayoutRebuilder
     public static void ForceRebuild(RectTransform rect)
     {
         var system = LayoutSystem.Current;
-        if (system is null) return;
+        if (system is null)
+        {
+            return;
+        }
+
         MarkLayoutForRebuild(rect);
         system.Run(rect);
     }
@@ -15,6 +19,9 @@ public static class LayoutRebuilder
     /// <summary>Makes the next layout step rewrite every child position at or below the object.</summary>
     public static void MarkLayoutForRebuild(RectTransform rect)
     {
-        foreach (var c in rect.GameObject.GetComponentsInChildren<ILayoutController>(includeInactive: true)) c.Invalidate();
+        foreach (var c in rect.GameObject.GetComponentsInChildren<ILayoutController>(includeInactive: true))
+        {
+            c.Invalidate();
+        }
     }
 }

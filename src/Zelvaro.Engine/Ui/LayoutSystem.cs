@@ -6,19 +6,19 @@ namespace Zelvaro.Engine.Ui;
 /// </summary>
 public sealed class LayoutSystem : EngineSystem
 {
-    private readonly List<ILayoutController> controllers = [];
-    private readonly List<(int Depth, int Order, ILayoutController Controller)> ordered = [];
+    private readonly List<ILayoutController> _controllers = [];
+    private readonly List<(int Depth, int Order, ILayoutController Controller)> _ordered = [];
 
     // Pass numbers are unique in the process, so a measurement kept from one world's pass never matches another's.
-    private static int lastPass;
-    private bool inPass;
-    private int pass;
+    private static int _lastPass;
+    private bool _inPass;
+    private int _pass;
 
     /// <summary>Whether a layout pass of the current world is running; measurements are kept for the pass only.</summary>
-    internal static bool InPass => World.CurrentOrNull?.Layout is { inPass: true };
+    internal static bool InPass => World.CurrentOrNull?.Layout is { _inPass: true };
 
     /// <summary>Number of the current world's running pass; a new one for each axis.</summary>
-    internal static int Pass => World.CurrentOrNull?.Layout?.pass ?? 0;
+    internal static int Pass => World.CurrentOrNull?.Layout?._pass ?? 0;
 
     /// <summary>The layout system of the current world, if it has one.</summary>
     public static LayoutSystem? Current => World.HasCurrent ? World.Current.GetSystem<LayoutSystem>() : null;
@@ -27,39 +27,57 @@ public sealed class LayoutSystem : EngineSystem
     public override void LateUpdate() => Run(null);
 
     /// <inheritdoc/>
-    public override void Reset() => controllers.Clear();
+    public override void Reset() => _controllers.Clear();
 
     internal void Register(ILayoutController controller)
     {
-        if (!controllers.Contains(controller)) controllers.Add(controller);
+        if (!_controllers.Contains(controller))
+        {
+            _controllers.Add(controller);
+        }
     }
 
-    internal void Unregister(ILayoutController controller) => controllers.Remove(controller);
+    internal void Unregister(ILayoutController controller) => _controllers.Remove(controller);
 
     /// <summary>Lays out every controller at or below <paramref name="subtree"/> (null: all) now.</summary>
     internal void Run(RectTransform? subtree)
     {
-        ordered.Clear();
-        for (var i = 0; i < controllers.Count; i++)
+        _ordered.Clear();
+        for (var i = 0; i < _controllers.Count; i++)
         {
-            var c = controllers[i];
+            var c = _controllers[i];
             var t = c.Transform;
-            if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
-            if (subtree is not null && !t.IsChildOf(subtree)) continue;
+            if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (subtree is not null && !t.IsChildOf(subtree))
+            {
+                continue;
+            }
+
             var depth = 0;
-            for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+            for (var p = t.Parent; p is not null; p = p.Parent)
+            {
+                depth++;
+            }
             // A fitter resizes its own object before a group on the same object arranges the children.
-            ordered.Add((depth, (c is ContentSizeFitter ? 0 : 1) + i * 2, c));
+            _ordered.Add((depth, (c is ContentSizeFitter ? 0 : 1) + i * 2, c));
         }
-        ordered.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
-        if (ordered.Count == 0) return;
+        _ordered.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
+        if (_ordered.Count == 0)
+        {
+            return;
+        }
+
         try
         {
-            inPass = true;
+            _inPass = true;
             for (var axis = 0; axis < 2; axis++)
             {
-                pass = Interlocked.Increment(ref lastPass);
-                foreach (var (_, _, c) in ordered)
+                _pass = Interlocked.Increment(ref _lastPass);
+                foreach (var (_, _, c) in _ordered)
                 {
                     try
                     {
@@ -74,7 +92,7 @@ public sealed class LayoutSystem : EngineSystem
         }
         finally
         {
-            inPass = false;
+            _inPass = false;
         }
     }
 }

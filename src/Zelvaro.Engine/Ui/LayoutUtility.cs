@@ -28,7 +28,11 @@ public static class LayoutUtility
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is not ILayoutElement e || c.IsDestroyed || c is Behaviour { IsActiveAndEnabled: false }) continue;
+            if (c is not ILayoutElement e || c.IsDestroyed || c is Behaviour { IsActiveAndEnabled: false })
+            {
+                continue;
+            }
+
             var priority = e.LayoutPriority;
             if (axis == 0)
             {
@@ -48,19 +52,23 @@ public static class LayoutUtility
 
     private struct Pick
     {
-        private int priority;
-        private bool any;
+        private int _priority;
+        private bool _any;
 
         public float Value { get; private set; }
 
         public void Offer(float v, int p)
         {
-            if (v < 0 || float.IsNaN(v)) return;
-            if (!any || p > priority || (p == priority && v > Value))
+            if (v < 0 || float.IsNaN(v))
+            {
+                return;
+            }
+
+            if (!_any || p > _priority || (p == _priority && v > Value))
             {
                 Value = v;
-                priority = p;
-                any = true;
+                _priority = p;
+                _any = true;
             }
         }
     }

@@ -19,7 +19,11 @@ public sealed class Outline : UiGraphic
     protected internal override void Draw(IDrawContext context, float alpha)
     {
         var color = DrawColor(alpha);
-        if (color.A <= 0.001f || Thickness <= 0) return;
+        if (color.A <= 0.001f || Thickness <= 0)
+        {
+            return;
+        }
+
         var r = Transform.Rect;
         var t = Thickness;
         DrawQuad(context, null, default, new Rect(r.X - t, r.Y - t, r.Width + 2 * t, t), color);

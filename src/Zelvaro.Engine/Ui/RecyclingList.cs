@@ -8,16 +8,16 @@ namespace Zelvaro.Engine.Ui;
 /// </summary>
 public sealed class RecyclingList : Behaviour
 {
-    private readonly Dictionary<string, Func<RectTransform, GameObject>> factories = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Stack<GameObject>> pools = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, (GameObject Cell, string ReuseId)> visible = [];
-    private readonly List<float> offsets = [];
-    private readonly List<float> sizes = [];
-    private readonly List<GameObject> created = [];
-    private readonly HashSet<int> wanted = [];
-    private readonly List<int> leaving = [];
-    private string? defaultReuseId;
-    private bool loaded;
+    private readonly Dictionary<string, Func<RectTransform, GameObject>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Stack<GameObject>> _pools = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, (GameObject Cell, string ReuseId)> _visible = [];
+    private readonly List<float> _offsets = [];
+    private readonly List<float> _sizes = [];
+    private readonly List<GameObject> _created = [];
+    private readonly HashSet<int> _wanted = [];
+    private readonly List<int> _leaving = [];
+    private string? _defaultReuseId;
+    private bool _loaded;
 
     /// <summary>The scroll rect that moves the content; the one on this object when not set.</summary>
     public ScrollRect? ScrollRect { get; set; }
@@ -35,22 +35,22 @@ public sealed class RecyclingList : Behaviour
     public RectOffset Padding { get; set; }
 
     /// <summary>The first registered reuse identifier.</summary>
-    public string DefaultReuseId => defaultReuseId ?? "";
+    public string DefaultReuseId => _defaultReuseId ?? "";
 
     /// <summary>Number of rows as of the last reload.</summary>
-    public int Count => sizes.Count;
+    public int Count => _sizes.Count;
 
     /// <summary>The cells in view by row index.</summary>
-    public IReadOnlyDictionary<int, GameObject> VisibleCells => visible.ToDictionary(kv => kv.Key, kv => kv.Value.Cell);
+    public IReadOnlyDictionary<int, GameObject> VisibleCells => _visible.ToDictionary(kv => kv.Key, kv => kv.Value.Cell);
 
     /// <summary>Every cell made so far, in view or pooled.</summary>
-    public IReadOnlyList<GameObject> CreatedCells => created;
+    public IReadOnlyList<GameObject> CreatedCells => _created;
 
     /// <summary>Registers how to make a cell of a kind; the builder creates it under the given parent.</summary>
     public void RegisterCell(string reuseId, Func<RectTransform, GameObject> factory)
     {
-        factories[reuseId] = factory;
-        defaultReuseId ??= reuseId;
+        _factories[reuseId] = factory;
+        _defaultReuseId ??= reuseId;
     }
 
     /// <summary>Registers a template as the cell of a kind.</summary>
@@ -61,26 +61,34 @@ public sealed class RecyclingList : Behaviour
         Source = new DelegateSource(count, bind, reuseId, size);
 
     /// <summary>The cell showing the row, when it is in view.</summary>
-    public GameObject? CellAt(int index) => visible.TryGetValue(index, out var v) ? v.Cell : null;
+    public GameObject? CellAt(int index) => _visible.TryGetValue(index, out var v) ? v.Cell : null;
 
     /// <summary>Reads the rows again: sizes the content, returns every cell to its pool and binds the rows in view afresh.</summary>
     public void ReloadData()
     {
         var content = ScrollRectOrOwn()?.Content;
-        foreach (var index in visible.Keys.ToList()) Recycle(index);
-        offsets.Clear();
-        sizes.Clear();
+        foreach (var index in _visible.Keys.ToList())
+        {
+            Recycle(index);
+        }
+
+        _offsets.Clear();
+        _sizes.Clear();
         var count = Source is null ? 0 : Math.Max(0, Source.GetCellCount(this));
         var y = Padding.Top;
         for (var i = 0; i < count; i++)
         {
             var s = Math.Max(0, Source!.GetCellSize(this, i));
-            offsets.Add(y);
-            sizes.Add(s);
+            _offsets.Add(y);
+            _sizes.Add(s);
             y += s + (i < count - 1 ? Spacing : 0);
         }
-        loaded = true;
-        if (content is null) return;
+        _loaded = true;
+        if (content is null)
+        {
+            return;
+        }
+
         var keep = content.AnchoredPosition.Y;
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
@@ -95,9 +103,13 @@ public sealed class RecyclingList : Behaviour
     public void ScrollToIndex(int index)
     {
         var scroll = ScrollRectOrOwn();
-        if (scroll?.Content is null || index < 0 || index >= offsets.Count) return;
+        if (scroll?.Content is null || index < 0 || index >= _offsets.Count)
+        {
+            return;
+        }
+
         scroll.StopMovement();
-        scroll.Content.AnchoredPosition = new Vector2(scroll.Content.AnchoredPosition.X, offsets[index]);
+        scroll.Content.AnchoredPosition = new Vector2(scroll.Content.AnchoredPosition.X, _offsets[index]);
         scroll.ClampContent();
         Refresh();
     }
@@ -105,7 +117,10 @@ public sealed class RecyclingList : Behaviour
     /// <inheritdoc/>
     protected internal override void Start()
     {
-        if (!loaded) ReloadData();
+        if (!_loaded)
+        {
+            ReloadData();
+        }
     }
 
     /// <inheritdoc/>
@@ -116,31 +131,62 @@ public sealed class RecyclingList : Behaviour
     private void Refresh()
     {
         var scroll = ScrollRectOrOwn();
-        if (scroll?.Content is not { IsAlive: true } content || Source is null) return;
+        if (scroll?.Content is not { IsAlive: true } content || Source is null)
+        {
+            return;
+        }
+
         var view = scroll.Viewport ?? scroll.Transform;
         var top = content.AnchoredPosition.Y;
         var bottom = top + view.Size.Y;
         var first = FirstAtOrBelow(top);
-        wanted.Clear();
-        for (var i = first; i < offsets.Count && offsets[i] < bottom; i++)
-            if (offsets[i] + sizes[i] > top) wanted.Add(i);
-        leaving.Clear();
-        foreach (var index in visible.Keys)
-            if (!wanted.Contains(index)) leaving.Add(index);
-        foreach (var index in leaving) Recycle(index);
-        for (var i = first; i < offsets.Count && offsets[i] < bottom; i++)
-            if (wanted.Contains(i) && !visible.ContainsKey(i)) Show(i, content);
+        _wanted.Clear();
+        for (var i = first; i < _offsets.Count && _offsets[i] < bottom; i++)
+        {
+            if (_offsets[i] + _sizes[i] > top)
+            {
+                _wanted.Add(i);
+            }
+        }
+
+        _leaving.Clear();
+        foreach (var index in _visible.Keys)
+        {
+            if (!_wanted.Contains(index))
+            {
+                _leaving.Add(index);
+            }
+        }
+
+        foreach (var index in _leaving)
+        {
+            Recycle(index);
+        }
+
+        for (var i = first; i < _offsets.Count && _offsets[i] < bottom; i++)
+        {
+            if (_wanted.Contains(i) && !_visible.ContainsKey(i))
+            {
+                Show(i, content);
+            }
+        }
     }
 
     // The first row whose bottom edge lies below the given distance from the content's top.
     private int FirstAtOrBelow(float y)
     {
-        int lo = 0, hi = offsets.Count;
+        int lo = 0, hi = _offsets.Count;
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
-            if (offsets[mid] + sizes[mid] <= y) lo = mid + 1;
-            else hi = mid;
+            if (_offsets[mid] + _sizes[mid] <= y)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
         }
         return lo;
     }
@@ -149,31 +195,41 @@ public sealed class RecyclingList : Behaviour
     {
         var reuseId = Source!.GetReuseId(this, index);
         GameObject? cell = null;
-        if (pools.TryGetValue(reuseId, out var pool))
+        if (_pools.TryGetValue(reuseId, out var pool))
+        {
             while (cell is null && pool.Count > 0)
             {
                 var c = pool.Pop();
-                if (c.IsAlive) cell = c;
+                if (c.IsAlive)
+                {
+                    cell = c;
+                }
             }
+        }
+
         if (cell is null)
         {
-            if (!factories.TryGetValue(reuseId, out var factory))
+            if (!_factories.TryGetValue(reuseId, out var factory))
             {
                 Log.WarningOnce($"list:{reuseId}", $"List '{Name}' has no cell registered for '{reuseId}'.");
                 return;
             }
             cell = factory(content);
-            if (cell.Transform.Parent != content) cell.Transform.SetParent(content, false);
-            created.Add(cell);
+            if (cell.Transform.Parent != content)
+            {
+                cell.Transform.SetParent(content, false);
+            }
+
+            _created.Add(cell);
         }
         var t = cell.Transform;
         t.AnchorMin = new Vector2(0, 1);
         t.AnchorMax = new Vector2(1, 1);
         t.Pivot = new Vector2(0.5f, 1);
-        t.SizeDelta = new Vector2(-Padding.Horizontal, sizes[index]);
-        t.AnchoredPosition = new Vector2((Padding.Left - Padding.Right) / 2, -offsets[index]);
+        t.SizeDelta = new Vector2(-Padding.Horizontal, _sizes[index]);
+        t.AnchoredPosition = new Vector2((Padding.Left - Padding.Right) / 2, -_offsets[index]);
         cell.SetActive(true);
-        visible[index] = (cell, reuseId);
+        _visible[index] = (cell, reuseId);
         try
         {
             Source.BindCell(this, cell, index);
@@ -186,11 +242,19 @@ public sealed class RecyclingList : Behaviour
 
     private void Recycle(int index)
     {
-        var (cell, reuseId) = visible[index];
-        visible.Remove(index);
-        if (!cell.IsAlive) return;
+        var (cell, reuseId) = _visible[index];
+        _visible.Remove(index);
+        if (!cell.IsAlive)
+        {
+            return;
+        }
+
         cell.SetActive(false);
-        if (!pools.TryGetValue(reuseId, out var pool)) pools[reuseId] = pool = new Stack<GameObject>();
+        if (!_pools.TryGetValue(reuseId, out var pool))
+        {
+            _pools[reuseId] = pool = new Stack<GameObject>();
+        }
+
         pool.Push(cell);
     }
 

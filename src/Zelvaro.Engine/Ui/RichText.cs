@@ -22,7 +22,11 @@ public static class RichText
     public static List<TextRun> Parse(string? text)
     {
         var runs = new List<TextRun>();
-        if (string.IsNullOrEmpty(text)) return runs;
+        if (string.IsNullOrEmpty(text))
+        {
+            return runs;
+        }
+
         var colors = new List<Color>();
         var sizes = new List<(float Scale, float? Points)>();
         var bold = 0;
@@ -48,14 +52,22 @@ public static class RichText
 
         void Flush()
         {
-            if (buffer.Length == 0) return;
+            if (buffer.Length == 0)
+            {
+                return;
+            }
+
             var size = sizes.Count > 0 ? sizes[^1] : (1f, null);
             var run = new TextRun(buffer.ToString(), colors.Count > 0 ? colors[^1] : null, bold > 0, size.Item1, size.Item2);
             buffer.Clear();
             if (runs.Count > 0 && runs[^1] with { Text = "" } == run with { Text = "" })
+            {
                 runs[^1] = runs[^1] with { Text = runs[^1].Text + run.Text };
+            }
             else
+            {
                 runs.Add(run);
+            }
         }
     }
 
@@ -63,7 +75,11 @@ public static class RichText
     public static string StripTags(string? text)
     {
         var sb = new StringBuilder();
-        foreach (var run in Parse(text)) sb.Append(run.Text);
+        foreach (var run in Parse(text))
+        {
+            sb.Append(run.Text);
+        }
+
         return sb.ToString();
     }
 
@@ -78,19 +94,40 @@ public static class RichText
         }
         if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase))
         {
-            if (bold == 0) return false;
+            if (bold == 0)
+            {
+                return false;
+            }
+
             flush();
             bold--;
             return true;
         }
-        if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase)) return Pop(colors, flush);
-        if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase)) return Pop(sizes, flush);
+        if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
+        {
+            return Pop(colors, flush);
+        }
+
+        if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase))
+        {
+            return Pop(sizes, flush);
+        }
+
         if (tag.Length > 0 && tag[0] == '#')
+        {
             return TryColor(tag, out var hex) && Push(colors, hex, flush);
+        }
+
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+        {
             return TryColor(Unquote(tag[6..]), out var c) && Push(colors, c, flush);
+        }
+
         if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
+        {
             return TrySize(Unquote(tag[5..]), out var s) && Push(sizes, s, flush);
+        }
+
         return false;
     }
 
@@ -103,7 +140,11 @@ public static class RichText
 
     private static bool Pop<T>(List<T> stack, Action flush)
     {
-        if (stack.Count == 0) return false;
+        if (stack.Count == 0)
+        {
+            return false;
+        }
+
         flush();
         stack.RemoveAt(stack.Count - 1);
         return true;
@@ -112,7 +153,11 @@ public static class RichText
     private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value)
     {
         value = value.Trim();
-        if (value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0]) value = value[1..^1];
+        if (value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0])
+        {
+            value = value[1..^1];
+        }
+
         return value;
     }
 
@@ -124,7 +169,11 @@ public static class RichText
             color = default;
             return (hex.Length == 6 || hex.Length == 8) && Color.TryParseHex(hex.ToString(), out color);
         }
-        if (Named.TryGetValue(value.ToString(), out var named)) return Color.TryParseHex(named, out color);
+        if (Named.TryGetValue(value.ToString(), out var named))
+        {
+            return Color.TryParseHex(named, out color);
+        }
+
         color = default;
         return false;
     }
@@ -134,7 +183,11 @@ public static class RichText
         size = default;
         var percent = value.EndsWith("%");
         var number = percent ? value[..^1] : value.EndsWith("px", StringComparison.OrdinalIgnoreCase) ? value[..^2] : value;
-        if (!float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v < 0) return false;
+        if (!float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v < 0)
+        {
+            return false;
+        }
+
         size = percent ? (v / 100f, null) : (1f, v);
         return true;
     }

@@ -8,10 +8,10 @@ namespace Zelvaro.Engine.Ui;
 /// </summary>
 public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    private Vector2 dragStartLocal;
-    private Vector2 contentStart;
-    private Vector2 lastNormalized = new(float.NaN, float.NaN);
-    private bool dragging;
+    private Vector2 _dragStartLocal;
+    private Vector2 _contentStart;
+    private Vector2 _lastNormalized = new(float.NaN, float.NaN);
+    private bool _dragging;
 
     /// <summary>The moving rectangle (usually a child of the viewport).</summary>
     public RectTransform? Content { get; set; }
@@ -41,7 +41,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
     /// <summary>Whether a drag of the content is going on.</summary>
-    public bool IsDragging => dragging;
+    public bool IsDragging => _dragging;
 
     private RectTransform ViewRect => Viewport ?? Transform;
 
@@ -79,31 +79,46 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (Content is null) return;
-        dragging = true;
+        if (Content is null)
+        {
+            return;
+        }
+
+        _dragging = true;
         Velocity = Vector2.Zero;
-        dragStartLocal = ViewRect.WorldToLocal(eventData.PressPosition);
-        contentStart = Content.AnchoredPosition;
+        _dragStartLocal = ViewRect.WorldToLocal(eventData.PressPosition);
+        _contentStart = Content.AnchoredPosition;
     }
 
     /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
-        if (!dragging || Content is null) return;
-        var delta = ViewRect.WorldToLocal(eventData.Position) - dragStartLocal;
+        if (!_dragging || Content is null)
+        {
+            return;
+        }
+
+        var delta = ViewRect.WorldToLocal(eventData.Position) - _dragStartLocal;
         var before = Content.AnchoredPosition;
-        MoveTo(contentStart + Mask(delta));
+        MoveTo(_contentStart + Mask(delta));
         var dt = Time.DeltaTime;
-        if (dt > 0) Velocity = Vector2.Lerp(Velocity, (Content.AnchoredPosition - before) / dt, 0.5f);
+        if (dt > 0)
+        {
+            Velocity = Vector2.Lerp(Velocity, (Content.AnchoredPosition - before) / dt, 0.5f);
+        }
     }
 
     /// <inheritdoc/>
-    public void OnEndDrag(PointerEventData eventData) => dragging = false;
+    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
 
     /// <inheritdoc/>
     public void OnScroll(PointerEventData eventData)
     {
-        if (Content is null) return;
+        if (Content is null)
+        {
+            return;
+        }
+
         StopMovement();
         var step = eventData.ScrollDelta * ScrollSensitivity;
         // Wheel toward the user shows what is further down (or, sideways only, further right).
@@ -114,28 +129,44 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <inheritdoc/>
     protected internal override void OnDisable()
     {
-        dragging = false;
+        _dragging = false;
         Velocity = Vector2.Zero;
     }
 
     /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
-        if (Content is not { IsAlive: true }) return;
+        if (Content is not { IsAlive: true })
+        {
+            return;
+        }
+
         var dt = Time.DeltaTime;
-        if (!dragging && Inertia && Velocity != Vector2.Zero && dt > 0)
+        if (!_dragging && Inertia && Velocity != Vector2.Zero && dt > 0)
         {
             var before = Content.AnchoredPosition;
             MoveTo(before + Velocity * dt);
             var moved = Content.AnchoredPosition - before;
             var v = Velocity * MathF.Pow(DecelerationRate, dt);
             // Hitting an edge ends the glide on that axis.
-            if (MathF.Abs(moved.X) < MathF.Abs(Velocity.X * dt) * 0.5f) v.X = 0;
-            if (MathF.Abs(moved.Y) < MathF.Abs(Velocity.Y * dt) * 0.5f) v.Y = 0;
-            if (v.Length() < 1f) v = Vector2.Zero;
+            if (MathF.Abs(moved.X) < MathF.Abs(Velocity.X * dt) * 0.5f)
+            {
+                v.X = 0;
+            }
+
+            if (MathF.Abs(moved.Y) < MathF.Abs(Velocity.Y * dt) * 0.5f)
+            {
+                v.Y = 0;
+            }
+
+            if (v.Length() < 1f)
+            {
+                v = Vector2.Zero;
+            }
+
             Velocity = v;
         }
-        else if (!dragging)
+        else if (!_dragging)
         {
             Clamp();
         }
@@ -146,7 +177,11 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     private void MoveTo(Vector2 anchored)
     {
-        if (Content is null) return;
+        if (Content is null)
+        {
+            return;
+        }
+
         Content.AnchoredPosition = anchored;
         Clamp();
         NotifyIfMoved();
@@ -155,15 +190,26 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private void NotifyIfMoved()
     {
         var n = NormalizedPosition;
-        if (n == lastNormalized) return;
-        var first = float.IsNaN(lastNormalized.X);
-        lastNormalized = n;
-        if (!first) OnValueChanged.Invoke(n);
+        if (n == _lastNormalized)
+        {
+            return;
+        }
+
+        var first = float.IsNaN(_lastNormalized.X);
+        _lastNormalized = n;
+        if (!first)
+        {
+            OnValueChanged.Invoke(n);
+        }
     }
 
     private void Clamp()
     {
-        if (Content is null) return;
+        if (Content is null)
+        {
+            return;
+        }
+
         var (content, view) = Bounds();
         var offset = Vector2.Zero;
         for (var axis = 0; axis < 2; axis++)
@@ -179,24 +225,45 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
                 min -= excess * Content.Pivot[axis];
                 max += excess * (1 - Content.Pivot[axis]);
             }
-            if (min > view.Min[axis]) offset[axis] = view.Min[axis] - min;
-            else if (max < view.Max[axis]) offset[axis] = view.Max[axis] - max;
+            if (min > view.Min[axis])
+            {
+                offset[axis] = view.Min[axis] - min;
+            }
+            else if (max < view.Max[axis])
+            {
+                offset[axis] = view.Max[axis] - max;
+            }
         }
-        if (offset != Vector2.Zero) Content.AnchoredPosition += offset;
+        if (offset != Vector2.Zero)
+        {
+            Content.AnchoredPosition += offset;
+        }
     }
 
     private float GetNormalized(int axis)
     {
-        if (Content is null) return 0;
+        if (Content is null)
+        {
+            return 0;
+        }
+
         var (content, view) = Bounds();
         var range = content.Size[axis] - view.Size[axis];
-        if (range <= 0.001f) return view.Min[axis] > content.Min[axis] + 0.001f ? 1 : 0;
+        if (range <= 0.001f)
+        {
+            return view.Min[axis] > content.Min[axis] + 0.001f ? 1 : 0;
+        }
+
         return Math.Clamp((view.Min[axis] - content.Min[axis]) / range, 0, 1);
     }
 
     private void SetNormalized(int axis, float value)
     {
-        if (Content is null || float.IsNaN(value)) return;
+        if (Content is null || float.IsNaN(value))
+        {
+            return;
+        }
+
         var (content, view) = Bounds();
         var range = content.Size[axis] - view.Size[axis];
         var wantedMin = view.Min[axis] - Math.Clamp(value, 0, 1) * range;
@@ -211,7 +278,11 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         var view = ViewRect;
         Span<Vector2> corners = stackalloc Vector2[4];
         var world = Content!.GetWorldCorners();
-        for (var i = 0; i < 4; i++) corners[i] = view.WorldToLocal(world[i]);
+        for (var i = 0; i < 4; i++)
+        {
+            corners[i] = view.WorldToLocal(world[i]);
+        }
+
         return (Rect.Bounding(corners), view.Rect);
     }
 }

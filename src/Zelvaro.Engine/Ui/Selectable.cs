@@ -6,15 +6,15 @@ namespace Zelvaro.Engine.Ui;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    private bool interactable = true;
+    private bool _interactable = true;
 
     /// <summary>Whether the widget itself reacts to input.</summary>
     public bool Interactable
     {
-        get => interactable;
+        get => _interactable;
         set
         {
-            interactable = value;
+            _interactable = value;
             ApplyTint();
         }
     }
@@ -37,16 +37,30 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Whether the widget reacts now: its own flag, enabled and active, and every canvas group above interactable.</summary>
     public bool IsInteractable()
     {
-        if (!interactable || !IsActiveAndEnabled) return false;
+        if (!_interactable || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
         for (var t = Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, Interactable: false }) return false;
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, Interactable: false })
+            {
+                return false;
+            }
+        }
+
         return true;
     }
 
     /// <inheritdoc/>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (!IsInteractable()) return;
+        if (!IsInteractable())
+        {
+            return;
+        }
+
         IsPointerDown = true;
         ApplyTint();
     }
@@ -89,7 +103,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         IsPointerDown = false;
         IsPointerInside = false;
-        if (TargetGraphic is { IsAlive: true } g && Transition == Transition.ColorTint) g.Tint = Color.White;
+        if (TargetGraphic is { IsAlive: true } g && Transition == Transition.ColorTint)
+        {
+            g.Tint = Color.White;
+        }
     }
 
     /// <summary>Keeps the tint right when a canvas group above changes.</summary>
@@ -98,7 +115,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Puts the tint of the current state on the target graphic.</summary>
     protected void ApplyTint()
     {
-        if (Transition != Transition.ColorTint || TargetGraphic is not { IsAlive: true } g || !IsAlive) return;
+        if (Transition != Transition.ColorTint || TargetGraphic is not { IsAlive: true } g || !IsAlive)
+        {
+            return;
+        }
+
         g.Tint = !IsInteractable() ? Colors.Disabled
             : IsPointerDown && IsPointerInside ? Colors.Pressed
             : IsPointerInside ? Colors.Highlighted

@@ -8,11 +8,11 @@ namespace Zelvaro.Engine.Ui;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler
 {
-    private float minValue;
-    private float maxValue = 1;
-    private float value;
-    private bool wholeNumbers;
-    private bool tracking;
+    private float _minValue;
+    private float _maxValue = 1;
+    private float _value;
+    private bool _wholeNumbers;
+    private bool _tracking;
 
     /// <summary>Raised with the new value whenever it changes (not by <see cref="SetValueWithoutNotify"/>).</summary>
     public UiEvent<float> OnValueChanged { get; } = new();
@@ -23,48 +23,48 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>The smallest value.</summary>
     public float MinValue
     {
-        get => minValue;
+        get => _minValue;
         set
         {
-            minValue = value;
-            Set(this.value, notify: true);
+            _minValue = value;
+            Set(this._value, notify: true);
         }
     }
 
     /// <summary>The largest value.</summary>
     public float MaxValue
     {
-        get => maxValue;
+        get => _maxValue;
         set
         {
-            maxValue = value;
-            Set(this.value, notify: true);
+            _maxValue = value;
+            Set(this._value, notify: true);
         }
     }
 
     /// <summary>Whether values snap to whole numbers.</summary>
     public bool WholeNumbers
     {
-        get => wholeNumbers;
+        get => _wholeNumbers;
         set
         {
-            wholeNumbers = value;
-            Set(this.value, notify: true);
+            _wholeNumbers = value;
+            Set(this._value, notify: true);
         }
     }
 
     /// <summary>The value, clamped to the range (and rounded with whole numbers).</summary>
     public float Value
     {
-        get => value;
+        get => _value;
         set => Set(value, notify: true);
     }
 
     /// <summary>The value as a fraction of the range, 0 to 1.</summary>
     public float NormalizedValue
     {
-        get => maxValue > minValue ? (value - minValue) / (maxValue - minValue) : 0;
-        set => Value = minValue + Math.Clamp(value, 0, 1) * (maxValue - minValue);
+        get => _maxValue > _minValue ? (_value - _minValue) / (_maxValue - _minValue) : 0;
+        set => Value = _minValue + Math.Clamp(value, 0, 1) * (_maxValue - _minValue);
     }
 
     /// <summary>The way the value grows.</summary>
@@ -86,8 +86,12 @@ public sealed class Slider : Selectable, IDragHandler
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (!IsInteractable()) return;
-        tracking = true;
+        if (!IsInteractable())
+        {
+            return;
+        }
+
+        _tracking = true;
         Follow(eventData.Position);
     }
 
@@ -95,15 +99,22 @@ public sealed class Slider : Selectable, IDragHandler
     public override void OnPointerUp(PointerEventData eventData)
     {
         base.OnPointerUp(eventData);
-        if (!tracking) return;
-        tracking = false;
-        OnDragEnd.Invoke(value);
+        if (!_tracking)
+        {
+            return;
+        }
+
+        _tracking = false;
+        OnDragEnd.Invoke(_value);
     }
 
     /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
-        if (tracking) Follow(eventData.Position);
+        if (_tracking)
+        {
+            Follow(eventData.Position);
+        }
     }
 
     /// <inheritdoc/>
@@ -117,13 +128,16 @@ public sealed class Slider : Selectable, IDragHandler
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        tracking = false;
+        _tracking = false;
     }
 
     /// <summary>Follows the pointer while pressed, so moves below the drag threshold still move the handle.</summary>
     protected internal override void Update()
     {
-        if (tracking && Input.PointerHeld) Follow(Input.PointerPosition);
+        if (_tracking && Input.PointerHeld)
+        {
+            Follow(Input.PointerPosition);
+        }
     }
 
     private void Follow(Vector2 pointer)
@@ -133,20 +147,35 @@ public sealed class Slider : Selectable, IDragHandler
         var r = track.Rect;
         var horizontal = Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
         var length = horizontal ? r.Width : r.Height;
-        if (length <= 0) return;
+        if (length <= 0)
+        {
+            return;
+        }
+
         var t = Math.Clamp(horizontal ? (local.X - r.X) / length : (local.Y - r.Y) / length, 0, 1);
-        if (Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) t = 1 - t;
+        if (Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom)
+        {
+            t = 1 - t;
+        }
+
         NormalizedValue = t;
     }
 
     private void Set(float newValue, bool notify)
     {
-        var v = float.IsNaN(newValue) ? minValue : Math.Clamp(newValue, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
-        if (wholeNumbers) v = MathF.Round(v);
-        var changed = v != value;
-        value = v;
+        var v = float.IsNaN(newValue) ? _minValue : Math.Clamp(newValue, Math.Min(_minValue, _maxValue), Math.Max(_minValue, _maxValue));
+        if (_wholeNumbers)
+        {
+            v = MathF.Round(v);
+        }
+
+        var changed = v != _value;
+        _value = v;
         UpdateVisuals();
-        if (changed && notify) OnValueChanged.Invoke(v);
+        if (changed && notify)
+        {
+            OnValueChanged.Invoke(v);
+        }
     }
 
     private void UpdateVisuals()

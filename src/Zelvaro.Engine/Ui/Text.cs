@@ -5,31 +5,35 @@ namespace Zelvaro.Engine.Ui;
 /// <summary>A text label: font size, weight, colour, nine-way alignment, wrapping, best-fit shrinking, line spacing and rich-text tags.</summary>
 public sealed class Text : UiGraphic, ITextContent, ILayoutElement
 {
-    private string value = "";
-    private CacheKey cacheKey;
-    private TextLayout? cached;
-    private List<TextRun>? runs;
-    private bool runsRich;
-    private readonly Dictionary<float, TextLayout> preferred = [];
-    private PreferredKey preferredKey;
+    private string _value = "";
+    private CacheKey _cacheKey;
+    private TextLayout? _cached;
+    private List<TextRun>? _runs;
+    private bool _runsRich;
+    private readonly Dictionary<float, TextLayout> _preferred = [];
+    private PreferredKey _preferredKey;
 
     /// <summary>The text as set, tags included.</summary>
     public string Value
     {
-        get => value;
+        get => _value;
         set
         {
             var v = value ?? "";
-            if (v == this.value) return;
-            this.value = v;
-            runs = null;
+            if (v == this._value)
+            {
+                return;
+            }
+
+            this._value = v;
+            _runs = null;
         }
     }
 
-    string ITextContent.Text => value;
+    string ITextContent.Text => _value;
 
     /// <summary>The text as shown: tags removed when rich text is on.</summary>
-    public string PlainText => RichTextEnabled ? RichText.StripTags(value) : value;
+    public string PlainText => RichTextEnabled ? RichText.StripTags(_value) : _value;
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 24;
@@ -82,7 +86,13 @@ public sealed class Text : UiGraphic, ITextContent, ILayoutElement
         var rect = Transform.Rect;
         var count = layout.Lines.Count;
         if (VerticalOverflow == VerticalWrapMode.Truncate)
-            while (count > 1 && layout.HeightOf(count) > rect.Height + 0.01f) count--;
+        {
+            while (count > 1 && layout.HeightOf(count) > rect.Height + 0.01f)
+            {
+                count--;
+            }
+        }
+
         var blockHeight = layout.HeightOf(count);
         var column = (int)Alignment % 3;
         var row = (int)Alignment / 3;
@@ -109,18 +119,34 @@ public sealed class Text : UiGraphic, ITextContent, ILayoutElement
     /// <inheritdoc/>
     protected internal override void Draw(IDrawContext context, float alpha)
     {
-        if (value.Length == 0) return;
+        if (_value.Length == 0)
+        {
+            return;
+        }
+
         var baseColor = DrawColor(alpha);
-        if (baseColor.A <= 0.001f) return;
+        if (baseColor.A <= 0.001f)
+        {
+            return;
+        }
+
         var m = Transform.LocalToWorld;
         var scale = MathF.Abs(Transform.LossyScale.Y);
         var rotation = 0f;
-        for (var t = Transform; t is not null; t = t.Parent) rotation += t.Rotation;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            rotation += t.Rotation;
+        }
+
         foreach (var (topLeft, line) in PlacedLines())
         {
             foreach (var span in line.Spans)
             {
-                if (span.Text.Length == 0 || string.IsNullOrWhiteSpace(span.Text)) continue;
+                if (span.Text.Length == 0 || string.IsNullOrWhiteSpace(span.Text))
+                {
+                    continue;
+                }
+
                 var color = span.Color is { } c ? (c * Tint) with { A = c.A * baseColor.A } : baseColor;
                 // Smaller spans sit on the line's bottom.
                 var local = new Vector2(topLeft.X + span.X, topLeft.Y - (line.Height - span.Height));
@@ -133,8 +159,12 @@ public sealed class Text : UiGraphic, ITextContent, ILayoutElement
     {
         var size = Transform.Size;
         var measurer = World.Current.TextMeasurer;
-        var key = new CacheKey(value, FontSize, FontStyle, size, HorizontalOverflow, VerticalOverflow, BestFit, MinFontSize, MaxFontSize, LineSpacing, RichTextEnabled, measurer);
-        if (cached is not null && key == cacheKey) return (cached, cacheKey.ShownSize);
+        var key = new CacheKey(_value, FontSize, FontStyle, size, HorizontalOverflow, VerticalOverflow, BestFit, MinFontSize, MaxFontSize, LineSpacing, RichTextEnabled, measurer);
+        if (_cached is not null && key == _cacheKey)
+        {
+            return (_cached, _cacheKey.ShownSize);
+        }
+
         var wrapWidth = HorizontalOverflow == HorizontalWrapMode.Wrap ? size.X : (float?)null;
         var shown = FontSize;
         TextLayout layout;
@@ -160,36 +190,44 @@ public sealed class Text : UiGraphic, ITextContent, ILayoutElement
             }
         }
         layout = Build(shown, wrapWidth);
-        cached = layout;
-        cacheKey = key with { ShownSize = shown };
+        _cached = layout;
+        _cacheKey = key with { ShownSize = shown };
         return (layout, shown);
     }
 
     // Layouts measure a label many times a frame; the result only changes with the text, its style or the width.
     private TextLayout Preferred(float? width)
     {
-        var key = new PreferredKey(value, FontSize, FontStyle, LineSpacing, RichTextEnabled, World.Current.TextMeasurer);
-        if (key != preferredKey)
+        var key = new PreferredKey(_value, FontSize, FontStyle, LineSpacing, RichTextEnabled, World.Current.TextMeasurer);
+        if (key != _preferredKey)
         {
-            preferredKey = key;
-            preferred.Clear();
+            _preferredKey = key;
+            _preferred.Clear();
         }
         var w = width ?? -1f;
-        if (preferred.TryGetValue(w, out var layout)) return layout;
-        if (preferred.Count >= 8) preferred.Clear();
+        if (_preferred.TryGetValue(w, out var layout))
+        {
+            return layout;
+        }
+
+        if (_preferred.Count >= 8)
+        {
+            _preferred.Clear();
+        }
+
         layout = Build(FontSize, width);
-        preferred[w] = layout;
+        _preferred[w] = layout;
         return layout;
     }
 
     private TextLayout Build(float fontSize, float? width)
     {
-        if (runs is null || runsRich != RichTextEnabled)
+        if (_runs is null || _runsRich != RichTextEnabled)
         {
-            runs = RichTextEnabled ? RichText.Parse(value) : [new TextRun(value)];
-            runsRich = RichTextEnabled;
+            _runs = RichTextEnabled ? RichText.Parse(_value) : [new TextRun(_value)];
+            _runsRich = RichTextEnabled;
         }
-        return TextLayout.Build(runs, fontSize, FontStyle, width, LineSpacing, World.Current.TextMeasurer);
+        return TextLayout.Build(_runs, fontSize, FontStyle, width, LineSpacing, World.Current.TextMeasurer);
     }
 
     private readonly record struct PreferredKey(string? Value, float FontSize, FontStyle Style, float LineSpacing, bool Rich, ITextMeasurer? Measurer)

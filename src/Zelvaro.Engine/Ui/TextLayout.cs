@@ -29,7 +29,11 @@ public sealed class TextLayout
     public float HeightOf(int count)
     {
         var h = 0f;
-        for (var i = 0; i < count && i < Lines.Count; i++) h += i == count - 1 ? Lines[i].Height : Lines[i].Height * LineSpacing;
+        for (var i = 0; i < count && i < Lines.Count; i++)
+        {
+            h += i == count - 1 ? Lines[i].Height : Lines[i].Height * LineSpacing;
+        }
+
         return h;
     }
 
@@ -37,25 +41,29 @@ public sealed class TextLayout
     public static TextLayout Build(IReadOnlyList<TextRun> runs, float fontSize, FontStyle style, float? maxWidth, float lineSpacing, ITextMeasurer measurer)
     {
         var builder = new Builder(fontSize, style, maxWidth, measurer);
-        foreach (var run in runs) builder.Add(run);
+        foreach (var run in runs)
+        {
+            builder.Add(run);
+        }
+
         return new TextLayout(builder.Finish(), lineSpacing);
     }
 
     private sealed class Builder(float fontSize, FontStyle style, float? maxWidth, ITextMeasurer measurer)
     {
-        private readonly List<TextLine> lines = [];
-        private readonly List<(string Text, TextRun Run, float Width)> tokens = [];
-        private TextRun lastRun;
-        private float x;
-        private int lastNonSpace = -1;
-        private bool afterWrap;
-        private bool any;
+        private readonly List<TextLine> _lines = [];
+        private readonly List<(string Text, TextRun Run, float Width)> _tokens = [];
+        private TextRun _lastRun;
+        private float _x;
+        private int _lastNonSpace = -1;
+        private bool _afterWrap;
+        private bool _any;
 
         public void Add(TextRun run)
         {
             var text = run.Text;
-            lastRun = run;
-            any |= text.Length > 0;
+            _lastRun = run;
+            _any |= text.Length > 0;
             var i = 0;
             while (i < text.Length)
             {
@@ -73,33 +81,55 @@ public sealed class TextLayout
                 }
                 var start = i;
                 var space = char.IsWhiteSpace(ch);
-                while (i < text.Length && text[i] != '\n' && text[i] != '\r' && char.IsWhiteSpace(text[i]) == space) i++;
+                while (i < text.Length && text[i] != '\n' && text[i] != '\r' && char.IsWhiteSpace(text[i]) == space)
+                {
+                    i++;
+                }
+
                 var piece = text[start..i];
-                if (space) AddSpace(piece, run);
-                else AddWord(piece, run);
+                if (space)
+                {
+                    AddSpace(piece, run);
+                }
+                else
+                {
+                    AddWord(piece, run);
+                }
             }
         }
 
         public List<TextLine> Finish()
         {
-            if (any) BreakLine(wrapped: false);
-            return lines;
+            if (_any)
+            {
+                BreakLine(wrapped: false);
+            }
+
+            return _lines;
         }
 
         private void AddSpace(string piece, TextRun run)
         {
             // A wrapped line does not start with the space it broke at.
-            if (tokens.Count == 0 && afterWrap) return;
+            if (_tokens.Count == 0 && _afterWrap)
+            {
+                return;
+            }
+
             var w = Measure(piece, run);
-            tokens.Add((piece, run, w));
-            x += w;
+            _tokens.Add((piece, run, w));
+            _x += w;
         }
 
         private void AddWord(string word, TextRun run)
         {
             var w = Measure(word, run);
-            if (maxWidth is { } max && x + w > max + 0.01f && lastNonSpace >= 0) BreakLine(wrapped: true);
-            if (maxWidth is { } limit && w > limit + 0.01f && tokens.Count == 0)
+            if (maxWidth is { } max && _x + w > max + 0.01f && _lastNonSpace >= 0)
+            {
+                BreakLine(wrapped: true);
+            }
+
+            if (maxWidth is { } limit && w > limit + 0.01f && _tokens.Count == 0)
             {
                 // A word wider than the line breaks between characters.
                 var sb = new StringBuilder();
@@ -122,9 +152,9 @@ public sealed class TextLayout
 
         private void Append(string text, TextRun run, float width)
         {
-            tokens.Add((text, run, width));
-            lastNonSpace = tokens.Count - 1;
-            x += width;
+            _tokens.Add((text, run, width));
+            _lastNonSpace = _tokens.Count - 1;
+            _x += width;
         }
 
         private void BreakLine(bool wrapped)
@@ -132,28 +162,42 @@ public sealed class TextLayout
             var line = new TextLine();
             var cursor = 0f;
             var height = 0f;
-            for (var i = 0; i < tokens.Count; i++)
+            for (var i = 0; i < _tokens.Count; i++)
             {
-                var (text, run, width) = tokens[i];
+                var (text, run, width) = _tokens[i];
                 var size = run.SizeFor(fontSize);
                 var st = run.Bold ? FontStyle.Bold : style;
                 var h = measurer.Measure("Ag", size, st).Y;
                 height = Math.Max(height, h);
                 // Trailing spaces take no room at the line's end.
-                if (i <= lastNonSpace || !wrapped) AddSpan(line, text, cursor, width, h, size, st, run.Color);
+                if (i <= _lastNonSpace || !wrapped)
+                {
+                    AddSpan(line, text, cursor, width, h, size, st, run.Color);
+                }
+
                 cursor += width;
             }
-            if (tokens.Count == 0) height = measurer.Measure("Ag", lastRun.SizeFor(fontSize), lastRun.Bold ? FontStyle.Bold : style).Y;
+            if (_tokens.Count == 0)
+            {
+                height = measurer.Measure("Ag", _lastRun.SizeFor(fontSize), _lastRun.Bold ? FontStyle.Bold : style).Y;
+            }
+
             var widthEnd = 0f;
             foreach (var span in line.Spans)
-                if (span.Text.Trim().Length > 0) widthEnd = span.X + MeasureTrimmed(span);
+            {
+                if (span.Text.Trim().Length > 0)
+                {
+                    widthEnd = span.X + MeasureTrimmed(span);
+                }
+            }
+
             line.Width = widthEnd;
             line.Height = height;
-            lines.Add(line);
-            tokens.Clear();
-            x = 0;
-            lastNonSpace = -1;
-            afterWrap = wrapped;
+            _lines.Add(line);
+            _tokens.Clear();
+            _x = 0;
+            _lastNonSpace = -1;
+            _afterWrap = wrapped;
         }
 
         private float MeasureTrimmed(TextSpan span)

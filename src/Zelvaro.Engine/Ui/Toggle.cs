@@ -3,9 +3,9 @@ namespace Zelvaro.Engine.Ui;
 /// <summary>An on/off switch; in a <see cref="ToggleGroup"/> at most one is on (exactly one unless the group allows switching off).</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    private bool isOn;
-    private ToggleGroup? group;
-    private UiGraphic? checkmark;
+    private bool _isOn;
+    private ToggleGroup? _group;
+    private UiGraphic? _checkmark;
 
     /// <summary>Raised with the new state whenever it changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
     public UiEvent<bool> OnValueChanged { get; } = new();
@@ -13,31 +13,38 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>The state; setting it applies the group's rules and notifies on change.</summary>
     public bool IsOn
     {
-        get => isOn;
+        get => _isOn;
         set => Set(value, notify: true);
     }
 
     /// <summary>The group this toggle belongs to.</summary>
     public ToggleGroup? Group
     {
-        get => group;
+        get => _group;
         set
         {
-            if (group == value) return;
-            group?.Unregister(this);
-            group = value;
-            group?.Register(this);
-            if (isOn && group is not null) group.NotifyToggleOn(this, notify: true);
+            if (_group == value)
+            {
+                return;
+            }
+
+            _group?.Unregister(this);
+            _group = value;
+            _group?.Register(this);
+            if (_isOn && _group is not null)
+            {
+                _group.NotifyToggleOn(this, notify: true);
+            }
         }
     }
 
     /// <summary>The graphic shown while on (a check mark or a highlight).</summary>
     public UiGraphic? Checkmark
     {
-        get => checkmark;
+        get => _checkmark;
         set
         {
-            checkmark = value;
+            _checkmark = value;
             ShowState();
         }
     }
@@ -48,27 +55,36 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable()) IsOn = !isOn;
+        if (IsInteractable())
+        {
+            IsOn = !_isOn;
+        }
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDestroy() => group?.Unregister(this);
+    protected internal override void OnDestroy() => _group?.Unregister(this);
 
     internal void Set(bool value, bool notify)
     {
-        var before = isOn;
-        isOn = value;
-        if (group is { IsAlive: true } && (isOn || (!group.AllowSwitchOff && !group.AnyTogglesOn())))
+        var before = _isOn;
+        _isOn = value;
+        if (_group is { IsAlive: true } && (_isOn || (!_group.AllowSwitchOff && !_group.AnyTogglesOn())))
         {
-            isOn = true;
-            group.NotifyToggleOn(this, notify);
+            _isOn = true;
+            _group.NotifyToggleOn(this, notify);
         }
         ShowState();
-        if (before != isOn && notify) OnValueChanged.Invoke(isOn);
+        if (before != _isOn && notify)
+        {
+            OnValueChanged.Invoke(_isOn);
+        }
     }
 
     private void ShowState()
     {
-        if (checkmark is { IsAlive: true }) checkmark.Enabled = isOn;
+        if (_checkmark is { IsAlive: true })
+        {
+            _checkmark.Enabled = _isOn;
+        }
     }
 }

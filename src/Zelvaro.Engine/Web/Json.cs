@@ -16,7 +16,11 @@ public static class Json
     /// <summary>Reads a record; null (with one warning naming the type, never the text) when the text is not a valid record.</summary>
     public static T? FromJson<T>(string? text) where T : class
     {
-        if (TryFromJson<T>(text, out var value, out var error)) return value;
+        if (TryFromJson<T>(text, out var value, out var error))
+        {
+            return value;
+        }
+
         Log.Warning($"Could not read {typeof(T).Name}: {error}");
         return null;
     }
@@ -24,7 +28,11 @@ public static class Json
     /// <summary>Reads a record of <paramref name="type"/>; null (with one warning) when the text is not a valid record.</summary>
     public static object? FromJson(string? text, Type type)
     {
-        if (TryFromJson(text, type, out var value, out var error)) return value;
+        if (TryFromJson(text, type, out var value, out var error))
+        {
+            return value;
+        }
+
         Log.Warning($"Could not read {type.Name}: {error}");
         return null;
     }

@@ -21,8 +21,16 @@ internal sealed class LenientBoolConverter : JsonConverter<bool>
                 return reader.TryGetDouble(out var d) && d != 0;
             case JsonTokenType.String:
                 var s = reader.GetString()?.Trim() ?? "";
-                if (s.Length == 0 || s == "0" || s.Equals("false", StringComparison.OrdinalIgnoreCase)) return false;
-                if (s == "1" || s.Equals("true", StringComparison.OrdinalIgnoreCase)) return true;
+                if (s.Length == 0 || s == "0" || s.Equals("false", StringComparison.OrdinalIgnoreCase))
+                {
+                    return false;
+                }
+
+                if (s == "1" || s.Equals("true", StringComparison.OrdinalIgnoreCase))
+                {
+                    return true;
+                }
+
                 throw new JsonException("not a bool");
             default:
                 throw new JsonException("not a bool");

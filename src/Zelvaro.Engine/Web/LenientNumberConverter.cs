@@ -22,17 +22,29 @@ internal sealed class LenientNumberConverter<T> : JsonConverter<T> where T : str
                 return T.Zero;
             case JsonTokenType.Number:
                 // Most numbers parse straight from the token's bytes; the text is made only for the error.
-                if (!reader.HasValueSequence && T.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out var direct)) return direct;
+                if (!reader.HasValueSequence && T.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out var direct))
+                {
+                    return direct;
+                }
+
                 text = LenientStringConverter.RawText(ref reader);
                 break;
             case JsonTokenType.String:
                 text = reader.GetString()?.Trim() ?? "";
-                if (text.Length == 0) return T.Zero;
+                if (text.Length == 0)
+                {
+                    return T.Zero;
+                }
+
                 break;
             default:
                 throw new JsonException($"not a number for {typeof(T).Name}");
         }
-        if (T.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
+        if (T.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
         throw new JsonException($"'{text}' is not a {typeof(T).Name}");
     }
 

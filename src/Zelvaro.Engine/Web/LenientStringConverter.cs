@@ -21,7 +21,10 @@ internal sealed class LenientStringConverter : JsonConverter<string>
             case JsonTokenType.Null:
                 return null;
             default:
-                using (var doc = JsonDocument.ParseValue(ref reader)) return doc.RootElement.GetRawText();
+                using (var doc = JsonDocument.ParseValue(ref reader))
+                {
+                    return doc.RootElement.GetRawText();
+                }
         }
     }
 

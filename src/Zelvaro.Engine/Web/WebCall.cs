@@ -17,16 +17,16 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
     /// <summary>Largest body read before the request fails with <see cref="WebResult.DataProcessingError"/>.</summary>
     public const long DefaultMaxResponseBytes = 64L * 1024 * 1024;
 
-    private readonly HttpContent? content;
-    private readonly List<KeyValuePair<string, string>> requestHeaders = [];
-    private readonly TaskCompletionSource<WebCall> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly CancellationTokenSource abort = new();
-    private Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
-    private byte[] data = [];
-    private string? text;
-    private Encoding encoding = Encoding.UTF8;
-    private volatile bool isDone;
-    private int started;
+    private readonly HttpContent? _content;
+    private readonly List<KeyValuePair<string, string>> _requestHeaders = [];
+    private readonly TaskCompletionSource<WebCall> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly CancellationTokenSource _abort = new();
+    private Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+    private byte[] _data = [];
+    private string? _text;
+    private Encoding _encoding = Encoding.UTF8;
+    private volatile bool _isDone;
+    private int _started;
 
     private WebCall(HttpMethod method, string url, HttpContent? content)
     {
@@ -34,7 +34,7 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
         Method = method.Method;
         HttpMethod = method;
         Url = url;
-        this.content = content;
+        this._content = content;
     }
 
     /// <summary>A GET of <paramref name="url"/>.</summary>
@@ -95,7 +95,7 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
     public long MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
 
     /// <summary>True once the outcome is known.</summary>
-    public bool IsDone => isDone;
+    public bool IsDone => _isDone;
 
     /// <summary>The outcome; <see cref="WebResult.InProgress"/> until done.</summary>
     public WebResult Result { get; private set; } = WebResult.InProgress;
@@ -107,13 +107,13 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
     public int ResponseCode { get; private set; }
 
     /// <summary>The body bytes (empty until done).</summary>
-    public byte[] Data => data;
+    public byte[] Data => _data;
 
     /// <summary>The body decoded by the answer's charset (UTF-8 when none is given).</summary>
-    public string Text => text ??= encoding.GetString(data);
+    public string Text => _text ??= _encoding.GetString(_data);
 
     /// <summary>Finishes with this request once its outcome is known.</summary>
-    public Task<WebCall> Completion => done.Task;
+    public Task<WebCall> Completion => _done.Task;
 
     /// <inheritdoc/>
     public override bool KeepWaiting
@@ -121,7 +121,7 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
         get
         {
             Send();
-            return !isDone;
+            return !_isDone;
         }
     }
 
@@ -131,28 +131,42 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
     public void SetRequestHeader(string name, string value)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (Volatile.Read(ref started) != 0) throw new InvalidOperationException("Headers are fixed once the request is sent.");
-        requestHeaders.RemoveAll(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
-        requestHeaders.Add(new(name, value ?? ""));
+        if (Volatile.Read(ref _started) != 0)
+        {
+            throw new InvalidOperationException("Headers are fixed once the request is sent.");
+        }
+
+        _requestHeaders.RemoveAll(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
+        _requestHeaders.Add(new(name, value ?? ""));
     }
 
     /// <summary>The value of a request header set before sending, or null.</summary>
     public string? GetRequestHeader(string name) =>
-        requestHeaders.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value;
+        _requestHeaders.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value;
 
     /// <summary>The value of an answer header (several values joined by ", "), or null.</summary>
-    public string? GetResponseHeader(string name) => responseHeaders.TryGetValue(name, out var v) ? v : null;
+    public string? GetResponseHeader(string name) => _responseHeaders.TryGetValue(name, out var v) ? v : null;
 
     /// <summary>Starts the request once; later calls do nothing. Returns the request to yield or await.</summary>
     public WebCall Send()
     {
-        if (Interlocked.Exchange(ref started, 1) != 0) return this;
+        if (Interlocked.Exchange(ref _started, 1) != 0)
+        {
+            return this;
+        }
+
         var loop = World.HasCurrent ? World.Current.MainThread : null;
         _ = Task.Run(async () =>
         {
             var outcome = await RunAsync().ConfigureAwait(false);
-            if (loop is null) Publish(outcome);
-            else loop.Post(() => Publish(outcome));
+            if (loop is null)
+            {
+                Publish(outcome);
+            }
+            else
+            {
+                loop.Post(() => Publish(outcome));
+            }
         });
         return this;
     }
@@ -165,7 +179,7 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
     {
         try
         {
-            abort.Cancel();
+            _abort.Cancel();
         }
         catch (ObjectDisposedException)
         {
@@ -179,33 +193,39 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
     /// </summary>
     public void Dispose()
     {
-        if (Interlocked.Exchange(ref started, 1) != 0)
+        if (Interlocked.Exchange(ref _started, 1) != 0)
         {
             Abort();
             return;
         }
         // Never sent: no request message exists to release the body.
-        content?.Dispose();
+        _content?.Dispose();
         Publish(Outcome.Failed(WebResult.ConnectionError, "Request aborted"));
     }
 
     private async Task<Outcome> RunAsync()
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
             return Outcome.Failed(WebResult.ConnectionError, "Malformed URL");
+        }
+
         using var timeout = Timeout is { } t && t != System.Threading.Timeout.InfiniteTimeSpan
             ? new CancellationTokenSource(t, TimeProvider)
             : new CancellationTokenSource();
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, abort.Token);
-        using var message = new HttpRequestMessage(HttpMethod, uri) { Content = content };
-        foreach (var (name, value) in requestHeaders)
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, _abort.Token);
+        using var message = new HttpRequestMessage(HttpMethod, uri) { Content = _content };
+        foreach (var (name, value) in _requestHeaders)
         {
-            if (message.Headers.TryAddWithoutValidation(name, value)) continue;
-            // Content headers mean nothing without a body.
-            if (content is not null)
+            if (message.Headers.TryAddWithoutValidation(name, value))
             {
-                content.Headers.Remove(name);
-                content.Headers.TryAddWithoutValidation(name, value);
+                continue;
+            }
+            // Content headers mean nothing without a body.
+            if (_content is not null)
+            {
+                _content.Headers.Remove(name);
+                _content.Headers.TryAddWithoutValidation(name, value);
             }
         }
 
@@ -222,11 +242,18 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
         using (response)
         {
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-            foreach (var h in response.Headers.Concat(response.Content.Headers)) headers[h.Key] = string.Join(", ", h.Value);
+            foreach (var h in response.Headers.Concat(response.Content.Headers))
+            {
+                headers[h.Key] = string.Join(", ", h.Value);
+            }
+
             var code = (int)response.StatusCode;
             var charset = response.Content.Headers.ContentType?.CharSet;
             if (response.Content.Headers.ContentLength is { } announced && announced > MaxResponseBytes)
+            {
                 return new Outcome(WebResult.DataProcessingError, "Response too large", code, [], headers, charset);
+            }
+
             byte[] body;
             try
             {
@@ -245,7 +272,10 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
                 return new Outcome(WebResult.DataProcessingError, "Response body was cut short", code, [], headers, charset);
             }
             if (code >= 400)
+            {
                 return new Outcome(WebResult.ProtocolError, $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd(), code, body, headers, charset);
+            }
+
             return new Outcome(WebResult.Success, null, code, body, headers, charset);
         }
     }
@@ -260,7 +290,10 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
             int read;
             while ((read = await stream.ReadAsync(chunk, ct).ConfigureAwait(false)) > 0)
             {
-                if (buffer.Length + read > MaxResponseBytes) throw new InvalidDataException("Response too large");
+                if (buffer.Length + read > MaxResponseBytes)
+                {
+                    throw new InvalidDataException("Response too large");
+                }
 #pragma warning disable CA1849 // A memory stream copies into its own array; there is nothing to wait for.
                 buffer.Write(chunk, 0, read);
 #pragma warning restore CA1849
@@ -271,8 +304,16 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
 
     private static string Describe(Exception e, bool timedOut)
     {
-        if (timedOut) return "Request timeout";
-        if (e is OperationCanceledException) return "Request aborted";
+        if (timedOut)
+        {
+            return "Request timeout";
+        }
+
+        if (e is OperationCanceledException)
+        {
+            return "Request aborted";
+        }
+
         for (var inner = e; inner is not null; inner = inner.InnerException)
         {
             switch (inner)
@@ -295,8 +336,8 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
 
     private void Publish(Outcome outcome)
     {
-        data = outcome.Body;
-        responseHeaders = outcome.Headers;
+        _data = outcome.Body;
+        _responseHeaders = outcome.Headers;
         ResponseCode = outcome.Code;
         Error = outcome.Error;
         Result = outcome.Result;
@@ -304,16 +345,16 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
         {
             try
             {
-                encoding = Encoding.GetEncoding(cs.Trim('"'));
+                _encoding = Encoding.GetEncoding(cs.Trim('"'));
             }
             catch (ArgumentException)
             {
-                encoding = Encoding.UTF8;
+                _encoding = Encoding.UTF8;
             }
         }
-        abort.Dispose();
-        isDone = true;
-        done.TrySetResult(this);
+        _abort.Dispose();
+        _isDone = true;
+        _done.TrySetResult(this);
     }
 
     private sealed record Outcome(WebResult Result, string? Error, int Code, byte[] Body, Dictionary<string, string> Headers, string? Charset)

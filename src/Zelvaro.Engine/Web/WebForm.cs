@@ -5,19 +5,19 @@ namespace Zelvaro.Engine.Web;
 /// <summary>The fields of a form post, sent url-encoded when all are text and as multipart when a file part is present.</summary>
 public sealed class WebForm
 {
-    private readonly List<WebFormPart> parts = [];
+    private readonly List<WebFormPart> _parts = [];
 
     /// <summary>The fields in the order they were added.</summary>
-    public IReadOnlyList<WebFormPart> Parts => parts;
+    public IReadOnlyList<WebFormPart> Parts => _parts;
 
     /// <summary>True when at least one file part is present (the form goes as multipart).</summary>
-    public bool HasFiles => parts.Exists(p => p.IsFile);
+    public bool HasFiles => _parts.Exists(p => p.IsFile);
 
     /// <summary>Adds a text field; a null value is sent as empty text.</summary>
     public WebForm AddField(string name, string? value)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        parts.Add(new WebFormPart(name, value ?? "", null, null, null));
+        _parts.Add(new WebFormPart(name, value ?? "", null, null, null));
         return this;
     }
 
@@ -29,19 +29,23 @@ public sealed class WebForm
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(data);
-        parts.Add(new WebFormPart(name, null, data, fileName, mimeType));
+        _parts.Add(new WebFormPart(name, null, data, fileName, mimeType));
         return this;
     }
 
     internal HttpContent ToContent()
     {
-        if (!HasFiles) return new FormUrlEncodedContent(parts.Select(p => new KeyValuePair<string, string>(p.Name, p.Value ?? "")));
+        if (!HasFiles)
+        {
+            return new FormUrlEncodedContent(_parts.Select(p => new KeyValuePair<string, string>(p.Name, p.Value ?? "")));
+        }
+
         MultipartFormDataContent? multipart = null;
         try
         {
             multipart = new MultipartFormDataContent();
 #pragma warning disable CA2000 // AddPart hands each part to the multipart, which disposes it; the analyser cannot follow Add.
-            foreach (var p in parts)
+            foreach (var p in _parts)
             {
                 if (!p.IsFile)
                 {
@@ -71,8 +75,14 @@ public sealed class WebForm
     {
         try
         {
-            if (fileName is null) multipart.Add(part, name);
-            else multipart.Add(part, name, fileName);
+            if (fileName is null)
+            {
+                multipart.Add(part, name);
+            }
+            else
+            {
+                multipart.Add(part, name, fileName);
+            }
         }
         catch
         {

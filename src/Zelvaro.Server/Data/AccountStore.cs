@@ -11,15 +11,15 @@ public sealed class AccountStore
         "address_proof_type, address_proof_number, address_proof, address_proof_back, address_proof_status, created_at, last_login, " +
         "bank_statement, bank_statement_status";
 
-    private readonly ServerDatabase database;
-    private readonly TimeProvider time;
-    private readonly decimal startingPracticeChips;
+    private readonly ServerDatabase _database;
+    private readonly TimeProvider _time;
+    private readonly decimal _startingPracticeChips;
 
     public AccountStore(ServerDatabase database, TimeProvider time, decimal startingPracticeChips)
     {
-        this.database = database;
-        this.time = time;
-        this.startingPracticeChips = startingPracticeChips;
+        this._database = database;
+        this._time = time;
+        this._startingPracticeChips = startingPracticeChips;
     }
 
     public Account? FindByMobile(string mobile) => FindOne("SELECT " + Columns + " FROM accounts WHERE mobile = $v", mobile);
@@ -43,12 +43,12 @@ public sealed class AccountStore
     /// <summary>Creates an account with its two wallets; a guest has no mobile number.</summary>
     public Account Create(string? mobile, string referredBy, bool guest)
     {
-        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         for (var attempt = 0; ; attempt++)
         {
             var username = (guest ? "Guest" : "Zv") + Secrets.NewCode(guest ? 4 : 5, "0123456789");
             var referral = Secrets.NewCode(8);
-            using var connection = database.Open();
+            using var connection = _database.Open();
             using var transaction = connection.BeginTransaction();
             try
             {
@@ -57,7 +57,7 @@ public sealed class AccountStore
                     "VALUES ($mobile, $username, $referral, $referredBy, $guest, $verified, $now) RETURNING id",
                     ("$mobile", mobile), ("$username", username), ("$referral", referral), ("$referredBy", referredBy),
                     ("$guest", guest ? 1 : 0), ("$verified", guest ? 0 : 1), ("$now", now))!;
-                foreach (var (kind, amount) in new[] { (WalletKinds.Cash, 0m), (WalletKinds.Practice, startingPracticeChips) })
+                foreach (var (kind, amount) in new[] { (WalletKinds.Cash, 0m), (WalletKinds.Practice, _startingPracticeChips) })
                 {
                     var paise = LedgerAmount.ToPaise(amount);
                     ServerDatabase.Execute(connection, transaction,
@@ -85,8 +85,8 @@ public sealed class AccountStore
     public string IssueToken(long accountId, bool revokeOthers)
     {
         var token = Secrets.NewAccessToken();
-        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        using var connection = database.Open();
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
         if (revokeOthers)
         {
@@ -102,7 +102,7 @@ public sealed class AccountStore
 
     public void UpdateSettings(long accountId, UserSettings settings)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         ServerDatabase.Execute(connection, null,
             "UPDATE accounts SET sound = $s, vibrate = $v, show_chips = $c, theme = $t WHERE id = $id",
             ("$s", settings.Sound), ("$v", settings.Vibrate), ("$c", settings.ShowChips), ("$t", settings.Theme), ("$id", accountId));
@@ -111,7 +111,7 @@ public sealed class AccountStore
     /// <summary>Makes the number the account's verified mobile; false when another account already holds it.</summary>
     public bool SetVerifiedMobile(long accountId, string mobile)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         try
         {
             ServerDatabase.Execute(connection, null,
@@ -126,7 +126,7 @@ public sealed class AccountStore
 
     public void SubmitKyc(long accountId, KycSubmission submission)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         ServerDatabase.Execute(connection, null,
             "UPDATE accounts SET pan_card_number = $pan, address_proof_number = $aadhaar, address_proof_type = $type, " +
             "pan_card = $panFile, address_proof = $front, address_proof_back = $back, " +
@@ -153,7 +153,7 @@ public sealed class AccountStore
         {
             throw new ArgumentException("Not a document field.", nameof(field));
         }
-        using var connection = database.Open();
+        using var connection = _database.Open();
         ServerDatabase.Execute(connection, null,
             "UPDATE accounts SET " + field + " = $file, " + statusColumn + " = $pending" +
             (field == "bank_statement" ? "" : ", kyc_status = $pending") + " WHERE id = $id",
@@ -163,32 +163,32 @@ public sealed class AccountStore
     /// <summary>Takes reward points when the account has enough; never lets the balance go below zero.</summary>
     public bool TrySpendRewardPoints(long accountId, long points)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         return ServerDatabase.Execute(connection, null,
             "UPDATE accounts SET rps_points = rps_points - $p WHERE id = $id AND rps_points >= $p", ("$p", points), ("$id", accountId)) == 1;
     }
 
     public void AddProblemReport(long? accountId, string name, string email, string issueType, string comment)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         ServerDatabase.Execute(connection, null,
             "INSERT INTO problem_reports (account_id, name, email, issue_type, comment, at) VALUES ($id, $n, $e, $t, $c, $at)",
-            ("$id", accountId), ("$n", name), ("$e", email), ("$t", issueType), ("$c", comment), ("$at", time.GetUtcNow().ToUnixTimeMilliseconds()));
+            ("$id", accountId), ("$n", name), ("$e", email), ("$t", issueType), ("$c", comment), ("$at", _time.GetUtcNow().ToUnixTimeMilliseconds()));
     }
 
     public void AddUpload(long accountId, string kind, string storedName, string detail)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         ServerDatabase.Execute(connection, null,
             "INSERT INTO uploads (account_id, kind, stored_name, detail, at) VALUES ($id, $k, $s, $d, $at)",
-            ("$id", accountId), ("$k", kind), ("$s", storedName), ("$d", detail), ("$at", time.GetUtcNow().ToUnixTimeMilliseconds()));
+            ("$id", accountId), ("$k", kind), ("$s", storedName), ("$d", detail), ("$at", _time.GetUtcNow().ToUnixTimeMilliseconds()));
     }
 
     private static bool IsMobileConflict(SqliteException ex) => ex.Message.Contains("accounts.mobile", StringComparison.Ordinal);
 
     private Account? FindOne(string sql, object value)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         using var command = ServerDatabase.Command(connection, null, sql, ("$v", value));
         using var reader = command.ExecuteReader();
         return reader.Read() ? Read(reader) : null;

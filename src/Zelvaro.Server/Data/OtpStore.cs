@@ -10,14 +10,14 @@ namespace Zelvaro.Server.Data;
 /// </summary>
 public sealed class OtpStore
 {
-    private readonly ServerDatabase database;
-    private readonly TimeProvider time;
-    private readonly byte[] key = RandomNumberGenerator.GetBytes(32);
+    private readonly ServerDatabase _database;
+    private readonly TimeProvider _time;
+    private readonly byte[] _key = RandomNumberGenerator.GetBytes(32);
 
     public OtpStore(ServerDatabase database, TimeProvider time, OtpPolicy policy)
     {
-        this.database = database;
-        this.time = time;
+        this._database = database;
+        this._time = time;
         Policy = policy;
     }
 
@@ -25,8 +25,8 @@ public sealed class OtpStore
 
     public OtpIssue Issue(string mobile, string purpose, long? accountId)
     {
-        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        using var connection = database.Open();
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
         var last = ServerDatabase.Scalar(connection, transaction,
             "SELECT MAX(created_at) FROM otps WHERE mobile = $m AND purpose = $p", ("$m", mobile), ("$p", purpose));
@@ -60,8 +60,8 @@ public sealed class OtpStore
     /// <summary>Tries the latest code issued for the number and purpose; an empty <paramref name="tpid"/> means "the latest".</summary>
     public OtpCheck Verify(string mobile, string purpose, string code, string? tpid, long? accountId)
     {
-        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        using var connection = database.Open();
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
         using var find = ServerDatabase.Command(connection, transaction,
             "SELECT id, tpid, account_id, code_hash, expires_at, attempts, used FROM otps WHERE mobile = $m AND purpose = $p ORDER BY id DESC LIMIT 1",
@@ -107,5 +107,5 @@ public sealed class OtpStore
         return matches ? OtpCheck.Accepted : OtpCheck.Wrong;
     }
 
-    private byte[] Hash(string tpid, string code) => HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(tpid + ":" + code));
+    private byte[] Hash(string tpid, string code) => HMACSHA256.HashData(_key, Encoding.UTF8.GetBytes(tpid + ":" + code));
 }

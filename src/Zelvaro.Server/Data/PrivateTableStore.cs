@@ -3,22 +3,22 @@ namespace Zelvaro.Server.Data;
 /// <summary>Private tables by code.</summary>
 public sealed class PrivateTableStore
 {
-    private readonly ServerDatabase database;
-    private readonly TimeProvider time;
+    private readonly ServerDatabase _database;
+    private readonly TimeProvider _time;
 
     public PrivateTableStore(ServerDatabase database, TimeProvider time)
     {
-        this.database = database;
-        this.time = time;
+        this._database = database;
+        this._time = time;
     }
 
     public PrivateTable Create(long accountId, string gamesToken, string mode)
     {
-        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         for (var attempt = 0; ; attempt++)
         {
             var code = Secrets.NewCode(6);
-            using var connection = database.Open();
+            using var connection = _database.Open();
             try
             {
                 var id = (long)ServerDatabase.Scalar(connection, null,
@@ -35,7 +35,7 @@ public sealed class PrivateTableStore
 
     public PrivateTable? FindByCode(string code)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         using var command = ServerDatabase.Command(connection, null,
             "SELECT id, code, games_token, mode, rummy_game_type, created_by, status, created_at FROM private_tables WHERE code = $c", ("$c", code));
         using var r = command.ExecuteReader();

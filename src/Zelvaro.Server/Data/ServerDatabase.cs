@@ -5,11 +5,11 @@ namespace Zelvaro.Server.Data;
 /// <summary>The server's SQLite file: opens connections and brings the schema up to date at start.</summary>
 public sealed class ServerDatabase
 {
-    private readonly string connectionString;
+    private readonly string _connectionString;
 
     public ServerDatabase(string path)
     {
-        connectionString = new SqliteConnectionStringBuilder
+        _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
@@ -24,7 +24,7 @@ public sealed class ServerDatabase
     /// <summary>Closes this file's pooled connections (other databases in the process keep theirs).</summary>
     public void ReleasePool()
     {
-        using var connection = new SqliteConnection(connectionString);
+        using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
 
@@ -33,7 +33,7 @@ public sealed class ServerDatabase
         SqliteConnection? connection = null;
         try
         {
-            connection = new SqliteConnection(connectionString);
+            connection = new SqliteConnection(_connectionString);
             connection.Open();
             using (var pragma = connection.CreateCommand())
             {

@@ -9,12 +9,12 @@ namespace Zelvaro.Server.Data;
 /// </summary>
 public sealed class SqlitePlayerDirectory : IPlayerDirectory
 {
-    private readonly AccountService service;
+    private readonly AccountService _service;
 
-    public SqlitePlayerDirectory(AccountService service) => this.service = service;
+    public SqlitePlayerDirectory(AccountService service) => this._service = service;
 
     public JsonObject? GetUserDetails(string userId) =>
-        service.Accounts.FindByToken(userId) is { } account ? service.RecordFor(account, userId, forOthers: true) : null;
+        _service.Accounts.FindByToken(userId) is { } account ? _service.RecordFor(account, userId, forOthers: true) : null;
 
-    public string DisplayName(string userId) => service.Accounts.FindByToken(userId)?.Username ?? "Player";
+    public string DisplayName(string userId) => _service.Accounts.FindByToken(userId)?.Username ?? "Player";
 }

@@ -9,27 +9,27 @@ namespace Zelvaro.Server.Data;
 /// </summary>
 public sealed class SqliteWalletLedger : IWalletLedger
 {
-    private readonly AccountStore accounts;
-    private readonly WalletStore wallets;
-    private readonly ILogger<SqliteWalletLedger> log;
+    private readonly AccountStore _accounts;
+    private readonly WalletStore _wallets;
+    private readonly ILogger<SqliteWalletLedger> _log;
 
     public SqliteWalletLedger(AccountStore accounts, WalletStore wallets, ILogger<SqliteWalletLedger> log)
     {
-        this.accounts = accounts;
-        this.wallets = wallets;
-        this.log = log;
+        this._accounts = accounts;
+        this._wallets = wallets;
+        this._log = log;
     }
 
     public decimal Balance(string userId, WalletKind kind) =>
-        accounts.FindByToken(userId) is { } account ? wallets.Balance(account.Id, Kind(kind)) : 0m;
+        _accounts.FindByToken(userId) is { } account ? _wallets.Balance(account.Id, Kind(kind)) : 0m;
 
     public bool TryDebit(string userId, WalletKind kind, decimal amount, string reason)
     {
-        if (amount < 0 || accounts.FindByToken(userId) is not { } account || (account.IsGuest && kind == WalletKind.Cash))
+        if (amount < 0 || _accounts.FindByToken(userId) is not { } account || (account.IsGuest && kind == WalletKind.Cash))
         {
             return false;
         }
-        return wallets.TryDebit(account.Id, Kind(kind), amount, reason);
+        return _wallets.TryDebit(account.Id, Kind(kind), amount, reason);
     }
 
     public void Credit(string userId, WalletKind kind, decimal amount, string reason)
@@ -38,12 +38,12 @@ public sealed class SqliteWalletLedger : IWalletLedger
         {
             throw new ArgumentOutOfRangeException(nameof(amount), "A credit cannot be negative.");
         }
-        if (accounts.FindByToken(userId) is not { } account)
+        if (_accounts.FindByToken(userId) is not { } account)
         {
-            log.LogWarning("Credit of {Amount} ({Reason}) to an id that is no live account was dropped", amount, reason);
+            _log.LogWarning("Credit of {Amount} ({Reason}) to an id that is no live account was dropped", amount, reason);
             return;
         }
-        wallets.Credit(account.Id, Kind(kind), amount, reason);
+        _wallets.Credit(account.Id, Kind(kind), amount, reason);
     }
 
     private static string Kind(WalletKind kind) => kind == WalletKind.Cash ? WalletKinds.Cash : WalletKinds.Practice;

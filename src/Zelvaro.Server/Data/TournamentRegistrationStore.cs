@@ -3,25 +3,25 @@ namespace Zelvaro.Server.Data;
 /// <summary>Who registered for which tournament, and the entry fee each paid (refunded exactly on leaving).</summary>
 public sealed class TournamentRegistrationStore
 {
-    private readonly ServerDatabase database;
-    private readonly TimeProvider time;
+    private readonly ServerDatabase _database;
+    private readonly TimeProvider _time;
 
     public TournamentRegistrationStore(ServerDatabase database, TimeProvider time)
     {
-        this.database = database;
-        this.time = time;
+        this._database = database;
+        this._time = time;
     }
 
     public bool IsRegistered(string tournamentId, long accountId)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         return ServerDatabase.Scalar(connection, null,
             "SELECT 1 FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a", ("$t", tournamentId), ("$a", accountId)) is not null;
     }
 
     public int Count(string tournamentId)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         return Convert.ToInt32(ServerDatabase.Scalar(connection, null,
             "SELECT COUNT(*) FROM tournament_registrations WHERE tournament_id = $t", ("$t", tournamentId)), System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -29,7 +29,7 @@ public sealed class TournamentRegistrationStore
     /// <summary>Every registration of the tournament, earliest first, with the entry fee it paid.</summary>
     public IReadOnlyList<(long AccountId, decimal EntryPaid)> Registered(string tournamentId)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         using var command = ServerDatabase.Command(connection, null,
             "SELECT account_id, entry_paise FROM tournament_registrations WHERE tournament_id = $t ORDER BY at, account_id", ("$t", tournamentId));
         using var reader = command.ExecuteReader();
@@ -44,7 +44,7 @@ public sealed class TournamentRegistrationStore
     /// <summary>Ids of the tournaments that hold at least one registration.</summary>
     public IReadOnlyList<string> TournamentIds()
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         using var command = ServerDatabase.Command(connection, null, "SELECT DISTINCT tournament_id FROM tournament_registrations ORDER BY tournament_id");
         using var reader = command.ExecuteReader();
         var list = new List<string>();
@@ -58,16 +58,16 @@ public sealed class TournamentRegistrationStore
     /// <summary>Adds the registration; false when it already exists.</summary>
     public bool Add(string tournamentId, long accountId, decimal entry)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         return ServerDatabase.Execute(connection, null,
             "INSERT OR IGNORE INTO tournament_registrations (tournament_id, account_id, entry_paise, at) VALUES ($t, $a, $e, $at)",
-            ("$t", tournamentId), ("$a", accountId), ("$e", LedgerAmount.ToPaise(entry)), ("$at", time.GetUtcNow().ToUnixTimeMilliseconds())) == 1;
+            ("$t", tournamentId), ("$a", accountId), ("$e", LedgerAmount.ToPaise(entry)), ("$at", _time.GetUtcNow().ToUnixTimeMilliseconds())) == 1;
     }
 
     /// <summary>Removes the registration and returns the entry fee it paid, or null when there was none.</summary>
     public decimal? Remove(string tournamentId, long accountId)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         var paid = ServerDatabase.Scalar(connection, null,
             "DELETE FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a RETURNING entry_paise", ("$t", tournamentId), ("$a", accountId));
         return paid is long paise ? LedgerAmount.FromPaise(paise) : null;

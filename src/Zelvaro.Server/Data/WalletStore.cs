@@ -5,18 +5,18 @@ namespace Zelvaro.Server.Data;
 /// <summary>Cash and practice balances with a ledger row per change; a balance never goes below zero.</summary>
 public sealed class WalletStore
 {
-    private readonly ServerDatabase database;
-    private readonly TimeProvider time;
+    private readonly ServerDatabase _database;
+    private readonly TimeProvider _time;
 
     public WalletStore(ServerDatabase database, TimeProvider time)
     {
-        this.database = database;
-        this.time = time;
+        this._database = database;
+        this._time = time;
     }
 
     public decimal Balance(long accountId, string kind)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         var paise = ServerDatabase.Scalar(connection, null,
             "SELECT balance_paise FROM wallets WHERE account_id = $id AND kind = $kind", ("$id", accountId), ("$kind", kind));
         return paise is long value ? LedgerAmount.FromPaise(value) : 0m;
@@ -30,7 +30,7 @@ public sealed class WalletStore
         {
             return false;
         }
-        using var connection = database.Open();
+        using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
         var after = ServerDatabase.Scalar(connection, transaction,
             "UPDATE wallets SET balance_paise = balance_paise - $p WHERE account_id = $id AND kind = $kind AND balance_paise >= $p RETURNING balance_paise",
@@ -51,7 +51,7 @@ public sealed class WalletStore
         {
             throw new ArgumentOutOfRangeException(nameof(amount), "A credit cannot be negative.");
         }
-        using var connection = database.Open();
+        using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
         var after = ServerDatabase.Scalar(connection, transaction,
             "INSERT INTO wallets (account_id, kind, balance_paise) VALUES ($id, $kind, $p) " +
@@ -75,7 +75,7 @@ public sealed class WalletStore
     /// <summary>The newest ledger rows of one account, newest first.</summary>
     public IReadOnlyList<LedgerEntry> History(long accountId, int limit)
     {
-        using var connection = database.Open();
+        using var connection = _database.Open();
         using var command = ServerDatabase.Command(connection, null,
             "SELECT kind, delta_paise, balance_after_paise, reason, at FROM wallet_ledger WHERE account_id = $id ORDER BY id DESC LIMIT $limit",
             ("$id", accountId), ("$limit", limit));
@@ -94,6 +94,6 @@ public sealed class WalletStore
         ServerDatabase.Execute(connection, transaction,
             "INSERT INTO wallet_ledger (account_id, kind, delta_paise, balance_after_paise, reason, at) VALUES ($id, $kind, $d, $after, $reason, $at)",
             ("$id", accountId), ("$kind", kind), ("$d", delta), ("$after", after), ("$reason", reason.Length > 200 ? reason[..200] : reason),
-            ("$at", time.GetUtcNow().ToUnixTimeMilliseconds()));
+            ("$at", _time.GetUtcNow().ToUnixTimeMilliseconds()));
     }
 }

@@ -12,13 +12,13 @@ namespace Zelvaro.Server.Data;
 /// </summary>
 public sealed class ZoneLogin : IZoneLogin
 {
-    private readonly AccountService service;
-    private readonly ILogger<ZoneLogin> log;
+    private readonly AccountService _service;
+    private readonly ILogger<ZoneLogin> _log;
 
     public ZoneLogin(AccountService service, ILogger<ZoneLogin> log)
     {
-        this.service = service;
-        this.log = log;
+        this._service = service;
+        this._log = log;
     }
 
     /// <summary>Zone names of sessions whose login was refused start with this.</summary>
@@ -46,22 +46,22 @@ public sealed class ZoneLogin : IZoneLogin
             var cut = userName.LastIndexOf('_');
             token = cut > 0 ? userName[..cut] : userName;
         }
-        var account = service.Accounts.FindByToken(token);
+        var account = _service.Accounts.FindByToken(token);
         if (account is null)
         {
-            log.LogInformation("Zone login refused: unknown or expired access token");
+            _log.LogInformation("Zone login refused: unknown or expired access token");
             return ValueTask.FromResult(Refused("Your session has expired, please log in again."));
         }
-        log.LogInformation("Zone login of account {Account}", account.Id);
-        return ValueTask.FromResult(ZoneLoginResult.Accept(Answer("0", "Login successful", service.RecordFor(account, token)), token));
+        _log.LogInformation("Zone login of account {Account}", account.Id);
+        return ValueTask.FromResult(ZoneLoginResult.Accept(Answer("0", "Login successful", _service.RecordFor(account, token)), token));
     }
 
     private ZoneLoginResult Guest()
     {
-        var account = service.Accounts.Create(null, "", guest: true);
-        var token = service.Accounts.IssueToken(account.Id, revokeOthers: false);
-        log.LogInformation("Guest account {Account} created", account.Id);
-        return ZoneLoginResult.Accept(Answer("0", "Welcome, guest", service.RecordFor(account, token)), token);
+        var account = _service.Accounts.Create(null, "", guest: true);
+        var token = _service.Accounts.IssueToken(account.Id, revokeOthers: false);
+        _log.LogInformation("Guest account {Account} created", account.Id);
+        return ZoneLoginResult.Accept(Answer("0", "Welcome, guest", _service.RecordFor(account, token)), token);
     }
 
     private static ZoneLoginResult Refused(string message) =>

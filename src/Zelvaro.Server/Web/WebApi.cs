@@ -14,11 +14,11 @@ namespace Zelvaro.Server.Web;
 /// <summary>The operator's web host on Kestrel: /api/, /mobile_app/ and /admin/uploads/.</summary>
 public sealed class WebApi : IAsyncDisposable
 {
-    private readonly WebApplication app;
+    private readonly WebApplication _app;
 
     private WebApi(WebApplication app, int port)
     {
-        this.app = app;
+        this._app = app;
         Port = port;
     }
 
@@ -107,7 +107,7 @@ public sealed class WebApi : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync().ConfigureAwait(false);
-        await app.DisposeAsync().ConfigureAwait(false);
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
     }
 }

@@ -8,9 +8,9 @@ namespace Zelvaro.Client.Tests.Account;
 /// <summary>A loopback HTTP host that answers each path with a body set by the test and records what it was sent.</summary>
 internal sealed class FakeWebHost : IDisposable
 {
-    private readonly HttpListener listener = new();
-    private readonly ConcurrentDictionary<string, (int Status, string Body)> answers = new(StringComparer.OrdinalIgnoreCase);
-    private readonly CancellationTokenSource stop = new();
+    private readonly HttpListener _listener = new();
+    private readonly ConcurrentDictionary<string, (int Status, string Body)> _answers = new(StringComparer.OrdinalIgnoreCase);
+    private readonly CancellationTokenSource _stop = new();
 
     public FakeWebHost()
     {
@@ -19,8 +19,8 @@ internal sealed class FakeWebHost : IDisposable
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         BaseUrl = $"http://127.0.0.1:{port}";
-        listener.Prefixes.Add(BaseUrl + "/");
-        listener.Start();
+        _listener.Prefixes.Add(BaseUrl + "/");
+        _listener.Start();
         _ = Task.Run(Serve);
     }
 
@@ -29,22 +29,22 @@ internal sealed class FakeWebHost : IDisposable
     /// <summary>Requests in arrival order: path, query and the url-encoded form fields.</summary>
     public ConcurrentQueue<(string Path, string Query, Dictionary<string, string> Form)> Requests { get; } = new();
 
-    public void Answer(string path, string body, int status = 200) => answers[path] = (status, body);
+    public void Answer(string path, string body, int status = 200) => _answers[path] = (status, body);
 
     public void Dispose()
     {
-        stop.Cancel();
-        listener.Close();
+        _stop.Cancel();
+        _listener.Close();
     }
 
     private async Task Serve()
     {
-        while (!stop.IsCancellationRequested)
+        while (!_stop.IsCancellationRequested)
         {
             HttpListenerContext context;
             try
             {
-                context = await listener.GetContextAsync().ConfigureAwait(false);
+                context = await _listener.GetContextAsync().ConfigureAwait(false);
             }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
             {
@@ -63,7 +63,7 @@ internal sealed class FakeWebHost : IDisposable
                 }
             }
             Requests.Enqueue((path, context.Request.Url.Query, form));
-            var (status, body) = answers.TryGetValue(path, out var a) ? a : (404, "<html><body>Not Found</body></html>");
+            var (status, body) = _answers.TryGetValue(path, out var a) ? a : (404, "<html><body>Not Found</body></html>");
             var bytes = Encoding.UTF8.GetBytes(body);
             context.Response.StatusCode = status;
             context.Response.ContentType = body.StartsWith('<') ? "text/html" : "application/json";

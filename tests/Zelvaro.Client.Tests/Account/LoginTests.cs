@@ -63,9 +63,25 @@ public sealed class LoginTests
     public async Task Missing_input_is_told_and_nothing_is_sent(string mobile, bool terms, bool login, string message)
     {
         using var form = new Form();
-        if (mobile.Length > 0) form.Type(form.View.mobile_IF, mobile);
-        if (!terms) form.Screens.Host.Click(form.View.tc_TG!.GameObject);
-        if (login) form.View.Login(); else form.Press(form.View.SendOtp_Btn);
+        if (mobile.Length > 0)
+        {
+            form.Type(form.View.mobile_IF, mobile);
+        }
+
+        if (!terms)
+        {
+            form.Screens.Host.Click(form.View.tc_TG!.GameObject);
+        }
+
+        if (login)
+        {
+            form.View.Login();
+        }
+        else
+        {
+            form.Press(form.View.SendOtp_Btn);
+        }
+
         await Task.Delay(100);
         form.Screens.Host.Step(3);
         Assert.Equal([message], form.Screens.AlertTexts());
@@ -99,7 +115,10 @@ public sealed class LoginTests
         {
             form.Screens.Host.Advance(0.1f);
             var text = view.timer_Text!.Value;
-            if (seen.Count == 0 || seen[^1] != text) seen.Add(text);
+            if (seen.Count == 0 || seen[^1] != text)
+            {
+                seen.Add(text);
+            }
         }
         Assert.Equal("Resend OTP in 15", seen[0]);
         Assert.Equal(Enumerable.Range(0, 16).Reverse().Select(n => "Resend OTP in " + n).Append("Didn't get OTP? Resend via"), seen);
@@ -212,8 +231,15 @@ public sealed class LoginTests
         form.Web.Answer(OtpPath, body, status);
         await form.RequestOtp();
         var text = form.Screens.AlertTexts().Single();
-        if (serverError) Assert.Equal(ZvConstants.Message.SERVER_ERROR, text);
-        else Assert.Contains("500", text);
+        if (serverError)
+        {
+            Assert.Equal(ZvConstants.Message.SERVER_ERROR, text);
+        }
+        else
+        {
+            Assert.Contains("500", text);
+        }
+
         form.Screens.ClickAlert("BtnOk");
         Assert.Empty(GameObject.FindObjectsOfType<Loading>(includeInactive: false));
         Assert.True(form.View.SendOtp_Btn!.GameObject.ActiveInHierarchy);

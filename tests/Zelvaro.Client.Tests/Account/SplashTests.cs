@@ -111,8 +111,15 @@ public sealed class SplashTests
         Start(screens);
         await UntilAlert(screens);
         var text = screens.AlertTexts().Single();
-        if (serverError) Assert.Equal(ZvConstants.Message.SERVER_ERROR, text);
-        else Assert.False(string.IsNullOrEmpty(text));
+        if (serverError)
+        {
+            Assert.Equal(ZvConstants.Message.SERVER_ERROR, text);
+        }
+        else
+        {
+            Assert.False(string.IsNullOrEmpty(text));
+        }
+
         web.Answer(LocationPath, Allowed);
         screens.ClickAlert("BtnOk");
         await screens.Host.RunUntilAsync(() => GameObject.FindObjectOfType<Splash>()!.isSlider, TimeSpan.FromSeconds(10));
@@ -152,7 +159,10 @@ public sealed class SplashTests
         finally
         {
             silent.Stop();
-            foreach (var c in held) c.Dispose();
+            foreach (var c in held)
+            {
+                c.Dispose();
+            }
         }
     }
 

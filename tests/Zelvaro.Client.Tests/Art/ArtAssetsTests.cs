@@ -7,11 +7,11 @@ namespace Zelvaro.Client.Tests.Art;
 
 public sealed class ArtAssetsTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
     public ArtAssetsTests() => ArtAssets.RegisterAll();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private static IEnumerable<string> DeckPaths() =>
         CardArt.Suits.SelectMany(suit => Enumerable.Range(1, 13).Select(rank => ArtPaths.Card(suit, rank)));
@@ -22,7 +22,10 @@ public sealed class ArtAssetsTests : IDisposable
         var r = sprite.Region;
         var bytes = new byte[(int)r.Width * (int)r.Height * 4];
         for (var y = 0; y < (int)r.Height; y++)
+        {
             Array.Copy(t.Pixels, (((int)r.Y + y) * t.Width + (int)r.X) * 4, bytes, y * (int)r.Width * 4, (int)r.Width * 4);
+        }
+
         return bytes;
     }
 
@@ -93,9 +96,20 @@ public sealed class ArtAssetsTests : IDisposable
             for (var x = 6; x < 60; x++)
             {
                 var (r, g, b, a) = Pixel(sprite, x, y);
-                if (a < 250) continue;
-                if (r > 170 && g < 80 && b < 90) redInk++;
-                if (r < 60 && g < 60 && b < 60) darkInk++;
+                if (a < 250)
+                {
+                    continue;
+                }
+
+                if (r > 170 && g < 80 && b < 90)
+                {
+                    redInk++;
+                }
+
+                if (r < 60 && g < 60 && b < 60)
+                {
+                    darkInk++;
+                }
             }
         }
         var (ink, other) = red ? (redInk, darkInk) : (darkInk, redInk);

@@ -36,7 +36,10 @@ public sealed class ButtonStatsTests
             snapshot.Turn = CardFlowFixture.Other;
             f.Screen.GameTableObj!.GameTableResponse = snapshot.Build();
         }
-        foreach (var card in f.Hand.GetAllCards().Take(selected)) card.SelectButton();
+        foreach (var card in f.Hand.GetAllCards().Take(selected))
+        {
+            card.SelectButton();
+        }
 
         f.Buttons.SetButtonStates();
 

@@ -63,7 +63,11 @@ public sealed class CardsContainerTests
         f.Cards.Deck_Button_Clicked(closedDeck);
 
         Assert.Equal(sent, f.SentEvents.Contains(GAME_TABLE_EVENT.CARD_PICKED));
-        if (sent) return;
+        if (sent)
+        {
+            return;
+        }
+
         Assert.Equal(Message.JOKER_CAN_NOT_BE_PICKED, f.Banner);
         // A refused open card frees the deck at once: the closed deck can be taken right away.
         Assert.False(f.Cards.IsEventLock);

@@ -23,7 +23,10 @@ public class CardsGalleryTests
         host.Click("BtnSort");
         host.Advance(1f);
         foreach (var group in hand.GetGroupCards().Where(g => g.Count > 0))
+        {
             Assert.Single(group.Select(c => c.suit).Distinct());
+        }
+
         Assert.StartsWith("GROUP_IN_HAND_CARDS", host.ReadText("TxtSent"), StringComparison.Ordinal);
 
         var picked = hand.GetAllCards().Take(2).ToList();

@@ -8,13 +8,21 @@ namespace Zelvaro.Client.Tests.Cards;
 /// </summary>
 internal static class Hand
 {
-    private static int nextIndex = 1000;
+    private static int _nextIndex = 1000;
 
     public static CardModel Card(string text)
     {
         var wild = text.EndsWith('*');
-        if (wild) text = text[..^1];
-        if (text == "JK") return new CardModel { index = nextIndex++, suit = "JOKER", rank = 1, isCutJoker = wild };
+        if (wild)
+        {
+            text = text[..^1];
+        }
+
+        if (text == "JK")
+        {
+            return new CardModel { index = _nextIndex++, suit = "JOKER", rank = 1, isCutJoker = wild };
+        }
+
         var suit = text[^1] switch
         {
             'H' => "HEART",
@@ -33,7 +41,7 @@ internal static class Hand
             "K" => 13,
             _ => int.Parse(rankText, System.Globalization.CultureInfo.InvariantCulture),
         };
-        return new CardModel { index = nextIndex++, suit = suit, rank = rank, isCutJoker = wild };
+        return new CardModel { index = _nextIndex++, suit = suit, rank = rank, isCutJoker = wild };
     }
 
     public static List<CardModel> Cards(string text) =>
@@ -46,7 +54,11 @@ internal static class Hand
 
     public static string Name(CardModel c)
     {
-        if (c.suit == "JOKER") return c.isCutJoker ? "JK*" : "JK";
+        if (c.suit == "JOKER")
+        {
+            return c.isCutJoker ? "JK*" : "JK";
+        }
+
         var rank = c.rank switch { 1 => "A", 10 => "T", 11 => "J", 12 => "Q", 13 => "K", _ => c.rank.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         return rank + (c.suit ?? "?")[0] + (c.isCutJoker ? "*" : "");
     }

@@ -20,7 +20,10 @@ public class HandBadInputTests
         var sink = Log.Sink;
         Log.Sink = (level, text) =>
         {
-            if (level == LogLevel.Warning) warnings.Add(text);
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(text);
+            }
         };
         try
         {

@@ -10,7 +10,11 @@ public class HandEvaluationTests
     private static HandFixture WithIcons()
     {
         var fixture = new HandFixture();
-        foreach (var icon in Icons) Resources.Register("images/Backgrounds/" + icon, Sprite.FromTexture(new Texture2D(1, 1, new byte[4]), icon));
+        foreach (var icon in Icons)
+        {
+            Resources.Register("images/Backgrounds/" + icon, Sprite.FromTexture(new Texture2D(1, 1, new byte[4]), icon));
+        }
+
         return fixture;
     }
 
@@ -92,7 +96,10 @@ public class HandEvaluationTests
         var sink = Log.Sink;
         Log.Sink = (level, text) =>
         {
-            if (level == LogLevel.Error) errors.Add(text);
+            if (level == LogLevel.Error)
+            {
+                errors.Add(text);
+            }
         };
         try
         {

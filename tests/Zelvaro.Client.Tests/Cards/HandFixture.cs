@@ -66,7 +66,11 @@ internal sealed class HandFixture : IDisposable
         var groups = new List<string>();
         foreach (var child in Hand.Transform.Children)
         {
-            if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<CardGroupContainer>() is not { } group) continue;
+            if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<CardGroupContainer>() is not { } group)
+            {
+                continue;
+            }
+
             groups.Add(Tests.Cards.Hand.Show(group.GetCards().Select(c => c.cardModel)));
         }
         return groups;

@@ -102,7 +102,10 @@ public class HandOperationTests
     {
         using var f = new HandFixture();
         f.Deal(deal);
-        foreach (var name in selected.Split(' ')) f.Tap(f.Find(name));
+        foreach (var name in selected.Split(' '))
+        {
+            f.Tap(f.Find(name));
+        }
 
         Assert.True(f.Hand.IsValidForGrouping());
         f.Hand.GroupCards();
@@ -193,7 +196,10 @@ public class HandOperationTests
         using var f = new HandFixture();
         var cards = Hand.Cards("KH 2H 9S 4D 5D JK QC 3C");
         int[] groups = [0, 0, 2, 1, 1, 6, 2, -1];
-        for (var i = 0; i < cards.Count; i++) cards[i].groupId = groups[i];
+        for (var i = 0; i < cards.Count; i++)
+        {
+            cards[i].groupId = groups[i];
+        }
 
         f.Hand.UpdateData_For_SortedInHandCard(cards);
         f.Settle();

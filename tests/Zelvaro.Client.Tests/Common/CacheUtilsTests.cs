@@ -4,9 +4,9 @@ namespace Zelvaro.Client.Tests.Common;
 
 public sealed class CacheUtilsTests : IDisposable
 {
-    private readonly CommonFixture fx = new();
+    private readonly CommonFixture _fx = new();
 
-    public void Dispose() => fx.Dispose();
+    public void Dispose() => _fx.Dispose();
 
     [Fact]
     public void A_second_entry_under_a_cached_address_keeps_the_first()

@@ -8,30 +8,30 @@ namespace Zelvaro.Client.Tests.Common;
 
 public sealed class DialogTests : IDisposable
 {
-    private readonly CommonFixture fx = new();
-    private readonly GameObject screen;
-    private readonly RecordingAudioDevice sound = new();
+    private readonly CommonFixture _fx = new();
+    private readonly GameObject _screen;
+    private readonly RecordingAudioDevice _sound = new();
 
     public DialogTests()
     {
         ZvCommonTemplates.RegisterAll();
-        screen = new GameObject("Screen");
-        screen.Transform.Stretch();
-        Audio.Device = sound;
+        _screen = new GameObject("Screen");
+        _screen.Transform.Stretch();
+        Audio.Device = _sound;
         Resources.Register(ZvSoundManager.ClickClip, new AudioClip("click", new float[10], 44100));
         ZvSoundManager.Create();
         ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { responsePacket = new ResponsePackets { sound = 1 } };
-        fx.Host.Step();
+        _fx.Host.Step();
     }
 
-    public void Dispose() => fx.Dispose();
+    public void Dispose() => _fx.Dispose();
 
     private AlertView OpenAlert(Action<AlertView> show)
     {
-        var alert = ZvCommon_Screen_Functions.CreateAlert(screen.Transform);
+        var alert = ZvCommon_Screen_Functions.CreateAlert(_screen.Transform);
         Assert.False(alert.GameObject.ActiveSelf);
         show(alert);
-        fx.Host.Advance(0.6f);
+        _fx.Host.Advance(0.6f);
         return alert;
     }
 
@@ -80,15 +80,15 @@ public sealed class DialogTests : IDisposable
     [Fact]
     public void Opening_scales_the_panel_up_from_nothing_and_fades_the_backdrop_in()
     {
-        var alert = ZvCommon_Screen_Functions.CreateAlert(screen.Transform);
+        var alert = ZvCommon_Screen_Functions.CreateAlert(_screen.Transform);
         var dialog = alert.GetComponent<DilogBox>()!;
 
         alert.Show("Fetching data", null);
-        fx.Host.Step();
+        _fx.Host.Step();
         Assert.True(dialog.box!.LocalScale.X < 0.5f);
         Assert.True(dialog.background!.Alpha < 0.5f);
 
-        fx.Host.Advance(0.6f);
+        _fx.Host.Advance(0.6f);
         Assert.Equal(Vector2.One, dialog.box.LocalScale);
         Assert.Equal(1f, dialog.background.Alpha);
     }
@@ -96,10 +96,10 @@ public sealed class DialogTests : IDisposable
     [Fact]
     public void The_alert_fills_its_parent()
     {
-        var alert = ZvCommon_Screen_Functions.CreateAlert(screen.Transform);
+        var alert = ZvCommon_Screen_Functions.CreateAlert(_screen.Transform);
 
-        Assert.Equal(screen.Transform.Rect.Size, alert.Transform.Rect.Size);
-        Assert.Equal(screen.Transform.Position, alert.Transform.Position);
+        Assert.Equal(_screen.Transform.Rect.Size, alert.Transform.Rect.Size);
+        Assert.Equal(_screen.Transform.Position, alert.Transform.Position);
     }
 
     [Theory]
@@ -110,11 +110,11 @@ public sealed class DialogTests : IDisposable
         var ran = new List<string>();
         var alert = OpenAlert(a => a.Show("Leave?", () => ran.Add("ok"), () => ran.Add("cancel")));
 
-        fx.Host.Click(alert.GameObject.Transform.Find("Box/" + button)!.GameObject);
+        _fx.Host.Click(alert.GameObject.Transform.Find("Box/" + button)!.GameObject);
 
         Assert.Equal([expected], ran);
-        Assert.Equal(["click"], sound.Played);
-        fx.Host.Advance(0.6f);
+        Assert.Equal(["click"], _sound.Played);
+        _fx.Host.Advance(0.6f);
         Assert.False(alert.GameObject.ActiveSelf);
         Assert.Equal(destroyed, alert.GameObject.IsDestroyed);
     }
@@ -125,8 +125,8 @@ public sealed class DialogTests : IDisposable
         AlertView? alert = null;
         alert = OpenAlert(a => a.Show("First", () => alert!.Show("Second", null)));
 
-        fx.Host.Click(alert.BtnOk!.GameObject);
-        fx.Host.Advance(1f);
+        _fx.Host.Click(alert.BtnOk!.GameObject);
+        _fx.Host.Advance(1f);
 
         Assert.True(alert.GameObject.ActiveInHierarchy);
         Assert.Equal("Second", alert.TxtMessage!.Value);
@@ -139,10 +139,10 @@ public sealed class DialogTests : IDisposable
         var alert = OpenAlert(a => a.Show("Bye", null));
 
         alert.Hide(true);
-        fx.Host.Advance(0.25f);
+        _fx.Host.Advance(0.25f);
         Assert.True(alert.GameObject.IsAlive);
 
-        fx.Host.Advance(0.35f);
+        _fx.Host.Advance(0.35f);
         Assert.True(alert.GameObject.IsDestroyed);
     }
 
@@ -150,10 +150,10 @@ public sealed class DialogTests : IDisposable
     public void Destroy_alert_removes_shown_and_hidden_alerts()
     {
         var shown = OpenAlert(a => a.Show("one", null));
-        var hidden = ZvCommon_Screen_Functions.CreateAlert(screen.Transform);
+        var hidden = ZvCommon_Screen_Functions.CreateAlert(_screen.Transform);
 
         ZvCommon_Screen_Functions.DestroyAlert();
-        fx.Host.Step();
+        _fx.Host.Step();
 
         Assert.True(shown.GameObject.IsDestroyed);
         Assert.True(hidden.GameObject.IsDestroyed);
@@ -162,18 +162,18 @@ public sealed class DialogTests : IDisposable
     [Fact]
     public void Two_back_presses_open_one_quit_prompt_and_ok_quits()
     {
-        ZvCommon_Screen_Functions.QuitApp(screen.Transform);
-        ZvCommon_Screen_Functions.QuitApp(screen.Transform);
-        fx.Host.Advance(0.6f);
+        ZvCommon_Screen_Functions.QuitApp(_screen.Transform);
+        ZvCommon_Screen_Functions.QuitApp(_screen.Transform);
+        _fx.Host.Advance(0.6f);
 
-        var prompts = screen.GetComponentsInChildren<AlertView>(includeInactive: true);
+        var prompts = _screen.GetComponentsInChildren<AlertView>(includeInactive: true);
         var prompt = Assert.Single(prompts);
         Assert.Equal("Do you want to exit app ?", prompt.TxtMessage!.Value);
 
-        fx.Host.Click(prompt.BtnOk!.GameObject);
-        fx.Host.Advance(0.6f);
+        _fx.Host.Click(prompt.BtnOk!.GameObject);
+        _fx.Host.Advance(0.6f);
 
-        Assert.True(fx.Host.World.QuitRequested);
+        Assert.True(_fx.Host.World.QuitRequested);
         Assert.True(prompt.GameObject.IsDestroyed);
         Assert.Null(ZvCommon_Screen_Functions.alertViewAppQuitOnBackButton);
     }
@@ -182,39 +182,42 @@ public sealed class DialogTests : IDisposable
     {
         protected override void Update()
         {
-            if (ZvCommon_Screen_Functions.IsBackKeyPressed()) ZvCommon_Screen_Functions.QuitApp(Transform);
+            if (ZvCommon_Screen_Functions.IsBackKeyPressed())
+            {
+                ZvCommon_Screen_Functions.QuitApp(Transform);
+            }
         }
     }
 
     [Fact]
     public void Pressing_escape_twice_opens_one_quit_prompt()
     {
-        screen.AddComponent<BackKeyScreen>();
-        fx.Host.Step();
+        _screen.AddComponent<BackKeyScreen>();
+        _fx.Host.Step();
 
-        fx.Host.PressKey(Key.Escape);
-        fx.Host.PressKey(Key.Escape);
-        fx.Host.Advance(0.6f);
+        _fx.Host.PressKey(Key.Escape);
+        _fx.Host.PressKey(Key.Escape);
+        _fx.Host.Advance(0.6f);
 
-        var prompt = Assert.Single(screen.GetComponentsInChildren<AlertView>(includeInactive: true));
+        var prompt = Assert.Single(_screen.GetComponentsInChildren<AlertView>(includeInactive: true));
         Assert.True(prompt.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
     public void Cancelling_the_quit_prompt_lets_the_next_back_press_ask_again()
     {
-        ZvCommon_Screen_Functions.QuitApp(screen.Transform);
-        fx.Host.Advance(0.6f);
+        ZvCommon_Screen_Functions.QuitApp(_screen.Transform);
+        _fx.Host.Advance(0.6f);
         var first = ZvCommon_Screen_Functions.alertViewAppQuitOnBackButton!;
 
-        fx.Host.Click(first.BtnCancel!.GameObject);
-        fx.Host.Advance(0.6f);
-        ZvCommon_Screen_Functions.QuitApp(screen.Transform);
-        fx.Host.Advance(0.6f);
+        _fx.Host.Click(first.BtnCancel!.GameObject);
+        _fx.Host.Advance(0.6f);
+        ZvCommon_Screen_Functions.QuitApp(_screen.Transform);
+        _fx.Host.Advance(0.6f);
 
-        Assert.False(fx.Host.World.QuitRequested);
+        Assert.False(_fx.Host.World.QuitRequested);
         Assert.True(first.GameObject.IsDestroyed);
         Assert.NotSame(first, ZvCommon_Screen_Functions.alertViewAppQuitOnBackButton);
-        Assert.Single(screen.GetComponentsInChildren<AlertView>(includeInactive: true));
+        Assert.Single(_screen.GetComponentsInChildren<AlertView>(includeInactive: true));
     }
 }

@@ -6,12 +6,12 @@ namespace Zelvaro.Client.Tests.Common;
 
 public sealed class DilogBoxTests : IDisposable
 {
-    private readonly CommonFixture fx = new(orientation: Orientation.Landscape);
-    private readonly DilogBox dialog;
+    private readonly CommonFixture _fx = new(orientation: Orientation.Landscape);
+    private readonly DilogBox _dialog;
 
     public DilogBoxTests()
     {
-        dialog = Templates.Construct(() =>
+        _dialog = Templates.Construct(() =>
         {
             var root = new GameObject("Dialog");
             root.Transform.Stretch();
@@ -20,10 +20,10 @@ public sealed class DilogBoxTests : IDisposable
             d.box = new GameObject("Box", root.Transform).Transform;
             return d;
         });
-        fx.Host.Step();
+        _fx.Host.Step();
     }
 
-    public void Dispose() => fx.Dispose();
+    public void Dispose() => _fx.Dispose();
 
     public static TheoryData<string, float, float> Sides => new()
     {
@@ -40,39 +40,39 @@ public sealed class DilogBoxTests : IDisposable
         var open = typeof(DilogBox).GetMethod("Open_" + side)!;
         var close = typeof(DilogBox).GetMethod("Close_" + side)!;
 
-        open.Invoke(dialog, [0.5f]);
-        Assert.Equal(new Vector2(x, y), dialog.box!.AnchoredPosition);
-        Assert.Equal(0f, dialog.background!.Alpha);
-        fx.Host.Advance(0.6f);
-        Assert.Equal(Vector2.Zero, dialog.box.AnchoredPosition);
-        Assert.Equal(1f, dialog.background.Alpha);
+        open.Invoke(_dialog, [0.5f]);
+        Assert.Equal(new Vector2(x, y), _dialog.box!.AnchoredPosition);
+        Assert.Equal(0f, _dialog.background!.Alpha);
+        _fx.Host.Advance(0.6f);
+        Assert.Equal(Vector2.Zero, _dialog.box.AnchoredPosition);
+        Assert.Equal(1f, _dialog.background.Alpha);
 
         var closed = false;
-        close.Invoke(dialog, [0.5f, (Action)(() => closed = dialog.GameObject.ActiveSelf == false)]);
-        fx.Host.Advance(0.6f);
-        Assert.Equal(new Vector2(x, y), dialog.box.AnchoredPosition);
-        Assert.Equal(0f, dialog.background.Alpha);
+        close.Invoke(_dialog, [0.5f, (Action)(() => closed = _dialog.GameObject.ActiveSelf == false)]);
+        _fx.Host.Advance(0.6f);
+        Assert.Equal(new Vector2(x, y), _dialog.box.AnchoredPosition);
+        Assert.Equal(0f, _dialog.background.Alpha);
         Assert.True(closed);
-        Assert.False(dialog.GameObject.IsDestroyed);
+        Assert.False(_dialog.GameObject.IsDestroyed);
     }
 
     [Fact]
     public void A_close_of_a_destroying_dialog_removes_it_before_running_the_action()
     {
-        dialog.isDestory = true;
-        dialog.Open_Center(0.5f);
-        fx.Host.Advance(0.6f);
+        _dialog.isDestory = true;
+        _dialog.Open_Center(0.5f);
+        _fx.Host.Advance(0.6f);
         var ran = false;
 
-        dialog.Close_Center(0.5f, () => ran = true);
-        fx.Host.Advance(0.3f);
+        _dialog.Close_Center(0.5f, () => ran = true);
+        _fx.Host.Advance(0.3f);
         Assert.False(ran);
-        Assert.True(dialog.GameObject.IsAlive);
-        fx.Host.Advance(0.3f);
+        Assert.True(_dialog.GameObject.IsAlive);
+        _fx.Host.Advance(0.3f);
 
         Assert.True(ran);
-        Assert.Equal(Vector2.Zero, dialog.box!.LocalScale);
-        Assert.True(dialog.GameObject.IsDestroyed);
+        Assert.Equal(Vector2.Zero, _dialog.box!.LocalScale);
+        Assert.True(_dialog.GameObject.IsDestroyed);
     }
 
     [Theory]

@@ -8,24 +8,24 @@ namespace Zelvaro.Client.Tests.Common;
 /// <summary>A tiny HTTP/1.1 server on loopback serving fixed bodies by path and counting the requests for each.</summary>
 internal sealed class LoopbackFileServer : IAsyncDisposable
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> files = new();
-    private readonly CancellationTokenSource stop = new();
-    private readonly Task loop;
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _files = new();
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _loop;
 
     public LoopbackFileServer()
     {
-        listener.Start();
-        loop = Task.Run(AcceptLoopAsync);
+        _listener.Start();
+        _loop = Task.Run(AcceptLoopAsync);
     }
 
-    public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
+    public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
 
     public ConcurrentDictionary<string, int> Hits { get; } = new();
 
     public string Serve(string path, byte[] body, int status = 200)
     {
-        files[path] = (status, body);
+        _files[path] = (status, body);
         return BaseUrl + path;
     }
 
@@ -33,26 +33,26 @@ internal sealed class LoopbackFileServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await stop.CancelAsync();
-        listener.Stop();
+        await _stop.CancelAsync();
+        _listener.Stop();
         try
         {
-            await loop;
+            await _loop;
         }
         catch (OperationCanceledException)
         {
         }
-        stop.Dispose();
+        _stop.Dispose();
     }
 
     private async Task AcceptLoopAsync()
     {
-        while (!stop.IsCancellationRequested)
+        while (!_stop.IsCancellationRequested)
         {
             TcpClient client;
             try
             {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
             }
             catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
             {
@@ -76,7 +76,7 @@ internal sealed class LoopbackFileServer : IAsyncDisposable
                 }
                 var path = requestLine.Split(' ').ElementAtOrDefault(1) ?? "/";
                 Hits.AddOrUpdate(path, 1, (_, n) => n + 1);
-                var (status, body) = files.TryGetValue(path, out var f) ? f : (404, "missing"u8.ToArray());
+                var (status, body) = _files.TryGetValue(path, out var f) ? f : (404, "missing"u8.ToArray());
                 var head = $"HTTP/1.1 {status} X\r\nContent-Type: application/octet-stream\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
                 await stream.WriteAsync(body);

@@ -10,7 +10,11 @@ public sealed class MediaCodecTests
     {
         var random = new Random(seed);
         var bytes = new byte[length];
-        for (var i = 0; i < length; i++) bytes[i] = (byte)random.Next(modulo);
+        for (var i = 0; i < length; i++)
+        {
+            bytes[i] = (byte)random.Next(modulo);
+        }
+
         return bytes;
     }
 
@@ -37,8 +41,12 @@ public sealed class MediaCodecTests
         var t = ZvMediaCodecs.DecodeImage(bytes)!;
 
         for (var y = 0; y < 4; y++)
+        {
             for (var x = 0; x < 5; x++)
+            {
                 Assert.Equal(new[] { (byte)(x * 40), (byte)(y * 60), (byte)0x7F, (byte)((x + y) * 20) }, t.Pixels.AsSpan((y * 5 + x) * 4, 4).ToArray());
+            }
+        }
     }
 
     [Theory]
@@ -135,11 +143,13 @@ public sealed class MediaCodecTests
         Assert.NotNull(decoded);
         Assert.Equal(3, decoded.Count);
         for (var f = 0; f < frames.Length; f++)
+        {
             for (var i = 0; i < w * h; i++)
             {
                 var c = frames[f][i];
                 Assert.Equal(new[] { palette[c * 3], palette[c * 3 + 1], palette[c * 3 + 2], (byte)255 }, decoded[f].Pixels.AsSpan(i * 4, 4).ToArray());
             }
+        }
     }
 
     [Fact]

@@ -6,11 +6,11 @@ namespace Zelvaro.Client.Tests.Common;
 
 public sealed class SmallWidgetTests : IDisposable
 {
-    private readonly CommonFixture fx = new();
+    private readonly CommonFixture _fx = new();
 
-    public SmallWidgetTests() => fx.Host.Step();
+    public SmallWidgetTests() => _fx.Host.Step();
 
-    public void Dispose() => fx.Dispose();
+    public void Dispose() => _fx.Dispose();
 
     private static Button Key(RectTransform parent, string name, string label) => Templates.Construct(() =>
     {
@@ -48,10 +48,13 @@ public sealed class SmallWidgetTests : IDisposable
     {
         var (board, field, finished) = Keyboard();
         board.Show();
-        fx.Host.Step();
+        _fx.Host.Step();
 
         foreach (var key in new[] { board.BtnList[0], board.BtnCaps!, board.BtnList[1], board.BtnSpace!, board.BtnList[0], board.BtnList[0], board.BtnBackSpace! })
+        {
             key.OnClick.Invoke();
+        }
+
         Assert.Equal("aB A", board.TypedText);
         Assert.Equal("aB A", board.BtnText!.GetComponentInChildren<Text>()!.Value);
 
@@ -68,12 +71,12 @@ public sealed class SmallWidgetTests : IDisposable
         var (board, field, finished) = Keyboard();
         field.Text = "keep";
         board.Show();
-        fx.Host.Step();
+        _fx.Host.Step();
         board.BtnList[1].OnClick.Invoke();
 
         board.BtnCancel!.OnClick.Invoke();
         board.Show();
-        fx.Host.Step();
+        _fx.Host.Step();
 
         Assert.Equal("keep", field.Text);
         Assert.Equal(["keep"], finished);
@@ -93,7 +96,10 @@ public sealed class SmallWidgetTests : IDisposable
     public void The_wheel_shows_the_back_of_the_tables_theme_and_turns_clockwise(int theme, string expected)
     {
         foreach (var n in new[] { "card-bg1", "card-bg2", "card-bg3" })
+        {
             Resources.Register("images/Theme/" + n, Sprite.FromTexture(new Texture2D(1, 1, new byte[4]), n));
+        }
+
         var wheel = Templates.Construct(() =>
         {
             var table = new GameObject("Table");
@@ -105,7 +111,7 @@ public sealed class SmallWidgetTests : IDisposable
             return w;
         });
 
-        fx.Host.Step(5, Time.FixedDeltaTime);
+        _fx.Host.Step(5, Time.FixedDeltaTime);
 
         Assert.Equal(expected, wheel.GetComponent<Image>()!.Sprite!.Name);
         Assert.Equal(-10f, wheel.Transform.Rotation, 3);
@@ -137,19 +143,19 @@ public sealed class SmallWidgetTests : IDisposable
         Assert.Equal("TestCell", ZvBaseScreen.RegisterTableViewCell(list, "cell", "TestCell"));
         Assert.Null(ZvBaseScreen.RegisterTableViewCell(list, "other", "NoSuchTemplate"));
         list.ReloadData();
-        fx.Host.Step();
+        _fx.Host.Step();
 
         screen.Count = 3;
         screen.DelayReloadTable(list);
-        fx.Host.Advance(0.2f);
+        _fx.Host.Advance(0.2f);
         Assert.Equal(1, list.Count);
-        fx.Host.Advance(0.2f);
+        _fx.Host.Advance(0.2f);
         Assert.Equal(3, list.Count);
 
         screen.Count = 5;
         screen.DelayReloadTable(list);
         screen.GameObject.SetActive(false);
-        fx.Host.Advance(0.5f);
+        _fx.Host.Advance(0.5f);
         Assert.Equal(3, list.Count);
     }
 }

@@ -37,8 +37,16 @@ internal static class TestImages
         header[9] = (byte)colorType;
         header[12] = interlaced ? (byte)1 : (byte)0;
         Chunk(png, "IHDR", header);
-        if (palette is not null) Chunk(png, "PLTE", palette);
-        if (trns is not null) Chunk(png, "tRNS", trns);
+        if (palette is not null)
+        {
+            Chunk(png, "PLTE", palette);
+        }
+
+        if (trns is not null)
+        {
+            Chunk(png, "tRNS", trns);
+        }
+
         Chunk(png, "IDAT", raw.ToArray());
         Chunk(png, "IEND", []);
         return png.ToArray();
@@ -48,7 +56,11 @@ internal static class TestImages
     public static byte[] Gif(int width, int height, byte[] paletteRgb, IReadOnlyList<byte[]> frames, int transparentIndex = -1, int disposal = 0, int delayCentiseconds = 10)
     {
         var tableBits = 1;
-        while (3 << tableBits < paletteRgb.Length) tableBits++;
+        while (3 << tableBits < paletteRgb.Length)
+        {
+            tableBits++;
+        }
+
         using var gif = new MemoryStream();
         gif.Write("GIF89a"u8);
         Short(gif, width);
@@ -119,7 +131,10 @@ internal static class TestImages
         void Emit(int code)
         {
             Write(code);
-            if (next >= 1 << codeSize && codeSize < 12) codeSize++;
+            if (next >= 1 << codeSize && codeSize < 12)
+            {
+                codeSize++;
+            }
         }
         Write(clear);
         var prefix = (int)indices[0];
@@ -132,7 +147,10 @@ internal static class TestImages
                 continue;
             }
             Emit(prefix);
-            if (next < 4096) dict[(prefix, c)] = next++;
+            if (next < 4096)
+            {
+                dict[(prefix, c)] = next++;
+            }
             else
             {
                 Write(clear);
@@ -144,7 +162,11 @@ internal static class TestImages
         }
         Emit(prefix);
         Write(end);
-        if (bits > 0) output.Add((byte)acc);
+        if (bits > 0)
+        {
+            output.Add((byte)acc);
+        }
+
         return output.ToArray();
     }
 
@@ -167,7 +189,10 @@ internal static class TestImages
         foreach (var b in data)
         {
             crc ^= b;
-            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            }
         }
         return ~crc;
     }

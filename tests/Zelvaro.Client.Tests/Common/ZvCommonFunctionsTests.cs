@@ -7,13 +7,13 @@ namespace Zelvaro.Client.Tests.Common;
 
 public sealed class ZvCommonFunctionsTests : IDisposable
 {
-    private readonly CommonFixture fx = new();
-    private readonly CultureInfo savedCulture = CultureInfo.CurrentCulture;
+    private readonly CommonFixture _fx = new();
+    private readonly CultureInfo _savedCulture = CultureInfo.CurrentCulture;
 
     public void Dispose()
     {
-        CultureInfo.CurrentCulture = savedCulture;
-        fx.Dispose();
+        CultureInfo.CurrentCulture = _savedCulture;
+        _fx.Dispose();
     }
 
     [Theory]
@@ -106,7 +106,10 @@ public sealed class ZvCommonFunctionsTests : IDisposable
 
         Assert.NotEqual(a, b);
         foreach (var name in new[] { a, b, traversal })
+        {
             Assert.Matches("^[0-9a-f]{64}$", name);
+        }
+
         Assert.Equal("", ZvCommon_Functions.CacheFileName("https://host.example/dir/"));
     }
 
@@ -117,7 +120,7 @@ public sealed class ZvCommonFunctionsTests : IDisposable
         Assert.Equal([1, 2, 3], ZvCommon_Functions.GetBytesFrom_PersistentStorage("pic.png"));
         Assert.Null(ZvCommon_Functions.GetBytesFrom_PersistentStorage("missing.png"));
 
-        var outside = Path.Combine(fx.DataPath, "escaped.txt");
+        var outside = Path.Combine(_fx.DataPath, "escaped.txt");
         foreach (var bad in new[] { "../escaped.txt", "..", "sub/pic.png", "", "a\0b" })
         {
             Assert.False(ZvCommon_Functions.SaveBytesAt_PersistentStorage([9], bad), bad);
@@ -160,7 +163,10 @@ public sealed class ZvCommonFunctionsTests : IDisposable
     {
         var motor = new CountingVibration();
         Device.Vibration = motor;
-        if (loaded) ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { responsePacket = new ResponsePackets { vibrate = vibrate } };
+        if (loaded)
+        {
+            ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { responsePacket = new ResponsePackets { vibrate = vibrate } };
+        }
 
         ZvCommon_Functions.Vibrate();
 

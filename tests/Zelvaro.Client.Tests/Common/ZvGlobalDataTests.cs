@@ -7,9 +7,9 @@ public sealed class ZvGlobalDataTests : IDisposable
 {
     // 2026-03-04 05:06:07.089 UTC plus 0.9 ms, which a whole-millisecond stamp must drop.
     private static readonly DateTimeOffset Start = new DateTimeOffset(2026, 3, 4, 5, 6, 7, 89, TimeSpan.Zero).AddTicks(9_000);
-    private readonly CommonFixture fx = new(Start);
+    private readonly CommonFixture _fx = new(Start);
 
-    public void Dispose() => fx.Dispose();
+    public void Dispose() => _fx.Dispose();
 
     [Fact]
     public void The_game_token_is_the_engine_clock_in_whole_utc_milliseconds()
@@ -17,7 +17,7 @@ public sealed class ZvGlobalDataTests : IDisposable
         Assert.Equal(1772600767089L, ZvGlobalData.MillisecondsTimestamp());
         Assert.Equal("1772600767089", ZvGlobalData.NewGameToken());
 
-        fx.Host.Clock.Advance(TimeSpan.FromSeconds(2.5));
+        _fx.Host.Clock.Advance(TimeSpan.FromSeconds(2.5));
         Assert.Equal("1772600769589", ZvGlobalData.NewGameToken());
     }
 
@@ -87,7 +87,9 @@ public sealed class ZvGlobalDataTests : IDisposable
     {
         var profile = new Profile();
         foreach (var (field, i) in emptied.Select((f, i) => (f, i)))
+        {
             typeof(Profile).GetField(field)!.SetValue(profile, i % 2 == 0 ? "" : null);
+        }
 
         Assert.Equal((false, message), ZvGlobalData.isProfileCompleted(profile));
     }

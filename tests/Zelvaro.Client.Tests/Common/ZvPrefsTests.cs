@@ -8,9 +8,9 @@ namespace Zelvaro.Client.Tests.Common;
 public sealed class ZvPrefsTests : IDisposable
 {
     private const string Token = "at_5f1c0e9d8b7a6f5e4d3c2b1a";
-    private readonly CommonFixture fx = new();
+    private readonly CommonFixture _fx = new();
 
-    public void Dispose() => fx.Dispose();
+    public void Dispose() => _fx.Dispose();
 
     private static PlayerInfoResponse Record() => new()
     {
@@ -39,7 +39,7 @@ public sealed class ZvPrefsTests : IDisposable
         ZvPrefs.Set_PASSWORD("s3cret!");
 
         // Each of these writes flushes, so a new process sees them without a further save.
-        Prefs.Open(fx.DataPath);
+        Prefs.Open(_fx.DataPath);
 
         Assert.Equal(1, Prefs.GetInt(ZvPrefs.IS_LOGGED_IN));
         Assert.True(ZvPrefs.Get_IsLoggedIn());
@@ -61,14 +61,14 @@ public sealed class ZvPrefsTests : IDisposable
         ZvPrefs.Set_PASSWORD("s3cret!");
         ZvPrefs.Set_USERNAME("meera");
 
-        foreach (var (file, bytes) in fx.FilesOnDisk())
+        foreach (var (file, bytes) in _fx.FilesOnDisk())
         {
             var text = Encoding.UTF8.GetString(bytes);
             Assert.DoesNotContain(Token, text);
             Assert.DoesNotContain("s3cret!", text);
             Assert.DoesNotContain(ZvPrefs.LOGGED_IN_USER_DATA, text);
         }
-        Assert.Contains("meera", File.ReadAllText(Path.Combine(fx.DataPath, Prefs.PlainFileName)));
+        Assert.Contains("meera", File.ReadAllText(Path.Combine(_fx.DataPath, Prefs.PlainFileName)));
     }
 
     [Fact]
@@ -82,12 +82,14 @@ public sealed class ZvPrefsTests : IDisposable
         Prefs.SetString(ZvPrefs.LUDO_URL, "https://games.example/ludo");
 
         ZvPrefs.clearAllData();
-        Prefs.Open(fx.DataPath);
+        Prefs.Open(_fx.DataPath);
 
         Assert.Equal("meera", ZvPrefs.Get_USERNAME());
         Assert.Equal("s3cret!", ZvPrefs.Get_PASSWORD());
         foreach (var key in new[] { ZvPrefs.THEME, ZvPrefs.REFERRAL_CODE, ZvPrefs.IS_LOGGED_IN, ZvPrefs.LOGGED_IN_USER_DATA, ZvPrefs.LUDO_URL })
+        {
             Assert.False(Prefs.HasKey(key), key);
+        }
     }
 
     [Fact]
@@ -109,7 +111,7 @@ public sealed class ZvPrefsTests : IDisposable
         ZvPrefs.Set_USERNAME("meera");
 
         ZvPrefs.LogoutUser();
-        Prefs.Open(fx.DataPath);
+        Prefs.Open(_fx.DataPath);
 
         Assert.False(ZvPrefs.Get_IsLoggedIn());
         Assert.Null(ZvPrefs.Get_LoggedInUserData());

@@ -13,18 +13,21 @@ public sealed class ZvSoundManagerTests : IDisposable
         ZvSoundManager.ExtraTimerClip, ZvSoundManager.GameResultClip, ZvSoundManager.CardDealingClip,
     ];
 
-    private readonly CommonFixture fx = new();
-    private readonly RecordingAudioDevice device = new();
-    private readonly CountingVibration motor = new();
+    private readonly CommonFixture _fx = new();
+    private readonly RecordingAudioDevice _device = new();
+    private readonly CountingVibration _motor = new();
 
     public ZvSoundManagerTests()
     {
-        Audio.Device = device;
-        Device.Vibration = motor;
-        foreach (var path in Clips) Resources.Register(path, new AudioClip(path.Split('/')[^1], new float[10], 44100));
+        Audio.Device = _device;
+        Device.Vibration = _motor;
+        foreach (var path in Clips)
+        {
+            Resources.Register(path, new AudioClip(path.Split('/')[^1], new float[10], 44100));
+        }
     }
 
-    public void Dispose() => fx.Dispose();
+    public void Dispose() => _fx.Dispose();
 
     private static void LoadPlayer(int sound, int vibrate) =>
         ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { responsePacket = new ResponsePackets { sound = sound, vibrate = vibrate } };
@@ -47,8 +50,8 @@ public sealed class ZvSoundManagerTests : IDisposable
         LoadPlayer(sound: 0, vibrate: 1);
         PlayEverything(manager);
 
-        Assert.Empty(device.Played);
-        Assert.Equal(0, motor.Count);
+        Assert.Empty(_device.Played);
+        Assert.Equal(0, _motor.Count);
     }
 
     [Fact]
@@ -59,8 +62,8 @@ public sealed class ZvSoundManagerTests : IDisposable
 
         PlayEverything(manager);
 
-        Assert.Equal(["click", "card_pick_discard", "turn", "extra_timer", "game_result", "card_dealing"], device.Played);
-        Assert.Equal(2, motor.Count);
+        Assert.Equal(["click", "card_pick_discard", "turn", "extra_timer", "game_result", "card_dealing"], _device.Played);
+        Assert.Equal(2, _motor.Count);
     }
 
     [Fact]
@@ -70,27 +73,27 @@ public sealed class ZvSoundManagerTests : IDisposable
         LoadPlayer(sound: 0, vibrate: 0);
 
         manager.Play_AS_Turn(false);
-        Assert.Equal(["turn"], device.Stopped);
+        Assert.Equal(["turn"], _device.Stopped);
 
-        device.Stopped.Clear();
+        _device.Stopped.Clear();
         manager.StopAllSound();
-        Assert.Equal(["click", "card_pick_discard", "turn", "extra_timer", "game_result"], device.Stopped);
+        Assert.Equal(["click", "card_pick_discard", "turn", "extra_timer", "game_result"], _device.Stopped);
     }
 
     [Fact]
     public void A_second_manager_removes_itself_and_the_first_survives_a_scene_load()
     {
         var first = ZvSoundManager.Create();
-        fx.Host.Step();
+        _fx.Host.Step();
         var second = ZvSoundManager.Create();
-        fx.Host.Step();
+        _fx.Host.Step();
 
         Assert.True(second.GameObject.IsDestroyed);
         Assert.Same(first, ZvSoundManager.Instance);
 
         SceneManager.Register("Next", () => { });
         SceneManager.LoadScene("Next");
-        fx.Host.Step(2);
+        _fx.Host.Step(2);
         Assert.Equal("Next", SceneManager.ActiveScene.Name);
         Assert.True(first.GameObject.IsAlive);
     }
@@ -103,10 +106,10 @@ public sealed class ZvSoundManagerTests : IDisposable
         ZvGlobalData.PlayerInfoData = ZvPrefs.Get_LoggedInUserData();
         ZvSoundManager.Create();
 
-        fx.Host.Advance(4.9f);
+        _fx.Host.Advance(4.9f);
         Assert.Equal(0, ZvGlobalData.PlayerInfoData!.responsePacket!.sound);
 
-        fx.Host.Advance(0.2f);
+        _fx.Host.Advance(0.2f);
         Assert.Equal(1, ZvGlobalData.PlayerInfoData.responsePacket.sound);
         Assert.Equal(1, ZvGlobalData.PlayerInfoData.responsePacket.vibrate);
         Assert.Equal(0, ZvPrefs.Get_LoggedInUserData()!.responsePacket!.sound);
@@ -118,12 +121,12 @@ public sealed class ZvSoundManagerTests : IDisposable
         Audio.Device = new RecordingAudioDevice { IsReady = false };
 
         ZvSoundManager.Create();
-        fx.Host.Step();
+        _fx.Host.Step();
         GameObject.Destroy(ZvSoundManager.Instance!.GameObject);
-        fx.Host.Step();
+        _fx.Host.Step();
         ZvSoundManager.Create();
-        fx.Host.Step();
+        _fx.Host.Step();
 
-        Assert.Single(fx.Warnings, w => w.Contains("sound device"));
+        Assert.Single(_fx.Warnings, w => w.Contains("sound device"));
     }
 }

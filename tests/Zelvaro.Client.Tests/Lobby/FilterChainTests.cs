@@ -21,7 +21,11 @@ public sealed class FilterChainTests
     public void Toggles_filter_the_table_types_in_the_server_order(string[] clicks, string[] expected)
     {
         using var lobby = new LobbyFixture();
-        foreach (var click in clicks) lobby.Click(Sel + click);
+        foreach (var click in clicks)
+        {
+            lobby.Click(Sel + click);
+        }
+
         Assert.Equal(expected, lobby.OnSlider());
     }
 

@@ -39,7 +39,11 @@ public sealed class TournamentPanelTests
         lobby.Click("GameSelectionContainer/Categories/toggleTournament");
         PushTournamentData(lobby, "TOURNAMENT_TYPE", categories);
         lobby.Host.Step(4);
-        if (list is not null) PushTournamentData(lobby, "TOURNAMENT_LIST", list);
+        if (list is not null)
+        {
+            PushTournamentData(lobby, "TOURNAMENT_LIST", list);
+        }
+
         return lobby;
     }
 
@@ -134,7 +138,11 @@ public sealed class TournamentPanelTests
         Assert.Equal(label, cell.txtAction!.Value);
         Assert.Equal(enabled, cell.btnAction!.Interactable);
         Assert.Equal(imageShown, cell.imgAction!.Enabled);
-        if (sprite is not null) Assert.Same(ZvCommon_Screen_Functions.Load_TOURNAMENT_SLICING(sprite), cell.imgAction.Sprite);
+        if (sprite is not null)
+        {
+            Assert.Same(ZvCommon_Screen_Functions.Load_TOURNAMENT_SLICING(sprite), cell.imgAction.Sprite);
+        }
+
         var expected = colour switch
         {
             "announced" => new Color(1f, 0.65f, 0.35f, 1f),
@@ -211,7 +219,10 @@ public sealed class TournamentPanelTests
         Assert.Empty(lobby.Screens.Alerts());
         var after = Sent(lobby, "TOURNAMENT_DATA", "TOURNAMENT_LIST");
         Assert.Equal(lists + (refreshes ? 1 : 0), after.Count);
-        if (refreshes) Assert.Equal("1", after[^1].GetString("TOURNAMENT_CATEGORY_ID"));
+        if (refreshes)
+        {
+            Assert.Equal("1", after[^1].GetString("TOURNAMENT_CATEGORY_ID"));
+        }
     }
 
     [Fact]

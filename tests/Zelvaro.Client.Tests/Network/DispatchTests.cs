@@ -63,8 +63,14 @@ public sealed class DispatchTests
 
         f.Push(command, json);
 
-        if (command == "SERVER_STATICS") Assert.Equal(("120", "14"), (server!.totalOnlinePlayers, server.totalTables));
-        else Assert.Equal(("33", "tt"), (group!.totalActivePlayers, group.token));
+        if (command == "SERVER_STATICS")
+        {
+            Assert.Equal(("120", "14"), (server!.totalOnlinePlayers, server.totalTables));
+        }
+        else
+        {
+            Assert.Equal(("33", "tt"), (group!.totalActivePlayers, group.token));
+        }
     }
 
     [Theory]

@@ -7,7 +7,11 @@ internal static class ParamText
 {
     public static string Of(ParamObject? p)
     {
-        if (p is null) return "(none)";
+        if (p is null)
+        {
+            return "(none)";
+        }
+
         return string.Join("; ", p.Keys.Select(k =>
         {
             var v = p.GetValue(k)!.Value;

@@ -127,8 +127,14 @@ public sealed class RecordTests
         {
             var a = field.GetValue(original.responsePacket);
             var b = field.GetValue(back.responsePacket);
-            if (a is WalletAccount or IfscDetais) Assert.Equal(BaseDataModel.ToJson(a), BaseDataModel.ToJson(b!));
-            else Assert.True(Equals(a, b), $"{field.Name}: {a} became {b}");
+            if (a is WalletAccount or IfscDetais)
+            {
+                Assert.Equal(BaseDataModel.ToJson(a), BaseDataModel.ToJson(b!));
+            }
+            else
+            {
+                Assert.True(Equals(a, b), $"{field.Name}: {a} became {b}");
+            }
         }
     }
 

@@ -8,8 +8,8 @@ namespace Zelvaro.Client.Tests.Network;
 /// <summary>A game connection that records what the session asks of it and delivers the events a test queues.</summary>
 internal sealed class ScriptedConnection : IGameConnection
 {
-    private readonly Dictionary<Type, List<Action<MultiplayerEvent>>> listeners = [];
-    private readonly Queue<MultiplayerEvent> queued = new();
+    private readonly Dictionary<Type, List<Action<MultiplayerEvent>>> _listeners = [];
+    private readonly Queue<MultiplayerEvent> _queued = new();
 
     public List<string> Calls { get; } = [];
     public List<(string Host, int Port, string Zone, bool Debug)> Connects { get; } = [];
@@ -20,17 +20,21 @@ internal sealed class ScriptedConnection : IGameConnection
     public bool IsConnected { get; private set; }
     public bool IsLoggedIn { get; private set; }
 
-    public int ListenerCount => listeners.Values.Sum(l => l.Count);
+    public int ListenerCount => _listeners.Values.Sum(l => l.Count);
 
-    public void Queue(MultiplayerEvent e) => queued.Enqueue(e);
+    public void Queue(MultiplayerEvent e) => _queued.Enqueue(e);
 
     public void AddEventListener<TEvent>(Action<TEvent> listener) where TEvent : MultiplayerEvent
     {
-        if (!listeners.TryGetValue(typeof(TEvent), out var list)) listeners[typeof(TEvent)] = list = [];
+        if (!_listeners.TryGetValue(typeof(TEvent), out var list))
+        {
+            _listeners[typeof(TEvent)] = list = [];
+        }
+
         list.Add(e => listener((TEvent)e));
     }
 
-    public void RemoveAllEventListeners() => listeners.Clear();
+    public void RemoveAllEventListeners() => _listeners.Clear();
 
     public void Connect(string host, int port, string zone, bool debug)
     {
@@ -60,13 +64,20 @@ internal sealed class ScriptedConnection : IGameConnection
 
     public void ProcessEvents()
     {
-        var batch = queued.ToArray();
-        queued.Clear();
+        var batch = _queued.ToArray();
+        _queued.Clear();
         foreach (var e in batch)
         {
             Apply(e);
-            if (!listeners.TryGetValue(e.GetType(), out var list)) continue;
-            foreach (var l in list.ToArray()) l(e);
+            if (!_listeners.TryGetValue(e.GetType(), out var list))
+            {
+                continue;
+            }
+
+            foreach (var l in list.ToArray())
+            {
+                l(e);
+            }
         }
     }
 

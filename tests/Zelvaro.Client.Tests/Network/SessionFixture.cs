@@ -81,7 +81,11 @@ internal sealed class SessionFixture : IDisposable
     public void Push(string command, string json, string? subType = null)
     {
         var p = new ParamObject().PutText("RESPONSE_PACKET", json);
-        if (subType is not null) p.PutUtfString("TOURNAMENT_DATA_EVENT_SUBTYPE", subType);
+        if (subType is not null)
+        {
+            p.PutUtfString("TOURNAMENT_DATA_EVENT_SUBTYPE", subType);
+        }
+
         Current.Queue(new ExtensionResponseEvent(command, p));
         Host.Step();
     }

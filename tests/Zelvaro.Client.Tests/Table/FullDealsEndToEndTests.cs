@@ -109,10 +109,17 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
                 var outcome = await view.PlayDeal(deal, previous, plan);
                 outcomes.Add(outcome);
                 previous = outcome.GameId;
-                if (rejoined && outcomes.Exists(ValidShow)) break;
+                if (rejoined && outcomes.Exists(ValidShow))
+                {
+                    break;
+                }
             }
             var story = string.Join("\n", outcomes);
-            foreach (var line in screens.Common.Lines.Where(l => l.Level >= LogLevel.Warning)) output.WriteLine($"{line.Level}: {line.Text}");
+            foreach (var line in screens.Common.Lines.Where(l => l.Level >= LogLevel.Warning))
+            {
+                output.WriteLine($"{line.Level}: {line.Text}");
+            }
+
             output.WriteLine($"{story}\n{Time.SinceStartPrecise:F0} s of table time in {real.Elapsed.TotalSeconds:F1} s");
 
             // A fault in any frame hook is logged and the loop goes on; here none may happen.
@@ -162,7 +169,11 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
         p.LastSeen = "the login form";
         await p.Click(form!.mobile_IF!.GameObject, "the mobile number field");
         await p.Type("9123456781");
-        if (form.tc_TG is { IsOn: false } terms) await p.Click(terms.GameObject, "the terms check box");
+        if (form.tc_TG is { IsOn: false } terms)
+        {
+            await p.Click(terms.GameObject, "the terms check box");
+        }
+
         await p.Click(form.SendOtp_Btn?.GameObject, "GET OTP");
         await p.Until(() => code() is not null && p.OpenAlert() is not null, "the one-time password and its alert");
         await p.Confirm(p.OpenAlert()!, "the alert after GET OTP");
@@ -181,7 +192,11 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
         lobbyOpened();
         p.LastSeen = "the lobby";
         await p.Pause(0.6f);
-        if (p.Host.World.Find("Canvas/GameSelection/btnRummy") is { } rummy && p.IsReachable(rummy)) await p.Click(rummy, "the RUMMY tile");
+        if (p.Host.World.Find("Canvas/GameSelection/btnRummy") is { } rummy && p.IsReachable(rummy))
+        {
+            await p.Click(rummy, "the RUMMY tile");
+        }
+
         await Choose(p, Bar + "Categories/togglePractice", "Practice");
         await Choose(p, Bar + "Variants/togglePoint", "Points");
         await Choose(p, Bar + "toggleGroupPlayers/togglePlayer2", "2 Players");
@@ -202,7 +217,11 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
         GameObject? obj = null;
         await p.Until(() => p.IsReachable(obj = p.Host.World.Find(path)), $"the {label} choice");
         var toggle = obj!.GetComponent<Toggle>();
-        if (toggle is { IsOn: true }) return;
+        if (toggle is { IsOn: true })
+        {
+            return;
+        }
+
         await p.Click(obj, $"the {label} choice");
         await p.Until(() => toggle is null || toggle.IsOn, $"the {label} choice switching on");
     }

@@ -28,9 +28,9 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
 
     private const double MaxSpeedUp = 40;
 
-    private readonly Dictionary<AlertView, string> answered = [];
-    private readonly Stopwatch wall = Stopwatch.StartNew();
-    private readonly double startedAt = Time.SinceStartPrecise;
+    private readonly Dictionary<AlertView, string> _answered = [];
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly double _startedAt = Time.SinceStartPrecise;
 
     public HeadlessHost Host { get; } = host;
 
@@ -50,8 +50,14 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
     {
         serverClock.Advance(TimeSpan.FromSeconds(Frame));
         Host.Step(1, Frame);
-        if (Time.SinceStartPrecise - startedAt > wall.Elapsed.TotalSeconds * MaxSpeedUp) await Task.Delay(1);
-        else await Task.Yield();
+        if (Time.SinceStartPrecise - _startedAt > _wall.Elapsed.TotalSeconds * MaxSpeedUp)
+        {
+            await Task.Delay(1);
+        }
+        else
+        {
+            await Task.Yield();
+        }
     }
 
     public async Task Until(Func<bool> condition, string what, float seconds = StepSeconds)
@@ -60,7 +66,11 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
         var real = Stopwatch.StartNew();
         while (!condition())
         {
-            if (Time.SinceStartPrecise > deadline || real.Elapsed > RealPatience) Fail($"{what} did not happen within {seconds} s");
+            if (Time.SinceStartPrecise > deadline || real.Elapsed > RealPatience)
+            {
+                Fail($"{what} did not happen within {seconds} s");
+            }
+
             await Tick();
         }
     }
@@ -69,13 +79,19 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
     public async Task AtMost(Func<bool> condition, float seconds)
     {
         var end = Time.SinceStartPrecise + seconds;
-        while (!condition() && Time.SinceStartPrecise < end) await Tick();
+        while (!condition() && Time.SinceStartPrecise < end)
+        {
+            await Tick();
+        }
     }
 
     public async Task Pause(float seconds)
     {
         var end = Time.SinceStartPrecise + seconds;
-        while (Time.SinceStartPrecise < end) await Tick();
+        while (Time.SinceStartPrecise < end)
+        {
+            await Tick();
+        }
     }
 
     /// <summary>Fails the test with what the player last saw, the open alerts and the latest warnings.</summary>
@@ -96,7 +112,11 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
     /// <summary>Waits until the target holds still within reach, then presses and releases on it.</summary>
     public async Task Click(GameObject? target, string what)
     {
-        if (await Settle(target, what) is not { } point) return;
+        if (await Settle(target, what) is not { } point)
+        {
+            return;
+        }
+
         State.MovePointer(point);
         State.SetPointerButton(true);
         await Tick();
@@ -107,7 +127,11 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
     /// <summary>Presses on the target, moves it so that its centre arrives at <paramref name="to"/>, and lets go.</summary>
     public async Task Drag(GameObject target, Func<Vector2> to, string what)
     {
-        if (await Settle(target, what) is not { } from) return;
+        if (await Settle(target, what) is not { } from)
+        {
+            return;
+        }
+
         var grab = target.Transform.LocalToWorldPoint(target.Transform.Rect.Center) - from;
         State.MovePointer(from);
         State.SetPointerButton(true);
@@ -138,7 +162,7 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
 
     /// <summary>The newest alert whose OK a press would reach and that was not answered already.</summary>
     public AlertView? OpenAlert() =>
-        Alerts().LastOrDefault(a => IsReachable(OkButton(a)) && !(answered.TryGetValue(a, out var said) && said == Message(a)));
+        Alerts().LastOrDefault(a => IsReachable(OkButton(a)) && !(_answered.TryGetValue(a, out var said) && said == Message(a)));
 
     public static string Message(AlertView alert) => alert.TxtMessage?.Value.ReplaceLineEndings(" ") ?? "";
 
@@ -148,7 +172,7 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
         var message = Message(alert);
         LastSeen = $"alert \"{message}\"";
         // A closing alert stays pressable while it slides out; it must not be answered twice.
-        answered[alert] = message;
+        _answered[alert] = message;
         await Click(OkButton(alert), $"{what} (\"{message}\")");
         await Until(() => !alert.IsAlive || !alert.GameObject.ActiveInHierarchy || Message(alert) != message || !IsReachable(OkButton(alert)),
             what + " closing");
@@ -164,20 +188,40 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
         var steady = 0;
         while (true)
         {
-            if (target is { IsAlive: false }) return null;
+            if (target is { IsAlive: false })
+            {
+                return null;
+            }
+
             var point = ReachablePoint(target);
             steady = point is { } p && last is { } l && Vector2.Distance(p, l) < 0.5f ? steady + 1 : 0;
             last = point;
-            if (steady >= SettleFrames && point is not null) return point;
-            if (Time.SinceStartPrecise > deadline) Fail($"{what} could not be pressed ({Describe(target)})");
+            if (steady >= SettleFrames && point is not null)
+            {
+                return point;
+            }
+
+            if (Time.SinceStartPrecise > deadline)
+            {
+                Fail($"{what} could not be pressed ({Describe(target)})");
+            }
+
             await Tick();
         }
     }
 
     private string Describe(GameObject? target)
     {
-        if (target is not { IsAlive: true }) return "it is not on screen";
-        if (!target.ActiveInHierarchy) return $"'{target.Transform.Path}' is hidden";
+        if (target is not { IsAlive: true })
+        {
+            return "it is not on screen";
+        }
+
+        if (!target.ActiveInHierarchy)
+        {
+            return $"'{target.Transform.Path}' is hidden";
+        }
+
         var hit = Host.World.Raycast(target.Transform.LocalToWorldPoint(target.Transform.Rect.Center));
         return $"'{target.Transform.Path}' is covered by '{hit?.Transform.Path ?? "nothing"}'";
     }

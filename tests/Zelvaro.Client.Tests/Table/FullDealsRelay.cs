@@ -9,35 +9,35 @@ namespace Zelvaro.Client.Tests.Table;
 /// </summary>
 internal sealed class FullDealsRelay : IAsyncDisposable
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly IPEndPoint target;
-    private readonly CancellationTokenSource stop = new();
-    private readonly List<(Socket Client, Socket Server)> links = [];
-    private readonly Lock gate = new();
-    private readonly Task accepting;
-    private int accepted;
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly IPEndPoint _target;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly List<(Socket Client, Socket Server)> _links = [];
+    private readonly Lock _gate = new();
+    private readonly Task _accepting;
+    private int _accepted;
 
     public FullDealsRelay(string host, int port)
     {
-        target = new IPEndPoint(IPAddress.Parse(host), port);
-        listener.Start();
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        accepting = AcceptLoop();
+        _target = new IPEndPoint(IPAddress.Parse(host), port);
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _accepting = AcceptLoop();
     }
 
     public int Port { get; }
 
     /// <summary>Connections taken so far; a reconnection adds one.</summary>
-    public int Accepted => Volatile.Read(ref accepted);
+    public int Accepted => Volatile.Read(ref _accepted);
 
     /// <summary>Resets every open connection on both sides.</summary>
     public void Cut()
     {
         List<(Socket Client, Socket Server)> open;
-        lock (gate)
+        lock (_gate)
         {
-            open = [.. links];
-            links.Clear();
+            open = [.. _links];
+            _links.Clear();
         }
         foreach (var (client, server) in open)
         {
@@ -48,29 +48,29 @@ internal sealed class FullDealsRelay : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await stop.CancelAsync();
-        listener.Stop();
+        await _stop.CancelAsync();
+        _listener.Stop();
         Cut();
         try
         {
-            await accepting;
+            await _accepting;
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
         {
         }
-        stop.Dispose();
+        _stop.Dispose();
     }
 
     private async Task AcceptLoop()
     {
-        while (!stop.IsCancellationRequested)
+        while (!_stop.IsCancellationRequested)
         {
-            var client = await listener.AcceptSocketAsync(stop.Token);
+            var client = await _listener.AcceptSocketAsync(_stop.Token);
             var server = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             client.NoDelay = true;
             try
             {
-                await server.ConnectAsync(target, stop.Token);
+                await server.ConnectAsync(_target, _stop.Token);
             }
             catch (SocketException)
             {
@@ -78,8 +78,12 @@ internal sealed class FullDealsRelay : IAsyncDisposable
                 Abort(server);
                 continue;
             }
-            lock (gate) links.Add((client, server));
-            Interlocked.Increment(ref accepted);
+            lock (_gate)
+            {
+                _links.Add((client, server));
+            }
+
+            Interlocked.Increment(ref _accepted);
             _ = Pump(client, server);
             _ = Pump(server, client);
         }
@@ -93,7 +97,11 @@ internal sealed class FullDealsRelay : IAsyncDisposable
             while (true)
             {
                 var n = await from.ReceiveAsync(buffer, SocketFlags.None);
-                if (n == 0) break;
+                if (n == 0)
+                {
+                    break;
+                }
+
                 await to.SendAsync(buffer.AsMemory(0, n), SocketFlags.None);
             }
         }

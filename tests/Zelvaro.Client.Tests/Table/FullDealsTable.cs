@@ -76,8 +76,16 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table) 
                 continue;
             }
             await Pick(deal);
-            if (HandCards().Count != 14) continue;
-            if (turns == 1 && plan.AfterFirstPick is { } afterPick) await afterPick(this);
+            if (HandCards().Count != 14)
+            {
+                continue;
+            }
+
+            if (turns == 1 && plan.AfterFirstPick is { } afterPick)
+            {
+                await afterPick(this);
+            }
+
             outcome.Declared |= await DiscardOrDeclare(deal, turns);
         }
     }
@@ -92,8 +100,16 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table) 
         var deadline = Time.SinceStartPrecise + FullDealsPlayer.StepSeconds;
         while (HandCards().Count < 14)
         {
-            if (!MyTurn() && !MyTurnWithPick()) return;
-            if (Time.SinceStartPrecise > deadline) p.Fail($"deal {deal}: no card reached the hand after picking");
+            if (!MyTurn() && !MyTurnWithPick())
+            {
+                return;
+            }
+
+            if (Time.SinceStartPrecise > deadline)
+            {
+                p.Fail($"deal {deal}: no card reached the hand after picking");
+            }
+
             await p.Click(button?.GameObject, fromOpen ? "the open card" : "the closed deck");
             // A tap refused by the table's lock leaves the hand as it was; the player taps again.
             await p.AtMost(() => HandCards().Count == 14 && Cards.isPickDiscardAnimationFinished, 5f);
@@ -108,15 +124,27 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table) 
         var choice = ArrangementSolver.SolveWithDiscard(HandAdvice.Cards(HandCards().Select(c => c.cardModel)), wild);
         await Arrange(HandAdvice.MeldIndices(choice.Rest));
         var card = HandCards().Find(c => c.cardModel.index == choice.Discard.Index);
-        if (card is null) p.Fail($"deal {deal}: the card to let go ({choice.Discard}) is not in the hand");
+        if (card is null)
+        {
+            p.Fail($"deal {deal}: the card to let go ({choice.Discard}) is not in the hand");
+        }
+
         if (choice.Rest.IsShow)
         {
             p.LastSeen = $"deal {deal}, declaring with {choice.Discard}";
             await p.Drag(card.GameObject, () => Deck!.GetFinishSlotPosition(), "the card for the finish slot");
             await p.Until(() => p.OpenAlert() is not null || !MyTurnWithPick(), $"deal {deal}: the finish confirmation");
-            if (p.OpenAlert() is { } confirm) await p.Confirm(confirm, "YES on the finish confirmation");
+            if (p.OpenAlert() is { } confirm)
+            {
+                await p.Confirm(confirm, "YES on the finish confirmation");
+            }
+
             await p.Until(() => MeldPanelOpen() || FinalResult(), $"deal {deal}: the meld panel after finishing");
-            if (MeldPanelOpen()) await Meld(deal);
+            if (MeldPanelOpen())
+            {
+                await Meld(deal);
+            }
+
             return true;
         }
         if (turn % 2 == 0)
@@ -140,7 +168,11 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table) 
         p.LastSeen = $"deal {deal}, the meld panel";
         var arrangement = ArrangementSolver.Solve(HandAdvice.Cards(HandCards().Select(c => c.cardModel)), HandAdvice.WildRank(Table.Snapshot));
         await Arrange(HandAdvice.MeldIndices(arrangement));
-        if (!MeldPanelOpen()) return;
+        if (!MeldPanelOpen())
+        {
+            return;
+        }
+
         await p.Click(Cards.BtnSendMeldCards?.GameObject, "Declare");
         await p.Until(() => !HandShown() || !MeldPanelOpen() || FinalResult(), $"deal {deal}: the groups being sent");
     }
@@ -159,11 +191,19 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table) 
     private async Task Arrange(List<HashSet<int>> melds)
     {
         var current = Hand?.GetGroupCards().Select(g => g.Select(c => c.index).ToHashSet()).ToList() ?? [];
-        if (melds.TrueForAll(m => current.Exists(g => g.SetEquals(m)))) return;
+        if (melds.TrueForAll(m => current.Exists(g => g.SetEquals(m))))
+        {
+            return;
+        }
+
         var all = HandCards().Select(c => c.cardModel.index).ToHashSet();
         foreach (var group in new[] { all }.Concat(melds))
         {
-            foreach (var card in HandCards()) await SetSelected(card, group.Contains(card.cardModel.index));
+            foreach (var card in HandCards())
+            {
+                await SetSelected(card, group.Contains(card.cardModel.index));
+            }
+
             await p.Click(Bar?.BtnGroup?.GameObject, "Group");
             await p.Pause(GroupSettleSeconds);
         }
@@ -176,7 +216,10 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table) 
             await p.Click(card.GameObject, $"the card {card.cardModel}");
             await p.AtMost(() => !card.IsAlive || card.IsSelected == selected, 0.5f);
         }
-        if (card.IsAlive && card.IsSelected != selected) p.Fail($"the card {card.cardModel} did not {(selected ? "rise" : "come down")} when tapped");
+        if (card.IsAlive && card.IsSelected != selected)
+        {
+            p.Fail($"the card {card.cardModel} did not {(selected ? "rise" : "come down")} when tapped");
+        }
     }
 
     // Reads the panel's own row, then follows its bottom countdown until the panel closes.
@@ -188,9 +231,17 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table) 
         outcome.ServerPoints = self?.points;
         await p.Pause(GameResult.SlideSeconds + 0.3f);
         var panel = ResultPanel();
-        if (panel is null) p.Fail($"deal {deal}: the result panel closed before it could be read");
+        if (panel is null)
+        {
+            p.Fail($"deal {deal}: the result panel closed before it could be read");
+        }
+
         var own = panel.Rows.FirstOrDefault();
-        if (own is null) p.Fail($"deal {deal}: the result panel has no rows");
+        if (own is null)
+        {
+            p.Fail($"deal {deal}: the result panel has no rows");
+        }
+
         outcome.OwnResult = own.TxtResult?.Value ?? "";
         outcome.OwnScore = own.TxtScore?.Value ?? "";
         outcome.OwnTrophy = own.imgTrophy is { IsAlive: true } trophy && trophy.GameObject.ActiveInHierarchy;
@@ -198,11 +249,18 @@ internal sealed partial class FullDealsTable(FullDealsPlayer p, GamePlay table) 
         var deadline = Time.SinceStartPrecise + FullDealsPlayer.StepSeconds;
         while (panel.IsAlive && panel.GameObject.ActiveInHierarchy)
         {
-            if (Time.SinceStartPrecise > deadline) p.Fail($"deal {deal}: the result panel stayed open");
+            if (Time.SinceStartPrecise > deadline)
+            {
+                p.Fail($"deal {deal}: the result panel stayed open");
+            }
+
             if (Countdown().Match(panel.TxtWaitingTime?.Value ?? "") is { Success: true } m)
             {
                 var n = int.Parse(m.Groups["n"].Value, CultureInfo.InvariantCulture);
-                if (outcome.Countdown.Count == 0 || outcome.Countdown[^1] != n) outcome.Countdown.Add(n);
+                if (outcome.Countdown.Count == 0 || outcome.Countdown[^1] != n)
+                {
+                    outcome.Countdown.Add(n);
+                }
             }
             await p.Tick();
         }

@@ -176,7 +176,11 @@ public sealed class GameTableEventHandlerTests
         f.Deliver(Message());
 
         Assert.Equal(prompts ? 1 : 0, f.Alerts().Count());
-        if (!prompts) return;
+        if (!prompts)
+        {
+            return;
+        }
+
         Assert.Equal(ZvConstants.Message.JOIN_BACK, f.AlertText());
         f.PressAlert();
         Assert.Equal([GAME_TABLE_EVENT.TOGGLE_AUTO_PLAY], f.SentEvents);

@@ -16,7 +16,11 @@ public sealed class PlayerContainerTests
         CardsTemplates.RegisterAll();
         var seats = PlayerContainerLayout.Build(fixture.Table.Transform);
         seats.GamePlayObj = fixture.Table;
-        foreach (var seat in seats.PlayerList) seat.GamePlayObj = fixture.Table;
+        foreach (var seat in seats.PlayerList)
+        {
+            seat.GamePlayObj = fixture.Table;
+        }
+
         fixture.Host.Step();
         return (fixture, seats);
     }
@@ -31,8 +35,16 @@ public sealed class PlayerContainerTests
     // What a slot shows: a record id, "empty" for "Empty seat", "hidden" for a seat not in use.
     private static string Shown(Player seat)
     {
-        if (seat.Body is not { ActiveSelf: true }) return "hidden";
-        if (seat.tvEmptyInfo is { } empty && empty.GameObject.ActiveSelf) return "empty";
+        if (seat.Body is not { ActiveSelf: true })
+        {
+            return "hidden";
+        }
+
+        if (seat.tvEmptyInfo is { } empty && empty.GameObject.ActiveSelf)
+        {
+            return "empty";
+        }
+
         return seat.recordId;
     }
 

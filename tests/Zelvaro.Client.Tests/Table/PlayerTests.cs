@@ -15,7 +15,11 @@ public sealed class PlayerTests
         CardsTemplates.RegisterAll();
         var seats = PlayerContainerLayout.Build(fixture.Table.Transform);
         seats.GamePlayObj = fixture.Table;
-        foreach (var seat in seats.PlayerList) seat.GamePlayObj = fixture.Table;
+        foreach (var seat in seats.PlayerList)
+        {
+            seat.GamePlayObj = fixture.Table;
+        }
+
         fixture.Host.Step();
         return (fixture, seats);
     }
@@ -68,7 +72,11 @@ public sealed class PlayerTests
         Assert.True(seat.timeView!.ActiveSelf);
         Assert.Equal(first, Shown());
         Assert.Equal(extra, seat.extraTime!.ActiveSelf);
-        if (extra) Assert.Equal("0", Actual(seat));
+        if (extra)
+        {
+            Assert.Equal("0", Actual(seat));
+        }
+
         Assert.Equal(1f - (float)elapsed / max, seat.ImgTimerCircle!.FillAmount, 0.03f);
         Assert.Equal(extra ? seat.ImgTimerExtraCircle_Color : seat.ImgTimerCircle_Color, seat.ImgTimerCircle.Color);
 

@@ -36,7 +36,10 @@ public sealed class SidePanelTests
         using var common = new CommonFixture();
         var parent = new GameObject("Tables");
         var list = new ZvGamePlayList();
-        for (var i = 0; i < 3; i++) list.Add(new GameObject("Table" + i, parent.Transform).AddComponent<GamePlay>());
+        for (var i = 0; i < 3; i++)
+        {
+            list.Add(new GameObject("Table" + i, parent.Transform).AddComponent<GamePlay>());
+        }
 
         list.Deactivate_All(5);
         list.Activate_AtIndex(0);

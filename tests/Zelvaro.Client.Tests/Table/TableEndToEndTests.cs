@@ -85,7 +85,11 @@ public sealed class TableEndToEndTests
             var events = new List<string?>();
             session.GameTableResponseCallback = r =>
             {
-                if (r.responsePacket?.tableId != table.TableId) return;
+                if (r.responsePacket?.tableId != table.TableId)
+                {
+                    return;
+                }
+
                 events.Add(r.eventType);
                 table.UpdateTableCallback(r);
             };

@@ -5,9 +5,9 @@ namespace Zelvaro.Engine.Tests.Core;
 
 public sealed class HitTestingTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private sealed class Box : Graphic
     {
@@ -17,7 +17,11 @@ public sealed class HitTestingTests : IDisposable
     private static Box Make(string name, RectTransform? parent, int sort = 0)
     {
         var go = new GameObject(name, parent);
-        if (parent is null && sort != 0) go.AddComponent<Canvas>().SortOrder = sort;
+        if (parent is null && sort != 0)
+        {
+            go.AddComponent<Canvas>().SortOrder = sort;
+        }
+
         return go.AddComponent<Box>();
     }
 
@@ -28,12 +32,12 @@ public sealed class HitTestingTests : IDisposable
         var a = Make("a", low.Transform);
         var b = Make("b", low.Transform);
         var centre = new Vector2(640, 360);
-        Assert.Same(b, host.World.Raycast(centre));
+        Assert.Same(b, _host.World.Raycast(centre));
         a.Transform.SetAsLastSibling();
-        Assert.Same(a, host.World.Raycast(centre));
+        Assert.Same(a, _host.World.Raycast(centre));
         var top = Make("top", null, sort: 10);
         top.Transform.SetAsFirstSibling();
-        Assert.Same(top, host.World.Raycast(centre));
+        Assert.Same(top, _host.World.Raycast(centre));
     }
 
     [Fact]
@@ -43,15 +47,15 @@ public sealed class HitTestingTests : IDisposable
         var front = Make("front", null);
         var centre = new Vector2(640, 360);
         front.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        Assert.Same(back, host.World.Raycast(centre));
+        Assert.Same(back, _host.World.Raycast(centre));
         back.GameObject.SetActive(false);
-        Assert.Null(host.World.Raycast(centre));
+        Assert.Null(_host.World.Raycast(centre));
 
         var masked = Make("masked", null);
         masked.GameObject.AddComponent<RectMask>();
         var outside = Make("outside", masked.Transform);
         outside.Transform.AnchoredPosition = new(300, 0);
-        Assert.Null(host.World.Raycast(new Vector2(940, 360)));
+        Assert.Null(_host.World.Raycast(new Vector2(940, 360)));
     }
 
     [Fact]
@@ -59,7 +63,7 @@ public sealed class HitTestingTests : IDisposable
     {
         var under = Make("under", null);
         Make("cover", null);
-        var ex = Assert.Throws<InvalidOperationException>(() => host.Click("under"));
+        var ex = Assert.Throws<InvalidOperationException>(() => _host.Click("under"));
         Assert.Contains("cover", ex.Message);
         Assert.NotNull(under);
     }

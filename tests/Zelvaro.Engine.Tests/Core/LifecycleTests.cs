@@ -4,9 +4,9 @@ namespace Zelvaro.Engine.Tests.Core;
 
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private sealed class Probe : Behaviour
     {
@@ -26,7 +26,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var p = new GameObject("a").AddComponent<Probe>();
         Assert.Equal(["Awake", "OnEnable"], p.Calls);
-        host.Step(2);
+        _host.Step(2);
         Assert.Equal(["Awake", "OnEnable", "Start", "Update", "Update"], p.Calls);
     }
 
@@ -37,7 +37,7 @@ public sealed class LifecycleTests : IDisposable
         var child = new GameObject("child", parent.Transform).AddComponent<Probe>();
         child.Calls.Clear();
         parent.SetActive(false);
-        host.Step();
+        _host.Step();
         Assert.False(child.GameObject.ActiveInHierarchy);
         Assert.Equal(["OnDisable"], child.Calls);
         parent.SetActive(true);
@@ -78,7 +78,7 @@ public sealed class LifecycleTests : IDisposable
         GameObject.Destroy(parent);
         Assert.False(parent.IsDestroyed);
         Assert.False(parent.IsAlive);
-        host.Step();
+        _host.Step();
         Assert.True(parent.IsDestroyed);
         Assert.True(child.IsDestroyed);
         Assert.Equal("OnDestroy", child.Calls[^1]);
@@ -90,12 +90,12 @@ public sealed class LifecycleTests : IDisposable
     {
         var errors = new List<string>();
         var saved = Log.Sink;
-        Log.Sink = (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+        Log.Sink = (level, text) => { if (level == LogLevel.Error) { errors.Add(text); } };
         try
         {
             new GameObject("bad").AddComponent<Throwing>();
             var ok = new GameObject("ok").AddComponent<Probe>();
-            host.Step();
+            _host.Step();
             Assert.Contains("Update", ok.Calls);
             Assert.Contains(errors, e => e.Contains("Throwing.Update"));
         }
@@ -129,7 +129,7 @@ public sealed class LifecycleTests : IDisposable
         GameObject.DontDestroyOnLoad(keeper);
         SceneManager.LoadScene("Two");
         Assert.NotNull(GameObject.Find("fromOne"));
-        host.Step();
+        _host.Step();
         Assert.Null(GameObject.Find("fromOne"));
         Assert.NotNull(GameObject.Find("fromTwo"));
         Assert.NotNull(GameObject.Find("keeper"));

@@ -6,32 +6,32 @@ namespace Zelvaro.Engine.Tests.Core;
 public sealed class ObjectSearchTests : IDisposable
 {
     private const string Tag = "CARD_SELECTED";
-    private readonly HeadlessHost host = new();
-    private readonly GameObject table;
-    private readonly GameObject hiddenCard;
+    private readonly HeadlessHost _host = new();
+    private readonly GameObject _table;
+    private readonly GameObject _hiddenCard;
 
     public ObjectSearchTests()
     {
         // Every object is tagged; the leaves carry a marker.
         // table > seats (inactive) > seat*, table > hand > card1*, card2 (inactive) > inner*, card3*
         // shelf (inactive root) > boxed*; session* (kept across loads, so after the scene's roots)
-        table = Make("table", null);
-        var seats = Make("seats", table);
+        _table = Make("table", null);
+        var seats = Make("seats", _table);
         Make("seat", seats, marked: true);
-        var hand = Make("hand", table);
+        var hand = Make("hand", _table);
         Make("card1", hand, marked: true);
-        hiddenCard = Make("card2", hand);
-        Make("inner", hiddenCard, marked: true);
+        _hiddenCard = Make("card2", hand);
+        Make("inner", _hiddenCard, marked: true);
         Make("card3", hand, marked: true);
         GameObject.DontDestroyOnLoad(Make("session", null, marked: true));
         var shelf = Make("shelf", null);
         Make("boxed", shelf, marked: true);
         seats.SetActive(false);
-        hiddenCard.SetActive(false);
+        _hiddenCard.SetActive(false);
         shelf.SetActive(false);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private sealed class Marker : Behaviour;
 
@@ -54,10 +54,10 @@ public sealed class ObjectSearchTests : IDisposable
         IEnumerable<string> found = search switch
         {
             "tag" => GameObject.FindGameObjectsWithTag(Tag).Select(g => g.Name),
-            "paths" => host.ActivePaths(),
+            "paths" => _host.ActivePaths(),
             "world" => GameObject.FindObjectsOfType<Marker>(includeInactive).Select(m => m.GameObject.Name),
-            "subtree" => table.GetComponentsInChildren<Marker>(includeInactive).Select(m => m.GameObject.Name),
-            "first" => [table.GetComponentInChildren<Marker>(includeInactive)?.GameObject.Name ?? "none"],
+            "subtree" => _table.GetComponentsInChildren<Marker>(includeInactive).Select(m => m.GameObject.Name),
+            "first" => [_table.GetComponentInChildren<Marker>(includeInactive)?.GameObject.Name ?? "none"],
             _ => throw new ArgumentOutOfRangeException(nameof(search)),
         };
         Assert.Equal(expected, found);
@@ -66,20 +66,20 @@ public sealed class ObjectSearchTests : IDisposable
     [Fact]
     public void SearchesFollowActivationAndDestruction()
     {
-        hiddenCard.SetActive(true);
+        _hiddenCard.SetActive(true);
         Assert.Equal(["table", "hand", "card1", "card2", "inner", "card3", "session"], GameObject.FindGameObjectsWithTag(Tag).Select(g => g.Name));
-        Assert.Equal(["card1", "inner", "card3"], table.GetComponentsInChildren<Marker>().Select(m => m.GameObject.Name));
+        Assert.Equal(["card1", "inner", "card3"], _table.GetComponentsInChildren<Marker>().Select(m => m.GameObject.Name));
 
-        GameObject.Destroy(table.Transform.Find("hand")!.GameObject);
-        host.Step();
+        GameObject.Destroy(_table.Transform.Find("hand")!.GameObject);
+        _host.Step();
         Assert.Equal(["table", "session"], GameObject.FindGameObjectsWithTag(Tag).Select(g => g.Name));
-        Assert.Equal(["seat"], table.GetComponentsInChildren<Marker>(true).Select(m => m.GameObject.Name));
+        Assert.Equal(["seat"], _table.GetComponentsInChildren<Marker>(true).Select(m => m.GameObject.Name));
     }
 
     [Fact]
     public void AnObjectUnderAnInactiveAncestorFindsNothingBelowItUnlessAskedForInactiveOnes()
     {
-        var inner = hiddenCard.Transform.Find("inner")!.GameObject;
+        var inner = _hiddenCard.Transform.Find("inner")!.GameObject;
         Assert.True(inner.ActiveSelf);
         Assert.Null(inner.GetComponentInChildren<Marker>());
         Assert.Empty(inner.GetComponentsInChildren<Marker>());
@@ -89,7 +89,11 @@ public sealed class ObjectSearchTests : IDisposable
     private static GameObject Make(string name, GameObject? parent, bool marked = false)
     {
         var g = new GameObject(name, parent?.Transform) { Tag = Tag };
-        if (marked) g.AddComponent<Marker>();
+        if (marked)
+        {
+            g.AddComponent<Marker>();
+        }
+
         return g;
     }
 }

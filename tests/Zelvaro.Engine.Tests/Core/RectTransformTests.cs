@@ -5,9 +5,9 @@ namespace Zelvaro.Engine.Tests.Core;
 
 public sealed class RectTransformTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> world centre and size under a full-canvas root

@@ -5,9 +5,9 @@ namespace Zelvaro.Engine.Tests.Core;
 
 public sealed class TimingTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private sealed class Timed : Behaviour
     {
@@ -44,13 +44,13 @@ public sealed class TimingTests : IDisposable
     {
         var t = new GameObject("t").AddComponent<Timed>();
         t.Invoke(nameof(Timed.Tick), 0.4f);
-        host.Advance(0.35f);
+        _host.Advance(0.35f);
         Assert.Equal(0, t.Ticks);
-        host.Advance(0.1f);
+        _host.Advance(0.1f);
         Assert.Equal(1, t.Ticks);
         t.Invoke(nameof(Timed.Tick), 0.4f);
         t.CancelInvoke(nameof(Timed.Tick));
-        host.Advance(1f);
+        _host.Advance(1f);
         Assert.Equal(1, t.Ticks);
     }
 
@@ -59,7 +59,7 @@ public sealed class TimingTests : IDisposable
     {
         var t = new GameObject("t").AddComponent<Timed>();
         t.InvokeRepeating(nameof(Timed.Tick), 1f, 1f);
-        host.Advance(3.05f);
+        _host.Advance(3.05f);
         Assert.Equal(3, t.Ticks);
         Assert.True(t.IsInvoking(nameof(Timed.Tick)));
     }
@@ -69,7 +69,7 @@ public sealed class TimingTests : IDisposable
     {
         var t = new GameObject("t").AddComponent<Timed>();
         t.Invoke(nameof(Timed.Rearm), 0f);
-        host.Step(3);
+        _host.Step(3);
         Assert.Equal(3, t.Ticks);
     }
 
@@ -79,7 +79,7 @@ public sealed class TimingTests : IDisposable
         var t = new GameObject("t").AddComponent<Timed>();
         t.Invoke(nameof(Timed.Tick), 0.5f);
         GameObject.Destroy(t.GameObject);
-        host.Advance(1f);
+        _host.Advance(1f);
         Assert.Equal(0, t.Ticks);
     }
 
@@ -89,10 +89,10 @@ public sealed class TimingTests : IDisposable
         var t = new GameObject("t").AddComponent<Timed>();
         var co = t.StartCoroutine(t.Steps());
         Assert.Equal(["start"], t.Log);
-        host.Advance(0.9f);
+        _host.Advance(0.9f);
         Assert.Equal(["start"], t.Log);
-        host.Advance(0.2f);
-        host.Step(2);
+        _host.Advance(0.2f);
+        _host.Step(2);
         Assert.Equal(["start", "after 1s", "inner", "after inner", "end of frame"], t.Log);
         Assert.True(co.IsDone);
     }
@@ -104,7 +104,7 @@ public sealed class TimingTests : IDisposable
         t.StartCoroutine(t.Steps());
         t.GameObject.SetActive(false);
         t.GameObject.SetActive(true);
-        host.Advance(2f);
+        _host.Advance(2f);
         Assert.Equal(["start"], t.Log);
     }
 
@@ -115,10 +115,10 @@ public sealed class TimingTests : IDisposable
         var gate = new TaskCompletionSource();
         SynchronizationContext? resumedOn = null;
         t.Invoke(Start, 0f);
-        host.Step();
+        _host.Step();
         await Task.Run(gate.SetResult);
-        await host.RunUntilAsync(() => resumedOn is not null, TimeSpan.FromSeconds(5));
-        Assert.Same(host.World.MainThread, resumedOn);
+        await _host.RunUntilAsync(() => resumedOn is not null, TimeSpan.FromSeconds(5));
+        Assert.Same(_host.World.MainThread, resumedOn);
 
         async void Start()
         {
@@ -131,9 +131,9 @@ public sealed class TimingTests : IDisposable
     public void ClockClampsALongStallAndPaysFixedStepsFromTheAccumulator()
     {
         var f = new GameObject("f").AddComponent<FixedCounter>();
-        host.Step(1, 0.1f);
+        _host.Step(1, 0.1f);
         Assert.Equal(5, f.Steps);
-        host.Step(1, 5f);
+        _host.Step(1, 5f);
         Assert.Equal(0.35f, Time.SinceStart, 3);
         Assert.Equal(10, f.Steps);
     }

@@ -144,7 +144,10 @@ public sealed class WorldServicesTests
         // Other tests may log without a world while this one runs, so only its own lines are checked.
         Log.Sink = (_, text) =>
         {
-            lock (processLines) processLines.Add(text);
+            lock (processLines)
+            {
+                processLines.Add(text);
+            }
         };
         try
         {
@@ -162,7 +165,10 @@ public sealed class WorldServicesTests
             Log.Warning("no world again " + marker);
 
             lock (processLines)
+            {
                 Assert.Equal(["no world ", "world without a sink ", "no world again "], processLines.Where(l => l.EndsWith(marker, StringComparison.Ordinal)).Select(l => l[..^marker.Length]));
+            }
+
             Assert.Equal(["world with a sink " + marker], worldLines);
         }
         finally

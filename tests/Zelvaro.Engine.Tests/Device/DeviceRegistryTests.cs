@@ -4,9 +4,9 @@ namespace Zelvaro.Engine.Tests.Device;
 
 public sealed class DeviceRegistryTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World _world = new();
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void A_service_never_installed_fails_loudly_with_its_name()

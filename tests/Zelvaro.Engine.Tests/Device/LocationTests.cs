@@ -5,11 +5,11 @@ namespace Zelvaro.Engine.Tests.Device;
 
 public sealed class LocationTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly World _world = new();
 
     public LocationTests() => Prefs.Install(new MemoryPreferenceStore());
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData("18.5204,73.8567", 18.5204, 73.8567)]

@@ -4,18 +4,18 @@ namespace Zelvaro.Engine.Tests.Device;
 
 public sealed class ProcessFilePickerTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "zelvaro-picker-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "zelvaro-picker-" + Guid.NewGuid().ToString("N"));
 
-    public ProcessFilePickerTests() => Directory.CreateDirectory(folder);
+    public ProcessFilePickerTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private string ArgsFile => Path.Combine(folder, "args.txt");
+    private string ArgsFile => Path.Combine(_folder, "args.txt");
 
     // A stand-in chooser named like the real one: records each argument on its own line, then answers.
     private string InstallChooser(string name, string answer, int exitCode)
     {
-        var bin = Path.Combine(folder, "bin");
+        var bin = Path.Combine(_folder, "bin");
         Directory.CreateDirectory(bin);
         var script = Path.Combine(bin, name);
         File.WriteAllText(script,
@@ -27,10 +27,14 @@ public sealed class ProcessFilePickerTests : IDisposable
     [Fact]
     public async Task The_chosen_file_comes_back_and_hostile_titles_reach_the_chooser_as_plain_text()
     {
-        if (OperatingSystem.IsWindows()) return;
-        var picture = Path.Combine(folder, "pan card.png");
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var picture = Path.Combine(_folder, "pan card.png");
         File.WriteAllBytes(picture, [1]);
-        var marker = Path.Combine(folder, "pwned");
+        var marker = Path.Combine(_folder, "pwned");
         var picker = new ProcessFilePicker(InstallChooser("zenity", picture, 0));
         var title = $"Pick $(touch {marker}); touch {marker} `touch {marker}`";
 
@@ -50,7 +54,11 @@ public sealed class ProcessFilePickerTests : IDisposable
     [InlineData("zenity", "relative-missing.png", 0)]
     public async Task A_cancelled_choice_or_a_path_that_is_not_a_file_gives_null(string tool, string answer, int exitCode)
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
         var picker = new ProcessFilePicker(InstallChooser(tool, answer, exitCode));
 
         Assert.Null(await picker.PickFileAsync("Pick", []));
@@ -59,8 +67,8 @@ public sealed class ProcessFilePickerTests : IDisposable
     [Fact]
     public async Task Without_a_chooser_on_the_path_the_picker_is_unavailable()
     {
-        Directory.CreateDirectory(Path.Combine(folder, "empty"));
-        var picker = new ProcessFilePicker(Path.Combine(folder, "empty") + Path.PathSeparator + "relative/bin");
+        Directory.CreateDirectory(Path.Combine(_folder, "empty"));
+        var picker = new ProcessFilePicker(Path.Combine(_folder, "empty") + Path.PathSeparator + "relative/bin");
 
         Assert.False(picker.IsAvailable);
         Assert.Null(await picker.PickFileAsync("Pick", []));
@@ -69,7 +77,11 @@ public sealed class ProcessFilePickerTests : IDisposable
     [Fact]
     public void A_chooser_found_only_through_a_relative_path_entry_is_not_used()
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
         var bin = InstallChooser("zenity", "", 1);
         var relative = Path.GetRelativePath(Environment.CurrentDirectory, bin);
 

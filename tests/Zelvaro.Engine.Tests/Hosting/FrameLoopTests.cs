@@ -5,11 +5,11 @@ namespace Zelvaro.Engine.Tests.Hosting;
 // The loop on a hand-moved clock: each frame "works" by moving it, each wait moves it by what was waited.
 public sealed class FrameLoopTests : IDisposable
 {
-    private readonly World world = new(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
-    private readonly ManualClock clock = new();
-    private readonly List<float> steps = [];
+    private readonly World _world = new(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
+    private readonly ManualClock _clock = new();
+    private readonly List<float> _steps = [];
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => _world.Dispose();
 
     public static TheoryData<string, double, double[]> Pacings => new()
     {
@@ -28,14 +28,20 @@ public sealed class FrameLoopTests : IDisposable
         var loop = Loop(Parse(pacing));
         Run(loop, () =>
         {
-            clock.Advance(work);
-            if (steps.Count == 3) loop.Stop();
+            _clock.Advance(work);
+            if (_steps.Count == 3)
+            {
+                loop.Stop();
+            }
         });
 
-        Assert.Equal(3, steps.Count);
+        Assert.Equal(3, _steps.Count);
         // The first frame starts the clock.
-        Assert.Equal(0f, steps[0]);
-        for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], steps[i + 1], 1e-4);
+        Assert.Equal(0f, _steps[0]);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i], _steps[i + 1], 1e-4);
+        }
     }
 
     [Fact]
@@ -44,10 +50,17 @@ public sealed class FrameLoopTests : IDisposable
         var loop = Loop(FramePacing.TargetRate(60));
         Run(loop, () =>
         {
-            if (steps.Count == 1) clock.Advance(2.0);
-            if (steps.Count == 2) loop.Stop();
+            if (_steps.Count == 1)
+            {
+                _clock.Advance(2.0);
+            }
+
+            if (_steps.Count == 2)
+            {
+                loop.Stop();
+            }
         });
-        Assert.Equal([0f, World.MaxFrameTime], steps);
+        Assert.Equal([0f, World.MaxFrameTime], _steps);
     }
 
     [Theory]
@@ -59,7 +72,7 @@ public sealed class FrameLoopTests : IDisposable
     {
         var loop = Loop(FramePacing.TargetRate(60), deadline);
         Run(loop, () => { });
-        Assert.Equal(frames, steps.Count);
+        Assert.Equal(frames, _steps.Count);
         Assert.Equal(lastStart, loop.FrameStartSeconds, 1e-4);
     }
 
@@ -75,19 +88,32 @@ public sealed class FrameLoopTests : IDisposable
         var closed = false;
         Run(loop, () =>
         {
-            if (steps.Count < 3) return;
-            if (ending == Ending.WorldQuits) world.Quit();
-            else if (ending == Ending.HostStops) loop.Stop();
-            else closed = true;
+            if (_steps.Count < 3)
+            {
+                return;
+            }
+
+            if (ending == Ending.WorldQuits)
+            {
+                _world.Quit();
+            }
+            else if (ending == Ending.HostStops)
+            {
+                loop.Stop();
+            }
+            else
+            {
+                closed = true;
+            }
         }, () => closed);
-        Assert.Equal(3, steps.Count);
+        Assert.Equal(3, _steps.Count);
     }
 
     [Fact]
     public void AHostClosedBeforeTheStartRunsNoFrame()
     {
         Run(Loop(FramePacing.TargetRate(60)), () => { }, () => true);
-        Assert.Empty(steps);
+        Assert.Empty(_steps);
     }
 
     [Fact]
@@ -105,7 +131,7 @@ public sealed class FrameLoopTests : IDisposable
                 during = SynchronizationContext.Current;
                 loop.Stop();
             });
-            Assert.Same(world.MainThread, during);
+            Assert.Same(_world.MainThread, during);
             Assert.Same(callers, SynchronizationContext.Current);
         }
         finally
@@ -115,12 +141,12 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     private FrameLoop Loop(FramePacing pacing, double? deadline = null) =>
-        new(world, pacing, clock, span => clock.Advance(span.TotalSeconds)) { StopAfterSeconds = deadline };
+        new(_world, pacing, _clock, span => _clock.Advance(span.TotalSeconds)) { StopAfterSeconds = deadline };
 
     private void Run(FrameLoop loop, Action frame, Func<bool>? closed = null) =>
         loop.Run(dt =>
         {
-            steps.Add(dt);
+            _steps.Add(dt);
             frame();
         }, closed);
 
@@ -133,12 +159,12 @@ public sealed class FrameLoopTests : IDisposable
 
     private sealed class ManualClock : TimeProvider
     {
-        private long ticks;
+        private long _ticks;
 
         public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
-        public override long GetTimestamp() => ticks;
+        public override long GetTimestamp() => _ticks;
 
-        public void Advance(double seconds) => ticks += (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
+        public void Advance(double seconds) => _ticks += (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
     }
 }

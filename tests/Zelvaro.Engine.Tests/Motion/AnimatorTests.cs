@@ -6,9 +6,9 @@ namespace Zelvaro.Engine.Tests.Motion;
 
 public sealed class AnimatorTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private sealed class Receiver : Behaviour
     {
@@ -39,14 +39,14 @@ public sealed class AnimatorTests : IDisposable
     {
         var (animator, receiver, card) = Build();
         animator.Play("CutJokerMoveRightRotate");
-        host.Advance(0.2f, 0.05f);
+        _host.Advance(0.2f, 0.05f);
         Assert.Empty(receiver.Calls);
 
-        host.Advance(0.1f, 0.05f);
+        _host.Advance(0.1f, 0.05f);
         var quarter = Assert.Single(receiver.Calls);
         Assert.InRange(quarter.At, 0.25f, 0.3f);
 
-        host.Advance(3f, 0.05f);
+        _host.Advance(3f, 0.05f);
         Assert.Equal(["CutJokerMoveRightRotate_90_Finished", "CutJokerMoveRightRotateFinished"], receiver.Calls.Select(c => c.Name));
         Assert.False(animator.IsPlaying);
         Assert.Equal(1f, animator.NormalizedTime);
@@ -62,10 +62,10 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(100f, card.AnchoredPosition.X, 3);
         Assert.Equal(0.5f, animator.NormalizedTime);
 
-        host.Advance(0.25f, 0.05f);
+        _host.Advance(0.25f, 0.05f);
         Assert.Equal(0.75f, animator.NormalizedTime, 3);
         Assert.Empty(receiver.Calls);
-        host.Advance(0.5f, 0.05f);
+        _host.Advance(0.5f, 0.05f);
         Assert.Equal("CutJokerMoveRightRotateFinished", Assert.Single(receiver.Calls).Name);
     }
 
@@ -85,10 +85,10 @@ public sealed class AnimatorTests : IDisposable
         var fired = 0;
         animator.AddClip(new AnimationClip("TurnTimeout", 0.5f).Event(0f, "Begin")).On("Begin", () => fired++);
         animator.Play("TurnTimeout");
-        host.Advance(1f);
+        _host.Advance(1f);
         Assert.Equal(1, fired);
         animator.Play("TurnTimeout");
-        host.Advance(1f);
+        _host.Advance(1f);
         Assert.Equal(2, fired);
     }
 
@@ -104,7 +104,7 @@ public sealed class AnimatorTests : IDisposable
                 .Event(0.25f, "Pulse"))
             .On("Pulse", () => pulses++);
         animator.Play("GlowAnim");
-        host.Advance(3.5f, 0.1f);
+        _host.Advance(3.5f, 0.1f);
         Assert.Equal(4, pulses);
         Assert.Equal(3.5f, animator.NormalizedTime, 2);
         Assert.Equal(1f, group.Alpha, 2);
@@ -119,9 +119,9 @@ public sealed class AnimatorTests : IDisposable
         var pulses = 0;
         animator.AddClip(new AnimationClip("Blink", 0.05f, loop: true).Event(0.01f, "Pulse")).On("Pulse", () => pulses++);
         animator.Play("Blink");
-        host.Step(1, 0.2f);
+        _host.Step(1, 0.2f);
         Assert.Equal(4, pulses);
-        host.Step(1, 0.2f);
+        _host.Step(1, 0.2f);
         Assert.Equal(8, pulses);
     }
 
@@ -134,7 +134,7 @@ public sealed class AnimatorTests : IDisposable
         var (animator, receiver, _) = Build();
         animator.Speed = speed;
         animator.Play("CutJokerMoveRightRotate");
-        host.Advance(seconds, 0.05f);
+        _host.Advance(seconds, 0.05f);
         Assert.Equal(finished, receiver.Calls.Any(c => c.Name == "CutJokerMoveRightRotateFinished"));
         Assert.Equal(Math.Min(1f, speed * seconds), animator.NormalizedTime, 2);
     }
@@ -148,16 +148,16 @@ public sealed class AnimatorTests : IDisposable
         animator.AddClip(new AnimationClip("CardDistributionAnim", 1f)
             .Track("Img1", TrackProperty.Active, new Keyframe(0f, 1f), new Keyframe(0.5f, 0f)));
         animator.Play("CardDistributionAnim");
-        host.Advance(0.3f, 0.05f);
+        _host.Advance(0.3f, 0.05f);
         Assert.True(img.ActiveSelf);
 
         animator.Enabled = false;
-        host.Advance(1f, 0.05f);
+        _host.Advance(1f, 0.05f);
         Assert.True(img.ActiveSelf);
         Assert.Equal(0.3f, animator.NormalizedTime, 2);
 
         animator.Enabled = true;
-        host.Advance(0.3f, 0.05f);
+        _host.Advance(0.3f, 0.05f);
         Assert.False(img.ActiveSelf);
     }
 
@@ -173,9 +173,9 @@ public sealed class AnimatorTests : IDisposable
             .On("LateA", () => log.Add("lateA"))
             .On("InB", () => log.Add("inB"));
         animator.Play("A");
-        host.Step(1, 0.2f);
+        _host.Step(1, 0.2f);
         Assert.Equal("B", animator.CurrentState);
-        host.Advance(1f);
+        _host.Advance(1f);
         Assert.Equal(["switch", "inB"], log);
     }
 
@@ -190,9 +190,9 @@ public sealed class AnimatorTests : IDisposable
             .On("AEnded", () => { log.Add("A"); animator.Play("B"); })
             .On("BEnded", () => log.Add("B"));
         animator.Play("A");
-        host.Advance(0.6f);
+        _host.Advance(0.6f);
         Assert.True(animator.IsPlaying);
-        host.Advance(0.6f);
+        _host.Advance(0.6f);
         Assert.Equal(["A", "B"], log);
         Assert.False(animator.IsPlaying);
     }

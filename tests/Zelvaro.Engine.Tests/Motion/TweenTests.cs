@@ -6,19 +6,22 @@ namespace Zelvaro.Engine.Tests.Motion;
 
 public sealed class TweenTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-    private readonly List<string> errors = [];
-    private readonly Action<LogLevel, string> previousSink = Log.Sink;
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _errors = [];
+    private readonly Action<LogLevel, string> _previousSink = Log.Sink;
 
     public TweenTests() => Log.Sink = (level, text) =>
     {
-        if (level == LogLevel.Error) errors.Add(text);
+        if (level == LogLevel.Error)
+        {
+            _errors.Add(text);
+        }
     };
 
     public void Dispose()
     {
-        Log.Sink = previousSink;
-        host.Dispose();
+        Log.Sink = _previousSink;
+        _host.Dispose();
     }
 
     public enum Kind { Move, MoveLocal, MoveWorld, Scale, Size, Rotate, FadeGraphic, FadeGroup, Colour }
@@ -75,11 +78,11 @@ public sealed class TweenTests : IDisposable
         var completions = 0;
         tween.OnComplete(() => completions++);
 
-        host.Step(9, 1f / 60f);
+        _host.Step(9, 1f / 60f);
         Assert.Equal(start + (end - start) * 0.5f, read(), 2);
         Assert.Equal(0, completions);
 
-        host.Step(30, 1f / 60f);
+        _host.Step(30, 1f / 60f);
         Assert.Equal(end, read());
         Assert.Equal(1, completions);
         Assert.False(tween.IsActive);
@@ -91,7 +94,7 @@ public sealed class TweenTests : IDisposable
     {
         var s = MakeSubject();
         Tween.MoveWorld(s.Rect, new Vector2(640, 360), 0.5f);
-        host.Advance(1f);
+        _host.Advance(1f);
         Assert.Equal(640f, s.Rect.Position.X, 3);
         Assert.Equal(360f, s.Rect.Position.Y, 3);
     }
@@ -102,9 +105,9 @@ public sealed class TweenTests : IDisposable
         var rect = new GameObject("card").Transform;
         var starter = rect.GameObject.AddComponent<Starter>();
         starter.Begin = () => Tween.MoveX(rect, 100f, 1f).SetEase(Ease.Linear);
-        host.Step(1, 0.1f);
+        _host.Step(1, 0.1f);
         Assert.Equal(0f, rect.AnchoredPosition.X);
-        host.Step(1, 0.1f);
+        _host.Step(1, 0.1f);
         Assert.Equal(10f, rect.AnchoredPosition.X, 3);
     }
 
@@ -125,16 +128,16 @@ public sealed class TweenTests : IDisposable
         var rect = new GameObject("panel").Transform;
         var started = 0;
         Tween.MoveX(rect, 100f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => started++);
-        host.Advance(0.4f, 0.1f);
+        _host.Advance(0.4f, 0.1f);
         Assert.Equal(0f, rect.AnchoredPosition.X);
         Assert.Equal(0, started);
 
         rect.AnchoredPosition = new Vector2(50, 0);
-        host.Advance(0.1f, 0.1f);
+        _host.Advance(0.1f, 0.1f);
         Assert.Equal(1, started);
-        host.Advance(0.5f, 0.1f);
+        _host.Advance(0.5f, 0.1f);
         Assert.Equal(75f, rect.AnchoredPosition.X, 3);
-        host.Advance(1f, 0.1f);
+        _host.Advance(1f, 0.1f);
         Assert.Equal(100f, rect.AnchoredPosition.X);
         Assert.Equal(1, started);
     }
@@ -146,7 +149,7 @@ public sealed class TweenTests : IDisposable
         rect.LocalScale = Vector2.Zero;
         var peak = 0f;
         Tween.Scale(rect, 1f, 0.5f).SetEase(Ease.OutBack).OnUpdate(() => peak = Math.Max(peak, rect.LocalScale.X));
-        host.Advance(1f);
+        _host.Advance(1f);
         Assert.True(peak > 1.05f, $"peak {peak}");
         Assert.Equal(Vector2.One, rect.LocalScale);
     }
@@ -160,9 +163,9 @@ public sealed class TweenTests : IDisposable
         rect.AnchoredPosition = new Vector2(0.3f, 0);
         var completions = 0;
         Tween.MoveX(rect, 100f, 0.25f).SetEase(Ease.Linear).SetLoops(loops, LoopType.Yoyo).OnComplete(() => completions++);
-        host.Advance(0.375f, 0.125f);
+        _host.Advance(0.375f, 0.125f);
         Assert.Equal(50.15f, rect.AnchoredPosition.X, 2);
-        host.Advance(2f);
+        _host.Advance(2f);
         Assert.Equal(expectedEnd, rect.AnchoredPosition.X);
         Assert.Equal(1, completions);
     }
@@ -173,12 +176,12 @@ public sealed class TweenTests : IDisposable
         var rect = new GameObject("spinner").Transform;
         var completions = 0;
         Tween.Rotate(rect, -360f, 1f).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => completions++);
-        host.Advance(10.25f, 0.125f);
+        _host.Advance(10.25f, 0.125f);
         Assert.Equal(-90f, rect.Rotation, 2);
         Assert.True(Tween.IsTweening(rect));
 
         Assert.Equal(1, Tween.Kill(rect));
-        host.Advance(0.5f);
+        _host.Advance(0.5f);
         Assert.Equal(-90f, rect.Rotation, 2);
         Assert.Equal(0, completions);
         Assert.False(Tween.IsTweening(rect));
@@ -190,10 +193,10 @@ public sealed class TweenTests : IDisposable
         var s = MakeSubject();
         var completions = 0;
         Tween.Fade(s.Group, 0f, 1f).OnComplete(() => completions++);
-        host.Step(2);
+        _host.Step(2);
         Tween.Kill(s.Group, complete: true);
         Assert.Equal(0f, s.Group.Alpha);
-        host.Advance(2f);
+        _host.Advance(2f);
         Assert.Equal(1, completions);
     }
 
@@ -208,7 +211,7 @@ public sealed class TweenTests : IDisposable
         Tween.Move(other, new Vector2(500, 0), 1f);
 
         Assert.Equal(3, Tween.Kill(s.Rect.GameObject));
-        host.Advance(2f);
+        _host.Advance(2f);
         Assert.Equal(1f, s.Group.Alpha);
         Assert.Equal(new Vector2(500, 0), other.AnchoredPosition);
     }
@@ -221,21 +224,21 @@ public sealed class TweenTests : IDisposable
         var updatesAfterDestroy = 0;
         var destroyed = false;
         var tween = Tween.Move(s.Rect, new Vector2(500, 0), 0.5f)
-            .OnUpdate(() => { if (destroyed) updatesAfterDestroy++; })
+            .OnUpdate(() => { if (destroyed) { updatesAfterDestroy++; } })
             .OnComplete(() => completions++);
-        var value = Tween.Value(0f, 1f, 0.5f, _ => { if (destroyed) updatesAfterDestroy++; }, s.Rect.GameObject);
-        host.Step(3);
+        var value = Tween.Value(0f, 1f, 0.5f, _ => { if (destroyed) { updatesAfterDestroy++; } }, s.Rect.GameObject);
+        _host.Step(3);
 
         GameObject.Destroy(s.Rect.GameObject.Transform.Parent!.GameObject);
-        host.Step(1);
+        _host.Step(1);
         destroyed = true;
-        host.Advance(1f);
+        _host.Advance(1f);
 
         Assert.Equal(0, completions);
         Assert.Equal(0, updatesAfterDestroy);
         Assert.True(tween.IsKilled);
         Assert.True(value.IsKilled);
-        Assert.Empty(errors);
+        Assert.Empty(_errors);
     }
 
     [Fact]
@@ -246,9 +249,9 @@ public sealed class TweenTests : IDisposable
         Tween.MoveX(a, 10f, 0.2f).OnComplete(() => throw new InvalidOperationException("boom"));
         var bDone = false;
         Tween.MoveX(b, 10f, 0.2f).OnComplete(() => bDone = true);
-        host.Advance(0.5f);
+        _host.Advance(0.5f);
         Assert.True(bDone);
-        Assert.Single(errors);
+        Assert.Single(_errors);
         Assert.Equal(10f, a.AnchoredPosition.X);
     }
 
@@ -263,7 +266,7 @@ public sealed class TweenTests : IDisposable
             Tween.Kill(other);
             Tween.MoveY(rect, 20f, 0.1f);
         });
-        host.Advance(0.5f);
+        _host.Advance(0.5f);
         Assert.Equal(new Vector2(10f, 20f), rect.AnchoredPosition);
         Assert.True(otherTween.IsKilled);
     }
@@ -277,7 +280,7 @@ public sealed class TweenTests : IDisposable
         var card = new GameObject("card").Transform;
         card.LocalScale = new Vector2(1.5f, 1.5f);
         Tween.RotateY(card, from, to, 0.3f, width: 1.5f);
-        host.Advance(0.5f);
+        _host.Advance(0.5f);
         Assert.Equal(expectedScaleX, card.LocalScale.X);
         Assert.Equal(1.5f, card.LocalScale.Y);
     }
@@ -289,11 +292,11 @@ public sealed class TweenTests : IDisposable
         var calls = 0;
         Tween.DelayedCall(0.5f, () => calls++, rect);
         Tween.MoveX(rect, 42f, 0f);
-        host.Step(1);
+        _host.Step(1);
         Assert.Equal(42f, rect.AnchoredPosition.X);
-        host.Advance(0.3f);
+        _host.Advance(0.3f);
         Assert.Equal(0, calls);
-        host.Advance(0.5f);
+        _host.Advance(0.5f);
         Assert.Equal(1, calls);
     }
 
@@ -302,12 +305,12 @@ public sealed class TweenTests : IDisposable
     {
         var rect = new GameObject("x").Transform;
         var tween = Tween.MoveX(rect, 100f, 1f).SetEase(Ease.Linear);
-        host.Advance(0.25f, 0.125f);
+        _host.Advance(0.25f, 0.125f);
         tween.Pause();
-        host.Advance(5f, 0.125f);
+        _host.Advance(5f, 0.125f);
         Assert.Equal(25f, rect.AnchoredPosition.X, 3);
         tween.Play();
-        host.Advance(0.25f, 0.125f);
+        _host.Advance(0.25f, 0.125f);
         Assert.Equal(50f, rect.AnchoredPosition.X, 3);
     }
 }

@@ -3,7 +3,7 @@ namespace Zelvaro.Engine.Tests.Storage;
 /// <summary>A world of its own whose log lines are collected while it is alive.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private readonly World world = new();
+    private readonly World _world = new();
 
     public LogCapture() => Log.Sink = (level, text) => Lines.Add((level, text));
 
@@ -11,5 +11,5 @@ internal sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => _world.Dispose();
 }

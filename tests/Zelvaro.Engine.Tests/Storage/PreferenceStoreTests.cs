@@ -4,13 +4,13 @@ namespace Zelvaro.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly LogCapture log = new();
+    private readonly TempFolder _folder = new();
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        log.Dispose();
-        folder.Dispose();
+        _log.Dispose();
+        _folder.Dispose();
     }
 
     public static TheoryData<string, object> Values => new()
@@ -31,7 +31,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [MemberData(nameof(Values))]
     public void A_saved_value_reads_back_the_same_after_reopening(string key, object value)
     {
-        var path = folder.File("prefs.json");
+        var path = _folder.File("prefs.json");
         var store = new JsonFilePreferenceStore(path);
         Set(store, key, value);
         store.Save();
@@ -39,13 +39,13 @@ public sealed class PreferenceStoreTests : IDisposable
         var reopened = new JsonFilePreferenceStore(path);
 
         Assert.Equal(value, Get(reopened, key, value));
-        Assert.Empty(log.Warnings);
+        Assert.Empty(_log.Warnings);
     }
 
     [Fact]
     public void A_value_read_as_another_type_gives_the_default_and_a_new_type_replaces_the_old()
     {
-        var store = new JsonFilePreferenceStore(folder.File("prefs.json"));
+        var store = new JsonFilePreferenceStore(_folder.File("prefs.json"));
         store.SetString("THEME", "2");
 
         Assert.Equal(7, store.GetInt("THEME", 7));
@@ -61,7 +61,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void Unsaved_changes_are_not_on_disk_and_delete_all_survives_a_reopen()
     {
-        var path = folder.File("prefs.json");
+        var path = _folder.File("prefs.json");
         var store = new JsonFilePreferenceStore(path);
         store.SetInt("a", 1);
         store.SetString("b", "two");
@@ -79,7 +79,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void Saving_replaces_the_whole_file_and_leaves_no_temporary_file_behind()
     {
-        var path = folder.File("prefs.json");
+        var path = _folder.File("prefs.json");
         var store = new JsonFilePreferenceStore(path);
         store.SetString("long", new string('x', 100_000));
         store.Save();
@@ -87,7 +87,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("short", 1);
         store.Save();
 
-        Assert.Equal([path], Directory.GetFiles(folder.Path));
+        Assert.Equal([path], Directory.GetFiles(_folder.Path));
         var reopened = new JsonFilePreferenceStore(path);
         Assert.False(reopened.HasKey("long"));
         Assert.Equal(1, reopened.GetInt("short"));
@@ -97,7 +97,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void A_failed_write_keeps_the_changes_and_the_next_save_writes_them()
     {
         // A plain file where the folder should be makes every write fail.
-        var blocked = folder.File("blocked");
+        var blocked = _folder.File("blocked");
         File.WriteAllText(blocked, "not a folder");
         var path = Path.Combine(blocked, "prefs.json");
         var store = new JsonFilePreferenceStore(path);
@@ -107,7 +107,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
 
         Assert.True(store.IsDirty);
-        Assert.Single(log.Warnings);
+        Assert.Single(_log.Warnings);
 
         File.Delete(blocked);
         store.Save();
@@ -130,14 +130,14 @@ public sealed class PreferenceStoreTests : IDisposable
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_file_starts_empty_with_one_warning_and_is_kept_aside(string what, byte[] content)
     {
-        var path = folder.File("prefs.json");
+        var path = _folder.File("prefs.json");
         File.WriteAllBytes(path, content);
 
         var store = new JsonFilePreferenceStore(path);
 
         Assert.False(store.HasKey("THEME"), what);
-        Assert.Single(log.Warnings);
-        var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+        Assert.Single(_log.Warnings);
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
 
         store.SetInt("THEME", 1);

@@ -4,20 +4,20 @@ namespace Zelvaro.Engine.Tests.Storage;
 
 public sealed class PrefsTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly LogCapture log = new();
+    private readonly TempFolder _folder = new();
+    private readonly LogCapture _log = new();
 
     public PrefsTests()
     {
         Prefs.MarkSecret("PASSWORD");
-        Prefs.Open(folder.Path);
+        Prefs.Open(_folder.Path);
     }
 
     public void Dispose()
     {
         Prefs.Uninstall();
-        log.Dispose();
-        folder.Dispose();
+        _log.Dispose();
+        _folder.Dispose();
     }
 
     [Fact]
@@ -27,12 +27,12 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetString("USER_NAME", "asha");
         Prefs.Save();
 
-        var plainText = File.ReadAllText(Path.Combine(folder.Path, Prefs.PlainFileName));
+        var plainText = File.ReadAllText(Path.Combine(_folder.Path, Prefs.PlainFileName));
         Assert.Contains("asha", plainText);
         Assert.DoesNotContain("PASSWORD", plainText);
-        Assert.DoesNotContain("pw-in-the-vault", File.ReadAllText(Path.Combine(folder.Path, Prefs.ProtectedFileName)));
+        Assert.DoesNotContain("pw-in-the-vault", File.ReadAllText(Path.Combine(_folder.Path, Prefs.ProtectedFileName)));
 
-        Prefs.Open(folder.Path);
+        Prefs.Open(_folder.Path);
         Assert.Equal("pw-in-the-vault", Prefs.GetString("PASSWORD"));
         Assert.Equal("asha", Prefs.GetString("USER_NAME"));
     }
@@ -46,7 +46,7 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetString("PASSWORD", "new");
         Prefs.Save();
 
-        Assert.DoesNotContain("old-clear-copy", File.ReadAllText(Path.Combine(folder.Path, Prefs.PlainFileName)));
+        Assert.DoesNotContain("old-clear-copy", File.ReadAllText(Path.Combine(_folder.Path, Prefs.PlainFileName)));
         Assert.Equal("new", Prefs.GetString("PASSWORD"));
     }
 
@@ -59,7 +59,7 @@ public sealed class PrefsTests : IDisposable
 
         Prefs.DeleteAll();
         Prefs.Save();
-        Prefs.Open(folder.Path);
+        Prefs.Open(_folder.Path);
 
         Assert.False(Prefs.HasKey("PASSWORD"));
         Assert.False(Prefs.HasKey("THEME"));
@@ -68,16 +68,16 @@ public sealed class PrefsTests : IDisposable
     [Fact]
     public void A_data_folder_that_cannot_be_made_keeps_preferences_in_memory_with_one_warning()
     {
-        var blocked = Path.Combine(folder.Path, "file-not-folder");
+        var blocked = Path.Combine(_folder.Path, "file-not-folder");
         File.WriteAllText(blocked, "x");
-        log.Lines.Clear();
+        _log.Lines.Clear();
 
         Prefs.Open(Path.Combine(blocked, "data"));
         Prefs.SetInt("THEME", 2);
         Prefs.Save();
 
         Assert.Equal(2, Prefs.GetInt("THEME"));
-        Assert.Single(log.Warnings);
+        Assert.Single(_log.Warnings);
     }
 
     [Fact]

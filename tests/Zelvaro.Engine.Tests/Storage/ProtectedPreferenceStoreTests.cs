@@ -6,18 +6,18 @@ namespace Zelvaro.Engine.Tests.Storage;
 public sealed class ProtectedPreferenceStoreTests : IDisposable
 {
     private const string Token = "tok_9f8e7d6c5b4a39281706f5e4d3c2b1a0";
-    private readonly TempFolder folder = new();
-    private readonly LogCapture log = new();
+    private readonly TempFolder _folder = new();
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        log.Dispose();
-        folder.Dispose();
+        _log.Dispose();
+        _folder.Dispose();
     }
 
-    private string DataPath => folder.File("secure.bin");
+    private string DataPath => _folder.File("secure.bin");
 
-    private string KeyPath => folder.File("secure.key");
+    private string KeyPath => _folder.File("secure.key");
 
     private ProtectedPreferenceStore Open() => new(DataPath, KeyPath);
 
@@ -33,7 +33,7 @@ public sealed class ProtectedPreferenceStoreTests : IDisposable
         Assert.Contains(Token, reopened.GetString("LOGGED_IN_USER_DATA"));
         Assert.Equal("hunter2-secret", reopened.GetString("PASSWORD"));
 
-        foreach (var file in Directory.GetFiles(folder.Path))
+        foreach (var file in Directory.GetFiles(_folder.Path))
         {
             var bytes = File.ReadAllBytes(file);
             foreach (var secret in new[] { Token, "hunter2-secret", "LOGGED_IN_USER_DATA", "access_token" })
@@ -62,7 +62,11 @@ public sealed class ProtectedPreferenceStoreTests : IDisposable
     [Fact]
     public void Key_and_data_files_are_readable_by_their_owner_only()
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
         var store = Open();
         store.SetString("PASSWORD", "x");
         store.Save();
@@ -75,14 +79,18 @@ public sealed class ProtectedPreferenceStoreTests : IDisposable
     [Fact]
     public void A_key_file_opened_up_to_others_is_tightened_again()
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
         Open().Save();
         File.SetUnixFileMode(KeyPath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
 
         Open();
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(KeyPath));
-        Assert.Single(log.Warnings);
+        Assert.Single(_log.Warnings);
     }
 
     public static TheoryData<string> Damage => new() { "flip a byte", "cut short", "replace the key", "cut the key short", "delete the key" };
@@ -108,7 +116,7 @@ public sealed class ProtectedPreferenceStoreTests : IDisposable
         var reopened = Open();
 
         Assert.False(reopened.HasKey("PASSWORD"));
-        Assert.Single(log.Warnings);
+        Assert.Single(_log.Warnings);
         reopened.SetString("PASSWORD", "after");
         reopened.Save();
         Assert.Equal("after", Open().GetString("PASSWORD"));

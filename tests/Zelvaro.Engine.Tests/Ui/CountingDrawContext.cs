@@ -5,7 +5,7 @@ namespace Zelvaro.Engine.Tests.Ui;
 /// <summary>Counts what would be drawn and keeps the texts, using the world's text metrics.</summary>
 internal sealed class CountingDrawContext : IDrawContext
 {
-    private readonly ITextMeasurer measurer = new ApproximateTextMeasurer();
+    private readonly ITextMeasurer _measurer = new ApproximateTextMeasurer();
 
     public int Quads { get; private set; }
 
@@ -33,14 +33,18 @@ internal sealed class CountingDrawContext : IDrawContext
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices)
     {
         Triangles += vertices.Length / 3;
-        if (vertices.Length == 6) Quads++;
+        if (vertices.Length == 6)
+        {
+            Quads++;
+        }
+
         Vertices.AddRange(vertices.ToArray());
     }
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, Color color, float rotationDegrees) =>
         Texts.Add((text, topLeft, fontSize, style, color));
 
-    public Vector2 Measure(string text, float fontSize, FontStyle style) => measurer.Measure(text, fontSize, style);
+    public Vector2 Measure(string text, float fontSize, FontStyle style) => _measurer.Measure(text, fontSize, style);
 
     public List<Rect> Clips { get; } = [];
 

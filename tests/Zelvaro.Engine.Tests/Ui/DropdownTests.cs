@@ -5,10 +5,10 @@ namespace Zelvaro.Engine.Tests.Ui;
 
 public sealed class DropdownTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-    private readonly List<int> changes = [];
+    private readonly HeadlessHost _host = new();
+    private readonly List<int> _changes = [];
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private Dropdown Make(float y)
     {
@@ -18,7 +18,7 @@ public sealed class DropdownTests : IDisposable
         var dropdown = go.AddComponent<Dropdown>();
         dropdown.CaptionText = caption;
         dropdown.AddOptions(["Two", "Four", "Six"]);
-        dropdown.OnValueChanged.AddListener(changes.Add);
+        dropdown.OnValueChanged.AddListener(_changes.Add);
         return dropdown;
     }
 
@@ -26,30 +26,30 @@ public sealed class DropdownTests : IDisposable
     public void PickingAnOptionSetsTheValueAndCloses()
     {
         var dropdown = Make(500);
-        Assert.Equal("Two", host.ReadText("Dropdown"));
-        host.Click("Dropdown");
+        Assert.Equal("Two", _host.ReadText("Dropdown"));
+        _host.Click("Dropdown");
         Assert.True(dropdown.IsExpanded);
         // Something drawn later on the screen does not cover the open list.
         UiKit.Box("Cover", UiKit.Root("Later").Transform, new(640, 400), new(400, 200));
-        host.Click("Item 2: Six");
-        host.Step();
+        _host.Click("Item 2: Six");
+        _host.Step();
         Assert.False(dropdown.IsExpanded);
-        Assert.False(host.Exists("Dropdown List"));
+        Assert.False(_host.Exists("Dropdown List"));
         Assert.Equal(2, dropdown.Value);
-        Assert.Equal("Six", host.ReadText("Dropdown"));
-        Assert.Equal([2], changes);
+        Assert.Equal("Six", _host.ReadText("Dropdown"));
+        Assert.Equal([2], _changes);
     }
 
     [Fact]
     public void AClickOutsideClosesWithoutAChoice()
     {
         var dropdown = Make(500);
-        host.Click("Dropdown");
-        host.ClickAt(new(50, 50));
-        host.Step();
+        _host.Click("Dropdown");
+        _host.ClickAt(new(50, 50));
+        _host.Step();
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(0, dropdown.Value);
-        Assert.Empty(changes);
+        Assert.Empty(_changes);
     }
 
     [Theory]
@@ -58,12 +58,18 @@ public sealed class DropdownTests : IDisposable
     public void TheListOpensBelowUnlessThereIsNoRoom(float y, bool below)
     {
         Make(y);
-        host.Click("Dropdown");
-        var list = host.Find("Dropdown List/List").Transform.WorldRect;
-        var own = host.Find("Dropdown").Transform.WorldRect;
+        _host.Click("Dropdown");
+        var list = _host.Find("Dropdown List/List").Transform.WorldRect;
+        var own = _host.Find("Dropdown").Transform.WorldRect;
         Assert.Equal(120, list.Height, 2);
-        if (below) Assert.Equal(own.Y, list.Y + list.Height, 2);
-        else Assert.Equal(own.Y + own.Height, list.Y, 2);
+        if (below)
+        {
+            Assert.Equal(own.Y, list.Y + list.Height, 2);
+        }
+        else
+        {
+            Assert.Equal(own.Y + own.Height, list.Y, 2);
+        }
     }
 
     [Fact]
@@ -73,11 +79,11 @@ public sealed class DropdownTests : IDisposable
         dropdown.ClearOptions();
         dropdown.AddOptions(Enumerable.Range(0, 40).Select(i => $"State {i}"));
         dropdown.SetValueWithoutNotify(30);
-        host.Click("Dropdown");
-        var list = host.Find("Dropdown List/List").Transform.WorldRect;
+        _host.Click("Dropdown");
+        var list = _host.Find("Dropdown List/List").Transform.WorldRect;
         Assert.Equal(0, list.Y, 2);
-        Assert.Throws<InvalidOperationException>(() => host.Click("Item 0: State 0"));
-        host.Click("Item 31: State 31");
+        Assert.Throws<InvalidOperationException>(() => _host.Click("Item 0: State 0"));
+        _host.Click("Item 31: State 31");
         Assert.Equal(31, dropdown.Value);
     }
 
@@ -88,10 +94,10 @@ public sealed class DropdownTests : IDisposable
         dropdown.SetValueWithoutNotify(1);
         dropdown.Value = 9;
         Assert.Equal(2, dropdown.Value);
-        Assert.Equal([2], changes);
+        Assert.Equal([2], _changes);
         dropdown.ClearOptions();
-        Assert.Equal("", host.ReadText("Dropdown"));
-        host.Click("Dropdown");
+        Assert.Equal("", _host.ReadText("Dropdown"));
+        _host.Click("Dropdown");
         Assert.False(dropdown.IsExpanded);
     }
 }

@@ -6,15 +6,15 @@ namespace Zelvaro.Engine.Tests.Ui;
 
 public sealed class EventSystemTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-    private readonly List<string> log = [];
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _log = [];
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private EventRecorder Recorder(GameObject go)
     {
         var r = go.AddComponent<EventRecorder>();
-        r.Log = log;
+        r.Log = _log;
         return r;
     }
 
@@ -31,11 +31,11 @@ public sealed class EventSystemTests : IDisposable
         button.OnClick.AddListener(() => clicks.Add("button"));
         outerButton.OnClick.AddListener(() => clicks.Add("outer"));
 
-        Assert.Same(label, host.World.Raycast(new(640, 360)));
-        host.Click("Label");
+        Assert.Same(label, _host.World.Raycast(new(640, 360)));
+        _host.Click("Label");
         Assert.Equal(["button"], clicks);
 
-        host.ClickAt(new(480, 360));
+        _host.ClickAt(new(480, 360));
         Assert.Equal(["button", "outer"], clicks);
     }
 
@@ -45,14 +45,17 @@ public sealed class EventSystemTests : IDisposable
         var root = UiKit.Root();
         var clicks = new List<string>();
         foreach (var name in new[] { "Under", "Over" })
+        {
             UiKit.Box(name, root.Transform, new(640, 360), new(200, 80)).AddComponent<Button>().OnClick.AddListener(() => clicks.Add(name));
-        host.ClickAt(new(640, 360));
+        }
+
+        _host.ClickAt(new(640, 360));
         Assert.Equal(["Over"], clicks);
 
         UiKit.Box("Cover", root.Transform, new(640, 360), new(300, 300));
-        host.ClickAt(new(640, 360));
+        _host.ClickAt(new(640, 360));
         Assert.Equal(["Over"], clicks);
-        Assert.Throws<InvalidOperationException>(() => host.Click("Over"));
+        Assert.Throws<InvalidOperationException>(() => _host.Click("Over"));
     }
 
     [Fact]
@@ -63,17 +66,17 @@ public sealed class EventSystemTests : IDisposable
         var b = UiKit.Box("B", root.Transform, new(900, 360), new(100, 100));
         Recorder(a);
         Recorder(b);
-        host.World.Input.MovePointer(new(300, 360));
-        host.World.Input.SetPointerButton(true);
-        host.Step();
-        host.World.Input.MovePointer(new(900, 360));
-        host.Step();
-        host.World.Input.SetPointerButton(false);
-        host.Step();
-        Assert.DoesNotContain("A:click", log);
-        Assert.DoesNotContain("B:click", log);
-        Assert.Contains("A:up", log);
-        Assert.Contains("B:drop", log);
+        _host.World.Input.MovePointer(new(300, 360));
+        _host.World.Input.SetPointerButton(true);
+        _host.Step();
+        _host.World.Input.MovePointer(new(900, 360));
+        _host.Step();
+        _host.World.Input.SetPointerButton(false);
+        _host.Step();
+        Assert.DoesNotContain("A:click", _log);
+        Assert.DoesNotContain("B:click", _log);
+        Assert.Contains("A:up", _log);
+        Assert.Contains("B:drop", _log);
     }
 
     public static TheoryData<float, string[]> DragCases => new()
@@ -93,8 +96,8 @@ public sealed class EventSystemTests : IDisposable
         target.Transform.SetAsFirstSibling();
         Recorder(item);
         Recorder(target);
-        host.Drag(item, new(400 + distance, 360));
-        var events = log.Where(e => !e.EndsWith(":enter", StringComparison.Ordinal) && !e.EndsWith(":exit", StringComparison.Ordinal)).ToList();
+        _host.Drag(item, new(400 + distance, 360));
+        var events = _log.Where(e => !e.EndsWith(":enter", StringComparison.Ordinal) && !e.EndsWith(":exit", StringComparison.Ordinal)).ToList();
         Assert.Equal(expected, events.Where((e, i) => i == 0 || e != events[i - 1]));
     }
 
@@ -107,10 +110,10 @@ public sealed class EventSystemTests : IDisposable
         var button = UiKit.Box("Row", list.Transform, new(640, 360), new(400, 80)).AddComponent<Button>();
         var clicked = false;
         button.OnClick.AddListener(() => clicked = true);
-        host.Drag(button.GameObject, new(640, 200));
+        _host.Drag(button.GameObject, new(640, 200));
         Assert.False(clicked);
         Assert.False(button.IsPointerDown);
-        var listEvents = log.Where(e => e is not ("List:enter" or "List:exit")).ToList();
+        var listEvents = _log.Where(e => e is not ("List:enter" or "List:exit")).ToList();
         Assert.Equal("List:begin", listEvents[0]);
         Assert.Equal("List:end", listEvents[^1]);
         Assert.Equal(new Vector2(640, 360), drag.LastPressPosition);
@@ -127,15 +130,15 @@ public sealed class EventSystemTests : IDisposable
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         group.Interactable = false;
-        host.Click("Button");
+        _host.Click("Button");
         Assert.Equal(0, clicks);
         Assert.Equal(button.Colors.Disabled, button.TargetGraphic!.Tint);
 
         group.Interactable = true;
-        host.Click("Button");
+        _host.Click("Button");
         Assert.Equal(1, clicks);
         button.Interactable = false;
-        host.Click("Button");
+        _host.Click("Button");
         Assert.Equal(1, clicks);
     }
 
@@ -149,10 +152,10 @@ public sealed class EventSystemTests : IDisposable
         Recorder(child);
         foreach (var p in new Vector2[] { new(500, 360), new(640, 360), new(500, 360), new(100, 100) })
         {
-            host.World.Input.MovePointer(p);
-            host.Step();
+            _host.World.Input.MovePointer(p);
+            _host.Step();
         }
-        Assert.Equal(["Parent:enter", "Child:enter", "Child:exit", "Parent:exit"], log);
+        Assert.Equal(["Parent:enter", "Child:enter", "Child:exit", "Parent:exit"], _log);
     }
 
     [Fact]
@@ -162,10 +165,10 @@ public sealed class EventSystemTests : IDisposable
         var list = UiKit.Box("List", root.Transform, new(640, 360), new(400, 400));
         var rec = Recorder(list);
         UiKit.Box("Row", list.Transform, new(640, 360), new(400, 50));
-        host.World.Input.MovePointer(new(640, 360));
-        host.World.Input.Scroll(-2);
-        host.Step();
-        Assert.Contains("List:scroll", log);
+        _host.World.Input.MovePointer(new(640, 360));
+        _host.World.Input.Scroll(-2);
+        _host.Step();
+        Assert.Contains("List:scroll", _log);
         Assert.Equal(-2, rec.LastScroll);
     }
 
@@ -177,7 +180,7 @@ public sealed class EventSystemTests : IDisposable
         var ran = false;
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.OnClick.AddListener(() => ran = true);
-        host.Click("Button");
+        _host.Click("Button");
         Assert.True(ran);
     }
 }

@@ -6,15 +6,15 @@ namespace Zelvaro.Engine.Tests.Ui;
 
 public sealed class GraphicTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-    private readonly GameObject root = UiKit.Root();
+    private readonly HeadlessHost _host = new();
+    private readonly GameObject _root = UiKit.Root();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private CountingDrawContext Render()
     {
         var draw = new CountingDrawContext();
-        host.World.Render(draw);
+        _host.World.Render(draw);
         return draw;
     }
 
@@ -39,7 +39,7 @@ public sealed class GraphicTests : IDisposable
     [MemberData(nameof(FillCases))]
     public void FilledImagesCoverTheirShare(FillMethod method, int origin, float amount, bool clockwise, float area, string bounds)
     {
-        var image = UiKit.Box("Fill", root.Transform, new(640, 360), new(100, 100)).GetComponent<Image>()!;
+        var image = UiKit.Box("Fill", _root.Transform, new(640, 360), new(100, 100)).GetComponent<Image>()!;
         image.Type = ImageType.Filled;
         image.FillMethod = method;
         image.FillOrigin = origin;
@@ -59,7 +59,7 @@ public sealed class GraphicTests : IDisposable
     [Fact]
     public void AFilledSpriteShowsTheMatchingPartOfThePicture()
     {
-        var image = UiKit.Box("Fill", root.Transform, new(640, 360), new(100, 100)).GetComponent<Image>()!;
+        var image = UiKit.Box("Fill", _root.Transform, new(640, 360), new(100, 100)).GetComponent<Image>()!;
         image.Sprite = MakeSprite(64, 32);
         image.Type = ImageType.Filled;
         image.FillAmount = 0.5f;
@@ -71,7 +71,7 @@ public sealed class GraphicTests : IDisposable
     [Fact]
     public void NineSliceKeepsCornersAndStretchesTheMiddle()
     {
-        var image = UiKit.Box("Panel", root.Transform, new(640, 360), new(300, 100)).GetComponent<Image>()!;
+        var image = UiKit.Box("Panel", _root.Transform, new(640, 360), new(300, 100)).GetComponent<Image>()!;
         image.Sprite = MakeSprite(40, 40, new Vector4(10, 10, 10, 10));
         image.Type = ImageType.Sliced;
         var draw = Render();
@@ -91,7 +91,7 @@ public sealed class GraphicTests : IDisposable
     [Fact]
     public void PreserveAspectCentresTheSpriteAndNoSpriteDrawsSolidColour()
     {
-        var image = UiKit.Box("Pic", root.Transform, new(640, 360), new(100, 100)).GetComponent<Image>()!;
+        var image = UiKit.Box("Pic", _root.Transform, new(640, 360), new(100, 100)).GetComponent<Image>()!;
         image.Color = Color.Red;
         var draw = Render();
         Assert.All(draw.Vertices, v => Assert.Equal(Color.Red, v.Color));
@@ -159,7 +159,7 @@ public sealed class GraphicTests : IDisposable
         Assert.Equal(top + new Vector2(0, -12), texts[0].TopLeft);
         Assert.Equal(top + new Vector2(11, 0), texts[1].TopLeft);
         Assert.Equal("abcd", label.PlainText);
-        Assert.Equal("<size=50%>ab</size><#FF0000>cd</color>", host.ReadText("Label"));
+        Assert.Equal("<size=50%>ab</size><#FF0000>cd</color>", _host.ReadText("Label"));
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public sealed class GraphicTests : IDisposable
 
     private Text Label(string value, Vector2 size)
     {
-        var label = UiKit.Box("Label", root.Transform, new(640, 360), size, image: false).AddComponent<Text>();
+        var label = UiKit.Box("Label", _root.Transform, new(640, 360), size, image: false).AddComponent<Text>();
         label.FontSize = 20;
         label.Value = value;
         return label;

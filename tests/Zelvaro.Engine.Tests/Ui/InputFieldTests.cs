@@ -7,21 +7,21 @@ namespace Zelvaro.Engine.Tests.Ui;
 
 public sealed class InputFieldTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-    private readonly MemoryClipboard clipboard = new();
-    private readonly GameObject root;
+    private readonly HeadlessHost _host = new();
+    private readonly MemoryClipboard _clipboard = new();
+    private readonly GameObject _root;
 
     public InputFieldTests()
     {
-        Zelvaro.Engine.Device.Device.Clipboard = clipboard;
-        root = UiKit.Root();
+        Zelvaro.Engine.Device.Device.Clipboard = _clipboard;
+        _root = UiKit.Root();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private InputField Field(string name, float y, InputContentType type = InputContentType.Standard, int limit = 0)
     {
-        var go = UiKit.Box(name, root.Transform, new(640, y), new(300, 50));
+        var go = UiKit.Box(name, _root.Transform, new(640, y), new(300, 50));
         var label = new GameObject("Text", go.Transform).AddComponent<Text>();
         label.Transform.Stretch();
         var field = Templates.Construct(() =>
@@ -41,16 +41,16 @@ public sealed class InputFieldTests : IDisposable
         switch (kind)
         {
             case "t:":
-                host.Type(arg);
+                _host.Type(arg);
                 break;
             case "k:":
-                host.PressKey(Enum.Parse<Key>(arg));
+                _host.PressKey(Enum.Parse<Key>(arg));
                 break;
             case "c:":
-                host.World.Input.KeyDown(Key.Control);
-                host.PressKey(Enum.Parse<Key>(arg));
-                host.World.Input.KeyUp(Key.Control);
-                host.Step();
+                _host.World.Input.KeyDown(Key.Control);
+                _host.PressKey(Enum.Parse<Key>(arg));
+                _host.World.Input.KeyUp(Key.Control);
+                _host.Step();
                 break;
         }
     }
@@ -78,10 +78,14 @@ public sealed class InputFieldTests : IDisposable
     public void EditingFollowsKeysFiltersAndTheLimit(InputContentType type, int limit, string[] steps, string expected)
     {
         var field = Field("Field", 360, type, limit);
-        host.Click("Field");
+        _host.Click("Field");
         Assert.True(field.IsFocused);
-        foreach (var step in steps) Run(step);
-        Assert.Equal(expected, host.ReadText("Field"));
+        foreach (var step in steps)
+        {
+            Run(step);
+        }
+
+        Assert.Equal(expected, _host.ReadText("Field"));
         Assert.Equal(field.TextComponent!.Value, expected);
         Assert.InRange(field.CaretPosition, 0, expected.Length);
     }
@@ -95,8 +99,8 @@ public sealed class InputFieldTests : IDisposable
         var field = Field("Field", 360);
         field.Text = "abcdef";
         // The label starts at the field's left edge (x 490); a character is 13.2 units at size 24.
-        host.ClickAt(new(490 + characters * 13.2f, 360));
-        host.Type("X");
+        _host.ClickAt(new(490 + characters * 13.2f, 360));
+        _host.Type("X");
         Assert.Equal(expected, field.Text);
     }
 
@@ -106,15 +110,15 @@ public sealed class InputFieldTests : IDisposable
         var field = Field("Field", 360);
         var ended = new List<string>();
         field.OnEndEdit.AddListener(ended.Add);
-        host.Type("lost");
+        _host.Type("lost");
         Assert.Equal("", field.Text);
 
-        host.Click("Field");
-        host.Type("kept");
-        host.ClickAt(new(50, 50));
+        _host.Click("Field");
+        _host.Type("kept");
+        _host.ClickAt(new(50, 50));
         Assert.False(field.IsFocused);
         Assert.Equal(["kept"], ended);
-        host.Type("more");
+        _host.Type("more");
         Assert.Equal("kept", field.Text);
     }
 
@@ -122,27 +126,27 @@ public sealed class InputFieldTests : IDisposable
     public void PasswordsAreMaskedAndNeverCopied()
     {
         var field = Field("Field", 360, InputContentType.Password);
-        clipboard.SetText("before");
-        host.Click("Field");
-        host.Type("s3cret");
+        _clipboard.SetText("before");
+        _host.Click("Field");
+        _host.Type("s3cret");
         Run("c:A");
         Run("c:C");
         Run("c:X");
         Assert.Equal("s3cret", field.Text);
         Assert.Equal("******", field.TextComponent!.Value);
-        Assert.Equal("before", clipboard.GetText());
+        Assert.Equal("before", _clipboard.GetText());
     }
 
     [Fact]
     public void CutMovesTheSelectionToTheClipboard()
     {
         var field = Field("Field", 360);
-        host.Click("Field");
-        host.Type("cut me");
+        _host.Click("Field");
+        _host.Type("cut me");
         Run("c:A");
         Run("c:X");
         Assert.Equal("", field.Text);
-        Assert.Equal("cut me", clipboard.GetText());
+        Assert.Equal("cut me", _clipboard.GetText());
     }
 
     [Fact]
@@ -153,10 +157,10 @@ public sealed class InputFieldTests : IDisposable
         field.OnValueChanged.AddListener(t => events.Add("value:" + t));
         field.OnEndEdit.AddListener(t => events.Add("end:" + t));
         field.OnSubmit.AddListener(t => events.Add("submit:" + t));
-        host.Click("Field");
-        host.Type("ab");
-        host.PressKey(Key.Backspace);
-        host.PressKey(Key.Enter);
+        _host.Click("Field");
+        _host.Type("ab");
+        _host.PressKey(Key.Backspace);
+        _host.PressKey(Key.Enter);
         Assert.Equal(["value:ab", "value:a", "end:a", "submit:a"], events);
         Assert.False(field.IsFocused);
     }
@@ -169,17 +173,17 @@ public sealed class InputFieldTests : IDisposable
         var c = Field("C", 300);
         var off = Field("Off", 200);
         off.Interactable = false;
-        host.Click("B");
-        host.PressKey(Key.Tab);
+        _host.Click("B");
+        _host.PressKey(Key.Tab);
         Assert.True(c.IsFocused);
-        host.PressKey(Key.Tab);
+        _host.PressKey(Key.Tab);
         Assert.True(a.IsFocused);
-        host.World.Input.KeyDown(Key.Shift);
-        host.PressKey(Key.Tab);
-        host.World.Input.KeyUp(Key.Shift);
-        host.Step();
+        _host.World.Input.KeyDown(Key.Shift);
+        _host.PressKey(Key.Tab);
+        _host.World.Input.KeyUp(Key.Shift);
+        _host.Step();
         Assert.True(c.IsFocused);
-        host.Type("x");
+        _host.Type("x");
         Assert.Equal(("", "", "x"), (a.Text, b.Text, c.Text));
     }
 
@@ -195,9 +199,9 @@ public sealed class InputFieldTests : IDisposable
             new GameObject("Text", go.Transform).AddComponent<Text>();
             return go.AddComponent<InputField>();
         });
-        host.PressKey(Key.Tab);
+        _host.PressKey(Key.Tab);
         Assert.True(inDialog.IsFocused);
-        host.PressKey(Key.Tab);
+        _host.PressKey(Key.Tab);
         Assert.True(inDialog.IsFocused);
         Assert.False(a.IsFocused || b.IsFocused);
     }
@@ -207,13 +211,13 @@ public sealed class InputFieldTests : IDisposable
     {
         var field = Field("Field", 360);
         field.Interactable = false;
-        host.Click("Field");
+        _host.Click("Field");
         Assert.False(field.IsFocused);
         field.Interactable = true;
-        host.Click("Field");
+        _host.Click("Field");
         Assert.True(field.IsFocused);
         field.GameObject.SetActive(false);
-        host.Step();
+        _host.Step();
         Assert.Null(EventSystem.Focused);
     }
 
@@ -221,20 +225,20 @@ public sealed class InputFieldTests : IDisposable
     public void TheCaretBlinksAndRestartsVisibleAfterAnEdit()
     {
         var field = Field("Field", 360);
-        host.Click("Field");
+        _host.Click("Field");
         var caret = field.Caret!;
         var seen = new HashSet<bool>();
         for (var i = 0; i < 70; i++)
         {
-            host.Step();
+            _host.Step();
             seen.Add(caret.CaretVisible);
         }
         Assert.Equal([false, true], seen.Order());
-        host.Advance(0.6f);
-        host.Type("a");
+        _host.Advance(0.6f);
+        _host.Type("a");
         Assert.True(caret.CaretVisible);
         var draw = new CountingDrawContext();
-        host.World.Render(draw);
+        _host.World.Render(draw);
         Assert.True(draw.Quads > 0);
     }
 

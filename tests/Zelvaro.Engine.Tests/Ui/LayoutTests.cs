@@ -8,15 +8,15 @@ namespace Zelvaro.Engine.Tests.Ui;
 public sealed class LayoutTests : IDisposable
 {
     private static readonly Vector2[] Sizes = [new(50, 20), new(60, 30), new(70, 40)];
-    private readonly HeadlessHost host = new();
-    private readonly GameObject root = UiKit.Root();
+    private readonly HeadlessHost _host = new();
+    private readonly GameObject _root = UiKit.Root();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     // A 400 x 300 panel with three children that want the sizes above (and have them as their own sizes).
     private (GameObject Panel, GameObject[] Kids) Panel()
     {
-        var panel = UiKit.Box("Panel", root.Transform, new(640, 360), new(400, 300), image: false);
+        var panel = UiKit.Box("Panel", _root.Transform, new(640, 360), new(400, 300), image: false);
         var kids = new GameObject[Sizes.Length];
         for (var i = 0; i < Sizes.Length; i++)
         {
@@ -51,11 +51,15 @@ public sealed class LayoutTests : IDisposable
     {
         var (panel, kids) = Panel();
         Configure(panel, kids, setup);
-        host.Step();
+        _host.Step();
         var wanted = expected.Split(" | ");
         for (var i = 0; i < kids.Length; i++)
         {
-            if (wanted[i] == "skip") continue;
+            if (wanted[i] == "skip")
+            {
+                continue;
+            }
+
             var (x, y, w, h) = UiKit.FromTopLeft(kids[i]);
             Assert.Equal(wanted[i], string.Join(",", new[] { x, y, w, h }.Select(v => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture))));
         }
@@ -70,15 +74,15 @@ public sealed class LayoutTests : IDisposable
         column.Padding = new RectOffset(0, 0, 10, 10);
         column.ChildForceExpandHeight = false;
         panel.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var label = new GameObject("Label", root.Transform).AddComponent<Text>();
+        var label = new GameObject("Label", _root.Transform).AddComponent<Text>();
         label.FontSize = 20;
         label.Value = "Hello";
         label.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        host.Step();
+        _host.Step();
         Assert.Equal(new Vector2(400, 120), panel.Transform.Size);
         Assert.Equal(55, label.Transform.Size.X, 2);
         label.Value = "Hello again";
-        host.Step();
+        _host.Step();
         Assert.Equal(121, label.Transform.Size.X, 2);
     }
 
@@ -88,19 +92,19 @@ public sealed class LayoutTests : IDisposable
         var (panel, kids) = Panel();
         var row = panel.AddComponent<HorizontalLayoutGroup>();
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
-        host.Step();
+        _host.Step();
         var placed = kids[1].Transform.AnchoredPosition;
         kids[1].Transform.AnchoredPosition = placed + new Vector2(0, 80);
-        host.Step();
+        _host.Step();
         Assert.Equal(placed + new Vector2(0, 80), kids[1].Transform.AnchoredPosition);
 
         row.Enabled = false;
         row.Enabled = true;
-        host.Step();
+        _host.Step();
         Assert.Equal(placed, kids[1].Transform.AnchoredPosition);
 
         kids[0].SetActive(false);
-        host.Step();
+        _host.Step();
         Assert.Equal((0f, 0f, 60f, 30f), UiKit.FromTopLeft(kids[1]));
         var late = new GameObject("Late", panel.Transform);
         late.AddComponent<LayoutElement>().PreferredWidth = 10;
@@ -111,7 +115,7 @@ public sealed class LayoutTests : IDisposable
     [Fact]
     public void WrappedTextInAColumnMeasuresItsHeightAtTheColumnWidth()
     {
-        var panel = UiKit.Box("Panel", root.Transform, new(640, 360), new(110, 300), image: false);
+        var panel = UiKit.Box("Panel", _root.Transform, new(640, 360), new(110, 300), image: false);
         var column = panel.AddComponent<VerticalLayoutGroup>();
         column.ChildForceExpandHeight = false;
         var label = new GameObject("Label", panel.Transform).AddComponent<Text>();
@@ -119,7 +123,7 @@ public sealed class LayoutTests : IDisposable
         label.Value = "one two three four";
         var below = new GameObject("Below", panel.Transform);
         below.AddComponent<LayoutElement>().PreferredHeight = 10;
-        host.Step();
+        _host.Step();
         // 11 units a character: "one two" fits 110, so four words make two lines of 24.
         Assert.Equal((0f, 0f, 110f, 48f), UiKit.FromTopLeft(label.GameObject));
         Assert.Equal(48, UiKit.FromTopLeft(below).Y);

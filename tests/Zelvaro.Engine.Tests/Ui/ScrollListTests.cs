@@ -6,11 +6,11 @@ namespace Zelvaro.Engine.Tests.Ui;
 
 public sealed class ScrollListTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-    private readonly List<int> binds = [];
-    private int rows = 100;
+    private readonly HeadlessHost _host = new();
+    private readonly List<int> _binds = [];
+    private int _rows = 100;
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     // A 400 x 300 list at the canvas centre with rows of 50.
     private (RecyclingList List, ScrollRect Scroll) MakeList(bool alternateKinds = false)
@@ -35,12 +35,12 @@ public sealed class ScrollListTests : IDisposable
                 return cell;
             });
         }
-        list.SetSource(() => rows, (cell, i) =>
+        list.SetSource(() => _rows, (cell, i) =>
         {
-            binds.Add(i);
+            _binds.Add(i);
             cell.GetComponentInChildren<Text>()!.Value = $"Row {i}";
         }, alternateKinds ? i => i % 2 == 0 ? "Even" : "Odd" : null);
-        host.Step();
+        _host.Step();
         return (list, scroll);
     }
 
@@ -63,17 +63,17 @@ public sealed class ScrollListTests : IDisposable
         AssertCellsShowTheirRows(list, 0, 5);
         Assert.Equal(6, list.CreatedCells.Count);
 
-        var view = host.Find("List");
-        host.Drag(view, UiKit.Centre(view) + new Vector2(0, 200));
+        var view = _host.Find("List");
+        _host.Drag(view, UiKit.Centre(view) + new Vector2(0, 200));
         Assert.Equal(200, scroll.Content!.AnchoredPosition.Y, 2);
         AssertCellsShowTheirRows(list, 4, 9);
         // On the way, between row edges, seven rows show at once.
         Assert.Equal(7, list.CreatedCells.Count);
-        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 9], binds.Order());
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 9], _binds.Order());
 
-        host.World.Input.MovePointer(UiKit.Centre(view));
-        host.World.Input.Scroll(-1);
-        host.Step();
+        _host.World.Input.MovePointer(UiKit.Centre(view));
+        _host.World.Input.Scroll(-1);
+        _host.Step();
         Assert.Equal(240, scroll.Content.AnchoredPosition.Y, 2);
         AssertCellsShowTheirRows(list, 4, 10);
     }
@@ -82,8 +82,8 @@ public sealed class ScrollListTests : IDisposable
     public void TheContentStaysInsideTheViewAndTheNormalisedPositionFollows()
     {
         var (list, scroll) = MakeList();
-        var view = host.Find("List");
-        host.Drag(view, UiKit.Centre(view) - new Vector2(0, 250));
+        var view = _host.Find("List");
+        _host.Drag(view, UiKit.Centre(view) - new Vector2(0, 250));
         Assert.Equal(0, scroll.Content!.AnchoredPosition.Y, 2);
         Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
 
@@ -93,7 +93,7 @@ public sealed class ScrollListTests : IDisposable
         AssertCellsShowTheirRows(list, 94, 99);
 
         scroll.VerticalNormalizedPosition = 0.5f;
-        host.Step();
+        _host.Step();
         Assert.Equal(2350, scroll.Content.AnchoredPosition.Y, 2);
     }
 
@@ -102,8 +102,12 @@ public sealed class ScrollListTests : IDisposable
     {
         var (list, _) = MakeList(alternateKinds: true);
         list.ScrollToIndex(31);
-        host.Step();
-        foreach (var (index, cell) in list.VisibleCells) Assert.Equal(index % 2 == 0 ? "Even" : "Odd", cell.Name);
+        _host.Step();
+        foreach (var (index, cell) in list.VisibleCells)
+        {
+            Assert.Equal(index % 2 == 0 ? "Even" : "Odd", cell.Name);
+        }
+
         AssertCellsShowTheirRows(list, 31, 36);
     }
 
@@ -112,14 +116,14 @@ public sealed class ScrollListTests : IDisposable
     {
         var (list, scroll) = MakeList();
         list.ScrollToIndex(50);
-        rows = 3;
-        binds.Clear();
+        _rows = 3;
+        _binds.Clear();
         list.ReloadData();
-        host.Step();
+        _host.Step();
         Assert.Equal(0, scroll.Content!.AnchoredPosition.Y, 2);
         AssertCellsShowTheirRows(list, 0, 2);
-        Assert.Equal([0, 1, 2], binds.Order());
-        rows = 0;
+        Assert.Equal([0, 1, 2], _binds.Order());
+        _rows = 0;
         list.ReloadData();
         Assert.Empty(list.VisibleCells);
     }
@@ -129,12 +133,12 @@ public sealed class ScrollListTests : IDisposable
     {
         var (_, scroll) = MakeList();
         scroll.Inertia = true;
-        var view = host.Find("List");
-        host.Drag(view, UiKit.Centre(view) + new Vector2(0, 140), steps: 2);
+        var view = _host.Find("List");
+        _host.Drag(view, UiKit.Centre(view) + new Vector2(0, 140), steps: 2);
         var released = scroll.Content!.AnchoredPosition.Y;
-        host.Advance(0.3f);
+        _host.Advance(0.3f);
         Assert.True(scroll.Content.AnchoredPosition.Y > released + 10);
-        host.Advance(5f);
+        _host.Advance(5f);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
         Assert.InRange(scroll.Content.AnchoredPosition.Y, 0, 4700);
     }
@@ -146,7 +150,7 @@ public sealed class ScrollListTests : IDisposable
         var clicked = new List<int>();
         var row = list.CellAt(2)!;
         row.AddComponent<Button>().OnClick.AddListener(() => clicked.Add(2));
-        host.Click(row);
+        _host.Click(row);
         Assert.Equal([2], clicked);
     }
 
@@ -155,11 +159,11 @@ public sealed class ScrollListTests : IDisposable
     {
         var (list, _) = MakeList();
         var draw = new CountingDrawContext();
-        host.World.Render(draw);
+        _host.World.Render(draw);
         Assert.Equal(0, draw.ClipDepth);
         Assert.Contains(new Rect(440, 210, 400, 300), draw.Clips);
         // The content runs on below the view, but nothing there is drawn or hit.
         Assert.Null(list.CellAt(6));
-        Assert.Null(host.World.Raycast(new(640, 200)));
+        Assert.Null(_host.World.Raycast(new(640, 200)));
     }
 }

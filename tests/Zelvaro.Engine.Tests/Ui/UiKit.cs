@@ -21,7 +21,11 @@ internal static class UiKit
         var parentCorner = parent.LocalToWorldPoint(parent.Rect.Min);
         go.Transform.AnchoredPosition = centre - parentCorner;
         go.Transform.SizeDelta = size;
-        if (image) go.AddComponent<Image>();
+        if (image)
+        {
+            go.AddComponent<Image>();
+        }
+
         return go;
     }
 

@@ -8,19 +8,19 @@ namespace Zelvaro.Engine.Tests.Web;
 /// <summary>A tiny HTTP/1.1 server on loopback; each test scripts what the server does with the request it got.</summary>
 internal sealed class LoopbackHttpServer : IAsyncDisposable
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly Func<ReceivedRequest, NetworkStream, Task> respond;
-    private readonly CancellationTokenSource stop = new();
-    private readonly Task loop;
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly Func<ReceivedRequest, NetworkStream, Task> _respond;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _loop;
 
     public LoopbackHttpServer(Func<ReceivedRequest, NetworkStream, Task> respond)
     {
-        this.respond = respond;
-        listener.Start();
-        loop = Task.Run(AcceptLoopAsync);
+        this._respond = respond;
+        _listener.Start();
+        _loop = Task.Run(AcceptLoopAsync);
     }
 
-    public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
+    public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
 
     public TaskCompletionSource<ReceivedRequest> FirstRequest { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -37,16 +37,16 @@ internal sealed class LoopbackHttpServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await stop.CancelAsync();
-        listener.Stop();
+        await _stop.CancelAsync();
+        _listener.Stop();
         try
         {
-            await loop;
+            await _loop;
         }
         catch (OperationCanceledException)
         {
         }
-        stop.Dispose();
+        _stop.Dispose();
     }
 
     private static string Reason(int status) => status switch
@@ -59,12 +59,12 @@ internal sealed class LoopbackHttpServer : IAsyncDisposable
 
     private async Task AcceptLoopAsync()
     {
-        while (!stop.IsCancellationRequested)
+        while (!_stop.IsCancellationRequested)
         {
             TcpClient client;
             try
             {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
             }
             catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
             {
@@ -83,7 +83,7 @@ internal sealed class LoopbackHttpServer : IAsyncDisposable
                 var stream = client.GetStream();
                 var request = await ReadRequestAsync(stream);
                 FirstRequest.TrySetResult(request);
-                await respond(request, stream);
+                await _respond(request, stream);
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {
@@ -98,7 +98,11 @@ internal sealed class LoopbackHttpServer : IAsyncDisposable
         var one = new byte[1];
         while (!EndsWithBlankLine(buffer))
         {
-            if (await stream.ReadAsync(one, stop.Token) == 0) throw new IOException("closed");
+            if (await stream.ReadAsync(one, _stop.Token) == 0)
+            {
+                throw new IOException("closed");
+            }
+
             buffer.Add(one[0]);
         }
         var lines = Encoding.ASCII.GetString([.. buffer]).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
@@ -110,7 +114,7 @@ internal sealed class LoopbackHttpServer : IAsyncDisposable
             headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
         }
         var body = new byte[headers.TryGetValue("Content-Length", out var len) ? int.Parse(len, CultureInfo.InvariantCulture) : 0];
-        await stream.ReadExactlyAsync(body, stop.Token);
+        await stream.ReadExactlyAsync(body, _stop.Token);
         return new ReceivedRequest(first[0], first[1], headers, body);
     }
 

@@ -36,8 +36,15 @@ public sealed class WebCallTests
         Assert.Equal(expected, request.Result);
         Assert.Equal(code, request.ResponseCode);
         Assert.Equal(error, request.Error);
-        if (expected == WebResult.Success) Assert.Equal("hello", request.Text);
-        if (scenario == "server-error") Assert.Equal("{\"status\":\"invalid\"}", request.Text);
+        if (expected == WebResult.Success)
+        {
+            Assert.Equal("hello", request.Text);
+        }
+
+        if (scenario == "server-error")
+        {
+            Assert.Equal("{\"status\":\"invalid\"}", request.Text);
+        }
     }
 
     [Theory]

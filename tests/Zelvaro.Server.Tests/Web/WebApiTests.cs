@@ -144,7 +144,11 @@ public class WebApiTests
         {
             var required = codec.FrameCount > 0 ? codec.FrameInfo[i].RequiredFrame : -1;
             var frame = required >= 0 ? frames[required].Copy() : new SKBitmap(info);
-            if (required < 0) frame.Erase(SKColors.Transparent);
+            if (required < 0)
+            {
+                frame.Erase(SKColors.Transparent);
+            }
+
             Assert.Equal(SKCodecResult.Success, codec.GetPixels(info, frame.GetPixels(), new SKCodecOptions(i, required)));
             frames.Add(frame);
         }
