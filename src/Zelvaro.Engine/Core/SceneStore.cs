@@ -3,8 +3,7 @@ namespace Zelvaro.Engine;
 /// <summary>The world's scenes: their builders, the current one, the objects kept across loads, and a pending load.</summary>
 internal sealed class SceneStore(World world)
 {
-    private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
-    private readonly Lock _gate = new();
+    private readonly BuilderRegistry<Action> _builders = new();
     private readonly List<GameObject> _persistent = [];
     private string? _pendingLoad;
 
@@ -55,22 +54,9 @@ internal sealed class SceneStore(World world)
         _persistent.Add(root);
     }
 
-    public void Register(string name, Action builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        lock (_gate)
-        {
-            _builders[name] = builder;
-        }
-    }
+    public void Register(string name, Action builder) => _builders.Register(name, builder);
 
-    public bool IsRegistered(string name)
-    {
-        lock (_gate)
-        {
-            return _builders.ContainsKey(name);
-        }
-    }
+    public bool IsRegistered(string name) => _builders.IsRegistered(name);
 
     public void RequestLoad(string name)
     {
@@ -102,11 +88,7 @@ internal sealed class SceneStore(World world)
         }
 
         Active = new Scene(name);
-        Action builder;
-        lock (_gate)
-        {
-            builder = _builders[name];
-        }
+        var builder = _builders.Find(name) ?? throw new KeyNotFoundException($"Unknown scene '{name}'.");
 
         world.Lifecycle.BeginConstruction();
         try

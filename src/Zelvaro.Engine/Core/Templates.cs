@@ -7,17 +7,16 @@ namespace Zelvaro.Engine;
 public static class Templates
 {
     /// <summary>Registers (or replaces) a template builder in the current world; it creates the object under the given parent and wires its fields.</summary>
-    public static void Register(string name, Func<RectTransform?, GameObject> builder) =>
-        World.Require("Templates").Service<TemplateRegistry>().Register(name, builder);
+    public static void Register(string name, Func<RectTransform?, GameObject> builder) => Builders(World.Require("Templates")).Register(name, builder);
 
     /// <summary>Whether a template is registered in the current world.</summary>
-    public static bool IsRegistered(string name) => World.Require("Templates").Service<TemplateRegistry>().IsRegistered(name);
+    public static bool IsRegistered(string name) => Builders(World.Require("Templates")).IsRegistered(name);
 
     /// <summary>Builds the template under <paramref name="parent"/>; creation hooks run after the builder has wired every field.</summary>
     public static GameObject Instantiate(string name, RectTransform? parent = null)
     {
         var world = World.Require("Templates");
-        var builder = world.Service<TemplateRegistry>().Find(name) ?? throw new ArgumentException($"Unknown template '{name}'.", nameof(name));
+        var builder = Builders(world).Find(name) ?? throw new ArgumentException($"Unknown template '{name}'.", nameof(name));
         world.Lifecycle.BeginConstruction();
         GameObject obj;
         try
@@ -50,4 +49,6 @@ public static class Templates
             world.Lifecycle.EndConstruction();
         }
     }
+
+    private static BuilderRegistry<Func<RectTransform?, GameObject>> Builders(World world) => world.Service<BuilderRegistry<Func<RectTransform?, GameObject>>>();
 }

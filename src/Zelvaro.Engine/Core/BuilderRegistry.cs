@@ -1,12 +1,12 @@
 namespace Zelvaro.Engine;
 
-/// <summary>The template builders registered in one world.</summary>
-internal sealed class TemplateRegistry
+/// <summary>Builders registered by name in one world: the scenes' and the templates'.</summary>
+internal sealed class BuilderRegistry<TBuilder> where TBuilder : Delegate
 {
-    private readonly Dictionary<string, Func<RectTransform?, GameObject>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TBuilder> _builders = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
 
-    public void Register(string name, Func<RectTransform?, GameObject> builder)
+    public void Register(string name, TBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
         lock (_gate)
@@ -23,7 +23,7 @@ internal sealed class TemplateRegistry
         }
     }
 
-    public Func<RectTransform?, GameObject>? Find(string name)
+    public TBuilder? Find(string name)
     {
         lock (_gate)
         {
