@@ -1,4 +1,4 @@
 using Xunit;
 
-// One window per process at a time, and the engine's world is process-wide.
+// One window per process at a time, always opened and closed on the same thread (see WindowThread).
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -103,7 +103,7 @@ public sealed class FrameBackgroundTests
     [Theory]
     [InlineData(1280, 720, 0, 0)]
     [InlineData(1280, 800, 0, 40)]
-    public void AnOpaqueCanvasPictureShowsEveryTexelInPlaceAndTheBandsKeepTheBackground(int width, int height, int left, int top)
+    public void AnOpaqueCanvasPictureShowsEveryTexelInPlaceAndTheBandsKeepTheBackground(int width, int height, int left, int top) => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (width, height) });
@@ -123,12 +123,12 @@ public sealed class FrameBackgroundTests
         {
             Assert.Equal((Background, 18, 20), Rgb(seen[^1]));
         }
-    }
+    });
 
     [Theory]
     [InlineData(255, 0.5f)]
     [InlineData(128, 1f)]
-    public void ATranslucentWindowPictureBlendsOverTheBackgroundEveryFrame(byte textureAlpha, float tint)
+    public void ATranslucentWindowPictureBlendsOverTheBackgroundEveryFrame(byte textureAlpha, float tint) => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (1280, 720) });
@@ -146,10 +146,10 @@ public sealed class FrameBackgroundTests
         // Blended over the cleared background: about half way from 12 to 255, the same after many frames.
         var c = Frames(host, 20, (640, 360))[0];
         Assert.InRange(c.R, 128, 140);
-    }
+    });
 
     [Fact]
-    public void AMovedPictureIsCopiedInPlaceAndALoneTriangleFillsOnlyItsHalf()
+    public void AMovedPictureIsCopiedInPlaceAndALoneTriangleFillsOnlyItsHalf() => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (1280, 720) });
@@ -169,10 +169,10 @@ public sealed class FrameBackgroundTests
         Assert.Equal(Texel(30, 12), Rgb(seen[2]));
         Assert.Equal((255, 0, 0), Rgb(seen[3]));
         Assert.Equal((Background, 18, 20), Rgb(seen[4]));
-    }
+    });
 
     [Fact]
-    public async Task TextBetweenSolidShapesShowsItsGlyphsNotTheirBoxes()
+    public void TextBetweenSolidShapesShowsItsGlyphsNotTheirBoxes() => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (1280, 720) });
@@ -181,7 +181,7 @@ public sealed class FrameBackgroundTests
         host.RunFrame(1 / 60f);
         var shot = host.CaptureAsync(path);
         host.RunFrame(1 / 60f);
-        Assert.True(await shot);
+        Assert.True(shot.IsCompletedSuccessfully && shot.Result);
         var image = Raylib_cs.Raylib.LoadImage(path);
         try
         {
@@ -211,5 +211,5 @@ public sealed class FrameBackgroundTests
             Raylib_cs.Raylib.UnloadImage(image);
             File.Delete(path);
         }
-    }
+    });
 }

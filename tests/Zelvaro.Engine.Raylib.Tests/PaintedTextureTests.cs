@@ -55,7 +55,7 @@ public sealed class PaintedTextureTests
     }
 
     [Fact]
-    public async Task TheWindowUploadsAPaintedTextureWithoutKeepingItsBytes()
+    public void TheWindowUploadsAPaintedTextureWithoutKeepingItsBytes() => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         var path = Path.Combine(Path.GetTempPath(), $"zelvaro-painted-{Guid.NewGuid():N}.png");
@@ -78,7 +78,7 @@ public sealed class PaintedTextureTests
             host.RunFrame(1 / 60f);
             var shot = host.CaptureAsync(path);
             host.RunFrame(1 / 60f);
-            Assert.True(await shot);
+            Assert.True(shot.IsCompletedSuccessfully && shot.Result);
         }
         Assert.Equal(1, calls);
         Assert.False(painted.HoldsPixels);
@@ -98,5 +98,5 @@ public sealed class PaintedTextureTests
             Raylib_cs.Raylib.UnloadImage(image);
             File.Delete(path);
         }
-    }
+    });
 }

@@ -32,7 +32,7 @@ public sealed class WindowHostTests
     [InlineData(1280, 800, 1180f, 650f)]
     [InlineData(960, 720, 640f, 360f)]
     [InlineData(960, 720, 37f, 701f)]
-    public void TheSystemPointerMovedToACanvasPointIsReadBackThere(int width, int height, float x, float y)
+    public void TheSystemPointerMovedToACanvasPointIsReadBackThere(int width, int height, float x, float y) => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (width, height) });
@@ -44,10 +44,10 @@ public sealed class WindowHostTests
         var read = world.Input.PointerPosition;
         // One window pixel is at most 1/0.75 canvas units here.
         Assert.True(Vector2.Distance(read, new Vector2(x, y)) < 1.4f, $"read {read}");
-    }
+    });
 
     [Fact]
-    public void TheWindowDoesNotRunFasterThanItsTargetRate()
+    public void TheWindowDoesNotRunFasterThanItsTargetRate() => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (640, 360), TargetFps = 20, ExitAfterSeconds = 1f });
@@ -55,10 +55,10 @@ public sealed class WindowHostTests
         host.Run();
         // Frames start at 0, 0.05 … 1.0 s; an unpaced loop would run hundreds.
         Assert.InRange(counter.Frames, 1, 22);
-    }
+    });
 
     [Fact]
-    public void DescribesTheDisplayForTheSystemReport()
+    public void DescribesTheDisplayForTheSystemReport() => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (640, 360) });
@@ -68,10 +68,10 @@ public sealed class WindowHostTests
         Assert.StartsWith("OpenGl", info.GraphicsDeviceVersion, StringComparison.OrdinalIgnoreCase);
         Assert.True(info.ScreenWidth >= 640 && info.ScreenHeight >= 360, $"{info.ScreenWidth}x{info.ScreenHeight}");
         Assert.True(info.ScreenDpi > 0);
-    }
+    });
 
     [Fact]
-    public async Task DrawsTexturesWithTheirTopRowUp()
+    public void DrawsTexturesWithTheirTopRowUp() => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         var path = Path.Combine(Path.GetTempPath(), $"zelvaro-tex-{Guid.NewGuid():N}.png");
@@ -95,7 +95,7 @@ public sealed class WindowHostTests
             pic.Transform.Stretch();
             var shot = host.CaptureAsync(path);
             host.Run();
-            Assert.True(await shot);
+            Assert.True(shot.IsCompletedSuccessfully && shot.Result);
         }
         var image = Raylib_cs.Raylib.LoadImage(path);
         try
@@ -110,10 +110,10 @@ public sealed class WindowHostTests
             Raylib_cs.Raylib.UnloadImage(image);
             File.Delete(path);
         }
-    }
+    });
 
     [Fact]
-    public async Task DrawsTheCanvasUpRightLetterboxedAndWritesAScreenshot()
+    public void DrawsTheCanvasUpRightLetterboxedAndWritesAScreenshot() => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         var path = Path.Combine(Path.GetTempPath(), $"zelvaro-host-{Guid.NewGuid():N}.png");
@@ -131,7 +131,7 @@ public sealed class WindowHostTests
             square.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
             var shot = host.CaptureAsync(path);
             host.Run();
-            Assert.True(await shot);
+            Assert.True(shot.IsCompletedSuccessfully && shot.Result);
         }
         var image = Raylib_cs.Raylib.LoadImage(path);
         try
@@ -151,5 +151,5 @@ public sealed class WindowHostTests
             Raylib_cs.Raylib.UnloadImage(image);
             File.Delete(path);
         }
-    }
+    });
 }
