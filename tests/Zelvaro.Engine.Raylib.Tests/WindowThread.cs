@@ -14,6 +14,7 @@ internal static class WindowThread
 
     static WindowThread()
     {
+        VirtualScreen.EnsureDisplay();
         var thread = new Thread(() =>
         {
             foreach (var item in Work.GetConsumingEnumerable())
