@@ -433,10 +433,22 @@ public sealed class CardsContainer : BaseGame
             card.GameObject.SetActive(false);
             GameObject.Destroy(card.GameObject);
             Hand?.ValidateAllCardGroups();
+            LowerStaleSelection();
         }
         DiscardedCard = null;
         Hand?.ValidateAllCardGroups();
         isPickDiscardAnimationFinished = true;
+    }
+
+    // A card raised for a move the server has already made for the player is lowered with the buttons it offered.
+    private void LowerStaleSelection()
+    {
+        foreach (var held in Hand?.GetAllCards() ?? [])
+        {
+            held.ClearSelection();
+        }
+
+        Buttons?.SetButtonStates();
     }
 
     private void GlowForTurn() => DeckCardsContainerObj?.FINISH_PLAYER_TURN();

@@ -227,6 +227,31 @@ public sealed class CardsContainerTests
     }
 
     [Fact]
+    public void Raised_means_selected_for_a_picked_card_from_its_landing_and_after_the_server_played_the_turn()
+    {
+        using var f = new CardFlowFixture();
+        var snapshot = f.DealAndStartOwnTurn(Dealt);
+        f.Cards.Deck_Button_Clicked(true);
+        snapshot.EventType = GAME_TABLE_EVENT.CARD_PICKED;
+        snapshot.Picked = new GameTableResponse.UserCard { recordId = CardFlowFixture.Self, cardModel = Hand.Card("7D"), isPickedFromClosedDeck = true };
+        f.Deliver(snapshot, c => c.CARD_PICKED(false));
+        f.Host.RunUntil(() => f.Hand.GetAllCards().Count == 14, maxSeconds: 2f);
+        Assert.All(f.Hand.GetAllCards(), c => Assert.Equal(c.IsSelected, c.BtnCardUp!.GameObject.ActiveSelf));
+
+        // The player raised a card, then the clock ran out and the server discarded the picked card.
+        f.Host.Advance(1f);
+        f.Find("KH").SelectButton();
+        snapshot.Turn = CardFlowFixture.Other;
+        snapshot.Discarded = new GameTableResponse.UserCard { recordId = CardFlowFixture.Self, cardModel = Hand.Card("7D") };
+        f.Deliver(snapshot, c => c.FINISH_PLAYER_TURN());
+        f.Host.Advance(1f);
+        var kh = f.Find("KH");
+        Assert.False(kh.IsSelected);
+        Assert.False(kh.BtnCardUp!.GameObject.ActiveSelf);
+        Assert.Equal(ZvConstants.TAG.CARD_NOT_SELECTED, kh.GameObject.Tag);
+    }
+
+    [Fact]
     public void A_discard_that_arrives_while_the_pick_still_flies_lets_the_picked_card_land_first()
     {
         using var f = new CardFlowFixture();
