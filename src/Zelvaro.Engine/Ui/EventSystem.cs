@@ -40,17 +40,16 @@ public sealed class EventSystem : EngineSystem
     /// <summary>The pointer's latest state.</summary>
     public PointerEventData Pointer => _pointer;
 
-    /// <summary>The top-most active layer in drawing order, if any.</summary>
-    public InputLayer? TopLayer
+    /// <summary>The top-most active layer in drawing order (of those that block the pointer, when <paramref name="blockingOnly"/>), if any.</summary>
+    public InputLayer? TopLayer(bool blockingOnly)
     {
-        get
         {
             InputLayer? top = null;
             List<int>? topKey = null;
             List<GameObject>? roots = null;
             foreach (var layer in _layers)
             {
-                if (!layer.IsActiveAndEnabled || layer.IsDestroyed || !BlocksPointer(layer.GameObject))
+                if (!layer.IsActiveAndEnabled || layer.IsDestroyed || (blockingOnly && !layer.Blocks) || !BlocksPointer(layer.GameObject))
                 {
                     continue;
                 }
@@ -111,7 +110,7 @@ public sealed class EventSystem : EngineSystem
         }
 
         ProcessPointer(input);
-        if (input.WasPressed(Key.Escape) && TopLayer is { } layer)
+        if (input.WasPressed(Key.Escape) && TopLayer(blockingOnly: false) is { } layer)
         {
             input.Consume(Key.Escape);
             if (layer.Back is { } back)
@@ -203,6 +202,20 @@ public sealed class EventSystem : EngineSystem
         }
 
         return target;
+    }
+
+    /// <summary>Whether keys and the pointer reach <paramref name="obj"/>: no layer blocks, or it is in the top-most blocking layer or drawn after it.</summary>
+    public bool Reaches(GameObject obj)
+    {
+        if (TopLayer(blockingOnly: true) is not { } top)
+        {
+            return true;
+        }
+
+        var roots = Renderer.OrderedRoots(World.Current).ToList();
+        var at = DrawOrder(obj, roots);
+        var topAt = DrawOrder(top.GameObject, roots);
+        return at is not null && topAt is not null && Compare(at, topAt) >= 0;
     }
 
     internal void AddLayer(InputLayer layer)
@@ -452,7 +465,7 @@ public sealed class EventSystem : EngineSystem
         return false;
     }
 
-    private static bool IsLayer(GameObject obj) => obj.GetComponent<InputLayer>() is { IsActiveAndEnabled: true };
+    private static bool IsLayer(GameObject obj) => obj.GetComponent<InputLayer>() is { IsActiveAndEnabled: true, Blocks: true };
 
     // A layer under a group that lets the pointer through blocks nothing, as the raycast sees it.
     private static bool BlocksPointer(GameObject obj)
