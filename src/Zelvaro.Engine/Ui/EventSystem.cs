@@ -14,6 +14,7 @@ public sealed class EventSystem : EngineSystem
     private readonly List<GameObject> _hovered = [];
     private readonly List<GameObject> _nextHovered = [];
     private readonly List<InputLayer> _layers = [];
+    private InputLayer? _lastTopLayer;
     private Vector2 _lastPosition = new(float.NaN, float.NaN);
     private bool _eligibleForClick;
     private GameObject? _focusedObject;
@@ -138,6 +139,7 @@ public sealed class EventSystem : EngineSystem
         _hovered.Clear();
         _nextHovered.Clear();
         _layers.Clear();
+        _lastTopLayer = null;
         _focusedObject = null;
         _focusedWidget = null;
         ClearPress();
@@ -261,15 +263,20 @@ public sealed class EventSystem : EngineSystem
         }
 
         var stale = _pointer.ObjectUnderPointer is { } under && !(under.IsAlive && under.ActiveInHierarchy);
+        // A screen opening over the pointer ends the hover of what it covers at once.
+        var top = _layers.Count == 0 ? null : TopLayer(blockingOnly: true);
+        var covered = top != _lastTopLayer;
+        _lastTopLayer = top;
         if (events.Count == 0)
         {
             _pointer.Delta = Vector2.Zero;
-            if (stale || input.Wheel != 0)
-            {
-                MoveTo(input.PointerPosition);
-                _pointer.ObjectUnderPointer = World.Current.Raycast(input.PointerPosition)?.GameObject;
-                UpdateHover(_pointer.ObjectUnderPointer);
-            }
+        }
+
+        if (covered || (events.Count == 0 && (stale || input.Wheel != 0)))
+        {
+            MoveTo(input.PointerPosition);
+            _pointer.ObjectUnderPointer = World.Current.Raycast(input.PointerPosition)?.GameObject;
+            UpdateHover(_pointer.ObjectUnderPointer);
         }
 
         if (input.Wheel != 0)
