@@ -12,11 +12,15 @@ public sealed class InputLayerTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private void RecordAll(GameObject root)
+    // Only what is below the layer records: the layer's own objects are allowed to hear.
+    private void RecordAllBut(GameObject root, GameObject layer)
     {
         foreach (var t in root.GetComponentsInChildren<RectTransform>(includeInactive: true))
         {
-            t.GameObject.AddComponent<EventRecorder>().Log = _log;
+            if (!t.IsChildOf(layer.Transform))
+            {
+                t.GameObject.AddComponent<EventRecorder>().Log = _log;
+            }
         }
     }
 
@@ -45,12 +49,7 @@ public sealed class InputLayerTests : IDisposable
         var (under, over, clicks) = TwoScreens(nested);
         InputLayer.On(over, back: null);
         var holder = under.Transform.Find("Holder")!.GameObject;
-        RecordAll(under);
-        // Only what is below the layer records: the layer's own objects are allowed to hear.
-        foreach (var r in over.GetComponentsInChildren<EventRecorder>(includeInactive: true))
-        {
-            GameObject.Destroy(r);
-        }
+        RecordAllBut(under, over);
 
         _host.Step();
         for (var x = 5f; x < 1280; x += 40)
@@ -80,6 +79,8 @@ public sealed class InputLayerTests : IDisposable
         var (under, over, _) = TwoScreens(nested: true);
         over.SetActive(false);
         var fieldObj = UiKit.Box("Name", under.Transform, new(300, 200), new(200, 50));
+        // Drawn first, so the layer covers it.
+        fieldObj.Transform.SetSiblingIndex(0);
         new GameObject("Text", fieldObj.Transform).AddComponent<Text>();
         var field = Templates.Construct(() => fieldObj.AddComponent<InputField>());
         _host.Step();
