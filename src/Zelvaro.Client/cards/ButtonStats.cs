@@ -76,7 +76,7 @@ public sealed class ButtonStats : BaseGame
     {
         // Typed letters, so that the keys work whatever the keyboard's case; a focused text field keeps them.
         var typed = Input.TypedText;
-        if (typed.Length == 0 || EventSystem.Focused?.GetComponent<InputField>() is not null)
+        if (typed.Length == 0 || EventSystem.Focused?.GetComponent<InputField>() is not null || !InputLayer.Reaches(GameObject))
         {
             return;
         }

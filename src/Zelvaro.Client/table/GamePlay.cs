@@ -117,13 +117,11 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
         btnIsActive = false;
     }
 
+    // The table is a screen over the lobby: nothing of the lobby hears the pointer or the keys while it is open.
+    protected override void Awake() => InputLayer.On(GameObject, CloseTopDialog);
+
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            CloseTopDialog();
-        }
-
         var source = ZvServerManager.Instance?.signalContainerObj?.ImgSignal?.Sprite;
         var target = imgSignal;
         if (source is null || target?.Sprite is null)
