@@ -81,7 +81,6 @@ public sealed class ReferenceServer : IAsyncDisposable
         {
             PrivateFiles.PrepareDatabase(database.Path);
             database.Migrate();
-            PrivateFiles.PrepareDatabase(database.Path);
             var accounts = new AccountStore(database, time, options.StartingPracticeChips);
             var wallets = new WalletStore(database, time);
             var otps = new OtpStore(database, time, options.OtpPolicy);
