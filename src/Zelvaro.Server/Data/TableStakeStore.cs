@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Zelvaro.Server.Data;
 
 /// <summary>
@@ -35,18 +33,14 @@ public sealed class TableStakeStore
         }
         using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
-        var after = ServerDatabase.Scalar(connection, transaction,
-            "UPDATE wallets SET balance_paise = balance_paise - $p WHERE account_id = $id AND kind = $kind AND balance_paise >= $p RETURNING balance_paise",
-            ("$p", paise), ("$id", accountId), ("$kind", kind));
-        if (after is not long balance)
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        if (WalletRows.TryDebit(connection, transaction, accountId, kind, paise, reason, now) is null)
         {
             return null;
         }
-        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         var stake = (long)ServerDatabase.Scalar(connection, transaction,
             "INSERT INTO table_stakes (account_id, kind, table_id, amount_paise, reason, opened_at) VALUES ($id, $kind, $table, $p, $reason, $at) RETURNING id",
-            ("$id", accountId), ("$kind", kind), ("$table", tableId), ("$p", paise), ("$reason", Bounded(reason)), ("$at", now))!;
-        AddLedgerRow(connection, transaction, accountId, kind, -paise, balance, reason, now);
+            ("$id", accountId), ("$kind", kind), ("$table", tableId), ("$p", paise), ("$reason", WalletRows.Bounded(reason)), ("$at", now))!;
         transaction.Commit();
         return stake;
     }
@@ -88,11 +82,7 @@ public sealed class TableStakeStore
             }
             if (paise > 0)
             {
-                var after = (long)ServerDatabase.Scalar(connection, transaction,
-                    "INSERT INTO wallets (account_id, kind, balance_paise) VALUES ($id, $kind, $p) " +
-                    "ON CONFLICT (account_id, kind) DO UPDATE SET balance_paise = balance_paise + $p RETURNING balance_paise",
-                    ("$p", paise), ("$id", accountId), ("$kind", kind))!;
-                AddLedgerRow(connection, transaction, accountId, kind, paise, after, reason, now);
+                WalletRows.Credit(connection, transaction, accountId, kind, paise, reason, now);
             }
         }
         transaction.Commit();
@@ -132,12 +122,6 @@ public sealed class TableStakeStore
         return returned;
     }
 
-    private static string Bounded(string reason) => reason.Length > 200 ? reason[..200] : reason;
-
-    private static void AddLedgerRow(SqliteConnection connection, SqliteTransaction transaction, long accountId, string kind, long delta, long after, string reason, long at) =>
-        ServerDatabase.Execute(connection, transaction,
-            "INSERT INTO wallet_ledger (account_id, kind, delta_paise, balance_after_paise, reason, at) VALUES ($id, $kind, $d, $after, $reason, $at)",
-            ("$id", accountId), ("$kind", kind), ("$d", delta), ("$after", after), ("$reason", Bounded(reason)), ("$at", at));
 }
 
 /// <summary>Chips on a table that no settlement has closed.</summary>

@@ -10,14 +10,8 @@ internal sealed class SqliteTournamentBook(TournamentRegistrationStore registrat
 
     public IReadOnlyList<string> RegisteredTournamentIds() => registrations.TournamentIds();
 
-    public void Refund(string tournamentId, long accountId)
-    {
-        // Removing first means a second call finds nothing to pay back.
-        if (registrations.Remove(tournamentId, accountId) is decimal paid && paid > 0)
-        {
-            wallets.Credit(accountId, WalletKinds.Cash, paid, "tournament refund " + tournamentId);
-        }
-    }
+    // Removed and paid back in one step: a second call finds nothing, and a crash cannot keep one without the other.
+    public void Refund(string tournamentId, long accountId) => registrations.RemoveAndRefund(tournamentId, accountId, "tournament refund " + tournamentId);
 
     public void Release(string tournamentId, long accountId) => registrations.Remove(tournamentId, accountId);
 
