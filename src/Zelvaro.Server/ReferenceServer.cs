@@ -127,7 +127,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         Game.Register();
         var version = options.LatestClientVersion ?? (typeof(ReferenceServer).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
         var registrations = new TournamentRegistrationStore(_database, time);
-        _tournaments = new TournamentDirector(Game, new SqliteTournamentBook(registrations, Service.Wallets, OnlineUserOf), time, options.TournamentOptions,
+        _tournaments = new TournamentDirector(Game, new SqliteTournamentBook(registrations, OnlineUserOf), time, options.TournamentOptions,
             logs.CreateLogger<TournamentDirector>());
         HandlerRegistry.RegisterAll(new HandlerContext(_zone, Game, Service, registrations, _tournaments, sender, time, version,
             logs.CreateLogger("Zelvaro.Server.Handlers")));

@@ -110,6 +110,17 @@ public sealed class TournamentRegistrationStore
         return LedgerAmount.FromPaise(paise);
     }
 
+    /// <summary>Credits a prize to the cash wallet and ends the registration (its fee stays spent) in one transaction.</summary>
+    public void AwardAndRelease(string tournamentId, long accountId, decimal prize, string reason)
+    {
+        using var connection = _database.Open();
+        using var transaction = connection.BeginTransaction();
+        WalletRows.Credit(connection, transaction, accountId, WalletKinds.Cash, LedgerAmount.ToPaise(prize), reason, _time.GetUtcNow().ToUnixTimeMilliseconds());
+        ServerDatabase.Execute(connection, transaction,
+            "DELETE FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a", ("$t", tournamentId), ("$a", accountId));
+        transaction.Commit();
+    }
+
     /// <summary>Removes the registration and returns the entry fee it paid, or null when there was none.</summary>
     public decimal? Remove(string tournamentId, long accountId)
     {

@@ -3,7 +3,7 @@ using Zelvaro.Server.Data;
 namespace Zelvaro.Server.Tournaments;
 
 /// <summary>Tournament registrations in the database, entry fees and prizes in the cash wallets.</summary>
-internal sealed class SqliteTournamentBook(TournamentRegistrationStore registrations, WalletStore wallets, Func<long, string?> onlineUserOf) : ITournamentBook
+internal sealed class SqliteTournamentBook(TournamentRegistrationStore registrations, Func<long, string?> onlineUserOf) : ITournamentBook
 {
     public IReadOnlyList<TournamentEntrant> Entrants(string tournamentId) =>
         registrations.Registered(tournamentId).Select(r => new TournamentEntrant(r.AccountId, r.EntryPaid, onlineUserOf(r.AccountId))).ToList();
@@ -15,5 +15,6 @@ internal sealed class SqliteTournamentBook(TournamentRegistrationStore registrat
 
     public void Release(string tournamentId, long accountId) => registrations.Remove(tournamentId, accountId);
 
-    public void Award(long accountId, decimal amount, string reason) => wallets.Credit(accountId, WalletKinds.Cash, amount, reason);
+    public void AwardAndRelease(string tournamentId, long accountId, decimal amount, string reason) =>
+        registrations.AwardAndRelease(tournamentId, accountId, amount, reason);
 }

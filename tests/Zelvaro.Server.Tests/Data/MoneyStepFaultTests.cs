@@ -8,11 +8,12 @@ namespace Zelvaro.Server.Tests.Data;
 // A step that fails half-way (the disk gives out, the process dies) must leave the money as it was before the step.
 public class MoneyStepFaultTests
 {
-    public enum MoneyStep { TournamentRegistration, TournamentRefund, StakeOpen, DealSettlement }
+    public enum MoneyStep { TournamentRegistration, TournamentRefund, TournamentPrize, StakeOpen, DealSettlement }
 
     [Theory]
     [InlineData(MoneyStep.TournamentRegistration, "BEFORE INSERT ON tournament_registrations")]
     [InlineData(MoneyStep.TournamentRefund, "BEFORE INSERT ON wallet_ledger WHEN NEW.reason LIKE 'tournament refund%'")]
+    [InlineData(MoneyStep.TournamentPrize, "BEFORE DELETE ON tournament_registrations")]
     [InlineData(MoneyStep.StakeOpen, "BEFORE INSERT ON table_stakes")]
     [InlineData(MoneyStep.DealSettlement, "BEFORE INSERT ON wallet_ledger WHEN NEW.reason LIKE 'deal%' AND NEW.delta_paise > 40000")]
     public void A_money_step_that_fails_half_way_moves_nothing(MoneyStep step, string trigger)
@@ -22,7 +23,7 @@ public class MoneyStepFaultTests
         var (_, bobToken) = data.NewPlayer("9876543211");
         data.Wallets.Credit(alice.Id, WalletKinds.Cash, 100m, "deposit");
         var registrations = new TournamentRegistrationStore(data.Database, data.Time);
-        if (step == MoneyStep.TournamentRefund)
+        if (step is MoneyStep.TournamentRefund or MoneyStep.TournamentPrize)
         {
             Assert.Equal(RegistrationOutcome.Registered, registrations.AddPaid("cup-1", alice.Id, 25m, "tournament entry cup-1"));
         }
@@ -43,6 +44,10 @@ public class MoneyStepFaultTests
                     break;
                 case MoneyStep.TournamentRefund:
                     registrations.RemoveAndRefund("cup-1", alice.Id, "tournament refund cup-1");
+                    break;
+                case MoneyStep.TournamentPrize:
+                    // A prize paid with the registration still there would be paid again as a refund at the next start.
+                    registrations.AwardAndRelease("cup-1", alice.Id, 500m, "tournament prize cup-1");
                     break;
                 case MoneyStep.StakeOpen:
                     data.Ledger.TryStake(aliceToken, WalletKind.Practice, 400m, "T000001", "hold T000001");
