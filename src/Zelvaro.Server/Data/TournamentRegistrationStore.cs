@@ -110,15 +110,26 @@ public sealed class TournamentRegistrationStore
         return LedgerAmount.FromPaise(paise);
     }
 
-    /// <summary>Credits a prize to the cash wallet and ends the registration (its fee stays spent) in one transaction.</summary>
-    public void AwardAndRelease(string tournamentId, long accountId, decimal prize, string reason)
+    /// <summary>
+    /// Ends the registration (its fee stays spent) and credits the prize to the cash wallet in one transaction; false, and
+    /// nothing paid, when the registration was ended already, so a prize is paid once.
+    /// </summary>
+    public bool AwardAndRelease(string tournamentId, long accountId, decimal prize, string reason)
     {
         using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
-        WalletRows.Credit(connection, transaction, accountId, WalletKinds.Cash, LedgerAmount.ToPaise(prize), reason, _time.GetUtcNow().ToUnixTimeMilliseconds());
-        ServerDatabase.Execute(connection, transaction,
-            "DELETE FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a", ("$t", tournamentId), ("$a", accountId));
+        if (ServerDatabase.Execute(connection, transaction,
+                "DELETE FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a", ("$t", tournamentId), ("$a", accountId)) != 1)
+        {
+            return false;
+        }
+        var paise = LedgerAmount.ToPaise(prize);
+        if (paise > 0)
+        {
+            WalletRows.Credit(connection, transaction, accountId, WalletKinds.Cash, paise, reason, _time.GetUtcNow().ToUnixTimeMilliseconds());
+        }
         transaction.Commit();
+        return true;
     }
 
     /// <summary>Removes the registration and returns the entry fee it paid, or null when there was none.</summary>

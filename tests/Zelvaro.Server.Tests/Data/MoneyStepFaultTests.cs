@@ -62,6 +62,27 @@ public class MoneyStepFaultTests
         Assert.Equal(before, Money(data, aliceToken, bobToken, registrations));
     }
 
+    [Fact]
+    public void Tournament_prizes_and_refunds_are_paid_once_however_often_they_are_asked_for()
+    {
+        using var data = new DataFixture();
+        var (alice, token) = data.NewPlayer("9876543210");
+        data.Wallets.Credit(alice.Id, WalletKinds.Cash, 100m, "deposit");
+        var registrations = new TournamentRegistrationStore(data.Database, data.Time);
+        registrations.AddPaid("cup-1", alice.Id, 25m, "tournament entry cup-1");
+        registrations.AddPaid("cup-2", alice.Id, 25m, "tournament entry cup-2");
+
+        Assert.True(registrations.AwardAndRelease("cup-1", alice.Id, 500m, "tournament prize cup-1"));
+        Assert.False(registrations.AwardAndRelease("cup-1", alice.Id, 500m, "tournament prize cup-1"));
+        Assert.Null(registrations.RemoveAndRefund("cup-1", alice.Id, "tournament refund cup-1"));
+        Assert.Equal(25m, registrations.RemoveAndRefund("cup-2", alice.Id, "tournament refund cup-2"));
+        Assert.Null(registrations.RemoveAndRefund("cup-2", alice.Id, "tournament refund cup-2"));
+        Assert.Equal(RegistrationOutcome.NotEnoughBalance, registrations.AddPaid("cup-3", alice.Id, 1_000m, "tournament entry cup-3"));
+
+        Assert.Equal(100m - 25m + 500m, data.Ledger.Balance(token, WalletKind.Cash));
+        Assert.Empty(registrations.TournamentIds());
+    }
+
     private static string Money(DataFixture data, string alice, string bob, TournamentRegistrationStore registrations) =>
         string.Join(" ", data.Ledger.Balance(alice, WalletKind.Cash), data.Ledger.Balance(alice, WalletKind.Practice), data.Ledger.Balance(bob, WalletKind.Practice),
             "open", data.Stakes.Open().Sum(s => s.Amount), "registered", registrations.Registered("cup-1").Sum(r => r.EntryPaid));
