@@ -121,13 +121,15 @@ public sealed class ReferenceServer : IAsyncDisposable
         UploadSeeder.Seed(Path.Combine(DataDir, "uploads"));
 
         var sender = options.OtpSender ?? new ReferenceOtpSender((mobile, code) => OtpSent?.Invoke(mobile, code));
+        var stakes = new TableStakeStore(_database, time);
+        ReturnStakesLeftOpen(stakes, log);
         _zone = new ZoneServer(new ZoneServerOptions(), new ZoneLogin(Service, Guests, logs.CreateLogger<ZoneLogin>()), time, logs.CreateLogger<ZoneServer>());
-        Game = new GameModule(_zone, new SqliteWalletLedger(Service.Accounts, Service.Wallets, logs.CreateLogger<SqliteWalletLedger>()),
-            new SqlitePlayerDirectory(Service), time, options.GameOptions, logs);
+        Game = new GameModule(_zone, new SqliteWalletLedger(Service.Accounts, Service.Wallets, stakes, logs.CreateLogger<SqliteWalletLedger>()),
+            new SqlitePlayerDirectory(Service), time, options.GameOptions, logs, stakes.NextTableNumber);
         Game.Register();
         var version = options.LatestClientVersion ?? (typeof(ReferenceServer).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
         var registrations = new TournamentRegistrationStore(_database, time);
-        _tournaments = new TournamentDirector(Game, new SqliteTournamentBook(registrations, Service.Wallets, OnlineUserOf), time, options.TournamentOptions,
+        _tournaments = new TournamentDirector(Game, new SqliteTournamentBook(registrations, OnlineUserOf), time, options.TournamentOptions,
             logs.CreateLogger<TournamentDirector>());
         HandlerRegistry.RegisterAll(new HandlerContext(_zone, Game, Service, registrations, _tournaments, sender, time, version,
             logs.CreateLogger("Zelvaro.Server.Handlers")));
@@ -231,6 +233,21 @@ public sealed class ReferenceServer : IAsyncDisposable
         }
         _certificate.Dispose();
         _database.ReleasePool();
+    }
+
+    // No table of an earlier run exists any more: what it still held never reached a result here, so it all goes back.
+    private static void ReturnStakesLeftOpen(TableStakeStore stakes, ILogger log)
+    {
+        var returned = stakes.ReturnAllOpen();
+        foreach (var stake in returned)
+        {
+            log.LogWarning("Returned {Amount} {Kind} chips to account {Account}: '{Reason}' at table {Table} was left open by the last run",
+                LedgerAmount.Text(stake.Amount), stake.Kind, stake.AccountId, stake.Reason, stake.TableId);
+        }
+        if (returned.Count > 0)
+        {
+            log.LogWarning("Returned {Count} stakes ({Total} chips) left open by the last run", returned.Count, LedgerAmount.Text(returned.Sum(s => s.Amount)));
+        }
     }
 
     private static async Task<IPAddress> ResolveAsync(string host, CancellationToken ct)

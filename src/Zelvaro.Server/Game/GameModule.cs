@@ -20,6 +20,7 @@ public sealed class GameModule
     private readonly ILogger _log;
     private readonly PublicIds _ids = new();
     private readonly Dictionary<string, Action<string, ParamObject>> _handlers;
+    private readonly Func<long> _tableNumbers;
     private int _tableCounter;
 
     // What each table event does at the sender's table, under the table's lock; an unknown event does nothing.
@@ -70,15 +71,21 @@ public sealed class GameModule
         ["START_PRIVATE_TABLE"] = (table, userId, _) => table.StartPrivate(userId),
     };
 
-    /// <summary>Creates the module over a running zone.</summary>
-    public GameModule(ZoneServer zone, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs)
-        : this(new ZoneTransport(zone), wallets, players, time, options, logs)
+    /// <summary>
+    /// Creates the module over a running zone. <paramref name="tableNumbers"/> numbers the tables; stakes are tied to
+    /// table ids, so a server with a database passes a counter kept there (without one, ids count from 1 in each run).
+    /// </summary>
+    public GameModule(ZoneServer zone, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs,
+        Func<long>? tableNumbers = null)
+        : this(new ZoneTransport(zone), wallets, players, time, options, logs, tableNumbers)
     {
         _zone = zone;
     }
 
-    internal GameModule(IGameTransport transport, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs)
+    internal GameModule(IGameTransport transport, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs,
+        Func<long>? tableNumbers = null)
     {
+        _tableNumbers = tableNumbers ?? (() => Interlocked.Increment(ref _tableCounter));
         _log = logs.CreateLogger<GameModule>();
         _ctx = new TableContext(new MaskingTransport(transport, _ids), wallets, players, time, options, _log)
         {
@@ -303,7 +310,7 @@ public sealed class GameModule
             }
         }
 
-        var id = $"T{Interlocked.Increment(ref _tableCounter):D6}";
+        var id = NewTableId();
         var fresh = new RummyTable(id, type, _ctx, privateKind, privateCode, privateKind != 0 ? userId : "");
         lock (fresh.Gate)
         {
@@ -475,7 +482,7 @@ public sealed class GameModule
     /// <summary>Opens a round table of a tournament and seats its players (bots where the level is set).</summary>
     internal RummyTable OpenTournamentTable(TableType type, ITournamentTableOwner owner, IReadOnlyList<(string UserId, BotLevel? Bot, bool Online)> players)
     {
-        var id = $"T{Interlocked.Increment(ref _tableCounter):D6}";
+        var id = NewTableId();
         var table = new RummyTable(id, type, _ctx) { Tournament = owner, KeepWithBotsOnly = true };
         foreach (var (userId, _, _) in players.Where(p => p.Bot is null))
         {
@@ -490,6 +497,8 @@ public sealed class GameModule
 
         return table;
     }
+
+    private string NewTableId() => string.Create(CultureInfo.InvariantCulture, $"T{_tableNumbers():D6}");
 
     /// <summary>Opens a table of bots only, for simulation (it plays on with nobody watching).</summary>
     internal RummyTable OpenBotTable(TableType type, int bots)

@@ -695,6 +695,12 @@ internal sealed class RummyTable
             return;
         }
 
+        if (Deal.RanOut)
+        {
+            EndDeal(null, deckRanOut: true);
+            return;
+        }
+
         BeginTurn(_seats.NextInDeal(after.Chair, active), discard);
     }
 
@@ -872,13 +878,21 @@ internal sealed class RummyTable
 
     // ---- results -----------------------------------------------------------------------------------
 
-    private void EndDeal(TablePlayer? winner)
+    private void EndDeal(TablePlayer? winner, bool deckRanOut = false)
     {
         _actionTimer.Cancel();
         _stateTimer.Cancel();
         var players = InDeal.ToList();
-        ShowJudge.ScoreDeal(players, winner, inDeclareWindow: GameStatus == GameStatus.GameDeclare, Deal.WildRank);
-        Settlement.SettleDeal(players, winner, GameId);
+        if (deckRanOut)
+        {
+            Settlement.VoidDeal(players, GameId);
+        }
+        else
+        {
+            ShowJudge.ScoreDeal(players, winner, inDeclareWindow: GameStatus == GameStatus.GameDeclare, Deal.WildRank);
+            Settlement.SettleDeal(players, winner, GameId);
+        }
+
         Settlement.Record(RoundCounter, players);
         EnterGameState(GameStatus.GameResult);
         TurnState = TurnState.NONE;

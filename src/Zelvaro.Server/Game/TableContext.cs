@@ -83,6 +83,57 @@ internal sealed class TableContext(
         }
     }
 
+    /// <summary>
+    /// Takes a stake for a table: a bot's from its play wallet (no stake id), a human's as an open ledger stake. Nothing
+    /// to take counts as taken.
+    /// </summary>
+    public bool TryStake(TablePlayer player, WalletKind kind, decimal amount, string tableId, string reason, out long stake)
+    {
+        stake = 0;
+        if (amount <= 0)
+        {
+            return true;
+        }
+
+        if (player.IsBot)
+        {
+            return BotWallets.TryDebit(player.UserId, amount);
+        }
+
+        if (Wallets.TryStake(player.UserId, kind, amount, tableId, reason) is not { } id)
+        {
+            return false;
+        }
+
+        stake = id;
+        return true;
+    }
+
+    /// <summary>
+    /// Pays one settlement: the humans' returns against their stakes in a single ledger step (which closes those stakes
+    /// even where the return is 0), the bots' to their play wallets.
+    /// </summary>
+    public void Settle(IEnumerable<(TablePlayer Player, long Stake, decimal Amount)> lines, WalletKind kind, string reason)
+    {
+        var stakes = new List<StakeReturn>();
+        foreach (var (player, stake, amount) in lines)
+        {
+            if (!player.IsBot && stake != 0)
+            {
+                stakes.Add(new StakeReturn(stake, amount));
+            }
+            else
+            {
+                Credit(player, kind, amount, reason);
+            }
+        }
+
+        if (stakes.Count > 0 && !Wallets.Settle(stakes, reason))
+        {
+            Log.LogWarning("Settlement {Reason} found its stakes closed already; nothing was paid again", reason);
+        }
+    }
+
     public decimal Balance(string userId, bool isBot, WalletKind kind) =>
         isBot ? BotWallets.Balance(userId) : Wallets.Balance(userId, kind);
 }

@@ -65,6 +65,9 @@ internal sealed class TablePlayer(string userId, int chair, BotLevel? botLevel, 
     /// <summary>Chips held from the wallet for the running Points deal.</summary>
     public decimal Hold { get; set; }
 
+    /// <summary>The ledger stake behind <see cref="Hold"/> (0 for a bot or when nothing is held).</summary>
+    public long HoldStake { get; set; }
+
     /// <summary>Entry paid for the running Pool or Deals game.</summary>
     public decimal EntryPaid { get; set; }
 

@@ -25,7 +25,7 @@ public static class DocumentPages
             {
                 return ApiEnvelope.Fail(ApiEnvelope.InvalidForm, "The upload could not be read, please try again.");
             }
-            var account = context.Service.Accounts.FindByToken(FormReader.Field(form, "access_token"));
+            var account = context.Service.Accounts.FindByToken(FormReader.Secret(form, "access_token"));
             if (account is null)
             {
                 return ApiEnvelope.Fail(ApiEnvelope.Invalid, ProfileEndpoints.SessionExpired);

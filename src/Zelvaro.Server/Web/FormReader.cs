@@ -58,10 +58,13 @@ public static class FormReader
     /// <summary>A trimmed field value, empty when absent.</summary>
     public static string Field(IFormCollection? form, string name) => form is null ? "" : form[name].ToString().Trim();
 
+    /// <summary>A credential's value exactly as sent: a token with spaces around it is another token, not this one.</summary>
+    public static string Secret(IFormCollection? form, string name) => form is null ? "" : form[name].ToString();
+
     /// <summary>The access token from the query or the form (the query wins, as the addresses carry it).</summary>
     public static string AccessToken(HttpRequest request, IFormCollection? form)
     {
         var query = request.Query["access_token"].ToString();
-        return query.Length > 0 ? query : Field(form, "access_token");
+        return query.Length > 0 ? query : Secret(form, "access_token");
     }
 }
