@@ -16,6 +16,8 @@ public class ArrangementSolverTests
     [InlineData("5H JK 7H 8S JK 10S KD KC KH QS 9D 5C 2C", NoWild, 80, false)] // no pure run possible: all cards, capped
     [InlineData("2H 3H 4H 5D 6D 7D 9S 9C JK KH KD QS 4C", NoWild, 32, false)] // the joker saves the kings, not the nines
     [InlineData("AS 2S 3S AD AC 4H 4D 4C 8H 9H JK 6C 6S", 6, 0, true)] // two wild sixes complete the aces
+    [InlineData("4H 5H 6H JK JK 9C 9C 9D 9D 9S 9S 9H 9H", 9, 0, true)] // one pure run, the ten jokers are sequences of their own
+    [InlineData("4H 5H 6H JK JK 9C", 9, 0, true)]
     public void Finds_the_cheapest_arrangement(string hand, int wildRank, int points, bool show)
     {
         var cards = CardNotation.Parse(hand);
@@ -73,6 +75,54 @@ public class ArrangementSolverTests
             Assert.True(BruteForceScorer.MinPointsAfterDiscard(hand, wildRank) == choice.Rest.Points, $"discard {string.Join(' ', hand)} wild {wildRank}");
             AssertConsistent(hand.Where(c => c != choice.Discard).ToList(), choice.Rest, wildRank);
         }
+    }
+
+    // Full hands as dealt, and hands crowded with jokers (printed and wild), repeated cards and near-runs, where
+    // interchangeable jokers make a search slow or wrong.
+    [Theory]
+    [InlineData(false, 13)]
+    [InlineData(false, 14)]
+    [InlineData(true, 13)]
+    [InlineData(true, 14)]
+    public void Matches_the_earlier_mask_search_on_full_hands(bool jokerHeavy, int size)
+    {
+        var random = new Random(size * 31 + (jokerHeavy ? 7 : 0));
+        for (var round = 0; round < 80; round++)
+        {
+            var (hand, wildRank) = jokerHeavy ? HardHands.JokerHeavy(random, size) : HardHands.Dealt(random, size);
+            var name = $"{string.Join(' ', hand)} wild {wildRank}";
+            if (size == 14)
+            {
+                var choice = ArrangementSolver.SolveWithDiscard(hand, wildRank);
+                Assert.True(BruteForceScorer.MinPointsAfterDiscardByMaskSearch(hand, wildRank) == choice.Rest.Points, name);
+                AssertConsistent(hand.Where(c => c != choice.Discard).ToList(), choice.Rest, wildRank);
+            }
+            else
+            {
+                var result = ArrangementSolver.Solve(hand, wildRank);
+                Assert.True(BruteForceScorer.MinPointsByMaskSearch(hand, wildRank) == result.Points, name);
+                AssertConsistent(hand, result, wildRank);
+            }
+        }
+    }
+
+    [Theory]
+    // The only sequence is pure: it costs nothing, the set and the loose cards count.
+    [InlineData("5H 6H 7H 7S 7D 7C 3C 9D KS", 2, 43)]
+    // Five in a row cannot split into two runs: all five are kept together.
+    [InlineData("9S 10S JS QS KS 2H 5D 8C 8H 4C 6D 3H 3D", NoWild, 39)]
+    // A wild card standing for itself makes the pure run; the other wild card is only a joker, and no pair takes it.
+    [InlineData("4D 5D 6D 5S 9C 9D 3S 10H KC KH 2C 7S 7H", 5, 67)]
+    public void Counts_everything_but_a_lone_pure_sequence(string hand, int wildRank, int points)
+    {
+        var cards = CardNotation.Parse(hand);
+
+        var result = ArrangementSolver.Solve(cards, wildRank);
+
+        Assert.Equal(points, result.Points);
+        Assert.Equal(BruteForceScorer.MinPointsByMaskSearch(cards, wildRank), result.Points);
+        Assert.False(result.IsShow);
+        AssertConsistent(cards, result, wildRank);
     }
 
     [Fact]
