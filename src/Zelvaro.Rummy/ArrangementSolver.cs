@@ -21,9 +21,6 @@ public sealed class ArrangementSolver
     private const int Infinite = 1 << 20;
     private const int Discarded = 8;
 
-    // Stands in for "some joker" while the melds are classified; the real jokers are handed out when the answer is built.
-    private static readonly Card AnyJoker = new(-1, Suit.Joker, Deck.PrintedJokerRank);
-
     private readonly int _wildRank;
     private readonly bool _withDiscard;
     private readonly int _unmetPenalty;
@@ -34,7 +31,9 @@ public sealed class ArrangementSolver
     private readonly Card[] _jokers;
     private readonly Candidate[][] _meldsByLowest;
     private readonly List<Candidate> _pureMelds = [];
-    private readonly Dictionary<int, int> _memo = new();
+    private readonly List<Candidate> _found = [];
+    private int[][] _pureWith = [];
+    private readonly SolverMemo _memo = SolverMemo.Begin();
 
     private ArrangementSolver(IReadOnlyList<Card> hand, int wildRank, bool withDiscard, int unmetPenalty)
     {
@@ -46,15 +45,49 @@ public sealed class ArrangementSolver
         _wildRank = wildRank;
         _withDiscard = withDiscard;
         _unmetPenalty = unmetPenalty;
-        var naturals = hand.Where(c => !c.IsJoker(wildRank)).OrderBy(c => c.Suit).ThenBy(c => c.Rank).ThenBy(c => c.Index).ToList();
-        var wilds = hand.Where(c => c.IsWild(wildRank)).OrderBy(c => c.Suit).ThenBy(c => c.Index).ToList();
-        var capable = wilds.Where(w => CanStandInPureRun(w, naturals)).ToList();
-        _cards = [.. naturals, .. capable];
-        _jokers = [.. hand.Where(c => c.IsPrintedJoker).OrderBy(c => c.Index), .. wilds.Where(w => !capable.Contains(w))];
-        _points = _cards.Select(c => c.Points(wildRank)).ToArray();
+        var naturals = new List<Card>(hand.Count);
+        var wilds = new List<Card>();
+        var printed = new List<Card>();
+        foreach (var card in hand)
+        {
+            (card.IsPrintedJoker ? printed : card.IsWild(wildRank) ? wilds : naturals).Add(card);
+        }
+
+        naturals.Sort(static (a, b) => a.Suit != b.Suit ? a.Suit.CompareTo(b.Suit) : a.Rank != b.Rank ? a.Rank.CompareTo(b.Rank) : a.Index.CompareTo(b.Index));
+        wilds.Sort(static (a, b) => a.Suit != b.Suit ? a.Suit.CompareTo(b.Suit) : a.Index.CompareTo(b.Index));
+        printed.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+        Span<int> ranks = stackalloc int[4];
+        foreach (var card in naturals)
+        {
+            ranks[(int)card.Suit] |= RankBits(card.Rank);
+        }
+
+        var cards = new List<Card>(naturals);
+        var jokers = printed;
+        foreach (var wild in wilds)
+        {
+            (CompletesPureRun(ranks[(int)wild.Suit], wild.Rank) ? cards : jokers).Add(wild);
+        }
+
+        _cards = [.. cards];
+        _jokers = [.. jokers];
+        _points = new int[_cards.Length];
+        for (var i = 0; i < _cards.Length; i++)
+        {
+            _points[i] = _cards[i].Points(wildRank);
+        }
+
         _naturalMask = (1 << naturals.Count) - 1;
         _wildMask = FullMask(_cards.Length) & ~_naturalMask;
         _meldsByLowest = EnumerateMelds();
+        if (_wildMask != 0)
+        {
+            _pureWith = new int[_cards.Length][];
+            for (var bit = 0; bit < _cards.Length; bit++)
+            {
+                _pureWith[bit] = _pureMelds.Where(m => (m.Mask & (1 << bit)) != 0).Select(m => m.Mask).ToArray();
+            }
+        }
     }
 
     /// <summary>The arrangement of <paramref name="hand"/> that costs the fewest points.</summary>
@@ -89,7 +122,10 @@ public sealed class ArrangementSolver
         return solver.Value(FullMask(solver._cards.Length), solver._jokers.Length, 0);
     }
 
-    private readonly record struct Candidate(int Mask, int Jokers, MeldKind Kind, int Points, int Twins);
+    private readonly record struct Candidate(int Mask, int Jokers, MeldKind Kind, int Points, int Twins)
+    {
+        public int Lowest => BitOperations.TrailingZeroCount(Mask);
+    }
 
     private static int FullMask(int n) => n >= 32 ? -1 : (1 << n) - 1;
 
@@ -104,8 +140,13 @@ public sealed class ArrangementSolver
             return Settle(jokers + BitOperations.PopCount((uint)mask), state);
         }
 
+        if ((mask & _wildMask) != 0)
+        {
+            mask = Released(mask, ref jokers);
+        }
+
         var key = (mask << 9) | (jokers << 4) | state;
-        if (_memo.TryGetValue(key, out var known))
+        if (_memo.TryGet(key, out var known))
         {
             return known;
         }
@@ -122,7 +163,7 @@ public sealed class ArrangementSolver
             best = Math.Min(best, Place(mask, jokers, state, meld, null));
             if (best == 0)
             {
-                _memo[key] = 0;
+                _memo.Set(key, 0);
                 return 0;
             }
         }
@@ -138,8 +179,34 @@ public sealed class ArrangementSolver
             best = Math.Min(best, _points[c] + Value(rest, jokers, state));
         }
 
-        _memo[key] = best;
+        _memo.Set(key, best);
         return best;
+    }
+
+    // A wild card that no pure run of the cards left can use is only a joker: it joins the count, so equal states meet.
+    private int Released(int mask, ref int jokers)
+    {
+        for (var wilds = mask & _wildMask; wilds != 0; wilds &= wilds - 1)
+        {
+            var bit = BitOperations.TrailingZeroCount(wilds);
+            var usable = false;
+            foreach (var run in _pureWith[bit])
+            {
+                if ((run & ~mask) == 0)
+                {
+                    usable = true;
+                    break;
+                }
+            }
+
+            if (!usable)
+            {
+                mask &= ~(1 << bit);
+                jokers++;
+            }
+        }
+
+        return mask;
     }
 
     // The value after laying the meld: its jokers come from the count first, then from the wild cards still held.
@@ -163,7 +230,7 @@ public sealed class ArrangementSolver
         var best = Infinite;
         for (var subset = wilds; subset != 0; subset = (subset - 1) & wilds)
         {
-            if (BitOperations.PopCount((uint)subset) != need)
+            if (BitOperations.PopCount((uint)subset) != need || (TwinsOf(subset) & wilds & ~subset) != 0)
             {
                 continue;
             }
@@ -271,6 +338,9 @@ public sealed class ArrangementSolver
         discard = null;
         while ((mask & _naturalMask) != 0)
         {
+            var before = mask;
+            mask = Released(mask, ref jokers);
+            pool.AddRange(CardsOf(before & ~mask));
             var target = Value(mask, jokers, state);
             var c = BitOperations.TrailingZeroCount(mask);
             var rest = mask & ~(1 << c);
@@ -456,30 +526,20 @@ public sealed class ArrangementSolver
 
     // ---- the melds -----------------------------------------------------------------------------------
 
+    // Bit r for rank r, the ace at 1 and at 14.
+    private static int RankBits(int rank) => rank == 1 ? (1 << 1) | (1 << 14) : 1 << rank;
+
     // A wild card is a natural only where it completes a pure run with two naturals of its suit.
-    private static bool CanStandInPureRun(Card wild, List<Card> naturals)
+    private static bool CompletesPureRun(int suitRanks, int rank)
     {
-        bool Has(int rank) => naturals.Any(n => n.Suit == wild.Suit && (n.Rank == rank || (rank == 14 && n.Rank == 1)));
-
-        foreach (var rank in wild.Rank == 1 ? new[] { 1, 14 } : [wild.Rank])
+        var with = suitRanks | RankBits(rank);
+        var own = RankBits(rank);
+        for (var lo = 1; lo + 2 <= 14; lo++)
         {
-            for (var lo = rank - 2; lo <= rank; lo++)
+            var window = 7 << lo;
+            if ((with & window) == window && (own & window) != 0)
             {
-                if (lo < 1 || lo + 2 > 14)
-                {
-                    continue;
-                }
-
-                var fits = true;
-                for (var r = lo; r <= lo + 2 && fits; r++)
-                {
-                    fits = r == rank || Has(r);
-                }
-
-                if (fits)
-                {
-                    return true;
-                }
+                return true;
             }
         }
 
@@ -488,120 +548,183 @@ public sealed class ArrangementSolver
 
     private Candidate[][] EnumerateMelds()
     {
-        // Places by suit and rank 1..14 (an ace also sits at 14): every card for pure runs, naturals only for the rest.
-        var every = new List<int>[4, 15];
-        var natural = new List<int>[4, 15];
-        for (var s = 0; s < 4; s++)
-        {
-            for (var r = 0; r < 15; r++)
-            {
-                every[s, r] = [];
-                natural[s, r] = [];
-            }
-        }
-
+        // Up to two copies of every card: places by suit and rank 1..14 (an ace also sits at 14), every card for pure
+        // runs, naturals only for the rest.
+        var every = new int[4 * 15 * 2];
+        var natural = new int[4 * 15 * 2];
+        Array.Fill(every, -1);
+        Array.Fill(natural, -1);
+        Span<int> everyRanks = stackalloc int[4];
+        Span<int> naturalRanks = stackalloc int[4];
         for (var i = 0; i < _cards.Length; i++)
         {
             var card = _cards[i];
             var s = (int)card.Suit;
-            every[s, card.Rank].Add(i);
-            if (card.Rank == 1)
+            var isNatural = (_naturalMask & (1 << i)) != 0;
+            foreach (var r in card.Rank == 1 ? (ReadOnlySpan<int>)[1, 14] : [card.Rank])
             {
-                every[s, 14].Add(i);
-            }
-
-            if ((_naturalMask & (1 << i)) != 0)
-            {
-                natural[s, card.Rank].Add(i);
-                if (card.Rank == 1)
+                Put(every, s, r, i);
+                everyRanks[s] |= 1 << r;
+                if (isNatural)
                 {
-                    natural[s, 14].Add(i);
+                    Put(natural, s, r, i);
+                    naturalRanks[s] |= 1 << r;
                 }
             }
         }
 
-        var found = new HashSet<(int Mask, int Jokers)>();
+        Span<int> ranks = stackalloc int[MaxMeldSize];
         for (var s = 0; s < 4; s++)
         {
-            for (var lo = 1; lo <= 14; lo++)
+            for (var lo = 1; lo <= 13; lo++)
             {
                 // Pure runs of 3 to 5 ranks from lo.
                 for (var length = MeldClassifier.MinMeldSize; length <= MaxMeldSize && lo + length - 1 <= 14; length++)
                 {
-                    var ranks = Enumerable.Range(lo, length).ToArray();
-                    Choose(every, s, ranks, 0, 0, m => found.Add((m, 0)));
+                    var window = ((1 << length) - 1) << lo;
+                    if ((everyRanks[s] & window) != window)
+                    {
+                        continue;
+                    }
+
+                    for (var k = 0; k < length; k++)
+                    {
+                        ranks[k] = s * 15 + lo + k;
+                    }
+
+                    Choose(every, ranks[..length], 0, 0, 0, MeldKind.PureSequence);
                 }
 
-                // Runs with jokers: naturals on some of the five ranks from lo (lo itself among them), jokers in the gaps.
+                // Runs with jokers: naturals on some of the five ranks from lo (lo itself among them), jokers in the
+                // gaps and up to three cards. A lone ace is taken once, low.
                 for (var offsets = 1; offsets < 1 << MaxMeldSize; offsets += 2)
                 {
                     var span = 32 - BitOperations.LeadingZeroCount((uint)offsets);
                     var count = BitOperations.PopCount((uint)offsets);
                     var jokers = Math.Max(MeldClassifier.MinMeldSize, span) - count;
-                    if (lo + span - 1 > 14 || jokers == 0)
+                    if (lo + span - 1 > 14 || jokers == 0 || (naturalRanks[s] & (offsets << lo)) != offsets << lo)
                     {
                         continue;
                     }
 
-                    var ranks = Enumerable.Range(0, span).Where(o => (offsets & (1 << o)) != 0).Select(o => lo + o).ToArray();
-                    Choose(natural, s, ranks, 0, 0, m => found.Add((m, jokers)));
+                    var n = 0;
+                    for (var o = 0; o < span; o++)
+                    {
+                        if ((offsets & (1 << o)) != 0)
+                        {
+                            ranks[n++] = s * 15 + lo + o;
+                        }
+                    }
+
+                    Choose(natural, ranks[..n], 0, 0, jokers, MeldKind.Sequence);
                 }
             }
         }
 
-        // Sets: one natural of each chosen suit, jokers up to three cards.
+        // Sets of two to four suits, a joker making up a pair (one card and two jokers is a sequence, taken above).
         for (var r = 1; r <= 13; r++)
         {
-            for (var suits = 1; suits < 16; suits++)
+            for (var suits = 3; suits < 16; suits++)
             {
-                var chosen = Enumerable.Range(0, 4).Where(s => (suits & (1 << s)) != 0).ToArray();
-                var jokers = Math.Max(0, MeldClassifier.MinMeldSize - chosen.Length);
-                SetChoices(natural, chosen, r, 0, 0, m => found.Add((m, jokers)));
-            }
-        }
+                var count = BitOperations.PopCount((uint)suits);
+                if (count < 2)
+                {
+                    continue;
+                }
 
-        var byLowest = new List<Candidate>[_cards.Length];
-        for (var i = 0; i < byLowest.Length; i++)
-        {
-            byLowest[i] = [];
-        }
+                var n = 0;
+                var present = true;
+                for (var s = 0; s < 4 && present; s++)
+                {
+                    if ((suits & (1 << s)) != 0)
+                    {
+                        present = natural[(s * 15 + r) * 2] >= 0;
+                        ranks[n++] = s * 15 + r;
+                    }
+                }
 
-        var buffer = new List<Card>(MaxMeldSize);
-        foreach (var (mask, jokers) in found)
-        {
-            buffer.Clear();
-            buffer.AddRange(CardsOf(mask));
-            for (var j = 0; j < jokers; j++)
-            {
-                buffer.Add(AnyJoker);
-            }
-
-            var kind = MeldClassifier.Classify(buffer, _wildRank);
-            if (kind == MeldKind.Invalid)
-            {
-                continue;
-            }
-
-            var points = 0;
-            var twins = 0;
-            for (var m = mask; m != 0; m &= m - 1)
-            {
-                var bit = BitOperations.TrailingZeroCount(m);
-                points += _points[bit];
-                twins |= TwinBelow(bit);
-            }
-
-            // A meld holding the upper of two identical cards while the lower one is free repeats the meld with the lower one.
-            var candidate = new Candidate(mask, jokers, kind, points, twins & ~mask);
-            byLowest[BitOperations.TrailingZeroCount(mask)].Add(candidate);
-            if (kind == MeldKind.PureSequence)
-            {
-                _pureMelds.Add(candidate);
+                if (present)
+                {
+                    Choose(natural, ranks[..n], 0, 0, Math.Max(0, MeldClassifier.MinMeldSize - count), MeldKind.Set);
+                }
             }
         }
 
         // Trying the strongest melds first reaches a zero-point answer sooner and lets the search stop early.
-        return byLowest.Select(list => list.OrderByDescending(m => m.Points).ThenBy(m => m.Jokers).ThenBy(m => m.Mask).ToArray()).ToArray();
+        _found.Sort(static (a, b) => a.Lowest != b.Lowest ? a.Lowest.CompareTo(b.Lowest)
+            : a.Points != b.Points ? b.Points.CompareTo(a.Points)
+            : a.Jokers != b.Jokers ? a.Jokers.CompareTo(b.Jokers)
+            : a.Mask.CompareTo(b.Mask));
+        var byLowest = new Candidate[_cards.Length][];
+        var at = 0;
+        for (var c = 0; c < byLowest.Length; c++)
+        {
+            var from = at;
+            while (at < _found.Count && _found[at].Lowest == c)
+            {
+                at++;
+            }
+
+            byLowest[c] = _found.GetRange(from, at - from).ToArray();
+        }
+
+        return byLowest;
+    }
+
+    private static void Put(int[] places, int suit, int rank, int bit)
+    {
+        var at = (suit * 15 + rank) * 2;
+        places[places[at] < 0 ? at : at + 1] = bit;
+    }
+
+    // One copy of the card at every place listed (suit * 15 + rank).
+    private void Choose(int[] places, ReadOnlySpan<int> wanted, int at, int mask, int jokers, MeldKind kind)
+    {
+        if (at == wanted.Length)
+        {
+            Add(mask, jokers, kind);
+            return;
+        }
+
+        for (var copy = 0; copy < 2; copy++)
+        {
+            var bit = places[wanted[at] * 2 + copy];
+            if (bit >= 0 && (mask & (1 << bit)) == 0)
+            {
+                Choose(places, wanted, at + 1, mask | (1 << bit), jokers, kind);
+            }
+        }
+    }
+
+    private void Add(int mask, int jokers, MeldKind kind)
+    {
+        var points = 0;
+        var twins = 0;
+        for (var m = mask; m != 0; m &= m - 1)
+        {
+            var bit = BitOperations.TrailingZeroCount(m);
+            points += _points[bit];
+            twins |= TwinBelow(bit);
+        }
+
+        // A meld holding the upper of two identical cards while the lower one is free repeats the meld with the lower one.
+        var candidate = new Candidate(mask, jokers, kind, points, twins & ~mask);
+        _found.Add(candidate);
+        if (kind == MeldKind.PureSequence)
+        {
+            _pureMelds.Add(candidate);
+        }
+    }
+
+    private int TwinsOf(int mask)
+    {
+        var twins = 0;
+        for (var m = mask; m != 0; m &= m - 1)
+        {
+            twins |= TwinBelow(BitOperations.TrailingZeroCount(m));
+        }
+
+        return twins;
     }
 
     private int TwinBelow(int bit)
@@ -615,37 +738,5 @@ public sealed class ArrangementSolver
         var card = _cards[bit];
         var sameKind = ((_naturalMask >> bit) & 1) == ((_naturalMask >> (bit - 1)) & 1);
         return sameKind && below.Suit == card.Suit && below.Rank == card.Rank ? 1 << (bit - 1) : 0;
-    }
-
-    // One card (any copy) for every rank listed, all of the suit.
-    private static void Choose(List<int>[,] places, int suit, int[] ranks, int at, int mask, Action<int> add)
-    {
-        if (at == ranks.Length)
-        {
-            add(mask);
-            return;
-        }
-
-        foreach (var bit in places[suit, ranks[at]])
-        {
-            if ((mask & (1 << bit)) == 0)
-            {
-                Choose(places, suit, ranks, at + 1, mask | (1 << bit), add);
-            }
-        }
-    }
-
-    private static void SetChoices(List<int>[,] places, int[] suits, int rank, int at, int mask, Action<int> add)
-    {
-        if (at == suits.Length)
-        {
-            add(mask);
-            return;
-        }
-
-        foreach (var bit in places[suits[at], rank])
-        {
-            SetChoices(places, suits, rank, at + 1, mask | (1 << bit), add);
-        }
     }
 }

@@ -106,6 +106,27 @@ public class ArrangementSolverTests
         }
     }
 
+    // The slowest hands a hill-climbing search found, for this search and for the earlier one.
+    [Theory]
+    [InlineData("5D 7H 8D 9D 8C 8S 7D 8H 5H 7S 5S 9S 5C 7C", 9)]
+    [InlineData("QD JS JC 8C 8S 7C 8H 7S 7H JD JH 7D QS 7D", 12)]
+    [InlineData("7H JK 3H AH 3S 3C 5C 5S 3D 5D 3D AD 5H AS", 7)]
+    [InlineData("6C 6H 8H 8C 8D 8S 10H 6S 6D 10D 10S 10C 7D 7S", 7)]
+    [InlineData("9S 10S 10H QS 6S 9C 10C 8C 8C QD 5S 5H 8S 8S", 8)]
+    [InlineData("10C 10D 6C 7D 7C 7D 7S 10S 6H 5C 5C 10H 6S 5S", 5)]
+    [InlineData("5S 5H 5D 5S 5C 5H 5D 7H 7H 5C JK JK 7D 4H", 5)]
+    [InlineData("JK 10C JK 10D 10H 10D 10C 8C 10S 10H 10S 8S 8D 8H", 10)]
+    [InlineData("QS QC QS QD QC QH QH JK 4S 4S 4H 2S QD JK", 12)]
+    public void Matches_the_earlier_mask_search_on_the_slowest_hands_found(string hand, int wildRank)
+    {
+        var cards = CardNotation.Parse(hand);
+
+        var choice = ArrangementSolver.SolveWithDiscard(cards, wildRank);
+
+        Assert.Equal(BruteForceScorer.MinPointsAfterDiscardByMaskSearch(cards, wildRank), choice.Rest.Points);
+        AssertConsistent(cards.Where(c => c != choice.Discard).ToList(), choice.Rest, wildRank);
+    }
+
     [Theory]
     // The only sequence is pure: it costs nothing, the set and the loose cards count.
     [InlineData("5H 6H 7H 7S 7D 7C 3C 9D KS", 2, 43)]
