@@ -501,7 +501,7 @@ public sealed class GameModule
     private string NewTableId() => string.Create(CultureInfo.InvariantCulture, $"T{_tableNumbers():D6}");
 
     /// <summary>Opens a table of bots only, for simulation (it plays on with nobody watching).</summary>
-    internal RummyTable OpenBotTable(TableType type, int bots)
+    internal RummyTable OpenBotTable(TableType type, int bots, IReadOnlyList<BotLevel>? levels = null)
     {
         var id = $"S{Interlocked.Increment(ref _tableCounter):D6}";
         var table = new RummyTable(id, type, _ctx) { KeepWithBotsOnly = true };
@@ -510,7 +510,7 @@ public sealed class GameModule
         {
             for (var i = 0; i < bots; i++)
             {
-                table.SeatBot((BotLevel)(i % 3));
+                table.SeatBot(levels is { Count: > 0 } ? levels[i % levels.Count] : (BotLevel)(i % 3));
             }
         }
 
