@@ -13,6 +13,8 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibAudioDevice _audio = new();
     private readonly Dictionary<Key, bool> _keyState = [];
     private readonly Queue<(string Path, TaskCompletionSource<bool> Done)> _captures = new();
+    private readonly List<WindowPointerEvent> _windowPointer = [];
+    private XInputPointer? _xinput;
     private bool _pointerDown;
     private bool _screenshotTaken;
 
@@ -34,6 +36,18 @@ public sealed class RaylibHost : IDisposable
         if (options.WindowSize is null)
         {
             Shape(world.Orientation);
+        }
+
+        _xinput = XInputPointer.TryOpen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), out var whyNot);
+        if (_xinput is null)
+        {
+            // Clicks faster than a frame are lost this way; the window still works.
+            Log.Debug($"Pointer read once per frame: {whyNot}.");
+        }
+        else
+        {
+            Log.Debug("Pointer events from XInput2.");
+            _windowPointer.Add(new WindowPointerEvent(WindowPointerAction.Move, _xinput.StartPosition));
         }
 
         _draw.LoadFonts(options.RegularFont, options.BoldFont);
@@ -114,6 +128,8 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         _world.OrientationChanged -= Shape;
+        _xinput?.Dispose();
+        _xinput = null;
         _draw.Dispose();
         _audio.Dispose();
         if (Audio.Device == _audio)
@@ -192,17 +208,13 @@ public sealed class RaylibHost : IDisposable
     private void FeedInput()
     {
         var input = _world.Input;
-        input.MovePointer(_draw.ToCanvas(Raylib_cs.Raylib.GetMousePosition()));
-        var down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down != _pointerDown)
+        if (_xinput is not null)
         {
-            _pointerDown = down;
-            input.SetPointerButton(down);
+            FeedWindowPointer(input, _xinput);
         }
-        var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
-        if (wheel != 0)
+        else
         {
-            input.Scroll(wheel);
+            FeedPolledPointer(input);
         }
 
         foreach (var (key, raw) in KeyMap.Keys)
@@ -233,6 +245,46 @@ public sealed class RaylibHost : IDisposable
         if (typed.Length > 0)
         {
             input.Type(typed.ToString());
+        }
+    }
+
+    private void FeedWindowPointer(InputState input, XInputPointer source)
+    {
+        source.Drain(_windowPointer);
+        foreach (var e in _windowPointer)
+        {
+            var at = _draw.ToCanvas(e.Position);
+            switch (e.Action)
+            {
+                case WindowPointerAction.Move:
+                    input.MovePointer(at);
+                    break;
+                case WindowPointerAction.Down or WindowPointerAction.Up:
+                    input.SetPointerButton(e.Action == WindowPointerAction.Down, at);
+                    break;
+                case WindowPointerAction.Scroll:
+                    input.Scroll(e.Amount);
+                    break;
+            }
+        }
+
+        _windowPointer.Clear();
+    }
+
+    private void FeedPolledPointer(InputState input)
+    {
+        input.MovePointer(_draw.ToCanvas(Raylib_cs.Raylib.GetMousePosition()));
+        var down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down != _pointerDown)
+        {
+            _pointerDown = down;
+            input.SetPointerButton(down);
+        }
+
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            input.Scroll(wheel);
         }
     }
 
