@@ -15,6 +15,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Queue<(string Path, TaskCompletionSource<bool> Done)> _captures = new();
     private readonly List<WindowPointerEvent> _windowPointer = [];
     private XInputPointer? _xinput;
+    private string? _pointerNote;
     private bool _pointerDown;
     private bool _screenshotTaken;
 
@@ -39,14 +40,11 @@ public sealed class RaylibHost : IDisposable
         }
 
         _xinput = XInputPointer.TryOpen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), out var whyNot);
-        if (_xinput is null)
+        // Said on the first frame, once the program has set up its logging.
+        // Clicks faster than a frame are lost without the event queue; the window still works.
+        _pointerNote = _xinput is null ? $"Pointer read once per frame: {whyNot}." : "Pointer events from XInput2.";
+        if (_xinput is not null)
         {
-            // Clicks faster than a frame are lost this way; the window still works.
-            Log.Debug($"Pointer read once per frame: {whyNot}.");
-        }
-        else
-        {
-            Log.Debug("Pointer events from XInput2.");
             _windowPointer.Add(new WindowPointerEvent(WindowPointerAction.Move, _xinput.StartPosition));
         }
 
@@ -208,6 +206,12 @@ public sealed class RaylibHost : IDisposable
     private void FeedInput()
     {
         var input = _world.Input;
+        if (_pointerNote is not null)
+        {
+            Log.Debug(_pointerNote);
+            _pointerNote = null;
+        }
+
         if (_xinput is not null)
         {
             FeedWindowPointer(input, _xinput);
