@@ -38,7 +38,7 @@ internal sealed unsafe class XInputPointer : IDisposable
     // Xlib writes a whole XEvent union (24 longs) into this.
     private const int EventSize = 24 * 8;
 
-    private static bool _selectFailed;
+    private static bool _xError;
 
     private readonly nint _display;
     private readonly nint _window;
@@ -95,7 +95,19 @@ internal sealed unsafe class XInputPointer : IDisposable
             return null;
         }
 
-        var pointer = Attach(display, width, height, out whyNot);
+        // Xlib's default error handler ends the process, and another program's window can vanish while we look
+        // through the tree: while attaching, an error only fails the request that caused it.
+        XInputPointer? pointer;
+        var previous = XSetErrorHandler(&OnXError);
+        try
+        {
+            pointer = Attach(display, width, height, out whyNot);
+        }
+        finally
+        {
+            _ = XSetErrorHandler(previous);
+        }
+
         if (pointer is null)
         {
             _ = XCloseDisplay(display);
@@ -152,26 +164,18 @@ internal sealed unsafe class XInputPointer : IDisposable
         bits[0] = (byte)((1 << XiButtonPress) | (1 << XiButtonRelease) | (1 << XiMotion));
         bits[1] = bits[2] = bits[3] = 0;
         var mask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = bits };
-        // Xlib's default error handler ends the process; a refusal here must only turn the source off.
-        _selectFailed = false;
-        var previous = XSetErrorHandler(&OnXError);
-        try
-        {
-            _ = XISelectEvents(display, window, &mask, 1);
-            _ = XSync(display, 0);
-        }
-        finally
-        {
-            _ = XSetErrorHandler(previous);
-        }
-
-        return !_selectFailed;
+        // A refused selection (the window gone, access denied) leaves the window library's own pointer in charge.
+        _ = XSync(display, 0);
+        _xError = false;
+        _ = XISelectEvents(display, window, &mask, 1);
+        _ = XSync(display, 0);
+        return !_xError;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnXError(nint display, nint error)
     {
-        _selectFailed = true;
+        _xError = true;
         return 0;
     }
 
@@ -205,7 +209,7 @@ internal sealed unsafe class XInputPointer : IDisposable
     {
         nint root, up, children;
         uint count;
-        if (depth > 3 || XQueryTree(display, parent, &root, &up, &children, &count) == 0)
+        if (depth > 2 || XQueryTree(display, parent, &root, &up, &children, &count) == 0)
         {
             return;
         }
