@@ -77,7 +77,7 @@ public sealed class RaylibHost : IDisposable
         var loop = new FrameLoop(_world, FramePacing.TargetRate(_options.TargetFps)) { StopAfterSeconds = _options.ExitAfterSeconds };
         loop.Run(dt =>
         {
-            RunFrame(dt);
+            RunFrame(dt * _options.TimeScale);
             if (_options.Screenshot is not { } shot || loop.FrameStartSeconds < shot.AfterSeconds)
             {
                 return;
