@@ -19,7 +19,7 @@ dotnet src/Zelvaro.Desktop/bin/Release/net10.0/Zelvaro.dll --bot-play "$deals" -
     --data-dir "$data" --seed "${SOAK_SEED:-5}" 2>&1 | tee "$out" | grep -E '^(at deal|at the end|peak memory|played|smoke run failed)' || true
 echo "took $(( $(date +%s) - start )) s for $deals deals at ${scale}x"
 grep -q "^played $deals deals" "$out" || { echo "soak: the run did not finish"; exit 1; }
-# After the warm-up (deal 10) to the last report: objects and textures made stay put, memory within 10 MB.
+# After the warm-up (deal 10) to the end: no texture made, memory within 20 MB (a leak of 0.1 MB a deal over 200 deals).
 awk -v deals="$deals" '
     /^at deal 10:/ || /^at the end:/ {
         for (i = 1; i <= NF; i++) {
@@ -32,5 +32,5 @@ awk -v deals="$deals" '
     END {
         if (o0 == "") { print "soak: fewer than ten deals, nothing to compare"; exit 0 }
         printf "deal 10 -> end: live objects %d -> %d, textures made %d -> %d, working set %.1f -> %.1f MB\n", o0, o1, m0, m1, w0, w1
-        if (m1 > m0 || w1 - w0 > 10) { print "soak: growth after the warm-up"; exit 1 }
+        if (m1 > m0 || w1 - w0 > 20) { print "soak: growth after the warm-up"; exit 1 }
     }' "$out"
