@@ -415,7 +415,8 @@ public sealed class CardsContainer : BaseGame
             {
                 var eventPlayer = Chairs?.GetCurrentEventPlayer();
                 var origin = IsSelf(eventPlayer) ? DiscardedCardPosition : SeatOf(eventPlayer);
-                Fly(origin, DeckCardsContainerObj?.GetOpenDeckCardPosition() ?? origin, AfterDiscardFlight);
+                var named = IsSelfId(discarded.recordId) ? discarded.cardModel : null;
+                Fly(origin, DeckCardsContainerObj?.GetOpenDeckCardPosition() ?? origin, () => AfterDiscardFlight(named));
             }
         }
         ToggleTurn(true);
@@ -423,12 +424,16 @@ public sealed class CardsContainer : BaseGame
         Invoke(nameof(GlowForTurn), GlowDelay);
     }
 
-    private void AfterDiscardFlight()
+    private void AfterDiscardFlight() => AfterDiscardFlight(null);
+
+    // After a turn the server played for the player, the card it discarded leaves the hand here: the card it names,
+    // which need not be the one picked this turn.
+    private void AfterDiscardFlight(CardModel? named)
     {
         DeckCardsContainerObj?.UpdateData();
         IsCardPicked = false;
-        // After an auto-played turn the card picked this turn leaves the hand here.
-        if (DiscardedCard is { IsAlive: true } card)
+        var leaving = HeldCard(named) ?? DiscardedCard;
+        if (leaving is { IsAlive: true } card)
         {
             card.GameObject.SetActive(false);
             GameObject.Destroy(card.GameObject);
@@ -438,6 +443,21 @@ public sealed class CardsContainer : BaseGame
         DiscardedCard = null;
         Hand?.ValidateAllCardGroups();
         isPickDiscardAnimationFinished = true;
+    }
+
+    // The hand's copy of a card the server named, only while the card picked this turn is still held (a card the
+    // player discarded is gone already); the exact card when its index matches, else an equal face (two decks).
+    private Card? HeldCard(CardModel? named)
+    {
+        if (named?.suit is null || Hand is not { } hand || DiscardedCard is not { IsAlive: true, GameObject.ActiveSelf: true })
+        {
+            return null;
+        }
+
+        var held = hand.GetAllCards();
+
+        bool SameFace(Card c) => c.cardModel.suit == named.suit && c.cardModel.rank == named.rank;
+        return held.Find(c => SameFace(c) && c.cardModel.index == named.index) ?? held.Find(SameFace);
     }
 
     // A card raised for a move the server has already made for the player is lowered with the buttons it offered.

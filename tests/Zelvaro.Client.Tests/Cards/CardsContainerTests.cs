@@ -206,8 +206,12 @@ public sealed class CardsContainerTests
         Assert.Equal(Message.TURN_OVER, f.Banner);
     }
 
-    [Fact]
-    public void A_turn_the_server_played_takes_the_picked_card_out_of_the_hand_when_the_discard_lands()
+    [Theory]
+    // The server discards for the player the card it names: the one just picked, or another card of the hand.
+    [InlineData("7D")]
+    [InlineData("KH")]
+    [InlineData("4C")]
+    public void A_turn_the_server_played_takes_the_card_it_named_out_of_the_hand_when_the_discard_lands(string named)
     {
         using var f = new CardFlowFixture();
         var snapshot = f.DealAndStartOwnTurn(Dealt);
@@ -215,15 +219,18 @@ public sealed class CardsContainerTests
         f.OwnPickArrives(snapshot, "7D");
 
         snapshot.Turn = CardFlowFixture.Other;
-        snapshot.Discarded = new GameTableResponse.UserCard { recordId = CardFlowFixture.Self, cardModel = Hand.Card("7D") };
+        snapshot.Discarded = new GameTableResponse.UserCard { recordId = CardFlowFixture.Self, cardModel = Hand.Card(named) };
         f.Deliver(snapshot, c => c.FINISH_PLAYER_TURN());
         Assert.False(f.Cards.isPickDiscardAnimationFinished);
         f.Host.Advance(1f);
 
         Assert.True(f.Cards.isPickDiscardAnimationFinished);
         Assert.False(f.Cards.IsCardPicked);
-        Assert.Equal(13, f.Hand.GetAllCards().Count);
-        Assert.DoesNotContain(f.Hand.GetAllCards(), c => c.cardModel.suit == "DIAMOND" && c.cardModel.rank == 7);
+        var held = f.Hand.GetAllCards().Select(c => Hand.Name(c.cardModel)).ToList();
+        Assert.Equal(13, held.Count);
+        Assert.DoesNotContain(named, held);
+        var expected = CardFlowFixture.Dealt(Dealt).Select(Hand.Name).Append("7D").Where(n => n != named);
+        Assert.Equal(expected.Order(), held.Order());
     }
 
     [Fact]
@@ -267,8 +274,11 @@ public sealed class CardsContainerTests
         f.Host.Advance(1f);
 
         Assert.True(f.Cards.isPickDiscardAnimationFinished);
-        // The picked card joined the hand and then left it with the played turn: 13 cards, none lost or doubled.
-        Assert.Equal(13, f.Hand.GetAllCards().Count);
+        // The picked card joined the hand and the card the server named left it: 13 cards, none lost or doubled.
+        var held = f.Hand.GetAllCards().Select(c => Hand.Name(c.cardModel)).ToList();
+        Assert.Equal(13, held.Count);
+        Assert.Contains("7D", held);
+        Assert.DoesNotContain("9H", held);
     }
 
     [Fact]
