@@ -162,9 +162,10 @@ public static class GamePlayLayout
 
     private static void BuildInitializeView(GamePlay screen, RectTransform root)
     {
-        var view = LayoutKit.Box(root, "gameInitializeView", Place.Centre(new Vector2(0, 60), new Vector2(420, 70)));
+        // Where the info banner sits, between the deck and the hand: the deal intro turns up the deck and the open card.
+        var view = LayoutKit.Box(root, "gameInitializeView", Place.Centre(new Vector2(0, -112), new Vector2(420, 44)));
         LayoutKit.Picture(view, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true);
-        LayoutKit.Label(view.Transform, "Text", Place.Fill, "Initialising table...", Styles.DialogTitle.Sized(24));
+        LayoutKit.Label(view.Transform, "Text", Place.Fill, "Initialising table...", Styles.DialogTitle.Sized(22));
         view.SetActive(false);
         screen.gameInitializeView = view;
     }
