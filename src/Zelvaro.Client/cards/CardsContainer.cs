@@ -51,6 +51,14 @@ public sealed class CardsContainer : BaseGame
 
     private AlertView? _finishQuestion;
 
+    // The "send final groups" question and when the window to send them ends (world seconds), from the meld panel's
+    // snapshot; an unanswered question cannot outlive the window.
+    private AlertView? _sendGroupsQuestion;
+    private double _declareEndsAt = double.MaxValue;
+
+    /// <summary>What the player reads when the window to send final groups ended before the question was answered.</summary>
+    public const string DeclareTimeOver = "Time to send your groups is over. Your cards were counted as they were grouped.";
+
     private GameTableResponse? Snapshot => GamePlayObj?.Snapshot;
 
     private GameTableResponse.Game? LiveGame => Snapshot?.responsePacket?.liveGame;
@@ -227,6 +235,65 @@ public sealed class CardsContainer : BaseGame
                 _finishQuestion = null;
                 alert.Hide(true);
             });
+    }
+
+    /// <summary>Asks before the final groups go; YES hides the meld panel and sends them.</summary>
+    public void AskSendGroups()
+    {
+        var table = GamePlayObj;
+        if (table is null)
+        {
+            return;
+        }
+
+        CloseSendGroupsQuestion();
+        var alert = table.CreateAlert();
+        _sendGroupsQuestion = alert;
+        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, ZvConstants.Message.CARD_DECLARE_WARNING,
+            () =>
+            {
+                _sendGroupsQuestion = null;
+                alert.Hide(true);
+                gameObjectMeldCard?.SetActive(false);
+                MeldCard();
+            },
+            () =>
+            {
+                _sendGroupsQuestion = null;
+                alert.Hide(true);
+            });
+    }
+
+    protected override void Update()
+    {
+        if (_sendGroupsQuestion is not { IsAlive: true })
+        {
+            return;
+        }
+
+        var panelOpen = gameObjectMeldCard is { ActiveInHierarchy: true };
+        if (panelOpen && Time.SinceStartPrecise < _declareEndsAt)
+        {
+            return;
+        }
+
+        // The window ended under the question: the server counts the groups it holds, so the question goes and the
+        // meld panel (the info banner stays hidden under it) says why.
+        CloseSendGroupsQuestion();
+        if (panelOpen && tvMeldCardMessage is not null)
+        {
+            tvMeldCardMessage.Value = DeclareTimeOver;
+        }
+    }
+
+    private void CloseSendGroupsQuestion()
+    {
+        if (_sendGroupsQuestion is { IsAlive: true } open)
+        {
+            open.Hide(true);
+        }
+
+        _sendGroupsQuestion = null;
     }
 
     /// <summary>Whether the hand, once <paramref name="finishing"/> leaves it, is a valid show by the groups on screen.</summary>
@@ -683,6 +750,11 @@ public sealed class CardsContainer : BaseGame
             return;
         }
 
+        var window = LiveGame?.DECLARE_STATE_MAX_TIME ?? 0;
+        _declareEndsAt = window > 0
+            ? Time.SinceStartPrecise + window - (LiveGame?.baseStateModel?.timer?.elapsedCounter ?? 0)
+            : double.MaxValue;
+
         var panel = gameObjectMeldCard;
         if (panel is null)
         {
@@ -750,6 +822,8 @@ public sealed class CardsContainer : BaseGame
     public void Reset()
     {
         CloseFinishQuestion();
+        CloseSendGroupsQuestion();
+        _declareEndsAt = double.MaxValue;
         GameObject.SetActive(true);
         NewGroupObj?.cardColliderJoker?.GameObject.SetActive(false);
         FinishSlotObj?.cardColliderJoker?.GameObject.SetActive(false);

@@ -325,6 +325,53 @@ public sealed class CardsContainerTests
         Assert.False(f.Hand.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    // Seconds after the question opens that the player answers YES; null: never, so the window runs out under it.
+    [InlineData(CardFlowFixture.Other, null)]
+    [InlineData(CardFlowFixture.Self, null)]
+    [InlineData(CardFlowFixture.Other, 2f)]
+    public void The_send_groups_question_closes_by_itself_when_the_declare_window_ends(string declarer, float? answerAfter)
+    {
+        using var f = new CardFlowFixture();
+        var snapshot = f.DealAndStartOwnTurn(Dealt);
+        snapshot.EventType = GAME_TABLE_EVENT.REQUEST_MELD_CARD;
+        snapshot.GameStatus = declarer == CardFlowFixture.Self ? GameStatusEnum.PlayerTurn : GameStatusEnum.GameDeclare;
+        snapshot.EventPlayer = declarer;
+        snapshot.Validator = declarer;
+        // 4 s of the 30 s window are left when the panel opens.
+        snapshot.DeclareSeconds = 30;
+        snapshot.StateElapsed = 26;
+        f.Deliver(snapshot, c => c.REQUEST_MELD_CARD());
+        f.Host.Advance(0.5f);
+        f.ClearSent();
+        Assert.True(f.Cards.gameObjectMeldCard!.ActiveInHierarchy);
+
+        f.Host.Click(f.Cards.BtnSendMeldCards!.GameObject);
+        f.Host.Advance(0.6f);
+        Assert.Equal(Message.CARD_DECLARE_WARNING, f.OpenAlert()?.TxtMessage?.Value);
+        if (answerAfter is { } seconds)
+        {
+            f.Host.Advance(seconds - 0.6f);
+            f.Host.Click(f.OpenAlert()!.BtnOk!.GameObject);
+            f.Host.Advance(0.1f);
+            Assert.Single(f.SentEvents, GAME_TABLE_EVENT.REQUEST_MELD_CARD);
+        }
+
+        f.Host.Advance(1.5f);
+        Assert.Equal(answerAfter is null, f.OpenAlert() is not null);
+        f.Host.Advance(2f);
+        Assert.Null(f.OpenAlert());
+        if (answerAfter is null)
+        {
+            Assert.Equal(CardsContainer.DeclareTimeOver, f.Cards.tvMeldCardMessage!.Value);
+            Assert.DoesNotContain(GAME_TABLE_EVENT.REQUEST_MELD_CARD, f.SentEvents);
+        }
+        else
+        {
+            Assert.NotEqual(CardsContainer.DeclareTimeOver, f.Cards.tvMeldCardMessage!.Value);
+        }
+    }
+
     [Fact]
     public void A_player_whose_groups_the_server_holds_has_the_card_flow_hidden_after_a_declaration()
     {
