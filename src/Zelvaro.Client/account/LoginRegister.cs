@@ -418,10 +418,10 @@ public sealed class LoginRegister : ZvBaseScreen
         alert.Show(string.IsNullOrEmpty(error) ? ZvConstants.Message.SERVER_ERROR : error, CloseLoader);
     }
 
-    private static void OpenPage(string url)
+    private void OpenPage(string url)
     {
         Click();
-        SystemBrowser.Open(url);
+        SystemBrowser.Open(url, DialogParent());
     }
 
     private void ShowIncomingMessage(string text)

@@ -267,6 +267,37 @@ public sealed class LoginTests
         Assert.Equal([form.Web.BaseUrl + "/mobile_app/terms_and_conditions", form.Web.BaseUrl + "/mobile_app/Privacy_policy"], form.Screens.Opened);
     }
 
+    [Theory]
+    // the program that stands for the system's page opener -> whether the player must be told
+    [InlineData("/nonexistent/zelvaro-page-opener", true)]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public async Task When_no_browser_takes_the_terms_page_the_player_is_told_and_finds_the_address_on_the_clipboard(string program, bool told)
+    {
+        using var form = new Form();
+        var clipboard = new Zelvaro.Engine.Device.MemoryClipboard();
+        Zelvaro.Engine.Device.Device.Clipboard = clipboard;
+        var launches = new List<Task<bool>>();
+        SystemBrowser.Opener = url => launches.Add(SystemBrowser.Launch(url, null, program));
+
+        form.Press(form.View.tc_Btn);
+        var opened = await Assert.Single(launches);
+        form.Screens.Host.Step(2);
+
+        var address = form.Web.BaseUrl + "/mobile_app/terms_and_conditions";
+        Assert.Equal(!told, opened);
+        if (told)
+        {
+            Assert.Equal(SystemBrowser.UnopenedText(copied: true) + address, form.Screens.AlertTexts().Last());
+            Assert.Equal(address, clipboard.GetText());
+        }
+        else
+        {
+            Assert.Empty(form.Screens.AlertTexts());
+            Assert.True(string.IsNullOrEmpty(clipboard.GetText()));
+        }
+    }
+
     [Fact]
     public void The_terms_toggle_is_on_again_each_time_the_form_is_shown()
     {
