@@ -152,6 +152,45 @@ public sealed class LoginTests
         Assert.Equal("Enter a valid 10 digit mobile number.", form.Screens.AlertTexts().Last());
     }
 
+    [Fact]
+    public async Task Correcting_a_refused_number_takes_the_red_outline_away()
+    {
+        using var form = new Form();
+        var normal = form.View.mobile_IF!.OutlineColor;
+        form.Web.Answer(OtpPath, """{"status":"invalid_form","message":"Enter a valid 10 digit mobile number.","data":{"mobile":"invalid"}}""");
+        form.Type(form.View.mobile_IF, "12345");
+        form.Press(form.View.SendOtp_Btn);
+        await form.UntilAnswered(1);
+        Assert.Equal(LoginRegister.RefusedOutline, form.View.mobile_IF.OutlineColor);
+        form.Screens.ClickAlert("BtnOk");
+
+        form.Type(form.View.mobile_IF, "67890");
+        Assert.Equal("1234567890", form.View.mobile_IF.Text);
+        Assert.Equal(normal, form.View.mobile_IF.OutlineColor);
+    }
+
+    [Theory]
+    // what the player typed before the press: nothing at all, or a number the server refuses
+    [InlineData("")]
+    [InlineData("12345")]
+    public async Task A_referral_field_the_player_opened_stays_open_after_the_alert_of_a_press(string number)
+    {
+        using var form = new Form();
+        form.Web.Answer(OtpPath, """{"status":"invalid_form","message":"Enter a valid 10 digit mobile number.","data":{"mobile":"invalid"}}""");
+        form.Press(form.View.referal_Btn);
+        if (number.Length > 0)
+        {
+            form.Type(form.View.mobile_IF, number);
+        }
+
+        form.Press(form.View.SendOtp_Btn);
+        await form.Screens.Host.RunUntilAsync(() => form.Screens.Alerts().Count > 0, TimeSpan.FromSeconds(10));
+        form.Screens.ClickAlert("BtnOk");
+
+        Assert.True(form.View.referal_IF!.GameObject.ActiveInHierarchy);
+        Assert.False(form.View.BtnContainer_referal!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("invalid", "", true, false)]
     [InlineData("invalid", "invalid", true, true)]
@@ -169,6 +208,13 @@ public sealed class LoginTests
         Assert.Equal(referralRed, form.View.referal_IF!.OutlineColor == LoginRegister.RefusedOutline);
         Assert.Equal("Refused", form.Screens.AlertTexts().Last());
         Assert.Equal(LoginRegister.ResendPrompt, form.View.timer_Text!.Value);
+
+        // A new password typed is no longer the refused one.
+        form.Screens.ClickAlert("BtnOk");
+        form.Screens.Host.Click(form.View.otp_IF.GameObject);
+        form.Screens.Host.PressKey(Key.Backspace);
+        Assert.Equal("12345", form.View.otp_IF.Text);
+        Assert.NotEqual(LoginRegister.RefusedOutline, form.View.otp_IF.OutlineColor);
     }
 
     [Fact]
