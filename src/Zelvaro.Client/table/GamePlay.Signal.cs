@@ -2,6 +2,7 @@ using System.Globalization;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
 using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Table;
 
@@ -38,22 +39,24 @@ public sealed partial class GamePlay
         return "Connection: " + SignalWords[band.Value] + " (" + lag.ToString(CultureInfo.InvariantCulture) + " ms)";
     }
 
+    /// <summary>The words under the signal button after a press.</summary>
+    public Text? TxtSignalTip;
+
     private void ShowSignalText()
     {
         Click();
-        InfoMsgObj?.Show_With_Msg(SignalText());
+        if (TxtSignalTip is null)
+        {
+            return;
+        }
+
+        TxtSignalTip.Value = SignalText();
+        TxtSignalTip.Transform.Parent?.GameObject.SetActive(true);
         CancelInvoke(nameof(HideSignalText));
         Invoke(nameof(HideSignalText), SignalTextSeconds);
     }
 
-    // Only the signal text: a banner the table showed since then stays.
-    private void HideSignalText()
-    {
-        if (InfoMsgObj is { } banner && banner.TxtMsg?.Value.StartsWith("Connection: ", StringComparison.Ordinal) == true)
-        {
-            banner.Hide(false);
-        }
-    }
+    private void HideSignalText() => TxtSignalTip?.Transform.Parent?.GameObject.SetActive(false);
 
     // The session's own indicator, when one is built, gives the picture; otherwise the table picks it from the lag.
     private void FollowSignal()

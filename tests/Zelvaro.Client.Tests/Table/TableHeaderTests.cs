@@ -24,12 +24,16 @@ public sealed class TableHeaderTests
         f.Host.Step();
         Assert.EndsWith(bars, f.Table.imgSignal!.Sprite!.Name);
 
+        // The table's banner runs its own countdown meanwhile; the words stay apart from it.
+        f.Table.InfoMsgObj!.Show_With_Msg("Game will start in");
         f.Host.Click(f.Table.BtnSignalStrength!.GameObject);
         f.Host.Step();
-        Assert.Equal(words, f.Table.InfoMsgObj!.TxtMsg!.Value);
-        Assert.True(f.Table.InfoMsgObj.GameObject.ActiveInHierarchy);
+        var tip = f.Table.TxtSignalTip!;
+        Assert.Equal(words, tip.Value);
+        Assert.True(tip.GameObject.ActiveInHierarchy);
+        Assert.Equal("Game will start in", f.Table.InfoMsgObj.TxtMsg!.Value);
 
         f.Live(4f);
-        Assert.False(f.Table.InfoMsgObj.GameObject.ActiveInHierarchy);
+        Assert.False(tip.GameObject.ActiveInHierarchy);
     }
 }
