@@ -264,6 +264,12 @@ public sealed class CardsContainer : BaseGame
             });
     }
 
+    /// <summary>The send-groups question while its window is still open; another player's groups arriving do not close it.</summary>
+    public AlertView? OpenSendGroupsQuestion =>
+        _sendGroupsQuestion is { IsAlive: true } open && gameObjectMeldCard is { ActiveInHierarchy: true } && Time.SinceStartPrecise < _declareEndsAt
+            ? open
+            : null;
+
     protected override void Update()
     {
         if (_sendGroupsQuestion is not { IsAlive: true })

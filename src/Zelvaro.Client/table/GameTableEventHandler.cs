@@ -115,7 +115,7 @@ public sealed partial class GameTableEventHandler : BaseGame
             ShowBanner(_pinnedText);
         }
 
-        CloseAlerts();
+        GamePlayObj?.CloseAlertsOnMessage();
         var self = GameTableResponse?.Get_Self_PlayerModel();
         var status = LiveGame?.gameStatus;
         if (self?.userDetails is not null && self.is_In_AutoPlayMode

@@ -373,6 +373,36 @@ public sealed class CardsContainerTests
     }
 
     [Fact]
+    public void Another_players_groups_arriving_in_the_declare_window_leave_the_send_groups_question_open()
+    {
+        using var f = new CardFlowFixture();
+        var snapshot = f.DealAndStartOwnTurn(Dealt);
+        snapshot.EventType = GAME_TABLE_EVENT.REQUEST_MELD_CARD;
+        snapshot.GameStatus = GameStatusEnum.GameDeclare;
+        snapshot.EventPlayer = CardFlowFixture.Other;
+        snapshot.Validator = CardFlowFixture.Other;
+        snapshot.DeclareSeconds = 30;
+        snapshot.StateElapsed = 10;
+        f.Screen.UpdateTableCallback(snapshot.Build());
+        f.Host.Advance(0.5f);
+        f.Host.Click(f.Cards.BtnSendMeldCards!.GameObject);
+        f.Host.Advance(0.6f);
+        Assert.Equal(Message.CARD_DECLARE_WARNING, f.OpenAlert()?.TxtMessage?.Value);
+
+        // Ravi's groups come in while the player still thinks.
+        snapshot.EventType = GAME_TABLE_EVENT.MELD_CARD_RECEIVED;
+        snapshot.StateElapsed = 12;
+        f.Screen.UpdateTableCallback(snapshot.Build());
+        f.Host.Advance(0.6f);
+        Assert.Equal(Message.CARD_DECLARE_WARNING, f.OpenAlert()?.TxtMessage?.Value);
+
+        f.ClearSent();
+        f.Host.Click(f.OpenAlert()!.BtnOk!.GameObject);
+        f.Host.Advance(0.1f);
+        Assert.Single(f.SentEvents, GAME_TABLE_EVENT.REQUEST_MELD_CARD);
+    }
+
+    [Fact]
     public void A_player_whose_groups_the_server_holds_has_the_card_flow_hidden_after_a_declaration()
     {
         using var f = new CardFlowFixture();
