@@ -19,6 +19,22 @@ public sealed partial class GamePlay
     /// <summary>Closes every dialog of this table.</summary>
     public void CloseAlerts() => ZvCommon_Screen_Functions.DestroyAlert(GameObject);
 
+    /// <summary>
+    /// What every table message closes: the table's dialogs, except a send-groups question whose window is still
+    /// open (in the declare window the other players' groups arrive one by one).
+    /// </summary>
+    public void CloseAlertsOnMessage()
+    {
+        var keep = CardsContainerObj?.OpenSendGroupsQuestion;
+        foreach (var alert in GameObject.GetComponentsInChildren<AlertView>(includeInactive: true))
+        {
+            if (alert != keep)
+            {
+                ZvCommon_Screen_Functions.Hide(alert.GameObject, true);
+            }
+        }
+    }
+
     /// <summary>An alert with "Ok" and the server's text; "Ok" closes it and then runs <paramref name="then"/>.</summary>
     public void ShowServerMessage(string? message, Action? then = null)
     {

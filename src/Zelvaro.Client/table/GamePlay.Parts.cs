@@ -77,18 +77,11 @@ public sealed partial class GamePlay
         });
     }
 
+    // The card flow asks, so the question closes by itself when the window to send the groups ends.
     private void AskDeclare()
     {
         CloseAlerts();
-        var alert = CreateAlert();
-        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, ZvConstants.Message.CARD_DECLARE_WARNING,
-            () =>
-            {
-                alert.Hide(true);
-                SetShown(MeldCardPanel, false);
-                CardsContainerObj?.MeldCard();
-            },
-            () => alert.Hide(true));
+        CardsContainerObj?.AskSendGroups();
     }
 
     /// <summary>Opens the table settings panel, beside the side menu while that is open; one already open is closed first.</summary>

@@ -149,6 +149,11 @@ public sealed class Player : BaseGame
         {
             SetStatus("None", ZvConstants.Colors.NONE_PLAYER_TEXT_COLOR);
         }
+        else if (status == ZvConstants.PlayerStatusEnum.WRONG_SHOW)
+        {
+            // Out of the deal like a drop, but at the full cost: the seat says which.
+            SetStatus(WrongShowStatus, ZvConstants.Colors.DROP_PLAYER_TEXT_COLOR);
+        }
         else if (IsDropped(status))
         {
             SetStatus("Dropped", ZvConstants.Colors.DROP_PLAYER_TEXT_COLOR);
@@ -653,6 +658,8 @@ public sealed class Player : BaseGame
             SpriteR_Avatar.Sprite = FrameSprite;
         }
     }
+
+    public const string WrongShowStatus = "Wrong show";
 
     private static bool IsDropped(string? status) => status is ZvConstants.PlayerStatusEnum.DROP
         or ZvConstants.PlayerStatusEnum.MIDDLE_DROP or ZvConstants.PlayerStatusEnum.WRONG_SHOW;
