@@ -18,6 +18,8 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
           --cert FILE.pfx     serve this certificate; its password comes from ZELVARO_CERT_PASSWORD.
                               Without it a self-signed certificate is made once and kept in the data folder.
           --banned-states S   comma-separated states where the location check refuses play ("" allows everywhere)
+          --tournament-every M  start the quick free roll every M minutes (2 to 60; default 15), to try a
+                              tournament on a local server without a long wait
           --print-otp         print every one-time password to the console (for local testing only: an OTP is a secret)
           --help              this text
 
@@ -80,6 +82,15 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                     }
                     options.CertificatePath = Path.GetFullPath(cert);
                     options.CertificatePassword = environment(CertificatePasswordVariable);
+                    break;
+                case "--tournament-every":
+                    var every = Value();
+                    if (!int.TryParse(every, NumberStyles.None, CultureInfo.InvariantCulture, out var minutes)
+                        || !Tournaments.TournamentCalendar.IsQuickInterval(TimeSpan.FromMinutes(minutes)))
+                    {
+                        return Fail(options, "--tournament-every needs whole minutes from 2 to 60.");
+                    }
+                    options.TournamentOptions.QuickFreeRollEvery = TimeSpan.FromMinutes(minutes);
                     break;
                 case "--banned-states":
                     var states = Value();

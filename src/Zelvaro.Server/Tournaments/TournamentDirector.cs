@@ -99,7 +99,7 @@ public sealed class TournamentDirector : IDisposable
                     RefundLeftovers(now);
                 }
 
-                foreach (var definition in TournamentCalendar.Around(now).Where(d => d.Start <= now && !_runs.ContainsKey(d.Id)))
+                foreach (var definition in TournamentCalendar.Around(now, Options.QuickFreeRollEvery).Where(d => d.Start <= now && !_runs.ContainsKey(d.Id)))
                 {
                     if (now - definition.Start <= Options.StartGrace)
                     {
@@ -124,7 +124,7 @@ public sealed class TournamentDirector : IDisposable
     {
         foreach (var id in Book.RegisteredTournamentIds())
         {
-            var definition = TournamentCalendar.Find(id);
+            var definition = TournamentCalendar.Find(id, Options.QuickFreeRollEvery);
             if (definition is null || now - definition.Start > Options.StartGrace)
             {
                 foreach (var entrant in Book.Entrants(id))
