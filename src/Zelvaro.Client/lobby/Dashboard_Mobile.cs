@@ -322,7 +322,7 @@ public sealed class Dashboard_Mobile : BaseDashboard
 
         if (Tournament.TakesSeatOnPush(r, GamePlayObj is { IsAlive: true }))
         {
-            Tournament.TakeSeat(this, r.responsePacket!.tableId!);
+            Tournament.SeatFromPush(this, r);
         }
     }
 

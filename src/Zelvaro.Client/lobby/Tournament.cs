@@ -160,6 +160,42 @@ public sealed class Tournament : BaseDashboard
     }
 
     /// <summary>
+    /// Opens the table a seating push names and gives it that push, so the screen starts with the seat and the countdown
+    /// to the first deal. The push goes in a frame later, once the new screen has started.
+    /// </summary>
+    public static void SeatFromPush(Dashboard_Mobile lobby, GameTableResponse push)
+    {
+        var tournamentId = push.responsePacket?.tableId;
+        if (string.IsNullOrEmpty(tournamentId))
+        {
+            return;
+        }
+
+        ZvGlobalData.GameToken = tournamentId;
+        ZvGlobalData.GameId = tournamentId;
+        ZvGlobalData.GameType = ZvConstants.GameType.TOURNAMENT;
+        ZvCommon_Screen_Functions.setScreen_To_LandScape();
+        var table = lobby.GotoGameScreen(tournamentId, SeatRecord(tournamentId).responsePacket);
+        if (table is null)
+        {
+            return;
+        }
+
+        ZvCommon_Screen_Functions.ExecuteAfterTime(lobby.GameObject, SeatPushDelay, runner =>
+        {
+            GameObject.Destroy(runner);
+            // A message that reached the open screen meanwhile is newer than the push.
+            if (table.IsAlive && table.Snapshot is null)
+            {
+                table.UpdateTableCallback(push);
+            }
+        });
+    }
+
+    /// <summary>Seconds between opening the table for a seating push and handing the push to it.</summary>
+    public const float SeatPushDelay = 0.1f;
+
+    /// <summary>
     /// A seating push for a tournament table that is not open: the player is taken there, unless another table is open
     /// (a running game there is not left behind; the Seating row still leads to the tournament).
     /// </summary>

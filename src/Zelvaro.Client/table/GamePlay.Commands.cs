@@ -43,6 +43,9 @@ public sealed partial class GamePlay
         }
     }
 
+    /// <summary>True while the player is being asked whether to leave (leaving puts the seat on auto-play anyway).</summary>
+    public bool IsAskingToLeave => _leaveConfirmation is { IsAlive: true };
+
     /// <summary>Whether this table belongs to a tournament.</summary>
     public bool IsTournament => GameDetails?.gameType == ZvConstants.GameType.TOURNAMENT;
 

@@ -29,7 +29,7 @@ public static class TournamentHandlers
                         (JsonNode)new JsonObject { ["id"] = c.Id, ["name"] = c.Name, ["image"] = "" })]), p => p["requestType"] = subtype), subtype);
                 case "TOURNAMENT_LIST":
                     var category = OptionalText(request, "TOURNAMENT_CATEGORY_ID", 32);
-                    var list = TournamentCalendar.Around(context.Time.GetUtcNow(), context.Tournaments.Options.QuickFreeRollEvery).Where(t => t.CategoryId == category && context.Tournaments.IsListed(t))
+                    var list = context.Tournaments.Listed(context.Time.GetUtcNow()).Where(t => t.CategoryId == category)
                         .Select(t => (JsonNode)Describe(context, t, account.Id));
                     return WithSubtype(Answers.Packet("0", "", new JsonArray([.. list]), p => p["requestType"] = subtype), subtype);
                 default:

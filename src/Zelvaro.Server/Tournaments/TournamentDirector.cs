@@ -72,6 +72,22 @@ public sealed class TournamentDirector : IDisposable
         return run is not null && (run.FinishedAt is not { } finished || now - finished < TimeSpan.FromHours(1));
     }
 
+    /// <summary>
+    /// The occurrences the lobby lists at <paramref name="now"/>, by start: the schedule's latest and next of each series,
+    /// and every run still going, however many occurrences of its series have started since (its players find their seat there).
+    /// </summary>
+    public IReadOnlyList<TournamentDefinition> Listed(DateTimeOffset now)
+    {
+        List<TournamentDefinition> runs;
+        lock (Gate)
+        {
+            runs = _runs.Values.Where(r => r.Status == TournamentStatus.Running).Select(r => r.Definition).ToList();
+        }
+
+        return TournamentCalendar.Around(now, Options.QuickFreeRollEvery).Concat(runs).DistinctBy(d => d.Id).Where(IsListed)
+            .OrderBy(d => d.Start).ThenBy(d => d.Id, StringComparer.Ordinal).ToList();
+    }
+
     internal TournamentRun? Run(string id)
     {
         lock (Gate)

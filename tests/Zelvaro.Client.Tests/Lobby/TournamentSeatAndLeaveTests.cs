@@ -33,11 +33,13 @@ public sealed class TournamentSeatAndLeaveTests
         var cash = atCashTable ? lobby.Lobby.GotoGameScreen("T-77", new GameListResponse.ResponsePacket { gameType = ZvConstants.GameType.CASH }) : null;
 
         lobby.Push("GAME_TABLE_EVENT", Push(eventType, gameType, errorCode));
-        lobby.Host.Advance(1.1f);
+        lobby.Host.Advance(0.3f);
 
         var table = lobby.Lobby.GamePlayObj;
         Assert.True(taken == (table?.TableId == TournamentId), what);
-        Assert.True(taken == (TableEvents(lobby, "EXISTING_PLAYER_REJOIN_TABLE").Count == 1), what);
+        // The push is the seat: the screen starts from it and asks the server for nothing.
+        Assert.True(taken == (table?.Snapshot?.eventType == "TAKE_SEAT"), what);
+        Assert.DoesNotContain(lobby.Connection.Sent, s => s.Command == "GAME_TABLE_EVENT");
         if (cash is not null)
         {
             Assert.Same(cash, table);
@@ -48,10 +50,13 @@ public sealed class TournamentSeatAndLeaveTests
             return;
         }
 
-        var rejoin = TableEvents(lobby, "EXISTING_PLAYER_REJOIN_TABLE").Single();
-        Assert.Equal((TournamentId, TournamentId, "Tournament"), (rejoin.GetString("TABLE_ID"), rejoin.GetString("USER_GAME_TOKEN"), rejoin.GetString("GAME_TYPE")));
+        Assert.Equal((TournamentId, TournamentId, ZvConstants.GameType.TOURNAMENT), (ZvGlobalData.GameId, ZvGlobalData.GameToken, ZvGlobalData.GameType));
         Assert.Equal((ZvConstants.GameType.TOURNAMENT, true), (table!.GameDetails!.gameType, table.IsTournament));
         Assert.Equal(Orientation.Landscape, lobby.Host.World.Orientation);
+        // The table's own requests name the tournament.
+        table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE);
+        var leave = TableEvents(lobby, "LEAVE_TABLE").Single();
+        Assert.Equal((TournamentId, "Tournament"), (leave.GetString("TABLE_ID"), leave.GetString("GAME_TYPE")));
         // From now on the tournament's messages reach the open table.
         lobby.Push("GAME_TABLE_EVENT", Push("CUT_FOR_SEAT", gameType));
         Assert.Equal("CUT_FOR_SEAT", table.Snapshot?.eventType);
@@ -62,7 +67,7 @@ public sealed class TournamentSeatAndLeaveTests
     {
         using var lobby = new LobbyFixture();
         lobby.Push("GAME_TABLE_EVENT", Push("TAKE_SEAT", "Tournament"));
-        lobby.Host.Advance(1.1f);
+        lobby.Host.Advance(0.3f);
         var table = lobby.Lobby.GamePlayObj!;
         Assert.False(lobby.Shown("TournamentsContainer"));
 
@@ -84,7 +89,7 @@ public sealed class TournamentSeatAndLeaveTests
         lobby.Host.Advance(1.1f);
 
         Assert.Equal(TournamentId, lobby.Lobby.GamePlayObj?.TableId);
-        Assert.Equal(2, TableEvents(lobby, "EXISTING_PLAYER_REJOIN_TABLE").Count);
+        Assert.Single(TableEvents(lobby, "EXISTING_PLAYER_REJOIN_TABLE"));
     }
 
     [Fact]

@@ -54,6 +54,22 @@ public sealed class LeaveConfirmationTests
     }
 
     [Fact]
+    public void A_turn_played_for_the_player_while_asked_raises_no_still_there_prompt_over_the_question_until_it_is_answered()
+    {
+        using var f = new TableFixture(GameType.TOURNAMENT, GameSubType.DEAL_RUMMY);
+        f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.FINISH_PLAYER_TURN));
+        f.Host.Click(f.Table.BtnLeaveTable!.GameObject);
+        f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.FINISH_PLAYER_TURN, self: s => s.is_In_AutoPlayMode = true));
+        f.Host.Advance(0.6f);
+        Assert.Equal([GamePlay.TournamentLeaveConfirmation], f.Alerts().Select(a => a.GetComponent<AlertView>()!.TxtMessage!.Value));
+
+        f.PressAlert("BtnCancel");
+        f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.FINISH_PLAYER_TURN, self: s => s.is_In_AutoPlayMode = true));
+        f.Host.Advance(0.6f);
+        Assert.Equal([ZvConstants.Message.JOIN_BACK], f.Alerts().Select(a => a.GetComponent<AlertView>()!.TxtMessage!.Value));
+    }
+
+    [Fact]
     public void A_second_leave_press_asks_once()
     {
         using var f = new TableFixture(GameType.TOURNAMENT, GameSubType.DEAL_RUMMY);

@@ -37,6 +37,15 @@ public sealed class TournamentSeatingTests
             return ZoneSession.Packet(seen.Params);
         }
 
+        /// <summary>The tournament's row in the lobby list (status, joined), or null when it is not listed.</summary>
+        public async Task<(string?, bool?)?> ListedState()
+        {
+            var (_, list) = await Session.RequestAsync("TOURNAMENT_DATA", new ParamObject().PutUtfString("USER_ID", Token)
+                .PutUtfString("TOURNAMENT_DATA_EVENT_SUBTYPE", "TOURNAMENT_LIST").PutUtfString("TOURNAMENT_CATEGORY_ID", "1").PutUtfString("TOURNAMENT_ID", ""));
+            var row = list["responsePacket"]!.AsArray().SingleOrDefault(t => (string?)t!["cloned_tournaments_id"] == Tournament.Id);
+            return row is null ? null : ((string?)row["tournament_status"], (bool?)row["is_joined"]);
+        }
+
         public JsonObject? Own(JsonObject snapshot) =>
             snapshot["responsePacket"]!["tableChairList"]!["chairs"]!.AsArray().Select(c => c!["player"]).OfType<JsonObject>()
                 .SingleOrDefault(p => (string?)p["userDetails"]!["access_token"] == Token);
@@ -44,18 +53,21 @@ public sealed class TournamentSeatingTests
         public void Dispose() => Session.Dispose();
     }
 
-    // Registers one player for the quick free roll of a quarter hour that has passed on the real clock (so the certificate is
+    // Registers one player for the quick free roll whose start has just passed on the real clock (so the certificate is
     // valid), with the lobby tables' own wait cut to one second, and moves the clock to the tournament's start.
-    private static async Task<(TestServer Server, Player Player)> SeatedAtStartAsync()
+    private static async Task<(TestServer Server, Player Player)> SeatedAtStartAsync(int everyMinutes = 15, int qualifyingDeals = 2)
     {
+        var every = TimeSpan.FromMinutes(everyMinutes);
         var real = TimeProvider.System.GetUtcNow();
-        var quarter = new DateTimeOffset(real.Year, real.Month, real.Day, real.Hour, real.Minute / 15 * 15, 0, TimeSpan.Zero);
+        var slot = new DateTimeOffset(real.UtcTicks / every.Ticks * every.Ticks, TimeSpan.Zero);
         var server = await TestServer.StartAsync(o =>
         {
             o.GameOptions.GameWaitingSeconds = 1;
             o.TournamentOptions.SeatingSeconds = SeatingSeconds;
-        }, start: quarter.AddMinutes(-2));
-        var tournament = TournamentCalendar.Find("1" + quarter.ToString("yyyyMMddHHmm", CultureInfo.InvariantCulture))!;
+            o.TournamentOptions.QuickFreeRollEvery = every;
+            o.TournamentOptions.QualifyingDeals = qualifyingDeals;
+        }, start: slot.AddMinutes(-2));
+        var tournament = TournamentCalendar.Find("1" + slot.ToString("yyyyMMddHHmm", CultureInfo.InvariantCulture), every)!;
         var token = await server.LoginAsync("9876512345");
         var session = await ZoneSession.ConnectAsync(server);
         await session.LoginAsync(token);
@@ -116,10 +128,7 @@ public sealed class TournamentSeatingTests
         await player.Sync();
         var (_, joined) = await player.Session.RequestAsync("GET_JOIN_GAME_LIST", new ParamObject().PutUtfString("USER_ID", player.Token));
         Assert.Equal(player.Tournament.Id, (string?)Assert.Single(joined["responsePacket"]!["alreadyJoinedTournamentBeans"]!.AsArray())!["tableId"]);
-        var (_, list) = await player.Session.RequestAsync("TOURNAMENT_DATA", new ParamObject().PutUtfString("USER_ID", player.Token)
-            .PutUtfString("TOURNAMENT_DATA_EVENT_SUBTYPE", "TOURNAMENT_LIST").PutUtfString("TOURNAMENT_CATEGORY_ID", "1").PutUtfString("TOURNAMENT_ID", ""));
-        var row = list["responsePacket"]!.AsArray().Single(t => (string?)t!["cloned_tournaments_id"] == player.Tournament.Id)!;
-        Assert.Equal(("Running", true), ((string?)row["tournament_status"], (bool?)row["is_joined"]));
+        Assert.Equal(("Running", true), await player.ListedState());
 
         // The Seating row's way back: the rejoin shows the running deal, and the player takes the seat over from auto-play.
         player.SendTableEvent("EXISTING_PLAYER_REJOIN_TABLE");
@@ -128,5 +137,31 @@ public sealed class TournamentSeatingTests
         player.SendTableEvent("TOGGLE_AUTO_PLAY");
         var playing = await player.WaitForTableEvent("TOGGLE_AUTO_PLAY");
         Assert.Equal(false, (bool?)player.Own(playing)!["is_In_AutoPlayMode"]);
+    }
+
+    [Fact]
+    public async Task A_running_tournament_stays_listed_with_the_players_seat_after_later_occurrences_of_its_series_start()
+    {
+        var (server, player) = await SeatedAtStartAsync(everyMinutes: 2, qualifyingDeals: 6);
+        await using var _ = server;
+        using var __ = player;
+        player.SendTableEvent("LEAVE_TABLE");
+        await player.WaitForTableEvent("LEAVE_TABLE");
+
+        // Two more occurrences start (and are called off, nobody registered) while the first round plays on.
+        for (var step = 0; step < 12; step++)
+        {
+            server.Time.Advance(TimeSpan.FromSeconds(20));
+            await player.Sync();
+            Assert.Equal(("Running", true), await player.ListedState());
+        }
+
+        var (_, list) = await player.Session.RequestAsync("TOURNAMENT_DATA", new ParamObject().PutUtfString("USER_ID", player.Token)
+            .PutUtfString("TOURNAMENT_DATA_EVENT_SUBTYPE", "TOURNAMENT_LIST").PutUtfString("TOURNAMENT_CATEGORY_ID", "1").PutUtfString("TOURNAMENT_ID", ""));
+        var starts = list["responsePacket"]!.AsArray().Select(t => (string)t!["tournament_start_date"]! + " " + (string)t!["tournament_start_time"]!).ToList();
+        Assert.Equal(starts.Order(StringComparer.Ordinal), starts);
+        // The running one, the latest started (called off) and the next.
+        Assert.Equal(["Running", "Rejected", "Registration_Start"],
+            list["responsePacket"]!.AsArray().Where(t => (string?)t!["tournament_title"] == "Quick Free Roll").Select(t => (string?)t!["tournament_status"]));
     }
 }
