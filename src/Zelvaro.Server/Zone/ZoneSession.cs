@@ -37,6 +37,7 @@ internal sealed class ZoneSession : IAsyncDisposable
         _time = time;
         _log = log;
         Id = id;
+        RemoteAddress = (socket.RemoteEndPoint as System.Net.IPEndPoint)?.Address;
         _cts = new CancellationTokenSource(Timeout.InfiniteTimeSpan, time);
         _outbox = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(Math.Max(1, options.MaxQueuedFrames))
         {
@@ -46,6 +47,8 @@ internal sealed class ZoneSession : IAsyncDisposable
     }
 
     public long Id { get; }
+
+    public System.Net.IPAddress? RemoteAddress { get; }
 
     public ZoneUser? User
     {

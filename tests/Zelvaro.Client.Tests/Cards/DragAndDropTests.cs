@@ -128,7 +128,8 @@ public sealed class DragAndDropTests
         f.DragBy(card, CardFlowFixture.Over(card, f.Cards.FinishSlotObj.cardColliderCenter!));
 
         Assert.DoesNotContain(GAME_TABLE_EVENT.FINISH_PLAYER_TURN, f.SentEvents);
-        Assert.Equal(Message.FINISH_GAME, f.OpenAlert()!.TxtMessage!.Value);
+        // The finish question, which warns too: these groups are no show.
+        Assert.Equal(Message.FINISH_INVALID_HAND, f.OpenAlert()!.TxtMessage!.Value);
         f.Answer(a => a.BtnOk);
         var finish = f.Sent.First(s => s.Event == GAME_TABLE_EVENT.FINISH_PLAYER_TURN);
         Assert.True(finish.Params.GetBool(ZvConstants.Key.IS_DECLARE));
