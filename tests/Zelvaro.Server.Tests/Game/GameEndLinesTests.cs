@@ -106,6 +106,27 @@ public sealed class GameEndLinesTests
         Assert.All(players, p => Assert.Equal(0m, p.Hold));
     }
 
+    [Theory]
+    [InlineData("pool101-cash-6-10", 3)]
+    [InlineData("deals6-cash-6-50", 6)]
+    public void A_prize_nobody_is_left_for_goes_to_the_house_whole(string token, int entrants)
+    {
+        var (settlement, ctx, players) = Settlement(token, entrants);
+        var fee = TableTypeCatalogue.Find(token)!.EntryFee;
+        foreach (var player in players)
+        {
+            Assert.True(settlement.TakeEntry(player));
+            player.EntryPaid = fee;
+        }
+
+        settlement.BeginGame(players);
+        settlement.PayOut([], players);
+
+        Assert.Equal(fee * entrants, ctx.CommissionTaken);
+        Assert.All(players, p => Assert.Equal(-fee, Change(ctx, p)));
+        Assert.Equal(0m, settlement.PrizePool);
+    }
+
     // (variant, players still in, deals played, over)
     [Theory]
     [InlineData("pool101-cash-6-10", 1, 9, true)]
