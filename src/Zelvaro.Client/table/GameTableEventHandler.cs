@@ -118,7 +118,7 @@ public sealed partial class GameTableEventHandler : BaseGame
         GamePlayObj?.CloseAlertsOnMessage();
         var self = GameTableResponse?.Get_Self_PlayerModel();
         var status = LiveGame?.gameStatus;
-        if (self?.userDetails is not null && self.is_In_AutoPlayMode
+        if (self?.userDetails is not null && self.is_In_AutoPlayMode && GamePlayObj?.IsAskingToLeave != true
             && status != ZvConstants.GameStatusEnum.GameDeclare && status != ZvConstants.GameStatusEnum.GameResult)
         {
             DestroyResult();

@@ -221,9 +221,10 @@ public sealed class GameTableEventHandlerTests
     public void Any_table_message_closes_an_open_confirmation()
     {
         using var f = new TableFixture();
-        f.Host.Click(f.Table.BtnLeaveTable!.GameObject);
+        // The leave question is the one that stays (the leave tests).
+        f.Table.SwitchTable();
         f.Host.Advance(1);
-        Assert.Equal(ZvConstants.Message.TABLE_LEAVE_CONFIRMATION, f.AlertText());
+        Assert.Equal(ZvConstants.Message.SWITCH_TABLE, f.AlertText());
 
         f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.PLAYER_DISCONNECTED));
         f.Host.Advance(1);
