@@ -240,4 +240,19 @@ public class ChatGiftTests
         Assert.Equal(counts.Order(), counts);
         Assert.Equal((12, 12, 12), (manager.gifPngDownloadCount, manager.gifAnimDownloadCount, manager.CachedStripCount));
     }
+
+    [Fact]
+    public void A_login_asks_for_both_catalogues_and_an_empty_one_is_asked_for_again_every_five_seconds()
+    {
+        using var t = new TableFixture();
+        var manager = ZvChatAndGiftManager.Ensure();
+        int Asked(string command) => t.Session.Current.Sent.Count(s => s.Command == command);
+
+        ClientSession.Current.LoginAccepted?.Invoke();
+        Assert.Equal((1, 1), (Asked(ZvConstants.Request.CHAT_ITEM_LIST), Asked(ZvConstants.Request.GIFT_ITEM_LIST)));
+
+        manager.ChatItemList = [new ChatItem { id = "1", text = "Hi" }];
+        t.Live(5.1f);
+        Assert.Equal((1, 2), (Asked(ZvConstants.Request.CHAT_ITEM_LIST), Asked(ZvConstants.Request.GIFT_ITEM_LIST)));
+    }
 }
