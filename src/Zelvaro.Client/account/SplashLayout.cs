@@ -68,5 +68,8 @@ public static class SplashLayout
         {
             ZvSoundManager.Create();
         }
+
+        // Asks for the chat and gift catalogues after each login.
+        Chat.ZvChatAndGiftManager.Ensure();
     }
 }

@@ -150,13 +150,9 @@ public sealed partial class GamePlay
 
     private static void Hide(GameObject obj, bool destroy) => ZvCommon_Screen_Functions.Hide(obj, destroy);
 
-    /// <summary>The lobby's entry for this table's chat messages; the table shows no chat yet, so the message is dropped.</summary>
-    public void CHAT_MSG(Network.ChatMsgResponse response)
-    {
-    }
+    /// <summary>The lobby's entry for this table's chat messages.</summary>
+    public void CHAT_MSG(Network.ChatMsgResponse response) => Chat.TableChat.For(this).Receive(response);
 
-    /// <summary>The lobby's entry for this table's gifts; the table shows no gifts yet, so the message is dropped.</summary>
-    public void GIFT_MSG(Network.GiftMsgResponse response)
-    {
-    }
+    /// <summary>The lobby's entry for this table's gifts.</summary>
+    public void GIFT_MSG(Network.GiftMsgResponse response) => Chat.TableChat.For(this).Receive(response);
 }

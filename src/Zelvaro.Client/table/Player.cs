@@ -91,7 +91,11 @@ public sealed class Player : BaseGame
 
     public void SetInfo(GameTableResponse.Chair pChair)
     {
-        SetShown(giftBadge, false);
+        // The last gift's badge stays while the same player sits here.
+        if (pChair.player?.userDetails?.access_token is not { Length: > 0 } id || id != recordId)
+        {
+            SetShown(giftBadge, false);
+        }
         var chairState = pChair.chairStateEnum;
         if (chairState == ZvConstants.ChairStateEnum.NOT_AVAILABLE)
         {

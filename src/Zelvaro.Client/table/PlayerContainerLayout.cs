@@ -184,6 +184,8 @@ public static class PlayerContainerLayout
         seat.TxtBuble = obj.AddComponent<TextBuble>();
         seat.TxtBuble.TxtMsg = LayoutKit.Label(obj.Transform, "TxtMsg", Place.Centre(Vector2.Zero, new Vector2(160, 40)), "",
             new TextStyle(16, Color.FromBytes(0x1A, 0x22, 0x2C)));
+        // Chat is shown as typed: tags in it are text, never styling.
+        seat.TxtBuble.TxtMsg.RichTextEnabled = false;
         seat.TxtBuble.TxtMsg.BestFit = true;
         seat.TxtBuble.TxtMsg.MinFontSize = 11;
         seat.TxtBuble.TxtMsg.MaxFontSize = 16;
