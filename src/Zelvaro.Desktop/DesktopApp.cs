@@ -82,6 +82,8 @@ internal static class DesktopApp
             Screenshot = settings.ScreenshotPath is null ? null : (settings.ScreenshotPath, settings.ScreenshotAfter),
             ExitAfterSeconds = settings.ExitAfter,
         });
+        // Account pages open in the web view helper beside the program; without it they go to the system browser.
+        world.SetService<Zelvaro.Engine.Web.IWebPageFactory>(Zelvaro.Engine.Web.WebViewProcessFactory.BesideProgram());
         Start(client, settings.StartScene, session);
         if (Device.Info is DesktopDeviceInfo info)
         {

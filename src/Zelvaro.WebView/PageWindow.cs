@@ -14,6 +14,7 @@ internal sealed class PageWindow
     // Native callbacks must outlive the call that hands them over.
     private readonly Dictionary<int, Native.AsyncReady> _pending = [];
     private readonly Native.DecidePolicy _decide;
+    private readonly Native.LoadFailed _failed;
     private bool _closed;
 
     public PageWindow(EventWriter events)
@@ -33,17 +34,9 @@ internal sealed class PageWindow
                 _events.Send(WebViewWire.Event(WebViewWire.Finished, ("url", _view.Uri ?? string.Empty)));
             }
         };
-        _view.LoadFailed += (_, args) =>
-        {
-            var uri = args.FailingUri ?? string.Empty;
-            if (uri.StartsWith(WebViewWire.Scheme + ":", StringComparison.OrdinalIgnoreCase))
-            {
-                // A message navigation: the page that sent it stays as it is.
-                args.RetVal = true;
-                return;
-            }
-            _events.Send(WebViewWire.Event(WebViewWire.Failed, ("url", uri), ("text", Native.ErrorText(args.Error))));
-        };
+        // The binding's load-failed event does not fire here; the signal is connected directly.
+        _failed = OnLoadFailed;
+        Native.ConnectLoadFailed(_view.Handle, _failed);
         _view.WebProcessTerminated += (_, _) => _events.Send(WebViewWire.Event(WebViewWire.Ended, ("text", "the page's process ended")));
         _window = new Gtk.Window(Gtk.WindowType.Toplevel)
         {
@@ -124,6 +117,20 @@ internal sealed class PageWindow
         _view.SetSizeRequest(-1, -1);
     }
 
+    private bool OnLoadFailed(IntPtr view, int loadEvent, IntPtr failingUri, IntPtr error, IntPtr userData)
+    {
+        var uri = Marshal.PtrToStringUTF8(failingUri) ?? string.Empty;
+        if (uri.StartsWith(WebViewWire.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+        {
+            // A message that reached the scheme handler: the page that sent it stays as it is.
+            return true;
+        }
+
+        _events.Send(WebViewWire.Event(WebViewWire.Failed, ("url", uri), ("text", Native.ErrorText(error))));
+        // WebKit's own error page shows what went wrong; the back button still closes it.
+        return false;
+    }
+
     private bool OnDecidePolicy(IntPtr view, IntPtr decision, int type, IntPtr userData)
     {
         var uri = Native.NavigationUri(decision, type);
@@ -173,6 +180,13 @@ internal static partial class Native
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     [return: MarshalAs(UnmanagedType.Bool)]
     public delegate bool DecidePolicy(IntPtr view, IntPtr decision, int type, IntPtr userData);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    public delegate bool LoadFailed(IntPtr view, int loadEvent, IntPtr failingUri, IntPtr error, IntPtr userData);
+
+    public static void ConnectLoadFailed(IntPtr view, LoadFailed handler) =>
+        g_signal_connect_data(view, "load-failed", Marshal.GetFunctionPointerForDelegate(handler), IntPtr.Zero, IntPtr.Zero, 0);
 
     public static void ConnectDecidePolicy(IntPtr view, DecidePolicy handler) =>
         g_signal_connect_data(view, "decide-policy", Marshal.GetFunctionPointerForDelegate(handler), IntPtr.Zero, IntPtr.Zero, 0);
