@@ -85,6 +85,8 @@ internal static class DesktopApp
             ExitAfterSeconds = settings.ExitAfter,
             TimeScale = (float)settings.TimeScale,
         });
+        // Account pages open in the web view helper beside the program; without it they go to the system browser.
+        world.SetService<Zelvaro.Engine.Web.IWebPageFactory>(Zelvaro.Engine.Web.WebViewProcessFactory.BesideProgram());
         Start(client, settings.StartScene, session);
         if (Device.Info is DesktopDeviceInfo info)
         {

@@ -56,6 +56,8 @@ public sealed class RaylibHost : IDisposable
         world.OrientationChanged += Shape;
         Zelvaro.Engine.Device.Device.Clipboard = new RaylibClipboard();
         Zelvaro.Engine.Device.Device.ScreenCapture = new RaylibScreenCapture();
+        // A web page drawn by another process is laid over the window by screen position.
+        world.SetService<Zelvaro.Engine.Web.IWindowGeometry>(new RaylibWindowGeometry(world));
         Raylib_cs.Raylib.InitAudioDevice();
         if (_audio.IsReady)
         {
