@@ -51,14 +51,15 @@ public sealed partial class GamePlay
 
     /// <summary>
     /// What every table message closes: the table's dialogs, except a send-groups question whose window is still
-    /// open (in the declare window the other players' groups arrive one by one).
+    /// open (in the declare window the other players' groups arrive one by one) and the leave question (at a busy
+    /// table the other players' moves would close it before it could be answered).
     /// </summary>
     public void CloseAlertsOnMessage()
     {
         var keep = CardsContainerObj?.OpenSendGroupsQuestion;
         foreach (var alert in GameObject.GetComponentsInChildren<AlertView>(includeInactive: true))
         {
-            if (alert != keep)
+            if (alert != keep && alert != _leaveConfirmation)
             {
                 ZvCommon_Screen_Functions.Hide(alert.GameObject, true);
             }
