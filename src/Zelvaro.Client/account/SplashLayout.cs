@@ -68,5 +68,10 @@ public static class SplashLayout
         {
             ZvSoundManager.Create();
         }
+
+        if (ZvAppVersionUpdateManager.Instance is null)
+        {
+            Templates.Construct(ZvAppVersionUpdateManager.Create);
+        }
     }
 }
