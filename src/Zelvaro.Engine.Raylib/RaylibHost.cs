@@ -10,6 +10,9 @@ public sealed class RaylibHost : IDisposable
     private readonly World _world;
     private readonly RaylibHostOptions _options;
     private readonly RaylibDrawContext _draw = new();
+
+    /// <summary>The window's draw context (GPU copies, fonts).</summary>
+    internal RaylibDrawContext DrawContext => _draw;
     private readonly RaylibAudioDevice _audio = new();
     private readonly Dictionary<Key, bool> _keyState = [];
     private readonly Queue<(string Path, TaskCompletionSource<bool> Done)> _captures = new();
@@ -53,6 +56,8 @@ public sealed class RaylibHost : IDisposable
         world.OrientationChanged += Shape;
         Zelvaro.Engine.Device.Device.Clipboard = new RaylibClipboard();
         Zelvaro.Engine.Device.Device.ScreenCapture = new RaylibScreenCapture();
+        // A web page drawn by another process is laid over the window by screen position.
+        world.SetService<Zelvaro.Engine.Web.IWindowGeometry>(new RaylibWindowGeometry(world));
         Raylib_cs.Raylib.InitAudioDevice();
         if (_audio.IsReady)
         {
@@ -89,7 +94,7 @@ public sealed class RaylibHost : IDisposable
         var loop = new FrameLoop(_world, FramePacing.TargetRate(_options.TargetFps)) { StopAfterSeconds = _options.ExitAfterSeconds };
         loop.Run(dt =>
         {
-            RunFrame(dt);
+            RunFrame(dt * _options.TimeScale);
             if (_options.Screenshot is not { } shot || loop.FrameStartSeconds < shot.AfterSeconds)
             {
                 return;

@@ -23,6 +23,8 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
           --max-guests N      guest accounts alive at once (default 50000)
           --client-version V  the newest client version announced after login (default: this build's version)
           --update-note TEXT  what the update dialog says is new in it
+          --tournament-every M  start the quick free roll every M minutes (2 to 60; default 15), to try a
+                              tournament on a local server without a long wait
           --print-otp         print every one-time password to the console (for local testing only: an OTP is a secret)
           --help              this text
 
@@ -87,6 +89,15 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                     }
                     options.CertificatePath = Path.GetFullPath(cert);
                     options.CertificatePassword = environment(CertificatePasswordVariable);
+                    break;
+                case "--tournament-every":
+                    var every = Value();
+                    if (!int.TryParse(every, NumberStyles.None, CultureInfo.InvariantCulture, out var minutes)
+                        || !Tournaments.TournamentCalendar.IsQuickInterval(TimeSpan.FromMinutes(minutes)))
+                    {
+                        return Fail(options, "--tournament-every needs whole minutes from 2 to 60.");
+                    }
+                    options.TournamentOptions.QuickFreeRollEvery = TimeSpan.FromMinutes(minutes);
                     break;
                 case "--banned-states":
                     var states = Value();

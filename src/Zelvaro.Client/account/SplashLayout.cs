@@ -73,5 +73,8 @@ public static class SplashLayout
         {
             Templates.Construct(ZvAppVersionUpdateManager.Create);
         }
+
+        // Asks for the chat and gift catalogues after each login.
+        Chat.ZvChatAndGiftManager.Ensure();
     }
 }
