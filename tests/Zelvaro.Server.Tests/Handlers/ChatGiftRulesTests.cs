@@ -157,6 +157,8 @@ public class ChatGiftRulesTests
     {
         public string TournamentId => id;
 
+        public int SeatingSeconds => 10;
+
         public void SendProgress(RummyTable table, string userId)
         {
         }
