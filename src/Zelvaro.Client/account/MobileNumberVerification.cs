@@ -30,11 +30,11 @@ public sealed class MobileNumberVerification : BaseGame
 
     public static void Register() => Templates.Register(TemplateName, Build);
 
-    /// <summary>Opens the panel over <paramref name="parent"/> when the stored record has a number that is not verified; null otherwise.</summary>
+    /// <summary>Opens the panel over <paramref name="parent"/> when the stored record has a number that is not verified (a guest without one is not asked); null otherwise.</summary>
     public static MobileNumberVerification? ShowIfUnverified(RectTransform parent)
     {
         var record = ZvGlobalData.PlayerInfoData?.responsePacket;
-        return record is { mobile_verified: false } ? Open(parent) : null;
+        return record is { mobile_verified: false, mobile.Length: > 0 } ? Open(parent) : null;
     }
 
     /// <summary>Opens the panel over <paramref name="parent"/>, or returns the one already open there.</summary>
