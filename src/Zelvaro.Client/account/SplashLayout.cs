@@ -69,6 +69,11 @@ public static class SplashLayout
             ZvSoundManager.Create();
         }
 
+        if (ZvAppVersionUpdateManager.Instance is null)
+        {
+            Templates.Construct(ZvAppVersionUpdateManager.Create);
+        }
+
         // Asks for the chat and gift catalogues after each login.
         Chat.ZvChatAndGiftManager.Ensure();
     }

@@ -49,6 +49,8 @@ public sealed class Dashboard_Mobile : BaseDashboard
         InstallCallbacks();
         FetchGameListWithLoader();
         FetchPlayerInfo(ShowPlayerRecord);
+        // Offered on every lobby visit while the record says the number is not verified.
+        mobileNumberVerification = Account.MobileNumberVerification.ShowIfUnverified(DialogParent())?.GameObject;
     }
 
     // The lobby's back key, heard only when no dialog, panel or table is over it.
