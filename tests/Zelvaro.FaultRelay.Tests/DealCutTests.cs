@@ -30,10 +30,14 @@ public sealed class DealCutTests
         { Phase.Dealing, Fault.HalfOpen },
         { Phase.OwnTurnBeforePick, Fault.Reset },
         { Phase.OwnTurnBeforePick, Fault.Delay },
+        { Phase.OwnTurnBeforePick, Fault.Duplicate },
         { Phase.OwnTurnAfterPick, Fault.Drop },
         { Phase.OwnTurnAfterPick, Fault.Duplicate },
+        { Phase.OwnTurnAfterPick, Fault.Reset },
         { Phase.Declared, Fault.Reset },
+        { Phase.Declared, Fault.Drop },
         { Phase.Result, Fault.HalfOpen },
+        { Phase.Result, Fault.Reset },
     };
 
     [Theory]
