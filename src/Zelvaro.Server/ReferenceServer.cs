@@ -22,9 +22,12 @@ public sealed class ReferenceServer : IAsyncDisposable
     private ZoneServer? _zone;
     private WebApi? _web;
     private TournamentDirector? _tournaments;
+    private ITimer? _guestSweep;
+    private ILogger? _log;
 
-    private ReferenceServer(ReferenceServerOptions options, ServerDatabase database, X509Certificate2 certificate, AccountService service)
+    private ReferenceServer(ReferenceServerOptions options, ServerDatabase database, X509Certificate2 certificate, AccountService service, GuestAccounts guests)
     {
+        Guests = guests;
         Options = options;
         this._database = database;
         this._certificate = certificate;
@@ -58,6 +61,8 @@ public sealed class ReferenceServer : IAsyncDisposable
 
     internal AccountService Service { get; }
 
+    internal GuestAccounts Guests { get; }
+
     internal GameModule? Game { get; private set; }
 
     internal ZoneServer Zone => _zone ?? throw new InvalidOperationException("The server is not started.");
@@ -67,25 +72,23 @@ public sealed class ReferenceServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         var logs = options.LoggerFactory ?? NullLoggerFactory.Instance;
         var time = options.TimeProvider;
-        CreatePrivateDirectory(options.DataDir);
+        PrivateFiles.CreateFolder(options.DataDir);
 
         var database = new ServerDatabase(Path.Combine(options.DataDir, "zelvaro.db"));
         X509Certificate2? certificate = null;
         ReferenceServer? server = null;
         try
         {
+            PrivateFiles.PrepareDatabase(database.Path);
             database.Migrate();
-            if (!OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(database.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            }
             var accounts = new AccountStore(database, time, options.StartingPracticeChips);
             var wallets = new WalletStore(database, time);
             var otps = new OtpStore(database, time, options.OtpPolicy);
             var service = new AccountService(accounts, wallets, otps, new WebGameLinks("", "", ""), options.PracticeRefillAmount);
+            var guests = new GuestAccounts(accounts, options.Guests, time);
             certificate = ReferenceServerCertificate.LoadOrCreate(options, options.Host);
 #pragma warning disable CA2000 // The catch below awaits its DisposeAsync on every failure; the analyser does not count an awaited dispose there.
-            server = new ReferenceServer(options, database, certificate, service);
+            server = new ReferenceServer(options, database, certificate, service, guests);
 #pragma warning restore CA2000
             // The server owns the certificate from here.
             certificate = null;
@@ -114,18 +117,19 @@ public sealed class ReferenceServer : IAsyncDisposable
         var time = options.TimeProvider;
         var log = logs.CreateLogger<ReferenceServer>();
         var address = await ResolveAsync(options.Host, ct).ConfigureAwait(false);
-        await File.WriteAllTextAsync(Path.Combine(DataDir, ReferenceServerCertificate.FingerprintFileName), CertificateFingerprint + Environment.NewLine, ct)
-            .ConfigureAwait(false);
+        PrivateFiles.WriteAllText(Path.Combine(DataDir, ReferenceServerCertificate.FingerprintFileName), CertificateFingerprint + Environment.NewLine);
         UploadSeeder.Seed(Path.Combine(DataDir, "uploads"));
 
         var sender = options.OtpSender ?? new ReferenceOtpSender((mobile, code) => OtpSent?.Invoke(mobile, code));
-        _zone = new ZoneServer(new ZoneServerOptions(), new ZoneLogin(Service, logs.CreateLogger<ZoneLogin>()), time, logs.CreateLogger<ZoneServer>());
-        Game = new GameModule(_zone, new SqliteWalletLedger(Service.Accounts, Service.Wallets, logs.CreateLogger<SqliteWalletLedger>()),
-            new SqlitePlayerDirectory(Service), time, options.GameOptions, logs);
+        var stakes = new TableStakeStore(_database, time);
+        ReturnStakesLeftOpen(stakes, log);
+        _zone = new ZoneServer(new ZoneServerOptions(), new ZoneLogin(Service, Guests, logs.CreateLogger<ZoneLogin>()), time, logs.CreateLogger<ZoneServer>());
+        Game = new GameModule(_zone, new SqliteWalletLedger(Service.Accounts, Service.Wallets, stakes, logs.CreateLogger<SqliteWalletLedger>()),
+            new SqlitePlayerDirectory(Service), time, options.GameOptions, logs, stakes.NextTableNumber);
         Game.Register();
         var version = options.LatestClientVersion ?? (typeof(ReferenceServer).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
         var registrations = new TournamentRegistrationStore(_database, time);
-        _tournaments = new TournamentDirector(Game, new SqliteTournamentBook(registrations, Service.Wallets, OnlineUserOf), time, options.TournamentOptions,
+        _tournaments = new TournamentDirector(Game, new SqliteTournamentBook(registrations, OnlineUserOf), time, options.TournamentOptions,
             logs.CreateLogger<TournamentDirector>());
         HandlerRegistry.RegisterAll(new HandlerContext(_zone, Game, Service, registrations, _tournaments, sender, time, version,
             logs.CreateLogger("Zelvaro.Server.Handlers")));
@@ -147,6 +151,9 @@ public sealed class ReferenceServer : IAsyncDisposable
 #pragma warning restore CA2000
         WebPort = _web.Port;
         Service.Links = new WebGameLinks(WebBaseUrl + "/mobile_app/games/ludo", WebBaseUrl + "/mobile_app/games/poker", WebBaseUrl + "/mobile_app/games/teen_patti");
+        _log = log;
+        ExpireGuests();
+        _guestSweep = time.CreateTimer(_ => ExpireGuests(), null, options.Guests.SweepInterval, options.Guests.SweepInterval);
         log.LogInformation("Reference server up: game port {GamePort}, web port {WebPort}, certificate {Fingerprint}", GamePort, WebPort, CertificateFingerprint);
     }
 
@@ -187,8 +194,31 @@ public sealed class ReferenceServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Deletes the guest accounts left unused past their time; those online now stay.</summary>
+    internal int ExpireGuests()
+    {
+        try
+        {
+            var online = _zone?.Users.Where(u => u.Properties.ContainsKey("accountId")).Select(u => (long)u.Properties["accountId"]).ToHashSet() ?? [];
+            var gone = Guests.ExpireUnused(online);
+            if (gone > 0)
+            {
+                _log?.LogInformation("Expired {Count} unused guest accounts", gone);
+            }
+            return gone;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException ex)
+        {
+            // A busy or failing database only delays the sweep to its next turn.
+            _log?.LogWarning("Guest expiry sweep failed: {Message}", ex.Message);
+            return 0;
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
+        _guestSweep?.Dispose();
+        _guestSweep = null;
         _tournaments?.Dispose();
         _tournaments = null;
         if (_web is not null)
@@ -205,6 +235,21 @@ public sealed class ReferenceServer : IAsyncDisposable
         _database.ReleasePool();
     }
 
+    // No table of an earlier run exists any more: what it still held never reached a result here, so it all goes back.
+    private static void ReturnStakesLeftOpen(TableStakeStore stakes, ILogger log)
+    {
+        var returned = stakes.ReturnAllOpen();
+        foreach (var stake in returned)
+        {
+            log.LogWarning("Returned {Amount} {Kind} chips to account {Account}: '{Reason}' at table {Table} was left open by the last run",
+                LedgerAmount.Text(stake.Amount), stake.Kind, stake.AccountId, stake.Reason, stake.TableId);
+        }
+        if (returned.Count > 0)
+        {
+            log.LogWarning("Returned {Count} stakes ({Total} chips) left open by the last run", returned.Count, LedgerAmount.Text(returned.Sum(s => s.Amount)));
+        }
+    }
+
     private static async Task<IPAddress> ResolveAsync(string host, CancellationToken ct)
     {
         if (IPAddress.TryParse(host, out var address))
@@ -216,16 +261,4 @@ public sealed class ReferenceServer : IAsyncDisposable
     }
 
     private static string UrlHost(string host) => IPAddress.TryParse(host, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? "[" + host + "]" : host;
-
-    private static void CreatePrivateDirectory(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(path);
-        }
-        else
-        {
-            Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
 }

@@ -49,20 +49,8 @@ public static class ReferenceServerCertificate
         using var made = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(2));
 
         // The private key file is readable by the server's user only.
-        var options2 = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options2.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
         var pfx = made.Export(X509ContentType.Pkcs12);
-        using (var file = new FileStream(path, options2))
-        {
-            file.Write(pfx);
-        }
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
+        PrivateFiles.WriteAllBytes(path, pfx);
         return X509CertificateLoader.LoadPkcs12(pfx, null);
     }
 

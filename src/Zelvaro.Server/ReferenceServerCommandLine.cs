@@ -18,6 +18,9 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
           --cert FILE.pfx     serve this certificate; its password comes from ZELVARO_CERT_PASSWORD.
                               Without it a self-signed certificate is made once and kept in the data folder.
           --banned-states S   comma-separated states where the location check refuses play ("" allows everywhere)
+          --guest-logins N    anonymous guest accounts one address may make per hour (default 10)
+          --guest-days D      days an unused guest account is kept (default 7)
+          --max-guests N      guest accounts alive at once (default 50000)
           --print-otp         print every one-time password to the console (for local testing only: an OTP is a secret)
           --help              this text
 
@@ -88,6 +91,18 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                         return Fail(options, "--banned-states needs a list (it may be empty).");
                     }
                     options.BannedStates = [.. states.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+                    break;
+                case "--guest-logins" or "--guest-days" or "--max-guests":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
+                    {
+                        return Fail(options, arg + " needs a whole number of at least 1.");
+                    }
+                    options.Guests = arg switch
+                    {
+                        "--guest-logins" => options.Guests with { LoginsPerAddress = number, LoginWindow = TimeSpan.FromHours(1) },
+                        "--guest-days" => options.Guests with { ExpireAfter = TimeSpan.FromDays(number) },
+                        _ => options.Guests with { MaxAccounts = number },
+                    };
                     break;
                 default:
                     return Fail(options, "Unknown switch " + arg + ".");

@@ -51,6 +51,9 @@ public sealed class ReferenceServerOptions
 
     public decimal StartingPracticeChips { get; set; } = 10_000m;
 
+    /// <summary>Limits on anonymous guests: logins per address, expiry of unused accounts, the most alive at once.</summary>
+    public GuestPolicy Guests { get; set; } = new();
+
     /// <summary>REFRESH_PRACTICE_CHIPS tops the practice wallet up to this amount.</summary>
     public decimal PracticeRefillAmount { get; set; } = 10_000m;
 

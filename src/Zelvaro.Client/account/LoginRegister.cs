@@ -117,13 +117,8 @@ public sealed class LoginRegister : ZvBaseScreen
         }
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            ZvCommon_Screen_Functions.QuitApp(DialogParent());
-        }
-    }
+    // With nothing over the form, the back key asks to quit.
+    protected override void Awake() => InputLayer.On(GameObject, () => ZvCommon_Screen_Functions.QuitApp(DialogParent()), blocks: false);
 
     /// <summary>Back to number entry.</summary>
     public void ResetForm()

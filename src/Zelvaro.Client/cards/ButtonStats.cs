@@ -76,7 +76,7 @@ public sealed class ButtonStats : BaseGame
     {
         // Typed letters, so that the keys work whatever the keyboard's case; a focused text field keeps them.
         var typed = Input.TypedText;
-        if (typed.Length == 0 || EventSystem.Focused?.GetComponent<InputField>() is not null)
+        if (typed.Length == 0 || EventSystem.Focused?.GetComponent<InputField>() is not null || !InputLayer.Reaches(GameObject))
         {
             return;
         }
@@ -100,7 +100,8 @@ public sealed class ButtonStats : BaseGame
     {
         SetShown(BtnGroup, interactable);
         SetShown(BtnFinish, interactable);
-        SetShown(BtnDropPopup, interactable);
+        // The "+" opens the drop-and-go choice; where that choice is not offered it would open an empty box.
+        SetShown(BtnDropPopup, interactable && DropAndGoAllowed());
         SetShown(BtnDiscard, interactable);
         SetShown(BtnChat, interactable);
         SetShown(BtnGift, interactable);
@@ -130,7 +131,7 @@ public sealed class ButtonStats : BaseGame
         var dropOffered = ownTurn && !picked && !meldShown;
 
         SetShown(BtnDrop, dropOffered);
-        SetShown(BtnDropPopup, dropOffered);
+        SetShown(BtnDropPopup, dropOffered && DropAndGoAllowed());
 
         if ((ownTurn || handCount < HandSize) && toggleBoxAutoDrop is not null)
         {

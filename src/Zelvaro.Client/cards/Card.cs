@@ -48,9 +48,12 @@ public sealed class Card : Behaviour
         return card;
     }
 
+    // The template builds both faces; the raised one shows only for a selected card, from the first frame on.
+    protected override void Awake() => ShowFaces();
+
     protected override void Start()
     {
-        SetShown(BtnCardUp, false);
+        ShowFaces();
         BtnCardUp?.OnClick.AddListener(() =>
         {
             if (IsClickable)
@@ -176,6 +179,12 @@ public sealed class Card : Behaviour
     }
 
     protected override void OnDestroy() => _glow?.Kill();
+
+    private void ShowFaces()
+    {
+        SetShown(BtnCard, !IsSelected);
+        SetShown(BtnCardUp, IsSelected);
+    }
 
     private static void SetShown(Component? part, bool shown) => part?.GameObject.SetActive(shown);
 

@@ -44,7 +44,8 @@ public sealed class CardGroupContainer : Behaviour
 
         foreach (var child in imgCardContainer.Transform.Children)
         {
-            if (child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<Card>() is { } card)
+            // The card's own flag: a hand hidden during the deal intro or a result row not yet shown still holds its cards.
+            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed && child.GameObject.GetComponent<Card>() is { } card)
             {
                 cards.Add(card);
             }
@@ -144,21 +145,13 @@ public sealed class CardGroupContainer : Behaviour
         var label = LiveLabel();
         if (label is not null)
         {
-            if (count == PureSequence)
-            {
-                SetLabel(label, Indent + "Pure Seq. (0)", ValidIcon);
-            }
-
             label.GameObject.SetActive(true);
             if (imgCardContainer is not null)
             {
                 imgCardContainer.Color = Color.Clear;
             }
-
-            if (count == Invalid)
-            {
-                SetLabel(label, Indent + "Invalid (" + Points() + ")", InvalidIcon);
-            }
+            // The verdict shows at once; the scheduled run settles it once the other groups have caught up.
+            ShowFinalLabel(label);
         }
 
         // Every call schedules one more run; earlier ones are not cancelled.
@@ -180,15 +173,18 @@ public sealed class CardGroupContainer : Behaviour
             table.ShowSelfScore(CardValidator.calculateCardScore(hand.GetGroupCards()).ToString(CultureInfo.InvariantCulture));
         }
 
-        var onScreen = Transform.Parent?.GameObject.GetComponent<UserCardsContainer>() ?? hand;
-        if (onScreen?.cardGroupContainers is not { } groups)
+        if (LiveLabel() is { } label)
         {
-            return;
+            ShowFinalLabel(label);
         }
+    }
 
+    private void ShowFinalLabel(CardGroupValidInvalid label)
+    {
+        var onScreen = Transform.Parent?.GameObject.GetComponent<UserCardsContainer>() ?? GamePlayObj?.HandContainer;
         int pureCount = 0;
         var hasSequence = false;
-        foreach (var group in groups)
+        foreach (var group in onScreen?.cardGroupContainers ?? [])
         {
             if (group is null || !group.GameObject.IsAlive || !group.GameObject.ActiveSelf)
             {
@@ -203,12 +199,6 @@ public sealed class CardGroupContainer : Behaviour
             {
                 hasSequence = true;
             }
-        }
-
-        var label = LiveLabel();
-        if (label is null)
-        {
-            return;
         }
 
         var (text, icon) = FinalLabel(count, pureCount, hasSequence);

@@ -49,6 +49,8 @@ public sealed class CardsContainer : BaseGame
     /// <summary>Where a player's seat is on screen, by record id; flights to and from other players use it.</summary>
     public Func<string?, Vector2?>? SeatPosition;
 
+    private AlertView? _finishQuestion;
+
     private GameTableResponse? Snapshot => GamePlayObj?.Snapshot;
 
     private GameTableResponse.Game? LiveGame => Snapshot?.responsePacket?.liveGame;
@@ -209,14 +211,65 @@ public sealed class CardsContainer : BaseGame
             return;
         }
 
+        CloseFinishQuestion();
         var alert = table.CreateAlert();
-        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, ZvConstants.Message.FINISH_GAME,
+        _finishQuestion = alert;
+        var question = IsValidShow(dragged ?? FirstSelectedCard()) ? ZvConstants.Message.FINISH_GAME : ZvConstants.Message.FINISH_INVALID_HAND;
+        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, question,
             () =>
             {
+                _finishQuestion = null;
                 alert.Hide(true);
                 ConfirmFinish(dragged);
             },
-            () => alert.Hide(true));
+            () =>
+            {
+                _finishQuestion = null;
+                alert.Hide(true);
+            });
+    }
+
+    /// <summary>Whether the hand, once <paramref name="finishing"/> leaves it, is a valid show by the groups on screen.</summary>
+    public bool IsValidShow(Card? finishing)
+    {
+        if (Hand is not { } hand)
+        {
+            return false;
+        }
+
+        var groups = hand.GetGroupCards();
+        if (finishing is not null)
+        {
+            foreach (var group in groups)
+            {
+                group.Remove(finishing.cardModel);
+            }
+        }
+
+        var held = groups.Sum(g => g.Count);
+        return held == 13 && CardValidator.calculateCardScore(groups) == 0;
+    }
+
+    /// <summary>The finish question cannot be answered once the turn has passed: it closes and says why.</summary>
+    private void CloseStaleFinishQuestion()
+    {
+        if (_finishQuestion is not { IsAlive: true } || IsSelf(Chairs?.GetTurnPlayer()))
+        {
+            return;
+        }
+
+        CloseFinishQuestion();
+        ShowInfo(ZvConstants.Message.TURN_OVER, InfoSeconds * 2);
+    }
+
+    private void CloseFinishQuestion()
+    {
+        if (_finishQuestion is { IsAlive: true } open)
+        {
+            open.Hide(true);
+        }
+
+        _finishQuestion = null;
     }
 
     private void ConfirmFinish(Card? dragged)
@@ -345,6 +398,7 @@ public sealed class CardsContainer : BaseGame
 
     public void FINISH_PLAYER_TURN()
     {
+        CloseStaleFinishQuestion();
         IsCardPicked = false;
         UnlockEvents();
         ShowDeck(true);
@@ -379,10 +433,22 @@ public sealed class CardsContainer : BaseGame
             card.GameObject.SetActive(false);
             GameObject.Destroy(card.GameObject);
             Hand?.ValidateAllCardGroups();
+            LowerStaleSelection();
         }
         DiscardedCard = null;
         Hand?.ValidateAllCardGroups();
         isPickDiscardAnimationFinished = true;
+    }
+
+    // A card raised for a move the server has already made for the player is lowered with the buttons it offered.
+    private void LowerStaleSelection()
+    {
+        foreach (var held in Hand?.GetAllCards() ?? [])
+        {
+            held.ClearSelection();
+        }
+
+        Buttons?.SetButtonStates();
     }
 
     private void GlowForTurn() => DeckCardsContainerObj?.FINISH_PLAYER_TURN();
@@ -521,12 +587,14 @@ public sealed class CardsContainer : BaseGame
 
     public void DROP()
     {
+        CloseStaleFinishQuestion();
         ShowDeck(true);
         DeckCardsContainerObj?.UpdateData();
     }
 
     public void REQUEST_MELD_CARD()
     {
+        CloseStaleFinishQuestion();
         ShowDeck(true);
         DeckCardsContainerObj?.UpdateData();
         ShowHandByStatus();
@@ -661,6 +729,7 @@ public sealed class CardsContainer : BaseGame
     /// <summary>Clears the card flow for a new deal.</summary>
     public void Reset()
     {
+        CloseFinishQuestion();
         GameObject.SetActive(true);
         NewGroupObj?.cardColliderJoker?.GameObject.SetActive(false);
         FinishSlotObj?.cardColliderJoker?.GameObject.SetActive(false);

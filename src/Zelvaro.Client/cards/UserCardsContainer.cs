@@ -237,7 +237,8 @@ public sealed class UserCardsContainer : Behaviour
             }
 
             var models = new List<CardModel>();
-            foreach (var card in group.GetCards())
+            // A hidden group is out of the hand's reckoning, though its cards stay under it.
+            foreach (var card in group.GameObject.ActiveSelf ? group.GetCards() : [])
             {
                 card.cardModel.groupId = i;
                 models.Add(card.cardModel);

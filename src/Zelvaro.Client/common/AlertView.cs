@@ -111,6 +111,26 @@ public sealed class AlertView : Behaviour
         dialog.Close_Center(AnimationTime, null);
     }
 
+    /// <summary>The back key: Cancel when it is shown, else the close button; an alert with only OK stays until answered.</summary>
+    public void Back()
+    {
+        if (Dialog is { IsClosing: true })
+        {
+            return;
+        }
+
+        if (BtnCancel is { GameObject.ActiveSelf: true } cancel)
+        {
+            cancel.OnClick.Invoke();
+        }
+        else if (BtnClose is { GameObject.ActiveSelf: true } close)
+        {
+            close.OnClick.Invoke();
+        }
+    }
+
+    protected override void Awake() => InputLayer.On(GameObject, Back);
+
     protected override void Start()
     {
         SetShown(BtnClose, false);

@@ -12,6 +12,7 @@ public static class AlertViewCongratulationLayout
     private static GameObject Build(RectTransform? parent)
     {
         var (root, _) = LayoutKit.DimmedRoot(parent, ZvConstants.PrefabName.PANEL_ALERT_CONGRATS, "Background", Palette.Dim);
+        InputLayer.On(root, () => ZvCommon_Screen_Functions.Hide(root, true));
         var box = LayoutKit.Box(root.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(600, 340)));
         LayoutKit.Fill(box, Palette.Gold, raycast: true);
         var inner = LayoutKit.Box(box.Transform, "Panel", Place.Fill);

@@ -19,6 +19,7 @@ internal sealed record DialogFrame(GameObject Root, GameObject Box, Button? Clos
         LayoutKit.Label(box.Transform, "Title", Place.Centre(new Vector2(0, size.Y / 2 - titleTop), style.TitleSize), title, style.Title);
         if (!style.Slides)
         {
+            InputLayer.On(root, () => ZvCommon_Screen_Functions.Hide(root, true));
             return new DialogFrame(root, box, null);
         }
 
@@ -27,6 +28,13 @@ internal sealed record DialogFrame(GameObject Root, GameObject Box, Button? Clos
         dialog.box = box.Transform;
         dialog.isDestory = true;
         var close = LayoutKit.IconButton(box.Transform, "BtnClose", Place.At(Vector2.One, new Vector2(-30, -30), new Vector2(44)), "close");
+        InputLayer.On(root, () =>
+        {
+            if (!dialog.IsClosing)
+            {
+                close.OnClick.Invoke();
+            }
+        });
         return new DialogFrame(root, box, close);
     }
 }

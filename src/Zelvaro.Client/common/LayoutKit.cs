@@ -97,6 +97,8 @@ internal static class LayoutKit
         var root = new GameObject(name, parent);
         root.Transform.Stretch();
         root.SetActive(false);
+        // A dimmed dialog is a screen over another: nothing under it hears the pointer or the keys.
+        InputLayer.On(root, back: null);
         return (root, Backdrop(root.Transform, backdropName, dim));
     }
 

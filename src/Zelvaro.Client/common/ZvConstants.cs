@@ -736,6 +736,7 @@ public static class ZvConstants
         public const string NO_GAME = "At present there are no active games";
         public const string DROP_GAME = "Are you sure you want to drop? You will lose this game by";
         public const string FINISH_GAME = "Are you sure you want to finish this game?";
+        public const string FINISH_INVALID_HAND = "Your groups are not a valid show yet. Declaring now is a wrong show and costs 80 points. Declare anyway?";
         public const string TURN_OVER = "Your turn has been over! Try on next turn.";
         public const string MAX_GROUP_WARNING = "Sorry, You can not create more than 6 groups";
         public const string JOINING_TOURNAMENT = "Joining Tournament";

@@ -33,13 +33,7 @@ public sealed class EngineGallery : Behaviour
         Invoke(nameof(ShowAlert), 0.6f);
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            ZvCommon_Screen_Functions.DestroyAlert();
-        }
-    }
+    protected override void Awake() => InputLayer.On(GameObject, () => ZvCommon_Screen_Functions.DestroyAlert(), blocks: false);
 
     public void ShowAlert()
     {

@@ -51,19 +51,12 @@ public sealed class Dashboard_Mobile : BaseDashboard
         FetchPlayerInfo(ShowPlayerRecord);
     }
 
-    protected override void Update()
+    // The lobby's back key, heard only when no dialog, panel or table is over it.
+    protected override void Awake() => InputLayer.On(GameObject, Back, blocks: false);
+
+    /// <summary>The back key with nothing over the lobby: the tournament panel goes back to the tables, else the quit prompt.</summary>
+    public void Back()
     {
-        // At a table the table screen owns the key; on the tournament panel it goes back to the tables first.
-        if (!Input.GetKeyDown(Key.Escape) || GamePlayObj is { IsAlive: true })
-        {
-            return;
-        }
-
-        if (Settings.CloseOpen(DialogParent()))
-        {
-            return;
-        }
-
         if (tournamentsContainerObj is { ActiveInHierarchy: true } && gameSelectionContainerObj is not null)
         {
             gameSelectionContainerObj.LeaveTournament();

@@ -24,6 +24,8 @@ public sealed class MenuContainer : BaseDashboard
     public Button? btnClose;
     public List<(string Title, Button Button)> noticeButtons = [];
 
+    protected override void Awake() => InputLayer.On(GameObject, () => Hide(false));
+
     protected override void Start()
     {
         btnMyGames?.OnClick.AddListener(() =>

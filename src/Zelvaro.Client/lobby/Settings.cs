@@ -53,6 +53,8 @@ public sealed class Settings : BaseGame
         return open.Count > 0;
     }
 
+    protected override void Awake() => InputLayer.On(GameObject, () => Hide(true));
+
     protected override void Start()
     {
         _switches = new SettingsSwitches(toggleAudio, toggleVibration, toggleShowChips, LoaderParent);

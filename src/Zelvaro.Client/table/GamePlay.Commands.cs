@@ -63,9 +63,13 @@ public sealed partial class GamePlay
         {
             navigation.Hide(false);
         }
-        else
+        else if (DropAndGO_Popup is { ActiveSelf: true })
         {
             SetShown(DropAndGO_Popup, false);
+        }
+        else
+        {
+            AskLeaveTable();
         }
     }
 

@@ -128,7 +128,7 @@ public sealed partial class GamePlay
         }
         try
         {
-            File.WriteAllBytes(DataFolder.Combine(ScreenshotFileName), png);
+            AtomicFile.Write(DataFolder.Combine(ScreenshotFileName), png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -117,13 +117,11 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
         btnIsActive = false;
     }
 
+    // The table is a screen over the lobby: nothing of the lobby hears the pointer or the keys while it is open.
+    protected override void Awake() => InputLayer.On(GameObject, CloseTopDialog);
+
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            CloseTopDialog();
-        }
-
         var source = ZvServerManager.Instance?.signalContainerObj?.ImgSignal?.Sprite;
         var target = imgSignal;
         if (source is null || target?.Sprite is null)
@@ -265,23 +263,23 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
             SetText(TextEntryFee, "Entry : " + GameDetails.getEntryFee());
             SetText(TxtTableId, "Waiting");
         }
-        SetText(TxtGameTimer, "0 second");
+        // The clock reads as it will once the deal runs, not as a lone "0 second".
+        SetText(TxtGameTimer, GameTableEventHandler.FormatClock(0));
         GameTableObj?.StopGameClock();
         SetText(TxtRound, "0");
+        SetUserProfile();
     }
 
     /// <summary>The logged-in player's balance for this table's wallet.</summary>
     public void SetUserProfile()
     {
         var wallet = ZvGlobalData.PlayerInfoData?.responsePacket?.wallet_account;
-        if (wallet is null)
-        {
-            return;
-        }
-
-        SetText(TxtBalance, GameDetails?.gameType == ZvConstants.GameType.PRACTICE
+        var text = wallet is null ? null : GameDetails?.gameType == ZvConstants.GameType.PRACTICE
             ? wallet.fun_chips
-            : ZvCommon_Functions.ConvertBalance(wallet.total_cash_balance));
+            : ZvCommon_Functions.ConvertBalance(wallet.total_cash_balance);
+        SetText(TxtBalance, text ?? "");
+        // No balance known: no empty box in the header.
+        BtnBalance?.GameObject.SetActive(!string.IsNullOrEmpty(text));
     }
 
     private void TournamentProgressCallback(TournamentProgressInfo info)

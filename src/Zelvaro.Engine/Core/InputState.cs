@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Zelvaro.Engine;
 
-/// <summary>One frame's input snapshot; hosts feed it, screens read it through <see cref="Input"/>.</summary>
+/// <summary>
+/// One frame's input: hosts queue what happened, screens read it through <see cref="Input"/>. Pointer changes stay a
+/// list in the order they happened, so a press and release (or a whole drag) inside one frame is not lost.
+/// </summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> _held = [];
@@ -10,6 +13,7 @@ public sealed class InputState
     private readonly HashSet<Key> _released = [];
     private readonly Queue<Func<bool>> _pending = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly List<PointerInput> _pointerEvents = [];
     private bool _button;
     private bool _buttonDown;
     private bool _buttonUp;
@@ -17,7 +21,7 @@ public sealed class InputState
     /// <summary>The pointer in canvas units.</summary>
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
 
-    /// <summary>Whether the primary button is held.</summary>
+    /// <summary>Whether the primary button is held as the frame's changes end.</summary>
     public bool PointerHeld => _button;
 
     /// <summary>Whether the primary button went down this frame.</summary>
@@ -25,6 +29,9 @@ public sealed class InputState
 
     /// <summary>Whether the primary button went up this frame.</summary>
     public bool PointerReleased => _buttonUp;
+
+    /// <summary>This frame's pointer moves, presses and releases, in the order they happened.</summary>
+    public IReadOnlyList<PointerInput> PointerEvents => _pointerEvents;
 
     /// <summary>Wheel movement this frame (positive is away from the user).</summary>
     public float Wheel { get; private set; }
@@ -42,19 +49,23 @@ public sealed class InputState
     public bool WasReleased(Key key) => _released.Contains(key);
 
     /// <summary>Queues a pointer move for the next frame.</summary>
-    public void MovePointer(Vector2 canvasPosition) => Enqueue(() => PointerPosition = canvasPosition);
+    public void MovePointer(Vector2 canvasPosition) => Enqueue(() =>
+    {
+        if (canvasPosition == PointerPosition)
+        {
+            return;
+        }
 
-    /// <summary>Queues a primary button change for the next frame.</summary>
-    public void SetPointerButton(bool down) => _pending.Enqueue(() =>
+        PointerPosition = canvasPosition;
+        _pointerEvents.Add(new PointerInput(PointerAction.Move, canvasPosition));
+    });
+
+    /// <summary>Queues a primary button change for the next frame; a press and release in one frame are both seen, in order.</summary>
+    public void SetPointerButton(bool down) => Enqueue(() =>
     {
         if (down == _button)
         {
-            return true;
-        }
-        // A release queued in the frame of its press waits a frame, so the press is seen.
-        if (!down && _buttonDown)
-        {
-            return false;
+            return;
         }
 
         _button = down;
@@ -67,8 +78,15 @@ public sealed class InputState
             _buttonUp = true;
         }
 
-        return true;
+        _pointerEvents.Add(new PointerInput(down ? PointerAction.Down : PointerAction.Up, PointerPosition));
     });
+
+    /// <summary>Queues a primary button change at a canvas point: the move first, then the button.</summary>
+    public void SetPointerButton(bool down, Vector2 canvasPosition)
+    {
+        MovePointer(canvasPosition);
+        SetPointerButton(down);
+    }
 
     /// <summary>Queues wheel movement.</summary>
     public void Scroll(float amount) => Enqueue(() => Wheel += amount);
@@ -107,6 +125,7 @@ public sealed class InputState
         _pressed.Clear();
         _released.Clear();
         _typed.Clear();
+        _pointerEvents.Clear();
         Wheel = 0;
         while (_pending.Count > 0 && _pending.Peek()())
         {
@@ -115,6 +134,9 @@ public sealed class InputState
 
         TypedText = _typed.ToString();
     }
+
+    // The back key, once a layer has taken it, is not seen by anything else this frame.
+    internal bool Consume(Key key) => _pressed.Remove(key);
 
     private void Enqueue(Action apply) => _pending.Enqueue(() =>
     {

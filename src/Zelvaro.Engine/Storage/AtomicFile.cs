@@ -3,24 +3,20 @@ namespace Zelvaro.Engine.Storage;
 /// <summary>Whole-file writes that never leave a half-written file behind.</summary>
 public static class AtomicFile
 {
-    /// <summary>Writes <paramref name="bytes"/> to a temporary file beside <paramref name="path"/>, flushes it to disk, then renames it over the target.</summary>
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to a temporary file beside <paramref name="path"/>, flushes it to disk, then renames
+    /// it over the target. The file is the owner's only (Unix mode 0600), and so is any folder made for it.
+    /// </summary>
     /// <param name="path">The file to replace.</param>
     /// <param name="bytes">The complete new content.</param>
-    /// <param name="userOnly">Create the file readable and writable by the owner only (Unix mode 0600).</param>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, bool userOnly = false)
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
+        OwnerOnlyFiles.CreateFolder(folder);
         var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (userOnly && !OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-
-            using (var stream = new FileStream(temp, options))
+            using (var stream = OwnerOnlyFiles.CreateNew(temp))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -8,13 +8,13 @@ public static class DataFolder
 {
     private static readonly DataFolderChoice ProcessChoice = new();
 
-    /// <summary>The folder in use; created on first use.</summary>
+    /// <summary>The folder in use; created on first use, owner-only (a folder that exists keeps its mode).</summary>
     public static string Path
     {
         get
         {
             var folder = World.CurrentOrNull?.FindService<DataFolderChoice>()?.Path ?? ProcessChoice.Path ?? DefaultPath;
-            Directory.CreateDirectory(folder);
+            OwnerOnlyFiles.CreateFolder(folder);
             return folder;
         }
     }

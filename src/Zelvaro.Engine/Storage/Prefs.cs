@@ -38,7 +38,7 @@ public static class Prefs
         try
         {
             var folder = dataFolder ?? DataFolder.Path;
-            Directory.CreateDirectory(folder);
+            OwnerOnlyFiles.CreateFolder(folder);
             Install(
                 new JsonFilePreferenceStore(Path.Combine(folder, PlainFileName)),
                 new ProtectedPreferenceStore(Path.Combine(folder, ProtectedFileName), Path.Combine(folder, KeyFileName)));

@@ -50,7 +50,7 @@ public sealed class ProtectedPreferenceStore : MemoryPreferenceStore
         CryptographicOperations.ZeroMemory(plain);
         try
         {
-            AtomicFile.Write(FilePath, sealedBytes, userOnly: true);
+            AtomicFile.Write(FilePath, sealedBytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -101,7 +101,7 @@ public sealed class ProtectedPreferenceStore : MemoryPreferenceStore
         var fresh = RandomNumberGenerator.GetBytes(KeySize);
         try
         {
-            AtomicFile.Write(keyPath, fresh, userOnly: true);
+            AtomicFile.Write(keyPath, fresh);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

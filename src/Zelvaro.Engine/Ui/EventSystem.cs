@@ -3,15 +3,18 @@ using System.Numerics;
 namespace Zelvaro.Engine.Ui;
 
 /// <summary>
-/// Turns the pointer and keys into widget events: presses, clicks, hover, drags and drops, the wheel, keyboard focus
-/// and Tab between fields. The target is the top-most graphic under the pointer; an event goes to the nearest object
-/// at or above it that handles it.
+/// Turns the pointer and keys into widget events: presses, clicks, hover, drags and drops, the wheel, keyboard focus,
+/// Tab between fields and the back key. The target is the top-most graphic under the pointer; an event goes to the
+/// nearest object at or above it that handles it, never past an <see cref="InputLayer"/>. Pointer changes are handled
+/// one by one in the order they happened.
 /// </summary>
 public sealed class EventSystem : EngineSystem
 {
     private readonly PointerEventData _pointer = new();
     private readonly List<GameObject> _hovered = [];
     private readonly List<GameObject> _nextHovered = [];
+    private readonly List<InputLayer> _layers = [];
+    private InputLayer? _lastTopLayer;
     private Vector2 _lastPosition = new(float.NaN, float.NaN);
     private bool _eligibleForClick;
     private GameObject? _focusedObject;
@@ -37,6 +40,33 @@ public sealed class EventSystem : EngineSystem
 
     /// <summary>The pointer's latest state.</summary>
     public PointerEventData Pointer => _pointer;
+
+    /// <summary>The top-most active layer in drawing order (of those that block the pointer, when <paramref name="blockingOnly"/>), if any.</summary>
+    public InputLayer? TopLayer(bool blockingOnly)
+    {
+        {
+            InputLayer? top = null;
+            List<int>? topKey = null;
+            List<GameObject>? roots = null;
+            foreach (var layer in _layers)
+            {
+                if (!layer.IsActiveAndEnabled || layer.IsDestroyed || (blockingOnly && !layer.Blocks) || !BlocksPointer(layer.GameObject))
+                {
+                    continue;
+                }
+
+                roots ??= Renderer.OrderedRoots(World.Current).ToList();
+                var key = DrawOrder(layer.GameObject, roots);
+                if (key is not null && (topKey is null || Compare(key, topKey) > 0))
+                {
+                    top = layer;
+                    topKey = key;
+                }
+            }
+
+            return top;
+        }
+    }
 
     /// <summary>Moves the keyboard focus to the first focusable widget on <paramref name="obj"/>; null or none clears it.</summary>
     public void Focus(GameObject? obj)
@@ -75,7 +105,28 @@ public sealed class EventSystem : EngineSystem
             Focus(null);
         }
 
+        if (_focusedObject is not null && !InputLayer.Reaches(_focusedObject))
+        {
+            Focus(null);
+        }
+
         ProcessPointer(input);
+        if (input.WasPressed(Key.Escape) && TopLayer(blockingOnly: false) is { } layer)
+        {
+            input.Consume(Key.Escape);
+            if (layer.Back is { } back)
+            {
+                try
+                {
+                    back();
+                }
+                catch (Exception e)
+                {
+                    Log.Error("The back key failed", e);
+                }
+            }
+        }
+
         if (input.WasPressed(Key.Tab))
         {
             MoveFocus(input.IsHeld(Key.Shift) ? -1 : 1);
@@ -87,6 +138,8 @@ public sealed class EventSystem : EngineSystem
     {
         _hovered.Clear();
         _nextHovered.Clear();
+        _layers.Clear();
+        _lastTopLayer = null;
         _focusedObject = null;
         _focusedWidget = null;
         ClearPress();
@@ -101,6 +154,11 @@ public sealed class EventSystem : EngineSystem
             if (HasHandler<T>(t.GameObject))
             {
                 return t.GameObject;
+            }
+
+            if (IsLayer(t.GameObject))
+            {
+                break;
             }
         }
 
@@ -148,43 +206,90 @@ public sealed class EventSystem : EngineSystem
         return target;
     }
 
+    /// <summary>Whether keys and the pointer reach <paramref name="obj"/>: no layer blocks, or it is in the top-most blocking layer or drawn after it.</summary>
+    public bool Reaches(GameObject obj)
+    {
+        if (TopLayer(blockingOnly: true) is not { } top)
+        {
+            return true;
+        }
+
+        var roots = Renderer.OrderedRoots(World.Current).ToList();
+        var at = DrawOrder(obj, roots);
+        var topAt = DrawOrder(top.GameObject, roots);
+        return at is not null && topAt is not null && Compare(at, topAt) >= 0;
+    }
+
+    internal void AddLayer(InputLayer layer)
+    {
+        if (!_layers.Contains(layer))
+        {
+            _layers.Add(layer);
+        }
+    }
+
+    internal void RemoveLayer(InputLayer layer) => _layers.Remove(layer);
+
     private void ProcessPointer(InputState input)
     {
-        var position = input.PointerPosition;
-        var moved = position != _lastPosition;
-        _pointer.Delta = float.IsNaN(_lastPosition.X) ? Vector2.Zero : position - _lastPosition;
-        _pointer.Position = position;
         _pointer.ScrollDelta = input.Wheel;
-        _lastPosition = position;
+        var events = input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var change = events[i];
+            MoveTo(change.Position);
+            _pointer.ObjectUnderPointer = World.Current.Raycast(change.Position)?.GameObject;
+            UpdateHover(_pointer.ObjectUnderPointer);
+            switch (change.Action)
+            {
+                case PointerAction.Down:
+                    Press(_pointer.ObjectUnderPointer);
+                    break;
+                case PointerAction.Up:
+                    if (_pointer.IsPressed)
+                    {
+                        Release(_pointer.ObjectUnderPointer);
+                    }
+
+                    break;
+                default:
+                    if (_pointer.IsPressed)
+                    {
+                        Drag();
+                    }
+
+                    break;
+            }
+        }
 
         var stale = _pointer.ObjectUnderPointer is { } under && !(under.IsAlive && under.ActiveInHierarchy);
-        if (moved || stale || input.PointerPressed || input.PointerReleased || input.Wheel != 0)
+        // A screen opening over the pointer ends the hover of what it covers at once.
+        var top = _layers.Count == 0 ? null : TopLayer(blockingOnly: true);
+        var covered = top != _lastTopLayer;
+        _lastTopLayer = top;
+        if (events.Count == 0)
         {
-            _pointer.ObjectUnderPointer = World.Current.Raycast(position)?.GameObject;
+            _pointer.Delta = Vector2.Zero;
         }
 
-        var hit = _pointer.ObjectUnderPointer;
-
-        UpdateHover(hit);
-        if (input.PointerPressed)
+        if (covered || (events.Count == 0 && (stale || input.Wheel != 0)))
         {
-            Press(hit);
-        }
-
-        if (_pointer.IsPressed && moved)
-        {
-            Drag();
-        }
-
-        if (input.PointerReleased)
-        {
-            Release(hit);
+            MoveTo(input.PointerPosition);
+            _pointer.ObjectUnderPointer = World.Current.Raycast(input.PointerPosition)?.GameObject;
+            UpdateHover(_pointer.ObjectUnderPointer);
         }
 
         if (input.Wheel != 0)
         {
-            ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(_pointer));
+            ExecuteHierarchy<IScrollHandler>(_pointer.ObjectUnderPointer, h => h.OnScroll(_pointer));
         }
+    }
+
+    private void MoveTo(Vector2 position)
+    {
+        _pointer.Delta = float.IsNaN(_lastPosition.X) ? Vector2.Zero : position - _lastPosition;
+        _pointer.Position = position;
+        _lastPosition = position;
     }
 
     private void Press(GameObject? hit)
@@ -269,6 +374,10 @@ public sealed class EventSystem : EngineSystem
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
             _nextHovered.Add(t.GameObject);
+            if (IsLayer(t.GameObject))
+            {
+                break;
+            }
         }
 
         foreach (var old in _hovered)
@@ -361,6 +470,56 @@ public sealed class EventSystem : EngineSystem
         }
 
         return false;
+    }
+
+    private static bool IsLayer(GameObject obj) => obj.GetComponent<InputLayer>() is { IsActiveAndEnabled: true, Blocks: true };
+
+    // A layer under a group that lets the pointer through blocks nothing, as the raycast sees it.
+    private static bool BlocksPointer(GameObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { EnabledState: true, BlocksRaycasts: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Root rank in drawing order, then the sibling index at each level: a later key draws on top.
+    private static List<int>? DrawOrder(GameObject obj, List<GameObject> roots)
+    {
+        var key = new List<int>();
+        var t = obj.Transform;
+        for (; t.Parent is not null; t = t.Parent)
+        {
+            key.Add(t.GetSiblingIndex());
+        }
+
+        var rank = roots.IndexOf(t.GameObject);
+        if (rank < 0)
+        {
+            return null;
+        }
+
+        key.Add(rank);
+        key.Reverse();
+        return key;
+    }
+
+    private static int Compare(List<int> a, List<int> b)
+    {
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+        {
+            if (a[i] != b[i])
+            {
+                return a[i].CompareTo(b[i]);
+            }
+        }
+
+        return a.Count.CompareTo(b.Count);
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled);

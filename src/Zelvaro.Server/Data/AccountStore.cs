@@ -46,7 +46,7 @@ public sealed class AccountStore
         var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         for (var attempt = 0; ; attempt++)
         {
-            var username = (guest ? "Guest" : "Zv") + Secrets.NewCode(guest ? 4 : 5, "0123456789");
+            var username = NewUsername(guest);
             var referral = Secrets.NewCode(8);
             using var connection = _database.Open();
             using var transaction = connection.BeginTransaction();
@@ -73,11 +73,106 @@ public sealed class AccountStore
                 transaction.Commit();
                 return FindById(id)!;
             }
-            catch (SqliteException ex) when (ex.SqliteErrorCode == 19 && attempt < 8 && !IsMobileConflict(ex))
+            catch (SqliteException ex) when (ex.SqliteErrorCode == 19 && attempt < MaxNameDraws && !IsMobileConflict(ex))
             {
                 // A random name or referral code collided; draw again.
                 transaction.Rollback();
             }
+        }
+    }
+
+    // Eight random digits give 10^8 names per kind: even with ten million accounts a draw clashes one time in ten, so
+    // a run of clashes long enough to exhaust the draws does not happen.
+    private const int NameDigits = 8;
+    private const int MaxNameDraws = 32;
+
+    /// <summary>"Guest" or "Zv" followed by random digits; the visible prefix tells guests from registered players.</summary>
+    public static string NewUsername(bool guest) => (guest ? "Guest" : "Zv") + Secrets.NewCode(NameDigits, "0123456789");
+
+    /// <summary>Notes that the account logged in again (a guest that does is not expired).</summary>
+    public void MarkUsed(long accountId)
+    {
+        using var connection = _database.Open();
+        ServerDatabase.Execute(connection, null, "UPDATE accounts SET last_login = $now WHERE id = $id",
+            ("$now", _time.GetUtcNow().ToUnixTimeMilliseconds()), ("$id", accountId));
+    }
+
+    public long CountGuests()
+    {
+        using var connection = _database.Open();
+        return (long)ServerDatabase.Scalar(connection, null, "SELECT COUNT(*) FROM accounts WHERE is_guest = 1")!;
+    }
+
+    /// <summary>
+    /// Deletes guest accounts, with their tokens, wallets and ledger rows, that nobody logged in to since
+    /// <paramref name="cutoff"/>; accounts in <paramref name="keep"/> (online now), with cash, or referenced by any other
+    /// row (an upload, a registration, a hold) stay. Returns how many went.
+    /// </summary>
+    public int DeleteGuestsUnusedSince(DateTimeOffset cutoff, IReadOnlySet<long> keep)
+    {
+        var deleted = 0;
+        var skipped = new HashSet<long>(keep);
+        using var connection = _database.Open();
+        while (true)
+        {
+            // The newest account row always stays: SQLite hands out the highest id plus one, so deleting that row would
+            // give its id to the next account.
+            var candidates = new List<long>();
+            using (var find = ServerDatabase.Command(connection, null,
+                       "SELECT id FROM accounts a WHERE is_guest = 1 AND MAX(created_at, last_login) < $cutoff " +
+                       "AND id < (SELECT MAX(id) FROM accounts) " +
+                       "AND NOT EXISTS (SELECT 1 FROM wallets w WHERE w.account_id = a.id AND w.kind = $cash AND w.balance_paise > 0) " +
+                       "ORDER BY id LIMIT 500",
+                       ("$cutoff", cutoff.ToUnixTimeMilliseconds()), ("$cash", WalletKinds.Cash)))
+            using (var reader = find.ExecuteReader())
+            {
+                while (reader.Read())
+                {
+                    candidates.Add(reader.GetInt64(0));
+                }
+            }
+            var fresh = candidates.Where(id => !skipped.Contains(id)).ToList();
+            if (fresh.Count == 0)
+            {
+                return deleted;
+            }
+            foreach (var id in fresh)
+            {
+                if (TryDeleteGuest(connection, id))
+                {
+                    deleted++;
+                }
+                else
+                {
+                    skipped.Add(id);
+                }
+            }
+        }
+    }
+
+    private static bool TryDeleteGuest(SqliteConnection connection, long id)
+    {
+        using var transaction = connection.BeginTransaction();
+        try
+        {
+            foreach (var sql in new[]
+                     {
+                         "DELETE FROM access_tokens WHERE account_id = $id",
+                         "DELETE FROM wallet_ledger WHERE account_id = $id",
+                         "DELETE FROM wallets WHERE account_id = $id",
+                     })
+            {
+                ServerDatabase.Execute(connection, transaction, sql, ("$id", id));
+            }
+            var gone = ServerDatabase.Execute(connection, transaction, "DELETE FROM accounts WHERE id = $id AND is_guest = 1", ("$id", id)) == 1;
+            transaction.Commit();
+            return gone;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode == 19)
+        {
+            // Some other row still points at the account; it is kept whole.
+            transaction.Rollback();
+            return false;
         }
     }
 

@@ -113,5 +113,26 @@ internal static class SchemaMigrations
         ALTER TABLE accounts ADD COLUMN bank_statement TEXT NOT NULL DEFAULT '';
         ALTER TABLE accounts ADD COLUMN bank_statement_status TEXT NOT NULL DEFAULT 'Not Submitted';
         """,
+        """
+        CREATE TABLE counters (
+            name TEXT PRIMARY KEY,
+            value INTEGER NOT NULL
+        );
+        -- An older file counted table ids from 1 at every start and its ledger reasons name them; new ids start above.
+        INSERT INTO counters (name, value) SELECT 'table', CASE WHEN EXISTS (SELECT 1 FROM wallet_ledger) THEN 1000000 ELSE 0 END;
+        CREATE TABLE table_stakes (
+            id INTEGER PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            kind TEXT NOT NULL,
+            table_id TEXT NOT NULL,
+            amount_paise INTEGER NOT NULL CHECK (amount_paise > 0),
+            reason TEXT NOT NULL,
+            opened_at INTEGER NOT NULL,
+            returned_paise INTEGER,
+            settled_at INTEGER
+        );
+        CREATE INDEX table_stakes_open ON table_stakes(id) WHERE settled_at IS NULL;
+        CREATE INDEX table_stakes_table ON table_stakes(table_id);
+        """,
     ];
 }

@@ -11,12 +11,14 @@ public sealed class SqliteWalletLedger : IWalletLedger
 {
     private readonly AccountStore _accounts;
     private readonly WalletStore _wallets;
+    private readonly TableStakeStore _stakes;
     private readonly ILogger<SqliteWalletLedger> _log;
 
-    public SqliteWalletLedger(AccountStore accounts, WalletStore wallets, ILogger<SqliteWalletLedger> log)
+    public SqliteWalletLedger(AccountStore accounts, WalletStore wallets, TableStakeStore stakes, ILogger<SqliteWalletLedger> log)
     {
         this._accounts = accounts;
         this._wallets = wallets;
+        this._stakes = stakes;
         this._log = log;
     }
 
@@ -45,6 +47,19 @@ public sealed class SqliteWalletLedger : IWalletLedger
         }
         _wallets.Credit(account.Id, Kind(kind), amount, reason);
     }
+
+    public long? TryStake(string userId, WalletKind kind, decimal amount, string tableId, string reason)
+    {
+        if (amount <= 0 || _accounts.FindByToken(userId) is not { } account || (account.IsGuest && kind == WalletKind.Cash))
+        {
+            return null;
+        }
+        return _stakes.TryOpen(account.Id, Kind(kind), amount, tableId, reason);
+    }
+
+    // The stake knows its account, so a return reaches it even after the player's token has changed.
+    public bool Settle(IReadOnlyList<StakeReturn> returns, string reason) =>
+        _stakes.Settle(returns.Select(r => (r.StakeId, r.Amount)).ToList(), reason);
 
     private static string Kind(WalletKind kind) => kind == WalletKind.Cash ? WalletKinds.Cash : WalletKinds.Practice;
 }

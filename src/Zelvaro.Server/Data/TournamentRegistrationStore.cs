@@ -64,6 +64,74 @@ public sealed class TournamentRegistrationStore
             ("$t", tournamentId), ("$a", accountId), ("$e", LedgerAmount.ToPaise(entry)), ("$at", _time.GetUtcNow().ToUnixTimeMilliseconds())) == 1;
     }
 
+    /// <summary>
+    /// Takes the entry fee from the cash wallet and registers, in one transaction: a crash between the two can neither
+    /// keep the fee without the registration nor register without the fee.
+    /// </summary>
+    public RegistrationOutcome AddPaid(string tournamentId, long accountId, decimal entry, string reason)
+    {
+        var paise = LedgerAmount.ToPaise(entry);
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        using var connection = _database.Open();
+        using var transaction = connection.BeginTransaction();
+        if (paise > 0 && WalletRows.TryDebit(connection, transaction, accountId, WalletKinds.Cash, paise, reason, now) is null)
+        {
+            return RegistrationOutcome.NotEnoughBalance;
+        }
+        if (ServerDatabase.Execute(connection, transaction,
+                "INSERT OR IGNORE INTO tournament_registrations (tournament_id, account_id, entry_paise, at) VALUES ($t, $a, $e, $at)",
+                ("$t", tournamentId), ("$a", accountId), ("$e", paise), ("$at", now)) != 1)
+        {
+            return RegistrationOutcome.AlreadyRegistered;
+        }
+        transaction.Commit();
+        return RegistrationOutcome.Registered;
+    }
+
+    /// <summary>
+    /// Removes the registration and credits its entry fee back to the cash wallet in one transaction; the fee, or null when
+    /// there was no registration (so a second call pays nothing).
+    /// </summary>
+    public decimal? RemoveAndRefund(string tournamentId, long accountId, string reason)
+    {
+        using var connection = _database.Open();
+        using var transaction = connection.BeginTransaction();
+        var paid = ServerDatabase.Scalar(connection, transaction,
+            "DELETE FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a RETURNING entry_paise", ("$t", tournamentId), ("$a", accountId));
+        if (paid is not long paise)
+        {
+            return null;
+        }
+        if (paise > 0)
+        {
+            WalletRows.Credit(connection, transaction, accountId, WalletKinds.Cash, paise, reason, _time.GetUtcNow().ToUnixTimeMilliseconds());
+        }
+        transaction.Commit();
+        return LedgerAmount.FromPaise(paise);
+    }
+
+    /// <summary>
+    /// Ends the registration (its fee stays spent) and credits the prize to the cash wallet in one transaction; false, and
+    /// nothing paid, when the registration was ended already, so a prize is paid once.
+    /// </summary>
+    public bool AwardAndRelease(string tournamentId, long accountId, decimal prize, string reason)
+    {
+        using var connection = _database.Open();
+        using var transaction = connection.BeginTransaction();
+        if (ServerDatabase.Execute(connection, transaction,
+                "DELETE FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a", ("$t", tournamentId), ("$a", accountId)) != 1)
+        {
+            return false;
+        }
+        var paise = LedgerAmount.ToPaise(prize);
+        if (paise > 0)
+        {
+            WalletRows.Credit(connection, transaction, accountId, WalletKinds.Cash, paise, reason, _time.GetUtcNow().ToUnixTimeMilliseconds());
+        }
+        transaction.Commit();
+        return true;
+    }
+
     /// <summary>Removes the registration and returns the entry fee it paid, or null when there was none.</summary>
     public decimal? Remove(string tournamentId, long accountId)
     {
@@ -72,4 +140,12 @@ public sealed class TournamentRegistrationStore
             "DELETE FROM tournament_registrations WHERE tournament_id = $t AND account_id = $a RETURNING entry_paise", ("$t", tournamentId), ("$a", accountId));
         return paid is long paise ? LedgerAmount.FromPaise(paise) : null;
     }
+}
+
+/// <summary>What a paid registration came to.</summary>
+public enum RegistrationOutcome
+{
+    Registered,
+    AlreadyRegistered,
+    NotEnoughBalance,
 }

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Zelvaro.Multiplayer.Wire;
@@ -13,23 +14,28 @@ namespace Zelvaro.Server.Data;
 public sealed class ZoneLogin : IZoneLogin
 {
     private readonly AccountService _service;
+    private readonly GuestAccounts _guests;
     private readonly ILogger<ZoneLogin> _log;
 
-    public ZoneLogin(AccountService service, ILogger<ZoneLogin> log)
+    public ZoneLogin(AccountService service, GuestAccounts guests, ILogger<ZoneLogin> log)
     {
         this._service = service;
+        this._guests = guests;
         this._log = log;
     }
 
     /// <summary>Zone names of sessions whose login was refused start with this.</summary>
     public const string RefusedNamePrefix = "refused#";
 
-    public ValueTask<ZoneLoginResult> LoginAsync(string zone, string userName, string password, ParamObject? loginParams, CancellationToken ct)
+    public ValueTask<ZoneLoginResult> LoginAsync(string zone, string userName, string password, ParamObject? loginParams, CancellationToken ct) =>
+        LoginAsync(zone, userName, password, loginParams, null, ct);
+
+    public ValueTask<ZoneLoginResult> LoginAsync(string zone, string userName, string password, ParamObject? loginParams, IPAddress? peer, CancellationToken ct)
     {
         var requestType = loginParams?.GetString("REQUEST_TYPE");
         if (loginParams is null && userName.Length == 0)
         {
-            return ValueTask.FromResult(Guest());
+            return ValueTask.FromResult(Guest(peer));
         }
         if (requestType is "REGISTER" or "SOCIAL_LOGIN")
         {
@@ -52,13 +58,19 @@ public sealed class ZoneLogin : IZoneLogin
             _log.LogInformation("Zone login refused: unknown or expired access token");
             return ValueTask.FromResult(Refused("Your session has expired, please log in again."));
         }
+        _service.Accounts.MarkUsed(account.Id);
         _log.LogInformation("Zone login of account {Account}", account.Id);
         return ValueTask.FromResult(ZoneLoginResult.Accept(Answer("0", "Login successful", _service.RecordFor(account, token)), token));
     }
 
-    private ZoneLoginResult Guest()
+    private ZoneLoginResult Guest(IPAddress? peer)
     {
-        var account = _service.Accounts.Create(null, "", guest: true);
+        var (account, refusal) = _guests.TryCreate(peer);
+        if (account is null)
+        {
+            _log.LogInformation("Guest login refused: {Reason}", refusal);
+            return Refused(refusal!);
+        }
         var token = _service.Accounts.IssueToken(account.Id, revokeOthers: false);
         _log.LogInformation("Guest account {Account} created", account.Id);
         return ZoneLoginResult.Accept(Answer("0", "Welcome, guest", _service.RecordFor(account, token)), token);

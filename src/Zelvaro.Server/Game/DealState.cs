@@ -8,6 +8,12 @@ namespace Zelvaro.Server.Game;
 /// </summary>
 internal sealed class DealState(Action<IList<Card>> shuffle)
 {
+    /// <summary>
+    /// How many times one deal refills its closed deck from the open pile. When the deck runs out again the deal cannot
+    /// go on: nobody is trying to finish it, and without a limit two players who only pick and discard never end.
+    /// </summary>
+    public const int ReshuffleLimit = 3;
+
     /// <summary>Drawn from its end.</summary>
     public List<Card> ClosedDeck { get; } = [];
 
@@ -17,6 +23,12 @@ internal sealed class DealState(Action<IList<Card>> shuffle)
     public List<Card> DeadCards { get; } = [];
 
     public Card? CutJoker { get; private set; }
+
+    /// <summary>Reshuffles of this deal so far.</summary>
+    public int Reshuffles { get; private set; }
+
+    /// <summary>The closed deck is empty and could not be refilled: the deal ends with the turn that emptied it.</summary>
+    public bool RanOut => ClosedDeck.Count == 0;
 
     public int WildRank { get; private set; } = -1;
 
@@ -45,6 +57,7 @@ internal sealed class DealState(Action<IList<Card>> shuffle)
         OpenPile.Clear();
         DeadCards.Clear();
         CutJoker = null;
+        Reshuffles = 0;
         WildRank = -1;
         IsFirstTurn = false;
         PickedCard = null;
@@ -169,11 +182,12 @@ internal sealed class DealState(Action<IList<Card>> shuffle)
     // Everything but the top of the open pile goes back, shuffled, under a fresh closed deck.
     private bool Reshuffle()
     {
-        if (OpenPile.Count <= 1)
+        if (OpenPile.Count <= 1 || Reshuffles >= ReshuffleLimit)
         {
             return false;
         }
 
+        Reshuffles++;
         var top = OpenPile[^1];
         var back = OpenPile.Take(OpenPile.Count - 1).ToList();
         shuffle(back);

@@ -20,6 +20,7 @@ public sealed class GameModule
     private readonly ILogger _log;
     private readonly PublicIds _ids = new();
     private readonly Dictionary<string, Action<string, ParamObject>> _handlers;
+    private readonly Func<long> _tableNumbers;
     private int _tableCounter;
 
     // What each table event does at the sender's table, under the table's lock; an unknown event does nothing.
@@ -70,15 +71,21 @@ public sealed class GameModule
         ["START_PRIVATE_TABLE"] = (table, userId, _) => table.StartPrivate(userId),
     };
 
-    /// <summary>Creates the module over a running zone.</summary>
-    public GameModule(ZoneServer zone, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs)
-        : this(new ZoneTransport(zone), wallets, players, time, options, logs)
+    /// <summary>
+    /// Creates the module over a running zone. <paramref name="tableNumbers"/> numbers the tables; stakes are tied to
+    /// table ids, so a server with a database passes a counter kept there (without one, ids count from 1 in each run).
+    /// </summary>
+    public GameModule(ZoneServer zone, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs,
+        Func<long>? tableNumbers = null)
+        : this(new ZoneTransport(zone), wallets, players, time, options, logs, tableNumbers)
     {
         _zone = zone;
     }
 
-    internal GameModule(IGameTransport transport, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs)
+    internal GameModule(IGameTransport transport, IWalletLedger wallets, IPlayerDirectory players, TimeProvider time, GameOptions options, ILoggerFactory logs,
+        Func<long>? tableNumbers = null)
     {
+        _tableNumbers = tableNumbers ?? (() => Interlocked.Increment(ref _tableCounter));
         _log = logs.CreateLogger<GameModule>();
         _ctx = new TableContext(new MaskingTransport(transport, _ids), wallets, players, time, options, _log)
         {
@@ -291,23 +298,25 @@ public sealed class GameModule
     // Sits the player at the first open table of the type, or at a new one. Called under the join lock.
     private RummyTable? TrySeat(string userId, string token, TableType type, int privateKind, string privateCode, string? exclude)
     {
+        // The stores are read here, before any table's lock: snapshots then read the seat alone.
+        var profile = _ctx.LoadProfile(userId);
         foreach (var table in _tables.Values.Where(t => t.Type == type && t.Id != exclude && t.PrivateKind == privateKind && t.PrivateCode == privateCode)
                      .OrderBy(t => t.Id, StringComparer.Ordinal))
         {
             lock (table.Gate)
             {
-                if (table.Seat(userId, token, null) is not null)
+                if (table.Seat(userId, token, null, profile) is not null)
                 {
                     return table;
                 }
             }
         }
 
-        var id = $"T{Interlocked.Increment(ref _tableCounter):D6}";
+        var id = NewTableId();
         var fresh = new RummyTable(id, type, _ctx, privateKind, privateCode, privateKind != 0 ? userId : "");
         lock (fresh.Gate)
         {
-            if (fresh.Seat(userId, token, null) is null)
+            if (fresh.Seat(userId, token, null, profile) is null)
             {
                 return null;
             }
@@ -475,7 +484,7 @@ public sealed class GameModule
     /// <summary>Opens a round table of a tournament and seats its players (bots where the level is set).</summary>
     internal RummyTable OpenTournamentTable(TableType type, ITournamentTableOwner owner, IReadOnlyList<(string UserId, BotLevel? Bot, bool Online)> players)
     {
-        var id = $"T{Interlocked.Increment(ref _tableCounter):D6}";
+        var id = NewTableId();
         var table = new RummyTable(id, type, _ctx) { Tournament = owner, KeepWithBotsOnly = true };
         foreach (var (userId, _, _) in players.Where(p => p.Bot is null))
         {
@@ -491,8 +500,10 @@ public sealed class GameModule
         return table;
     }
 
+    private string NewTableId() => string.Create(CultureInfo.InvariantCulture, $"T{_tableNumbers():D6}");
+
     /// <summary>Opens a table of bots only, for simulation (it plays on with nobody watching).</summary>
-    internal RummyTable OpenBotTable(TableType type, int bots)
+    internal RummyTable OpenBotTable(TableType type, int bots, IReadOnlyList<BotLevel>? levels = null)
     {
         var id = $"S{Interlocked.Increment(ref _tableCounter):D6}";
         var table = new RummyTable(id, type, _ctx) { KeepWithBotsOnly = true };
@@ -501,7 +512,7 @@ public sealed class GameModule
         {
             for (var i = 0; i < bots; i++)
             {
-                table.SeatBot((BotLevel)(i % 3));
+                table.SeatBot(levels is { Count: > 0 } ? levels[i % levels.Count] : (BotLevel)(i % 3));
             }
         }
 

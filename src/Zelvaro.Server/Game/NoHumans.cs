@@ -12,6 +12,11 @@ internal sealed class NoHumans : IWalletLedger, IPlayerDirectory
     public void Credit(string userId, WalletKind kind, decimal amount, string reason) =>
         throw new InvalidOperationException("a simulation has no player wallets to credit");
 
+    public long? TryStake(string userId, WalletKind kind, decimal amount, string tableId, string reason) => null;
+
+    public bool Settle(IReadOnlyList<StakeReturn> returns, string reason) =>
+        throw new InvalidOperationException("a simulation has no player stakes to settle");
+
     public JsonObject? GetUserDetails(string userId) => null;
 
     public string DisplayName(string userId) => userId;

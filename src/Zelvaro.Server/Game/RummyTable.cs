@@ -164,7 +164,8 @@ internal sealed class RummyTable
 
     // ---- seating -------------------------------------------------------------------------------
 
-    public TablePlayer? Seat(string userId, string gameToken, BotLevel? botLevel)
+    /// <param name="profile">A human's record and balances, read before the lock; read here when not given.</param>
+    public TablePlayer? Seat(string userId, string gameToken, BotLevel? botLevel, SeatProfile? profile = null)
     {
         AssertHeld();
         if (!AcceptsNewPlayers || _seats.Find(userId) is not null)
@@ -173,6 +174,11 @@ internal sealed class RummyTable
         }
 
         var player = new TablePlayer(userId, _seats.FreeChair(), botLevel, gameToken);
+        if (botLevel is null)
+        {
+            player.TakeProfile(profile ?? _ctx.LoadProfile(userId));
+        }
+
         if (Type.EntryCharge > 0 && !Settlement.TakeEntry(player))
         {
             return null;
@@ -696,6 +702,12 @@ internal sealed class RummyTable
             return;
         }
 
+        if (Deal.RanOut)
+        {
+            EndDeal(null, deckRanOut: true);
+            return;
+        }
+
         BeginTurn(_seats.NextInDeal(after.Chair, active), discard);
     }
 
@@ -873,13 +885,21 @@ internal sealed class RummyTable
 
     // ---- results -----------------------------------------------------------------------------------
 
-    private void EndDeal(TablePlayer? winner)
+    private void EndDeal(TablePlayer? winner, bool deckRanOut = false)
     {
         _actionTimer.Cancel();
         _stateTimer.Cancel();
         var players = InDeal.ToList();
-        ShowJudge.ScoreDeal(players, winner, inDeclareWindow: GameStatus == GameStatus.GameDeclare, Deal.WildRank);
-        Settlement.SettleDeal(players, winner, GameId);
+        if (deckRanOut)
+        {
+            Settlement.VoidDeal(players, GameId);
+        }
+        else
+        {
+            ShowJudge.ScoreDeal(players, winner, inDeclareWindow: GameStatus == GameStatus.GameDeclare, Deal.WildRank);
+            Settlement.SettleDeal(players, winner, GameId);
+        }
+
         Settlement.Record(RoundCounter, players);
         EnterGameState(GameStatus.GameResult);
         TurnState = TurnState.NONE;

@@ -8,6 +8,9 @@ namespace Zelvaro.Server.Game;
 /// </summary>
 internal sealed class TableSettlement(string tableId, TableType type, TableContext ctx)
 {
+    // Every entry stake of this table not yet settled: those waiting for the game, and those in its prize, leavers' too.
+    private readonly List<(TablePlayer Player, long Stake, decimal Amount)> _entries = [];
+
     public decimal PrizePool { get; private set; }
 
     /// <summary>Players the running Pool or Deals game began with.</summary>
@@ -19,24 +22,26 @@ internal sealed class TableSettlement(string tableId, TableType type, TableConte
     /// <summary>What a Points deal holds from each wallet: the most a hand can lose.</summary>
     public decimal PointsHold => type.PointValue * HandScorer.MaxHandPoints;
 
-    public bool TakeEntry(TablePlayer player) => ctx.TryDebit(player, type.Wallet, type.EntryCharge, $"entry {tableId}");
+    public bool TakeEntry(TablePlayer player) => TakeEntryStake(player, type.EntryCharge, $"entry {tableId}");
 
     public bool TakeHold(TablePlayer player)
     {
         var hold = PointsHold;
-        if (!ctx.TryDebit(player, type.Wallet, hold, $"hold {tableId}"))
+        if (!ctx.TryStake(player, type.Wallet, hold, tableId, $"hold {tableId}", out var stake))
         {
             return false;
         }
 
         player.Hold = hold;
+        player.HoldStake = stake;
         return true;
     }
 
     public void ReleaseHold(TablePlayer player)
     {
-        ctx.Credit(player, type.Wallet, player.Hold, $"hold release {tableId}");
+        ctx.Settle([(player, player.HoldStake, player.Hold)], type.Wallet, $"hold release {tableId}");
         player.Hold = 0;
+        player.HoldStake = 0;
     }
 
     /// <summary>Gives back what a player leaving the table has paid or has held.</summary>
@@ -44,7 +49,8 @@ internal sealed class TableSettlement(string tableId, TableType type, TableConte
     {
         if (!gameInProgress && player.EntryPaid > 0)
         {
-            ctx.Credit(player, type.Wallet, player.EntryPaid, $"entry refund {tableId}");
+            ctx.Settle(_entries.Where(e => e.Player == player).ToList(), type.Wallet, $"entry refund {tableId}");
+            _entries.RemoveAll(e => e.Player == player);
             player.EntryPaid = 0;
         }
 
@@ -77,14 +83,15 @@ internal sealed class TableSettlement(string tableId, TableType type, TableConte
         switch (type.Variant)
         {
             case GameVariant.Points:
+                // Every hold of the deal is closed in one settlement, so a crash leaves the deal either paid or unpaid.
                 var pot = 0m;
+                var lines = new List<(TablePlayer, long, decimal)>();
                 foreach (var player in players.Where(p => p != winner))
                 {
                     var loss = Math.Min(player.Hold, player.DealPoints * type.PointValue);
                     player.DealWinnings = -loss;
                     pot += loss;
-                    ctx.Credit(player, type.Wallet, player.Hold - loss, $"deal {gameId}");
-                    player.Hold = 0;
+                    lines.Add((player, player.HoldStake, player.Hold - loss));
                 }
 
                 if (winner is not null)
@@ -92,12 +99,18 @@ internal sealed class TableSettlement(string tableId, TableType type, TableConte
                     var commission = decimal.Round(pot * ctx.Options.CommissionPercent / 100m, 2);
                     winner.DealWinnings = pot - commission;
                     ctx.AddCommission(commission);
-                    ctx.Credit(winner, type.Wallet, winner.Hold + pot - commission, $"deal {gameId}");
-                    winner.Hold = 0;
+                    lines.Add((winner, winner.HoldStake, winner.Hold + pot - commission));
                 }
                 else
                 {
                     ctx.AddCommission(pot);
+                }
+
+                ctx.Settle(lines, type.Wallet, $"deal {gameId}");
+                foreach (var player in players)
+                {
+                    player.Hold = 0;
+                    player.HoldStake = 0;
                 }
 
                 break;
@@ -129,6 +142,29 @@ internal sealed class TableSettlement(string tableId, TableType type, TableConte
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A deal that ran out of cards has no winner and nobody scores: Points holds go back in full (no commission), Pool
+    /// totals and Deals chips stay as they were. It still counts as one of a Deals game's deals.
+    /// </summary>
+    public void VoidDeal(IReadOnlyList<TablePlayer> players, string gameId)
+    {
+        foreach (var player in players)
+        {
+            player.DealPoints = 0;
+            player.DealWinnings = 0;
+        }
+
+        if (type.Variant == GameVariant.Points)
+        {
+            ctx.Settle(players.Select(p => (p, p.HoldStake, p.Hold)).ToList(), type.Wallet, $"no result {gameId}");
+            foreach (var player in players)
+            {
+                player.Hold = 0;
+                player.HoldStake = 0;
+            }
         }
     }
 
@@ -167,6 +203,8 @@ internal sealed class TableSettlement(string tableId, TableType type, TableConte
     {
         var commission = decimal.Round(PrizePool * ctx.Options.CommissionPercent / 100m, 2);
         var prize = PrizePool - commission;
+        // The game's entry stakes all close in this one settlement; each winner's share is paid against one of theirs.
+        var lines = _entries.Select(e => (e.Player, e.Stake, Amount: 0m)).ToList();
         if (winners.Count == 0)
         {
             ctx.AddCommission(PrizePool);
@@ -180,10 +218,20 @@ internal sealed class TableSettlement(string tableId, TableType type, TableConte
             {
                 player.DealWinnings = share;
                 player.Status = PlayerStatus.Winner;
-                ctx.Credit(player, type.Wallet, share, $"prize {tableId}");
+                var at = lines.FindIndex(l => l.Player == player);
+                if (at >= 0)
+                {
+                    lines[at] = lines[at] with { Amount = share };
+                }
+                else
+                {
+                    lines.Add((player, 0, share));
+                }
             }
         }
 
+        ctx.Settle(lines, type.Wallet, $"prize {tableId}");
+        _entries.Clear();
         PrizePool = 0;
         foreach (var player in seated)
         {
@@ -197,13 +245,24 @@ internal sealed class TableSettlement(string tableId, TableType type, TableConte
     /// <summary>An eliminated player pays the entry again to come back into the pool.</summary>
     public bool TakeRejoinEntry(TablePlayer player)
     {
-        if (!ctx.TryDebit(player, type.Wallet, type.EntryFee, $"pool rejoin {tableId}"))
+        if (!TakeEntryStake(player, type.EntryFee, $"pool rejoin {tableId}"))
         {
             return false;
         }
 
         player.EntryPaid += type.EntryFee;
         PrizePool += type.EntryFee;
+        return true;
+    }
+
+    private bool TakeEntryStake(TablePlayer player, decimal amount, string reason)
+    {
+        if (!ctx.TryStake(player, type.Wallet, amount, tableId, reason, out var stake))
+        {
+            return false;
+        }
+
+        _entries.Add((player, stake, amount));
         return true;
     }
 

@@ -67,25 +67,16 @@ public static class TournamentHandlers
         {
             return Answers.Fail("This tournament is full.");
         }
-        if (tournament.EntryFee > 0)
+        if (tournament.EntryFee > 0 && account.IsGuest)
         {
-            if (account.IsGuest)
-            {
-                return Answers.Fail("Log in with your mobile number to join cash tournaments.");
-            }
-            if (!context.Service.Wallets.TryDebit(account.Id, WalletKinds.Cash, tournament.EntryFee, "tournament entry " + tournament.Id))
-            {
-                return Answers.Fail("Not enough cash balance to join this tournament.");
-            }
+            return Answers.Fail("Log in with your mobile number to join cash tournaments.");
         }
-        if (!registrations.Add(tournament.Id, account.Id, tournament.EntryFee))
+        switch (registrations.AddPaid(tournament.Id, account.Id, tournament.EntryFee, "tournament entry " + tournament.Id))
         {
-            // Another request of the same player registered first; give this fee back.
-            if (tournament.EntryFee > 0)
-            {
-                context.Service.Wallets.Credit(account.Id, WalletKinds.Cash, tournament.EntryFee, "tournament refund " + tournament.Id);
-            }
-            return Answers.Fail("You are already registered for this tournament.");
+            case RegistrationOutcome.NotEnoughBalance:
+                return Answers.Fail("Not enough cash balance to join this tournament.");
+            case RegistrationOutcome.AlreadyRegistered:
+                return Answers.Fail("You are already registered for this tournament.");
         }
         context.Log.LogInformation("Account {Account} joined tournament {Tournament}", account.Id, tournament.Id);
         return Answers.Ok("You are registered for " + tournament.Title + ".", new JsonObject());
@@ -93,14 +84,9 @@ public static class TournamentHandlers
 
     private static ParamObject Leave(HandlerContext context, Account account, TournamentDefinition tournament)
     {
-        var paid = context.Registrations.Remove(tournament.Id, account.Id);
-        if (paid is null)
+        if (context.Registrations.RemoveAndRefund(tournament.Id, account.Id, "tournament refund " + tournament.Id) is null)
         {
             return Answers.Fail("You are not registered for this tournament.");
-        }
-        if (paid > 0)
-        {
-            context.Service.Wallets.Credit(account.Id, WalletKinds.Cash, paid.Value, "tournament refund " + tournament.Id);
         }
         return Answers.Ok("You have left " + tournament.Title + ".", new JsonObject());
     }

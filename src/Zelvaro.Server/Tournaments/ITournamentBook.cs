@@ -18,5 +18,6 @@ internal interface ITournamentBook
     /// <summary>Ends the registration; the entry stays spent.</summary>
     void Release(string tournamentId, long accountId);
 
-    void Award(long accountId, decimal amount, string reason);
+    /// <summary>Pays a prize and ends the registration in one step, so a crash cannot leave both the prize and a refund due.</summary>
+    void AwardAndRelease(string tournamentId, long accountId, decimal amount, string reason);
 }

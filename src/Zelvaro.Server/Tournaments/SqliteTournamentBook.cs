@@ -3,23 +3,18 @@ using Zelvaro.Server.Data;
 namespace Zelvaro.Server.Tournaments;
 
 /// <summary>Tournament registrations in the database, entry fees and prizes in the cash wallets.</summary>
-internal sealed class SqliteTournamentBook(TournamentRegistrationStore registrations, WalletStore wallets, Func<long, string?> onlineUserOf) : ITournamentBook
+internal sealed class SqliteTournamentBook(TournamentRegistrationStore registrations, Func<long, string?> onlineUserOf) : ITournamentBook
 {
     public IReadOnlyList<TournamentEntrant> Entrants(string tournamentId) =>
         registrations.Registered(tournamentId).Select(r => new TournamentEntrant(r.AccountId, r.EntryPaid, onlineUserOf(r.AccountId))).ToList();
 
     public IReadOnlyList<string> RegisteredTournamentIds() => registrations.TournamentIds();
 
-    public void Refund(string tournamentId, long accountId)
-    {
-        // Removing first means a second call finds nothing to pay back.
-        if (registrations.Remove(tournamentId, accountId) is decimal paid && paid > 0)
-        {
-            wallets.Credit(accountId, WalletKinds.Cash, paid, "tournament refund " + tournamentId);
-        }
-    }
+    // Removed and paid back in one step: a second call finds nothing, and a crash cannot keep one without the other.
+    public void Refund(string tournamentId, long accountId) => registrations.RemoveAndRefund(tournamentId, accountId, "tournament refund " + tournamentId);
 
     public void Release(string tournamentId, long accountId) => registrations.Remove(tournamentId, accountId);
 
-    public void Award(long accountId, decimal amount, string reason) => wallets.Credit(accountId, WalletKinds.Cash, amount, reason);
+    public void AwardAndRelease(string tournamentId, long accountId, decimal amount, string reason) =>
+        registrations.AwardAndRelease(tournamentId, accountId, amount, reason);
 }

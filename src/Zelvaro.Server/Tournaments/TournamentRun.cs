@@ -170,10 +170,12 @@ internal sealed class TournamentRun : ITournamentTableOwner
             var prize = rank < prizes.Count ? prizes[rank] : 0m;
             if (prize > 0)
             {
-                _director.Book.Award(account, prize, "tournament prize " + TournamentId);
+                _director.Book.AwardAndRelease(TournamentId, account, prize, "tournament prize " + TournamentId);
             }
-
-            _director.Book.Release(TournamentId, account);
+            else
+            {
+                _director.Book.Release(TournamentId, account);
+            }
             outcomes[participant.UserId] = ("TOURNAMENT_FINISHED", prize > 0
                 ? $"{Definition.Title} is over. You finished {Ordinal(rank + 1)} and won ₹{Data.LedgerAmount.Text(prize)}. Congratulations!"
                 : $"{Definition.Title} is over. You finished {Ordinal(rank + 1)}. Thank you for playing.");

@@ -20,16 +20,12 @@ public static class DocumentPages
     {
         app.MapPost("/mobile_app/uploaded_documents", async (HttpContext http, CancellationToken ct) =>
         {
-            IFormCollection form;
-            try
-            {
-                form = await new FormFeature(http.Request, Base64Form).ReadFormAsync(ct).ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is InvalidDataException or IOException or BadHttpRequestException or InvalidOperationException)
+            var form = await FormReader.TryReadAsync(http.Request, ct, Base64Form).ConfigureAwait(false);
+            if (form is null)
             {
                 return ApiEnvelope.Fail(ApiEnvelope.InvalidForm, "The upload could not be read, please try again.");
             }
-            var account = context.Service.Accounts.FindByToken(FormReader.Field(form, "access_token"));
+            var account = context.Service.Accounts.FindByToken(FormReader.Secret(form, "access_token"));
             if (account is null)
             {
                 return ApiEnvelope.Fail(ApiEnvelope.Invalid, ProfileEndpoints.SessionExpired);

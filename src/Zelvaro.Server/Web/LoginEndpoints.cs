@@ -46,7 +46,7 @@ public static class LoginEndpoints
         var form = await FormReader.TryReadAsync(request, ct).ConfigureAwait(false);
         var mobile = FormReader.Field(form, "mobile");
         var otp = FormReader.Field(form, "otp");
-        var tpid = FormReader.Field(form, "tpid");
+        var tpid = FormReader.Secret(form, "tpid");
         var referral = FormReader.Field(form, "referred_by_code");
         if (!MobileNumbers.IsValid(mobile))
         {

@@ -76,7 +76,7 @@ public static partial class UploadEndpoints
             return ApiEnvelope.Fail(ApiEnvelope.InvalidForm, "The upload could not be read, please try again.", new System.Text.Json.Nodes.JsonObject { ["message"] = "The upload could not be read, please try again." });
         }
         var queryToken = request.Query["access_token"].ToString();
-        var formToken = FormReader.Field(form, "access_token");
+        var formToken = FormReader.Secret(form, "access_token");
         var account = context.Service.Accounts.FindByToken(queryToken.Length > 0 ? queryToken : formToken);
         if (account is null || (queryToken.Length > 0 && formToken.Length > 0 && queryToken != formToken))
         {

@@ -7,7 +7,7 @@ public static class UploadSeeder
 {
     public static void Seed(string uploadsDir)
     {
-        Directory.CreateDirectory(uploadsDir);
+        PrivateFiles.CreateFolder(uploadsDir);
         var notes = new[] { 523.25, 659.25, 783.99, 1046.5 };
         for (var i = 0; i < Catalogues.Gifts.Count; i++)
         {
@@ -27,7 +27,7 @@ public static class UploadSeeder
         var path = Path.Combine(dir, name);
         if (!File.Exists(path))
         {
-            File.WriteAllBytes(path, make());
+            PrivateFiles.WriteAllBytes(path, make());
         }
     }
 

@@ -47,15 +47,10 @@ public static class UploadedPicture
     /// <summary>Writes the bytes as a new file in <paramref name="dir"/>; returns the generated file name.</summary>
     public static async Task<string> StoreAsync(string dir, long accountId, string kind, byte[] bytes, string extension, CancellationToken ct)
     {
-        Directory.CreateDirectory(dir);
+        PrivateFiles.CreateFolder(dir);
         var name = accountId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + kind + "-" +
                    Data.Secrets.NewCode(12, "0123456789abcdefghijklmnopqrstuvwxyz") + extension;
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-        var file = new FileStream(Path.Combine(dir, name), options);
+        var file = PrivateFiles.CreateNew(Path.Combine(dir, name));
         await using (file.ConfigureAwait(false))
         {
             await file.WriteAsync(bytes, ct).ConfigureAwait(false);

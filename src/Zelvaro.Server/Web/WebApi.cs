@@ -63,6 +63,16 @@ public sealed class WebApi : IAsyncDisposable
                 {
                     await next(http).ConfigureAwait(false);
                 }
+                catch (Exception ex) when (ex is RefusedRequestException or BadHttpRequestException && !http.Response.HasStarted)
+                {
+                    // The client's mistake: one line, no stack trace, a 4xx with the envelope.
+                    var (status, reason) = ex is RefusedRequestException refused ? (refused.StatusCode, refused.Message) : (((BadHttpRequestException)ex).StatusCode, "The request could not be read.");
+                    context.Log.LogInformation("Web request {Endpoint} refused with {Status}: {Reason}", http.GetEndpoint()?.DisplayName ?? http.Request.Method, status, reason);
+                    http.Response.Clear();
+                    http.Response.StatusCode = status;
+                    http.Response.ContentType = "application/json; charset=utf-8";
+                    await http.Response.WriteAsync(ApiEnvelope.Text(ApiEnvelope.InvalidForm, "Error", reason, null, true)).ConfigureAwait(false);
+                }
                 catch (Exception ex) when (ex is not OperationCanceledException && !http.Response.HasStarted)
                 {
                     // The route pattern, not the path: some paths carry an access token.
@@ -74,7 +84,7 @@ public sealed class WebApi : IAsyncDisposable
                 }
             });
 
-            Directory.CreateDirectory(context.Settings.UploadsDir);
+            PrivateFiles.CreateFolder(context.Settings.UploadsDir);
             app.UseStaticFiles(new StaticFileOptions
             {
                 RequestPath = "/admin/uploads",

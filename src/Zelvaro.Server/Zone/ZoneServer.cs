@@ -300,7 +300,7 @@ public sealed class ZoneServer : IAsyncDisposable
         ZoneLoginResult result;
         try
         {
-            result = await _login.LoginAsync(request.Zone, request.UserName, request.Password, request.Params, session.Token).ConfigureAwait(false);
+            result = await _login.LoginAsync(request.Zone, request.UserName, request.Password, request.Params, session.RemoteAddress, session.Token).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
         {

@@ -41,12 +41,15 @@ internal sealed class ZoneSession : IAsyncDisposable
         _time = time;
         _log = log;
         Id = id;
+        RemoteAddress = (socket.RemoteEndPoint as System.Net.IPEndPoint)?.Address;
         _cts = new CancellationTokenSource(Timeout.InfiniteTimeSpan, time);
         // Unbounded as a channel: Enqueue applies both bounds itself, so the closing frame always finds room.
         _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     }
 
     public long Id { get; }
+
+    public System.Net.IPAddress? RemoteAddress { get; }
 
     public ZoneUser? User
     {

@@ -154,6 +154,10 @@ public sealed class ButtonStatsTests
         f.Buttons.SetButtonStates();
         Assert.Equal(offered, f.Buttons.BtnDropAndGo!.GameObject.ActiveSelf);
         Assert.True(f.Buttons.BtnDrop!.GameObject.ActiveSelf);
+        // The "+" beside Drop opens the drop-and-go choice: without the choice there is no "+".
+        Assert.Equal(offered, f.Buttons.BtnDropPopup!.GameObject.ActiveSelf);
+        f.Buttons.IsInstantiate(true);
+        Assert.Equal(offered, f.Buttons.BtnDropPopup.GameObject.ActiveSelf);
 
         // Never once a card is picked.
         f.Cards.Deck_Button_Clicked(true);

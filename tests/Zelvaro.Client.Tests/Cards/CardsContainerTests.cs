@@ -142,7 +142,8 @@ public sealed class CardsContainerTests
 
         f.Cards.FinishCard(true);
         var alert = f.OpenAlert()!;
-        Assert.Equal(Message.FINISH_GAME, alert.TxtMessage!.Value);
+        // These groups are no show: the question says so before the YES.
+        Assert.Equal(Message.FINISH_INVALID_HAND, alert.TxtMessage!.Value);
         f.Answer(a => a.BtnCancel);
         Assert.Empty(f.SentEvents);
 
@@ -167,6 +168,44 @@ public sealed class CardsContainerTests
         Assert.Equal(Message.TURN_OVER, late.Banner);
     }
 
+    [Theory]
+    // Finishing with the last card leaves these groups: a pure run, a second run, a set and the rest.
+    [InlineData("2H 3H 4H | 5S 6S 7S 8S | 9D 9C 9H | JD QD KD", "KS", true)]
+    [InlineData("2H 3H 4H | 5S 6S 7S 8S | 9D 9C 9H | JD QD KD", "JD", false)]
+    [InlineData("2H 3H 4H | 5S 9S 7S 8S | 9D 9C 9H | JD QD KD", "KS", false)]
+    public void The_finish_question_warns_when_the_groups_left_are_no_valid_show(string dealt, string finishing, bool valid)
+    {
+        using var f = new CardFlowFixture();
+        var snapshot = f.DealAndStartOwnTurn(dealt);
+        f.Cards.Deck_Button_Clicked(true);
+        f.OwnPickArrives(snapshot, "KS");
+        f.Find(finishing).SelectButton();
+
+        f.Cards.FinishCard(true);
+        Assert.Equal(valid ? Message.FINISH_GAME : Message.FINISH_INVALID_HAND, f.OpenAlert()!.TxtMessage!.Value);
+    }
+
+    [Fact]
+    public void A_finish_question_still_open_when_the_turn_passes_closes_and_says_the_turn_is_over()
+    {
+        using var f = new CardFlowFixture();
+        var snapshot = f.DealAndStartOwnTurn(Dealt);
+        f.Cards.Deck_Button_Clicked(true);
+        f.OwnPickArrives(snapshot, "7D");
+        f.Find("KH").SelectButton();
+        f.Cards.FinishCard(true);
+        f.Host.Advance(0.6f);
+        Assert.NotNull(f.OpenAlert());
+
+        // The clock ran out: the server discarded for the player and the turn moved on.
+        snapshot.Turn = CardFlowFixture.Other;
+        snapshot.Discarded = new GameTableResponse.UserCard { recordId = CardFlowFixture.Self, cardModel = Hand.Card("7D") };
+        f.Deliver(snapshot, c => c.FINISH_PLAYER_TURN());
+        f.Host.Advance(0.6f);
+        Assert.Null(f.OpenAlert());
+        Assert.Equal(Message.TURN_OVER, f.Banner);
+    }
+
     [Fact]
     public void A_turn_the_server_played_takes_the_picked_card_out_of_the_hand_when_the_discard_lands()
     {
@@ -185,6 +224,31 @@ public sealed class CardsContainerTests
         Assert.False(f.Cards.IsCardPicked);
         Assert.Equal(13, f.Hand.GetAllCards().Count);
         Assert.DoesNotContain(f.Hand.GetAllCards(), c => c.cardModel.suit == "DIAMOND" && c.cardModel.rank == 7);
+    }
+
+    [Fact]
+    public void Raised_means_selected_for_a_picked_card_from_its_landing_and_after_the_server_played_the_turn()
+    {
+        using var f = new CardFlowFixture();
+        var snapshot = f.DealAndStartOwnTurn(Dealt);
+        f.Cards.Deck_Button_Clicked(true);
+        snapshot.EventType = GAME_TABLE_EVENT.CARD_PICKED;
+        snapshot.Picked = new GameTableResponse.UserCard { recordId = CardFlowFixture.Self, cardModel = Hand.Card("7D"), isPickedFromClosedDeck = true };
+        f.Deliver(snapshot, c => c.CARD_PICKED(false));
+        f.Host.RunUntil(() => f.Hand.GetAllCards().Count == 14, maxSeconds: 2f);
+        Assert.All(f.Hand.GetAllCards(), c => Assert.Equal(c.IsSelected, c.BtnCardUp!.GameObject.ActiveSelf));
+
+        // The player raised a card, then the clock ran out and the server discarded the picked card.
+        f.Host.Advance(1f);
+        f.Find("KH").SelectButton();
+        snapshot.Turn = CardFlowFixture.Other;
+        snapshot.Discarded = new GameTableResponse.UserCard { recordId = CardFlowFixture.Self, cardModel = Hand.Card("7D") };
+        f.Deliver(snapshot, c => c.FINISH_PLAYER_TURN());
+        f.Host.Advance(1f);
+        var kh = f.Find("KH");
+        Assert.False(kh.IsSelected);
+        Assert.False(kh.BtnCardUp!.GameObject.ActiveSelf);
+        Assert.Equal(ZvConstants.TAG.CARD_NOT_SELECTED, kh.GameObject.Tag);
     }
 
     [Fact]

@@ -190,17 +190,21 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void Pressing_escape_twice_opens_one_quit_prompt()
+    public void A_second_escape_closes_the_quit_prompt_instead_of_opening_another()
     {
         _screen.AddComponent<BackKeyScreen>();
         _fx.Host.Step();
 
         _fx.Host.PressKey(Key.Escape);
-        _fx.Host.PressKey(Key.Escape);
         _fx.Host.Advance(0.6f);
-
         var prompt = Assert.Single(_screen.GetComponentsInChildren<AlertView>(includeInactive: true));
         Assert.True(prompt.GameObject.ActiveInHierarchy);
+
+        _fx.Host.PressKey(Key.Escape);
+        _fx.Host.Advance(0.6f);
+        Assert.DoesNotContain(_screen.GetComponentsInChildren<AlertView>(includeInactive: true), a => a.IsAlive);
+        Assert.Null(ZvCommon_Screen_Functions.alertViewAppQuitOnBackButton);
+        Assert.False(_fx.Host.World.QuitRequested);
     }
 
     [Fact]

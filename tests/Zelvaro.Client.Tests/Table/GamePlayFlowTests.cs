@@ -188,8 +188,16 @@ public sealed class GamePlayFlowTests
     public void The_header_names_the_variant_and_waits_for_a_table_id(string gameType, string subType, string label)
     {
         using var f = new TableFixture(gameType, subType);
-        Assert.Equal((label, "Waiting", "0", "0 second"), (f.Table.TxtGameSubType!.Value, f.Table.TxtTableId!.Value, f.Table.TxtRound!.Value, f.Table.TxtGameTimer!.Value));
+        Assert.Equal((label, "Waiting", "0", "00:00:00"), (f.Table.TxtGameSubType!.Value, f.Table.TxtTableId!.Value, f.Table.TxtRound!.Value, f.Table.TxtGameTimer!.Value));
         Assert.StartsWith("Entry : ", f.Table.TextEntryFee!.Value, StringComparison.Ordinal);
+        // This player record carries no wallet: no empty balance box.
+        Assert.False(f.Table.BtnBalance!.GameObject.ActiveSelf);
+
+        ZvGlobalData.PlayerInfoData!.responsePacket!.wallet_account = new() { fun_chips = "9920", total_cash_balance = "1250.5" };
+        f.Table.SetHeaderInformation();
+        Assert.True(f.Table.BtnBalance.GameObject.ActiveSelf);
+        Assert.False(string.IsNullOrEmpty(f.Table.TxtBalance!.Value));
+        Assert.Equal(gameType == GameType.PRACTICE, f.Table.TxtBalance.Value == "9920");
     }
 
     [Fact]

@@ -235,9 +235,9 @@ public sealed class GameTableEventHandlerTests
         Assert.Equal("00:01:08", f.Table.TxtGameTimer.Value);
 
         f.Table.SetHeaderInformation();
-        Assert.Equal("0 second", f.Table.TxtGameTimer.Value);
+        Assert.Equal("00:00:00", f.Table.TxtGameTimer.Value);
         f.Host.Advance(2);
-        Assert.Equal("0 second", f.Table.TxtGameTimer.Value);
+        Assert.Equal("00:00:00", f.Table.TxtGameTimer.Value);
     }
 
     // (game type, sub type, table id label, round label, entry label or null when untouched, trophy shown, trophy amount)

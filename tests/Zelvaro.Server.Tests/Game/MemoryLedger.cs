@@ -7,7 +7,9 @@ internal sealed class MemoryLedger : IWalletLedger
 {
     private readonly object _gate = new();
     private readonly Dictionary<(string, WalletKind), decimal> _balances = new();
+    private readonly Dictionary<long, (string UserId, WalletKind Kind, string TableId, decimal Amount)> _stakes = new();
     private decimal _moved;
+    private long _lastStake;
 
     /// <summary>Credits less debits since the start; balances set by a test do not count.</summary>
     public decimal Moved
@@ -61,6 +63,53 @@ internal sealed class MemoryLedger : IWalletLedger
         {
             _balances[(userId, kind)] = _balances.GetValueOrDefault((userId, kind)) + amount;
             _moved += amount;
+        }
+    }
+
+    /// <summary>What the open stakes hold, per table id.</summary>
+    public IReadOnlyDictionary<string, decimal> OpenByTable
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _stakes.Values.GroupBy(s => s.TableId).ToDictionary(g => g.Key, g => g.Sum(s => s.Amount));
+            }
+        }
+    }
+
+    public long? TryStake(string userId, WalletKind kind, decimal amount, string tableId, string reason)
+    {
+        lock (_gate)
+        {
+            if (!TryDebit(userId, kind, amount, reason))
+            {
+                return null;
+            }
+
+            _stakes[++_lastStake] = (userId, kind, tableId, amount);
+            return _lastStake;
+        }
+    }
+
+    public bool Settle(IReadOnlyList<StakeReturn> returns, string reason)
+    {
+        lock (_gate)
+        {
+            if (returns.Any(r => !_stakes.ContainsKey(r.StakeId)))
+            {
+                Assert.True(returns.All(r => !_stakes.ContainsKey(r.StakeId)), "a settlement closed only some of its stakes before: " + reason);
+                return false;
+            }
+
+            foreach (var (stake, amount) in returns)
+            {
+                var (userId, kind, _, _) = _stakes[stake];
+                _stakes.Remove(stake);
+                Credit(userId, kind, amount, reason);
+            }
+
+            return true;
         }
     }
 }

@@ -39,6 +39,9 @@ public partial class ProgramTests
     [InlineData("--web-port", "70000")]
     [InlineData("--nonsense")]
     [InlineData("--host")]
+    [InlineData("--guest-logins", "0")]
+    [InlineData("--guest-days", "-1")]
+    [InlineData("--max-guests")]
     public void Bad_switches_are_refused_with_a_message(params string[] args)
     {
         var command = ReferenceServerCommandLine.Parse(args, _ => null);
@@ -59,6 +62,16 @@ public partial class ProgramTests
         Assert.Equal(["Goa", "Kerala"], o.BannedStates);
         Assert.True(command.PrintOtp);
         Assert.False(ReferenceServerCommandLine.Parse([], _ => null).PrintOtp);
+    }
+
+    [Fact]
+    public void The_guest_limits_are_switches_of_their_own()
+    {
+        var command = ReferenceServerCommandLine.Parse(["--guest-logins", "3", "--guest-days", "2", "--max-guests", "40"], _ => null);
+
+        Assert.Null(command.Error);
+        var guests = command.Options.Guests;
+        Assert.Equal((3, TimeSpan.FromHours(1), TimeSpan.FromDays(2), 40), (guests.LoginsPerAddress, guests.LoginWindow, guests.ExpireAfter, guests.MaxAccounts));
     }
 
     [Fact]

@@ -17,7 +17,8 @@ internal sealed class DataFixture : IDisposable
         Wallets = new WalletStore(Database, Time);
         Otps = new OtpStore(Database, Time, policy ?? new OtpPolicy());
         Service = new AccountService(Accounts, Wallets, Otps, new WebGameLinks("l", "p", "t"), 10_000m);
-        Ledger = new SqliteWalletLedger(Accounts, Wallets, NullLogger<SqliteWalletLedger>.Instance);
+        Stakes = new TableStakeStore(Database, Time);
+        Ledger = new SqliteWalletLedger(Accounts, Wallets, Stakes, NullLogger<SqliteWalletLedger>.Instance);
     }
 
     public string Dir { get; }
@@ -27,6 +28,7 @@ internal sealed class DataFixture : IDisposable
     public WalletStore Wallets { get; }
     public OtpStore Otps { get; }
     public AccountService Service { get; }
+    public TableStakeStore Stakes { get; }
     public SqliteWalletLedger Ledger { get; }
 
     public (Account Account, string Token) NewPlayer(string mobile)

@@ -17,11 +17,13 @@ internal sealed class ZoneSession : IDisposable
     public MultiplayerClient Client { get; }
     public ClientPump Pump { get; }
 
-    public static async Task<ZoneSession> ConnectAsync(TestServer server)
+    public static Task<ZoneSession> ConnectAsync(TestServer server) => ConnectAsync(server.Server.GamePort, server.Server.CertificateFingerprint);
+
+    public static async Task<ZoneSession> ConnectAsync(int port, string certificatePin)
     {
-        var client = new MultiplayerClient(new MultiplayerClientOptions { CertificatePin = server.Server.CertificateFingerprint, TlsTargetHost = "localhost" });
+        var client = new MultiplayerClient(new MultiplayerClientOptions { CertificatePin = certificatePin, TlsTargetHost = "localhost" });
         var pump = new ClientPump(client);
-        client.Connect("127.0.0.1", server.Server.GamePort, "ZELVAROZONE");
+        client.Connect("127.0.0.1", port, "ZELVAROZONE");
         Assert.True((await pump.WaitFor<ConnectionEvent>()).Success);
         client.InitCrypto();
         var handshake = await pump.WaitFor<HandshakeEvent>();

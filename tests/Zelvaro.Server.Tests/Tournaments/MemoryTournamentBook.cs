@@ -72,11 +72,12 @@ internal sealed class MemoryTournamentBook : ITournamentBook
         }
     }
 
-    public void Award(long accountId, decimal amount, string reason)
+    public void AwardAndRelease(string tournamentId, long accountId, decimal amount, string reason)
     {
         lock (_gate)
         {
             Awards.Add((accountId, amount, reason));
+            _registered.RemoveAll(r => r.Tournament == tournamentId && r.Account == accountId);
         }
     }
 }
