@@ -2,6 +2,7 @@ using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
 using Zelvaro.Engine;
+using Zelvaro.Engine.Motion;
 using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Lobby;
@@ -52,11 +53,30 @@ public sealed class MenuContainer : BaseDashboard
     public float cellRect = MenuCell.Height;
     public List<MenuModel> menuList = [];
 
+    /// <summary>The sliding part; the rest of the screen is dimmed behind it.</summary>
+    public RectTransform? panel;
+
+    /// <summary>Seconds the panel takes to slide in from the left.</summary>
+    public const float SlideTime = 0.4f;
+
     private bool _wired;
 
     protected override void Awake() => InputLayer.On(GameObject, () => Hide(false));
 
     protected override void Start() => SetMenuData();
+
+    // Each opening slides the panel in from the left edge.
+    protected override void OnEnable()
+    {
+        if (panel is null)
+        {
+            return;
+        }
+
+        Tween.Kill(panel);
+        panel.AnchoredPosition = new System.Numerics.Vector2(-panel.SizeDelta.X, panel.AnchoredPosition.Y);
+        Tween.MoveX(panel, 0f, SlideTime).SetEase(Ease.OutQuad);
+    }
 
     /// <summary>Wires the close and logout buttons and fills the rows; done once, when the menu first starts.</summary>
     public void SetMenuData()

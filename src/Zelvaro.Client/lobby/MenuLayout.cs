@@ -39,6 +39,7 @@ public static class MenuLayout
 
         var menu = menuObj.AddComponent<MenuContainer>();
         menu.dashboard_MobileObj = lobby;
+        menu.panel = p;
         menu.btnClose1 = LayoutKit.TextButton(top.Transform, "btnClose1", Place.Centre(new Vector2(PanelWidth / 2 - 55, 0), new Vector2(66, 66)), "X",
             Styles.DarkButton);
         menu.btnClose2 = restButton;

@@ -219,6 +219,23 @@ public sealed class MenuWalletTests
     }
 
     [Fact]
+    public void The_menu_slides_in_from_the_left_each_time_it_opens()
+    {
+        using var lobby = new Lobby();
+        var panel = lobby.Menu.panel!;
+        for (var opening = 0; opening < 2; opening++)
+        {
+            lobby.Fixture.Click("DashboardFooter/menuBtn");
+            lobby.Fixture.Host.Step();
+            Assert.True(panel.AnchoredPosition.X < -MenuLayout.PanelWidth / 2, "starts off the left edge");
+            lobby.Fixture.Host.Advance(MenuContainer.SlideTime + 0.1f);
+            Assert.Equal(0f, panel.AnchoredPosition.X, 0.5f);
+            lobby.Fixture.Host.Click(lobby.Menu.btnClose1!.GameObject);
+            Assert.False(lobby.Menu.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void Entries_other_panels_pass_and_unknown_titles_reach_their_place()
     {
         using var lobby = new Lobby();
