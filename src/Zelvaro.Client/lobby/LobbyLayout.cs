@@ -295,9 +295,9 @@ public static class LobbyLayout
             Styles.Note.Sized(28));
         LayoutKit.Suits(t, new Vector2(0, 345), 40);
         chooser.btnRummy = Tile(t, "btnRummy", "RUMMY", "13-card Indian rummy", new Vector2(0, 140), new Vector2(620, 300), Palette.Gold, true);
-        chooser.btnPoker = Tile(t, "btnPoker", "POKER", "coming soon", new Vector2(-210, -180), new Vector2(200, 220), Palette.TealLight, false);
-        chooser.btnLudo = Tile(t, "btnLudo", "LUDO", "coming soon", new Vector2(0, -180), new Vector2(200, 220), Palette.TealLight, false);
-        chooser.btnTeenPatti = Tile(t, "btnTeenPatti", "TEEN PATTI", "coming soon", new Vector2(210, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnPoker = Tile(t, "btnPoker", "POKER", "web game", new Vector2(-210, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnLudo = Tile(t, "btnLudo", "LUDO", "web game", new Vector2(0, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnTeenPatti = Tile(t, "btnTeenPatti", "TEEN PATTI", "web game", new Vector2(210, -180), new Vector2(200, 220), Palette.TealLight, false);
     }
 
     private static Button Tile(RectTransform parent, string name, string title, string subtitle, Vector2 position, Vector2 size, Color color, bool main)

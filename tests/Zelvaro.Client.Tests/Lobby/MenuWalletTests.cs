@@ -443,4 +443,20 @@ public sealed class MenuWalletTests
         Assert.StartsWith(lobby.Web.BaseUrl + path + "?access_token=" + LobbyFixture.Token, lobby.Pages.Loaded[0], StringComparison.Ordinal);
         Assert.DoesNotContain(lobby.Fixture.Screens.AlertTexts(), t => t.Contains("coming soon", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Theory]
+    [InlineData("btnPoker", ZvPrefs.POKER_URL)]
+    [InlineData("btnLudo", ZvPrefs.LUDO_URL)]
+    [InlineData("btnTeenPatti", ZvPrefs.TEEN_PATTI_URL)]
+    public void The_web_games_open_their_stored_address_in_the_web_view_as_it_is(string tile, string key)
+    {
+        using var lobby = new Lobby();
+        Prefs.SetString(key, "https://games.example/" + tile);
+        var chooser = lobby.Fixture.Lobby.canvas!.Transform.Find("GameSelection")!.GameObject;
+        chooser.SetActive(true);
+        lobby.Fixture.Host.Step();
+        lobby.Fixture.Host.Click(Named(chooser, tile).GameObject);
+        Assert.Equal(["https://games.example/" + tile], lobby.Pages.Loaded);
+        Assert.DoesNotContain(lobby.Fixture.Screens.AlertTexts(), t => t.Contains("coming soon", StringComparison.OrdinalIgnoreCase));
+    }
 }
