@@ -239,10 +239,11 @@ public sealed class Dashboard_Mobile : BaseDashboard
 
     public void GotoSettings() => Settings.ShowOrClose(DialogParent());
 
-    public void GotoMyGames()
+    /// <summary>Opens the joined-games panel over the lobby.</summary>
+    public MyJoinedGame? GotoMyGames()
     {
         Click();
-        LobbyNotice.ComingSoon(DialogParent().GameObject, ZvConstants.Menu.MY_GAMES);
+        return MyJoinedGame.Open(DialogParent(), this);
     }
 
     /// <summary>Back to the lobby area with the header redrawn from the stored record.</summary>
