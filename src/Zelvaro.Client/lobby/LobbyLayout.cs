@@ -244,6 +244,22 @@ public static class LobbyLayout
         drag.slider = widget;
         slider.sliderDrag = drag;
 
+        var choices = LayoutKit.Box(box, "practiceChoices", Place.Centre(new Vector2(0, 20), new Vector2(620, 96)));
+        var choiceRow = choices.AddComponent<HorizontalLayoutGroup>();
+        choiceRow.Spacing = 14;
+        choiceRow.ChildControlWidth = true;
+        choiceRow.ChildControlHeight = true;
+        choiceRow.ChildForceExpandWidth = true;
+        choiceRow.ChildForceExpandHeight = true;
+        choices.SetActive(false);
+        slider.practiceChoices = choices;
+        slider.practiceChoice = parent =>
+        {
+            var button = LayoutKit.TextButton(parent, "practiceChoice", Place.Centre(Vector2.Zero, new Vector2(180, 84)), string.Empty,
+                new ButtonStyle(null, Palette.TealLight, Styles.Strong.Sized(28)));
+            return button;
+        };
+
         var markers = LayoutKit.Box(box, "sliderGameValuesContainer", Place.Centre(new Vector2(0, -62), new Vector2(420, 24)));
         slider.sliderGameValuesContainer = markers;
         slider.valueObject = parent =>

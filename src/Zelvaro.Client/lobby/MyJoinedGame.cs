@@ -61,7 +61,7 @@ public sealed class MyJoinedGame : ZvBaseScreen
         ZvServerManager.Instance?.AlreadyJoinedGameRequest(new AlreadyJoinedGameRequest { userId = ZvGlobalData.Get_Self_RecordId() }, OnAnswer);
     }
 
-    /// <summary>Takes an answer: a good one replaces the list (tournament tables are not listed here); any answer redraws.</summary>
+    /// <summary>Takes an answer: a good one replaces the list; any answer redraws.</summary>
     public void OnAnswer(AlreadyJoinedGameResponse answer)
     {
         if (!IsAlive)
@@ -71,8 +71,12 @@ public sealed class MyJoinedGame : ZvBaseScreen
 
         if (answer.errorCode == ZvConstants.ResultCode.API_SUCCESS)
         {
-            // A record without a table id cannot be returned to, so it is left out rather than shown as a dead row.
-            joinedGameList = answer.responsePacket?.alreadyJoinedGameBeans?.Where(b => b is { tableId.Length: > 0 }).ToList() ?? [];
+            // Tournament tables follow the others: a player who left one returns to it from here too. A record without a
+            // table id cannot be returned to, so it is left out rather than shown as a dead row.
+            var tables = answer.responsePacket?.alreadyJoinedGameBeans ?? [];
+            var tournaments = (answer.responsePacket?.alreadyJoinedTournamentBeans ?? []).Where(t => t is not null)
+                .Select(t => new AlreadyJoinedGameBean { tableId = t.tableId, userGameToken = t.userGameToken, responsePacket = t.responsePacket });
+            joinedGameList = tables.Concat(tournaments).Where(b => b is { tableId.Length: > 0 }).ToList();
         }
 
         ShowRows();

@@ -62,7 +62,7 @@ public sealed class JoinedGamesTests
     private const string PoolType = """{"gameTitle":"Pool 101","gameSubType":"Pool","gameType":"Practice","seats":"6","poolGameType":"101","entryFee":"25.00"}""";
 
     [Fact]
-    public void The_panel_polls_while_open_lists_tables_only_and_drops_what_the_server_stops_listing()
+    public void The_panel_polls_while_open_lists_tables_then_tournament_tables_and_drops_what_the_server_stops_listing()
     {
         using var lobby = new LobbyFixture();
         var panel = OpenFromMenu(lobby);
@@ -78,7 +78,8 @@ public sealed class JoinedGamesTests
 
         lobby.Push("GET_JOIN_GAME_LIST", "{\"errorCode\":\"0\",\"responsePacket\":{\"alreadyJoinedGameBeans\":[" + Bean("T-1", "g1", PointsType) + "," +
             Bean("T-2", "g2", PoolType) + "],\"alreadyJoinedTournamentBeans\":[" + Bean("TT-5", "g5", PoolType) + "]}}");
-        Assert.Equal([("ID - #T-1 - Points Rummy", "(2p -  0.25pts)"), ("ID - #T-2 - Pool 101", "(6p - 101 - Rs 25)")], Rows(panel));
+        Assert.Equal([("ID - #T-1 - Points Rummy", "(2p -  0.25pts)"), ("ID - #T-2 - Pool 101", "(6p - 101 - Rs 25)"),
+            ("ID - #TT-5 - Pool 101", "(6p - 101 - Rs 25)")], Rows(panel));
         Assert.False(lobby.Host.Find(Panel + "ScrollView").GetComponentInChildren<MyGamesCell>() is null);
         Assert.False(lobby.Host.Exists(Panel + "EmptyGame"));
 
@@ -86,7 +87,7 @@ public sealed class JoinedGamesTests
         Assert.Equal(2, Requests(lobby));
         // A refused answer keeps what was shown.
         lobby.Push("GET_JOIN_GAME_LIST", """{"errorCode":"1","message":"busy"}""");
-        Assert.Equal(2, Rows(panel).Count);
+        Assert.Equal(3, Rows(panel).Count);
         lobby.Push("GET_JOIN_GAME_LIST", "{\"errorCode\":\"0\",\"responsePacket\":{\"alreadyJoinedGameBeans\":[" + Bean("T-2", "g2", PoolType) + "]}}");
         Assert.Equal(["ID - #T-2 - Pool 101"], Rows(panel).Select(r => r.Table));
         Assert.Empty(lobby.Screens.Alerts());
