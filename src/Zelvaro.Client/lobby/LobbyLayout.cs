@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
+using Zelvaro.Client.Network;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
@@ -104,6 +105,7 @@ public static class LobbyLayout
         view.txtLevel = LayoutKit.Label(view.btnLevel.Transform, "txtLevel", Place.Centre(new Vector2(24, 0), new Vector2(140, 44)), string.Empty,
             new TextStyle(22, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
 
+        lobby.networkSignalObj = BuildSignal(top);
         menuButton = LayoutKit.TextButton(top, "btnMenu", Place.Centre(new Vector2(274, 0), new Vector2(124, 64)), "MENU",
             new ButtonStyle("button_dark", Palette.Teal, Styles.Heading.Sized(24)));
 
@@ -118,6 +120,33 @@ public static class LobbyLayout
             Styles.OkButton.Captioned(32));
         view.txtBonus = Balance(balances, "Bonus", "gift_icon", new Vector2(225, 0), Palette.Cream, out var bonusPill);
         view.bonusContainer = bonusPill.GameObject;
+        return view;
+    }
+
+    // The connection indicator: the signal bars and the server's reachability mark on one reconnect button.
+    private static NetworkSignalContainer BuildSignal(RectTransform top)
+    {
+        var button = LayoutKit.TextButton(top, "NetworkSignalContainer", Place.Centre(new Vector2(154, 0), new Vector2(92, 64)), string.Empty,
+            new ButtonStyle(null, Palette.Teal, Styles.Strong.Sized(20)));
+        LayoutKit.Drawn((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
+        var view = button.GameObject.AddComponent<NetworkSignalContainer>();
+        view.btnReconnect = button;
+        view.ImgSignal = LayoutKit.Fill(LayoutKit.Box(button.Transform, "ImgSignal", Place.Centre(new Vector2(-14, 0), new Vector2(44, 44))), Color.White);
+        view.ImgGameServerConnection = LayoutKit.Fill(
+            LayoutKit.Box(button.Transform, "ImgGameServerConnection", Place.Centre(new Vector2(24, -12), new Vector2(28, 28))), Color.White);
+        foreach (var image in new[] { view.ImgSignal, view.ImgGameServerConnection })
+        {
+            image.PreserveAspect = true;
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            view.ArrSignalSprite.Add(Resources.Load<Sprite>("images/game-play/signal_" + i));
+        }
+
+        view.ArrGameServerConnectionSprite.Add(Resources.Load<Sprite>("images/game-play/invalid-icon"));
+        view.ArrGameServerConnectionSprite.Add(Resources.Load<Sprite>("images/game-play/valid-icon"));
+        view.setNetworkSinalStrength(0, false);
         return view;
     }
 
