@@ -10,17 +10,16 @@ public static class HandScorer
     public const int ShowSize = 13;
 
     /// <summary>
-    /// Points of the grouped hand: with two sequences, one of them pure, only the invalid groups count;
-    /// otherwise every card counts. Capped at <see cref="MaxHandPoints"/>.
+    /// Points of the grouped hand: the groups that <see cref="Counts"/> says count, capped at <see cref="MaxHandPoints"/>.
     /// </summary>
     public static int Score(IReadOnlyList<IReadOnlyList<Card>> groups, int wildRank)
     {
         var kinds = Classify(groups, wildRank);
-        var shaped = HasShowShape(kinds);
+        var (pure, sequences) = Sequences(kinds);
         var total = 0;
         for (var g = 0; g < groups.Count; g++)
         {
-            if (shaped && kinds[g] != MeldKind.Invalid)
+            if (!Counts(kinds[g], pure, sequences))
             {
                 continue;
             }
@@ -32,6 +31,21 @@ public static class HandScorer
         }
 
         return Math.Min(total, MaxHandPoints);
+    }
+
+    /// <summary>
+    /// Whether a group of <paramref name="kind"/> counts toward the hand's points, given how many pure sequences and how
+    /// many sequences (pure ones included) the whole hand holds: with two sequences, one of them pure, only invalid groups
+    /// count; with exactly one sequence and it pure, everything but that sequence counts; otherwise every group counts.
+    /// </summary>
+    public static bool Counts(MeldKind kind, int pureSequences, int sequences)
+    {
+        if (pureSequences >= 1 && sequences >= 2)
+        {
+            return kind == MeldKind.Invalid;
+        }
+
+        return pureSequences != 1 || sequences != 1 || kind != MeldKind.PureSequence;
     }
 
     /// <summary>True when the groups are a valid show: 13 cards, every group a meld, two sequences, one of them pure.</summary>
@@ -83,7 +97,7 @@ public static class HandScorer
         return kinds;
     }
 
-    private static bool HasShowShape(MeldKind[] kinds)
+    private static (int Pure, int Sequences) Sequences(MeldKind[] kinds)
     {
         var pure = 0;
         var sequences = 0;
@@ -100,6 +114,12 @@ public static class HandScorer
             }
         }
 
+        return (pure, sequences);
+    }
+
+    private static bool HasShowShape(MeldKind[] kinds)
+    {
+        var (pure, sequences) = Sequences(kinds);
         return pure >= 1 && sequences >= 2;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zelvaro.Server.Bots;
 using Zelvaro.Server.Game;
 
 namespace Zelvaro.Server;
@@ -12,6 +13,8 @@ public static class SimulationCommandLine
           --variant V         Points (default), Pool101, Pool201, Deals2 or Deals6
           --seats K           bots at the table: 2 or 6 (default 6; Deals2 plays 2)
           --snapshot-digest   also print a SHA-256 of every table snapshot sent (slower)
+          --bots L,L,...      the bots' levels by seat (Easy, Medium, Hard), repeated round the table (default Easy,Medium,Hard)
+          --drop-rates        also print how often each bot level dropped on its first turn and later
         """;
 
     /// <summary>True when the arguments ask for a simulation rather than a server.</summary>
@@ -25,12 +28,20 @@ public static class SimulationCommandLine
         int? seats = null;
         var variant = SimulatedVariant.Points;
         var snapshotDigest = false;
+        var dropRates = false;
+        List<BotLevel>? levels = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
             if (arg == "--snapshot-digest")
             {
                 snapshotDigest = true;
+                continue;
+            }
+
+            if (arg == "--drop-rates")
+            {
+                dropRates = true;
                 continue;
             }
 
@@ -55,6 +66,14 @@ public static class SimulationCommandLine
 
                     variant = named[0];
                     break;
+                case "--bots":
+                    levels = Levels(value);
+                    if (levels is null)
+                    {
+                        return Fail(errors, "--bots needs levels Easy, Medium or Hard separated by commas.");
+                    }
+
+                    break;
                 default:
                     return Fail(errors, "Unknown switch " + arg + " for a simulation.");
             }
@@ -76,10 +95,18 @@ public static class SimulationCommandLine
             return Fail(errors, $"--seats must be 2 or 6 and fit the table: {variant} has no table for {players} players.");
         }
 
-        var result = TableSimulation.Run(deals.Value, seed.Value, variant, players, snapshotDigest);
+        var result = TableSimulation.Run(deals.Value, seed.Value, variant, players, snapshotDigest, levels);
         foreach (var violation in result.Violations)
         {
             errors.WriteLine("violation: " + violation);
+        }
+
+        if (dropRates && result.Drops is { } drops)
+        {
+            foreach (var line in drops.Lines())
+            {
+                output.WriteLine(line);
+            }
         }
 
         output.WriteLine(result.Summary);
@@ -88,6 +115,22 @@ public static class SimulationCommandLine
 
     private static int? Number(string? text, int least) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least ? n : null;
+
+    private static List<BotLevel>? Levels(string? text)
+    {
+        var levels = new List<BotLevel>();
+        foreach (var name in (text ?? "").Split(','))
+        {
+            if (!Enum.TryParse<BotLevel>(name.Trim(), ignoreCase: true, out var level) || !Enum.IsDefined(level) || int.TryParse(name, out _))
+            {
+                return null;
+            }
+
+            levels.Add(level);
+        }
+
+        return levels;
+    }
 
     private static int Fail(TextWriter errors, string message)
     {

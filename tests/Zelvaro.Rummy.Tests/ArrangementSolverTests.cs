@@ -16,6 +16,8 @@ public class ArrangementSolverTests
     [InlineData("5H JK 7H 8S JK 10S KD KC KH QS 9D 5C 2C", NoWild, 80, false)] // no pure run possible: all cards, capped
     [InlineData("2H 3H 4H 5D 6D 7D 9S 9C JK KH KD QS 4C", NoWild, 32, false)] // the joker saves the kings, not the nines
     [InlineData("AS 2S 3S AD AC 4H 4D 4C 8H 9H JK 6C 6S", 6, 0, true)] // two wild sixes complete the aces
+    [InlineData("4H 5H 6H JK JK 9C 9C 9D 9D 9S 9S 9H 9H", 9, 0, true)] // one pure run, the ten jokers are sequences of their own
+    [InlineData("4H 5H 6H JK JK 9C", 9, 0, true)]
     public void Finds_the_cheapest_arrangement(string hand, int wildRank, int points, bool show)
     {
         var cards = CardNotation.Parse(hand);
@@ -73,6 +75,75 @@ public class ArrangementSolverTests
             Assert.True(BruteForceScorer.MinPointsAfterDiscard(hand, wildRank) == choice.Rest.Points, $"discard {string.Join(' ', hand)} wild {wildRank}");
             AssertConsistent(hand.Where(c => c != choice.Discard).ToList(), choice.Rest, wildRank);
         }
+    }
+
+    // Full hands as dealt, and hands crowded with jokers (printed and wild), repeated cards and near-runs, where
+    // interchangeable jokers make a search slow or wrong.
+    [Theory]
+    [InlineData(false, 13)]
+    [InlineData(false, 14)]
+    [InlineData(true, 13)]
+    [InlineData(true, 14)]
+    public void Matches_the_earlier_mask_search_on_full_hands(bool jokerHeavy, int size)
+    {
+        var random = new Random(size * 31 + (jokerHeavy ? 7 : 0));
+        for (var round = 0; round < 80; round++)
+        {
+            var (hand, wildRank) = jokerHeavy ? HardHands.JokerHeavy(random, size) : HardHands.Dealt(random, size);
+            var name = $"{string.Join(' ', hand)} wild {wildRank}";
+            if (size == 14)
+            {
+                var choice = ArrangementSolver.SolveWithDiscard(hand, wildRank);
+                Assert.True(BruteForceScorer.MinPointsAfterDiscardByMaskSearch(hand, wildRank) == choice.Rest.Points, name);
+                AssertConsistent(hand.Where(c => c != choice.Discard).ToList(), choice.Rest, wildRank);
+            }
+            else
+            {
+                var result = ArrangementSolver.Solve(hand, wildRank);
+                Assert.True(BruteForceScorer.MinPointsByMaskSearch(hand, wildRank) == result.Points, name);
+                AssertConsistent(hand, result, wildRank);
+            }
+        }
+    }
+
+    // The slowest hands a hill-climbing search found, for this search and for the earlier one.
+    [Theory]
+    [InlineData("5D 7H 8D 9D 8C 8S 7D 8H 5H 7S 5S 9S 5C 7C", 9)]
+    [InlineData("QD JS JC 8C 8S 7C 8H 7S 7H JD JH 7D QS 7D", 12)]
+    [InlineData("7H JK 3H AH 3S 3C 5C 5S 3D 5D 3D AD 5H AS", 7)]
+    [InlineData("6C 6H 8H 8C 8D 8S 10H 6S 6D 10D 10S 10C 7D 7S", 7)]
+    [InlineData("9S 10S 10H QS 6S 9C 10C 8C 8C QD 5S 5H 8S 8S", 8)]
+    [InlineData("10C 10D 6C 7D 7C 7D 7S 10S 6H 5C 5C 10H 6S 5S", 5)]
+    [InlineData("5S 5H 5D 5S 5C 5H 5D 7H 7H 5C JK JK 7D 4H", 5)]
+    [InlineData("JK 10C JK 10D 10H 10D 10C 8C 10S 10H 10S 8S 8D 8H", 10)]
+    [InlineData("QS QC QS QD QC QH QH JK 4S 4S 4H 2S QD JK", 12)]
+    public void Matches_the_earlier_mask_search_on_the_slowest_hands_found(string hand, int wildRank)
+    {
+        var cards = CardNotation.Parse(hand);
+
+        var choice = ArrangementSolver.SolveWithDiscard(cards, wildRank);
+
+        Assert.Equal(BruteForceScorer.MinPointsAfterDiscardByMaskSearch(cards, wildRank), choice.Rest.Points);
+        AssertConsistent(cards.Where(c => c != choice.Discard).ToList(), choice.Rest, wildRank);
+    }
+
+    [Theory]
+    // The only sequence is pure: it costs nothing, the set and the loose cards count.
+    [InlineData("5H 6H 7H 7S 7D 7C 3C 9D KS", 2, 43)]
+    // Five in a row cannot split into two runs: all five are kept together.
+    [InlineData("9S 10S JS QS KS 2H 5D 8C 8H 4C 6D 3H 3D", NoWild, 39)]
+    // A wild card standing for itself makes the pure run; the other wild card is only a joker, and no pair takes it.
+    [InlineData("4D 5D 6D 5S 9C 9D 3S 10H KC KH 2C 7S 7H", 5, 67)]
+    public void Counts_everything_but_a_lone_pure_sequence(string hand, int wildRank, int points)
+    {
+        var cards = CardNotation.Parse(hand);
+
+        var result = ArrangementSolver.Solve(cards, wildRank);
+
+        Assert.Equal(points, result.Points);
+        Assert.Equal(BruteForceScorer.MinPointsByMaskSearch(cards, wildRank), result.Points);
+        Assert.False(result.IsShow);
+        AssertConsistent(cards, result, wildRank);
     }
 
     [Fact]

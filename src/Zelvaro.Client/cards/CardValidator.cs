@@ -145,13 +145,15 @@ public static class CardValidator
         return IsSet(group) ? MeldCode.Set : MeldCode.Invalid;
     }
 
-    private static bool Counts(MeldCode code, int pure, int allSequences) => code switch
-    {
-        MeldCode.Empty => false,
-        _ when pure == 0 => true,
-        _ when allSequences < 2 => code is MeldCode.Set or MeldCode.Invalid,
-        _ => code == MeldCode.Invalid,
-    };
+    // The rule itself is the rules library's, so the screen shows what the table charges.
+    private static bool Counts(MeldCode code, int pure, int allSequences) => code != MeldCode.Empty
+        && Zelvaro.Rummy.HandScorer.Counts(code switch
+        {
+            MeldCode.Pure => Zelvaro.Rummy.MeldKind.PureSequence,
+            MeldCode.Sequence => Zelvaro.Rummy.MeldKind.Sequence,
+            MeldCode.Set => Zelvaro.Rummy.MeldKind.Set,
+            _ => Zelvaro.Rummy.MeldKind.Invalid,
+        }, pure, allSequences);
 
     private static bool SameRank(ReadOnlySpan<CardModel> models)
     {

@@ -24,11 +24,12 @@ internal sealed class BotDriver(GameOptions options, Func<int, int> random)
         return min + TimeSpan.FromMilliseconds(spread == 0 ? 0 : random(spread));
     }
 
-    /// <summary>A weak first hand drops (where a drop is cheap); otherwise the open card is taken when it helps.</summary>
+    /// <summary>A poor hand drops (where a drop is cheap); otherwise the open card is taken when it helps.</summary>
     public static Opening Open(TablePlayer bot, DealState deal, GameVariant variant)
     {
         var level = bot.BotLevel ?? BotLevel.Medium;
-        if (bot.TurnCounter == 1 && BotBrain.ShouldDropFirst(bot.Hand, deal.WildRank, level, variant != GameVariant.Deals))
+        var open = deal.OpenTopAllowed ? deal.OpenTop : null;
+        if (BotBrain.ShouldDrop(bot.Hand, open, deal.WildRank, level, bot.TurnCounter, variant != GameVariant.Deals))
         {
             return new Opening(Drop: true, TakeOpen: false);
         }

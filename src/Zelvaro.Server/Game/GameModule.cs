@@ -298,12 +298,14 @@ public sealed class GameModule
     // Sits the player at the first open table of the type, or at a new one. Called under the join lock.
     private RummyTable? TrySeat(string userId, string token, TableType type, int privateKind, string privateCode, string? exclude)
     {
+        // The stores are read here, before any table's lock: snapshots then read the seat alone.
+        var profile = _ctx.LoadProfile(userId);
         foreach (var table in _tables.Values.Where(t => t.Type == type && t.Id != exclude && t.PrivateKind == privateKind && t.PrivateCode == privateCode)
                      .OrderBy(t => t.Id, StringComparer.Ordinal))
         {
             lock (table.Gate)
             {
-                if (table.Seat(userId, token, null) is not null)
+                if (table.Seat(userId, token, null, profile) is not null)
                 {
                     return table;
                 }
@@ -314,7 +316,7 @@ public sealed class GameModule
         var fresh = new RummyTable(id, type, _ctx, privateKind, privateCode, privateKind != 0 ? userId : "");
         lock (fresh.Gate)
         {
-            if (fresh.Seat(userId, token, null) is null)
+            if (fresh.Seat(userId, token, null, profile) is null)
             {
                 return null;
             }
@@ -501,7 +503,7 @@ public sealed class GameModule
     private string NewTableId() => string.Create(CultureInfo.InvariantCulture, $"T{_tableNumbers():D6}");
 
     /// <summary>Opens a table of bots only, for simulation (it plays on with nobody watching).</summary>
-    internal RummyTable OpenBotTable(TableType type, int bots)
+    internal RummyTable OpenBotTable(TableType type, int bots, IReadOnlyList<BotLevel>? levels = null)
     {
         var id = $"S{Interlocked.Increment(ref _tableCounter):D6}";
         var table = new RummyTable(id, type, _ctx) { KeepWithBotsOnly = true };
@@ -510,7 +512,7 @@ public sealed class GameModule
         {
             for (var i = 0; i < bots; i++)
             {
-                table.SeatBot((BotLevel)(i % 3));
+                table.SeatBot(levels is { Count: > 0 } ? levels[i % levels.Count] : (BotLevel)(i % 3));
             }
         }
 

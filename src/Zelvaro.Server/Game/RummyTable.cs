@@ -164,7 +164,8 @@ internal sealed class RummyTable
 
     // ---- seating -------------------------------------------------------------------------------
 
-    public TablePlayer? Seat(string userId, string gameToken, BotLevel? botLevel)
+    /// <param name="profile">A human's record and balances, read before the lock; read here when not given.</param>
+    public TablePlayer? Seat(string userId, string gameToken, BotLevel? botLevel, SeatProfile? profile = null)
     {
         AssertHeld();
         if (!AcceptsNewPlayers || _seats.Find(userId) is not null)
@@ -173,6 +174,11 @@ internal sealed class RummyTable
         }
 
         var player = new TablePlayer(userId, _seats.FreeChair(), botLevel, gameToken);
+        if (botLevel is null)
+        {
+            player.TakeProfile(profile ?? _ctx.LoadProfile(userId));
+        }
+
         if (Type.EntryCharge > 0 && !Settlement.TakeEntry(player))
         {
             return null;

@@ -10,8 +10,9 @@ namespace Zelvaro.Server.Game;
 /// <param name="Violations">The first violations, with the event after which each was seen.</param>
 /// <param name="ResultDigest">SHA-256 of every settled deal and the totals: equal runs of equal rules give equal digests.</param>
 /// <param name="SnapshotDigest">SHA-256 of every snapshot sent, when asked for.</param>
+/// <param name="Drops">How often each bot level dropped.</param>
 public sealed record SimulationResult(int Deals, TimeSpan Elapsed, TimeSpan VirtualTime, int ViolationCount, IReadOnlyList<string> Violations,
-    string ResultDigest, string? SnapshotDigest = null)
+    string ResultDigest, string? SnapshotDigest = null, BotDropTally? Drops = null)
 {
     /// <summary>Deals per second of real time.</summary>
     public double DealsPerSecond => Elapsed.TotalSeconds > 0 ? Deals / Elapsed.TotalSeconds : 0;

@@ -63,8 +63,26 @@ internal sealed class TableContext(
         }
     }
 
-    public bool TryDebit(TablePlayer player, WalletKind kind, decimal amount, string reason) =>
-        amount <= 0 || (player.IsBot ? BotWallets.TryDebit(player.UserId, amount) : Wallets.TryDebit(player.UserId, kind, amount, reason));
+    public bool TryDebit(TablePlayer player, WalletKind kind, decimal amount, string reason)
+    {
+        if (amount <= 0)
+        {
+            return true;
+        }
+
+        if (player.IsBot)
+        {
+            return BotWallets.TryDebit(player.UserId, amount);
+        }
+
+        if (!Wallets.TryDebit(player.UserId, kind, amount, reason))
+        {
+            return false;
+        }
+
+        player.Moved(kind, -amount);
+        return true;
+    }
 
     public void Credit(TablePlayer player, WalletKind kind, decimal amount, string reason)
     {
@@ -80,6 +98,7 @@ internal sealed class TableContext(
         else
         {
             Wallets.Credit(player.UserId, kind, amount, reason);
+            player.Moved(kind, amount);
         }
     }
 
@@ -106,6 +125,7 @@ internal sealed class TableContext(
         }
 
         stake = id;
+        player.Moved(kind, -amount);
         return true;
     }
 
@@ -116,11 +136,13 @@ internal sealed class TableContext(
     public void Settle(IEnumerable<(TablePlayer Player, long Stake, decimal Amount)> lines, WalletKind kind, string reason)
     {
         var stakes = new List<StakeReturn>();
+        var seats = new List<(TablePlayer Player, decimal Amount)>();
         foreach (var (player, stake, amount) in lines)
         {
             if (!player.IsBot && stake != 0)
             {
                 stakes.Add(new StakeReturn(stake, amount));
+                seats.Add((player, amount));
             }
             else
             {
@@ -128,11 +150,40 @@ internal sealed class TableContext(
             }
         }
 
-        if (stakes.Count > 0 && !Wallets.Settle(stakes, reason))
+        if (stakes.Count == 0)
+        {
+            return;
+        }
+
+        if (!Wallets.Settle(stakes, reason))
         {
             Log.LogWarning("Settlement {Reason} found its stakes closed already; nothing was paid again", reason);
+            return;
+        }
+
+        // The seats show what the ledger now holds.
+        foreach (var (player, amount) in seats)
+        {
+            player.Moved(kind, amount);
         }
     }
+
+    /// <summary>Reads what a table shows of a human from the stores; call it before taking a table's lock.</summary>
+    public SeatProfile LoadProfile(string userId)
+    {
+        var record = Players.GetUserDetails(userId)?.DeepClone().AsObject() ?? new System.Text.Json.Nodes.JsonObject();
+        record["access_token"] = userId;
+        if (record["username"] is null)
+        {
+            record["username"] = Players.DisplayName(userId);
+        }
+
+        return new SeatProfile(record, Wallets.Balance(userId, WalletKind.Practice), Wallets.Balance(userId, WalletKind.Cash));
+    }
+
+    /// <summary>The balance a seat shows: a bot's purse, or the human's balance kept with the seat.</summary>
+    public decimal ShownBalance(TablePlayer player, WalletKind kind) =>
+        player.IsBot ? BotWallets.Balance(player.UserId) : player.Balance(kind);
 
     public decimal Balance(string userId, bool isBot, WalletKind kind) =>
         isBot ? BotWallets.Balance(userId) : Wallets.Balance(userId, kind);

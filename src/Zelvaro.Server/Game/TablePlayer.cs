@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Zelvaro.Rummy;
 using Zelvaro.Server.Bots;
 
@@ -76,6 +77,40 @@ internal sealed class TablePlayer(string userId, int chair, BotLevel? botLevel, 
 
     /// <summary>An eliminated player may rejoin the pool while this is set.</summary>
     public bool RejoinOffered { get; set; }
+
+    /// <summary>
+    /// A human's stored record as tables show it, read once when they sit down so that no snapshot reads the database;
+    /// null for a bot.
+    /// </summary>
+    public JsonObject? Record { get; private set; }
+
+    /// <summary>The practice balance the seat shows: read when seated, moved by every debit and credit the table books.</summary>
+    public decimal PracticeBalance { get; private set; }
+
+    /// <summary>The cash balance the seat shows, kept like <see cref="PracticeBalance"/>.</summary>
+    public decimal CashBalance { get; private set; }
+
+    public void TakeProfile(SeatProfile profile)
+    {
+        Record = profile.Record;
+        PracticeBalance = profile.Practice;
+        CashBalance = profile.Cash;
+    }
+
+    public decimal Balance(WalletKind kind) => kind == WalletKind.Cash ? CashBalance : PracticeBalance;
+
+    /// <summary>Books a wallet movement the table made on the seat's shown balance.</summary>
+    public void Moved(WalletKind kind, decimal delta)
+    {
+        if (kind == WalletKind.Cash)
+        {
+            CashBalance += delta;
+        }
+        else
+        {
+            PracticeBalance += delta;
+        }
+    }
 
     public bool IsOut => Status is PlayerStatus.Drop or PlayerStatus.MiddleDrop or PlayerStatus.WrongShow;
 

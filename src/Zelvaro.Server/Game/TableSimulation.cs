@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Zelvaro.Rummy;
+using Zelvaro.Server.Bots;
 
 namespace Zelvaro.Server.Game;
 
@@ -32,7 +33,9 @@ public static class TableSimulation
 
     /// <summary>Plays <paramref name="deals"/> deals with <paramref name="seats"/> bots from <paramref name="seed"/>.</summary>
     /// <param name="snapshotDigest">Also fingerprint every snapshot the tables send.</param>
-    public static SimulationResult Run(int deals, int seed, SimulatedVariant variant, int seats, bool snapshotDigest = false)
+    /// <param name="levels">The bots' levels by seat, repeated round the table; by default easy, medium, hard.</param>
+    public static SimulationResult Run(int deals, int seed, SimulatedVariant variant, int seats, bool snapshotDigest = false,
+        IReadOnlyList<BotLevel>? levels = null)
     {
         var type = TableFor(variant, seats) ?? throw new ArgumentOutOfRangeException(nameof(seats), $"{variant} has no table for {seats} players");
         var clock = new VirtualClock(new DateTimeOffset(2025, 1, 1, 0, 0, 0, TimeSpan.Zero));
@@ -41,6 +44,7 @@ public static class TableSimulation
         var module = BotModule(seed, clock, logs);
         var invariants = new TableInvariants(module);
         using var digest = new SimulationDigest(snapshotDigest);
+        var drops = new BotDropTally();
         var played = 0;
         var lastGame = "";
         var lastDealAt = TimeSpan.Zero;
@@ -53,6 +57,7 @@ public static class TableSimulation
                 lastGame = table.GameId;
                 played++;
                 digest.AddResult(table, clock.Elapsed);
+                drops.AddResult(table);
                 lastDealAt = clock.Elapsed;
             }
         };
@@ -64,7 +69,7 @@ public static class TableSimulation
         {
             if (current is null || current.Closed)
             {
-                current = module.OpenBotTable(type, seats);
+                current = module.OpenBotTable(type, seats, levels);
             }
 
             if (!clock.RunNext())
@@ -84,7 +89,7 @@ public static class TableSimulation
         var errors = log.Errors;
         var found = invariants.Violations.Concat(stalls).Concat(errors).Take(MaxReported).ToList();
         return new SimulationResult(played, elapsed, clock.Elapsed, invariants.Count + stalls.Count + errors.Count, found,
-            digest.Finish(played, clock.Elapsed, module.Context), digest.FinishSnapshots());
+            digest.Finish(played, clock.Elapsed, module.Context), digest.FinishSnapshots(), drops);
     }
 
     /// <summary>Opens bot tables side by side and plays them to their first turn; the module holds them open.</summary>

@@ -140,7 +140,7 @@ internal static class TableSnapshot
     public static JsonObject PlayerModel(RummyTable table, TablePlayer player, string viewerId, bool revealHand)
     {
         var own = player.UserId == viewerId;
-        var details = UserDetails(table, player, own);
+        var details = UserDetails(player, own);
         var turnState = table.GameStatus switch
         {
             GameStatus.PlayerTurn when table.TurnChair == player.Chair => table.TurnState,
@@ -197,7 +197,7 @@ internal static class TableSnapshot
 
         // Another player's balance is shown only when they let it be shown.
         var shows = details["showChips"]?.ToString() == "1";
-        return own || shows ? CompactAmount.Text(table.Context.Balance(player.UserId, player.IsBot, table.Type.Wallet)) : "";
+        return own || shows ? CompactAmount.Text(table.Context.ShownBalance(player, table.Type.Wallet)) : "";
     }
 
     private static JsonArray HandCards(TablePlayer player, int wildRank)
@@ -235,9 +235,8 @@ internal static class TableSnapshot
         return list;
     }
 
-    private static JsonObject UserDetails(RummyTable table, TablePlayer player, bool own)
+    private static JsonObject UserDetails(TablePlayer player, bool own)
     {
-        var ctx = table.Context;
         JsonObject record;
         if (player.IsBot)
         {
@@ -251,37 +250,44 @@ internal static class TableSnapshot
         }
         else
         {
-            record = ctx.Players.GetUserDetails(player.UserId)?.DeepClone().AsObject() ?? new JsonObject();
-            record["access_token"] = player.UserId;
-            if (record["username"] is null)
+            // Read from the stores when the player sat down; a snapshot never reads the database.
+            var stored = player.Record ?? new JsonObject { ["access_token"] = player.UserId, ["username"] = "Player" };
+            if (!own)
             {
-                record["username"] = ctx.Players.DisplayName(player.UserId);
+                return Trimmed(stored);
             }
+
+            record = stored.DeepClone().AsObject();
         }
 
         if (!own)
         {
-            var trimmed = new JsonObject();
-            foreach (var key in PublicDetails)
-            {
-                if (record[key] is { } value)
-                {
-                    trimmed[key] = value.DeepClone();
-                }
-            }
-
-            return trimmed;
+            return Trimmed(record);
         }
 
         if (!player.IsBot)
         {
             var wallet = record["wallet_account"] as JsonObject ?? new JsonObject();
-            wallet["fun_chips"] = CompactAmount.Text(ctx.Wallets.Balance(player.UserId, WalletKind.Practice));
-            wallet["total_cash_balance"] = CompactAmount.Text(ctx.Wallets.Balance(player.UserId, WalletKind.Cash));
+            wallet["fun_chips"] = CompactAmount.Text(player.PracticeBalance);
+            wallet["total_cash_balance"] = CompactAmount.Text(player.CashBalance);
             record["wallet_account"] = wallet;
         }
 
         return record;
+    }
+
+    private static JsonObject Trimmed(JsonObject record)
+    {
+        var trimmed = new JsonObject();
+        foreach (var key in PublicDetails)
+        {
+            if (record[key] is { } value)
+            {
+                trimmed[key] = value.DeepClone();
+            }
+        }
+
+        return trimmed;
     }
 
     private static string BotName(string botId) =>

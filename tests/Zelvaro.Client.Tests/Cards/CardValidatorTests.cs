@@ -144,6 +144,9 @@ public class CardValidatorTests
     [InlineData("5H 6H 7H | 9S TS JS | 4D 4C 4H | KS QS", 20)]
     // a pure sequence alone leaves sets and invalid groups counting, but never the sequence itself
     [InlineData("AH 2H 3H 4H | 4D 4C 4H | KS QS", 32)]
+    [InlineData("5H 6H 7H | 7S 7D 7C | 3C 9D KS", 43)]
+    [InlineData("5H 6H 7H | KS KH KD | QS QH QD | JC JD JH | 9S", 80)]
+    [InlineData("4D 5D* 6D | 5S* 9C 9D | 3S", 21)]
     // no pure sequence: everything counts, jokers and wild cards as 0
     [InlineData("5H JK 7H | 8S 8D 8C | 3C 9D", 48)]
     [InlineData("5H 6H 7S* | 2S* 5D", 16)]

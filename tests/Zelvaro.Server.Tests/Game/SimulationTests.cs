@@ -69,6 +69,9 @@ public sealed partial class SimulationTests
     [InlineData("--simulate", "5", "--seed", "1", "--seats", "six")]
     [InlineData("--simulate", "5", "--seed", "1", "--variant", "Deals2", "--seats", "6")]
     [InlineData("--simulate", "5", "--seed", "1", "--game-port", "9933")]
+    [InlineData("--simulate", "5", "--seed", "1", "--bots", "hard,expert")]
+    [InlineData("--simulate", "5", "--seed", "1", "--bots", "2")]
+    [InlineData("--simulate", "5", "--seed", "1", "--bots")]
     public void Bad_simulation_switches_are_refused_with_a_message_and_nothing_is_played(params string[] args)
     {
         using var output = new StringWriter();
