@@ -37,10 +37,8 @@ public static class LobbyLayout
             lobby.tournamentsContainerObj = tournaments;
             selection.tournamentsContainerObj = tournaments;
 
-            var privatePanel = LayoutKit.Box(area, "Private_Container_Obj", Place.Top(470, 60, 20));
-            LayoutKit.Drawn(LayoutKit.Fill(privatePanel, Palette.TealLight), ScreenArt.ChipSlice);
-            LayoutKit.Caption(privatePanel.Transform, "Private tables are coming soon; Play shows you when.", new TextStyle(22, Palette.Gold));
-            privatePanel.SetActive(false);
+            var privatePanel = BuildPrivatePanel(area, lobby, selection);
+            list.sliderGameList!.private_Obj = privatePanel;
             selection.Private_Container_Obj = privatePanel;
 
             lobby.dashboardFooterObj = BuildFooter(area);
@@ -121,6 +119,26 @@ public static class LobbyLayout
         view.txtBonus = Balance(balances, "Bonus", "gift_icon", new Vector2(225, 0), Palette.Cream, out var bonusPill);
         view.bonusContainer = bonusPill.GameObject;
         return view;
+    }
+
+    /// <summary>What the private panel tells the player.</summary>
+    public const string PrivateNote = "Play opens a private table at the chosen stake. Got a code? Join your friend here.";
+
+    private static GameObject BuildPrivatePanel(RectTransform area, Dashboard_Mobile lobby, GameSelectionContainer selection)
+    {
+        var panel = LayoutKit.Box(area, "Private_Container_Obj", Place.Top(470, 150, 20));
+        LayoutKit.Drawn(LayoutKit.Fill(panel, Palette.TealLight), ScreenArt.ChipSlice);
+        LayoutKit.Label(panel.Transform, "Note", Place.Top(10, 44, 24), PrivateNote, new TextStyle(22, Palette.Gold));
+        var view = panel.AddComponent<PrivateTableContainer>();
+        view.dashboard_MobileObj = lobby;
+        view.selection_Obj = selection;
+        view.ps_FatchingData = panel.AddComponent<PrivateTableFachingData>();
+        view.joinInstant_InputField = LayoutKit.Input(panel.Transform, "joinInstant_InputField", Place.Centre(new Vector2(-96, -28), new Vector2(440, 76)),
+            "Private table code");
+        view.joinInstant_Btn = LayoutKit.TextButton(panel.Transform, "joinInstant_Btn", Place.Centre(new Vector2(230, -28), new Vector2(180, 76)), "Join",
+            Styles.OkButton.Captioned(30));
+        panel.SetActive(false);
+        return panel;
     }
 
     // The connection indicator: the signal bars and the server's reachability mark on one reconnect button.

@@ -164,7 +164,7 @@ public sealed class SliderGameList : BaseDashboard
         }
         if (selection_Obj.togglePrivate is { IsOn: true })
         {
-            LobbyNotice.ComingSoon(dashboard_MobileObj?.GameObject ?? GameObject, "Private tables");
+            private_Obj?.GetComponent<PrivateTableContainer>()?.Get_GameJoinPlayerinstant(string.Empty, entry.token);
             return;
         }
         dashboard_MobileObj?.Lobby_PlayButtonCallback(entry);
