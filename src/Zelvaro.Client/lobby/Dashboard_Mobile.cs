@@ -39,6 +39,10 @@ public sealed class Dashboard_Mobile : BaseDashboard
     /// <summary>The connection indicator in the header; the session feeds it and the table's signal button copies it.</summary>
     public NetworkSignalContainer? networkSignalObj;
 
+    /// <summary>The one banner request the strip and the welcome banner share.</summary>
+    public BannerFeed? bannerFeed;
+    public Slide_Welcome_Banner? welcomeBannerObj;
+
     /// <summary>Where the lobby's alerts and loaders go.</summary>
     public GameObject? canvas;
 

@@ -5,7 +5,7 @@ namespace Zelvaro.Client.Lobby;
 
 /// <summary>
 /// Keeps the lobby's column tight as the selection bar's rows come and go: the private-table note right under the
-/// shown rows, and the stake and tournament cards filling the space from there down to the footer.
+/// shown rows, and the stake and tournament cards filling the space from there down to the banner strip (or the footer).
 /// </summary>
 internal sealed class LobbyColumn : Behaviour
 {
@@ -14,6 +14,7 @@ internal sealed class LobbyColumn : Behaviour
     public RectTransform? selectionBar;
     public RectTransform? privatePanel;
     public RectTransform? footer;
+    public RectTransform? banner;
     public List<RectTransform> cards = [];
 
     protected override void Start() => Arrange();
@@ -50,7 +51,7 @@ internal sealed class LobbyColumn : Behaviour
 
             top -= privatePanel.SizeDelta.Y + Gap;
         }
-        var bottom = (footer?.WorldRect.Max.Y ?? area.WorldRect.Min.Y) + Gap;
+        var bottom = (banner is { GameObject.ActiveSelf: true } ? banner.WorldRect.Max.Y : footer?.WorldRect.Max.Y ?? area.WorldRect.Min.Y) + Gap;
         var middle = area.WorldRect.Center.Y;
         foreach (var card in cards)
         {

@@ -42,11 +42,16 @@ public static class LobbyLayout
             selection.Private_Container_Obj = privatePanel;
 
             lobby.dashboardFooterObj = BuildFooter(area);
+            var feed = lobbyObj.AddComponent<BannerFeed>();
+            lobby.bannerFeed = feed;
+            var strip = BannerLayout.BuildStrip(area, feed);
+            lobby.slideBannerObj = strip.GameObject;
 
             var column = lobbyObj.AddComponent<LobbyColumn>();
             column.selectionBar = selection.Transform;
             column.privatePanel = privatePanel.Transform;
             column.footer = lobby.dashboardFooterObj.Transform;
+            column.banner = strip.Transform;
             column.cards.Add(list.Transform);
             column.cards.Add(tournaments.Transform);
 
@@ -62,6 +67,7 @@ public static class LobbyLayout
                 menu.Show();
             });
             BuildChooser(root, canvasObj);
+            lobby.welcomeBannerObj = BannerLayout.BuildWelcome(root, feed);
             return lobby;
         });
     }
