@@ -34,14 +34,14 @@ internal static class BannerLayout
         {
             var slide = LayoutKit.Box(parent, "SlideBannerItem", Place.Fill);
             var picture = LayoutKit.Fill(slide, Color.White);
-            LayoutKit.Label(slide.Transform, "Title", Place.At(new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(460, 60)), string.Empty,
-                new TextStyle(34, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+            LayoutKit.Label(slide.Transform, "Title", Place.At(new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(360, 120)), string.Empty,
+                new TextStyle(32, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
             return (slide, picture, slide.Transform.Find("Title")!.GameObject.GetComponent<Text>()!);
         };
-        view.preBtn = LayoutKit.TextButton(t, "preBtn", Place.At(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(44, 80)), "\u2039",
-            new ButtonStyle(null, new Color(0, 0, 0, 0.35f), Styles.Strong.Sized(40)));
-        view.nextBtn = LayoutKit.TextButton(t, "nextBtn", Place.At(new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(44, 80)), "\u203a",
-            new ButtonStyle(null, new Color(0, 0, 0, 0.35f), Styles.Strong.Sized(40)));
+        view.preBtn = LayoutKit.TextButton(t, "preBtn", Place.At(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(36, 72)), "<",
+            new ButtonStyle(null, new Color(0, 0, 0, 0.3f), Styles.Strong.Sized(30)));
+        view.nextBtn = LayoutKit.TextButton(t, "nextBtn", Place.At(new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(36, 72)), ">",
+            new ButtonStyle(null, new Color(0, 0, 0, 0.3f), Styles.Strong.Sized(30)));
         return view;
     }
 
@@ -51,7 +51,7 @@ internal static class BannerLayout
         var view = holder.AddComponent<Slide_Welcome_Banner>();
         view.feed = feed;
         // No shade over the lobby: the banner takes only its own area, so the lobby stays usable around it; a tap on it closes it.
-        var body = LayoutKit.Card(holder.Transform, "Body", Place.Centre(new Vector2(0, -40), new Vector2(660, 300)));
+        var body = LayoutKit.Card(holder.Transform, "Body", Place.Centre(new Vector2(0, -60), new Vector2(660, 236)));
         body.GetComponent<Image>()!.RaycastTarget = true;
         view.BtnCloseBg = body.AddComponent<Button>();
         view.gameObject_Transform = body.Transform;
@@ -60,8 +60,8 @@ internal static class BannerLayout
         picture.Transform.OffsetMax = new Vector2(-12, -12);
         view.ImgBanner = LayoutKit.Fill(picture, Color.White);
         view.ImgBanner.PreserveAspect = true;
-        view.TxtTitle = LayoutKit.Label(body.Transform, "TxtTitle", Place.At(new Vector2(0, 0.5f), new Vector2(300, 20), new Vector2(520, 80)), string.Empty,
-            new TextStyle(44, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+        view.TxtTitle = LayoutKit.Label(body.Transform, "TxtTitle", Place.At(new Vector2(0, 0.5f), new Vector2(210, 10), new Vector2(360, 150)), string.Empty,
+            new TextStyle(38, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
         view.BtnClose = LayoutKit.TextButton(body.Transform, "BtnClose", Place.At(Vector2.One, new Vector2(-34, -34), new Vector2(56, 56)), "X",
             Styles.DarkButton);
         body.SetActive(false);

@@ -10,6 +10,7 @@ namespace Zelvaro.Client.Lobby;
 internal sealed class LobbyColumn : Behaviour
 {
     public const float Gap = 16;
+    public const float MinCardHeight = 560;
 
     public RectTransform? selectionBar;
     public RectTransform? privatePanel;
@@ -51,7 +52,23 @@ internal sealed class LobbyColumn : Behaviour
 
             top -= privatePanel.SizeDelta.Y + Gap;
         }
-        var bottom = (banner is { GameObject.ActiveSelf: true } ? banner.WorldRect.Max.Y : footer?.WorldRect.Max.Y ?? area.WorldRect.Min.Y) + Gap;
+        var footerTop = footer?.WorldRect.Max.Y ?? area.WorldRect.Min.Y;
+        var bottom = footerTop + Gap;
+        if (banner is not null)
+        {
+            // The banner strip gives way when the cards would be too short beside it (a private panel and a third row of choices).
+            var fits = top - (footerTop + banner.SizeDelta.Y + 2 * Gap) >= MinCardHeight;
+            if (banner.GameObject.ActiveSelf != fits)
+            {
+                banner.GameObject.SetActive(fits);
+            }
+
+            if (fits)
+            {
+                bottom = footerTop + banner.SizeDelta.Y + 2 * Gap;
+            }
+        }
+
         var middle = area.WorldRect.Center.Y;
         foreach (var card in cards)
         {

@@ -128,20 +128,20 @@ public static class LobbyLayout
     }
 
     /// <summary>What the private panel tells the player.</summary>
-    public const string PrivateNote = "Play opens a private table at the chosen stake. Got a code? Join your friend here.";
+    public const string PrivateNote = "Play opens a private table. Got a friend's code? Join here.";
 
     private static GameObject BuildPrivatePanel(RectTransform area, Dashboard_Mobile lobby, GameSelectionContainer selection)
     {
-        var panel = LayoutKit.Box(area, "Private_Container_Obj", Place.Top(470, 150, 20));
+        var panel = LayoutKit.Box(area, "Private_Container_Obj", Place.Top(470, 132, 20));
         LayoutKit.Drawn(LayoutKit.Fill(panel, Palette.TealLight), ScreenArt.ChipSlice);
-        LayoutKit.Label(panel.Transform, "Note", Place.Top(10, 44, 24), PrivateNote, new TextStyle(22, Palette.Gold));
+        LayoutKit.Label(panel.Transform, "Note", Place.Top(8, 36, 24), PrivateNote, new TextStyle(22, Palette.Gold));
         var view = panel.AddComponent<PrivateTableContainer>();
         view.dashboard_MobileObj = lobby;
         view.selection_Obj = selection;
         view.ps_FatchingData = panel.AddComponent<PrivateTableFachingData>();
-        view.joinInstant_InputField = LayoutKit.Input(panel.Transform, "joinInstant_InputField", Place.Centre(new Vector2(-96, -28), new Vector2(440, 76)),
+        view.joinInstant_InputField = LayoutKit.Input(panel.Transform, "joinInstant_InputField", Place.Centre(new Vector2(-96, -20), new Vector2(440, 72)),
             "Private table code");
-        view.joinInstant_Btn = LayoutKit.TextButton(panel.Transform, "joinInstant_Btn", Place.Centre(new Vector2(230, -28), new Vector2(180, 76)), "Join",
+        view.joinInstant_Btn = LayoutKit.TextButton(panel.Transform, "joinInstant_Btn", Place.Centre(new Vector2(230, -20), new Vector2(180, 72)), "Join",
             Styles.OkButton.Captioned(30));
         panel.SetActive(false);
         return panel;
@@ -297,6 +297,9 @@ public static class LobbyLayout
         drag.slider = widget;
         slider.sliderDrag = drag;
 
+        var note = LayoutKit.Box(box, "practiceNote", Place.Centre(new Vector2(0, 110), new Vector2(620, 50)));
+        LayoutKit.Text(note, "Free tables: pick your stake in practice chips", Styles.Note.Sized(26));
+        note.SetActive(false);
         var choices = LayoutKit.Box(box, "practiceChoices", Place.Centre(new Vector2(0, 20), new Vector2(620, 96)));
         var choiceRow = choices.AddComponent<HorizontalLayoutGroup>();
         choiceRow.Spacing = 14;
@@ -306,6 +309,7 @@ public static class LobbyLayout
         choiceRow.ChildForceExpandHeight = true;
         choices.SetActive(false);
         slider.practiceChoices = choices;
+        slider.practiceNote = note;
         slider.practiceChoice = parent =>
         {
             var button = LayoutKit.TextButton(parent, "practiceChoice", Place.Centre(Vector2.Zero, new Vector2(180, 84)), string.Empty,

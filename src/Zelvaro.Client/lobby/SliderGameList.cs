@@ -39,6 +39,7 @@ public sealed class SliderGameList : BaseDashboard
     /// <summary>Practice tables are free, so instead of a stake slider each one gets a choice button here.</summary>
     public GameObject? practiceChoices;
     public Func<RectTransform, Button>? practiceChoice;
+    public GameObject? practiceNote;
 
     public const string PapluEmpty = "No Paplu tables are open at present";
 
@@ -82,6 +83,7 @@ public sealed class SliderGameList : BaseDashboard
             SetShown(sliderGameValuesContainer, false);
         }
         SetShown(practiceChoices, practice);
+        SetShown(practiceNote, practice);
         if (sliderObj is not null)
         {
             sliderObj.MinValue = 0;
@@ -238,6 +240,7 @@ public sealed class SliderGameList : BaseDashboard
         SetShown(pointValueContainer, false);
         SetShown(sliderGameValuesContainer, false);
         SetShown(practiceChoices, false);
+        SetShown(practiceNote, false);
         SetShown(NoAvailableGames, true);
         if (NoAvailableGames?.GetComponentInChildren<Text>(includeInactive: true) is { } empty)
         {
@@ -292,9 +295,15 @@ public sealed class SliderGameList : BaseDashboard
         var i = 0;
         foreach (var child in practiceChoices.Transform.Children)
         {
+            var lit = i < sliderGameValueList.Count && sliderGameValueList[i].isSelected;
             if (child.GameObject.GetComponent<Button>()?.TargetGraphic is Image back)
             {
-                back.Color = i < sliderGameValueList.Count && sliderGameValueList[i].isSelected ? Palette.Gold : Palette.TealLight;
+                back.Color = lit ? Palette.Gold : Palette.TealLight;
+            }
+
+            if (child.GameObject.GetComponentInChildren<Text>() is { } label)
+            {
+                label.Color = lit ? Palette.BackgroundDeep : Palette.Cream;
             }
 
             i++;
