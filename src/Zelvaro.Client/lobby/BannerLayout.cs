@@ -21,9 +21,14 @@ internal static class BannerLayout
         t.Pivot = new Vector2(0.5f, 0);
         t.SizeDelta = new Vector2(StripWidth, StripHeight);
         t.AnchoredPosition = new Vector2(0, 84 + LobbyColumn.Gap);
-        LayoutKit.Drawn(LayoutKit.Fill(strip, Palette.BackgroundDeep), ScreenArt.CardSlice);
         var view = strip.AddComponent<SlideBanner>();
         view.feed = feed;
+        // Everything drawn hangs under one frame, shown only once a slide has its picture; the strip itself keeps running.
+        var frameObj = LayoutKit.Box(t, "Frame", Place.Fill);
+        LayoutKit.Drawn(LayoutKit.Fill(frameObj, Palette.BackgroundDeep), ScreenArt.CardSlice);
+        frameObj.SetActive(false);
+        view.frame = frameObj;
+        t = frameObj.Transform;
 
         var window = LayoutKit.Box(t, "Window", Place.Fill);
         window.Transform.OffsetMin = new Vector2(8, 8);

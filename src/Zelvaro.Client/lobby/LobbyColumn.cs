@@ -15,7 +15,7 @@ internal sealed class LobbyColumn : Behaviour
     public RectTransform? selectionBar;
     public RectTransform? privatePanel;
     public RectTransform? footer;
-    public RectTransform? banner;
+    public SlideBanner? banner;
     public List<RectTransform> cards = [];
 
     protected override void Start() => Arrange();
@@ -54,18 +54,20 @@ internal sealed class LobbyColumn : Behaviour
         }
         var footerTop = footer?.WorldRect.Max.Y ?? area.WorldRect.Min.Y;
         var bottom = footerTop + Gap;
-        if (banner is not null)
+        if (banner?.frame is { } frame)
         {
-            // The banner strip gives way when the cards would be too short beside it (a private panel and a third row of choices).
-            var fits = top - (footerTop + banner.SizeDelta.Y + 2 * Gap) >= MinCardHeight;
-            if (banner.GameObject.ActiveSelf != fits)
+            // The strip shows once it has a slide, and gives way when the cards would be too short beside it
+            // (a private panel and a third row of choices).
+            var height = banner.Transform.SizeDelta.Y;
+            var shown = banner.HasSlides && top - (footerTop + height + 2 * Gap) >= MinCardHeight;
+            if (frame.ActiveSelf != shown)
             {
-                banner.GameObject.SetActive(fits);
+                frame.SetActive(shown);
             }
 
-            if (fits)
+            if (shown)
             {
-                bottom = footerTop + banner.SizeDelta.Y + 2 * Gap;
+                bottom = footerTop + height + 2 * Gap;
             }
         }
 

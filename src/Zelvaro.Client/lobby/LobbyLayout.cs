@@ -51,7 +51,7 @@ public static class LobbyLayout
             column.selectionBar = selection.Transform;
             column.privatePanel = privatePanel.Transform;
             column.footer = lobby.dashboardFooterObj.Transform;
-            column.banner = strip.Transform;
+            column.banner = strip;
             column.cards.Add(list.Transform);
             column.cards.Add(tournaments.Transform);
 

@@ -24,6 +24,9 @@ public sealed class SlideBanner : BaseDashboard
     public Func<RectTransform, (GameObject Slide, Image ImgSlider, Text Title)>? SlideBannerItemObj;
 
     public BannerFeed? feed;
+
+    /// <summary>What the strip draws; the lobby's column shows it when there is a slide and room.</summary>
+    public GameObject? frame;
     public float elapsedTimeToRefreshItems;
     public float elapsedTimeToScrollItem;
 
@@ -31,6 +34,9 @@ public sealed class SlideBanner : BaseDashboard
     private int _current;
     private float _moveFrom;
     private float _moveLeft;
+
+    /// <summary>Whether a slide has its picture.</summary>
+    public bool HasSlides => _slides.Exists(s => s.IsAlive && s.ActiveSelf);
 
     /// <summary>The slides whose pictures arrived, in list order.</summary>
     public IReadOnlyList<GameObject> Shown => _slides.Where(s => s.IsAlive && s.ActiveSelf).ToList();

@@ -52,6 +52,18 @@ public sealed class BannerTests : IAsyncDisposable
         Assert.Equal("Banner 1", lobby.Lobby.welcomeBannerObj!.TxtTitle!.Value);
         Assert.NotNull(lobby.Lobby.welcomeBannerObj.ImgBanner!.Sprite);
 
+        lobby.Host.Step();
+        Assert.True(lobby.Shown("SlideBanner/Frame"));
+        // With the private panel and the pool sizes the stake card needs the room: the strip gives way, and comes back.
+        lobby.Click("GameSelectionContainer/Categories/togglePrivate");
+        lobby.Click("GameSelectionContainer/Variants/togglePool");
+        lobby.Host.Step();
+        Assert.False(lobby.Shown("SlideBanner/Frame"));
+        lobby.Click("GameSelectionContainer/Categories/toggleCash");
+        lobby.Click("GameSelectionContainer/Variants/togglePoint");
+        lobby.Host.Step();
+        Assert.True(lobby.Shown("SlideBanner/Frame"));
+
         // Having a list, the strip asks no more.
         lobby.Host.Advance(12f);
         Assert.Equal(1, Asked(lobby));
@@ -104,6 +116,7 @@ public sealed class BannerTests : IAsyncDisposable
         lobby.Host.Advance(5.2f);
         Assert.Equal(listed ? 1 : 2, Asked(lobby));
         Assert.Empty(Strip(lobby).Shown);
+        Assert.False(lobby.Shown("SlideBanner/Frame"));
         Assert.False(lobby.Lobby.welcomeBannerObj!.Showing);
     }
 
