@@ -101,6 +101,9 @@ public sealed class ClientSession
     /// <summary>The one living sound manager.</summary>
     public ZvSoundManager? SoundManager { get; set; }
 
+    /// <summary>The one living chat and gift manager.</summary>
+    public Chat.ZvChatAndGiftManager? ChatAndGiftManager { get; set; }
+
     /// <summary>The open location prompt.</summary>
     public LocationPrompt? LocationPrompt { get; set; }
 

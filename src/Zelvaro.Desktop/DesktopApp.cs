@@ -29,6 +29,7 @@ internal static class DesktopApp
           --bot-play N          play N deals like a person from the splash on, then leave and exit (smoke run)
           --seed S              seed of the smoke player's choices (mobile number, drops)
           --shots DIR           smoke run: a PNG of each screen and result panel in DIR (window only)
+          --time-scale K        with the local server: every clock runs K times faster (soak runs)
         Settings may also come from DATA_DIR/settings.json and ZELVARO_ environment variables (Server__Host …).
         """;
 
@@ -39,9 +40,10 @@ internal static class DesktopApp
         var session = new ClientSession();
         try
         {
+            var time = Clock(settings);
             if (settings.ServerHost is null)
             {
-                local = EmbeddedServer.Start(settings, (_, code) => session.Inbox.Deliver(code));
+                local = EmbeddedServer.Start(settings, (_, code) => session.Inbox.Deliver(code), time);
                 Console.WriteLine($"Local server: game 127.0.0.1:{local.GamePort}, web {local.WebBaseUrl}");
             }
             var clientSettings = new ClientSettings
@@ -55,7 +57,7 @@ internal static class DesktopApp
                 DataDir = settings.DataDir,
                 Position = ParsePosition(settings.LocationPosition),
             };
-            return settings.Headless ? RunHeadless(settings, clientSettings, session) : RunWindow(settings, clientSettings, session);
+            return settings.Headless ? RunHeadless(settings, clientSettings, session, time) : RunWindow(settings, clientSettings, session, time);
         }
         catch (FormatException e)
         {
@@ -71,9 +73,9 @@ internal static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopSettings settings, ClientSettings client, ClientSession session)
+    private static int RunWindow(DesktopSettings settings, ClientSettings client, ClientSession session, TimeProvider time)
     {
-        using var world = new World(Orientation.Portrait);
+        using var world = new World(Orientation.Portrait, time);
         using var host = new RaylibHost(world, new RaylibHostOptions
         {
             RegularFont = Zelvaro.Client.Art.ArtAssets.FontPath(FontStyle.Regular),
@@ -81,7 +83,10 @@ internal static class DesktopApp
             WindowSize = settings.WindowSize,
             Screenshot = settings.ScreenshotPath is null ? null : (settings.ScreenshotPath, settings.ScreenshotAfter),
             ExitAfterSeconds = settings.ExitAfter,
+            TimeScale = (float)settings.TimeScale,
         });
+        // Account pages open in the web view helper beside the program; without it they go to the system browser.
+        world.SetService<Zelvaro.Engine.Web.IWebPageFactory>(Zelvaro.Engine.Web.WebViewProcessFactory.BesideProgram());
         Start(client, settings.StartScene, session);
         if (Device.Info is DesktopDeviceInfo info)
         {
@@ -93,18 +98,35 @@ internal static class DesktopApp
         return smoke?.Conclude(Console.Error) ?? 0;
     }
 
-    private static int RunHeadless(DesktopSettings settings, ClientSettings client, ClientSession session)
+    private static int RunHeadless(DesktopSettings settings, ClientSettings client, ClientSession session, TimeProvider time)
     {
-        using var host = new HeadlessHost(Orientation.Portrait, timeProvider: TimeProvider.System);
+        using var host = new HeadlessHost(Orientation.Portrait, timeProvider: time);
+        var scale = (float)settings.TimeScale;
         Start(client, settings.StartScene, session);
         var smoke = StartSmokePlayer(settings, null);
         // The smoke run plays at the pace of the server's real clocks and runs until it is done, however long that takes.
         var loop = smoke is null
             ? new FrameLoop(host.World, FramePacing.SleepBetween(TimeSpan.FromMilliseconds(16))) { StopAfterSeconds = settings.ExitAfter ?? 10f }
-            : new FrameLoop(host.World, FramePacing.SleepBetween(TimeSpan.FromMilliseconds(8))) { StopAfterSeconds = settings.ExitAfter };
-        loop.Run(dt => host.Step(1, dt));
+            : new FrameLoop(host.World, FramePacing.SleepBetween(TimeSpan.FromMilliseconds(Math.Max(1, 8 / settings.TimeScale)))) { StopAfterSeconds = settings.ExitAfter };
+        loop.Run(dt => host.Step(1, dt * scale));
         // A stopped smoke run (Ctrl+C, a CI time-out) says so instead of passing.
         return smoke?.Conclude(Console.Error) ?? 0;
+    }
+
+    // A faster clock only makes sense where this process owns every clock: with its own server.
+    private static TimeProvider Clock(DesktopSettings settings)
+    {
+        if (settings.TimeScale == 1)
+        {
+            return TimeProvider.System;
+        }
+
+        if (settings.ServerHost is not null)
+        {
+            throw new FormatException("--time-scale needs the local server.");
+        }
+
+        return new ScaledTimeProvider(settings.TimeScale);
     }
 
     private static SmokePlayer? StartSmokePlayer(DesktopSettings settings, Action<System.Numerics.Vector2>? moveSystemPointer)

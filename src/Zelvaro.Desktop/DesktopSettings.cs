@@ -25,6 +25,7 @@ internal sealed class DesktopSettings
         ["--bot-play"] = "BotPlay:Deals",
         ["--seed"] = "BotPlay:Seed",
         ["--shots"] = "BotPlay:Shots",
+        ["--time-scale"] = "TimeScale",
     };
 
     private static readonly HashSet<string> Flags = ["--debug", "--headless"];
@@ -51,6 +52,9 @@ internal sealed class DesktopSettings
 
     /// <summary>Folder for the smoke player's pictures of each screen; null for none.</summary>
     public string? BotShots { get; private init; }
+
+    /// <summary>With the local server only: its clocks and the client's frames run this many times faster than real time.</summary>
+    public double TimeScale { get; private init; } = 1;
     public IConfiguration Raw { get; private init; } = new ConfigurationBuilder().Build();
 
     /// <summary>Reads the settings; throws <see cref="FormatException"/> with a readable message on a malformed value.</summary>
@@ -82,6 +86,7 @@ internal sealed class DesktopSettings
             BotPlay = config["BotPlay:Deals"] is { Length: > 0 } ? Int(config, "BotPlay:Deals", 1, 1, 100_000) : null,
             BotSeed = config["BotPlay:Seed"] is { Length: > 0 } ? Int(config, "BotPlay:Seed", 0, int.MinValue, int.MaxValue) : null,
             BotShots = NullIfBlank(config["BotPlay:Shots"]),
+            TimeScale = Int(config, "TimeScale", 1, 1, 50),
         };
     }
 

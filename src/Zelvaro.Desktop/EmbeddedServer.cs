@@ -7,7 +7,7 @@ namespace Zelvaro.Desktop;
 internal static class EmbeddedServer
 {
     /// <summary>Starts the server on loopback in the data folder; the usual game port when free, else any.</summary>
-    public static ReferenceServer Start(DesktopSettings settings, Action<string, string> otpSent)
+    public static ReferenceServer Start(DesktopSettings settings, Action<string, string> otpSent, TimeProvider? time = null)
     {
         var options = new ReferenceServerOptions
         {
@@ -15,6 +15,7 @@ internal static class EmbeddedServer
             GamePort = ReferenceServerOptions.DefaultGamePort,
             WebPort = 0,
             DataDir = Path.Combine(settings.DataDir, "local-server"),
+            TimeProvider = time ?? TimeProvider.System,
         };
         ReferenceServer server;
         try

@@ -14,7 +14,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private readonly Dictionary<(FontStyle, int), Font> _fonts = [];
     private readonly Dictionary<FontStyle, string?> _fontPaths = [];
     private int[]? _codepoints;
-    private readonly List<Raylib_cs.Texture2D> _uploaded = [];
+    // Each GPU copy beside its engine texture, held weakly: a picture nothing shows any more is collected, and its
+    // copy is freed here on the loop thread instead of staying until the window closes.
+    private readonly List<(WeakReference<EngineTexture> Owner, Raylib_cs.Texture2D Texture)> _uploaded = [];
+    private const int FramesBetweenSweeps = 120;
+    private int _framesSinceSweep;
     private const float ExactTolerance = 1e-3f;
     private const uint SolidKey = 0;
     private readonly DrawQueue _queue = new();
@@ -330,12 +334,39 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
     }
 
+    /// <summary>GPU copies held now.</summary>
+    internal int UploadedCount => _uploaded.Count;
+
+    /// <summary>Frees the GPU copies of engine textures that have been collected; returns how many.</summary>
+    internal int ReleaseCollected()
+    {
+        _framesSinceSweep = 0;
+        var freed = 0;
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            if (_uploaded[i].Owner.TryGetTarget(out _))
+            {
+                continue;
+            }
+
+            Raylib_cs.Raylib.UnloadTexture(_uploaded[i].Texture);
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
+            freed++;
+        }
+        return freed;
+    }
+
     /// <summary>Ends a frame's drawing: a frame with nothing drawn still shows the background.</summary>
     public void EndFrame()
     {
         ClearIfPending();
         FlushQueue();
         Rlgl.DrawRenderBatchActive();
+        if (++_framesSinceSweep >= FramesBetweenSweeps)
+        {
+            ReleaseCollected();
+        }
         if (_shaders is { Usable: true })
         {
             Raylib_cs.Raylib.EndShaderMode();
@@ -368,7 +399,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>Frees the GPU textures and fonts.</summary>
     public void Dispose()
     {
-        foreach (var t in _uploaded)
+        foreach (var (_, t) in _uploaded)
         {
             Raylib_cs.Raylib.UnloadTexture(t);
         }
@@ -438,7 +469,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = new GpuTexture(Raylib_cs.Raylib.LoadTextureFromImage(image), texture.Smooth);
             Raylib_cs.Raylib.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            _uploaded.Add(gpu.Texture);
+            _uploaded.Add((new WeakReference<EngineTexture>(texture), gpu.Texture));
             texture.NativeHandle = gpu;
         }
         gpu.Opaque = IsOpaque(rgba);

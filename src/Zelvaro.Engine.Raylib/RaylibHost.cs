@@ -10,9 +10,15 @@ public sealed class RaylibHost : IDisposable
     private readonly World _world;
     private readonly RaylibHostOptions _options;
     private readonly RaylibDrawContext _draw = new();
+
+    /// <summary>The window's draw context (GPU copies, fonts).</summary>
+    internal RaylibDrawContext DrawContext => _draw;
     private readonly RaylibAudioDevice _audio = new();
     private readonly Dictionary<Key, bool> _keyState = [];
     private readonly Queue<(string Path, TaskCompletionSource<bool> Done)> _captures = new();
+    private readonly List<WindowPointerEvent> _windowPointer = [];
+    private XInputPointer? _xinput;
+    private string? _pointerNote;
     private bool _pointerDown;
     private bool _screenshotTaken;
 
@@ -36,11 +42,22 @@ public sealed class RaylibHost : IDisposable
             Shape(world.Orientation);
         }
 
+        _xinput = XInputPointer.TryOpen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), out var whyNot);
+        // Said on the first frame, once the program has set up its logging.
+        // Clicks faster than a frame are lost without the event queue; the window still works.
+        _pointerNote = _xinput is null ? $"Pointer read once per frame: {whyNot}." : "Pointer events from XInput2.";
+        if (_xinput is not null)
+        {
+            _windowPointer.Add(new WindowPointerEvent(WindowPointerAction.Move, _xinput.StartPosition));
+        }
+
         _draw.LoadFonts(options.RegularFont, options.BoldFont);
         world.TextMeasurer = _draw;
         world.OrientationChanged += Shape;
         Zelvaro.Engine.Device.Device.Clipboard = new RaylibClipboard();
         Zelvaro.Engine.Device.Device.ScreenCapture = new RaylibScreenCapture();
+        // A web page drawn by another process is laid over the window by screen position.
+        world.SetService<Zelvaro.Engine.Web.IWindowGeometry>(new RaylibWindowGeometry(world));
         Raylib_cs.Raylib.InitAudioDevice();
         if (_audio.IsReady)
         {
@@ -77,7 +94,7 @@ public sealed class RaylibHost : IDisposable
         var loop = new FrameLoop(_world, FramePacing.TargetRate(_options.TargetFps)) { StopAfterSeconds = _options.ExitAfterSeconds };
         loop.Run(dt =>
         {
-            RunFrame(dt);
+            RunFrame(dt * _options.TimeScale);
             if (_options.Screenshot is not { } shot || loop.FrameStartSeconds < shot.AfterSeconds)
             {
                 return;
@@ -114,6 +131,8 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         _world.OrientationChanged -= Shape;
+        _xinput?.Dispose();
+        _xinput = null;
         _draw.Dispose();
         _audio.Dispose();
         if (Audio.Device == _audio)
@@ -192,17 +211,19 @@ public sealed class RaylibHost : IDisposable
     private void FeedInput()
     {
         var input = _world.Input;
-        input.MovePointer(_draw.ToCanvas(Raylib_cs.Raylib.GetMousePosition()));
-        var down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down != _pointerDown)
+        if (_pointerNote is not null)
         {
-            _pointerDown = down;
-            input.SetPointerButton(down);
+            Log.Debug(_pointerNote);
+            _pointerNote = null;
         }
-        var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
-        if (wheel != 0)
+
+        if (_xinput is not null)
         {
-            input.Scroll(wheel);
+            FeedWindowPointer(input, _xinput);
+        }
+        else
+        {
+            FeedPolledPointer(input);
         }
 
         foreach (var (key, raw) in KeyMap.Keys)
@@ -233,6 +254,46 @@ public sealed class RaylibHost : IDisposable
         if (typed.Length > 0)
         {
             input.Type(typed.ToString());
+        }
+    }
+
+    private void FeedWindowPointer(InputState input, XInputPointer source)
+    {
+        source.Drain(_windowPointer);
+        foreach (var e in _windowPointer)
+        {
+            var at = _draw.ToCanvas(e.Position);
+            switch (e.Action)
+            {
+                case WindowPointerAction.Move:
+                    input.MovePointer(at);
+                    break;
+                case WindowPointerAction.Down or WindowPointerAction.Up:
+                    input.SetPointerButton(e.Action == WindowPointerAction.Down, at);
+                    break;
+                case WindowPointerAction.Scroll:
+                    input.Scroll(e.Amount);
+                    break;
+            }
+        }
+
+        _windowPointer.Clear();
+    }
+
+    private void FeedPolledPointer(InputState input)
+    {
+        input.MovePointer(_draw.ToCanvas(Raylib_cs.Raylib.GetMousePosition()));
+        var down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down != _pointerDown)
+        {
+            _pointerDown = down;
+            input.SetPointerButton(down);
+        }
+
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            input.Scroll(wheel);
         }
     }
 

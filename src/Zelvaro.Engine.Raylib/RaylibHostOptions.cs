@@ -24,6 +24,9 @@ public sealed class RaylibHostOptions
     /// <summary>Close after this many seconds (demo and smoke runs).</summary>
     public float? ExitAfterSeconds { get; init; }
 
+    /// <summary>Game seconds per real second (soak runs against a local server on the same faster clock).</summary>
+    public float TimeScale { get; init; } = 1f;
+
     /// <summary>Frames per second to aim at; 0 runs as fast as the machine can.</summary>
     public int TargetFps { get; init; } = 60;
 }

@@ -12,6 +12,11 @@ internal static class Program
             return SimulationCommandLine.Run(args, Console.Out, Console.Error);
         }
 
+        if (KycStatusCommandLine.IsKycStatus(args))
+        {
+            return KycStatusCommandLine.Run(args, Console.Out, Console.Error);
+        }
+
         var command = ReferenceServerCommandLine.Parse(args, Environment.GetEnvironmentVariable);
         if (command.Help)
         {

@@ -134,7 +134,7 @@ public sealed class ReferenceServer : IAsyncDisposable
         _tournaments = new TournamentDirector(Game, new SqliteTournamentBook(registrations, OnlineUserOf), time, options.TournamentOptions,
             logs.CreateLogger<TournamentDirector>());
         HandlerRegistry.RegisterAll(new HandlerContext(_zone, Game, Service, registrations, _tournaments, sender, time, version,
-            logs.CreateLogger("Zelvaro.Server.Handlers")));
+            logs.CreateLogger("Zelvaro.Server.Handlers"), options.UpdateNote));
         _zone.UserLoggedIn += OneSessionPerAccount;
         Service.TokensRevoked += KickAccount;
         await _zone.StartAsync(address, options.GamePort, _certificate, ct).ConfigureAwait(false);
@@ -146,6 +146,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             PrivateDir = Path.Combine(DataDir, "private"),
             BannedStates = options.BannedStates,
             MaxUploadFileBytes = options.MaxUploadFileBytes,
+            ClientVersion = version,
         };
 #pragma warning disable CA2000 // Owned by the field: DisposeAsync releases it, and StartAsync disposes the server when a later step throws.
         _web = await WebApi.StartAsync(address, options.WebPort, new WebContext(Service, privateCodes, sender, settings, time,

@@ -21,8 +21,14 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
           --guest-logins N    anonymous guest accounts one address may make per hour (default 10)
           --guest-days D      days an unused guest account is kept (default 7)
           --max-guests N      guest accounts alive at once (default 50000)
+          --client-version V  the newest client version announced after login (default: this build's version)
+          --update-note TEXT  what the update dialog says is new in it
+          --tournament-every M  start the quick free roll every M minutes (2 to 60; default 15), to try a
+                              tournament on a local server without a long wait
           --print-otp         print every one-time password to the console (for local testing only: an OTP is a secret)
           --help              this text
+
+        """ + KycStatusCommandLine.Usage + """
 
         Simulation (no listeners): --simulate N --seed S [--variant Points|Pool101|Pool201|Deals2|Deals6] [--seats 2|6]
 
@@ -84,6 +90,15 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                     options.CertificatePath = Path.GetFullPath(cert);
                     options.CertificatePassword = environment(CertificatePasswordVariable);
                     break;
+                case "--tournament-every":
+                    var every = Value();
+                    if (!int.TryParse(every, NumberStyles.None, CultureInfo.InvariantCulture, out var minutes)
+                        || !Tournaments.TournamentCalendar.IsQuickInterval(TimeSpan.FromMinutes(minutes)))
+                    {
+                        return Fail(options, "--tournament-every needs whole minutes from 2 to 60.");
+                    }
+                    options.TournamentOptions.QuickFreeRollEvery = TimeSpan.FromMinutes(minutes);
+                    break;
                 case "--banned-states":
                     var states = Value();
                     if (states is null)
@@ -91,6 +106,22 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                         return Fail(options, "--banned-states needs a list (it may be empty).");
                     }
                     options.BannedStates = [.. states.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+                    break;
+                case "--client-version":
+                    var version = Value()?.Trim();
+                    if (string.IsNullOrEmpty(version) || !version.Split('.').All(p => p.Length is > 0 and < 10 && p.All(char.IsAsciiDigit)))
+                    {
+                        return Fail(options, "--client-version needs a dotted version such as 1.2.0.");
+                    }
+                    options.LatestClientVersion = version;
+                    break;
+                case "--update-note":
+                    var note = Value();
+                    if (note is null || note.Length > 500)
+                    {
+                        return Fail(options, "--update-note needs a text of at most 500 characters.");
+                    }
+                    options.UpdateNote = note;
                     break;
                 case "--guest-logins" or "--guest-days" or "--max-guests":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)

@@ -60,6 +60,9 @@ public sealed class ReferenceServerOptions
     /// <summary>The newest client version APP_VERSION_INFO reports; by default this build's own version.</summary>
     public string? LatestClientVersion { get; set; }
 
+    /// <summary>What APP_VERSION_INFO says is new in that version.</summary>
+    public string UpdateNote { get; set; } = "";
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zelvaro", "server");
 }

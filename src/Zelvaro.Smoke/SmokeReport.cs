@@ -16,7 +16,16 @@ internal static class SmokeReport
         var textures = behaviours.OfType<Image>().Select(i => i.Sprite?.Texture).OfType<Texture2D>().Distinct().Count();
         var routines = behaviours.Sum(b => b.RunningRoutineCount);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{when}: live objects {objects.Count}, textures in use {textures}, running routines {routines}");
+            $"{when}: live objects {objects.Count}, textures in use {textures}, textures made {Texture2D.Made}, running routines {routines}, {Memory()}");
+    }
+
+    // After a full collection, so that garbage not yet collected does not read as growth.
+    private static string Memory()
+    {
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        return string.Create(CultureInfo.InvariantCulture, $"managed heap {heap / (1024.0 * 1024.0):F1} MB, working set {process.WorkingSet64 / (1024.0 * 1024.0):F1} MB");
     }
 
     /// <summary>The process's peak working set.</summary>

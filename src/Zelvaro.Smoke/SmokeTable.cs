@@ -38,7 +38,7 @@ internal static class SmokeTable
             var done = new DealOutcome();
             yield return PlayDeal(s, view, deal, previousGame, done);
             previousGame = done.GameId;
-            if (deal % 10 == 0 && deal < s.Options.Deals)
+            if ((deal % 10 == 0 || deal == 1) && deal < s.Options.Deals)
             {
                 s.Output.WriteLine($"{SmokeReport.Counts($"at deal {deal}")}, {SmokeReport.PeakMemory()}");
             }

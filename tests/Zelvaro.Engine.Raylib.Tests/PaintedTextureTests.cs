@@ -99,4 +99,40 @@ public sealed class PaintedTextureTests
             File.Delete(path);
         }
     });
+
+    [Fact]
+    public void APictureNothingShowsAnyMoreHasItsGpuCopyFreedAndAShownOneKeepsIt() => WindowThread.Run(() =>
+    {
+        using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
+        using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (640, 360) });
+        var picture = new GameObject("picture").AddComponent<Picture>();
+        picture.Transform.SizeDelta = new System.Numerics.Vector2(100, 100);
+        var kept = Painted(() => { }, red: 10);
+        ShowThrowaways(host, picture, 3);
+        picture.Texture = kept;
+        host.RunFrame(1 / 60f);
+        var before = host.DrawContext.UploadedCount;
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(3, host.DrawContext.ReleaseCollected());
+        Assert.Equal(before - 3, host.DrawContext.UploadedCount);
+        // The one still on screen keeps its copy: the next frame does not upload it again.
+        host.RunFrame(1 / 60f);
+        Assert.Equal(before - 3, host.DrawContext.UploadedCount);
+        Assert.Equal(0, host.DrawContext.ReleaseCollected());
+        GC.KeepAlive(kept);
+    });
+
+    // Shown for a frame each and then dropped, in a frame of their own so no local keeps them alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void ShowThrowaways(RaylibHost host, Picture picture, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            picture.Texture = Painted(() => { }, red: (byte)(50 + i));
+            host.RunFrame(1 / 60f);
+        }
+    }
 }

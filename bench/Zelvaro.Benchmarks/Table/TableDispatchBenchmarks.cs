@@ -1,60 +1,109 @@
+using System.Text;
+using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
 using Zelvaro.Client.Table;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Hosting;
+using Zelvaro.Engine.Storage;
 using Zelvaro.Multiplayer.Wire;
 
 namespace Zelvaro.Benchmarks.Table;
 
 /// <summary>
-/// A six-player table message from frame bytes to handlers done (goal: under 200 µs), and one headless frame of
-/// the full table it leaves on screen (goal: under 1 ms).
+/// One recorded deal of a six-seat practice table (one message of each kind, in the order they came: seating, the
+/// cut, the deal, a turn, a pick, the declare window, the result), from frame bytes to the table's handlers done,
+/// beside a plain reflection read of the same packet bytes into the same records (goal: dispatch at most 1.5× the
+/// bare read); and one headless frame of the full table.
 /// </summary>
 [MemoryDiagnoser]
 public class TableDispatchBenchmarks
 {
-    private const string Self = "bench-self";
+    // The deal's messages are replayed this many times between frames, so what the handlers leave behind is drawn and
+    // destroyed as it would be in play.
+    private const int DealsPerFrame = 8;
+
+    private static readonly JsonSerializerOptions Plain = new() { IncludeFields = true };
+
     private HeadlessHost _host = null!;
     private GamePlay _table = null!;
-    private byte[] _frame = null!;
+    private string _dataFolder = null!;
+    private byte[][] _frames = null!;
+    private byte[][] _packets = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        var lines = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Table", "RecordedDeal.jsonl"))
+            .Where(l => l.Length > 0)
+            .ToArray();
+        _packets = lines.Select(Encoding.UTF8.GetBytes).ToArray();
+        _frames = lines
+            .Select(l => FrameCodec.Encode(new ExtensionResponseFrame(ZvConstants.Request.GAME_TABLE_EVENT, new ParamObject().PutText(ZvConstants.Key.RESPONSE_PACKET, l))))
+            .ToArray();
+        var first = BaseDataModel.ToObj_FromJson<GameTableResponse>(lines[0])!;
+
         _host = new HeadlessHost(Orientation.Landscape);
+        // The table reads and writes the player's preferences (sound, sort, theme) as a live one does.
+        _dataFolder = Path.Combine(Path.GetTempPath(), $"zelvaro-bench-{Guid.NewGuid():N}");
+        Prefs.Open(_dataFolder);
         Zelvaro.Client.Art.ArtAssets.RegisterAll();
         ZvCommonTemplates.RegisterAll();
         Zelvaro.Client.Cards.CardsTemplates.RegisterAll();
         TableTemplates.RegisterAll();
-        ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = new ResponsePackets { access_token = Self, username = "Asha" } };
+        ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = new ResponsePackets { access_token = "bench-self", username = "Asha" } };
+        ZvGlobalData.GameType = ZvConstants.GameType.PRACTICE;
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         _table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
-        _table.TableId = TableGallerySnapshot.TableId;
+        _table.TableId = first.responsePacket!.tableId;
+        _table.GameId = first.responsePacket.tableId;
         _table.GameDetails = TableGallerySnapshot.Details();
         _host.Step(2);
-        _table.UpdateTableCallback(BaseDataModel.ToObj_FromJson<GameTableResponse>(TableGallerySnapshot.Rejoin(Self))!);
+        // A first pass through the deal builds every panel the messages open.
+        DispatchDeal();
         _host.Advance(3);
-
-        var refresh = TableGallerySnapshot.Build(Self);
-        refresh.eventType = ZvConstants.GAME_TABLE_EVENT.MANUAL_REQUEST_FOR_TABLE_DATA;
-        var packet = new ParamObject().PutText(ZvConstants.Key.RESPONSE_PACKET, BaseDataModel.ToJson(refresh));
-        _frame = FrameCodec.Encode(new ExtensionResponseFrame(ZvConstants.Request.GAME_TABLE_EVENT, packet));
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
-
-    [Benchmark]
-    public void ParseAndDispatch()
+    public void Cleanup()
     {
-        var decoded = (ExtensionResponseFrame)FrameCodec.Decode(_frame);
-        var message = BaseDataModel.ToObj_FromJson<GameTableResponse>(decoded.Params.GetString(ZvConstants.Key.RESPONSE_PACKET));
-        _table.UpdateTableCallback(message!);
+        _host.Dispose();
+        Directory.Delete(_dataFolder, recursive: true);
+    }
+
+    [IterationCleanup(Targets = [nameof(BareRead), nameof(ParseAndDispatch)])]
+    public void Settle() => _host.Step();
+
+    // Both reads of the deal run the same number of times per iteration, so the summary gives their ratio.
+    [Benchmark(Baseline = true)]
+    [InvocationCount(DealsPerFrame)]
+    public int BareRead()
+    {
+        var read = 0;
+        foreach (var packet in _packets)
+        {
+            read += JsonSerializer.Deserialize<GameTableResponse>(packet, Plain) is null ? 0 : 1;
+        }
+
+        return read;
     }
 
     [Benchmark]
+    [InvocationCount(DealsPerFrame)]
+    public void ParseAndDispatch() => DispatchDeal();
+
+    [Benchmark]
     public void TableFrame() => _host.Step();
+
+    private void DispatchDeal()
+    {
+        foreach (var frame in _frames)
+        {
+            var decoded = (ExtensionResponseFrame)FrameCodec.Decode(frame);
+            var message = BaseDataModel.ToObj_FromJson<GameTableResponse>(decoded.Params.GetString(ZvConstants.Key.RESPONSE_PACKET));
+            _table.UpdateTableCallback(message!);
+        }
+    }
 }

@@ -107,6 +107,9 @@ public sealed class LoginRegister : ZvBaseScreen
         tc_TG?.OnValueChanged.AddListener(_ => Click());
         DigitsOnly(mobile_IF);
         DigitsOnly(otp_IF);
+        ClearsRefusalWhenEdited(mobile_IF);
+        ClearsRefusalWhenEdited(otp_IF);
+        ClearsRefusalWhenEdited(referal_IF);
         // Nothing a lobby left behind may react while the player logs in.
         if (ZvServerManager.Instance is { } session)
         {
@@ -148,7 +151,8 @@ public sealed class LoginRegister : ZvBaseScreen
             ShowAlert(ZvConstants.Message.EMPTY_MOBILE_NUMBER);
             return;
         }
-        if (!string.IsNullOrEmpty(referal_IF?.Text))
+        // A typed code keeps its field; a field the player opened stays open, even empty, whatever alert follows.
+        if (!string.IsNullOrEmpty(referal_IF?.Text) || referal_IF is { GameObject.ActiveSelf: true })
         {
             SetShown(referal_IF, true);
             SetShown(BtnContainer_referal, false);
@@ -418,10 +422,10 @@ public sealed class LoginRegister : ZvBaseScreen
         alert.Show(string.IsNullOrEmpty(error) ? ZvConstants.Message.SERVER_ERROR : error, CloseLoader);
     }
 
-    private static void OpenPage(string url)
+    private void OpenPage(string url)
     {
         Click();
-        SystemBrowser.Open(url);
+        SystemBrowser.Open(url, DialogParent());
     }
 
     private void ShowIncomingMessage(string text)
@@ -478,6 +482,24 @@ public sealed class LoginRegister : ZvBaseScreen
     private RectTransform DialogParent() => (canvas is { IsAlive: true } ? canvas : GameObject).Transform;
 
     private static void Click() => ZvSoundManager.Instance?.Play_AS_Click();
+
+    // A red outline marks what the server refused; once the player changes that field it is no longer the refused value.
+    private static void ClearsRefusalWhenEdited(InputField? field)
+    {
+        if (field is null)
+        {
+            return;
+        }
+
+        var normal = field.OutlineColor;
+        field.OnValueChanged.AddListener(_ =>
+        {
+            if (field.OutlineColor == RefusedOutline)
+            {
+                field.OutlineColor = normal;
+            }
+        });
+    }
 
     private static void DigitsOnly(InputField? field)
     {

@@ -68,5 +68,13 @@ public static class SplashLayout
         {
             ZvSoundManager.Create();
         }
+
+        if (ZvAppVersionUpdateManager.Instance is null)
+        {
+            Templates.Construct(ZvAppVersionUpdateManager.Create);
+        }
+
+        // Asks for the chat and gift catalogues after each login.
+        Chat.ZvChatAndGiftManager.Ensure();
     }
 }

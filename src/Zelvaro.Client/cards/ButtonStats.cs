@@ -16,9 +16,6 @@ public sealed class ButtonStats : BaseGame
     private const float OverlayHideDelay = 2f;
     private const int HandSize = 13;
 
-    /// <summary>Shown when a chat or gift button is pressed before those panels exist.</summary>
-    public const string ComingSoon = "Coming soon";
-
     public Button? BtnGroup;
     public Button? BtnSort;
     public Button? BtnFinish;
@@ -64,8 +61,8 @@ public sealed class ButtonStats : BaseGame
         BtnDrop?.OnClick.AddListener(OnDrop);
         BtnDropPopup?.OnClick.AddListener(() => SetShown(GamePlayObj?.DropAndGO_Popup, true));
         BtnDropAndGo?.OnClick.AddListener(OnDropAndGo);
-        BtnChat?.OnClick.AddListener(() => CheckConnectivity(ShowComingSoon));
-        BtnGift?.OnClick.AddListener(() => CheckConnectivity(ShowComingSoon));
+        BtnChat?.OnClick.AddListener(() => CheckConnectivity(ok => WithChat(ok, chat => chat.OpenChat())));
+        BtnGift?.OnClick.AddListener(() => CheckConnectivity(ok => WithChat(ok, chat => chat.OpenGift())));
         PlaceDropAndGoInPopup();
         SetShown(BtnSort, false);
         isShort = false;
@@ -307,11 +304,11 @@ public sealed class ButtonStats : BaseGame
         ZvSoundManager.Instance?.StopAllSound();
     }
 
-    private void ShowComingSoon(bool connected)
+    private void WithChat(bool connected, Action<Chat.TableChat> open)
     {
-        if (connected)
+        if (connected && GamePlayObj is { IsAlive: true } table)
         {
-            ShowInfo(ComingSoon);
+            open(Chat.TableChat.For(table));
         }
     }
 

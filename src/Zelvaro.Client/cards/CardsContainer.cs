@@ -51,6 +51,14 @@ public sealed class CardsContainer : BaseGame
 
     private AlertView? _finishQuestion;
 
+    // The "send final groups" question and when the window to send them ends (world seconds), from the meld panel's
+    // snapshot; an unanswered question cannot outlive the window.
+    private AlertView? _sendGroupsQuestion;
+    private double _declareEndsAt = double.MaxValue;
+
+    /// <summary>What the player reads when the window to send final groups ended before the question was answered.</summary>
+    public const string DeclareTimeOver = "Time to send your groups is over. Your cards were counted as they were grouped.";
+
     private GameTableResponse? Snapshot => GamePlayObj?.Snapshot;
 
     private GameTableResponse.Game? LiveGame => Snapshot?.responsePacket?.liveGame;
@@ -227,6 +235,71 @@ public sealed class CardsContainer : BaseGame
                 _finishQuestion = null;
                 alert.Hide(true);
             });
+    }
+
+    /// <summary>Asks before the final groups go; YES hides the meld panel and sends them.</summary>
+    public void AskSendGroups()
+    {
+        var table = GamePlayObj;
+        if (table is null)
+        {
+            return;
+        }
+
+        CloseSendGroupsQuestion();
+        var alert = table.CreateAlert();
+        _sendGroupsQuestion = alert;
+        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, ZvConstants.Message.CARD_DECLARE_WARNING,
+            () =>
+            {
+                _sendGroupsQuestion = null;
+                alert.Hide(true);
+                gameObjectMeldCard?.SetActive(false);
+                MeldCard();
+            },
+            () =>
+            {
+                _sendGroupsQuestion = null;
+                alert.Hide(true);
+            });
+    }
+
+    /// <summary>The send-groups question while its window is still open; another player's groups arriving do not close it.</summary>
+    public AlertView? OpenSendGroupsQuestion =>
+        _sendGroupsQuestion is { IsAlive: true } open && gameObjectMeldCard is { ActiveInHierarchy: true } && Time.SinceStartPrecise < _declareEndsAt
+            ? open
+            : null;
+
+    protected override void Update()
+    {
+        if (_sendGroupsQuestion is not { IsAlive: true })
+        {
+            return;
+        }
+
+        var panelOpen = gameObjectMeldCard is { ActiveInHierarchy: true };
+        if (panelOpen && Time.SinceStartPrecise < _declareEndsAt)
+        {
+            return;
+        }
+
+        // The window ended under the question: the server counts the groups it holds, so the question goes and the
+        // meld panel (the info banner stays hidden under it) says why.
+        CloseSendGroupsQuestion();
+        if (panelOpen && tvMeldCardMessage is not null)
+        {
+            tvMeldCardMessage.Value = DeclareTimeOver;
+        }
+    }
+
+    private void CloseSendGroupsQuestion()
+    {
+        if (_sendGroupsQuestion is { IsAlive: true } open)
+        {
+            open.Hide(true);
+        }
+
+        _sendGroupsQuestion = null;
     }
 
     /// <summary>Whether the hand, once <paramref name="finishing"/> leaves it, is a valid show by the groups on screen.</summary>
@@ -415,7 +488,8 @@ public sealed class CardsContainer : BaseGame
             {
                 var eventPlayer = Chairs?.GetCurrentEventPlayer();
                 var origin = IsSelf(eventPlayer) ? DiscardedCardPosition : SeatOf(eventPlayer);
-                Fly(origin, DeckCardsContainerObj?.GetOpenDeckCardPosition() ?? origin, AfterDiscardFlight);
+                var named = IsSelfId(discarded.recordId) ? discarded.cardModel : null;
+                Fly(origin, DeckCardsContainerObj?.GetOpenDeckCardPosition() ?? origin, () => AfterDiscardFlight(named));
             }
         }
         ToggleTurn(true);
@@ -423,12 +497,16 @@ public sealed class CardsContainer : BaseGame
         Invoke(nameof(GlowForTurn), GlowDelay);
     }
 
-    private void AfterDiscardFlight()
+    private void AfterDiscardFlight() => AfterDiscardFlight(null);
+
+    // After a turn the server played for the player, the card it discarded leaves the hand here: the card it names,
+    // which need not be the one picked this turn.
+    private void AfterDiscardFlight(CardModel? named)
     {
         DeckCardsContainerObj?.UpdateData();
         IsCardPicked = false;
-        // After an auto-played turn the card picked this turn leaves the hand here.
-        if (DiscardedCard is { IsAlive: true } card)
+        var leaving = HeldCard(named) ?? DiscardedCard;
+        if (leaving is { IsAlive: true } card)
         {
             card.GameObject.SetActive(false);
             GameObject.Destroy(card.GameObject);
@@ -438,6 +516,21 @@ public sealed class CardsContainer : BaseGame
         DiscardedCard = null;
         Hand?.ValidateAllCardGroups();
         isPickDiscardAnimationFinished = true;
+    }
+
+    // The hand's copy of a card the server named, only while the card picked this turn is still held (a card the
+    // player discarded is gone already); the exact card when its index matches, else an equal face (two decks).
+    private Card? HeldCard(CardModel? named)
+    {
+        if (named?.suit is null || Hand is not { } hand || DiscardedCard is not { IsAlive: true, GameObject.ActiveSelf: true })
+        {
+            return null;
+        }
+
+        var held = hand.GetAllCards();
+
+        bool SameFace(Card c) => c.cardModel.suit == named.suit && c.cardModel.rank == named.rank;
+        return held.Find(c => SameFace(c) && c.cardModel.index == named.index) ?? held.Find(SameFace);
     }
 
     // A card raised for a move the server has already made for the player is lowered with the buttons it offered.
@@ -663,6 +756,11 @@ public sealed class CardsContainer : BaseGame
             return;
         }
 
+        var window = LiveGame?.DECLARE_STATE_MAX_TIME ?? 0;
+        _declareEndsAt = window > 0
+            ? Time.SinceStartPrecise + window - (LiveGame?.baseStateModel?.timer?.elapsedCounter ?? 0)
+            : double.MaxValue;
+
         var panel = gameObjectMeldCard;
         if (panel is null)
         {
@@ -730,6 +828,8 @@ public sealed class CardsContainer : BaseGame
     public void Reset()
     {
         CloseFinishQuestion();
+        CloseSendGroupsQuestion();
+        _declareEndsAt = double.MaxValue;
         GameObject.SetActive(true);
         NewGroupObj?.cardColliderJoker?.GameObject.SetActive(false);
         FinishSlotObj?.cardColliderJoker?.GameObject.SetActive(false);

@@ -84,6 +84,8 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
         if (isDragging)
         {
             draggingEventData = eventData;
+            // Every move, not only the frame's last: a whole flick can arrive between two frames.
+            Follow(eventData.Position);
         }
     }
 
@@ -97,7 +99,16 @@ public sealed class DragAndDropItem : BaseGame, IBeginDragHandler, IDragHandler,
         }
 
         elapsedTime += Time.DeltaTime;
-        var pointer = draggingEventData.Position;
+        Follow(draggingEventData.Position);
+    }
+
+    private void Follow(Vector2 pointer)
+    {
+        if (icon is null)
+        {
+            return;
+        }
+
         PlaceIcon(pointer);
         NewDragItemPosition = new Vector4(pointer, 0, 0);
         var previous = new Vector2(PreDragItemPosition.X, PreDragItemPosition.Y);

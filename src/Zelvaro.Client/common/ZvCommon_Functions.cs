@@ -82,14 +82,43 @@ public static class ZvCommon_Functions
     /// <summary>Compares dotted version texts: negative when v1 is older, 0 when equal, positive when newer; an unreadable text counts as oldest.</summary>
     public static int CompareVersion(string? v1, string? v2)
     {
-        var ok1 = Version.TryParse(v1?.Trim(), out var a);
-        var ok2 = Version.TryParse(v2?.Trim(), out var b);
-        if (!ok1 || !ok2)
+        var a = VersionParts(v1);
+        var b = VersionParts(v2);
+        if (a is null || b is null)
         {
-            return ok1.CompareTo(ok2);
+            return (a is not null).CompareTo(b is not null);
         }
 
-        return Math.Sign(Normalise(a!).CompareTo(Normalise(b!)));
+        // Part by part as numbers; a missing part counts as 0, so "1.2" equals "1.2.0".
+        for (var i = 0; i < Math.Max(a.Length, b.Length); i++)
+        {
+            var order = (i < a.Length ? a[i] : 0).CompareTo(i < b.Length ? b[i] : 0);
+            if (order != 0)
+            {
+                return order;
+            }
+        }
+        return 0;
+    }
+
+    private static long[]? VersionParts(string? text)
+    {
+        var parts = text?.Trim().Split('.');
+        if (parts is null || parts.Length > 16)
+        {
+            return null;
+        }
+
+        var numbers = new long[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Length is 0 or > 18 || !parts[i].All(char.IsAsciiDigit))
+            {
+                return null;
+            }
+            numbers[i] = long.Parse(parts[i], CultureInfo.InvariantCulture);
+        }
+        return numbers;
     }
 
     /// <summary>The last path component of the text (after the last "/"); empty when the text ends with "/".</summary>
@@ -172,9 +201,6 @@ public static class ZvCommon_Functions
             + "\n[screen size] " + info.ScreenWidth.ToString(inv) + " x " + info.ScreenHeight.ToString(inv)
             + "\n[screen pixel density dpi] " + info.ScreenDpi.ToString(inv);
     }
-
-    // "1.2" and "1.2.0" name the same release.
-    private static Version Normalise(Version v) => new(v.Major, v.Minor, Math.Max(v.Build, 0), Math.Max(v.Revision, 0));
 
     // Only plain names below the cache folder: a name with a separator or ".." could reach any file of the user.
     private static string? CachePath(string fileName)

@@ -1,5 +1,6 @@
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
+using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Lobby;
@@ -11,6 +12,18 @@ public sealed class DashboardFooter : BaseDashboard
     public const float StaticsInterval = 30f;
 
     public Text? txtOnlinePlayers;
+    public GameObject? walletObj;
+    public bool isWallet;
+
+    /// <summary>Closes the wallet panel when it is open.</summary>
+    public void UpdateWallet_TG()
+    {
+        if (isWallet)
+        {
+            isWallet = false;
+            SetShown(walletObj, false);
+        }
+    }
 
     protected override void Start()
     {

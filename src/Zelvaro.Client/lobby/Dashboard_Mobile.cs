@@ -57,6 +57,8 @@ public sealed class Dashboard_Mobile : BaseDashboard
         AttachSignal();
         FetchGameListWithLoader();
         FetchPlayerInfo(ShowPlayerRecord);
+        // Offered on every lobby visit while the record says the number is not verified.
+        mobileNumberVerification = Account.MobileNumberVerification.ShowIfUnverified(DialogParent())?.GameObject;
     }
 
     // The lobby's back key, heard only when no dialog, panel or table is over it.
@@ -293,10 +295,14 @@ public sealed class Dashboard_Mobile : BaseDashboard
 
         ZvCommon_Screen_Functions.setScreen_To_Portrait();
         LobbyContainer();
-        // A tournament left behind the table has moved on meanwhile.
+        // A tournament left behind the table has moved on meanwhile; its Seating row is the way back.
         if (tournamentsContainerObj is { ActiveInHierarchy: true } panel)
         {
             panel.GetComponent<Tournament>()?.FetchList();
+        }
+        else if (table.IsTournament)
+        {
+            gameSelectionContainerObj?.SelectTournament();
         }
     }
 
@@ -326,7 +332,8 @@ public sealed class Dashboard_Mobile : BaseDashboard
         session.GiftMsgResponseCallback = r => TableFor(r.responsePacket?.tableId)?.GIFT_MSG(r);
     }
 
-    // A tournament that starts seats its players by a push; an open tournament list shows the new state, so its row offers the seat.
+    // A tournament that starts seats its players by a push: the player is taken to the table, and an open tournament
+    // list shows the new state.
     private void NoticeTournamentSeat(GameTableResponse r)
     {
         if (r.eventType != ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT || r.responsePacket?.gameDetail?.gameType != ZvConstants.GameType.TOURNAMENT)
@@ -337,6 +344,11 @@ public sealed class Dashboard_Mobile : BaseDashboard
         if (tournamentsContainerObj is { ActiveInHierarchy: true } panel)
         {
             panel.GetComponent<Tournament>()?.ClickCallBack();
+        }
+
+        if (Tournament.TakesSeatOnPush(r, GamePlayObj is { IsAlive: true }))
+        {
+            Tournament.SeatFromPush(this, r);
         }
     }
 

@@ -66,6 +66,7 @@ public static class LobbyLayout
                 ZvSoundManager.Instance?.Play_AS_Click();
                 menu.Show();
             });
+            lobby.WebContainer = WebContainerLayout.Build(root, lobby).GameObject;
             BuildChooser(root, canvasObj);
             lobby.welcomeBannerObj = BannerLayout.BuildWelcome(root, feed);
             return lobby;

@@ -2,6 +2,7 @@ using System.Collections;
 using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
+using Zelvaro.Client.Table;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
@@ -112,11 +113,8 @@ public sealed class Tournament : BaseDashboard
                 }
 
                 break;
-            case ZvConstants.TournamentStatus.Running when model.is_joined:
-                ZvGlobalData.GameToken = tournamentId;
-                ZvGlobalData.GameId = tournamentId;
-                ZvGlobalData.GameType = ZvConstants.GameType.TOURNAMENT;
-                dashboard_MobileObj?.ReJoinGame(SeatRecord(tournamentId));
+            case ZvConstants.TournamentStatus.Running when model.is_joined && dashboard_MobileObj is not null:
+                TakeSeat(dashboard_MobileObj, tournamentId);
                 break;
         }
     }
@@ -151,6 +149,62 @@ public sealed class Tournament : BaseDashboard
             });
         });
     }
+
+    /// <summary>Opens the table of a running tournament the player sits at, as the Seating row and the seating push do.</summary>
+    public static void TakeSeat(Dashboard_Mobile lobby, string tournamentId)
+    {
+        ZvGlobalData.GameToken = tournamentId;
+        ZvGlobalData.GameId = tournamentId;
+        ZvGlobalData.GameType = ZvConstants.GameType.TOURNAMENT;
+        lobby.ReJoinGame(SeatRecord(tournamentId));
+    }
+
+    /// <summary>
+    /// Opens the table a seating push names and gives it that push, so the screen starts with the seat and the countdown
+    /// to the first deal. The push goes in a frame later, once the new screen has started.
+    /// </summary>
+    public static void SeatFromPush(Dashboard_Mobile lobby, GameTableResponse push)
+    {
+        var tournamentId = push.responsePacket?.tableId;
+        if (string.IsNullOrEmpty(tournamentId))
+        {
+            return;
+        }
+
+        ZvGlobalData.GameToken = tournamentId;
+        ZvGlobalData.GameId = tournamentId;
+        ZvGlobalData.GameType = ZvConstants.GameType.TOURNAMENT;
+        ZvCommon_Screen_Functions.setScreen_To_LandScape();
+        var table = lobby.GotoGameScreen(tournamentId, SeatRecord(tournamentId).responsePacket);
+        if (table is null)
+        {
+            return;
+        }
+
+        ZvCommon_Screen_Functions.ExecuteAfterTime(lobby.GameObject, SeatPushDelay, runner =>
+        {
+            GameObject.Destroy(runner);
+            // A message that reached the open screen meanwhile is newer than the push.
+            if (table.IsAlive && table.Snapshot is null)
+            {
+                table.UpdateTableCallback(push);
+            }
+        });
+    }
+
+    /// <summary>Seconds between opening the table for a seating push and handing the push to it.</summary>
+    public const float SeatPushDelay = 0.1f;
+
+    /// <summary>
+    /// A seating push for a tournament table that is not open: the player is taken there, unless another table is open
+    /// (a running game there is not left behind; the Seating row still leads to the tournament).
+    /// </summary>
+    public static bool TakesSeatOnPush(GameTableResponse push, bool anotherTableOpen) =>
+        !anotherTableOpen
+        && push.errorCode == ZvConstants.ResultCode.API_SUCCESS
+        && push.eventType == ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT
+        && push.responsePacket?.gameDetail?.gameType == ZvConstants.GameType.TOURNAMENT
+        && !string.IsNullOrEmpty(push.responsePacket.tableId);
 
     /// <summary>The joined-table record that seats the player at a running tournament's table.</summary>
     public static AlreadyJoinedGameBean SeatRecord(string tournamentId) => new()

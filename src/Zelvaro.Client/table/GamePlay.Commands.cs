@@ -13,11 +13,58 @@ public sealed partial class GamePlay
     /// <summary>How long a drop keeps further drops away.</summary>
     public const float DropLockSeconds = 10f;
 
+    /// <summary>
+    /// The leave question at a tournament table: its seat is played on, and until the joined-games list exists the way
+    /// back is the tournament's row in the lobby.
+    /// </summary>
+    public const string TournamentLeaveConfirmation =
+        "If you leave, the tournament goes on for you in Auto play mode. To join back, open Tourney in the lobby and press Seating on this tournament. Are you sure you want to Leave?";
+
+    // The open leave question; table messages do not close it, since none of them makes the answer wrong.
+    private AlertView? _leaveConfirmation;
+
     /// <summary>A fresh alert on this table's popup canvas.</summary>
     public AlertView CreateAlert() => ZvCommon_Screen_Functions.CreateAlert(PopupParent);
 
-    /// <summary>Closes every dialog of this table.</summary>
-    public void CloseAlerts() => ZvCommon_Screen_Functions.DestroyAlert(GameObject);
+    /// <summary>Closes every dialog of this table but an open leave question.</summary>
+    public void CloseAlerts()
+    {
+        if (!GameObject.IsAlive)
+        {
+            return;
+        }
+
+        foreach (var alert in GameObject.GetComponentsInChildren<AlertView>(includeInactive: true))
+        {
+            if (alert != _leaveConfirmation)
+            {
+                ZvCommon_Screen_Functions.Hide(alert.GameObject, true);
+            }
+        }
+    }
+
+    /// <summary>True while the player is being asked whether to leave (leaving puts the seat on auto-play anyway).</summary>
+    public bool IsAskingToLeave => _leaveConfirmation is { IsAlive: true };
+
+    /// <summary>Whether this table belongs to a tournament.</summary>
+    public bool IsTournament => GameDetails?.gameType == ZvConstants.GameType.TOURNAMENT;
+
+    /// <summary>
+    /// What every table message closes: the table's dialogs, except a send-groups question whose window is still
+    /// open (in the declare window the other players' groups arrive one by one) and the leave question (at a busy
+    /// table the other players' moves would close it before it could be answered).
+    /// </summary>
+    public void CloseAlertsOnMessage()
+    {
+        var keep = CardsContainerObj?.OpenSendGroupsQuestion;
+        foreach (var alert in GameObject.GetComponentsInChildren<AlertView>(includeInactive: true))
+        {
+            if (alert != keep && alert != _leaveConfirmation)
+            {
+                ZvCommon_Screen_Functions.Hide(alert.GameObject, true);
+            }
+        }
+    }
 
     /// <summary>An alert with "Ok" and the server's text; "Ok" closes it and then runs <paramref name="then"/>.</summary>
     public void ShowServerMessage(string? message, Action? then = null)
@@ -81,15 +128,23 @@ public sealed partial class GamePlay
     private void AskLeaveTable()
     {
         Click();
+        _leaveConfirmation = null;
         CloseAlerts();
         var alert = CreateAlert();
-        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_NO_TITLE, ZvConstants.Message.TABLE_LEAVE_CONFIRMATION,
+        _leaveConfirmation = alert;
+        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_NO_TITLE,
+            IsTournament ? TournamentLeaveConfirmation : ZvConstants.Message.TABLE_LEAVE_CONFIRMATION,
             () =>
             {
+                _leaveConfirmation = null;
                 alert.Hide(true);
                 SendServerRequest(ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE);
             },
-            () => alert.Hide(true));
+            () =>
+            {
+                _leaveConfirmation = null;
+                alert.Hide(true);
+            });
         SetHeader(alert, ZvConstants.UIText.CONFIRM_HEADER);
     }
 
@@ -105,7 +160,7 @@ public sealed partial class GamePlay
     /// <summary>Side menu: a running game (or a tournament) only shows a refresh notice; otherwise offers a switch.</summary>
     public void RefreshORSwitchTable()
     {
-        if (GameDetails?.gameType == ZvConstants.GameType.TOURNAMENT)
+        if (IsTournament)
         {
             ShowRefreshNotice();
             return;

@@ -77,18 +77,11 @@ public sealed partial class GamePlay
         });
     }
 
+    // The card flow asks, so the question closes by itself when the window to send the groups ends.
     private void AskDeclare()
     {
         CloseAlerts();
-        var alert = CreateAlert();
-        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, ZvConstants.Message.CARD_DECLARE_WARNING,
-            () =>
-            {
-                alert.Hide(true);
-                SetShown(MeldCardPanel, false);
-                CardsContainerObj?.MeldCard();
-            },
-            () => alert.Hide(true));
+        CardsContainerObj?.AskSendGroups();
     }
 
     /// <summary>Opens the table settings panel, beside the side menu while that is open; one already open is closed first.</summary>
@@ -157,13 +150,9 @@ public sealed partial class GamePlay
 
     private static void Hide(GameObject obj, bool destroy) => ZvCommon_Screen_Functions.Hide(obj, destroy);
 
-    /// <summary>The lobby's entry for this table's chat messages; the table shows no chat yet, so the message is dropped.</summary>
-    public void CHAT_MSG(Network.ChatMsgResponse response)
-    {
-    }
+    /// <summary>The lobby's entry for this table's chat messages.</summary>
+    public void CHAT_MSG(Network.ChatMsgResponse response) => Chat.TableChat.For(this).Receive(response);
 
-    /// <summary>The lobby's entry for this table's gifts; the table shows no gifts yet, so the message is dropped.</summary>
-    public void GIFT_MSG(Network.GiftMsgResponse response)
-    {
-    }
+    /// <summary>The lobby's entry for this table's gifts.</summary>
+    public void GIFT_MSG(Network.GiftMsgResponse response) => Chat.TableChat.For(this).Receive(response);
 }

@@ -120,20 +120,7 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
     // The table is a screen over the lobby: nothing of the lobby hears the pointer or the keys while it is open.
     protected override void Awake() => InputLayer.On(GameObject, CloseTopDialog);
 
-    protected override void Update()
-    {
-        var source = ZvServerManager.Instance?.signalContainerObj?.ImgSignal?.Sprite;
-        var target = imgSignal;
-        if (source is null || target?.Sprite is null)
-        {
-            return;
-        }
-
-        if (source.Name != target.Sprite.Name)
-        {
-            target.Sprite = source;
-        }
-    }
+    protected override void Update() => FollowSignal();
 
     protected override void OnDisable()
     {
@@ -206,6 +193,7 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
         BtnSendMeldCards?.OnClick.AddListener(AskDeclare);
         btnSetting?.OnClick.AddListener(OpenSettings);
         BtnOpenLeftDrawer?.OnClick.AddListener(OpenNavigation);
+        BtnSignalStrength?.OnClick.AddListener(ShowSignalText);
     }
 
     /// <summary>Loads the stored theme's felt, card backs and deck holders; any other stored value changes nothing.</summary>

@@ -119,6 +119,12 @@ public static class GamePlayLayout
         screen.BtnSignalStrength = LayoutKit.IconButton(rect, "BtnSignalStrength", Place.At(right, new Vector2(-248, 0), new Vector2(46)),
             "signal_3");
         screen.imgSignal = screen.BtnSignalStrength.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        // Under the button, so the words never mix with the table's own banner and its countdowns.
+        var tip = LayoutKit.Box(root, "SignalTip", Place.At(new Vector2(1, 1), new Vector2(-300, -HeaderHeight - 24), new Vector2(420, 36)));
+        LayoutKit.Picture(tip, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.92f), sliced: true).RaycastTarget = false;
+        screen.TxtSignalTip = LayoutKit.Label(tip.Transform, "Text", Place.Fill, "", Styles.Strong.Sized(17));
+        screen.TxtSignalTip.RaycastTarget = false;
+        tip.SetActive(false);
         screen.btnSetting = LayoutKit.IconButton(rect, "btnSetting", Place.At(right, new Vector2(-196, 0), new Vector2(46)), "settings");
         screen.BtnLeaveTable = LayoutKit.IconButton(rect, "BtnLeaveTable", Place.At(right, new Vector2(-34, 0), new Vector2(46)), "leave");
         screen.fullScreenBtn = LayoutKit.IconButton(rect, "fullScreenBtn", Place.At(right, new Vector2(-86, 0), new Vector2(46)), "fullscreen");
@@ -162,9 +168,10 @@ public static class GamePlayLayout
 
     private static void BuildInitializeView(GamePlay screen, RectTransform root)
     {
-        var view = LayoutKit.Box(root, "gameInitializeView", Place.Centre(new Vector2(0, 60), new Vector2(420, 70)));
+        // Where the info banner sits, between the deck and the hand: the deal intro turns up the deck and the open card.
+        var view = LayoutKit.Box(root, "gameInitializeView", Place.Centre(new Vector2(0, -112), new Vector2(420, 44)));
         LayoutKit.Picture(view, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true);
-        LayoutKit.Label(view.Transform, "Text", Place.Fill, "Initialising table...", Styles.DialogTitle.Sized(24));
+        LayoutKit.Label(view.Transform, "Text", Place.Fill, "Initialising table...", Styles.DialogTitle.Sized(22));
         view.SetActive(false);
         screen.gameInitializeView = view;
     }

@@ -11,6 +11,10 @@ namespace Zelvaro.Client.Table;
 public sealed partial class GameTableEventHandler : BaseGame
 {
     private const float DropTextSeconds = 1f;
+    private const float WrongShowTextSeconds = 6f;
+
+    /// <summary>What the player reads after declaring groups that were no show: that it was wrong and its cost.</summary>
+    public static string OwnWrongShowText(string points) => "Wrong show! Your groups were not a valid declaration. It cost you " + points + " points.";
     private const float ShuffleTextSeconds = 2.5f;
     private const float ButtonRefreshDelay = 0.1f;
     private const float ResultButtonsDelay = 1f;
@@ -25,6 +29,10 @@ public sealed partial class GameTableEventHandler : BaseGame
     public GameResult? gameResult;
 
     private Dictionary<string, Action>? _handlers;
+
+    // A banner the next messages must not wipe before the player could read it (the cost of a wrong show).
+    private string? _pinnedText;
+    private double _pinnedUntil;
 
     private Dictionary<string, Action> Handlers => _handlers ??= new(StringComparer.Ordinal)
     {
@@ -102,10 +110,15 @@ public sealed partial class GameTableEventHandler : BaseGame
     public void UpdateTableCallback()
     {
         HideBanner();
-        CloseAlerts();
+        if (_pinnedText is not null && Time.SinceStartPrecise < _pinnedUntil)
+        {
+            ShowBanner(_pinnedText);
+        }
+
+        GamePlayObj?.CloseAlertsOnMessage();
         var self = GameTableResponse?.Get_Self_PlayerModel();
         var status = LiveGame?.gameStatus;
-        if (self?.userDetails is not null && self.is_In_AutoPlayMode
+        if (self?.userDetails is not null && self.is_In_AutoPlayMode && GamePlayObj?.IsAskingToLeave != true
             && status != ZvConstants.GameStatusEnum.GameDeclare && status != ZvConstants.GameStatusEnum.GameResult)
         {
             DestroyResult();
@@ -225,12 +238,16 @@ public sealed partial class GameTableEventHandler : BaseGame
 
         var self = IsSelf(player.userDetails?.access_token);
         string text;
+        var seconds = DropTextSeconds;
         switch (player.playerStatus)
         {
             case ZvConstants.PlayerStatusEnum.WRONG_SHOW:
                 if (self)
                 {
-                    text = "You made invalid declaration";
+                    text = OwnWrongShowText(WrongShowCost(player));
+                    seconds = WrongShowTextSeconds;
+                    _pinnedText = text;
+                    _pinnedUntil = Time.SinceStartPrecise + seconds;
                 }
                 else
                 {
@@ -247,8 +264,16 @@ public sealed partial class GameTableEventHandler : BaseGame
         }
         ReshowBanner(text);
         CancelInvoke(nameof(HideBanner));
-        Invoke(nameof(HideBanner), DropTextSeconds);
+        Invoke(nameof(HideBanner), seconds);
     }
+
+    // The server's count for the show; the full count when it sent none.
+    private static string WrongShowCost(GameTableResponse.PlayerModel player) =>
+        int.TryParse(player.points, NumberStyles.Integer, CultureInfo.InvariantCulture, out var points) && points > 0
+            ? points.ToString(CultureInfo.InvariantCulture)
+            : WrongShowPoints.ToString(CultureInfo.InvariantCulture);
+
+    private const int WrongShowPoints = 80;
 
     public void FINISH_PLAYER_TURN()
     {

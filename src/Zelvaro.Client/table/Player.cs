@@ -91,7 +91,11 @@ public sealed class Player : BaseGame
 
     public void SetInfo(GameTableResponse.Chair pChair)
     {
-        SetShown(giftBadge, false);
+        // The last gift's badge stays while the same player sits here.
+        if (pChair.player?.userDetails?.access_token is not { Length: > 0 } id || id != recordId)
+        {
+            SetShown(giftBadge, false);
+        }
         var chairState = pChair.chairStateEnum;
         if (chairState == ZvConstants.ChairStateEnum.NOT_AVAILABLE)
         {
@@ -148,6 +152,11 @@ public sealed class Player : BaseGame
         else if (status == ZvConstants.PlayerStatusEnum.NONE)
         {
             SetStatus("None", ZvConstants.Colors.NONE_PLAYER_TEXT_COLOR);
+        }
+        else if (status == ZvConstants.PlayerStatusEnum.WRONG_SHOW)
+        {
+            // Out of the deal like a drop, but at the full cost: the seat says which.
+            SetStatus(WrongShowStatus, ZvConstants.Colors.DROP_PLAYER_TEXT_COLOR);
         }
         else if (IsDropped(status))
         {
@@ -653,6 +662,8 @@ public sealed class Player : BaseGame
             SpriteR_Avatar.Sprite = FrameSprite;
         }
     }
+
+    public const string WrongShowStatus = "Wrong show";
 
     private static bool IsDropped(string? status) => status is ZvConstants.PlayerStatusEnum.DROP
         or ZvConstants.PlayerStatusEnum.MIDDLE_DROP or ZvConstants.PlayerStatusEnum.WRONG_SHOW;

@@ -364,6 +364,11 @@ public sealed class PlayerContainer : BaseGame
         {
             return;
         }
+        if (GamePlayObj is { IsAlive: true } table)
+        {
+            // The panel's message and gift buttons lead to the table's boxes.
+            Chat.TableChat.For(table);
+        }
 
         panel.Open(seat, Snapshot?.responsePacket?.tableChairList?.FindPlayerByRecordId(seat.recordId));
     }

@@ -33,6 +33,9 @@ public static class PlayerContainerLayout
     private static readonly Color ExtraColor = Color.FromBytes(0xFF, 0x5A, 0x3C);
     private static readonly Color BadgeColor = Color.FromBytes(0x12, 0x1A, 0x22, 0xF0);
     private static readonly Color ExtraBadgeColor = Color.FromBytes(0xC8, 0x2A, 0x1E);
+    /// <summary>The caption over the own seat's hand-score badge.</summary>
+    public const string HandScoreCaption = "Score";
+
     private static readonly Color ScoreColor = Color.FromBytes(0x2A, 0x7A, 0x3A, 0xE8);
     private static Sprite? _ring;
     private static Sprite? _disc;
@@ -127,6 +130,9 @@ public static class PlayerContainerLayout
             var score = LayoutKit.Box(body.Transform, "txtScore", Place.Centre(new Vector2(-44, 70), new Vector2(50, 28)));
             LayoutKit.Picture(score, "images/ui/pill", ScoreColor, sliced: true).Color = ScoreColor;
             seat.txtScore = LayoutKit.Label(score.Transform, "Text", Place.Centre(Vector2.Zero, new Vector2(50, 26)), "0", Styles.Strong.Sized(17));
+            // Says what the number is: the points the hand counts as it is grouped now.
+            LayoutKit.Label(score.Transform, "Caption", Place.Centre(new Vector2(0, 24), new Vector2(64, 18)), HandScoreCaption,
+                new TextStyle(13, Palette.Cream, FontStyle.Bold)).RaycastTarget = false;
         }
 
         BuildCountdown(seat, body.Transform, avatarAt + new Vector2(44, -30));
@@ -178,6 +184,8 @@ public static class PlayerContainerLayout
         seat.TxtBuble = obj.AddComponent<TextBuble>();
         seat.TxtBuble.TxtMsg = LayoutKit.Label(obj.Transform, "TxtMsg", Place.Centre(Vector2.Zero, new Vector2(160, 40)), "",
             new TextStyle(16, Color.FromBytes(0x1A, 0x22, 0x2C)));
+        // Chat is shown as typed: tags in it are text, never styling.
+        seat.TxtBuble.TxtMsg.RichTextEnabled = false;
         seat.TxtBuble.TxtMsg.BestFit = true;
         seat.TxtBuble.TxtMsg.MinFontSize = 11;
         seat.TxtBuble.TxtMsg.MaxFontSize = 16;

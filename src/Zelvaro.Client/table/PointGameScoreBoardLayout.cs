@@ -28,6 +28,7 @@ public static class PointGameScoreBoardLayout
         }
 
         board.list = LayoutKit.ScrollList(box.Transform, "ScrollView", Place.Hanging(new Vector2(0, 160), new Vector2(520, 330)), Palette.ListTint);
+        ScoreBoardFrame.AddNoDealsNote(board, box, new Vector2(0, 5), 500);
         LayoutKit.Label(box.Transform, "TotalCaption", Place.Centre(new Vector2(-90, -215), new Vector2(160, 36)), "Total",
             Styles.ColumnHead.Sized(22).Aligned(TextAnchor.MiddleRight));
         board.TxtTotalScore = LayoutKit.Label(box.Transform, "TxtTotalScore", Place.Centre(new Vector2(80, -215), new Vector2(160, 36)), "",

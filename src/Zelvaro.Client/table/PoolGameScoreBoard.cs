@@ -14,12 +14,26 @@ public sealed class PoolGameScoreBoard : ScoreBoardPanel
 
     protected override string CellTemplate => ZvConstants.PrefabName.POOL_GAME_SCORE_BOARD;
 
-    // Labels beyond the lists are cleared.
+    // Labels beyond the lists are cleared. Before the first deal has finished the answer names nobody: the columns are
+    // the players seated at the table then, so the board never opens without them.
     protected override void ShowTotals(ScoreBoardResponse.ResponsePacket? packet)
     {
-        Fill(TxtUserName, packet?.userNameList);
+        var names = packet?.userNameList;
+        if (names is not { Count: > 0 })
+        {
+            Fill(TxtUserName, SeatedNames());
+            Fill(TxtUserScoreTotal, null);
+            return;
+        }
+
+        Fill(TxtUserName, names);
         Fill(TxtUserScoreTotal, packet?.userTotalScoreList);
     }
+
+    private List<string>? SeatedNames() => GamePlayObj?.Snapshot?.responsePacket?.tableChairList?.GetPlayers()
+        .Select(p => p.userDetails?.getDisplayName() ?? "")
+        .Where(n => n.Length > 0)
+        .ToList();
 
     private static void Fill(Text[] labels, List<string>? values)
     {

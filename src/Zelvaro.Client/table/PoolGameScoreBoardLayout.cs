@@ -44,6 +44,7 @@ public static class PoolGameScoreBoardLayout
         LayoutKit.Label(box.Transform, "TotalCaption", Place.Centre(new Vector2(DealX, -232), new Vector2(100, 32)), "Total",
             Styles.ColumnHead.Sized(19));
         board.list = LayoutKit.ScrollList(box.Transform, "ScrollView", Place.Hanging(new Vector2(0, 180), new Vector2(820, 380)), Palette.ListTint);
+        ScoreBoardFrame.AddNoDealsNote(board, box, new Vector2(0, -10), 800);
         return board.GameObject;
     }
 

@@ -17,4 +17,12 @@ internal static class ScoreBoardFrame
         box = frameBox;
         return board;
     }
+
+    /// <summary>The note over an empty list, centred in the list's area.</summary>
+    public static void AddNoDealsNote(ScoreBoardPanel board, GameObject box, Vector2 centre, float width)
+    {
+        board.TxtNoDeals = LayoutKit.Label(box.Transform, "TxtNoDeals", Place.Centre(centre, new Vector2(width, 36)), ScoreBoardPanel.NoDealsText,
+            Styles.Cell);
+        board.TxtNoDeals.GameObject.SetActive(false);
+    }
 }

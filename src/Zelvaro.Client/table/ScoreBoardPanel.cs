@@ -20,6 +20,11 @@ public abstract class ScoreBoardPanel : BaseGame, IRecyclingListSource
     public int ListCounter;
     public ScoreBoardResponse? response;
 
+    /// <summary>Shown over the empty list before the table's first deal has finished.</summary>
+    public Text? TxtNoDeals;
+
+    public const string NoDealsText = "No deal has finished at this table yet.";
+
     /// <summary>Height of one row (the cell template's).</summary>
     public float CellHeight = 44f;
 
@@ -68,6 +73,12 @@ public abstract class ScoreBoardPanel : BaseGame, IRecyclingListSource
     {
         Wire();
         ShowTotals(response?.responsePacket);
+        if (TxtNoDeals is not null)
+        {
+            TxtNoDeals.Value = NoDealsText;
+            TxtNoDeals.GameObject.SetActive((response?.responsePacket?.scoreRows?.Count ?? 0) == 0);
+        }
+
         list?.ReloadData();
     }
 

@@ -5,8 +5,12 @@ namespace Zelvaro.Engine;
 /// <summary>An RGBA picture in memory (rows top to bottom); the desktop host uploads it to the GPU on first use.</summary>
 public sealed class Texture2D
 {
+    private static long _made;
     private readonly PixelPainter? _painter;
     private byte[]? _pixels;
+
+    /// <summary>Textures made by this process so far; a count that keeps rising while nothing new is shown is a leak.</summary>
+    public static long Made => Interlocked.Read(ref _made);
 
     /// <summary>Creates a texture from RGBA bytes.</summary>
     public Texture2D(int width, int height, byte[] rgba, string name = "")
@@ -21,6 +25,7 @@ public sealed class Texture2D
             throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
         }
 
+        Interlocked.Increment(ref _made);
         Width = width;
         Height = height;
         _pixels = rgba;
@@ -38,6 +43,7 @@ public sealed class Texture2D
             throw new ArgumentOutOfRangeException(nameof(width), "Size must be positive.");
         }
 
+        Interlocked.Increment(ref _made);
         Width = width;
         Height = height;
         this._painter = painter;

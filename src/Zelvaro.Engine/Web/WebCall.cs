@@ -26,6 +26,8 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
     private string? _text;
     private Encoding _encoding = Encoding.UTF8;
     private volatile bool _isDone;
+    private long _bytesRead;
+    private long _bytesExpected = -1;
     private int _started;
 
     private WebCall(HttpMethod method, string url, HttpContent? content)
@@ -105,6 +107,20 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
 
     /// <summary>The HTTP status code, or 0 when no answer arrived.</summary>
     public int ResponseCode { get; private set; }
+
+    /// <summary>How much of the body has arrived, 0 to 1; 0 while the size is unknown, 1 once done.</summary>
+    public float DownloadProgress
+    {
+        get
+        {
+            if (_isDone)
+            {
+                return 1f;
+            }
+            var expected = Interlocked.Read(ref _bytesExpected);
+            return expected > 0 ? Math.Clamp((float)Interlocked.Read(ref _bytesRead) / expected, 0f, 1f) : 0f;
+        }
+    }
 
     /// <summary>The body bytes (empty until done).</summary>
     public byte[] Data => _data;
@@ -254,6 +270,7 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
                 return new Outcome(WebResult.DataProcessingError, "Response too large", code, [], headers, charset);
             }
 
+            Interlocked.Exchange(ref _bytesExpected, response.Content.Headers.ContentLength ?? -1);
             byte[] body;
             try
             {
@@ -297,6 +314,7 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
 #pragma warning disable CA1849 // A memory stream copies into its own array; there is nothing to wait for.
                 buffer.Write(chunk, 0, read);
 #pragma warning restore CA1849
+                Interlocked.Add(ref _bytesRead, read);
             }
             return buffer.ToArray();
         }

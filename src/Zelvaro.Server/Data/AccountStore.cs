@@ -231,6 +231,30 @@ public sealed class AccountStore
             ("$pending", KycStatuses.PendingApproval), ("$id", accountId));
     }
 
+    /// <summary>
+    /// An operator's review: sets the PAN, the address proof or both to <paramref name="status"/> and the overall state
+    /// from the two; false when no account has that mobile number or user name.
+    /// </summary>
+    public bool SetKycStatus(string mobileOrUsername, KycDocument document, string status)
+    {
+        if (!KycStatuses.All.Contains(status))
+        {
+            throw new ArgumentException("Not a review status.", nameof(status));
+        }
+        var account = FindByMobile(mobileOrUsername) ?? FindOne("SELECT " + Columns + " FROM accounts WHERE username = $v", mobileOrUsername);
+        if (account is null)
+        {
+            return false;
+        }
+        var pan = document is KycDocument.PanCard or KycDocument.Both ? status : account.PanCardStatus;
+        var address = document is KycDocument.AddressProof or KycDocument.Both ? status : account.AddressProofStatus;
+        using var connection = _database.Open();
+        ServerDatabase.Execute(connection, null,
+            "UPDATE accounts SET pan_card_status = $pan, address_proof_status = $address, kyc_status = $overall WHERE id = $id",
+            ("$pan", pan), ("$address", address), ("$overall", KycStatuses.Overall(pan, address)), ("$id", account.Id));
+        return true;
+    }
+
     /// <summary>The document fields the account pages may upload one by one, with the status column each one sets.</summary>
     public static readonly IReadOnlyDictionary<string, string> DocumentStatusColumns = new Dictionary<string, string>(StringComparer.Ordinal)
     {

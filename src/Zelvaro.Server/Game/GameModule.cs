@@ -161,6 +161,23 @@ public sealed class GameModule
         }
     }
 
+    /// <summary>
+    /// Ids of the players at the table where <paramref name="userId"/> sits under the name <paramref name="tableId"/>
+    /// (a tournament's id for its round tables); empty when the player sits at no such table.
+    /// </summary>
+    public IReadOnlyList<string> SeatedWith(string userId, string tableId)
+    {
+        if (SeatedTable(userId, tableId) is not { } table)
+        {
+            return [];
+        }
+
+        lock (table.Gate)
+        {
+            return table.Seated.Select(p => p.UserId).ToList();
+        }
+    }
+
     /// <summary>Ids of the tables the player sits at.</summary>
     public IReadOnlyList<string> JoinedTableIds(string userId)
     {
@@ -349,14 +366,11 @@ public sealed class GameModule
     private static string Bounded(string? text) => text is null ? "" : text.Length > 64 ? text[..64] : text;
 
     // A tournament's players name their table by the tournament's id; they sit at one of its tables at a time.
-    private RummyTable? SeatedTable(string userId, ParamObject request)
-    {
-        var tableId = request.GetString("TABLE_ID");
-        if (tableId is null)
-        {
-            return null;
-        }
+    private RummyTable? SeatedTable(string userId, ParamObject request) =>
+        request.GetString("TABLE_ID") is { } tableId ? SeatedTable(userId, tableId) : null;
 
+    private RummyTable? SeatedTable(string userId, string tableId)
+    {
         IEnumerable<RummyTable> candidates = _tables.TryGetValue(tableId, out var byId) && byId.Tournament is null
             ? [byId]
             : _tables.Values.Where(t => t.Tournament?.TournamentId == tableId);

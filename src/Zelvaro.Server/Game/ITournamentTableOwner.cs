@@ -6,6 +6,12 @@ internal interface ITournamentTableOwner
     /// <summary>The tournament's id: what the players' screens and requests name the table by.</summary>
     string TournamentId { get; }
 
+    /// <summary>
+    /// Whole seconds from seating a round's players to the cut for seat. They are seated from the lobby (or a result),
+    /// so their table screens need the time to open before the first deal begins.
+    /// </summary>
+    int SeatingSeconds { get; }
+
     /// <summary>Tells one player where the tournament stands.</summary>
     void SendProgress(RummyTable table, string userId);
 

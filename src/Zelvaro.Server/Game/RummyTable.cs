@@ -133,6 +133,9 @@ internal sealed class RummyTable
 
     public TableContext Context => _ctx;
 
+    /// <summary>Seconds from enough players to the start of the game: a tournament's seating time, else the lobby tables' wait.</summary>
+    public int WaitingSeconds => Tournament?.SeatingSeconds ?? _ctx.Options.GameWaitingSeconds;
+
     /// <summary>True when a newcomer may sit down now.</summary>
     public bool AcceptsNewPlayers =>
         !Closed && _seats.HasFreeChair
@@ -287,7 +290,7 @@ internal sealed class RummyTable
             {
                 TableStatus = TableStatus.WaitingForGame;
                 TableTimerStart = _ctx.Time.GetTimestamp();
-                _stateTimer.Start(TimeSpan.FromSeconds(_ctx.Options.GameWaitingSeconds), StartDeal);
+                _stateTimer.Start(TimeSpan.FromSeconds(WaitingSeconds), StartDeal);
                 Push("WAITING_FOR_GAME", null);
             }
         }

@@ -75,7 +75,7 @@ internal static class TableSnapshot
             ["timer"] = Timer(table.Elapsed(table.TableTimerStart)),
             ["tableChairList"] = new JsonObject { ["chairs"] = chairs },
             ["roundCounter"] = table.RoundCounter,
-            ["GAME_WAITING_MAX_TIME"] = options.GameWaitingSeconds,
+            ["GAME_WAITING_MAX_TIME"] = table.WaitingSeconds,
             ["liveGame"] = game,
             ["lastLeavedUser_RecordId"] = table.LastLeftUser,
             ["message"] = table.Message,

@@ -16,4 +16,5 @@ public sealed record HandlerContext(
     IOtpSender OtpSender,
     TimeProvider Time,
     string LatestClientVersion,
-    ILogger Log);
+    ILogger Log,
+    string UpdateNote = "");

@@ -34,7 +34,7 @@ public static class LobbyHandlers
             ["id"] = "1",
             ["version_android"] = context.LatestClientVersion,
             ["version_ios"] = context.LatestClientVersion,
-            ["description"] = "",
+            ["description"] = context.UpdateNote,
             ["is_force"] = "0",
             ["updated_at"] = "",
             ["created_at"] = "",

@@ -9,21 +9,37 @@ namespace Zelvaro.Server.Handlers;
 /// <summary>
 /// Chat and gifts between the players of one table. The sender is always the session's own player, both ends must be
 /// seated at the table, and a directed message reaches only its sender and receiver. Other players' ids travel as the
-/// aliases the tables show, both ways.
+/// aliases the tables show, both ways. A tournament's players name their table by the tournament's id. Each sender may
+/// send <see cref="ChatsPerWindow"/> messages and <see cref="GiftsPerWindow"/> gifts in any <see cref="Window"/>.
 /// </summary>
 public static class TableMessageHandlers
 {
-    public const int MaxChatLength = 200;
+    public const int MaxChatLength = ChatText.MaxLength;
+
+    public const int ChatsPerWindow = 5;
+
+    public const int GiftsPerWindow = 3;
+
+    public static readonly TimeSpan Window = TimeSpan.FromSeconds(10);
+
+    public const string TooFast = "You are sending too fast. Wait a few seconds.";
 
     public static void Register(HandlerContext context)
     {
-        context.Zone.Register("CHAT_MSG", (user, request) => Route(context, user, request, "CHAT_MSG", Chat));
-        context.Zone.Register("GIFT_MSG", (user, request) => Route(context, user, request, "GIFT_MSG", Gift));
+        var chats = new SenderRateLimit(ChatsPerWindow, Window, context.Time);
+        var gifts = new SenderRateLimit(GiftsPerWindow, Window, context.Time);
+        context.Zone.UserLeft += (user, _) =>
+        {
+            chats.Forget(user.Name);
+            gifts.Forget(user.Name);
+        };
+        context.Zone.Register("CHAT_MSG", (user, request) => Route(context, user, request, "CHAT_MSG", chats, Chat));
+        context.Zone.Register("GIFT_MSG", (user, request) => Route(context, user, request, "GIFT_MSG", gifts, Gift));
     }
 
     private delegate JsonObject Build(HandlerContext context, Account sender, ParamObject request, string tableId, string receiverId, bool sendToAll, int receivers);
 
-    private static ValueTask Route(HandlerContext context, ZoneUser user, ParamObject request, string command, Build build)
+    private static ValueTask Route(HandlerContext context, ZoneUser user, ParamObject request, string command, SenderRateLimit limit, Build build)
     {
         try
         {
@@ -32,7 +48,7 @@ public static class TableMessageHandlers
             var sendToAll = Bool(request, "SEND_TO_ALL");
             // Clients know the other players by the aliases the tables show them.
             var receiverId = context.Game.ResolvePlayerId(OptionalText(request, "RECEIVER_ID", 256));
-            var seated = context.Game.SeatedUserIds(tableId);
+            var seated = context.Game.SeatedWith(user.Name, tableId);
             if (!seated.Contains(user.Name))
             {
                 throw new InvalidRequestException("You are not seated at this table.");
@@ -40,6 +56,11 @@ public static class TableMessageHandlers
             if (!sendToAll && (receiverId.Length == 0 || !seated.Contains(receiverId)))
             {
                 throw new InvalidRequestException("That player is not at this table.");
+            }
+            // Counted before the gift is paid, so a flood is cut before it costs anything.
+            if (!limit.TryTake(user.Name))
+            {
+                throw new InvalidRequestException(TooFast);
             }
             var recipients = sendToAll ? seated.Distinct(StringComparer.Ordinal).ToList() : [user.Name, receiverId];
             var packet = build(context, account, request, tableId, sendToAll ? "" : receiverId, sendToAll, Math.Max(1, recipients.Count - 1));
@@ -62,7 +83,7 @@ public static class TableMessageHandlers
 
     private static JsonObject Chat(HandlerContext context, Account sender, ParamObject request, string tableId, string receiverId, bool sendToAll, int receivers)
     {
-        var text = Clean(Text(request, "MESSSAGE", 1000));
+        var text = ChatText.Clean(Text(request, "MESSSAGE", 1000));
         if (text.Length == 0)
         {
             throw new InvalidRequestException("Type a message first.");
@@ -73,7 +94,7 @@ public static class TableMessageHandlers
             ["receiverId"] = receiverId,
             ["senderId"] = "",
             ["msg"] = text,
-            ["msg_id"] = Clean(OptionalText(request, "MESSSAGE_ID", 1000)),
+            ["msg_id"] = ChatText.Clean(OptionalText(request, "MESSSAGE_ID", 1000)),
             ["tableId"] = tableId,
         };
     }
@@ -99,11 +120,5 @@ public static class TableMessageHandlers
             ["gif_img"] = gift.GifImg,
             ["gift_sound"] = gift.GiftSound,
         };
-    }
-
-    private static string Clean(string text)
-    {
-        var kept = new string([.. text.Where(c => !char.IsControl(c))]).Trim();
-        return kept.Length > MaxChatLength ? kept[..MaxChatLength] : kept;
     }
 }

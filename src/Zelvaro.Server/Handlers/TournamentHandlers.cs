@@ -29,7 +29,7 @@ public static class TournamentHandlers
                         (JsonNode)new JsonObject { ["id"] = c.Id, ["name"] = c.Name, ["image"] = "" })]), p => p["requestType"] = subtype), subtype);
                 case "TOURNAMENT_LIST":
                     var category = OptionalText(request, "TOURNAMENT_CATEGORY_ID", 32);
-                    var list = TournamentCalendar.Around(context.Time.GetUtcNow()).Where(t => t.CategoryId == category && context.Tournaments.IsListed(t))
+                    var list = context.Tournaments.Listed(context.Time.GetUtcNow()).Where(t => t.CategoryId == category)
                         .Select(t => (JsonNode)Describe(context, t, account.Id));
                     return WithSubtype(Answers.Packet("0", "", new JsonArray([.. list]), p => p["requestType"] = subtype), subtype);
                 default:
@@ -42,7 +42,7 @@ public static class TournamentHandlers
             var account = Caller(service.Accounts, user, request);
             var subtype = Text(request, SubtypeKey, 16);
             var id = Text(request, "TOURNAMENT_ID", 32);
-            var tournament = TournamentCalendar.Find(id) ?? throw new InvalidRequestException("This tournament does not exist.");
+            var tournament = TournamentCalendar.Find(id, context.Tournaments.Options.QuickFreeRollEvery) ?? throw new InvalidRequestException("This tournament does not exist.");
             if (context.Tournaments.StatusOf(tournament) != TournamentStatus.RegistrationStart)
             {
                 return Answers.Fail("Registration is not open for this tournament.");

@@ -24,11 +24,17 @@ public static class TournamentCalendar
         new("4", "2", "Midnight Special", TimeSpan.FromDays(1), TimeSpan.Zero, TimeSpan.FromHours(6), TimeSpan.FromMinutes(10), 25m, 2500m, 60),
     ];
 
+    /// <summary>The operator's interval of the quick free roll.</summary>
+    public static readonly TimeSpan QuickFreeRollDefault = TimeSpan.FromMinutes(15);
+
     /// <summary>Per series: the latest occurrence that has started and the next one to come.</summary>
-    public static IReadOnlyList<TournamentDefinition> Around(DateTimeOffset now)
+    public static IReadOnlyList<TournamentDefinition> Around(DateTimeOffset now) => Around(now, QuickFreeRollDefault);
+
+    /// <summary>As <see cref="Around(DateTimeOffset)"/>, with the quick free roll every <paramref name="quickEvery"/>.</summary>
+    public static IReadOnlyList<TournamentDefinition> Around(DateTimeOffset now, TimeSpan quickEvery)
     {
         var list = new List<TournamentDefinition>();
-        foreach (var series in All)
+        foreach (var series in Schedule(quickEvery))
         {
             var next = NextStart(series, now);
             list.Add(Occurrence(series, next - series.Every));
@@ -38,19 +44,38 @@ public static class TournamentCalendar
     }
 
     /// <summary>The occurrence an id names, or null when no series starts at that minute.</summary>
-    public static TournamentDefinition? Find(string? id)
+    public static TournamentDefinition? Find(string? id) => Find(id, QuickFreeRollDefault);
+
+    /// <summary>As <see cref="Find(string?)"/>, with the quick free roll every <paramref name="quickEvery"/>.</summary>
+    public static TournamentDefinition? Find(string? id, TimeSpan quickEvery)
     {
         if (id is null || id.Length != 1 + StartFormat.Length)
         {
             return null;
         }
-        var series = All.FirstOrDefault(s => s.Number == id[..1]);
+        var series = Schedule(quickEvery).FirstOrDefault(s => s.Number == id[..1]);
         if (series is null || !DateTimeOffset.TryParseExact(id[1..], StartFormat, CultureInfo.InvariantCulture,
                 DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var start))
         {
             return null;
         }
         return (start - series.Offset).Ticks % series.Every.Ticks == 0 ? Occurrence(series, start) : null;
+    }
+
+    /// <summary>Whether <paramref name="every"/> can be the quick free roll's interval: whole minutes, 2 to 60.</summary>
+    public static bool IsQuickInterval(TimeSpan every) =>
+        every >= TimeSpan.FromMinutes(2) && every <= TimeSpan.FromHours(1) && every.Ticks % TimeSpan.TicksPerMinute == 0;
+
+    // A shorter quick free roll opens when the one before starts and closes a minute before its own start.
+    private static Series[] Schedule(TimeSpan quickEvery)
+    {
+        if (quickEvery == QuickFreeRollDefault || !IsQuickInterval(quickEvery))
+        {
+            return All;
+        }
+
+        var quick = All[0] with { Every = quickEvery, OpensBefore = quickEvery };
+        return [quick, .. All.Skip(1)];
     }
 
     private static DateTimeOffset NextStart(Series series, DateTimeOffset now)

@@ -72,6 +72,22 @@ public sealed class TournamentDirector : IDisposable
         return run is not null && (run.FinishedAt is not { } finished || now - finished < TimeSpan.FromHours(1));
     }
 
+    /// <summary>
+    /// The occurrences the lobby lists at <paramref name="now"/>, by start: the schedule's latest and next of each series,
+    /// and every run still going, however many occurrences of its series have started since (its players find their seat there).
+    /// </summary>
+    public IReadOnlyList<TournamentDefinition> Listed(DateTimeOffset now)
+    {
+        List<TournamentDefinition> runs;
+        lock (Gate)
+        {
+            runs = _runs.Values.Where(r => r.Status == TournamentStatus.Running).Select(r => r.Definition).ToList();
+        }
+
+        return TournamentCalendar.Around(now, Options.QuickFreeRollEvery).Concat(runs).DistinctBy(d => d.Id).Where(IsListed)
+            .OrderBy(d => d.Start).ThenBy(d => d.Id, StringComparer.Ordinal).ToList();
+    }
+
     internal TournamentRun? Run(string id)
     {
         lock (Gate)
@@ -99,7 +115,7 @@ public sealed class TournamentDirector : IDisposable
                     RefundLeftovers(now);
                 }
 
-                foreach (var definition in TournamentCalendar.Around(now).Where(d => d.Start <= now && !_runs.ContainsKey(d.Id)))
+                foreach (var definition in TournamentCalendar.Around(now, Options.QuickFreeRollEvery).Where(d => d.Start <= now && !_runs.ContainsKey(d.Id)))
                 {
                     if (now - definition.Start <= Options.StartGrace)
                     {
@@ -124,7 +140,7 @@ public sealed class TournamentDirector : IDisposable
     {
         foreach (var id in Book.RegisteredTournamentIds())
         {
-            var definition = TournamentCalendar.Find(id);
+            var definition = TournamentCalendar.Find(id, Options.QuickFreeRollEvery);
             if (definition is null || now - definition.Start > Options.StartGrace)
             {
                 foreach (var entrant in Book.Entrants(id))

@@ -33,6 +33,8 @@ internal sealed class TournamentRun : ITournamentTableOwner
 
     public string TournamentId => Definition.Id;
 
+    public int SeatingSeconds => _director.Options.SeatingSeconds;
+
     public string Status { get; private set; } = TournamentStatus.Running;
 
     /// <summary>1 for the first round; 0 before it opens.</summary>

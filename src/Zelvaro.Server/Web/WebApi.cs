@@ -98,6 +98,7 @@ public sealed class WebApi : IAsyncDisposable
             PrivateTableEndpoints.Map(app, context);
             DocumentPages.Map(app, context);
             MobileAppPages.Map(app, context);
+            ClientDownloads.Map(app, context);
             app.MapGet("/zelvaro.apk", () => Results.NotFound("No app package is published on this server."));
             app.Map("/api/{**rest}", () => Results.Text(
                 ApiEnvelope.Text("not_found", "Error", "This web API call does not exist.", null, false), "application/json; charset=utf-8", statusCode: StatusCodes.Status404NotFound));

@@ -15,6 +15,9 @@ public sealed record WebSettings
     /// <summary>The largest accepted picture in an upload.</summary>
     public long MaxUploadFileBytes { get; init; } = 5 * 1024 * 1024;
 
+    /// <summary>The client version the update archives carry.</summary>
+    public string ClientVersion { get; init; } = "1.0.0";
+
     /// <summary>The largest single deposit the reference cashier accepts.</summary>
     public decimal MaxDeposit { get; init; } = 10_000m;
 }

@@ -152,6 +152,45 @@ public sealed class LoginTests
         Assert.Equal("Enter a valid 10 digit mobile number.", form.Screens.AlertTexts().Last());
     }
 
+    [Fact]
+    public async Task Correcting_a_refused_number_takes_the_red_outline_away()
+    {
+        using var form = new Form();
+        var normal = form.View.mobile_IF!.OutlineColor;
+        form.Web.Answer(OtpPath, """{"status":"invalid_form","message":"Enter a valid 10 digit mobile number.","data":{"mobile":"invalid"}}""");
+        form.Type(form.View.mobile_IF, "12345");
+        form.Press(form.View.SendOtp_Btn);
+        await form.UntilAnswered(1);
+        Assert.Equal(LoginRegister.RefusedOutline, form.View.mobile_IF.OutlineColor);
+        form.Screens.ClickAlert("BtnOk");
+
+        form.Type(form.View.mobile_IF, "67890");
+        Assert.Equal("1234567890", form.View.mobile_IF.Text);
+        Assert.Equal(normal, form.View.mobile_IF.OutlineColor);
+    }
+
+    [Theory]
+    // what the player typed before the press: nothing at all, or a number the server refuses
+    [InlineData("")]
+    [InlineData("12345")]
+    public async Task A_referral_field_the_player_opened_stays_open_after_the_alert_of_a_press(string number)
+    {
+        using var form = new Form();
+        form.Web.Answer(OtpPath, """{"status":"invalid_form","message":"Enter a valid 10 digit mobile number.","data":{"mobile":"invalid"}}""");
+        form.Press(form.View.referal_Btn);
+        if (number.Length > 0)
+        {
+            form.Type(form.View.mobile_IF, number);
+        }
+
+        form.Press(form.View.SendOtp_Btn);
+        await form.Screens.Host.RunUntilAsync(() => form.Screens.Alerts().Count > 0, TimeSpan.FromSeconds(10));
+        form.Screens.ClickAlert("BtnOk");
+
+        Assert.True(form.View.referal_IF!.GameObject.ActiveInHierarchy);
+        Assert.False(form.View.BtnContainer_referal!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("invalid", "", true, false)]
     [InlineData("invalid", "invalid", true, true)]
@@ -169,6 +208,13 @@ public sealed class LoginTests
         Assert.Equal(referralRed, form.View.referal_IF!.OutlineColor == LoginRegister.RefusedOutline);
         Assert.Equal("Refused", form.Screens.AlertTexts().Last());
         Assert.Equal(LoginRegister.ResendPrompt, form.View.timer_Text!.Value);
+
+        // A new password typed is no longer the refused one.
+        form.Screens.ClickAlert("BtnOk");
+        form.Screens.Host.Click(form.View.otp_IF.GameObject);
+        form.Screens.Host.PressKey(Key.Backspace);
+        Assert.Equal("12345", form.View.otp_IF.Text);
+        Assert.NotEqual(LoginRegister.RefusedOutline, form.View.otp_IF.OutlineColor);
     }
 
     [Fact]
@@ -265,6 +311,37 @@ public sealed class LoginTests
         form.Press(form.View.tc_Btn);
         form.Press(form.View.pp_Btn);
         Assert.Equal([form.Web.BaseUrl + "/mobile_app/terms_and_conditions", form.Web.BaseUrl + "/mobile_app/Privacy_policy"], form.Screens.Opened);
+    }
+
+    [Theory]
+    // the program that stands for the system's page opener -> whether the player must be told
+    [InlineData("/nonexistent/zelvaro-page-opener", true)]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public async Task When_no_browser_takes_the_terms_page_the_player_is_told_and_finds_the_address_on_the_clipboard(string program, bool told)
+    {
+        using var form = new Form();
+        var clipboard = new Zelvaro.Engine.Device.MemoryClipboard();
+        Zelvaro.Engine.Device.Device.Clipboard = clipboard;
+        var launches = new List<Task<bool>>();
+        SystemBrowser.Opener = url => launches.Add(SystemBrowser.Launch(url, null, program));
+
+        form.Press(form.View.tc_Btn);
+        var opened = await Assert.Single(launches);
+        form.Screens.Host.Step(2);
+
+        var address = form.Web.BaseUrl + "/mobile_app/terms_and_conditions";
+        Assert.Equal(!told, opened);
+        if (told)
+        {
+            Assert.Equal(SystemBrowser.UnopenedText(copied: true) + address, form.Screens.AlertTexts().Last());
+            Assert.Equal(address, clipboard.GetText());
+        }
+        else
+        {
+            Assert.Empty(form.Screens.AlertTexts());
+            Assert.True(string.IsNullOrEmpty(clipboard.GetText()));
+        }
     }
 
     [Fact]

@@ -190,6 +190,8 @@ internal sealed class SnapshotBuilder
     public CardModel? OpenTop = Hand.Card("9C");
     public GameTableResponse.UserCard? Picked;
     public GameTableResponse.UserCard? Discarded;
+    public int DeclareSeconds;
+    public int StateElapsed;
 
     public GameTableResponse Build() => new()
     {
@@ -213,6 +215,8 @@ internal sealed class SnapshotBuilder
                 gameStatus = GameStatus,
                 eventType = EventType,
                 isFirstTurn = FirstTurn,
+                DECLARE_STATE_MAX_TIME = DeclareSeconds,
+                baseStateModel = new GameTableResponse.BaseStateModel { timer = new GameTableResponse.Timer { elapsedCounter = StateElapsed } },
                 gameCards = new GameTableResponse.GameCards
                 {
                     cutJoker = Hand.Card("7S"),

@@ -206,8 +206,12 @@ public sealed class CardsContainerTests
         Assert.Equal(Message.TURN_OVER, f.Banner);
     }
 
-    [Fact]
-    public void A_turn_the_server_played_takes_the_picked_card_out_of_the_hand_when_the_discard_lands()
+    [Theory]
+    // The server discards for the player the card it names: the one just picked, or another card of the hand.
+    [InlineData("7D")]
+    [InlineData("KH")]
+    [InlineData("4C")]
+    public void A_turn_the_server_played_takes_the_card_it_named_out_of_the_hand_when_the_discard_lands(string named)
     {
         using var f = new CardFlowFixture();
         var snapshot = f.DealAndStartOwnTurn(Dealt);
@@ -215,15 +219,18 @@ public sealed class CardsContainerTests
         f.OwnPickArrives(snapshot, "7D");
 
         snapshot.Turn = CardFlowFixture.Other;
-        snapshot.Discarded = new GameTableResponse.UserCard { recordId = CardFlowFixture.Self, cardModel = Hand.Card("7D") };
+        snapshot.Discarded = new GameTableResponse.UserCard { recordId = CardFlowFixture.Self, cardModel = Hand.Card(named) };
         f.Deliver(snapshot, c => c.FINISH_PLAYER_TURN());
         Assert.False(f.Cards.isPickDiscardAnimationFinished);
         f.Host.Advance(1f);
 
         Assert.True(f.Cards.isPickDiscardAnimationFinished);
         Assert.False(f.Cards.IsCardPicked);
-        Assert.Equal(13, f.Hand.GetAllCards().Count);
-        Assert.DoesNotContain(f.Hand.GetAllCards(), c => c.cardModel.suit == "DIAMOND" && c.cardModel.rank == 7);
+        var held = f.Hand.GetAllCards().Select(c => Hand.Name(c.cardModel)).ToList();
+        Assert.Equal(13, held.Count);
+        Assert.DoesNotContain(named, held);
+        var expected = CardFlowFixture.Dealt(Dealt).Select(Hand.Name).Append("7D").Where(n => n != named);
+        Assert.Equal(expected.Order(), held.Order());
     }
 
     [Fact]
@@ -267,8 +274,11 @@ public sealed class CardsContainerTests
         f.Host.Advance(1f);
 
         Assert.True(f.Cards.isPickDiscardAnimationFinished);
-        // The picked card joined the hand and then left it with the played turn: 13 cards, none lost or doubled.
-        Assert.Equal(13, f.Hand.GetAllCards().Count);
+        // The picked card joined the hand and the card the server named left it: 13 cards, none lost or doubled.
+        var held = f.Hand.GetAllCards().Select(c => Hand.Name(c.cardModel)).ToList();
+        Assert.Equal(13, held.Count);
+        Assert.Contains("7D", held);
+        Assert.DoesNotContain("9H", held);
     }
 
     [Fact]
@@ -313,6 +323,83 @@ public sealed class CardsContainerTests
         Assert.Equal(CardFlowFixture.Dealt(Dealt).Select(Hand.Name), CardFlowFixture.GroupsOf(meld.Params).Select(Hand.Name));
         Assert.Equal([0, 0, 0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3], CardFlowFixture.GroupsOf(meld.Params).Select(c => c.groupId));
         Assert.False(f.Hand.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    // Seconds after the question opens that the player answers YES; null: never, so the window runs out under it.
+    [InlineData(CardFlowFixture.Other, null)]
+    [InlineData(CardFlowFixture.Self, null)]
+    [InlineData(CardFlowFixture.Other, 2f)]
+    public void The_send_groups_question_closes_by_itself_when_the_declare_window_ends(string declarer, float? answerAfter)
+    {
+        using var f = new CardFlowFixture();
+        var snapshot = f.DealAndStartOwnTurn(Dealt);
+        snapshot.EventType = GAME_TABLE_EVENT.REQUEST_MELD_CARD;
+        snapshot.GameStatus = declarer == CardFlowFixture.Self ? GameStatusEnum.PlayerTurn : GameStatusEnum.GameDeclare;
+        snapshot.EventPlayer = declarer;
+        snapshot.Validator = declarer;
+        // 4 s of the 30 s window are left when the panel opens.
+        snapshot.DeclareSeconds = 30;
+        snapshot.StateElapsed = 26;
+        f.Deliver(snapshot, c => c.REQUEST_MELD_CARD());
+        f.Host.Advance(0.5f);
+        f.ClearSent();
+        Assert.True(f.Cards.gameObjectMeldCard!.ActiveInHierarchy);
+
+        f.Host.Click(f.Cards.BtnSendMeldCards!.GameObject);
+        f.Host.Advance(0.6f);
+        Assert.Equal(Message.CARD_DECLARE_WARNING, f.OpenAlert()?.TxtMessage?.Value);
+        if (answerAfter is { } seconds)
+        {
+            f.Host.Advance(seconds - 0.6f);
+            f.Host.Click(f.OpenAlert()!.BtnOk!.GameObject);
+            f.Host.Advance(0.1f);
+            Assert.Single(f.SentEvents, GAME_TABLE_EVENT.REQUEST_MELD_CARD);
+        }
+
+        f.Host.Advance(1.5f);
+        Assert.Equal(answerAfter is null, f.OpenAlert() is not null);
+        f.Host.Advance(2f);
+        Assert.Null(f.OpenAlert());
+        if (answerAfter is null)
+        {
+            Assert.Equal(CardsContainer.DeclareTimeOver, f.Cards.tvMeldCardMessage!.Value);
+            Assert.DoesNotContain(GAME_TABLE_EVENT.REQUEST_MELD_CARD, f.SentEvents);
+        }
+        else
+        {
+            Assert.NotEqual(CardsContainer.DeclareTimeOver, f.Cards.tvMeldCardMessage!.Value);
+        }
+    }
+
+    [Fact]
+    public void Another_players_groups_arriving_in_the_declare_window_leave_the_send_groups_question_open()
+    {
+        using var f = new CardFlowFixture();
+        var snapshot = f.DealAndStartOwnTurn(Dealt);
+        snapshot.EventType = GAME_TABLE_EVENT.REQUEST_MELD_CARD;
+        snapshot.GameStatus = GameStatusEnum.GameDeclare;
+        snapshot.EventPlayer = CardFlowFixture.Other;
+        snapshot.Validator = CardFlowFixture.Other;
+        snapshot.DeclareSeconds = 30;
+        snapshot.StateElapsed = 10;
+        f.Screen.UpdateTableCallback(snapshot.Build());
+        f.Host.Advance(0.5f);
+        f.Host.Click(f.Cards.BtnSendMeldCards!.GameObject);
+        f.Host.Advance(0.6f);
+        Assert.Equal(Message.CARD_DECLARE_WARNING, f.OpenAlert()?.TxtMessage?.Value);
+
+        // Ravi's groups come in while the player still thinks.
+        snapshot.EventType = GAME_TABLE_EVENT.MELD_CARD_RECEIVED;
+        snapshot.StateElapsed = 12;
+        f.Screen.UpdateTableCallback(snapshot.Build());
+        f.Host.Advance(0.6f);
+        Assert.Equal(Message.CARD_DECLARE_WARNING, f.OpenAlert()?.TxtMessage?.Value);
+
+        f.ClearSent();
+        f.Host.Click(f.OpenAlert()!.BtnOk!.GameObject);
+        f.Host.Advance(0.1f);
+        Assert.Single(f.SentEvents, GAME_TABLE_EVENT.REQUEST_MELD_CARD);
     }
 
     [Fact]

@@ -34,6 +34,33 @@ public sealed class DragAndDropTests
     }
 
     [Theory]
+    // A quick flick of the hand: press, moves and release all reach the table between two frames.
+    [InlineData("AH", "3H", "2H 3H AH 4H | 5S 6S 7S 8S | 9C TC JC QC KC")]
+    [InlineData("4H", "8S", "AH 2H 3H | 5S 6S 7S 8S 4H | 9C TC JC QC KC")]
+    [InlineData("2H", "new group", "AH 3H 4H | 5S 6S 7S 8S | 9C TC JC QC KC | 2H")]
+    public void A_drag_inside_one_frame_lands_where_it_was_released(string dragged, string over, string expected)
+    {
+        using var f = new CardFlowFixture();
+        f.DealAndStartOwnTurn(Dealt);
+        var card = f.Find(dragged);
+        Component target = over == "new group" ? f.Cards.NewGroupObj!.cardColliderCenter! : f.Find(over);
+        var by = CardFlowFixture.Over(card, target);
+        f.Host.Step();
+
+        var input = f.Host.World.Input;
+        var from = CardFlowFixture.Grip(card);
+        input.SetPointerButton(true, from);
+        input.MovePointer(from + by / 2);
+        input.MovePointer(from + by);
+        input.SetPointerButton(false);
+        f.Host.Step();
+        f.Host.Advance(0.5f);
+
+        Assert.Equal(expected.Split(" | "), f.HandScreen());
+        Assert.False(f.Host.Exists("DragIcon"));
+    }
+
+    [Theory]
     [InlineData(-2f, "AH 2H 3H 4H")]
     [InlineData(4f, "AH 2H 4H 3H")]
     public void A_short_drag_never_reorders_and_one_past_the_threshold_does(float beyondThreshold, string hearts)

@@ -271,14 +271,14 @@ public sealed class TournamentPanelTests
     [InlineData("TAKE_SEAT", "Tournament", 1)]
     [InlineData("TAKE_SEAT", "Cash", 0)]
     [InlineData("START_GAME", "Tournament", 0)]
-    public void The_seating_push_of_a_starting_tournament_lists_again_so_its_row_offers_the_seat(string eventType, string gameType, int more)
+    public void The_seating_push_of_a_starting_tournament_lists_again_and_only_a_tournament_seat_opens_the_table(string eventType, string gameType, int more)
     {
         using var lobby = OpenPanel();
         var lists = Sent(lobby, "TOURNAMENT_DATA", "TOURNAMENT_LIST").Count;
         lobby.Push("GAME_TABLE_EVENT", "{\"errorCode\":\"0\",\"eventType\":\"" + eventType
             + "\",\"responsePacket\":{\"tableId\":\"1202612231015\",\"table_type\":1,\"gameDetail\":{\"gameType\":\"" + gameType + "\"}}}");
         Assert.Equal(lists + more, Sent(lobby, "TOURNAMENT_DATA", "TOURNAMENT_LIST").Count);
-        Assert.Null(lobby.Lobby.GamePlayObj);
+        Assert.Equal(more == 1 ? "1202612231015" : null, lobby.Lobby.GamePlayObj?.TableId);
     }
 
     [Theory]

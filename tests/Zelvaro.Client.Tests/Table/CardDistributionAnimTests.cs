@@ -64,6 +64,21 @@ public sealed class CardDistributionAnimTests
     }
 
     [Fact]
+    public void The_initialising_banner_leaves_the_deck_the_open_card_and_the_cut_joker_in_sight()
+    {
+        using var f = Build(startAnimation: true);
+        f.Deliver(Deal());
+        f.Host.Advance(DealAnimationsLayout.CutJokerSeconds + DealAnimationsLayout.OpenCardSeconds + 0.05f);
+        var banner = f.Table.gameInitializeView!;
+        Assert.True(banner.ActiveInHierarchy);
+        var deck = Deck(f);
+        var covers = new[] { ("closed deck", deck.ImgClosedCardContainer!.Transform), ("open card", deck.ImgOpenCard!.Transform), ("cut joker", deck.ImgCutJoker!.Transform) }
+            .Where(part => banner.Transform.WorldRect.Overlaps(part.Item2.WorldRect))
+            .Select(part => part.Item1);
+        Assert.Empty(covers);
+    }
+
+    [Fact]
     public void The_flip_turns_the_first_groups_cards_face_up_one_by_one_and_only_then_offers_sorting()
     {
         using var f = Build(startAnimation: true);

@@ -16,6 +16,12 @@ public sealed class GameTableEventHandlerTests
         p.isCurrentEventPlayer = eventPlayer;
     };
 
+    private static Action<GameTableResponse.PlayerModel> WrongShow(string? points) => p =>
+    {
+        Status(PlayerStatusEnum.WRONG_SHOW)(p);
+        p.points = points;
+    };
+
     // (what, message, banner text or null when hidden)
     public static TheoryData<string, GameTableResponse, string?> Banners => new()
     {
@@ -28,7 +34,14 @@ public sealed class GameTableEventHandlerTests
         { "waiting for players", Snapshots.Pair(GAME_TABLE_EVENT.WAITING_FOR_PLAYER), "Waiting for player" },
         { "another player drops", Snapshots.Pair(GAME_TABLE_EVENT.DROP, other: Status(PlayerStatusEnum.MIDDLE_DROP)), "Player The Drop Game..." },
         { "the player drops", Snapshots.Pair(GAME_TABLE_EVENT.DROP, self: Status(PlayerStatusEnum.DROP)), "You Drop Game..." },
-        { "the player's wrong show", Snapshots.Pair(GAME_TABLE_EVENT.DROP, self: Status(PlayerStatusEnum.WRONG_SHOW)), "You made invalid declaration" },
+        {
+            "the player's wrong show says so and what it cost",
+            Snapshots.Pair(GAME_TABLE_EVENT.DROP, self: WrongShow("80")), "Wrong show! Your groups were not a valid declaration. It cost you 80 points."
+        },
+        {
+            "a wrong show without the server's count names the full count",
+            Snapshots.Pair(GAME_TABLE_EVENT.DROP, self: WrongShow(null)), "Wrong show! Your groups were not a valid declaration. It cost you 80 points."
+        },
         { "another player's wrong show names him in capitals", Snapshots.Pair(GAME_TABLE_EVENT.DROP, other: Status(PlayerStatusEnum.WRONG_SHOW)), "RAVI made invalid declaration" },
         { "a drop whose event player still plays", Snapshots.Pair(GAME_TABLE_EVENT.DROP, other: Status(PlayerStatusEnum.PLAYING)), null },
         { "a drop without an event player", Snapshots.Pair(GAME_TABLE_EVENT.DROP), null },
@@ -69,6 +82,24 @@ public sealed class GameTableEventHandlerTests
 
         Assert.True(banner == Banner(f), $"{what}: '{Banner(f)}'");
         Assert.Same(message, f.Table.Snapshot);
+    }
+
+    [Fact]
+    public void The_cost_of_a_wrong_show_stays_readable_over_the_turn_that_follows_and_then_goes()
+    {
+        using var f = new TableFixture();
+        f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.DROP, self: WrongShow("80")));
+
+        // The server passes the turn at once; the player still reads what the show cost.
+        var next = Snapshots.Pair(GAME_TABLE_EVENT.FINISH_PLAYER_TURN, self: p => p.playerStatus = PlayerStatusEnum.WRONG_SHOW, other: p => p.isCurrentEventPlayer = true);
+        f.Deliver(next);
+        Assert.Contains("It cost you 80 points", Banner(f));
+        Assert.Equal("Wrong show", f.Table.PlayerContainerObj!.Get_Self_Player()!.tvStatus!.Value);
+
+        f.Live(7f);
+        Assert.Null(Banner(f));
+        f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.FINISH_PLAYER_TURN, other: p => p.isCurrentEventPlayer = true));
+        Assert.Null(Banner(f));
     }
 
     [Fact]
@@ -190,9 +221,10 @@ public sealed class GameTableEventHandlerTests
     public void Any_table_message_closes_an_open_confirmation()
     {
         using var f = new TableFixture();
-        f.Host.Click(f.Table.BtnLeaveTable!.GameObject);
+        // The leave question is the one that stays (the leave tests).
+        f.Table.SwitchTable();
         f.Host.Advance(1);
-        Assert.Equal(ZvConstants.Message.TABLE_LEAVE_CONFIRMATION, f.AlertText());
+        Assert.Equal(ZvConstants.Message.SWITCH_TABLE, f.AlertText());
 
         f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.PLAYER_DISCONNECTED));
         f.Host.Advance(1);

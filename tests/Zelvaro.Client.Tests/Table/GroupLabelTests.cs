@@ -33,7 +33,13 @@ public sealed class GroupLabelTests
         Assert.Equal(DealtLabels, Labels(f.Table.HandContainer!));
         f.Host.Advance(6f);
         Assert.Equal(DealtLabels, Labels(f.Table.HandContainer!));
-        Assert.Equal("71", f.Table.PlayerContainerObj!.Get_Self_Player()!.txtScore!.Value);
+        var score = f.Table.PlayerContainerObj!.Get_Self_Player()!.txtScore!;
+        Assert.Equal("71", score.Value);
+        // The number says what it is: a caption shows with it.
+        var caption = score.Transform.Parent!.Find("Caption")?.GameObject.GetComponent<Zelvaro.Engine.Ui.Text>();
+        Assert.True(score.GameObject.ActiveInHierarchy);
+        Assert.True(caption is { GameObject.ActiveInHierarchy: true }, "the hand score has no caption");
+        Assert.Equal(PlayerContainerLayout.HandScoreCaption, caption!.Value);
     }
 
     [Fact]

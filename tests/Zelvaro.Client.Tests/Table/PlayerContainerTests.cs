@@ -103,7 +103,7 @@ public sealed class PlayerContainerTests
         { ZvConstants.ChairStateEnum.Playing, ZvConstants.PlayerStatusEnum.NONE, ZvConstants.GameSubType.POINTS_RUMMY, false, false, 1, false, "None", "green" },
         { ZvConstants.ChairStateEnum.Playing, ZvConstants.PlayerStatusEnum.DROP, ZvConstants.GameSubType.POINTS_RUMMY, false, false, 1, false, "Dropped", "red" },
         { ZvConstants.ChairStateEnum.Playing, ZvConstants.PlayerStatusEnum.MIDDLE_DROP, ZvConstants.GameSubType.POOL_RUMMY, false, false, 1, false, "Dropped", "red" },
-        { ZvConstants.ChairStateEnum.Playing, ZvConstants.PlayerStatusEnum.WRONG_SHOW, ZvConstants.GameSubType.POOL_RUMMY, false, false, 1, true, "Dropped", "red" },
+        { ZvConstants.ChairStateEnum.Playing, ZvConstants.PlayerStatusEnum.WRONG_SHOW, ZvConstants.GameSubType.POOL_RUMMY, false, false, 1, true, "Wrong show", "red" },
         { ZvConstants.ChairStateEnum.Playing, ZvConstants.PlayerStatusEnum.PLAYING, ZvConstants.GameSubType.POINTS_RUMMY, true, true, 1, false, "Disconnected", "red" },
         { ZvConstants.ChairStateEnum.Playing, ZvConstants.PlayerStatusEnum.PLAYING, ZvConstants.GameSubType.POINTS_RUMMY, false, true, 1, false, "Auto-play", "red" },
         { ZvConstants.ChairStateEnum.Playing, ZvConstants.PlayerStatusEnum.PLAYING, ZvConstants.GameSubType.POINTS_RUMMY, false, false, 0, false, "***", "white" },

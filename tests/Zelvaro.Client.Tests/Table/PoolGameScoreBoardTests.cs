@@ -37,4 +37,45 @@ public sealed class PoolGameScoreBoardTests
         f.Host.Advance(0.6f);
         Assert.True(board.GameObject.IsDestroyed);
     }
+
+    [Theory]
+    // Before the first deal has finished the server has no scores and names nobody.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_board_opened_before_the_first_deal_ends_shows_its_columns_and_says_no_deal_has_finished(bool points)
+    {
+        using var f = new TableFixture(subType: points ? ZvConstants.GameSubType.POINTS_RUMMY : ZvConstants.GameSubType.POOL_RUMMY);
+        f.Deliver(Snapshots.Pair(ZvConstants.GAME_TABLE_EVENT.DEALING));
+        var empty = Answer("{\"errorCode\":\"0\",\"responsePacket\":{\"isPointsRummy\":" + (points ? "true" : "false")
+            + ",\"userNameList\":[],\"userTotalScoreList\":[],\"userTotalScore\":\"0\",\"scoreRows\":[]}}");
+        if (points)
+        {
+            f.Table.SCORE_BOARD_POINT(empty);
+        }
+        else
+        {
+            f.Table.SCORE_BOARD(empty);
+        }
+
+        f.Host.Advance(0.6f);
+        ScoreBoardPanel board = points
+            ? f.Table.PopupParent.GameObject.GetComponentInChildren<PointGameScoreBoard>()!
+            : f.Table.PopupParent.GameObject.GetComponentInChildren<PoolGameScoreBoard>()!;
+        Assert.True(board.TxtNoDeals!.GameObject.ActiveInHierarchy);
+        Assert.Equal(ScoreBoardPanel.NoDealsText, board.TxtNoDeals.Value);
+        if (board is PoolGameScoreBoard pool)
+        {
+            Assert.Equal(["asha", "ravi", "", "", "", ""], pool.TxtUserName.Select(t => t.Value));
+        }
+        else
+        {
+            var heads = board.GetComponentsInChildren<Zelvaro.Engine.Ui.Text>().Where(t => t.GameObject.Name.StartsWith("Head", StringComparison.Ordinal));
+            Assert.Equal(["Deal", "Points", "Won"], heads.Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Value));
+        }
+
+        // Once a deal is in, the list shows it and the note goes.
+        board.response = Answer(PoolAnswer);
+        board.UpdateResult();
+        Assert.False(board.TxtNoDeals.GameObject.ActiveInHierarchy);
+    }
 }
