@@ -74,12 +74,25 @@ public sealed class MyJoinedGame : ZvBaseScreen
             // Tournament tables follow the others: a player who left one returns to it from here too. A record without a
             // table id cannot be returned to, so it is left out rather than shown as a dead row.
             var tables = answer.responsePacket?.alreadyJoinedGameBeans ?? [];
-            var tournaments = (answer.responsePacket?.alreadyJoinedTournamentBeans ?? []).Where(t => t is not null)
-                .Select(t => new AlreadyJoinedGameBean { tableId = t.tableId, userGameToken = t.userGameToken, responsePacket = t.responsePacket });
+            var tournaments = (answer.responsePacket?.alreadyJoinedTournamentBeans ?? []).Where(t => t is { tableId.Length: > 0 }).Select(TournamentRow);
             joinedGameList = tables.Concat(tournaments).Where(b => b is { tableId.Length: > 0 }).ToList();
         }
 
         ShowRows();
+    }
+
+    // A tournament table is returned to as the Tourney tab's seating does: by the tournament's id, as a tournament game.
+    private static AlreadyJoinedGameBean TournamentRow(AlreadyJoinedTournamentBeans t)
+    {
+        var row = Tournament.SeatRecord(t.tableId!);
+        row.userGameToken = string.IsNullOrEmpty(t.userGameToken) ? row.userGameToken : t.userGameToken;
+        if (t.responsePacket is { } type)
+        {
+            type.gameType = ZvConstants.GameType.TOURNAMENT;
+            row.responsePacket = type;
+        }
+
+        return row;
     }
 
     private void ShowRows()

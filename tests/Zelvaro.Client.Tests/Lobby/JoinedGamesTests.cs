@@ -147,4 +147,21 @@ public sealed class JoinedGamesTests
         lobby.Host.Advance(11f);
         Assert.Equal(1, Requests(lobby));
     }
+
+    [Fact]
+    public void A_tournament_row_returns_to_the_tournament_as_a_tournament_game()
+    {
+        using var lobby = new LobbyFixture();
+        var panel = OpenFromMenu(lobby);
+        lobby.Host.Advance(0.2f);
+        lobby.Push("GET_JOIN_GAME_LIST", "{\"errorCode\":\"0\",\"responsePacket\":{\"alreadyJoinedTournamentBeans\":[" +
+            Bean("1202612250800", "1202612250800", """{"gameTitle":"Deals Rummy","gameSubType":"Deals","gameType":"Cash","seats":"6","deals":"2","entryFee":"0"}""") + "]}}");
+        Assert.Equal([("ID - #1202612250800 - Deals Rummy", "(6p - Best of 2 - Rs 0)")], Rows(panel));
+        lobby.Host.Click(panel.Container!.Children[0].Find("btnAction")!.GameObject);
+        Assert.Equal(("1202612250800", "1202612250800", ZvConstants.GameType.TOURNAMENT), (ZvGlobalData.GameToken, ZvGlobalData.GameId, ZvGlobalData.GameType));
+        lobby.Host.Advance(1.2f);
+        var rejoin = AllSent(lobby).Single(s => s.Command == "GAME_TABLE_EVENT" &&
+            s.Params.GetString(ZvConstants.Key.TABLE_EVENT_TYPE) == "EXISTING_PLAYER_REJOIN_TABLE").Params;
+        Assert.Equal(("1202612250800", "1202612250800"), (rejoin.GetString("TABLE_ID"), rejoin.GetString("USER_GAME_TOKEN")));
+    }
 }
