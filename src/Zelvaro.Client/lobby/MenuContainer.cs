@@ -21,9 +21,13 @@ public sealed class MenuContainer : BaseDashboard
     public const string LogoutHeader = "Confirmation";
     public const string LogoutText = "You are missing out on exciting Promotions. Are you sure want to logout?";
 
-    /// <summary>The rows, in order, with the icon name each one shows.</summary>
+    /// <summary>
+    /// The rows, in order, with the icon name each one shows. Joined Games leads: it is the way back to a table the
+    /// player left running.
+    /// </summary>
     public static readonly (string Title, string Icon)[] Rows =
     [
+        (ZvConstants.Menu.MY_GAMES, "Transaction"),
         (ZvConstants.Menu.ACCOUNT_DETAILS, "Profile"),
         (ZvConstants.Menu.AboutUs, "Support"),
         (ZvConstants.Menu.PREFERENCES, "Help"),

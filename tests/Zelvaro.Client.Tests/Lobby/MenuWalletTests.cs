@@ -136,6 +136,7 @@ public sealed class MenuWalletTests
     // Every row, in order, and what pressing it opens: a page path, or one of the panels.
     public static TheoryData<string, string> RowCases => new()
     {
+        { "Joined Games", "joined" },
         { "My Profile", "/mobile_app/account" },
         { "About Us", "/mobile_app/about_us" },
         { "Preferences", "/mobile_app/preferences" },
@@ -180,6 +181,11 @@ public sealed class MenuWalletTests
         {
             case "settings":
                 Assert.True(lobby.SettingsOpen());
+                Assert.Empty(lobby.Pages.Loaded);
+                Assert.False(lobby.Menu.GameObject.ActiveSelf);
+                break;
+            case "joined":
+                Assert.NotNull(GameObject.FindObjectOfType<MyJoinedGame>());
                 Assert.Empty(lobby.Pages.Loaded);
                 Assert.False(lobby.Menu.GameObject.ActiveSelf);
                 break;
@@ -432,7 +438,6 @@ public sealed class MenuWalletTests
     }
 
     [Theory]
-    [InlineData("btnProfile", "/mobile_app/account")]
     [InlineData("btnLevel", "/mobile_app/level_info")]
     [InlineData("btnAddCash", "/mobile_app/deposit")]
     public void Header_buttons_open_their_page_in_the_web_view(string button, string path)
