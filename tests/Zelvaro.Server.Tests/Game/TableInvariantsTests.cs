@@ -103,4 +103,55 @@ public sealed class TableInvariantsTests
         Assert.NotNull(toAlice["responsePacket"]!["liveGame"]!["gameCards"]!["pickedCard_By_User"]!["cardModel"]!["suit"]);
         Assert.Empty(h.Violations);
     }
+
+    // The simulation checks snapshots as the table holds them, one record per player shared by the event's recipients.
+    [Theory]
+    [InlineData("nothing", null)]
+    [InlineData("another hand in a shared record", "hidden from alice shown to them in inHandCardList")]
+    [InlineData("another player's mail in a shared record", "private record fields")]
+    [InlineData("closed deck top face up in the frame", "hidden from alice")]
+    public void A_snapshot_built_from_shared_records_is_checked_like_a_whole_one(string fault, string? expected)
+    {
+        var h = new TableHarness();
+        var tableId = h.Join("alice", Points2);
+        h.Join("bob", Points2);
+        h.RunUntil(() => h.Read(tableId, t => t.GameStatus == GameStatus.PlayerTurn && t.Chairs[t.TurnChair]!.UserId == "bob"),
+            user => h.PickAndDiscard(user, tableId));
+        Assert.Empty(h.Violations);
+
+        var table = h.Table(tableId);
+        lock (table.Gate)
+        {
+            var bob = table.Find("bob")!;
+            var parts = new SnapshotParts(null);
+            var forBob = TableSnapshot.View(table, parts, "TEST", "bob", withOpenDeck: false);
+            var forAlice = TableSnapshot.View(table, parts, "TEST", "alice", withOpenDeck: false);
+            var bobsRecord = forAlice.Seats.Single(f => f.OwnerId == "bob").Tree;
+            switch (fault)
+            {
+                case "another hand in a shared record":
+                    bobsRecord["inHandCardList"]!.AsArray().Add(GameJson.CardModel(bob.Hand[0], table.Deal.WildRank));
+                    break;
+                case "another player's mail in a shared record":
+                    bobsRecord["userDetails"]!["email"] = "bob@example.test";
+                    break;
+                case "closed deck top face up in the frame":
+                    forAlice.Frame["responsePacket"]!["liveGame"]!["gameCards"]!["nextCard_In_ClosedDeck"] =
+                        GameJson.CardModel(table.Deal.ClosedDeck[^1], table.Deal.WildRank);
+                    break;
+            }
+
+            h.Invariants.Check(table, "bob", "TEST", forBob);
+            h.Invariants.Check(table, "alice", "TEST", forAlice);
+        }
+
+        if (expected is null)
+        {
+            Assert.Empty(h.Violations);
+        }
+        else
+        {
+            Assert.Contains(h.Violations, v => v.StartsWith("TEST: ", StringComparison.Ordinal) && v.Contains(expected, StringComparison.Ordinal));
+        }
+    }
 }
