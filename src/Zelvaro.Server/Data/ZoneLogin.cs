@@ -9,7 +9,7 @@ namespace Zelvaro.Server.Data;
 /// <summary>
 /// Zone logins: "LOGIN" with the access token the web host issued (as "USER_ID", or the login name before its "_gametoken"),
 /// and the anonymous guest login. A refused login is still answered with a player record carrying errorCode "1" and a message,
-/// which the client shows after logging out; such a session gets a throw-away name that matches no account.
+/// which the client shows after logging out; such a session gets a throw-away name and no rights (it may only ping and log out).
 /// </summary>
 public sealed class ZoneLogin : IZoneLogin
 {
@@ -77,7 +77,7 @@ public sealed class ZoneLogin : IZoneLogin
     }
 
     private static ZoneLoginResult Refused(string message) =>
-        ZoneLoginResult.Accept(Answer("1", message, null), RefusedNamePrefix + Secrets.NewCode(12));
+        ZoneLoginResult.AcceptLimited(Answer("1", message, null), RefusedNamePrefix + Secrets.NewCode(12));
 
     private static ParamObject Answer(string errorCode, string message, JsonObject? record)
     {

@@ -380,7 +380,8 @@ internal sealed class RummyTable
             return;
         }
 
-        if (IsCommitted(player))
+        // A line lost during the result keeps the seat until the result clock ends (AfterResult gives it up then).
+        if (IsCommitted(player) || (player.InDeal && GameStatus == GameStatus.GameResult))
         {
             player.Disconnected = true;
             Push("PLAYER_DISCONNECTED", player);
@@ -937,6 +938,12 @@ internal sealed class RummyTable
         }
 
         ResetDealState();
+        // Whoever is still away when the result clock ends and owes the table nothing is not dealt in again.
+        foreach (var player in Seated.Where(p => p.Disconnected && !p.IsBot && !IsCommitted(p)).ToList())
+        {
+            RemovePlayer(player, "LEAVE_TABLE");
+        }
+
         if (gameOver && Tournament is not null)
         {
             FinishTournamentTable(Tournament);

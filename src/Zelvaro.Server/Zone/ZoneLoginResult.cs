@@ -5,9 +5,10 @@ namespace Zelvaro.Server.Zone;
 /// <summary>The outcome of <see cref="IZoneLogin.LoginAsync"/>.</summary>
 public sealed class ZoneLoginResult
 {
-    private ZoneLoginResult(bool accepted, ParamObject? answer, string? userName, string errorCode, string message)
+    private ZoneLoginResult(bool accepted, ParamObject? answer, string? userName, string errorCode, string message, bool limited = false)
     {
         Accepted = accepted;
+        Limited = limited;
         Answer = answer;
         UserName = userName;
         ErrorCode = errorCode;
@@ -16,6 +17,12 @@ public sealed class ZoneLoginResult
 
     /// <summary>Whether the login was accepted.</summary>
     public bool Accepted { get; }
+
+    /// <summary>
+    /// Whether the accepted login carries no rights: the session may ping and log out, but no command reaches a handler,
+    /// it is not among the zone's users and it gets no pushes.
+    /// </summary>
+    public bool Limited { get; }
 
     /// <summary>The parameters sent back with an accepted login.</summary>
     public ParamObject? Answer { get; }
@@ -36,6 +43,17 @@ public sealed class ZoneLoginResult
     {
         ArgumentNullException.ThrowIfNull(answer);
         return new(true, answer, userName, "", "");
+    }
+
+    /// <summary>
+    /// Answers the login with an accepted frame that carries <paramref name="answer"/> (a refusal the client reads from
+    /// the record) but gives the session no rights (see <see cref="Limited"/>).
+    /// </summary>
+    public static ZoneLoginResult AcceptLimited(ParamObject answer, string userName)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        ArgumentException.ThrowIfNullOrEmpty(userName);
+        return new(true, answer, userName, "", "", limited: true);
     }
 
     /// <summary>Refuses the login with an error code and a message for the player.</summary>

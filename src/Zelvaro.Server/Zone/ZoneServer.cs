@@ -121,7 +121,7 @@ public sealed class ZoneServer : IAsyncDisposable
     }
 
     /// <summary>
-    /// Queues an extension response (answer or push) to <paramref name="user"/>; dropped when the user is gone.
+    /// Queues an extension response (answer or push) to <paramref name="user"/>; dropped when the user is gone or has no rights.
     /// The object is encoded at once, so changing it afterwards does not change what is sent. An answer that breaks a
     /// wire limit (frame size) is logged and dropped. Thread-safe.
     /// </summary>
@@ -130,7 +130,7 @@ public sealed class ZoneServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(user);
         ArgumentException.ThrowIfNullOrEmpty(command);
         ArgumentNullException.ThrowIfNull(response);
-        if (!user.IsConnected)
+        if (!user.IsConnected || user.IsLimited)
         {
             return;
         }
@@ -223,7 +223,7 @@ public sealed class ZoneServer : IAsyncDisposable
     internal void OnSessionClosed(ZoneSession session, string reason)
     {
         var user = session.User;
-        if (user is null)
+        if (user is null || user.IsLimited)
         {
             return;
         }
@@ -321,7 +321,25 @@ public sealed class ZoneServer : IAsyncDisposable
             name = $"guest#{id}";
         }
 
-        var user = new ZoneUser(id, name, request.Params ?? new ParamObject(), session);
+        var user = new ZoneUser(id, name, request.Params ?? new ParamObject(), session, result.Limited);
+        if (user.IsLimited)
+        {
+            // No rights: not listed, so no push, no kick of a namesake and no login or leave events.
+            lock (_usersLock)
+            {
+                if (session.IsClosed)
+                {
+                    return;
+                }
+
+                session.User = user;
+            }
+
+            session.Enqueue(new LoginAcceptedFrame(id, name, result.Answer!));
+            _log.LogInformation("Session {Session}: login answered without rights", session.Id);
+            return;
+        }
+
         ZoneUser? previous;
         lock (_usersLock)
         {
@@ -355,7 +373,11 @@ public sealed class ZoneServer : IAsyncDisposable
     private void Logout(ZoneSession session)
     {
         var user = session.User;
-        if (user is not null)
+        if (user is { IsLimited: true })
+        {
+            session.User = null;
+        }
+        else if (user is not null)
         {
             lock (_usersLock)
             {
@@ -384,6 +406,12 @@ public sealed class ZoneServer : IAsyncDisposable
         if (request.Command == ClientPingCommand)
         {
             session.Enqueue(new ExtensionResponseFrame(ClientPingCommand, ZoneResponses.Ok()));
+            return;
+        }
+
+        if (user.IsLimited)
+        {
+            _log.LogDebug("Session {Session}: {Command} without rights dropped", session.Id, request.Command);
             return;
         }
 

@@ -20,4 +20,16 @@ public sealed class ZoneServerOptions
 
     /// <summary>Frames that may wait for one slow client before it is dropped with reason "overflow".</summary>
     public int MaxQueuedFrames { get; set; } = 4096;
+
+    /// <summary>
+    /// Bytes that may wait for one logged-in client before it is dropped with reason "overflow"; never below one frame of
+    /// <see cref="MaxFrameSize"/>, so the largest answer always fits an empty queue.
+    /// </summary>
+    public int MaxQueuedBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Bytes that may wait for a connection with no rights yet (not logged in, or a refused login): its answers are
+    /// small, so a client that never reads them is dropped early.
+    /// </summary>
+    public int MaxQueuedBytesWithoutLogin { get; set; } = 64 * 1024;
 }

@@ -8,8 +8,10 @@ using Zelvaro.Multiplayer.Wire;
 namespace Zelvaro.Server.Zone;
 
 /// <summary>
-/// One accepted connection: TLS stream, read loop, and its own send queue so a slow peer only stalls itself. The session
-/// owns the socket it is given; <see cref="RunAsync"/> releases everything when the connection ends.
+/// One accepted connection: TLS stream, read loop, and its own send queue so a slow peer only stalls itself. The queue is
+/// bounded in frames and in bytes (a frame counts until it has been written), so a peer that never reads costs at most
+/// its byte bound before it is dropped. The session owns the socket it is given; <see cref="RunAsync"/> releases
+/// everything when the connection ends.
 /// </summary>
 internal sealed class ZoneSession : IAsyncDisposable
 {
@@ -27,6 +29,8 @@ internal sealed class ZoneSession : IAsyncDisposable
     private ITimer? _idleTimer;
     private int _closing;
     private int _disposed;
+    private long _queuedBytes;
+    private int _queuedFrames;
     private volatile ZoneUser? _user;
 
     public ZoneSession(ZoneServer server, Socket socket, ZoneServerOptions options, TimeProvider time, ILogger log, long id)
@@ -39,11 +43,8 @@ internal sealed class ZoneSession : IAsyncDisposable
         Id = id;
         RemoteAddress = (socket.RemoteEndPoint as System.Net.IPEndPoint)?.Address;
         _cts = new CancellationTokenSource(Timeout.InfiniteTimeSpan, time);
-        _outbox = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(Math.Max(1, options.MaxQueuedFrames))
-        {
-            SingleReader = true,
-            FullMode = BoundedChannelFullMode.Wait,
-        });
+        // Unbounded as a channel: Enqueue applies both bounds itself, so the closing frame always finds room.
+        _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     }
 
     public long Id { get; }
@@ -59,6 +60,14 @@ internal sealed class ZoneSession : IAsyncDisposable
     public bool IsClosed => Volatile.Read(ref _closing) != 0;
 
     public CancellationToken Token => _cts.Token;
+
+    /// <summary>Bytes queued or being written now.</summary>
+    public long QueuedBytes => Interlocked.Read(ref _queuedBytes);
+
+    // A session without rights answers only small frames; a logged-in one may need room for the largest frame.
+    private long ByteLimit => _user is { IsLimited: false }
+        ? Math.Max(_options.MaxQueuedBytes, (long)_options.MaxFrameSize + FrameCodec.HeaderSize)
+        : Math.Max(1, _options.MaxQueuedBytesWithoutLogin);
 
     public async Task RunAsync(SslStreamCertificateContext certificate)
     {
@@ -109,9 +118,17 @@ internal sealed class ZoneSession : IAsyncDisposable
         }
 
         var bytes = FrameCodec.Encode(frame, _options.MaxFrameSize);
-        if (!_outbox.Writer.TryWrite(bytes))
+        var frames = Interlocked.Increment(ref _queuedFrames);
+        var queued = Interlocked.Add(ref _queuedBytes, bytes.Length);
+        if (frames > Math.Max(1, _options.MaxQueuedFrames) || queued > ByteLimit || !_outbox.Writer.TryWrite(bytes))
         {
-            _log.LogWarning("Session {Session}: send queue full, dropping the connection", Id);
+            Interlocked.Decrement(ref _queuedFrames);
+            Interlocked.Add(ref _queuedBytes, -bytes.Length);
+            if (!IsClosed)
+            {
+                _log.LogWarning("Session {Session}: send queue full ({Frames} frames, {Bytes} bytes), dropping the connection", Id, frames - 1, queued - bytes.Length);
+            }
+
             Close(DisconnectReasons.SendOverflow, notifyPeer: false);
         }
     }
@@ -126,7 +143,10 @@ internal sealed class ZoneSession : IAsyncDisposable
 
         if (notifyPeer && _stream is not null)
         {
-            _outbox.Writer.TryWrite(FrameCodec.Encode(new DisconnectFrame(reason), _options.MaxFrameSize));
+            var last = FrameCodec.Encode(new DisconnectFrame(reason), _options.MaxFrameSize);
+            Interlocked.Increment(ref _queuedFrames);
+            Interlocked.Add(ref _queuedBytes, last.Length);
+            _outbox.Writer.TryWrite(last);
             _outbox.Writer.TryComplete();
             TryCancelAfter(DrainTimeout);
         }
@@ -217,6 +237,8 @@ internal sealed class ZoneSession : IAsyncDisposable
             await foreach (var bytes in _outbox.Reader.ReadAllAsync(_cts.Token).ConfigureAwait(false))
             {
                 await _stream!.WriteAsync(bytes, _cts.Token).ConfigureAwait(false);
+                Interlocked.Decrement(ref _queuedFrames);
+                Interlocked.Add(ref _queuedBytes, -bytes.Length);
             }
         }
         catch (Exception ex) when (ex is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
@@ -227,6 +249,13 @@ internal sealed class ZoneSession : IAsyncDisposable
         {
             Close(DisconnectReasons.Unknown, notifyPeer: false);
             TryCancelAfter(TimeSpan.Zero);
+            // What was never written is let go now, not when the last reference to the session goes.
+            while (_outbox.Reader.TryRead(out var dropped))
+            {
+                Interlocked.Decrement(ref _queuedFrames);
+                Interlocked.Add(ref _queuedBytes, -dropped.Length);
+            }
+
             try
             {
                 _socket.Shutdown(SocketShutdown.Both);

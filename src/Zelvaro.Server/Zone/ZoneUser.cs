@@ -6,8 +6,9 @@ namespace Zelvaro.Server.Zone;
 /// <summary>A logged-in user of the zone, bound to one connection.</summary>
 public sealed class ZoneUser
 {
-    internal ZoneUser(int id, string name, ParamObject loginParams, ZoneSession session)
+    internal ZoneUser(int id, string name, ParamObject loginParams, ZoneSession session, bool limited = false)
     {
+        IsLimited = limited;
         Id = id;
         Name = name;
         LoginParams = loginParams;
@@ -19,6 +20,9 @@ public sealed class ZoneUser
 
     /// <summary>The user's name in the zone (the access token for player logins).</summary>
     public string Name { get; }
+
+    /// <summary>Whether the login gave no rights (see <see cref="ZoneLoginResult.Limited"/>).</summary>
+    public bool IsLimited { get; }
 
     /// <summary>The parameters the client sent with its login (empty when it sent none).</summary>
     public ParamObject LoginParams { get; }

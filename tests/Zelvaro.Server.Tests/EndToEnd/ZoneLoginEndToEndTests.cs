@@ -30,11 +30,15 @@ public class ZoneLoginEndToEndTests
         using var session = await ZoneSession.ConnectAsync(server);
 
         var (login, packet) = await session.LoginAsync(token);
-        var (_, info) = await session.RequestAsync("PLAYER_INFO", new ParamObject().PutUtfString("USER_ID", login.User.Name));
+        session.Client.SendExtensionRequest("PLAYER_INFO", new ParamObject().PutUtfString("USER_ID", login.User.Name));
+        session.Client.SendExtensionRequest("GAME_LIST", new ParamObject().PutUtfString("USER_ID", login.User.Name));
+        // Requests are handled in order: any answer to the two above would come before the ping's.
+        await session.Pump.Request("CLIENT_PING", new ParamObject());
 
         Assert.Equal(("1", "Your session has expired, please log in again."), ((string?)packet["errorCode"], (string?)packet["message"]));
         Assert.NotEqual(token, login.User.Name);
-        Assert.Equal("1", (string?)info["errorCode"]);
+        Assert.DoesNotContain(session.Pump.Seen.OfType<ExtensionResponseEvent>(), e => e.Command is "PLAYER_INFO" or "GAME_LIST");
+        Assert.DoesNotContain(server.Server.Zone.Users, u => u.Name == login.User.Name);
     }
 
     [Fact]
