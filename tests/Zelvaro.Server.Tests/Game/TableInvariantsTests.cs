@@ -154,4 +154,48 @@ public sealed class TableInvariantsTests
             Assert.Contains(h.Violations, v => v.StartsWith("TEST: ", StringComparison.Ordinal) && v.Contains(expected, StringComparison.Ordinal));
         }
     }
+
+    // A record is shared by all who see it only while it names nobody but its owner; one that names a recipient is
+    // masked for each recipient apart, so the named player still reads their own id.
+    [Fact]
+    public void A_record_naming_another_player_is_masked_for_each_recipient()
+    {
+        var h = new TableHarness(directory: new NamingDirectory());
+        const string Points6 = "points-practice-6-1";
+        h.Join("alice", Points6);
+        h.Join("bob", Points6);
+        h.Join("carol", Points6);
+        h.Time.Advance(TimeSpan.FromSeconds(1));
+        var carolsAlias = h.Module.PublicIdFor("carol")!;
+
+        string? NamedIn(string viewer)
+        {
+            var snapshot = h.Transport.Last(viewer, "GAME_TABLE_EVENT");
+            return snapshot["responsePacket"]!["tableChairList"]!["chairs"]!.AsArray()
+                .Select(c => (string?)c?["player"]?["userDetails"]?["firstname"]).Single(n => n is not null);
+        }
+
+        Assert.Equal(carolsAlias, NamedIn("alice"));
+        Assert.Equal(carolsAlias, NamedIn("bob"));
+        Assert.Equal("carol", NamedIn("carol"));
+        Assert.Empty(h.Violations);
+    }
+
+    private sealed class NamingDirectory : IPlayerDirectory
+    {
+        private readonly MemoryDirectory _records = new();
+
+        public JsonObject? GetUserDetails(string userId)
+        {
+            var record = _records.GetUserDetails(userId)!;
+            if (userId == "bob")
+            {
+                record["firstname"] = "carol";
+            }
+
+            return record;
+        }
+
+        public string DisplayName(string userId) => userId;
+    }
 }
