@@ -201,8 +201,7 @@ public sealed class TableChat : Behaviour
         {
             animated.GetComponent<StripPlayer>()?.Stop();
             animated.GameObject.SetActive(false);
-            badge.Sprite = flying.Sprite;
-            badge.GameObject.SetActive(true);
+            receiver.ReceiveGift(flying.Sprite);
             ZvChatAndGiftManager.Instance?.StopSound();
             _running[index] = false;
         });

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
 using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
 using Zelvaro.Engine.Web;
 
 namespace Zelvaro.Client.Chat;
@@ -22,13 +24,16 @@ public sealed class ZvChatAndGiftManager : Behaviour
     private readonly Dictionary<string, GiftStrip> _strips = new(StringComparer.Ordinal);
     private readonly Queue<string> _stripOrder = new();
     private Action? _loginListener;
+    private GameObject? _ownCanvas;
     private ZvCommon_Screen_Functions? _images;
 
     public List<ChatItem> ChatItemList = [];
     public List<GiftItem> GiftItemList = [];
     public AudioSource? audioSource;
     public RectTransform? canvas;
-    public Loading? loading;
+
+    /// <summary>The preload's progress line: a strip at the top of the screen that takes no presses, so play goes on under it.</summary>
+    public Text? progressLabel;
     public float elapsedTime;
     public Action? OnChatItemFetchedCallback;
     public Action? OnGiftItemFetchedCallback;
@@ -88,6 +93,7 @@ public sealed class ZvChatAndGiftManager : Behaviour
             return;
         }
         Instance = null;
+        GameObject.Destroy(_ownCanvas);
         if (_loginListener is not null)
         {
             ClientSession.Current.LoginAccepted -= _loginListener;
@@ -110,21 +116,45 @@ public sealed class ZvChatAndGiftManager : Behaviour
             }
         }
 
-        if (GiftItemList.Count == 0 || loading is not { IsAlive: true })
+        if (GiftItemList.Count == 0)
         {
             return;
         }
         if (ProgressText is { } text)
         {
-            if (loading.loadingText != text)
-            {
-                loading.Show(text);
-            }
+            var label = ProgressLabel();
+            label.Value = text;
+            label.Transform.Parent!.GameObject.SetActive(true);
         }
-        else if (loading.GameObject.ActiveSelf)
+        else if (progressLabel is { IsAlive: true })
         {
-            loading.GameObject.SetActive(false);
+            progressLabel.Transform.Parent!.GameObject.SetActive(false);
         }
+    }
+
+    // Made, hidden, on first need; above the screens and kept across scene loads like the manager itself.
+    private Text ProgressLabel()
+    {
+        if (progressLabel is { IsAlive: true })
+        {
+            return progressLabel;
+        }
+        if (canvas is not { IsAlive: true })
+        {
+            var root = new GameObject("GiftPreloadCanvas");
+            root.AddComponent<Canvas>().SortOrder = 90;
+            root.Transform.Stretch();
+            GameObject.DontDestroyOnLoad(root);
+            _ownCanvas = root;
+            canvas = root.Transform;
+        }
+        var strip = LayoutKit.Box(canvas, "GiftPreload", Place.At(new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(420, 34)));
+        LayoutKit.Pill(strip).RaycastTarget = false;
+        progressLabel = LayoutKit.Label(strip.Transform, "Text", Place.Fill, "", Styles.Note);
+        progressLabel.RaycastTarget = false;
+        progressLabel.RichTextEnabled = false;
+        strip.SetActive(false);
+        return progressLabel;
     }
 
     /// <summary>Asks for both catalogues (after a login).</summary>

@@ -137,7 +137,8 @@ public sealed class DashboardHeader : BaseDashboard
             Click();
         }
 
-        LobbyNotice.ComingSoon(Parent().GameObject, title);
+        var web = dashboard_MobileObj?.WebContainer?.GetComponent<WebContainer>() ?? WebContainer.For(Parent());
+        web.ShowWebView(title, string.Empty, false);
     }
 
     private RectTransform Parent() => (dashboard_MobileObj?.canvas is { IsAlive: true } c ? c : GameObject).Transform;

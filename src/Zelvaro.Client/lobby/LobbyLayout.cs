@@ -278,74 +278,9 @@ public static class LobbyLayout
         return obj;
     }
 
-    private static DashboardFooter BuildFooter(RectTransform area)
-    {
-        var footer = new GameObject("DashboardFooter", area);
-        var t = footer.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = new Vector2(1, 0);
-        t.Pivot = new Vector2(0.5f, 0);
-        t.SizeDelta = new Vector2(0, 84);
-        LayoutKit.Skin(LayoutKit.Fill(footer, Palette.BackgroundDeep), "header");
-        var view = footer.AddComponent<DashboardFooter>();
-        view.txtOnlinePlayers = LayoutKit.Label(t, "txtOnlinePlayers", Place.Fill, DashboardFooter.OnlinePrefix + "-", Styles.Strong.Sized(26));
-        return view;
-    }
+    private static DashboardFooter BuildFooter(RectTransform area) => WalletLayout.BuildFooter(area);
 
-    private static MenuContainer BuildMenu(RectTransform root, Dashboard_Mobile lobby)
-    {
-        var menuObj = LayoutKit.Box(root, "MenuContainer", Place.Fill);
-        LayoutKit.Fill(menuObj, new Color(0, 0, 0, 0.7f), raycast: true);
-        var menu = menuObj.AddComponent<MenuContainer>();
-        menu.dashboard_MobileObj = lobby;
-        var items = new List<string> { ZvConstants.Menu.MY_GAMES, ZvConstants.Menu.TOURNAMENTS, ZvConstants.Menu.SETTINGS };
-        items.AddRange(MenuContainer.NoticeItems);
-        items.Add(ZvConstants.Menu.LOGOUT);
-        var height = items.Count * 78 + 110;
-        var panel = LayoutKit.Card(menuObj.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(560, height)));
-        LayoutKit.Label(panel.Transform, "Title", Place.Top(20, 50, 30), "MENU",
-            new TextStyle(30, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
-        menu.btnClose = LayoutKit.TextButton(panel.Transform, "btnClose", Place.Centre(new Vector2(230, height / 2f - 45), new Vector2(60, 60)), "X",
-            Styles.DarkButton);
-        for (var i = 0; i < items.Count; i++)
-        {
-            var title = items[i];
-            var button = LayoutKit.TextButton(panel.Transform, "Btn" + title.Replace(" ", "", StringComparison.Ordinal),
-                Place.Centre(new Vector2(0, height / 2f - 120 - i * 78), new Vector2(500, 66)), title,
-                new ButtonStyle(null, title == ZvConstants.Menu.LOGOUT ? Palette.GoldDeep : Palette.TealLight, Styles.Strong.Sized(26)));
-            if (title == ZvConstants.Menu.LOGOUT)
-            {
-                LayoutKit.Skin((Image)button.TargetGraphic!, "button_red");
-            }
-            else
-            {
-                LayoutKit.Drawn((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
-            }
-
-            if (title == ZvConstants.Menu.MY_GAMES)
-            {
-                menu.btnMyGames = button;
-            }
-            else if (title == ZvConstants.Menu.SETTINGS)
-            {
-                menu.btnSettings = button;
-            }
-            else if (title == ZvConstants.Menu.TOURNAMENTS)
-            {
-                menu.btnTournaments = button;
-            }
-            else if (title == ZvConstants.Menu.LOGOUT)
-            {
-                menu.btnLogout = button;
-            }
-            else
-            {
-                menu.noticeButtons.Add((title, button));
-            }
-        }
-        menuObj.SetActive(false);
-        return menu;
-    }
+    private static MenuContainer BuildMenu(RectTransform root, Dashboard_Mobile lobby) => MenuLayout.Build(root, lobby);
 
     private static void BuildChooser(RectTransform root, GameObject canvas)
     {
@@ -360,9 +295,9 @@ public static class LobbyLayout
             Styles.Note.Sized(28));
         LayoutKit.Suits(t, new Vector2(0, 345), 40);
         chooser.btnRummy = Tile(t, "btnRummy", "RUMMY", "13-card Indian rummy", new Vector2(0, 140), new Vector2(620, 300), Palette.Gold, true);
-        chooser.btnPoker = Tile(t, "btnPoker", "POKER", "coming soon", new Vector2(-210, -180), new Vector2(200, 220), Palette.TealLight, false);
-        chooser.btnLudo = Tile(t, "btnLudo", "LUDO", "coming soon", new Vector2(0, -180), new Vector2(200, 220), Palette.TealLight, false);
-        chooser.btnTeenPatti = Tile(t, "btnTeenPatti", "TEEN PATTI", "coming soon", new Vector2(210, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnPoker = Tile(t, "btnPoker", "POKER", "web game", new Vector2(-210, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnLudo = Tile(t, "btnLudo", "LUDO", "web game", new Vector2(0, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnTeenPatti = Tile(t, "btnTeenPatti", "TEEN PATTI", "web game", new Vector2(210, -180), new Vector2(200, 220), Palette.TealLight, false);
     }
 
     private static Button Tile(RectTransform parent, string name, string title, string subtitle, Vector2 position, Vector2 size, Color color, bool main)

@@ -47,6 +47,11 @@ public sealed class Player : BaseGame
     public TextBuble? TxtBuble;
     public Button? BtnViewProfile;
     public Image? giftBadge;
+
+    /// <summary>The number on the badge: gifts this seat's player has received since sitting down.</summary>
+    public Text? giftCountText;
+
+    public int giftCount;
     public Image? giftAnimPosition;
     public bool isplayeractive;
     public bool isExtra;
@@ -91,10 +96,10 @@ public sealed class Player : BaseGame
 
     public void SetInfo(GameTableResponse.Chair pChair)
     {
-        // The last gift's badge stays while the same player sits here.
+        // The last gift's badge and the count stay while the same player sits here.
         if (pChair.player?.userDetails?.access_token is not { Length: > 0 } id || id != recordId)
         {
-            SetShown(giftBadge, false);
+            ClearGifts();
         }
         var chairState = pChair.chairStateEnum;
         if (chairState == ZvConstants.ChairStateEnum.NOT_AVAILABLE)
@@ -251,6 +256,27 @@ public sealed class Player : BaseGame
             img.Sprite = sprite ?? DefaultAvatar();
         });
         GameObject.Destroy(caller);
+    }
+
+    /// <summary>A gift landed on the badge: it shows that gift's picture and one more in the count.</summary>
+    public void ReceiveGift(Sprite? picture)
+    {
+        giftCount++;
+        if (giftBadge is not { IsAlive: true })
+        {
+            return;
+        }
+        giftBadge.Sprite = picture;
+        giftBadge.GameObject.SetActive(true);
+        SetText(giftCountText, giftCount.ToString(CultureInfo.InvariantCulture));
+        // One gift is the badge alone; the number shows from the second on.
+        SetShown(giftCountText?.Transform.Parent?.GameObject, giftCount > 1);
+    }
+
+    private void ClearGifts()
+    {
+        giftCount = 0;
+        SetShown(giftBadge, false);
     }
 
     public void Show_Texture()

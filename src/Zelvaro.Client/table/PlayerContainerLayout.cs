@@ -141,6 +141,11 @@ public static class PlayerContainerLayout
         var badge = LayoutKit.Box(body.Transform, "giftBadge", Place.Centre(avatarAt + new Vector2(-46, -30), new Vector2(32)));
         seat.giftBadge = badge.AddComponent<Image>();
         seat.giftBadge.RaycastTarget = false;
+        var count = LayoutKit.Box(badge.Transform, "giftCount", Place.Centre(new Vector2(14, -14), new Vector2(24, 20)));
+        LayoutKit.Picture(count, "images/ui/pill", ScoreColor, sliced: true).Color = ScoreColor;
+        seat.giftCountText = LayoutKit.Label(count.Transform, "Text", Place.Centre(Vector2.Zero, new Vector2(24, 20)), "", Styles.Strong.Sized(13));
+        seat.giftCountText.RaycastTarget = false;
+        count.SetActive(false);
         badge.SetActive(false);
         var anchor = LayoutKit.Box(body.Transform, "giftAnimPosition", Place.Centre(avatarAt, new Vector2(8)));
         seat.giftAnimPosition = anchor.AddComponent<Image>();

@@ -210,6 +210,42 @@ public class ChatGiftTests
     }
 
     [Fact]
+    public async Task A_seat_counts_the_gifts_its_player_received_across_table_updates_and_starts_again_for_a_new_player()
+    {
+        await using var files = new LoopbackFileServer();
+        using var t = SeatedTable(2);
+        ZvConstants.ServerDetails.WebHost = files.BaseUrl;
+        files.Serve("/admin/uploads/bad.png", TestImages.Png(2, 2, 8, 6, [new byte[9], new byte[9]], 0));
+        var chat = TableChat.For(t.Table);
+        var seats = Seats(t);
+        var receiver = seats.GetPlayerByRecordId("p-b")!;
+        var count = receiver.giftCountText!;
+
+        for (var sent = 1; sent <= 2; sent++)
+        {
+            t.Table.GIFT_MSG(GiftFrom(TableFixture.Self, "p-b", toAll: false, "bad"));
+            await t.Host.RunUntilAsync(() => chat.RunningGifts > 0, Patience);
+            await t.Host.RunUntilAsync(() => chat.RunningGifts == 0, Patience);
+            Assert.Equal(sent, receiver.giftCount);
+            // The number shows once there is more than one gift to count.
+            Assert.Equal(sent > 1, count.GameObject.ActiveInHierarchy);
+        }
+        Assert.Equal("2", count.Value);
+
+        // A table update with the same player keeps the badge and its count.
+        t.Deliver(Snapshots.Message(ZvConstants.GAME_TABLE_EVENT.WAITING_FOR_GAME, Snapshots.Seat(TableFixture.Self, "asha"), Snapshots.Seat("p-b", "bharat")));
+        t.Host.Step();
+        Assert.Equal((true, 2, true), (receiver.giftBadge!.GameObject.ActiveInHierarchy, receiver.giftCount, count.GameObject.ActiveInHierarchy));
+
+        // Someone else in that chair starts with nothing.
+        t.Deliver(Snapshots.Message(ZvConstants.GAME_TABLE_EVENT.WAITING_FOR_GAME, Snapshots.Seat(TableFixture.Self, "asha"), Snapshots.Seat("p-e", "esha")));
+        t.Host.Step();
+        var newcomer = seats.GetPlayerByRecordId("p-e")!;
+        Assert.Same(receiver, newcomer);
+        Assert.Equal((false, 0), (newcomer.giftBadge!.GameObject.ActiveInHierarchy, newcomer.giftCount));
+    }
+
+    [Fact]
     public async Task Twelve_gifts_count_from_0_of_24_to_24_of_24_and_then_the_text_goes()
     {
         await using var files = new LoopbackFileServer();
@@ -229,11 +265,23 @@ public class ChatGiftTests
 
         manager.DownloadGiftImages();
         var seen = new List<string?> { manager.ProgressText };
+        var shown = new List<string>();
         await t.Host.RunUntilAsync(() =>
         {
             seen.Add(manager.ProgressText);
+            if (manager.progressLabel is { GameObject.ActiveInHierarchy: true } label)
+            {
+                shown.Add(label.Value);
+                // The strip is on screen but never in the way of the table under it.
+                var at = label.Transform.LocalToWorldPoint(label.Transform.Rect.Center);
+                Assert.False(t.Host.World.Raycast(at)?.Transform.IsChildOf(label.Transform.Parent!) ?? false);
+            }
             return manager.ProgressText is null;
         }, Patience);
+        t.Host.Advance(0.2f);
+        Assert.NotEmpty(shown);
+        Assert.All(shown, text => Assert.Contains(text, seen));
+        Assert.False(manager.progressLabel!.GameObject.ActiveInHierarchy);
 
         Assert.Equal("Downloding Game Data 0 of 24", seen[0]);
         var counts = seen.OfType<string>().Select(s => int.Parse(s.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture)).ToList();

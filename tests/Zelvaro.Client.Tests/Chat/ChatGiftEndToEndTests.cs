@@ -1,0 +1,255 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Zelvaro.Client.Chat;
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Network;
+using Zelvaro.Client.Table;
+using Zelvaro.Client.Tests.Common;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Hosting;
+using Zelvaro.Engine.Web;
+using Zelvaro.Multiplayer.Client;
+using Zelvaro.Multiplayer.Wire;
+using Zelvaro.Server;
+
+namespace Zelvaro.Client.Tests.Chat;
+
+/// <summary>
+/// Two players at one practice table of the reference server: the table screen of one and a second client of the
+/// same library over its own TLS session. Chat and a gift go both ways; each side sees what the other sent.
+/// </summary>
+public sealed class ChatGiftEndToEndTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
+
+    [Fact]
+    public async Task Two_players_at_one_table_exchange_a_chat_and_a_gift_and_the_receivers_screen_shows_the_bubble_and_the_badge_paid_once()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-chat-" + Guid.NewGuid().ToString("N"));
+        var options = new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir };
+        // Only the two people sit; no deal starts while they talk.
+        options.GameOptions.BotsPerTable = 0;
+        options.GameOptions.GameWaitingSeconds = 600;
+        await using var server = await ReferenceServer.StartAsync(options);
+        var otps = new ConcurrentQueue<string>();
+        server.OtpSent += (_, code) => otps.Enqueue(code);
+
+        using var common = new CommonFixture(orientation: Orientation.Landscape);
+        Zelvaro.Engine.Device.Device.Info = new Zelvaro.Engine.Device.FixedDeviceInfo();
+        ClientApp.RegisterContent();
+        MultiplayerClient? other = null;
+        try
+        {
+            ZvConstants.ServerDetails.Host = server.Host;
+            ZvConstants.ServerDetails.TcpPort = server.GamePort;
+            ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
+            ZvNetworkSettings.CertificatePin = server.CertificateFingerprint;
+            ZvGlobalData.GameToken = ZvGlobalData.NewGameToken();
+            var host = common.Host;
+
+            var login = await LogInOnTheWeb(host, otps, "9876505671");
+            ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = login };
+            var self = login.access_token!;
+            var otherToken = (await LogInOnTheWeb(host, otps, "9876505672")).access_token!;
+
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var session = Templates.Construct(() =>
+            {
+                var s = new GameObject("ZvServerManager").AddComponent<ZvServerManager>();
+                s.canvas = canvas;
+                return s;
+            });
+            var manager = ZvChatAndGiftManager.Ensure();
+            bool? loggedIn = null;
+            session.ServerConnectedCallback = () =>
+            {
+                session.ServerConnectedCallback = null;
+                session.DirectLogin((ok, _, _) => loggedIn = ok);
+            };
+            session.ConnectToServer();
+            await host.RunUntilAsync(() => loggedIn is not null, Patience);
+            Assert.True(loggedIn);
+            // The login asks for both catalogues; the preload of the gift files follows.
+            await host.RunUntilAsync(() => manager.ChatItemList.Count > 0 && manager.GiftItemList.Count > 0, Patience);
+
+            GameListResponse? list = null;
+            session.GameListRequest(new GameListRequest(), r => list = r);
+            await host.RunUntilAsync(() => list is not null, Patience);
+            var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points" && t.seats == "2");
+            ZvGlobalData.GameType = type.gameType;
+
+            JoinTableResponse? joined = null;
+            session.JoinTableRequest(new JoinTableRequest { userId = self, gameId = type.token, gameType = type.gameType }, r => joined = r);
+            await host.RunUntilAsync(() => joined is not null, Patience);
+            Assert.Equal("0", joined!.errorCode);
+
+            var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
+            table.TableId = joined.responsePacket;
+            table.GameId = joined.responsePacket;
+            table.GameDetails = type;
+            // The lobby's routing: table messages, chats and gifts go to the screen of their table.
+            GamePlay? For(string? id) => id == table.TableId ? table : null;
+            session.GameTableResponseCallback = r => For(r.responsePacket?.tableId)?.UpdateTableCallback(r);
+            session.ChatMsgResponseCallback = r => For(r.responsePacket?.tableId)?.CHAT_MSG(r);
+            session.GiftMsgResponseCallback = r => For(r.responsePacket?.tableId)?.GIFT_MSG(r);
+            table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
+
+            // The second player: its own session, the same table type, so the other seat of the same table.
+            var seen = new List<MultiplayerEvent>();
+            other = new MultiplayerClient(new MultiplayerClientOptions { CertificatePin = server.CertificateFingerprint, TlsTargetHost = "localhost" });
+            other.AddEventListener<MultiplayerEvent>(seen.Add);
+            other.Connect("127.0.0.1", server.GamePort, "ZELVAROZONE");
+            await Pump(host, other, seen, e => e is ConnectionEvent { Success: true }, "the second player's connection");
+            other.InitCrypto();
+            await Pump(host, other, seen, e => e is HandshakeEvent { Success: true }, "the second player's handshake");
+            other.Login(otherToken + "_1766484000000", "", new ParamObject()
+                .PutUtfString("REQUEST_TYPE", "LOGIN").PutUtfString("USER_NAME", "").PutUtfString("PASSWORD", "").PutUtfString("DEVICE_TOKEN", "")
+                .PutUtfString("USER_GAME_TOKEN", "1766484000000").PutUtfString("DEVICE_TYPE", "Linux").PutUtfString("USER_ID", otherToken));
+            await Pump(host, other, seen, e => e is LoginEvent, "the second player's login");
+            other.SendExtensionRequest("JOIN_TABLE", new ParamObject()
+                .PutUtfString("LATITUDE", "19.07").PutUtfString("LONGITUDE", "72.87").PutUtfString("DEVICE_TYPE", "Linux").PutUtfString("USER_ID", otherToken)
+                .PutUtfString("GAME_ID", type.token!).PutUtfString("GAME_TYPE", "Practice").PutInt("TABLE_TYPE", 0).PutUtfString("private_table_code", "")
+                .PutUtfString("PRIVATE_TABLE_JOIN_TYPE", "").PutBool("VALID_DEBUG_USER", false).PutUtfString("DEVICE_INFO", "test")
+                .PutUtfString("USER_GAME_TOKEN", "1766484000000"));
+            var join = await Pump(host, other, seen, e => e is ExtensionResponseEvent { Command: "JOIN_TABLE" }, "the second player's join");
+            Assert.Equal(table.TableId, Packet(join)["responsePacket"]?.GetValue<string>());
+            other.SendExtensionRequest("GAME_TABLE_EVENT", new ParamObject().PutUtfString("USER_ID", otherToken).PutUtfString("TABLE_ID", table.TableId!)
+                .PutUtfString("TABLE_EVENT_TYPE", "TAKE_SEAT").PutUtfString("GAME_TYPE", "Practice").PutUtfString("USER_GAME_TOKEN", "1766484000000"));
+
+            var seats = table.PlayerContainerObj!;
+            Player? mine = null;
+            Player? theirs = null;
+            // Each player knows the other only by the alias the table shows.
+            await host.RunUntilAsync(() => (mine = seats.GetPlayerByRecordId(self)) is { isplayeractive: true }
+                && (theirs = seats.PlayerList.Find(p => p.isplayeractive && p.recordId.Length > 0 && p.recordId != self)) is not null, Patience);
+            Assert.NotEqual(otherToken, theirs!.recordId);
+            var myAlias = "";
+            await Pump(host, other, seen, e => e is ExtensionResponseEvent { Command: "GAME_TABLE_EVENT" } t
+                && (myAlias = Tokens(Packet(t)).FirstOrDefault(id => id != otherToken) ?? "").Length > 0, "the other player's view of both seats");
+            Assert.NotEqual(self, myAlias);
+
+            // From the table screen: a typed line to everyone through the chat box, which the other player receives.
+            var chat = TableChat.For(table);
+            chat.OpenChat();
+            host.Step();
+            host.Click(chat.chatBox!.IFMsg!.GameObject);
+            host.Type("<i>good luck</i>");
+            host.Step();
+            host.Click(chat.chatBox.BtnSend!.GameObject);
+            var heard = await Pump(host, other, seen, e => e is ExtensionResponseEvent { Command: "CHAT_MSG" } c && Packet(c)["responsePacket"] is not null,
+                "the chat reaching the other player");
+            var heardPacket = Packet(heard)["responsePacket"]!;
+            Assert.Equal((myAlias, "<i>good luck</i>", true),
+                (heardPacket["senderId"]?.GetValue<string>(), heardPacket["msg"]?.GetValue<string>(), heardPacket["sendToAll"]?.GetValue<bool>()));
+            Assert.False(chat.chatBox.GameObject.ActiveSelf);
+
+            // From the other player: a directed line and a rose to this player.
+            var before = await FunChips(host, other, seen, otherToken);
+            var rose = manager.GetGiftItemById("1")!;
+            other.SendExtensionRequest("CHAT_MSG", new ParamObject()
+                .PutUtfString("USER_ID", otherToken).PutUtfString("TABLE_ID", table.TableId!).PutUtfString("GAME_TYPE", "Practice")
+                .PutUtfString("MESSSAGE", "thanks, you too").PutUtfString("MESSSAGE_ID", "thanks, you too").PutUtfString("SENDER_ID", otherToken)
+                .PutUtfString("RECEIVER_ID", myAlias).PutBool("SEND_TO_ALL", false).PutUtfString("USER_GAME_TOKEN", "1766484000000"));
+            other.SendExtensionRequest("GIFT_MSG", new ParamObject()
+                .PutUtfString("USER_ID", otherToken).PutUtfString("TABLE_ID", table.TableId!).PutUtfString("GAME_TYPE", "Practice")
+                .PutUtfString("GIFT_CHIPS", rose.chips!).PutUtfString("GIFT_IMG", rose.img!).PutUtfString("GIFT_ID", rose.id!)
+                .PutUtfString("RECEIVER_ID", myAlias).PutUtfString("SENDER_ID", otherToken).PutBool("SEND_TO_ALL", false)
+                .PutUtfString("GIFT_GIF_IMG", rose.gif_img!).PutUtfString("GIFT_SOUND", rose.gift_sound!).PutUtfString("USER_GAME_TOKEN", "1766484000000"));
+
+            await host.RunUntilAsync(() => theirs!.TxtBuble is { GameObject.ActiveSelf: true }, Patience);
+            Assert.Equal("thanks, you too", theirs!.TxtBuble!.TxtMsg!.Value);
+            // The own line to everyone came back too and shows at the own seat, its tags as typed.
+            Assert.Equal("<i>good luck</i>", mine!.TxtBuble!.TxtMsg!.PlainText);
+
+            // The rose flies, plays and lands on this player's badge with its own picture and a count of one.
+            await host.RunUntilAsync(() => chat.RunningGifts > 0, Patience);
+            await host.RunUntilAsync(() => chat.RunningGifts == 0, Patience);
+            Assert.True(mine.giftBadge!.GameObject.ActiveSelf);
+            Assert.Equal(ZvChatAndGiftManager.UploadUrl(rose.img), mine.giftBadge.Sprite?.Name);
+            Assert.Equal(1, mine.giftCount);
+            Assert.False(theirs.giftBadge!.GameObject.ActiveSelf);
+
+            var price = decimal.Parse(rose.chips!, CultureInfo.InvariantCulture);
+            Assert.Equal(before - price, await FunChips(host, other, seen, otherToken));
+            Assert.DoesNotContain(common.Warnings, w => w.Contains("Could not read", StringComparison.Ordinal));
+        }
+        finally
+        {
+            other?.Dispose();
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // Every player id a table state names.
+    private static IEnumerable<string> Tokens(JsonNode? node) => Values(node, "access_token");
+
+    private static IEnumerable<string> Values(JsonNode? node, string key) => node switch
+    {
+        JsonObject o => o.SelectMany(p => p.Key == key && p.Value is JsonValue v ? [v.ToString()] : Values(p.Value, key)),
+        JsonArray a => a.SelectMany(n => Values(n, key)),
+        _ => [],
+    };
+
+    private static JsonObject Packet(ExtensionResponseEvent e) => JsonNode.Parse(e.Params.GetString("RESPONSE_PACKET")!)!.AsObject();
+
+    private static async Task<decimal> FunChips(HeadlessHost host, MultiplayerClient client, List<MultiplayerEvent> seen, string token)
+    {
+        var mark = seen.Count;
+        client.SendExtensionRequest("PLAYER_INFO", new ParamObject().PutUtfString("USER_ID", token));
+        var info = await Pump(host, client, seen, e => e is ExtensionResponseEvent { Command: "PLAYER_INFO" }, "the player's record", mark);
+        var packet = Packet(info);
+        var chips = Values(packet, "fun_chips").FirstOrDefault() ?? throw new Xunit.Sdk.XunitException("no practice chips in " + packet.ToJsonString());
+        return decimal.Parse(chips, CultureInfo.InvariantCulture);
+    }
+
+    // Steps the table screen's frames while the second client's events come in; the first match at or after the mark.
+    private static async Task<ExtensionResponseEvent> Pump(HeadlessHost host, MultiplayerClient client, List<MultiplayerEvent> seen, Func<MultiplayerEvent, bool> match,
+        string what, int from = 0)
+    {
+        MultiplayerEvent? found = null;
+        try
+        {
+            await host.RunUntilAsync(() =>
+            {
+                client.ProcessEvents();
+                found = seen.Skip(from).FirstOrDefault(match);
+                return found is not null;
+            }, Patience);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"{what} did not come; saw: {string.Join(", ", seen)}");
+        }
+
+        seen.Remove(found!);
+        return found as ExtensionResponseEvent ?? new ExtensionResponseEvent("", new ParamObject());
+    }
+
+    private static async Task<ResponsePackets> LogInOnTheWeb(HeadlessHost host, ConcurrentQueue<string> otps, string mobile)
+    {
+        var sent = await Post(host, ZvConstants.Url.GET_OTP, new WebForm().AddField("mobile", mobile));
+        var issued = Json.FromJson<WebApiResponse<Dictionary<string, string>>>(sent.Text)!;
+        Assert.True(otps.TryDequeue(out var otp));
+        var verified = await Post(host, ZvConstants.Url.GET_OTP_VERIFY_MOBILE_LOGIN,
+            new WebForm().AddField("mobile", mobile).AddField("otp", otp).AddField("tpid", issued.data!["tpid"]).AddField("referred_by_code", ""));
+        var login = Json.FromJson<WebApiResponse<ResponsePackets>>(verified.Text)!;
+        Assert.True(login.isValid(), login.message);
+        return login.data!;
+    }
+
+    private static async Task<WebCall> Post(HeadlessHost host, string url, WebForm form)
+    {
+        var call = WebCall.Post(url, form).Send();
+        await host.RunUntilAsync(() => call.IsDone, Patience);
+        Assert.Equal(WebResult.Success, call.Result);
+        return call;
+    }
+}
