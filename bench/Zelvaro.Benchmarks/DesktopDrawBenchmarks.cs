@@ -27,6 +27,10 @@ public class DesktopDrawBenchmarks
     private Card? _flying;
     private int _flightFrame;
 
+    /// <summary>Whether the window keeps its frame and repaints only what changed, or draws every frame whole.</summary>
+    [Params(true, false)]
+    public bool Kept { get; set; }
+
     [GlobalSetup(Targets = [nameof(GalleryFrame)])]
     public void SetupGallery()
     {
@@ -97,6 +101,7 @@ public class DesktopDrawBenchmarks
             BoldFont = ArtAssets.FontPath(FontStyle.Bold),
         });
         ClientApp.RegisterContent();
+        _host.DrawContext.Retained = Kept;
     }
 
     private void Step()

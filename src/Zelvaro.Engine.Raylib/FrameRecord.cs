@@ -37,8 +37,11 @@ internal sealed class FrameRecord
 
     public FrameDraw this[int index] => _draws[index];
 
-    /// <summary>What the frame was drawn for: window size, canvas mapping and clear colour; any change redraws all.</summary>
-    public (int Width, int Height, float Scale, System.Numerics.Vector2 Offset, uint Clear) Setting { get; set; }
+    /// <summary>
+    /// What the frame was drawn for: window size, the size the drawing is mapped to (it lags the window's for a frame
+    /// or two after a resize), canvas mapping and clear colour; any change redraws all.
+    /// </summary>
+    public (int Width, int Height, int ViewWidth, int ViewHeight, float Scale, System.Numerics.Vector2 Offset, uint Clear) Setting { get; set; }
 
     public ReadOnlySpan<Vertex> Vertices(in FrameDraw draw) => _vertices.AsSpan(draw.First, draw.Count);
 

@@ -362,11 +362,14 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         var height = Raylib_cs.Raylib.GetScreenHeight();
         var window = new PixelBox(0, 0, width, height);
         var c = _clearColor;
-        _record.Setting = (width, height, Scale, Offset, ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A);
+        _record.Setting = (width, height, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), Scale, Offset, ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A);
         Rlgl.DisableBackfaceCulling();
-        // Making the kept frame can fail (it then turns the keeping off); a new one holds nothing yet.
-        var fresh = Retained && EnsureFrameTexture(width, height);
-        if (Retained)
+        // Copies between the window and the kept frame count rows from the bottom of the drawing's own size; while
+        // that lags the window's (a resize not yet settled) frames are drawn whole. Making the kept frame can fail
+        // (it then turns the keeping off); a new one holds nothing yet.
+        var settled = Rlgl.GetFramebufferWidth() == width && Rlgl.GetFramebufferHeight() == height;
+        var fresh = Retained && settled && EnsureFrameTexture(width, height);
+        if (Retained && settled)
         {
             var damage = fresh ? null : _damage.Find(_previous, _record, window, MaxDamageBoxes, MaxDamageShare);
             if (damage is null)
