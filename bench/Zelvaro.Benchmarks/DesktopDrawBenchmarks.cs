@@ -90,6 +90,52 @@ public class DesktopDrawBenchmarks
         Raylib_cs.Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Frame-time series on one table: rounds of kept and whole drawing taken in turn, each the median of 120 table
+    /// frames beside the median of 120 bare ones, so both modes see the same machine load.
+    /// </summary>
+    public static void Series(int rounds, TextWriter output)
+    {
+        var bench = new DesktopDrawBenchmarks();
+        bench.SetupTable();
+        try
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var kept in new[] { true, false })
+                {
+                    bench._host.DrawContext.Retained = kept;
+                    for (var i = 0; i < 20; i++)
+                    {
+                        bench.Step();
+                    }
+
+                    var table = Median(bench.Step);
+                    var bare = Median(bench.BareClearAndPresent);
+                    output.WriteLine(FormattableString.Invariant($"{(kept ? "kept " : "whole")}  table {table:F2} ms  bare {bare:F2} ms  ratio {table / bare:F2}"));
+                }
+            }
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    private static double Median(Action frame)
+    {
+        var times = new double[120];
+        for (var i = 0; i < times.Length; i++)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            frame();
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        return times[times.Length / 2];
+    }
+
     private void Open()
     {
         _world = new World(Orientation.Landscape);

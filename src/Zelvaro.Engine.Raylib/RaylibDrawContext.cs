@@ -484,8 +484,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
 
         ReleaseFrameTexture();
-        // Only copied to and from the window: three channels hold all it shows.
-        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8, 1);
+        // Only ever copied to and from the window, never blended into.
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         var fbo = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (texture == 0 || !Rlgl.FramebufferComplete(fbo))
@@ -500,7 +500,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         var made = new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Raylib_cs.Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 },
+            Texture = new Raylib_cs.Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
         Raylib_cs.Raylib.SetTextureFilter(made.Texture, TextureFilter.Point);
         _frame = made;
