@@ -8,6 +8,14 @@ internal sealed class GpuTexture(Raylib_cs.Texture2D texture, bool smooth)
     /// <summary>Filtered bilinearly when scaled.</summary>
     public bool Smooth { get; } = smooth;
 
+    private static long _uploads;
+
     /// <summary>Every pixel fully opaque.</summary>
     public bool Opaque { get; set; }
+
+    /// <summary>Unique to each upload of pixels, so a draw from a refilled texture never passes for an earlier one.</summary>
+    public long Stamp { get; private set; }
+
+    /// <summary>Called after pixels reach the GPU.</summary>
+    public void Uploaded() => Stamp = Interlocked.Increment(ref _uploads);
 }

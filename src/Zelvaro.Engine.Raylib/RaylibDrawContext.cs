@@ -21,12 +21,32 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private int _framesSinceSweep;
     private const float ExactTolerance = 1e-3f;
     private const uint SolidKey = 0;
+    // Margin around a draw's box for filtering and rounding at its edges.
+    private const int BoxMargin = 2;
+    // Past this many rectangles, or this share of the window, a frame is cheaper drawn whole.
+    private const int MaxDamageBoxes = 6;
+    private const double MaxDamageShare = 0.6;
     private readonly DrawQueue _queue = new();
-    private readonly Stack<Rect> _clips = new();
-    private bool _pendingClear;
+    private readonly Stack<PixelBox> _clips = new();
+    private readonly FrameDamage _damage = new();
+    private FrameRecord _record = new();
+    private FrameRecord _previous = new();
+    private RenderTexture2D? _frame;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
     private FrameShaders? _shaders;
     private bool _solid;
     private RlColor _clearColor;
+
+    /// <summary>
+    /// Keeps the drawn frame in a texture and repaints only where this frame's draws differ from the last one's; the
+    /// rest of the window is copied. Off, every frame is drawn whole straight to the window.
+    /// </summary>
+    public bool Retained { get; set; } = true;
+
+    /// <summary>Pixels repainted in the last frame (the whole window when it was drawn whole).</summary>
+    internal long RepaintedPixels { get; private set; }
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float Scale { get; private set; } = 1f;
@@ -67,38 +87,24 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices)
     {
         var gpu = texture is null ? null : Upload(texture);
-        // An opaque picture shown texel for texel is a plain copy: no blending, nearest texel. Software
-        // rasterisers pay for every blended, filtered pixel, and a full-window felt is most of a frame.
-        var copy = gpu is { Opaque: true } && _clips.Count == 0 && IsTexelExact(texture!, vertices) && IsOpaque(vertices);
-        if (_pendingClear && !(copy && CoversWindow(vertices)))
-        {
-            ClearIfPending();
-        }
-
-        _pendingClear = false;
         if (vertices.Length < 3)
         {
             return;
         }
 
-        if (!copy)
+        var clip = _clips.Count == 0 ? (PixelBox?)null : _clips.Peek();
+        // An opaque picture shown texel for texel is a plain copy: no blending, nearest texel. Software
+        // rasterisers pay for every blended, filtered pixel, and a full-window felt is most of a frame.
+        var copy = gpu is { Opaque: true } && clip is null && IsTexelExact(texture!, vertices) && IsOpaque(vertices);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var v in vertices)
         {
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            foreach (var v in vertices)
-            {
-                var p = ToScreen(v.Position);
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-            _queue.AddTriangles(gpu?.Texture.Id ?? SolidKey, vertices, min, max);
-            return;
+            var p = ToScreen(v.Position);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
         }
-        FlushQueue();
-        UseSolid(false);
-        BeginCopy(gpu!);
-        EmitTriangles(gpu!.Texture.Id, vertices);
-        EndCopy(gpu!);
+        _record.AddTriangles(gpu?.Texture.Id ?? SolidKey, gpu, vertices, copy, clip, PixelBox.Around(min, max, BoxMargin));
     }
 
     private void EmitTriangles(uint textureId, ReadOnlySpan<Vertex> vertices)
@@ -261,7 +267,6 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             return;
         }
 
-        ClearIfPending();
         var pixelSize = fontSize * Scale;
         var font = PickFont(style, pixelSize);
         var (r, g, b, a) = color.ToBytes();
@@ -274,7 +279,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             ? (at - pad, at + measured + pad)
             : (at - new Vector2((measured + pad).Length()), at + new Vector2((measured + pad).Length()));
         // Canvas rotation is counter-clockwise with y up; raylib turns clockwise with y down.
-        _queue.AddText(font.Texture.Id, new TextDraw(font, text, at, -rotationDegrees, pixelSize, Spacing(pixelSize), new RlColor(r, g, b, a)), min, max);
+        var draw = new TextDraw(font, text, at, -rotationDegrees, pixelSize, Spacing(pixelSize), new RlColor(r, g, b, a));
+        _record.AddText(font.Texture.Id, draw, _clips.Count == 0 ? null : _clips.Peek(), PixelBox.Around(min, max, BoxMargin));
     }
 
     /// <inheritdoc/>
@@ -295,43 +301,35 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         var a = ToScreen(new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height));
         var screen = new Rect(a.X, a.Y, canvasRect.Width * Scale, canvasRect.Height * Scale);
+        // The scissor is whole pixels: the corner rounded down, the size rounded up.
+        var (x, y) = ((int)MathF.Floor(screen.X), (int)MathF.Floor(screen.Y));
+        var box = new PixelBox(x, y, x + Math.Max(0, (int)MathF.Ceiling(screen.Width)), y + Math.Max(0, (int)MathF.Ceiling(screen.Height)));
         if (_clips.Count > 0)
         {
-            screen = screen.Intersect(_clips.Peek());
+            box = box.Intersect(_clips.Peek());
         }
 
-        FlushQueue();
-        _clips.Push(screen);
-        ApplyClip();
+        _clips.Push(box);
     }
 
     /// <inheritdoc/>
     public void PopClip()
     {
-        if (_clips.Count == 0)
+        if (_clips.Count > 0)
         {
-            return;
+            _clips.Pop();
         }
-
-        FlushQueue();
-        _clips.Pop();
-        ApplyClip();
     }
 
-    /// <summary>Starts a frame: forgets the clip stack and clears to the colour unless the first picture hides the whole window.</summary>
+    /// <summary>Starts a frame: forgets the clip stack; the frame is cleared to the colour unless its first picture hides the whole window.</summary>
     public void BeginFrame(RlColor background)
     {
         _clips.Clear();
         _queue.Clear();
-        Rlgl.DisableBackfaceCulling();
+        (_previous, _record) = (_record, _previous);
+        _record.Clear();
         _clearColor = background;
-        _pendingClear = true;
         _shaders ??= FrameShaders.Load();
-        _solid = false;
-        if (_shaders.Usable)
-        {
-            Raylib_cs.Raylib.BeginShaderMode(_shaders.Textured);
-        }
     }
 
     /// <summary>GPU copies held now.</summary>
@@ -357,43 +355,182 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         return freed;
     }
 
-    /// <summary>Ends a frame's drawing: a frame with nothing drawn still shows the background.</summary>
+    /// <summary>Ends a frame: paints its draws (all, or where they changed) and shows it; an empty frame shows the background.</summary>
     public void EndFrame()
     {
-        ClearIfPending();
-        FlushQueue();
-        Rlgl.DrawRenderBatchActive();
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var window = new PixelBox(0, 0, width, height);
+        var c = _clearColor;
+        _record.Setting = (width, height, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), Scale, Offset, ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A);
+        Rlgl.DisableBackfaceCulling();
+        // Copies between the window and the kept frame count rows from the bottom of the drawing's own size; while
+        // that lags the window's (a resize not yet settled) frames are drawn whole. Making the kept frame can fail
+        // (it then turns the keeping off); a new one holds nothing yet.
+        var settled = Rlgl.GetFramebufferWidth() == width && Rlgl.GetFramebufferHeight() == height;
+        var fresh = Retained && settled && EnsureFrameTexture(width, height);
+        if (Retained && settled)
+        {
+            var damage = fresh ? null : _damage.Find(_previous, _record, window, MaxDamageBoxes, MaxDamageShare);
+            if (damage is null)
+            {
+                Paint(null);
+                Keep(window, height);
+                RepaintedPixels = window.Area;
+            }
+            else
+            {
+                // The kept frame first, then only what changed is drawn again over it, in the window itself so
+                // that every edge rounds as in a whole draw; what was drawn goes back into the kept frame.
+                Show(window, height);
+                RepaintedPixels = 0;
+                foreach (var box in damage)
+                {
+                    Paint(box);
+                    RepaintedPixels += box.Area;
+                }
+
+                foreach (var box in damage)
+                {
+                    Keep(box, height);
+                }
+            }
+        }
+        else
+        {
+            ReleaseFrameTexture();
+            Paint(null);
+            RepaintedPixels = window.Area;
+        }
+
         if (++_framesSinceSweep >= FramesBetweenSweeps)
         {
             ReleaseCollected();
         }
+    }
+
+    // Draws the frame's draws that reach the area (all of them without one), from the background up, limited to it.
+    private void Paint(PixelBox? area)
+    {
+        _solid = false;
+        if (_shaders is { Usable: true })
+        {
+            Raylib_cs.Raylib.BeginShaderMode(_shaders.Textured);
+        }
+
+        var scissor = area;
+        ApplyScissor(scissor);
+        var coveredFirst = _record.Count > 0 && _record[0].Copy && CoversWindow(_record.Vertices(_record[0]));
+        if (area is not null || !coveredFirst)
+        {
+            Raylib_cs.Raylib.ClearBackground(_clearColor);
+        }
+
+        for (var i = 0; i < _record.Count; i++)
+        {
+            var d = _record[i];
+            if (area is { } a && !d.Box.Overlaps(a))
+            {
+                continue;
+            }
+
+            var limit = d.Clip is { } clip ? (area is { } b ? clip.Intersect(b) : clip) : area;
+            if (limit != scissor)
+            {
+                FlushQueue();
+                scissor = limit;
+                ApplyScissor(scissor);
+            }
+
+            if (limit is { IsEmpty: true })
+            {
+                continue;
+            }
+
+            var min = new Vector2(d.Box.Left, d.Box.Top);
+            var max = new Vector2(d.Box.Right, d.Box.Bottom);
+            if (d.Text is { } text)
+            {
+                _queue.AddText(d.Key, text, min, max);
+            }
+            else if (!d.Copy)
+            {
+                _queue.AddTriangles(d.Key, _record.Vertices(d), min, max);
+            }
+            else
+            {
+                FlushQueue();
+                UseSolid(false);
+                BeginCopy(d.Gpu!);
+                EmitTriangles(d.Key, _record.Vertices(d));
+                EndCopy(d.Gpu!);
+            }
+        }
+        FlushQueue();
+        ApplyScissor(null);
+        Rlgl.DrawRenderBatchActive();
         if (_shaders is { Usable: true })
         {
             Raylib_cs.Raylib.EndShaderMode();
         }
     }
 
-    // Solid shapes need no texture read; the change of shader ends the batch, so it happens only between runs.
-    private void UseSolid(bool wanted)
+    // A new texture (first frame, a resize) starts empty, so the frame after it is painted whole.
+    private unsafe bool EnsureFrameTexture(int width, int height)
     {
-        if (wanted == _solid || _shaders is not { Usable: true })
+        if (_frame is { } f && f.Texture.Width == width && f.Texture.Height == height)
         {
-            return;
+            return false;
         }
 
-        _solid = wanted;
-        Raylib_cs.Raylib.BeginShaderMode(wanted ? _shaders.Solid : _shaders.Textured);
+        ReleaseFrameTexture();
+        // Only ever copied to and from the window, never blended into.
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (texture == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            Log.WarningOnce("frame-texture", "The window's frame texture could not be made; every frame is drawn whole.");
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(texture);
+            Retained = false;
+            return true;
+        }
+
+        var made = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Raylib_cs.Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        Raylib_cs.Raylib.SetTextureFilter(made.Texture, TextureFilter.Point);
+        _frame = made;
+        return true;
     }
 
-    private void ClearIfPending()
+    private void ReleaseFrameTexture()
     {
-        if (!_pendingClear)
+        if (_frame is { } f)
         {
-            return;
+            Raylib_cs.Raylib.UnloadRenderTexture(f);
+            _frame = null;
         }
+    }
 
-        _pendingClear = false;
-        Raylib_cs.Raylib.ClearBackground(_clearColor);
+    private void Keep(PixelBox box, int height) => Blit(0, _frame!.Value.Id, box, height);
+
+    private void Show(PixelBox box, int height) => Blit(_frame!.Value.Id, 0, box, height);
+
+    // A plain copy of pixels between the window and the kept frame; both count rows from the bottom.
+    private static void Blit(uint from, uint to, PixelBox box, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        // Corners, not sizes, whatever the native names say: it passes them straight on.
+        var (bottom, top) = (height - box.Bottom, height - box.Top);
+        BlitFramebuffer(box.Left, bottom, box.Right, top, box.Left, bottom, box.Right, top, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
     }
 
     /// <summary>Frees the GPU textures and fonts.</summary>
@@ -411,20 +548,37 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
 
         _fonts.Clear();
+        ReleaseFrameTexture();
         _shaders?.Dispose();
         _shaders = null;
     }
 
-    private void ApplyClip()
+    // The binding's own declaration of this call takes no arguments; the native one takes the two rectangles and the mask.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcLeft, int srcBottom, int srcRight, int srcTop, int dstLeft, int dstBottom, int dstRight, int dstTop, int bufferMask);
+
+    // Solid shapes need no texture read; the change of shader ends the batch, so it happens only between runs.
+    private void UseSolid(bool wanted)
+    {
+        if (wanted == _solid || _shaders is not { Usable: true })
+        {
+            return;
+        }
+
+        _solid = wanted;
+        Raylib_cs.Raylib.BeginShaderMode(wanted ? _shaders.Solid : _shaders.Textured);
+    }
+
+    private static void ApplyScissor(PixelBox? box)
     {
         Rlgl.DrawRenderBatchActive();
-        if (_clips.Count == 0)
+        if (box is not { } c)
         {
             Raylib_cs.Raylib.EndScissorMode();
             return;
         }
-        var c = _clips.Peek();
-        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+
+        Raylib_cs.Raylib.BeginScissorMode(c.Left, c.Top, Math.Max(0, c.Right - c.Left), Math.Max(0, c.Bottom - c.Top));
     }
 
     private unsafe GpuTexture Upload(EngineTexture texture)
@@ -473,6 +627,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             texture.NativeHandle = gpu;
         }
         gpu.Opaque = IsOpaque(rgba);
+        gpu.Uploaded();
         texture.NativeVersion = texture.Version;
         texture.DropPixels();
         return gpu;

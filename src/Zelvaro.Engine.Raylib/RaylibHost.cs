@@ -12,7 +12,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibDrawContext _draw = new();
 
     /// <summary>The window's draw context (GPU copies, fonts).</summary>
-    internal RaylibDrawContext DrawContext => _draw;
+    public RaylibDrawContext DrawContext => _draw;
     private readonly RaylibAudioDevice _audio = new();
     private readonly Dictionary<Key, bool> _keyState = [];
     private readonly Queue<(string Path, TaskCompletionSource<bool> Done)> _captures = new();
