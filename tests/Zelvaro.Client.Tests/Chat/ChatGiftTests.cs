@@ -48,6 +48,55 @@ public class ChatGiftTests
         Assert.Null(GiftStrip.From([(new Texture2D(2, 2, new byte[16]), 0.1f), (new Texture2D(3, 2, new byte[24]), 0.1f)], "odd"));
     }
 
+    [Fact]
+    public void A_served_gift_animation_is_transparent_around_its_shape_in_every_frame_of_the_strip()
+    {
+        var dir = Directory.CreateTempSubdirectory("gifts").FullName;
+        try
+        {
+            UploadSeeder.Seed(dir);
+            foreach (var gift in Server.Handlers.Catalogues.Gifts)
+            {
+                var frames = ZvMediaCodecs.DecodeAnimationWithDelays(File.ReadAllBytes(Path.Combine(dir, gift.GifImg)), gift.GifImg);
+                var strip = GiftStrip.From(frames, gift.GifImg)!;
+                var stripWidth = strip.Texture.Width;
+                foreach (var sprite in strip.Frames)
+                {
+                    var (x0, w, h) = ((int)sprite.Region.X, (int)sprite.Region.Width, (int)sprite.Region.Height);
+                    byte[] At(int x, int y) => strip.Texture.Pixels.AsSpan(((y * stripWidth) + x0 + x) * 4, 4).ToArray();
+
+                    Assert.Equal(0, At(0, 0)[3]);
+                    Assert.Equal(0, At(w - 1, h - 1)[3]);
+                    var centre = At(w / 2, h / 2);
+                    Assert.Equal(255, centre[3]);
+                    Assert.True(centre[0] + centre[1] + centre[2] > 0, $"{gift.GifImg}: the shape is black");
+                    // Every pixel is either see-through or part of the coloured shape: no black box around it.
+                    for (var y = 0; y < h; y++)
+                    {
+                        for (var x = 0; x < w; x++)
+                        {
+                            var p = At(x, y);
+                            Assert.True(p[3] == 0 || (p[3] == 255 && p[0] + p[1] + p[2] > 0), $"{gift.GifImg} {sprite.Name} ({x},{y}) = {string.Join(',', p)}");
+                        }
+                    }
+                }
+            }
+
+            // Seeding again leaves the new art and an operator's own file as they are.
+            var first = Path.Combine(dir, Server.Handlers.Catalogues.Gifts[0].GifImg);
+            var second = Path.Combine(dir, Server.Handlers.Catalogues.Gifts[1].GifImg);
+            var served = File.ReadAllBytes(second);
+            File.WriteAllBytes(first, [1, 2, 3]);
+            UploadSeeder.Seed(dir);
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(first));
+            Assert.Equal(served, File.ReadAllBytes(second));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData(1f / 60)]
     [InlineData(0.25f)]
