@@ -204,6 +204,24 @@ public class ChatGiftTests
         Assert.Equal(("p-b", false, true), (chat.chatBox!.ReceiverId, chat.chatBox.sendToAll, chat.chatBox.GameObject.ActiveSelf));
     }
 
+    [Fact]
+    public void The_open_profile_panel_lies_over_the_deck_and_the_open_card()
+    {
+        using var t = SeatedTable(2);
+        var seats = Seats(t);
+        seats.GetPlayerByRecordId("p-b")!.BtnViewProfile!.OnClick.Invoke();
+        t.Host.Step();
+        var profile = seats.userProfileView!;
+        Assert.True(profile.GameObject.ActiveInHierarchy);
+
+        foreach (var card in new[] { t.Table.BtnClosedDeck!.Transform, t.Table.BtnOpenDeck!.Transform })
+        {
+            var hit = t.Host.World.Raycast(card.LocalToWorldPoint(card.Rect.Center));
+            Assert.NotNull(hit);
+            Assert.True(hit.Transform.IsChildOf(profile.Transform), $"{card.GameObject.Name} is over the panel: {hit.GameObject.Name}");
+        }
+    }
+
     private static GiftMsgResponse GiftFrom(string sender, string receiver, bool toAll, string name) => new()
     {
         errorCode = "0",
