@@ -259,6 +259,50 @@ public class ChatGiftTests
     }
 
     [Fact]
+    public async Task A_playing_gift_animation_is_drawn_over_every_seat()
+    {
+        await using var files = new LoopbackFileServer();
+        using var t = SeatedTable(4);
+        ZvConstants.ServerDetails.WebHost = files.BaseUrl;
+        files.Serve("/admin/uploads/rose.png", TestImages.Png(2, 2, 8, 6, [new byte[9], new byte[9]], 0));
+        files.Serve("/admin/uploads/rose.gif", GifAnimation.Encode(4, 4, [0xFF0000, 0x00FF00], [Enumerable.Repeat((byte)1, 16).ToArray()], 10));
+        var seats = Seats(t);
+        var chat = TableChat.For(t.Table);
+
+        t.Table.GIFT_MSG(GiftFrom("p-b", "", toAll: true, "rose"));
+        await t.Host.RunUntilAsync(() => seats.ArrGiftGifImage.Count(g => g.GameObject.ActiveSelf) == 4, Patience);
+
+        var drawn = new TextureOrder(t.Host.World.TextMeasurer);
+        t.Host.World.Render(drawn);
+        var strip = seats.ArrGiftGifImage.First(g => g.GameObject.ActiveSelf).Sprite!.Texture;
+        var frame = seats.PlayerList[0].SpriteR_Avatar!.Sprite!.Texture;
+        Assert.Contains(frame, drawn.Textures);
+        Assert.True(drawn.Textures.IndexOf(strip) > drawn.Textures.LastIndexOf(frame), "a seat's frame is drawn over the gift animation");
+    }
+
+    // The textures in the order they are drawn.
+    private sealed class TextureOrder(ITextMeasurer measurer) : IDrawContext
+    {
+        public List<Texture2D?> Textures { get; } = [];
+
+        public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices) => Textures.Add(texture);
+
+        public void DrawText(string text, System.Numerics.Vector2 topLeft, float fontSize, FontStyle style, Color color, float rotationDegrees)
+        {
+        }
+
+        public void PushClip(Rect canvasRect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+
+        public System.Numerics.Vector2 Measure(string text, float fontSize, FontStyle style) => measurer.Measure(text, fontSize, style);
+    }
+
+    [Fact]
     public async Task A_gift_whose_animation_cannot_be_read_goes_straight_to_the_badge_with_its_still_picture()
     {
         await using var files = new LoopbackFileServer();
