@@ -47,7 +47,7 @@ internal sealed class TableBenchSnapshots
         {
             if (to == viewer && eventType == TurnEvent && messages.Count <= turnCount)
             {
-                messages.Add(snapshot);
+                messages.Add(snapshot.ToTree());
             }
         };
         var table = module.OpenBotTable(type, 6);

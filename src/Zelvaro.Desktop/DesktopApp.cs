@@ -35,7 +35,7 @@ internal static class DesktopApp
 
     public static int Run(DesktopSettings settings)
     {
-        ReferenceServer? local = null;
+        Task<ReferenceServer>? local = null;
         // Made before its world: the local server's threads deliver codes to this session's inbox, where no world is current.
         var session = new ClientSession();
         try
@@ -43,21 +43,11 @@ internal static class DesktopApp
             var time = Clock(settings);
             if (settings.ServerHost is null)
             {
-                local = EmbeddedServer.Start(settings, (_, code) => session.Inbox.Deliver(code), time);
-                Console.WriteLine($"Local server: game 127.0.0.1:{local.GamePort}, web {local.WebBaseUrl}");
+                // Starts beside the window's set-up; the client is configured once its ports are known.
+                local = Task.Run(() => EmbeddedServer.StartAsync(settings, (_, code) => session.Inbox.Deliver(code), time));
             }
-            var clientSettings = new ClientSettings
-            {
-                ServerHost = settings.ServerHost ?? local!.Host,
-                ServerPort = settings.ServerHost is null ? local!.GamePort : settings.ServerPort,
-                CertificatePin = settings.ServerHost is null ? local!.CertificateFingerprint : settings.CertificatePin,
-                WebHost = settings.WebHost ?? local?.WebBaseUrl ?? $"https://{settings.ServerHost}",
-                ServerIsLocal = local is not null,
-                Debug = settings.Debug,
-                DataDir = settings.DataDir,
-                Position = ParsePosition(settings.LocationPosition),
-            };
-            return settings.Headless ? RunHeadless(settings, clientSettings, session, time) : RunWindow(settings, clientSettings, session, time);
+
+            return settings.Headless ? RunHeadless(settings, local, session, time) : RunWindow(settings, local, session, time);
         }
         catch (FormatException e)
         {
@@ -68,12 +58,38 @@ internal static class DesktopApp
         {
             if (local is not null)
             {
-                Task.Run(() => local.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+                // A server that failed to start has had its error thrown already, by the wait for the client's settings.
+                ((Task)local).ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
+                if (local.IsCompletedSuccessfully)
+                {
+                    Task.Run(() => local.Result.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+                }
             }
         }
     }
 
-    private static int RunWindow(DesktopSettings settings, ClientSettings client, ClientSession session, TimeProvider time)
+    private static ClientSettings ClientSettingsFor(DesktopSettings settings, Task<ReferenceServer>? start)
+    {
+        var local = start?.GetAwaiter().GetResult();
+        if (local is not null)
+        {
+            Console.WriteLine($"Local server: game 127.0.0.1:{local.GamePort}, web {local.WebBaseUrl}");
+        }
+
+        return new ClientSettings
+        {
+            ServerHost = settings.ServerHost ?? local!.Host,
+            ServerPort = settings.ServerHost is null ? local!.GamePort : settings.ServerPort,
+            CertificatePin = settings.ServerHost is null ? local!.CertificateFingerprint : settings.CertificatePin,
+            WebHost = settings.WebHost ?? local?.WebBaseUrl ?? $"https://{settings.ServerHost}",
+            ServerIsLocal = local is not null,
+            Debug = settings.Debug,
+            DataDir = settings.DataDir,
+            Position = ParsePosition(settings.LocationPosition),
+        };
+    }
+
+    private static int RunWindow(DesktopSettings settings, Task<ReferenceServer>? local, ClientSession session, TimeProvider time)
     {
         using var world = new World(Orientation.Portrait, time);
         using var host = new RaylibHost(world, new RaylibHostOptions
@@ -84,10 +100,11 @@ internal static class DesktopApp
             Screenshot = settings.ScreenshotPath is null ? null : (settings.ScreenshotPath, settings.ScreenshotAfter),
             ExitAfterSeconds = settings.ExitAfter,
             TimeScale = (float)settings.TimeScale,
+            FirstFramePresented = settings.Debug ? ReportFirstFrame : null,
         });
         // Account pages open in the web view helper beside the program; without it they go to the system browser.
         world.SetService<Zelvaro.Engine.Web.IWebPageFactory>(Zelvaro.Engine.Web.WebViewProcessFactory.BesideProgram());
-        Start(client, settings.StartScene, session);
+        Start(ClientSettingsFor(settings, local), settings.StartScene, session);
         if (Device.Info is DesktopDeviceInfo info)
         {
             host.Describe(info);
@@ -98,11 +115,19 @@ internal static class DesktopApp
         return smoke?.Conclude(Console.Error) ?? 0;
     }
 
-    private static int RunHeadless(DesktopSettings settings, ClientSettings client, ClientSession session, TimeProvider time)
+    // Launch to the splash on screen, as a player sees it: from the process's start, the runtime's own start included.
+    private static void ReportFirstFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (TimeProvider.System.GetUtcNow() - process.StartTime.ToUniversalTime()).TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame {ms:F0} ms after launch"));
+    }
+
+    private static int RunHeadless(DesktopSettings settings, Task<ReferenceServer>? local, ClientSession session, TimeProvider time)
     {
         using var host = new HeadlessHost(Orientation.Portrait, timeProvider: time);
         var scale = (float)settings.TimeScale;
-        Start(client, settings.StartScene, session);
+        Start(ClientSettingsFor(settings, local), settings.StartScene, session);
         var smoke = StartSmokePlayer(settings, null);
         // The smoke run plays at the pace of the server's real clocks and runs until it is done, however long that takes.
         var loop = smoke is null

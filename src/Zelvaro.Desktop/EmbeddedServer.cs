@@ -7,7 +7,7 @@ namespace Zelvaro.Desktop;
 internal static class EmbeddedServer
 {
     /// <summary>Starts the server on loopback in the data folder; the usual game port when free, else any.</summary>
-    public static ReferenceServer Start(DesktopSettings settings, Action<string, string> otpSent, TimeProvider? time = null)
+    public static async Task<ReferenceServer> StartAsync(DesktopSettings settings, Action<string, string> otpSent, TimeProvider? time = null)
     {
         var options = new ReferenceServerOptions
         {
@@ -20,19 +20,15 @@ internal static class EmbeddedServer
         ReferenceServer server;
         try
         {
-            server = StartBlocking(options);
+            server = await ReferenceServer.StartAsync(options).ConfigureAwait(false);
         }
         catch (SocketException)
         {
             // Another program (or a second copy of the app) holds the usual port.
             options.GamePort = 0;
-            server = StartBlocking(options);
+            server = await ReferenceServer.StartAsync(options).ConfigureAwait(false);
         }
         server.OtpSent += otpSent;
         return server;
     }
-
-    // Runs once before the window opens; the loop thread must stay the thread that made the window.
-    private static ReferenceServer StartBlocking(ReferenceServerOptions options) =>
-        Task.Run(() => ReferenceServer.StartAsync(options)).GetAwaiter().GetResult();
 }

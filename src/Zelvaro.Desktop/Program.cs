@@ -4,6 +4,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // Before the window and the local server start their threads.
+        NativeHeap.LimitArenas();
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine(DesktopApp.Usage);

@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
     private string? _pointerNote;
     private bool _pointerDown;
     private bool _screenshotTaken;
+    private bool _presentedOnce;
 
     /// <summary>Opens the window for the world.</summary>
     public RaylibHost(World world, RaylibHostOptions options)
@@ -166,6 +167,11 @@ public sealed class RaylibHost : IDisposable
         // End-of-frame routines run before the swap so that they can read the drawn frame back.
         _world.EndFrame();
         Raylib_cs.Raylib.EndDrawing();
+        if (!_presentedOnce)
+        {
+            _presentedOnce = true;
+            _options.FirstFramePresented?.Invoke();
+        }
     }
 
     private static bool Capture(string path)

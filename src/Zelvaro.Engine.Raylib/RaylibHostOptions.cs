@@ -29,4 +29,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>Frames per second to aim at; 0 runs as fast as the machine can.</summary>
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>Called once, right after the first frame is handed to the screen (start-up timing).</summary>
+    public Action? FirstFramePresented { get; init; }
 }

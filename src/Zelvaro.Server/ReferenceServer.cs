@@ -126,6 +126,8 @@ public sealed class ReferenceServer : IAsyncDisposable
         _zone = new ZoneServer(new ZoneServerOptions(), new ZoneLogin(Service, Guests, logs.CreateLogger<ZoneLogin>()), time, logs.CreateLogger<ZoneServer>());
         Game = new GameModule(_zone, new SqliteWalletLedger(Service.Accounts, Service.Wallets, stakes, logs.CreateLogger<SqliteWalletLedger>()),
             new SqlitePlayerDirectory(Service), time, options.GameOptions, logs, stakes.NextTableNumber);
+        var privateCodes = new PrivateTableCodes(new PrivateTableStore(_database, time), Service.Accounts, time);
+        Game.PrivateCodes = privateCodes;
         Game.Register();
         var version = options.LatestClientVersion ?? (typeof(ReferenceServer).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
         var registrations = new TournamentRegistrationStore(_database, time);
@@ -147,7 +149,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             ClientVersion = version,
         };
 #pragma warning disable CA2000 // Owned by the field: DisposeAsync releases it, and StartAsync disposes the server when a later step throws.
-        _web = await WebApi.StartAsync(address, options.WebPort, new WebContext(Service, new PrivateTableStore(_database, time), sender, settings, time,
+        _web = await WebApi.StartAsync(address, options.WebPort, new WebContext(Service, privateCodes, sender, settings, time,
             logs.CreateLogger("Zelvaro.Server.Web")), logs, ct).ConfigureAwait(false);
 #pragma warning restore CA2000
         WebPort = _web.Port;

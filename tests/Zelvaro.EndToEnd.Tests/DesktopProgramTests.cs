@@ -40,6 +40,22 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.True(colours.Count > 200, $"only {colours.Count} colours");
     }
 
+    [Fact]
+    public async Task ADebugLaunchReportsItsFirstFrameMeasuredFromTheProcessStart()
+    {
+        var clock = Stopwatch.StartNew();
+        var (exit, output) = await RunAsync("--data-dir", _dataDir, "--debug", "--window", "640x360", "--exit-after", "0");
+        var elapsed = clock.Elapsed.TotalMilliseconds;
+        Assert.True(exit == 0, output);
+        var line = output.Split('\n').Select(l => l.Trim()).SingleOrDefault(l => l.StartsWith("First frame ", StringComparison.Ordinal));
+        Assert.True(line is not null, output);
+        var ms = double.Parse(line.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+        // From the process's own start: after it began, before the test saw it end.
+        Assert.InRange(ms, 1, elapsed);
+        // The client is configured with the local server's ports before anything is drawn.
+        Assert.True(output.IndexOf("Local server:", StringComparison.Ordinal) is >= 0 and var at && at < output.IndexOf(line, StringComparison.Ordinal), output);
+    }
+
     [Theory]
     [InlineData("--server-port", "70000")]
     [InlineData("--window", "big")]

@@ -25,7 +25,7 @@ public sealed class EmbeddedServerLoginTests : IDisposable
     {
         var settings = DesktopSettings.Load(["--data-dir", _dataDir]);
         var codes = new ConcurrentQueue<(string Mobile, string Code)>();
-        await using var server = EmbeddedServer.Start(settings, (mobile, code) => codes.Enqueue((mobile, code)));
+        await using var server = await EmbeddedServer.StartAsync(settings, (mobile, code) => codes.Enqueue((mobile, code)));
         using var http = new HttpClient { BaseAddress = new Uri(server.WebBaseUrl) };
 
         Assert.Equal("127.0.0.1", server.Host);

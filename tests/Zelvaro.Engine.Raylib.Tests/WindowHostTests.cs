@@ -47,6 +47,27 @@ public sealed class WindowHostTests
     });
 
     [Fact]
+    public void TheFirstFrameIsReportedOnceAfterItIsDrawn() => WindowThread.Run(() =>
+    {
+        using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
+        var framesSeen = new List<int>();
+        FrameCounter? counter = null;
+        using var host = new RaylibHost(world, new RaylibHostOptions
+        {
+            WindowSize = (640, 360),
+            FirstFramePresented = () => framesSeen.Add(counter!.Frames),
+        });
+        counter = new GameObject("counter").AddComponent<FrameCounter>();
+        for (var i = 0; i < 3; i++)
+        {
+            host.RunFrame(1 / 60f);
+        }
+
+        // Once, and with the first frame already updated and drawn, not before it.
+        Assert.Equal([1], framesSeen);
+    });
+
+    [Fact]
     public void TheWindowDoesNotRunFasterThanItsTargetRate() => WindowThread.Run(() =>
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));

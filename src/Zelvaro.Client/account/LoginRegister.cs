@@ -102,8 +102,8 @@ public sealed class LoginRegister : ZvBaseScreen
         SendOtp_Btn?.OnClick.AddListener(RequestOtp);
         resendOtp_Btn?.OnClick.AddListener(RequestOtp);
         login_Btn?.OnClick.AddListener(Login);
-        tc_Btn?.OnClick.AddListener(() => OpenPage(ZvConstants.Url.TERMS_AND_CONDITIONS));
-        pp_Btn?.OnClick.AddListener(() => OpenPage(ZvConstants.Url.PRIVACY_POLICY));
+        tc_Btn?.OnClick.AddListener(() => OpenPage(ZvConstants.Menu.TERMS_AND_CONDITIONS));
+        pp_Btn?.OnClick.AddListener(() => OpenPage(ZvConstants.Menu.PRIVACY_POLICY));
         tc_TG?.OnValueChanged.AddListener(_ => Click());
         DigitsOnly(mobile_IF);
         DigitsOnly(otp_IF);
@@ -422,10 +422,11 @@ public sealed class LoginRegister : ZvBaseScreen
         alert.Show(string.IsNullOrEmpty(error) ? ZvConstants.Message.SERVER_ERROR : error, CloseLoader);
     }
 
-    private void OpenPage(string url)
+    // The legal pages are public: they open in the web view as they are, with nothing about the player.
+    private void OpenPage(string title)
     {
         Click();
-        SystemBrowser.Open(url, DialogParent());
+        Zelvaro.Client.Lobby.WebContainer.For(DialogParent()).ShowWeb(title, string.Empty, true);
     }
 
     private void ShowIncomingMessage(string text)

@@ -1,5 +1,7 @@
+using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
+using Zelvaro.Client.Table;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Storage;
 using Zelvaro.Engine.Ui;
@@ -24,6 +26,8 @@ public sealed class DashboardHeader : BaseDashboard
     public GameObject? bonusContainer;
     public Dashboard_Mobile? dashboard_MobileObj;
 
+    public const string ProfilePanelName = "MyProfile";
+
     /// <summary>The display name of a level code; unknown codes show themselves.</summary>
     public static string LevelName(string? code) => code switch
     {
@@ -40,7 +44,7 @@ public sealed class DashboardHeader : BaseDashboard
         SetShown(cashContainer, true);
         SetShown(bonusContainer, true);
         SetShown(btnAddCash, true);
-        btnProfile?.OnClick.AddListener(() => OpenPage(ZvConstants.Menu.ACCOUNT_DETAILS, click: true));
+        btnProfile?.OnClick.AddListener(() => OpenProfile());
         btnLevel?.OnClick.AddListener(() => OpenPage(ZvConstants.Menu.LEVEL_INFO, click: true));
         btnAddCash?.OnClick.AddListener(() => OpenPage(ZvConstants.Menu.DEPOSIT_CASH, click: false));
         btnRefreshChips?.OnClick.AddListener(RefreshChips);
@@ -130,6 +134,54 @@ public sealed class DashboardHeader : BaseDashboard
         });
     }
 
+    /// <summary>The profile panel for the logged-in player: picture, name, level and balances from the stored record.</summary>
+    public UserProfileView? OpenProfile()
+    {
+        Click();
+        var player = ZvGlobalData.PlayerInfoData?.responsePacket;
+        if (player is null)
+        {
+            return null;
+        }
+
+        var parent = Parent();
+        var view = parent.Find(ProfilePanelName)?.GameObject.GetComponent<UserProfileView>();
+        if (view is null)
+        {
+            view = UserProfileViewLayout.Build(parent);
+            view.GameObject.Name = ProfilePanelName;
+            view.Transform.Stretch();
+            // The player's own panel sends nothing: there is no one to send a gift or a message to.
+            view.BtnSendGift?.GameObject.SetActive(false);
+            view.BtnSendMsg?.GameObject.SetActive(false);
+            // Built while the lobby is live, the panel woke before its buttons were set, so its close is wired here.
+            var panel = view;
+            view.BtnClose?.OnClick.AddListener(() => panel.Hide(false));
+        }
+
+        SetText(view.TxtUserName, player.username);
+        SetText(view.TxtClubLevel, LevelName(player.expertise_level));
+        SetText(view.TxtPracticeChips, "Practice chips: " + (player.wallet_account?.fun_chips ?? "0"));
+        SetText(view.TxtRealChips, "Cash: \u20b9" + ZvCommon_Functions.ConvertBalance(player.wallet_account?.total_cash_balance));
+        SetText(view.TxtHandsWon, "Bonus: \u20b9" + ZvCommon_Functions.ConvertBalance(player.wallet_account?.total_bonus));
+        if (view.ImgProfilePic is not null)
+        {
+            view.ImgProfilePic.Sprite = imgProfile?.Sprite;
+        }
+
+        if (view.ImgClubLevel is not null)
+        {
+            var badge = string.IsNullOrEmpty(player.expertise_level) ? null : ZvCommon_Screen_Functions.LoadGamePlayTable(player.expertise_level);
+            view.ImgClubLevel.Sprite = badge;
+            view.ImgClubLevel.GameObject.SetActive(badge is not null);
+        }
+
+        view.Show();
+        view.Transform.SetAsLastSibling();
+        return view;
+    }
+
+    // The page opens in the in-app web view (which falls back to the system browser and says so).
     private void OpenPage(string title, bool click)
     {
         if (click)
@@ -137,7 +189,16 @@ public sealed class DashboardHeader : BaseDashboard
             Click();
         }
 
-        LobbyNotice.ComingSoon(Parent().GameObject, title);
+        var web = dashboard_MobileObj?.WebContainer?.GetComponent<WebContainer>() ?? WebContainer.For(Parent());
+        web.ShowWebView(title, string.Empty, false);
+    }
+
+    private static void SetText(Text? label, string? value)
+    {
+        if (label is not null)
+        {
+            label.Value = value ?? string.Empty;
+        }
     }
 
     private RectTransform Parent() => (dashboard_MobileObj?.canvas is { IsAlive: true } c ? c : GameObject).Transform;

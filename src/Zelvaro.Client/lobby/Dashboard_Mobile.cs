@@ -36,6 +36,13 @@ public sealed class Dashboard_Mobile : BaseDashboard
     public GameObject? GamePlayContainer;
     public GamePlay? GamePlayObj;
 
+    /// <summary>The connection indicator in the header; the session feeds it and the table's signal button copies it.</summary>
+    public NetworkSignalContainer? networkSignalObj;
+
+    /// <summary>The one banner request the strip and the welcome banner share.</summary>
+    public BannerFeed? bannerFeed;
+    public Slide_Welcome_Banner? welcomeBannerObj;
+
     /// <summary>Where the lobby's alerts and loaders go.</summary>
     public GameObject? canvas;
 
@@ -47,6 +54,7 @@ public sealed class Dashboard_Mobile : BaseDashboard
         SelectedContainer = Index_Lobby;
         ShowPlayerRecord(ZvGlobalData.PlayerInfoData);
         InstallCallbacks();
+        AttachSignal();
         FetchGameListWithLoader();
         FetchPlayerInfo(ShowPlayerRecord);
         // Offered on every lobby visit while the record says the number is not verified.
@@ -150,6 +158,26 @@ public sealed class Dashboard_Mobile : BaseDashboard
         });
     }
 
+    // The session feeds one indicator; the lobby's is it while the lobby lives, starting from what the session knows now.
+    private void AttachSignal()
+    {
+        if (ZvServerManager.Instance is not { } session || networkSignalObj is null)
+        {
+            return;
+        }
+
+        session.signalContainerObj = networkSignalObj;
+        networkSignalObj.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ZvServerManager.Instance is { } session && session.signalContainerObj == networkSignalObj)
+        {
+            session.signalContainerObj = null;
+        }
+    }
+
     /// <summary>Opens (or reuses, for the same table id) the table screen inside the lobby.</summary>
     public GamePlay? GotoGameScreen(string pTableId, GameListResponse.ResponsePacket? pModel)
     {
@@ -175,6 +203,8 @@ public sealed class Dashboard_Mobile : BaseDashboard
             created.TableId = pTableId;
             created.GameId = pTableId;
             created.GameDetails = pModel;
+            // The table's signal button shows the indicator's bars and, pressed, reconnects as the indicator does.
+            created.BtnSignalStrength?.OnClick.AddListener(() => networkSignalObj?.OnReconnectPressed());
             GamePlayObj = created;
         }
         var table = GamePlayObj;
@@ -241,10 +271,11 @@ public sealed class Dashboard_Mobile : BaseDashboard
 
     public void GotoSettings() => Settings.ShowOrClose(DialogParent());
 
-    public void GotoMyGames()
+    /// <summary>Opens the joined-games panel over the lobby.</summary>
+    public MyJoinedGame? GotoMyGames()
     {
         Click();
-        LobbyNotice.ComingSoon(DialogParent().GameObject, ZvConstants.Menu.MY_GAMES);
+        return MyJoinedGame.Open(DialogParent(), this);
     }
 
     /// <summary>Back to the lobby area with the header redrawn from the stored record.</summary>

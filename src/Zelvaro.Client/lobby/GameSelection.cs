@@ -64,9 +64,10 @@ public sealed class GameSelection : BaseDashboard
         TakeProfile(call.Result, call.Result == WebResult.Success ? call.Text : string.Empty);
     }
 
+    // The web games are whole addresses of their own (from the profile); they get nothing about the player.
     private void OpenGame(string game)
     {
         Click();
-        LobbyNotice.ComingSoon(noticeParent is { IsAlive: true } ? noticeParent : GameObject, game);
+        WebContainer.For((noticeParent is { IsAlive: true } ? noticeParent : GameObject).Transform).ShowWeb(game, string.Empty, true);
     }
 }

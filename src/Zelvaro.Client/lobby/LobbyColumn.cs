@@ -5,15 +5,17 @@ namespace Zelvaro.Client.Lobby;
 
 /// <summary>
 /// Keeps the lobby's column tight as the selection bar's rows come and go: the private-table note right under the
-/// shown rows, and the stake and tournament cards filling the space from there down to the footer.
+/// shown rows, and the stake and tournament cards filling the space from there down to the banner strip (or the footer).
 /// </summary>
 internal sealed class LobbyColumn : Behaviour
 {
     public const float Gap = 16;
+    public const float MinCardHeight = 560;
 
     public RectTransform? selectionBar;
     public RectTransform? privatePanel;
     public RectTransform? footer;
+    public SlideBanner? banner;
     public List<RectTransform> cards = [];
 
     protected override void Start() => Arrange();
@@ -50,7 +52,25 @@ internal sealed class LobbyColumn : Behaviour
 
             top -= privatePanel.SizeDelta.Y + Gap;
         }
-        var bottom = (footer?.WorldRect.Max.Y ?? area.WorldRect.Min.Y) + Gap;
+        var footerTop = footer?.WorldRect.Max.Y ?? area.WorldRect.Min.Y;
+        var bottom = footerTop + Gap;
+        if (banner?.frame is { } frame)
+        {
+            // The strip shows once it has a slide, and gives way when the cards would be too short beside it
+            // (a private panel and a third row of choices).
+            var height = banner.Transform.SizeDelta.Y;
+            var shown = banner.HasSlides && top - (footerTop + height + 2 * Gap) >= MinCardHeight;
+            if (frame.ActiveSelf != shown)
+            {
+                frame.SetActive(shown);
+            }
+
+            if (shown)
+            {
+                bottom = footerTop + height + 2 * Gap;
+            }
+        }
+
         var middle = area.WorldRect.Center.Y;
         foreach (var card in cards)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
+using Zelvaro.Client.Network;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
@@ -36,18 +37,21 @@ public static class LobbyLayout
             lobby.tournamentsContainerObj = tournaments;
             selection.tournamentsContainerObj = tournaments;
 
-            var privatePanel = LayoutKit.Box(area, "Private_Container_Obj", Place.Top(470, 60, 20));
-            LayoutKit.Drawn(LayoutKit.Fill(privatePanel, Palette.TealLight), ScreenArt.ChipSlice);
-            LayoutKit.Caption(privatePanel.Transform, "Private tables are coming soon; Play shows you when.", new TextStyle(22, Palette.Gold));
-            privatePanel.SetActive(false);
+            var privatePanel = BuildPrivatePanel(area, lobby, selection);
+            list.sliderGameList!.private_Obj = privatePanel;
             selection.Private_Container_Obj = privatePanel;
 
             lobby.dashboardFooterObj = BuildFooter(area);
+            var feed = lobbyObj.AddComponent<BannerFeed>();
+            lobby.bannerFeed = feed;
+            var strip = BannerLayout.BuildStrip(area, feed);
+            lobby.slideBannerObj = strip.GameObject;
 
             var column = lobbyObj.AddComponent<LobbyColumn>();
             column.selectionBar = selection.Transform;
             column.privatePanel = privatePanel.Transform;
             column.footer = lobby.dashboardFooterObj.Transform;
+            column.banner = strip;
             column.cards.Add(list.Transform);
             column.cards.Add(tournaments.Transform);
 
@@ -64,6 +68,7 @@ public static class LobbyLayout
             });
             lobby.WebContainer = WebContainerLayout.Build(root, lobby).GameObject;
             BuildChooser(root, canvasObj);
+            lobby.welcomeBannerObj = BannerLayout.BuildWelcome(root, feed);
             return lobby;
         });
     }
@@ -105,6 +110,7 @@ public static class LobbyLayout
         view.txtLevel = LayoutKit.Label(view.btnLevel.Transform, "txtLevel", Place.Centre(new Vector2(24, 0), new Vector2(140, 44)), string.Empty,
             new TextStyle(22, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
 
+        lobby.networkSignalObj = BuildSignal(top);
         menuButton = LayoutKit.TextButton(top, "btnMenu", Place.Centre(new Vector2(274, 0), new Vector2(124, 64)), "MENU",
             new ButtonStyle("button_dark", Palette.Teal, Styles.Heading.Sized(24)));
 
@@ -119,6 +125,53 @@ public static class LobbyLayout
             Styles.OkButton.Captioned(32));
         view.txtBonus = Balance(balances, "Bonus", "gift_icon", new Vector2(225, 0), Palette.Cream, out var bonusPill);
         view.bonusContainer = bonusPill.GameObject;
+        return view;
+    }
+
+    /// <summary>What the private panel tells the player.</summary>
+    public const string PrivateNote = "Play opens a private table. Got a friend's code? Join here.";
+
+    private static GameObject BuildPrivatePanel(RectTransform area, Dashboard_Mobile lobby, GameSelectionContainer selection)
+    {
+        var panel = LayoutKit.Box(area, "Private_Container_Obj", Place.Top(470, 132, 20));
+        LayoutKit.Drawn(LayoutKit.Fill(panel, Palette.TealLight), ScreenArt.ChipSlice);
+        LayoutKit.Label(panel.Transform, "Note", Place.Top(8, 36, 24), PrivateNote, new TextStyle(22, Palette.Gold));
+        var view = panel.AddComponent<PrivateTableContainer>();
+        view.dashboard_MobileObj = lobby;
+        view.selection_Obj = selection;
+        view.ps_FatchingData = panel.AddComponent<PrivateTableFachingData>();
+        view.joinInstant_InputField = LayoutKit.Input(panel.Transform, "joinInstant_InputField", Place.Centre(new Vector2(-96, -20), new Vector2(440, 72)),
+            "Private table code");
+        view.joinInstant_Btn = LayoutKit.TextButton(panel.Transform, "joinInstant_Btn", Place.Centre(new Vector2(230, -20), new Vector2(180, 72)), "Join",
+            Styles.OkButton.Captioned(30));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // The connection indicator: the signal bars and the server's reachability mark on one reconnect button.
+    private static NetworkSignalContainer BuildSignal(RectTransform top)
+    {
+        var button = LayoutKit.TextButton(top, "NetworkSignalContainer", Place.Centre(new Vector2(154, 0), new Vector2(92, 64)), string.Empty,
+            new ButtonStyle(null, Palette.Teal, Styles.Strong.Sized(20)));
+        LayoutKit.Drawn((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
+        var view = button.GameObject.AddComponent<NetworkSignalContainer>();
+        view.btnReconnect = button;
+        view.ImgSignal = LayoutKit.Fill(LayoutKit.Box(button.Transform, "ImgSignal", Place.Centre(new Vector2(-14, 0), new Vector2(44, 44))), Color.White);
+        view.ImgGameServerConnection = LayoutKit.Fill(
+            LayoutKit.Box(button.Transform, "ImgGameServerConnection", Place.Centre(new Vector2(24, -12), new Vector2(28, 28))), Color.White);
+        foreach (var image in new[] { view.ImgSignal, view.ImgGameServerConnection })
+        {
+            image.PreserveAspect = true;
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            view.ArrSignalSprite.Add(Resources.Load<Sprite>("images/game-play/signal_" + i));
+        }
+
+        view.ArrGameServerConnectionSprite.Add(Resources.Load<Sprite>("images/game-play/invalid-icon"));
+        view.ArrGameServerConnectionSprite.Add(Resources.Load<Sprite>("images/game-play/valid-icon"));
+        view.setNetworkSinalStrength(0, false);
         return view;
     }
 
@@ -245,6 +298,26 @@ public static class LobbyLayout
         drag.slider = widget;
         slider.sliderDrag = drag;
 
+        var note = LayoutKit.Box(box, "practiceNote", Place.Centre(new Vector2(0, 110), new Vector2(620, 50)));
+        LayoutKit.Text(note, "Free tables: pick your stake in practice chips", Styles.Note.Sized(26));
+        note.SetActive(false);
+        var choices = LayoutKit.Box(box, "practiceChoices", Place.Centre(new Vector2(0, 20), new Vector2(620, 96)));
+        var choiceRow = choices.AddComponent<HorizontalLayoutGroup>();
+        choiceRow.Spacing = 14;
+        choiceRow.ChildControlWidth = true;
+        choiceRow.ChildControlHeight = true;
+        choiceRow.ChildForceExpandWidth = true;
+        choiceRow.ChildForceExpandHeight = true;
+        choices.SetActive(false);
+        slider.practiceChoices = choices;
+        slider.practiceNote = note;
+        slider.practiceChoice = parent =>
+        {
+            var button = LayoutKit.TextButton(parent, "practiceChoice", Place.Centre(Vector2.Zero, new Vector2(180, 84)), string.Empty,
+                new ButtonStyle(null, Palette.TealLight, Styles.Strong.Sized(28)));
+            return button;
+        };
+
         var markers = LayoutKit.Box(box, "sliderGameValuesContainer", Place.Centre(new Vector2(0, -62), new Vector2(420, 24)));
         slider.sliderGameValuesContainer = markers;
         slider.valueObject = parent =>
@@ -278,74 +351,9 @@ public static class LobbyLayout
         return obj;
     }
 
-    private static DashboardFooter BuildFooter(RectTransform area)
-    {
-        var footer = new GameObject("DashboardFooter", area);
-        var t = footer.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = new Vector2(1, 0);
-        t.Pivot = new Vector2(0.5f, 0);
-        t.SizeDelta = new Vector2(0, 84);
-        LayoutKit.Skin(LayoutKit.Fill(footer, Palette.BackgroundDeep), "header");
-        var view = footer.AddComponent<DashboardFooter>();
-        view.txtOnlinePlayers = LayoutKit.Label(t, "txtOnlinePlayers", Place.Fill, DashboardFooter.OnlinePrefix + "-", Styles.Strong.Sized(26));
-        return view;
-    }
+    private static DashboardFooter BuildFooter(RectTransform area) => WalletLayout.BuildFooter(area);
 
-    private static MenuContainer BuildMenu(RectTransform root, Dashboard_Mobile lobby)
-    {
-        var menuObj = LayoutKit.Box(root, "MenuContainer", Place.Fill);
-        LayoutKit.Fill(menuObj, new Color(0, 0, 0, 0.7f), raycast: true);
-        var menu = menuObj.AddComponent<MenuContainer>();
-        menu.dashboard_MobileObj = lobby;
-        var items = new List<string> { ZvConstants.Menu.MY_GAMES, ZvConstants.Menu.TOURNAMENTS, ZvConstants.Menu.SETTINGS };
-        items.AddRange(MenuContainer.NoticeItems);
-        items.Add(ZvConstants.Menu.LOGOUT);
-        var height = items.Count * 78 + 110;
-        var panel = LayoutKit.Card(menuObj.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(560, height)));
-        LayoutKit.Label(panel.Transform, "Title", Place.Top(20, 50, 30), "MENU",
-            new TextStyle(30, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
-        menu.btnClose = LayoutKit.TextButton(panel.Transform, "btnClose", Place.Centre(new Vector2(230, height / 2f - 45), new Vector2(60, 60)), "X",
-            Styles.DarkButton);
-        for (var i = 0; i < items.Count; i++)
-        {
-            var title = items[i];
-            var button = LayoutKit.TextButton(panel.Transform, "Btn" + title.Replace(" ", "", StringComparison.Ordinal),
-                Place.Centre(new Vector2(0, height / 2f - 120 - i * 78), new Vector2(500, 66)), title,
-                new ButtonStyle(null, title == ZvConstants.Menu.LOGOUT ? Palette.GoldDeep : Palette.TealLight, Styles.Strong.Sized(26)));
-            if (title == ZvConstants.Menu.LOGOUT)
-            {
-                LayoutKit.Skin((Image)button.TargetGraphic!, "button_red");
-            }
-            else
-            {
-                LayoutKit.Drawn((Image)button.TargetGraphic!, ScreenArt.ChipSlice);
-            }
-
-            if (title == ZvConstants.Menu.MY_GAMES)
-            {
-                menu.btnMyGames = button;
-            }
-            else if (title == ZvConstants.Menu.SETTINGS)
-            {
-                menu.btnSettings = button;
-            }
-            else if (title == ZvConstants.Menu.TOURNAMENTS)
-            {
-                menu.btnTournaments = button;
-            }
-            else if (title == ZvConstants.Menu.LOGOUT)
-            {
-                menu.btnLogout = button;
-            }
-            else
-            {
-                menu.noticeButtons.Add((title, button));
-            }
-        }
-        menuObj.SetActive(false);
-        return menu;
-    }
+    private static MenuContainer BuildMenu(RectTransform root, Dashboard_Mobile lobby) => MenuLayout.Build(root, lobby);
 
     private static void BuildChooser(RectTransform root, GameObject canvas)
     {
@@ -360,9 +368,9 @@ public static class LobbyLayout
             Styles.Note.Sized(28));
         LayoutKit.Suits(t, new Vector2(0, 345), 40);
         chooser.btnRummy = Tile(t, "btnRummy", "RUMMY", "13-card Indian rummy", new Vector2(0, 140), new Vector2(620, 300), Palette.Gold, true);
-        chooser.btnPoker = Tile(t, "btnPoker", "POKER", "coming soon", new Vector2(-210, -180), new Vector2(200, 220), Palette.TealLight, false);
-        chooser.btnLudo = Tile(t, "btnLudo", "LUDO", "coming soon", new Vector2(0, -180), new Vector2(200, 220), Palette.TealLight, false);
-        chooser.btnTeenPatti = Tile(t, "btnTeenPatti", "TEEN PATTI", "coming soon", new Vector2(210, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnPoker = Tile(t, "btnPoker", "POKER", "web game", new Vector2(-210, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnLudo = Tile(t, "btnLudo", "LUDO", "web game", new Vector2(0, -180), new Vector2(200, 220), Palette.TealLight, false);
+        chooser.btnTeenPatti = Tile(t, "btnTeenPatti", "TEEN PATTI", "web game", new Vector2(210, -180), new Vector2(200, 220), Palette.TealLight, false);
     }
 
     private static Button Tile(RectTransform parent, string name, string title, string subtitle, Vector2 position, Vector2 size, Color color, bool main)

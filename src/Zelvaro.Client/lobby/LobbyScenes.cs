@@ -10,5 +10,6 @@ public static class LobbyScenes
     {
         SceneManager.Register(ZvSceneLoader.DASHBOARD_Mobile, LobbyLayout.Build);
         SettingsLayout.Register();
+        MyJoinedGameLayout.Register();
     }
 }

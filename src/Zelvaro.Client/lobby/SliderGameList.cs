@@ -36,6 +36,13 @@ public sealed class SliderGameList : BaseDashboard
     public Dashboard_Mobile? dashboard_MobileObj;
     public SliderDrag? sliderDrag;
 
+    /// <summary>Practice tables are free, so instead of a stake slider each one gets a choice button here.</summary>
+    public GameObject? practiceChoices;
+    public Func<RectTransform, Button>? practiceChoice;
+    public GameObject? practiceNote;
+
+    public const string PapluEmpty = "No Paplu tables are open at present";
+
     protected override void Start()
     {
         if (NoAvailableGames is not null && NoAvailableGames.GetComponentInChildren<Text>(includeInactive: true) is { } empty)
@@ -67,12 +74,16 @@ public sealed class SliderGameList : BaseDashboard
         SetShown(entryFeeContainer, true);
         SetShown(NoAvailableGames, false);
         SetShown(pointValueContainer, selection_Obj?.selectedPointsOrPoolOrDeal == ZvConstants.GameSubType.POINTS_RUMMY);
-        if (selection_Obj?.selectedCashOrPracticeOrTournament == ZvConstants.GameType.PRACTICE)
+        var practice = selection_Obj?.selectedCashOrPracticeOrTournament == ZvConstants.GameType.PRACTICE;
+        if (practice)
         {
             SetShown(sliderParent, false);
             SetShown(entryFeeContainer, false);
             SetShown(pointValueContainer, false);
+            SetShown(sliderGameValuesContainer, false);
         }
+        SetShown(practiceChoices, practice);
+        SetShown(practiceNote, practice);
         if (sliderObj is not null)
         {
             sliderObj.MinValue = 0;
@@ -87,7 +98,14 @@ public sealed class SliderGameList : BaseDashboard
         sliderObj?.SetValueWithoutNotify(index + 0.5f);
         ShowEntry(list[index]);
         RebuildMarkers();
+        RebuildPracticeChoices();
     }
+
+    /// <summary>A practice table's choice text: the chips per point at Points, the chips it costs to sit otherwise.</summary>
+    public static string PracticeChoiceText(GameListResponse.ResponsePacket entry) =>
+        entry.gameSubType == ZvConstants.GameSubType.POINTS_RUMMY
+            ? entry.pointValue.ToString(CultureInfo.InvariantCulture) + " chips/pt"
+            : ZvCommon_Functions.ConvertBalance(entry.entryFee) + " chips";
 
     /// <summary>Selects the stake at <paramref name="i"/>.</summary>
     public void UpdatePoint(int i)
@@ -100,6 +118,7 @@ public sealed class SliderGameList : BaseDashboard
         sliderGameValueList[i].isSelected = true;
         sliderObj?.SetValueWithoutNotify(i + 0.5f);
         ShowEntry(sliderGameValueList[i]);
+        TintPracticeChoices();
     }
 
     public void Minus()
@@ -147,7 +166,7 @@ public sealed class SliderGameList : BaseDashboard
         }
         if (selection_Obj.togglePrivate is { IsOn: true })
         {
-            LobbyNotice.ComingSoon(dashboard_MobileObj?.GameObject ?? GameObject, "Private tables");
+            private_Obj?.GetComponent<PrivateTableContainer>()?.Get_GameJoinPlayerinstant(string.Empty, entry.token);
             return;
         }
         dashboard_MobileObj?.Lobby_PlayButtonCallback(entry);
@@ -220,7 +239,75 @@ public sealed class SliderGameList : BaseDashboard
         SetShown(entryFeeContainer, false);
         SetShown(pointValueContainer, false);
         SetShown(sliderGameValuesContainer, false);
+        SetShown(practiceChoices, false);
+        SetShown(practiceNote, false);
         SetShown(NoAvailableGames, true);
+        if (NoAvailableGames?.GetComponentInChildren<Text>(includeInactive: true) is { } empty)
+        {
+            empty.Value = selection_Obj is { isPaplu: true } ? PapluEmpty : ZvConstants.Message.NO_GAME;
+        }
+    }
+
+    private void RebuildPracticeChoices()
+    {
+        if (practiceChoices is null || practiceChoice is null)
+        {
+            return;
+        }
+
+        foreach (var old in practiceChoices.Transform.Children.ToList())
+        {
+            GameObject.Destroy(old.GameObject);
+            old.SetParent(null, worldPositionStays: false);
+        }
+
+        if (!practiceChoices.ActiveSelf)
+        {
+            return;
+        }
+
+        for (var i = 0; i < sliderGameValueList.Count; i++)
+        {
+            var index = i;
+            var button = practiceChoice(practiceChoices.Transform);
+            button.GameObject.Name = "practiceChoice" + i;
+            if (button.GetComponentInChildren<Text>(includeInactive: true) is { } text)
+            {
+                text.Value = PracticeChoiceText(sliderGameValueList[i]);
+            }
+
+            button.OnClick.AddListener(() =>
+            {
+                Click();
+                UpdatePoint(index);
+            });
+        }
+        TintPracticeChoices();
+    }
+
+    private void TintPracticeChoices()
+    {
+        if (practiceChoices is null)
+        {
+            return;
+        }
+
+        var i = 0;
+        foreach (var child in practiceChoices.Transform.Children)
+        {
+            var lit = i < sliderGameValueList.Count && sliderGameValueList[i].isSelected;
+            if (child.GameObject.GetComponent<Button>()?.TargetGraphic is Image back)
+            {
+                back.Color = lit ? Palette.Gold : Palette.TealLight;
+            }
+
+            if (child.GameObject.GetComponentInChildren<Text>() is { } label)
+            {
+                label.Color = lit ? Palette.BackgroundDeep : Palette.Cream;
+            }
+
+            i++;
+        }
     }
 
     private void RebuildMarkers()

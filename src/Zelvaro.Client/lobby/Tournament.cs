@@ -231,9 +231,8 @@ public sealed class Tournament : BaseDashboard
         },
     };
 
-    /// <summary>The details page of a tournament; only its id goes along, since the page is public and the address ends up in the browser's history.</summary>
-    public static string DetailsAddress(string? tournamentId) =>
-        ZvConstants.Url.TOURNAMENT_DETAILS + "?" + DetailsQueryKey + "=" + Uri.EscapeDataString(tournamentId ?? string.Empty);
+    /// <summary>The details page's query: the tournament's id.</summary>
+    public static string DetailsParams(string? tournamentId) => "&" + DetailsQueryKey + "=" + Uri.EscapeDataString(tournamentId ?? string.Empty);
 
     private void OnRowAction(TournamentListResponse.ResponsePacket model, int which)
     {
@@ -243,7 +242,9 @@ public sealed class Tournament : BaseDashboard
         }
         else
         {
-            SystemBrowser.Open(DetailsAddress(model.cloned_tournaments_id));
+            var web = dashboard_MobileObj?.WebContainer?.GetComponent<WebContainer>() ?? WebContainer.For(DialogParent());
+            // The details page is public: only the id goes along, never the player's token.
+            web.ShowWeb(ZvConstants.Menu.TOURNAMENTS, DetailsParams(model.cloned_tournaments_id), true);
         }
     }
 

@@ -83,14 +83,16 @@ public sealed class WebContainer : BaseDashboard
         _ => "/mobile_app/",
     };
 
-    /// <summary>The full address a title opens, with the query values unless <paramref name="isWithoutParams"/>.</summary>
+    /// <summary>The full address a title opens: the query values then <paramref name="paramList"/>, or with <paramref name="isWithoutParams"/> only <paramref name="paramList"/>.</summary>
     public static string PageAddress(string title, string? paramList, bool isWithoutParams)
     {
         var path = PathFor(title);
         var address = path is null ? GameAddress(title) : ZvConstants.Url.On(path);
         if (isWithoutParams)
         {
-            return address;
+            // Public pages get nothing about the player; an extra value they are given starts their query.
+            var extra = (paramList ?? string.Empty).TrimStart('&');
+            return extra.Length == 0 ? address : address + (address.Contains('?', StringComparison.Ordinal) ? "&" : "?") + extra;
         }
 
         var token = ZvGlobalData.PlayerInfoData?.responsePacket?.access_token ?? string.Empty;
@@ -362,7 +364,8 @@ public sealed class WebContainer : BaseDashboard
         var address = _address;
         Close();
         Log.Warning("Web view unavailable: " + reason);
-        SystemBrowser.Open(address);
+        // With a parent the browser opener can also say when no browser took the page, and copy the address.
+        SystemBrowser.Open(address, DialogParent());
         var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
         alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, OutsideNotice(reason), () => alert.Hide(true));
     }

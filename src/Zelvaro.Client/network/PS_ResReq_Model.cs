@@ -18,6 +18,7 @@ public static class PS_ResReq_Model
         public PrivateGame? private_game;
         public string? games_token;
         public string? private_table_code;
+        public string? private_table_mod;
         public string? game_token;
         public string? game_type;
         public string? private_table_title;

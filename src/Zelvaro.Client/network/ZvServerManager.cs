@@ -138,6 +138,8 @@ public sealed partial class ZvServerManager : Behaviour
     {
         pingElapsedTime = 0;
         isHostReachable = false;
+        // A line given up on shows as unreachable at once, not only after the next silence.
+        signalContainerObj?.setNetworkSinalStrength(lagValue, false);
         if (ZvGlobalData.PlayerInfoData is not null)
         {
             GetLoading().Show(ZvConstants.Message.CONNECTING_TO_SERVER);
@@ -399,6 +401,7 @@ public sealed partial class ZvServerManager : Behaviour
     private void OnLogin(LoginEvent e)
     {
         isHostReachable = true;
+        signalContainerObj?.setNetworkSinalStrength(lagValue, true);
         HideLoader();
         serverClient?.EnableLagMonitor(true, 2, 30);
         ClientSession.Current.LoginAccepted?.Invoke();

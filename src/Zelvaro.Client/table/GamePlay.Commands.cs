@@ -13,12 +13,9 @@ public sealed partial class GamePlay
     /// <summary>How long a drop keeps further drops away.</summary>
     public const float DropLockSeconds = 10f;
 
-    /// <summary>
-    /// The leave question at a tournament table: its seat is played on, and until the joined-games list exists the way
-    /// back is the tournament's row in the lobby.
-    /// </summary>
+    /// <summary>The leave question at a tournament table: its seat is played on, and the lobby's Joined Games leads back.</summary>
     public const string TournamentLeaveConfirmation =
-        "If you leave, the tournament goes on for you in Auto play mode. To join back, open Tourney in the lobby and press Seating on this tournament. Are you sure you want to Leave?";
+        "If you leave, the tournament goes on for you in Auto play mode. To join back, open Joined Games in the lobby's menu. Are you sure you want to Leave?";
 
     // The open leave question; table messages do not close it, since none of them makes the answer wrong.
     private AlertView? _leaveConfirmation;

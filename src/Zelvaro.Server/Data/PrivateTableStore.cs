@@ -17,7 +17,8 @@ public sealed class PrivateTableStore
         var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         for (var attempt = 0; ; attempt++)
         {
-            var code = Secrets.NewCode(6);
+            // Eight of 32 signs: about 10^12 codes, drawn from the system's secure generator.
+            var code = Secrets.NewCode(CodeLength);
             using var connection = _database.Open();
             try
             {
@@ -31,6 +32,15 @@ public sealed class PrivateTableStore
                 // Code collision; draw another.
             }
         }
+    }
+
+    public const int CodeLength = 8;
+
+    /// <summary>Sets the status of the table behind <paramref name="code"/>.</summary>
+    public void SetStatus(string code, string status)
+    {
+        using var connection = _database.Open();
+        ServerDatabase.Execute(connection, null, "UPDATE private_tables SET status = $s WHERE code = $c", ("$s", status), ("$c", code));
     }
 
     public PrivateTable? FindByCode(string code)

@@ -5,7 +5,10 @@ namespace Zelvaro.Server.Data;
 /// <summary>The server's SQLite file: opens connections and brings the schema up to date at start.</summary>
 public sealed class ServerDatabase
 {
+    // Connections kept open between calls; more callers at once get more, and the extra ones close on return.
+    private const int KeptConnections = 8;
     private readonly string _connectionString;
+    private readonly System.Collections.Concurrent.ConcurrentBag<LeasedConnection> _lease = [];
 
     public ServerDatabase(string path)
     {
@@ -24,16 +27,27 @@ public sealed class ServerDatabase
     /// <summary>Closes this file's pooled connections (other databases in the process keep theirs).</summary>
     public void ReleasePool()
     {
+        while (_lease.TryTake(out var kept))
+        {
+            kept.CloseForGood();
+        }
+
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
 
+    /// <summary>A connection for one call; dispose it when done (it goes back to the lease, open).</summary>
     public SqliteConnection Open()
     {
-        SqliteConnection? connection = null;
+        if (_lease.TryTake(out var kept))
+        {
+            return kept;
+        }
+
+        LeasedConnection? connection = null;
         try
         {
-            connection = new SqliteConnection(_connectionString);
+            connection = new LeasedConnection(_connectionString, _lease, KeptConnections);
             connection.Open();
             using (var pragma = connection.CreateCommand())
             {
@@ -47,7 +61,7 @@ public sealed class ServerDatabase
         finally
         {
             // A file that is not a database opens and fails only here; the handle must not wait for the finaliser.
-            connection?.Dispose();
+            connection?.CloseForGood();
         }
     }
 
@@ -96,9 +110,18 @@ public sealed class ServerDatabase
 
     internal static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
     {
-        var command = connection.CreateCommand();
+        SqliteCommand command;
+        if (connection is LeasedConnection leased)
+        {
+            command = leased.Command(sql);
+        }
+        else
+        {
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+        }
+
         command.Transaction = transaction;
-        command.CommandText = sql;
         foreach (var (name, value) in parameters)
         {
             command.Parameters.AddWithValue(name, value ?? DBNull.Value);

@@ -90,7 +90,14 @@ public sealed class GameModule
         _ctx = new TableContext(new MaskingTransport(transport, _ids), wallets, players, time, options, _log)
         {
             PlayersChanged = BroadcastStatics,
-            TableClosed = t => _tables.TryRemove(t.Id, out _),
+            TableClosed = t =>
+            {
+                _tables.TryRemove(t.Id, out _);
+                if (t.PrivateKind != 0 && t.PrivateCode.Length > 0)
+                {
+                    PrivateCodes?.Finished(t.PrivateCode);
+                }
+            },
         };
         _handlers = new(StringComparer.Ordinal)
         {
@@ -105,6 +112,9 @@ public sealed class GameModule
             ["REJOIN"] = (userId, request) => WithTable(userId, request, t => t.AnswerRejoin(userId, request.GetBool("ACCEPT_FLAG") ?? false)),
         };
     }
+
+    /// <summary>The codes private tables are joined by; without it (simulations, bare tests) any code opens a table.</summary>
+    public IPrivateTableCodes? PrivateCodes { get; set; }
 
     internal TableContext Context => _ctx;
 
@@ -301,6 +311,12 @@ public sealed class GameModule
                 }
             }
 
+            if (privateKind != 0 && PrivateCodes?.Refusal(userId, privateCode, type.Token, !HasOpenTable(type, privateKind, privateCode)) is { } refusal)
+            {
+                Send(userId, "JOIN_TABLE", GameJson.Status("1", refusal));
+                return;
+            }
+
             var seated = TrySeat(userId, token, type, privateKind, privateCode, exclude: null);
             if (seated is null)
             {
@@ -311,6 +327,9 @@ public sealed class GameModule
             Send(userId, "JOIN_TABLE", GameJson.Answer(seated.Id));
         }
     }
+
+    private bool HasOpenTable(TableType type, int privateKind, string privateCode) =>
+        _tables.Values.Any(t => t.Type == type && t.PrivateKind == privateKind && t.PrivateCode == privateCode && !t.Closed);
 
     // Sits the player at the first open table of the type, or at a new one. Called under the join lock.
     private RummyTable? TrySeat(string userId, string token, TableType type, int privateKind, string privateCode, string? exclude)

@@ -5,7 +5,12 @@ namespace Zelvaro.Server.Game;
 /// <summary>Hides other players' ids in everything a table sends (see <see cref="PublicIds"/>).</summary>
 internal sealed class MaskingTransport(IGameTransport inner, PublicIds ids) : IGameTransport
 {
+    public PublicIds Ids => ids;
+
     public void Send(string userId, string command, ParamObject response) => inner.Send(userId, command, ids.Mask(response, userId));
+
+    /// <summary>Sends an answer whose ids were already masked for <paramref name="userId"/> (see <see cref="PublicIds.MaskInPlace"/>).</summary>
+    public void SendMasked(string userId, string command, ParamObject response) => inner.Send(userId, command, response);
 
     public bool IsOnline(string userId) => inner.IsOnline(userId);
 

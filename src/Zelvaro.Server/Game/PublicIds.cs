@@ -56,7 +56,7 @@ internal sealed class PublicIds
             return response;
         }
 
-        if (root is null || !Replace(root, viewerId))
+        if (root is null || MaskInPlace(root, viewerId) is not { Count: > 0 })
         {
             return response;
         }
@@ -64,22 +64,48 @@ internal sealed class PublicIds
         return ZoneResponses.Json(root.ToJsonString());
     }
 
-    private bool Replace(JsonNode node, string viewerId)
+    /// <summary>
+    /// Swaps, in place, every registered id but <paramref name="viewerId"/>'s (all of them when it is null) for its
+    /// alias; returns the ids swapped, or null when no id is registered at all.
+    /// </summary>
+    public HashSet<string>? MaskInPlace(JsonNode root, string? viewerId)
     {
-        var changed = false;
+        if (_aliasOf.IsEmpty)
+        {
+            return null;
+        }
+
+        var swapped = new HashSet<string>(StringComparer.Ordinal);
+        Replace(root, viewerId, swapped);
+        return swapped;
+    }
+
+    private void Replace(JsonNode node, string? viewerId, HashSet<string> swapped)
+    {
         switch (node)
         {
             case JsonObject obj:
-                foreach (var (key, child) in obj.ToList())
+                List<(string Key, string Alias)>? found = null;
+                foreach (var (key, child) in obj)
                 {
-                    if (child is JsonValue v && Swap(v, viewerId) is { } alias)
+                    if (child is JsonValue v)
+                    {
+                        if (Swap(v, viewerId, swapped) is { } alias)
+                        {
+                            (found ??= []).Add((key, alias));
+                        }
+                    }
+                    else if (child is not null)
+                    {
+                        Replace(child, viewerId, swapped);
+                    }
+                }
+
+                if (found is not null)
+                {
+                    foreach (var (key, alias) in found)
                     {
                         obj[key] = alias;
-                        changed = true;
-                    }
-                    else if (child is not null && child is not JsonValue)
-                    {
-                        changed |= Replace(child, viewerId);
                     }
                 }
 
@@ -87,23 +113,32 @@ internal sealed class PublicIds
             case JsonArray arr:
                 for (var i = 0; i < arr.Count; i++)
                 {
-                    if (arr[i] is JsonValue v && Swap(v, viewerId) is { } alias)
+                    if (arr[i] is JsonValue v)
                     {
-                        arr[i] = alias;
-                        changed = true;
+                        if (Swap(v, viewerId, swapped) is { } alias)
+                        {
+                            arr[i] = alias;
+                        }
                     }
-                    else if (arr[i] is { } child and not JsonValue)
+                    else if (arr[i] is { } child)
                     {
-                        changed |= Replace(child, viewerId);
+                        Replace(child, viewerId, swapped);
                     }
                 }
 
                 break;
         }
-
-        return changed;
     }
 
-    private string? Swap(JsonValue value, string viewerId) =>
-        value.TryGetValue<string>(out var s) && s != viewerId && _aliasOf.TryGetValue(s, out var alias) ? alias : null;
+    private string? Swap(JsonValue value, string? viewerId, HashSet<string> swapped)
+    {
+        if (value.GetValueKind() != System.Text.Json.JsonValueKind.String || !value.TryGetValue<string>(out var s) || s == viewerId
+            || !_aliasOf.TryGetValue(s, out var alias))
+        {
+            return null;
+        }
+
+        swapped.Add(s);
+        return alias;
+    }
 }

@@ -1142,20 +1142,36 @@ internal sealed class RummyTable
 
         EventPlayer = eventPlayer;
         var audited = _ctx.SnapshotSent is not null;
+        var parts = NewSnapshotParts();
         foreach (var viewer in Seated.Where(p => !p.IsBot || audited).ToList())
         {
-            SendSnapshot(viewer.UserId, eventType);
+            SendSnapshot(viewer.UserId, eventType, parts, withOpenDeck: false);
         }
     }
 
-    public void SendSnapshot(string userId, string eventType, bool withOpenDeck = false)
+    public void SendSnapshot(string userId, string eventType, bool withOpenDeck = false) =>
+        SendSnapshot(userId, eventType, NewSnapshotParts(), withOpenDeck);
+
+    private SnapshotParts NewSnapshotParts() => new((_ctx.Transport as MaskingTransport)?.Ids);
+
+    private void SendSnapshot(string userId, string eventType, SnapshotParts parts, bool withOpenDeck)
     {
         AssertHeld();
-        var snapshot = TableSnapshot.Build(this, eventType, userId, withOpenDeck);
+        var snapshot = TableSnapshot.View(this, parts, eventType, userId, withOpenDeck);
         _ctx.SnapshotSent?.Invoke(this, userId, eventType, snapshot);
-        if (_seats.Find(userId) is not { IsBot: true })
+        if (_seats.Find(userId) is { IsBot: true })
         {
-            _ctx.Transport.Send(userId, TableEventCommand, ZoneResponses.Json(snapshot.ToJsonString()));
+            return;
+        }
+
+        var message = ZoneResponses.Json(snapshot.Text);
+        if (_ctx.Transport is MaskingTransport masking)
+        {
+            masking.SendMasked(userId, TableEventCommand, message);
+        }
+        else
+        {
+            _ctx.Transport.Send(userId, TableEventCommand, message);
         }
     }
 

@@ -20,11 +20,11 @@ internal sealed class SimulationDigest : IDisposable
     }
 
     /// <summary>Adds one snapshot as sent to <paramref name="viewer"/>, when snapshots are fingerprinted.</summary>
-    public void AddSnapshot(string viewer, System.Text.Json.Nodes.JsonObject snapshot)
+    public void AddSnapshot(string viewer, SnapshotView snapshot)
     {
         if (_wire is not null)
         {
-            _wire.AppendData(Encoding.UTF8.GetBytes(viewer + "\n" + snapshot.ToJsonString() + "\n"));
+            _wire.AppendData(Encoding.UTF8.GetBytes(viewer + "\n" + snapshot.Text + "\n"));
         }
     }
 

@@ -38,7 +38,7 @@ internal sealed class TableContext(
     public Action<RummyTable>? TableClosed { get; set; }
 
     /// <summary>Every snapshot a table sends passes here in tests and simulation (table, recipient, event type, snapshot).</summary>
-    public Action<RummyTable, string, string, System.Text.Json.Nodes.JsonObject>? SnapshotSent { get; set; }
+    public Action<RummyTable, string, string, SnapshotView>? SnapshotSent { get; set; }
 
     public decimal CommissionTaken => Interlocked.Read(ref _commissionCents) / 100m;
 

@@ -39,6 +39,37 @@ internal sealed class TableInvariants
         CheckSnapshot(table, viewerId, eventType, snapshot);
     }
 
+    /// <summary>The same checks on a snapshot as the table holds it: the players' records are read once per event, not per recipient.</summary>
+    public void Check(RummyTable table, string viewerId, string eventType, SnapshotView snapshot)
+    {
+        // The table does not change between one event's recipients: its own checks run with the first.
+        if (!snapshot.Parts.TableChecked)
+        {
+            snapshot.Parts.TableChecked = true;
+            CheckCards(table, eventType);
+            CheckScoresAndWallets(table, eventType);
+            CheckChips(eventType);
+        }
+
+        FindHidden(table, viewerId);
+        FindShownCards(snapshot.Frame, "", table, viewerId, eventType);
+        foreach (var fragment in snapshot.Seats.Concat(snapshot.Dealt).Concat(snapshot.Others))
+        {
+            foreach (var (index, key) in fragment.ShownCards)
+            {
+                if (_hidden.Contains(index))
+                {
+                    Fail(eventType, $"card #{index} hidden from {viewerId} shown to them in {key} at {table.Id}");
+                }
+            }
+        }
+
+        foreach (var fragment in snapshot.Seats)
+        {
+            CheckDetails(fragment.Tree["userDetails"], viewerId, eventType);
+        }
+    }
+
     private void Fail(string eventType, string what)
     {
         Count++;
@@ -143,6 +174,28 @@ internal sealed class TableInvariants
 
     private void CheckSnapshot(RummyTable table, string viewerId, string eventType, JsonObject snapshot)
     {
+        FindHidden(table, viewerId);
+        FindShownCards(snapshot, "", table, viewerId, eventType);
+        if (snapshot["responsePacket"]?["tableChairList"]?["chairs"] is JsonArray chairs)
+        {
+            foreach (var chair in chairs)
+            {
+                CheckDetails(chair?["player"]?["userDetails"], viewerId, eventType);
+            }
+        }
+    }
+
+    private void CheckDetails(JsonNode? details, string viewerId, string eventType)
+    {
+        if (details is JsonObject record && (string?)record["access_token"] != viewerId && PrivateDetails.Any(record.ContainsKey))
+        {
+            Fail(eventType, $"another player's private record fields sent to {viewerId}");
+        }
+    }
+
+    // The cards this recipient may not see: the closed deck, the dead cards and every hand not shown to them.
+    private void FindHidden(RummyTable table, string viewerId)
+    {
         var viewer = table.Find(viewerId);
         _hidden.Clear();
         foreach (var card in table.Deal.ClosedDeck.Concat(table.Deal.DeadCards))
@@ -168,19 +221,6 @@ internal sealed class TableInvariants
         if (table.Deal.FinishSlot is { } finish && table.GameStatus == GameStatus.PlayerTurn && table.Declarer != viewer)
         {
             _hidden.Add(finish.Index);
-        }
-
-        FindShownCards(snapshot, "", table, viewerId, eventType);
-        if (snapshot["responsePacket"]?["tableChairList"]?["chairs"] is JsonArray chairs)
-        {
-            foreach (var chair in chairs)
-            {
-                if (chair?["player"]?["userDetails"] is JsonObject details && (string?)details["access_token"] != viewerId
-                    && PrivateDetails.Any(details.ContainsKey))
-                {
-                    Fail(eventType, $"another player's private record fields sent to {viewerId}");
-                }
-            }
         }
     }
 

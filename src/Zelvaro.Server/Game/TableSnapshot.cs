@@ -17,9 +17,15 @@ internal static class TableSnapshot
         "total_rps_points", "bot_player", "state_name",
     ];
 
-    public static JsonObject Build(RummyTable table, string eventType, string viewerId, bool withOpenDeck)
+    /// <summary>The whole snapshot for one recipient as a tree, its ids not masked.</summary>
+    public static JsonObject Build(RummyTable table, string eventType, string viewerId, bool withOpenDeck) =>
+        View(table, new SnapshotParts(null), eventType, viewerId, withOpenDeck).ToTree();
+
+    /// <summary>One recipient's snapshot, taking the players' records from the event's <paramref name="parts"/>.</summary>
+    public static SnapshotView View(RummyTable table, SnapshotParts parts, string eventType, string viewerId, bool withOpenDeck)
     {
         table.AssertHeld();
+        var view = new SnapshotView(viewerId, parts);
         var ctx = table.Context;
         var options = ctx.Options;
         var viewer = table.Find(viewerId);
@@ -38,7 +44,9 @@ internal static class TableSnapshot
             }
             else
             {
-                chair["player"] = PlayerModel(table, player, viewerId, RevealHand(table, player, viewer));
+                var fragment = parts.Player(table, player, viewerId, RevealHand(table, player, viewer));
+                view.Seats.Add(fragment);
+                chair["player"] = view.Slot(fragment);
                 chair["chairStateEnum"] = player.InDeal ? "Playing" : "Waiting";
             }
 
@@ -48,7 +56,9 @@ internal static class TableSnapshot
         var playerList = new JsonArray();
         foreach (var player in table.InDeal)
         {
-            playerList.Add(PlayerModel(table, player, viewerId, RevealHand(table, player, viewer)));
+            var fragment = parts.Player(table, player, viewerId, RevealHand(table, player, viewer));
+            view.Dealt.Add(fragment);
+            playerList.Add(view.Slot(fragment));
         }
 
         var game = GameShell(table);
@@ -68,6 +78,8 @@ internal static class TableSnapshot
         };
         game["isFirstTurn"] = table.Deal.IsFirstTurn;
 
+        var detail = parts.Detail(table, viewerId);
+        view.Others.Add(detail);
         var packet = new JsonObject
         {
             ["tableId"] = table.PublicId,
@@ -80,7 +92,7 @@ internal static class TableSnapshot
             ["lastLeavedUser_RecordId"] = table.LastLeftUser,
             ["message"] = table.Message,
             ["rejoinedUser_RecordId"] = table.RejoinedUser,
-            ["gameDetail"] = GameDetail(table),
+            ["gameDetail"] = view.Slot(detail),
             ["table_type"] = table.Tournament is null ? table.PrivateKind : 1,
             ["table_created_by_access_token"] = table.Creator,
             ["private_table_code"] = table.PrivateCode,
@@ -91,7 +103,9 @@ internal static class TableSnapshot
         var response = GameJson.Envelope("0", "");
         response["eventType"] = eventType;
         response["responsePacket"] = packet;
-        return response;
+        parts.Ids?.MaskInPlace(response, viewerId);
+        view.Frame = response;
+        return view;
     }
 
     public static JsonObject GameDetail(RummyTable table) =>

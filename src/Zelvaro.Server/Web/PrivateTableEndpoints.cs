@@ -33,7 +33,7 @@ public static class PrivateTableEndpoints
             {
                 return ApiEnvelope.Fail(ApiEnvelope.Invalid, "Log in with your mobile number to create a private table.");
             }
-            var table = context.PrivateTables.Create(account.Id, gameToken, "instant");
+            var table = context.PrivateCodes.Store.Create(account.Id, gameToken, "instant");
             return ApiEnvelope.Ok("Private Table", CreatedMessage, Data(table, account.Username));
         });
 
@@ -45,11 +45,11 @@ public static class PrivateTableEndpoints
             {
                 return ApiEnvelope.Fail(ApiEnvelope.Invalid, ProfileEndpoints.SessionExpired);
             }
-            var code = FormReader.Field(form, "private_table_code").ToUpperInvariant();
-            var table = code.Length is > 0 and <= 16 ? context.PrivateTables.FindByCode(code) : null;
+            // The code is taken as typed: a code is its exact signs, and each wrong one counts against the account.
+            var table = context.PrivateCodes.Find(account.Id, FormReader.Field(form, "private_table_code"), out var refusal);
             if (table is null)
             {
-                return ApiEnvelope.Fail(ApiEnvelope.Invalid, "No private table has this code.");
+                return ApiEnvelope.Fail(ApiEnvelope.Invalid, refusal ?? PrivateTableCodes.NoSuchCode);
             }
             return ApiEnvelope.Ok(StartedTitle, StartedMessage, Data(table, account.Username));
         });

@@ -18,9 +18,12 @@ public static class UploadSeeder
             WriteIfMissing(uploadsDir, gift.GifImg, () => Pulse(64, gift.Colour, transparent: true));
             WriteIfMissing(uploadsDir, gift.GiftSound, () => WaveTone.Encode([notes[i % notes.Length], notes[(i + 2) % notes.Length]], 0.18));
         }
-        foreach (var banner in Catalogues.Banners)
+        var motifs = new[] { BannerArt.Motif.Cards, BannerArt.Motif.Chips, BannerArt.Motif.Cup };
+        for (var i = 0; i < Catalogues.Banners.Count; i++)
         {
-            WriteIfMissing(uploadsDir, banner.Image, () => Banner(600, 200, banner.Colour));
+            var banner = Catalogues.Banners[i];
+            var motif = motifs[i % motifs.Length];
+            WriteIfMissing(uploadsDir, banner.Image, () => BannerArt.Paint(600, 200, banner.Colour, motif));
         }
     }
 
@@ -74,13 +77,6 @@ public static class UploadSeeder
         }
         return GifAnimation.Encode(size, size, palette, frames, 12, transparentIndex: transparent ? 0 : null);
     }
-
-    private static byte[] Banner(int width, int height, uint rgb) => PngImage.Encode(width, height, (x, y) =>
-    {
-        var shade = 0.55 + 0.45 * x / width;
-        var stripe = (x + y) / 24 % 2 == 0 ? 1.0 : 0.92;
-        return (Scale(rgb >> 16, shade * stripe) << 24) | (Scale(rgb >> 8, shade * stripe) << 16) | (Scale(rgb, shade * stripe) << 8) | 0xFF;
-    });
 
     private static uint Scale(uint channel, double factor) => (uint)Math.Clamp((channel & 0xFF) * factor, 0, 255);
 

@@ -6,7 +6,7 @@ namespace Zelvaro.Server.Web;
 /// <summary>Everything the endpoint groups share.</summary>
 public sealed record WebContext(
     AccountService Service,
-    PrivateTableStore PrivateTables,
+    PrivateTableCodes PrivateCodes,
     IOtpSender OtpSender,
     WebSettings Settings,
     TimeProvider Time,

@@ -303,14 +303,36 @@ public sealed class LoginTests
     }
 
     [Fact]
-    public void Typed_numbers_keep_only_digits_up_to_their_length_and_links_open_in_the_browser()
+    public void Typed_numbers_keep_only_digits_up_to_their_length()
     {
         using var form = new Form();
         form.Type(form.View.mobile_IF, "98-76a543210999");
         Assert.Equal("9876543210", form.View.mobile_IF!.Text);
+    }
+
+    [Fact]
+    public void Terms_and_privacy_open_in_the_web_view_as_they_are_with_nothing_about_the_player()
+    {
+        using var form = new Form();
+        ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = new ResponsePackets { access_token = "tok-secret" } };
+        var pages = new Zelvaro.Client.Tests.Lobby.LoadRecordingPages();
+        World.Current.SetService<Zelvaro.Engine.Web.IWebPageFactory>(pages);
         form.Press(form.View.tc_Btn);
+        var web = Zelvaro.Client.Lobby.WebContainer.For(form.View.canvas!.Transform);
+        Assert.True(web.IsPageOpen);
+        web.Close();
         form.Press(form.View.pp_Btn);
-        Assert.Equal([form.Web.BaseUrl + "/mobile_app/terms_and_conditions", form.Web.BaseUrl + "/mobile_app/Privacy_policy"], form.Screens.Opened);
+        Assert.Equal([form.Web.BaseUrl + "/mobile_app/terms_and_conditions", form.Web.BaseUrl + "/mobile_app/Privacy_policy"], pages.Loaded);
+        Assert.Empty(form.Screens.Opened);
+    }
+
+    [Fact]
+    public void Without_a_web_view_the_terms_go_to_the_browser_and_the_player_is_told()
+    {
+        using var form = new Form();
+        form.Press(form.View.tc_Btn);
+        Assert.Equal([form.Web.BaseUrl + "/mobile_app/terms_and_conditions"], form.Screens.Opened);
+        Assert.Single(form.Screens.AlertTexts(), t => t.StartsWith("The in-app web view could not start", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -339,7 +361,8 @@ public sealed class LoginTests
         }
         else
         {
-            Assert.Empty(form.Screens.AlertTexts());
+            // Only the notice that the page went to the browser, since no web view runs here.
+            Assert.All(form.Screens.AlertTexts(), t => Assert.StartsWith("The in-app web view could not start", t, StringComparison.Ordinal));
             Assert.True(string.IsNullOrEmpty(clipboard.GetText()));
         }
     }

@@ -15,9 +15,14 @@ internal sealed class LobbyFixture : IDisposable
 {
     public const string Token = "tok-asha";
 
-    public LobbyFixture(List<GameListResponse.ResponsePacket>? catalogue = null)
+    public LobbyFixture(List<GameListResponse.ResponsePacket>? catalogue = null, bool art = false)
     {
         Screens = new ScreenFixture();
+        if (art)
+        {
+            Zelvaro.Client.Art.ArtAssets.RegisterAll();
+        }
+
         // A bare table screen keeps these tests about the lobby; the end-to-end test uses the real one.
         Templates.Register(ZvConstants.PrefabName.GAME_PLAY, parent =>
         {

@@ -64,13 +64,13 @@ public sealed class TournamentPanelTests
             .Select(s => s.Params).ToList();
 
     [Fact]
-    public void The_menus_tournaments_row_closes_the_menu_and_opens_the_panel()
+    public void The_menus_tournaments_entry_closes_the_menu_and_opens_the_panel()
     {
         using var lobby = new LobbyFixture();
         var menu = lobby.Lobby.menuContainerObj!;
         menu.GameObject.SetActive(true);
 
-        lobby.Host.Click(menu.btnTournaments!.GameObject);
+        menu.OpenView(ZvConstants.Menu.TOURNAMENTS);
         lobby.Host.Step();
 
         Assert.False(menu.GameObject.ActiveSelf);
@@ -332,6 +332,18 @@ public sealed class TournamentPanelTests
         var address = Assert.Single(lobby.Screens.Opened);
         Assert.Equal(ZvConstants.Url.TOURNAMENT_DETAILS + "?cloned_tournaments_id=1202612231015", address);
         Assert.DoesNotContain(LobbyFixture.Token, address, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Details_open_in_the_web_view_with_the_tournament_id_only()
+    {
+        using var lobby = OpenPanel();
+        var pages = new LoadRecordingPages();
+        World.Current.SetService<Zelvaro.Engine.Web.IWebPageFactory>(pages);
+        lobby.Host.Click(Cells(lobby)[1].btnDetails!.GameObject);
+        Assert.Equal([ZvConstants.Url.TOURNAMENT_DETAILS + "?cloned_tournaments_id=1202612231015"], pages.Loaded);
+        Assert.Empty(lobby.Screens.Opened);
+        Assert.True(lobby.Lobby.WebContainer!.GetComponent<WebContainer>()!.IsPageOpen);
     }
 
     [Fact]

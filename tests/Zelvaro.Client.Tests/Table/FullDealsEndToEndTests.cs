@@ -158,7 +158,7 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
 
     private static bool ValidShow(FullDealsOutcome o) => o.Declared && o.OwnStatus == ZvConstants.PlayerStatusEnum.WINNER && o.OwnTrophy;
 
-    private static async Task LogIn(FullDealsPlayer p, ScreenFixture screens, Func<string?> code)
+    internal static async Task LogIn(FullDealsPlayer p, ScreenFixture screens, Func<string?> code)
     {
         p.LastSeen = "the splash";
         screens.LoadScene(ZvSceneLoader.SPLASH);
@@ -185,7 +185,7 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
         await p.Until(() => SceneManager.ActiveScene.Name == ZvSceneLoader.DASHBOARD_Mobile, "the lobby after LOGIN");
     }
 
-    private static async Task<Zelvaro.Client.Table.GamePlay> JoinPracticePointsTable(FullDealsPlayer p, Action lobbyOpened)
+    internal static async Task<Zelvaro.Client.Table.GamePlay> JoinPracticePointsTable(FullDealsPlayer p, Action lobbyOpened)
     {
         Dashboard_Mobile? lobby = null;
         await p.Until(() => (lobby = GameObject.FindObjectOfType<Dashboard_Mobile>()) is { gameListResponseObj: not null }, "the lobby's list of tables");

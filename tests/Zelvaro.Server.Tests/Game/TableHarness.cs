@@ -10,7 +10,7 @@ namespace Zelvaro.Server.Tests.Game;
 /// <summary>A game module on a fake clock, driven through its handlers, with the table invariants checked after every snapshot.</summary>
 internal sealed class TableHarness
 {
-    public TableHarness(bool bots = false, int seed = 1)
+    public TableHarness(bool bots = false, int seed = 1, IPlayerDirectory? directory = null)
     {
         Options = new GameOptions
         {
@@ -20,7 +20,7 @@ internal sealed class TableHarness
             BotThinkMax = TimeSpan.FromSeconds(2),
             Random = new SeededRandomSource(seed),
         };
-        Module = new GameModule(Transport, Ledger, new MemoryDirectory(), Time, Options, NullLoggerFactory.Instance);
+        Module = new GameModule(Transport, Ledger, directory ?? new MemoryDirectory(), Time, Options, NullLoggerFactory.Instance);
         Invariants = new TableInvariants(Module) { HumanWalletMovement = () => Ledger.Moved };
         Module.Context.SnapshotSent = Invariants.Check;
     }

@@ -103,4 +103,99 @@ public sealed class TableInvariantsTests
         Assert.NotNull(toAlice["responsePacket"]!["liveGame"]!["gameCards"]!["pickedCard_By_User"]!["cardModel"]!["suit"]);
         Assert.Empty(h.Violations);
     }
+
+    // The simulation checks snapshots as the table holds them, one record per player shared by the event's recipients.
+    [Theory]
+    [InlineData("nothing", null)]
+    [InlineData("another hand in a shared record", "hidden from alice shown to them in inHandCardList")]
+    [InlineData("another player's mail in a shared record", "private record fields")]
+    [InlineData("closed deck top face up in the frame", "hidden from alice")]
+    public void A_snapshot_built_from_shared_records_is_checked_like_a_whole_one(string fault, string? expected)
+    {
+        var h = new TableHarness();
+        var tableId = h.Join("alice", Points2);
+        h.Join("bob", Points2);
+        h.RunUntil(() => h.Read(tableId, t => t.GameStatus == GameStatus.PlayerTurn && t.Chairs[t.TurnChair]!.UserId == "bob"),
+            user => h.PickAndDiscard(user, tableId));
+        Assert.Empty(h.Violations);
+
+        var table = h.Table(tableId);
+        lock (table.Gate)
+        {
+            var bob = table.Find("bob")!;
+            var parts = new SnapshotParts(null);
+            var forBob = TableSnapshot.View(table, parts, "TEST", "bob", withOpenDeck: false);
+            var forAlice = TableSnapshot.View(table, parts, "TEST", "alice", withOpenDeck: false);
+            var bobsRecord = forAlice.Seats.Single(f => f.OwnerId == "bob").Tree;
+            switch (fault)
+            {
+                case "another hand in a shared record":
+                    bobsRecord["inHandCardList"]!.AsArray().Add(GameJson.CardModel(bob.Hand[0], table.Deal.WildRank));
+                    break;
+                case "another player's mail in a shared record":
+                    bobsRecord["userDetails"]!["email"] = "bob@example.test";
+                    break;
+                case "closed deck top face up in the frame":
+                    forAlice.Frame["responsePacket"]!["liveGame"]!["gameCards"]!["nextCard_In_ClosedDeck"] =
+                        GameJson.CardModel(table.Deal.ClosedDeck[^1], table.Deal.WildRank);
+                    break;
+            }
+
+            h.Invariants.Check(table, "bob", "TEST", forBob);
+            h.Invariants.Check(table, "alice", "TEST", forAlice);
+        }
+
+        if (expected is null)
+        {
+            Assert.Empty(h.Violations);
+        }
+        else
+        {
+            Assert.Contains(h.Violations, v => v.StartsWith("TEST: ", StringComparison.Ordinal) && v.Contains(expected, StringComparison.Ordinal));
+        }
+    }
+
+    // A record is shared by all who see it only while it names nobody but its owner; one that names a recipient is
+    // masked for each recipient apart, so the named player still reads their own id.
+    [Fact]
+    public void A_record_naming_another_player_is_masked_for_each_recipient()
+    {
+        var h = new TableHarness(directory: new NamingDirectory());
+        const string Points6 = "points-practice-6-1";
+        h.Join("alice", Points6);
+        h.Join("bob", Points6);
+        h.Join("carol", Points6);
+        h.Time.Advance(TimeSpan.FromSeconds(1));
+        var carolsAlias = h.Module.PublicIdFor("carol")!;
+
+        string? NamedIn(string viewer)
+        {
+            var snapshot = h.Transport.Last(viewer, "GAME_TABLE_EVENT");
+            return snapshot["responsePacket"]!["tableChairList"]!["chairs"]!.AsArray()
+                .Select(c => (string?)c?["player"]?["userDetails"]?["firstname"]).Single(n => n is not null);
+        }
+
+        Assert.Equal(carolsAlias, NamedIn("alice"));
+        Assert.Equal(carolsAlias, NamedIn("bob"));
+        Assert.Equal("carol", NamedIn("carol"));
+        Assert.Empty(h.Violations);
+    }
+
+    private sealed class NamingDirectory : IPlayerDirectory
+    {
+        private readonly MemoryDirectory _records = new();
+
+        public JsonObject? GetUserDetails(string userId)
+        {
+            var record = _records.GetUserDetails(userId)!;
+            if (userId == "bob")
+            {
+                record["firstname"] = "carol";
+            }
+
+            return record;
+        }
+
+        public string DisplayName(string userId) => userId;
+    }
 }

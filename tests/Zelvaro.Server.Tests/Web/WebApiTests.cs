@@ -71,7 +71,7 @@ public class WebApiTests
         var tableType = global::Zelvaro.Server.Game.TableTypeCatalogue.All[0].Token;
         var (_, created) = await server.PostAsync("/api/private_game/instant_create_private_game?access_token=" + creator, ("token", tableType));
         var code = (string)created["data"]!["private_table_code"]!;
-        var (_, joined) = await server.PostAsync("/api/private_game/join_instant?access_token=" + friend, ("private_table_code", code.ToLowerInvariant()), ("rummy_game_type", "Regular"));
+        var (_, joined) = await server.PostAsync("/api/private_game/join_instant?access_token=" + friend, ("private_table_code", code), ("rummy_game_type", "Regular"));
         var (_, unknown) = await server.PostAsync("/api/private_game/join_instant?access_token=" + friend, ("private_table_code", "NOPE12"), ("rummy_game_type", "Regular"));
 
         Assert.Equal(("valid", " added successfully", "instant"), ((string?)created["status"], (string?)created["message"], (string?)created["data"]!["private_game"]!["private_table_mod"]));

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Zelvaro.Client.Account;
+using Zelvaro.Client.Common;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.Lobby;
+
+/// <summary>Builds "MyGameContainer": a dimmed lobby with a card of joined-table rows, the empty note and a close button.</summary>
+public static class MyJoinedGameLayout
+{
+    public const float RowHeight = 118f;
+    private const float Width = 640f;
+    private const float Height = 820f;
+
+    public static void Register() => Templates.Register(ZvConstants.PrefabName.MY_GAME_CONTAINER, Build);
+
+    private static GameObject Build(RectTransform? parent)
+    {
+        var root = new GameObject(ZvConstants.PrefabName.MY_GAME_CONTAINER, parent);
+        root.Transform.Stretch();
+        root.SetActive(false);
+        LayoutKit.Fill(LayoutKit.Box(root.Transform, "Backdrop", Place.Fill), new Color(0, 0, 0, 0.7f), raycast: true);
+        var card = LayoutKit.Card(root.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(Width, Height)));
+        var panel = root.AddComponent<MyJoinedGame>();
+
+        LayoutKit.Label(card.Transform, "Title", Place.Top(24, 56, 36), "JOINED GAMES",
+            new TextStyle(32, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
+        panel.BtnClose = LayoutKit.TextButton(card.Transform, "BtnClose",
+            Place.Centre(new Vector2(Width / 2 - 54, Height / 2 - 52), new Vector2(60, 60)), "X", Styles.DarkButton);
+        LayoutKit.Fill(LayoutKit.Box(card.Transform, "Rule", Place.Top(100, 2, 36)), Palette.GoldDeep);
+
+        var view = new GameObject("ScrollView", card.Transform);
+        view.Transform.AnchorMin = Vector2.Zero;
+        view.Transform.AnchorMax = Vector2.One;
+        view.Transform.OffsetMin = new Vector2(28, 28);
+        view.Transform.OffsetMax = new Vector2(-28, -118);
+        LayoutKit.Fill(view, Color.Clear, raycast: true);
+        view.AddComponent<RectMask>();
+        var content = new GameObject("Container", view.Transform);
+        content.Transform.AnchorMin = new Vector2(0, 1);
+        content.Transform.AnchorMax = new Vector2(1, 1);
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        content.Transform.SizeDelta = Vector2.Zero;
+        var stack = content.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 14;
+        stack.ChildControlWidth = true;
+        stack.ChildControlHeight = false;
+        stack.ChildForceExpandWidth = true;
+        stack.ChildForceExpandHeight = false;
+        var fitter = content.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        view.AddComponent<ScrollRect>().Content = content.Transform;
+        panel.Container = content.Transform;
+        panel.rowTemplate = Row;
+
+        var empty = LayoutKit.Box(card.Transform, "EmptyGame", Place.Centre(new Vector2(0, 20), new Vector2(560, 160)));
+        panel.tvEmptyGame = LayoutKit.Text(empty, MyJoinedGame.EmptyText, Styles.Note.Sized(30));
+        empty.SetActive(false);
+        panel.EmptyGame = empty;
+        return root;
+    }
+
+    private static MyGamesCell Row(RectTransform parent)
+    {
+        var row = new GameObject(ZvConstants.PrefabName.MY_GAMES_CELL, parent);
+        row.Transform.SizeDelta = new Vector2(0, RowHeight);
+        row.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+        LayoutKit.Drawn(LayoutKit.Fill(row, Palette.TealLight), ScreenArt.ChipSlice);
+        var cell = row.AddComponent<MyGamesCell>();
+        var plain = new ButtonStyle(null, Color.Clear, new TextStyle(26, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+        cell.btnGameType = LayoutKit.TextButton(row.Transform, "btnGameType", Place.At(new Vector2(0, 0.5f), new Vector2(214, 24), new Vector2(400, 44)),
+            string.Empty, plain);
+        cell.btnGameDes = LayoutKit.TextButton(row.Transform, "btnGameDes", Place.At(new Vector2(0, 0.5f), new Vector2(214, -24), new Vector2(400, 40)),
+            string.Empty, plain with { Caption = new TextStyle(24, Palette.Gold, Alignment: TextAnchor.MiddleLeft) });
+        cell.btnAction = LayoutKit.TextButton(row.Transform, "btnAction", Place.At(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 72)),
+            "Return", Styles.OkButton.Captioned(28));
+        return cell;
+    }
+}
