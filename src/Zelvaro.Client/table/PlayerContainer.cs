@@ -368,6 +368,12 @@ public sealed class PlayerContainer : BaseGame
         {
             // The panel's message and gift buttons lead to the table's boxes.
             Chat.TableChat.For(table);
+            // Drawn in the table's popup layer, over the deck, the cards and the seats, like every other panel.
+            if (panel.Transform.Parent != table.PopupParent)
+            {
+                panel.Transform.SetParent(table.PopupParent, false);
+            }
+            panel.Transform.SetAsLastSibling();
         }
 
         panel.Open(seat, Snapshot?.responsePacket?.tableChairList?.FindPlayerByRecordId(seat.recordId));

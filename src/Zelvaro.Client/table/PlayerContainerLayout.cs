@@ -50,8 +50,11 @@ public static class PlayerContainerLayout
         var gifts = new Image[PlayerContainer.SlotCount];
         for (var slot = 0; slot < PlayerContainer.SlotCount; slot++)
         {
-            var seat = BuildSeat(root.Transform, slot);
-            container.PlayerList.Add(seat);
+            container.PlayerList.Add(BuildSeat(root.Transform, slot));
+        }
+        // After every seat, so a gift flying to or playing at a seat is drawn over all of them.
+        for (var slot = 0; slot < PlayerContainer.SlotCount; slot++)
+        {
             gifs[slot] = GiftImage("GiftGif" + slot, root.Transform, SlotPositions[slot], 96);
             gifts[slot] = GiftImage("GiftImage" + slot, root.Transform, SlotPositions[slot], 48);
         }

@@ -3,10 +3,12 @@ namespace Zelvaro.Server.Web;
 /// <summary>
 /// Writes a small looping animated GIF from frames of palette indices (at most 128 colours). The LZW stream sends a clear
 /// code before the code table would grow, so every code stays one width: larger than optimal, but tiny pictures only.
+/// With <c>transparentIndex</c> that palette entry is see-through and each frame starts from a clear canvas, so a
+/// shrinking shape leaves nothing of the frame before behind.
 /// </summary>
 public static class GifAnimation
 {
-    public static byte[] Encode(int width, int height, IReadOnlyList<uint> paletteRgb, IReadOnlyList<byte[]> frames, int delayCentiseconds)
+    public static byte[] Encode(int width, int height, IReadOnlyList<uint> paletteRgb, IReadOnlyList<byte[]> frames, int delayCentiseconds, int? transparentIndex = null)
     {
         const int MinCodeSize = 7;
         using var gif = new MemoryStream();
@@ -32,9 +34,11 @@ public static class GifAnimation
 
         foreach (var frame in frames)
         {
-            gif.Write([0x21, 0xF9, 0x04, 0x00]);
+            // Graphic control: disposal 2 (back to background) with the transparency flag, or neither.
+            gif.Write([0x21, 0xF9, 0x04, (byte)(transparentIndex is null ? 0x00 : 0x09)]);
             Short(delayCentiseconds);
-            gif.Write([0x00, 0x00]);
+            Byte(transparentIndex ?? 0);
+            Byte(0);
             Byte(0x2C);
             Short(0);
             Short(0);

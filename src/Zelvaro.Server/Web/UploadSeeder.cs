@@ -13,7 +13,9 @@ public static class UploadSeeder
         {
             var gift = Catalogues.Gifts[i];
             WriteIfMissing(uploadsDir, gift.Img, () => Badge(64, gift.Colour));
-            WriteIfMissing(uploadsDir, gift.GifImg, () => Pulse(64, gift.Colour));
+            // Folders seeded before the background was see-through get the new animation; an operator's own file stays.
+            DeleteIfSame(uploadsDir, gift.GifImg, () => Pulse(64, gift.Colour, transparent: false));
+            WriteIfMissing(uploadsDir, gift.GifImg, () => Pulse(64, gift.Colour, transparent: true));
             WriteIfMissing(uploadsDir, gift.GiftSound, () => WaveTone.Encode([notes[i % notes.Length], notes[(i + 2) % notes.Length]], 0.18));
         }
         var motifs = new[] { BannerArt.Motif.Cards, BannerArt.Motif.Chips, BannerArt.Motif.Cup };
@@ -34,6 +36,15 @@ public static class UploadSeeder
         }
     }
 
+    private static void DeleteIfSame(string dir, string name, Func<byte[]> old)
+    {
+        var path = Path.Combine(dir, name);
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(old()))
+        {
+            File.Delete(path);
+        }
+    }
+
     private static byte[] Badge(int size, uint rgb) => PngImage.Encode(size, size, (x, y) =>
     {
         var d = Math.Sqrt(Math.Pow(x - size / 2.0 + 0.5, 2) + Math.Pow(y - size / 2.0 + 0.5, 2));
@@ -45,9 +56,9 @@ public static class UploadSeeder
         return (Scale(rgb >> 16, shade) << 24) | (Scale(rgb >> 8, shade) << 16) | (Scale(rgb, shade) << 8) | 0xFF;
     });
 
-    private static byte[] Pulse(int size, uint rgb)
+    private static byte[] Pulse(int size, uint rgb, bool transparent)
     {
-        // Palette: 0 transparent-looking background, 1..4 the gift colour at growing strength.
+        // Palette: 0 the see-through background, 1..4 the gift colour at growing strength.
         uint[] palette = [0x000000, Mix(rgb, 0.4), Mix(rgb, 0.6), Mix(rgb, 0.8), rgb];
         var frames = new List<byte[]>();
         for (var f = 0; f < 4; f++)
@@ -64,7 +75,7 @@ public static class UploadSeeder
             }
             frames.Add(frame);
         }
-        return GifAnimation.Encode(size, size, palette, frames, 12);
+        return GifAnimation.Encode(size, size, palette, frames, 12, transparentIndex: transparent ? 0 : null);
     }
 
     private static uint Scale(uint channel, double factor) => (uint)Math.Clamp((channel & 0xFF) * factor, 0, 255);

@@ -48,6 +48,55 @@ public class ChatGiftTests
         Assert.Null(GiftStrip.From([(new Texture2D(2, 2, new byte[16]), 0.1f), (new Texture2D(3, 2, new byte[24]), 0.1f)], "odd"));
     }
 
+    [Fact]
+    public void A_served_gift_animation_is_transparent_around_its_shape_in_every_frame_of_the_strip()
+    {
+        var dir = Directory.CreateTempSubdirectory("gifts").FullName;
+        try
+        {
+            UploadSeeder.Seed(dir);
+            foreach (var gift in Server.Handlers.Catalogues.Gifts)
+            {
+                var frames = ZvMediaCodecs.DecodeAnimationWithDelays(File.ReadAllBytes(Path.Combine(dir, gift.GifImg)), gift.GifImg);
+                var strip = GiftStrip.From(frames, gift.GifImg)!;
+                var stripWidth = strip.Texture.Width;
+                foreach (var sprite in strip.Frames)
+                {
+                    var (x0, w, h) = ((int)sprite.Region.X, (int)sprite.Region.Width, (int)sprite.Region.Height);
+                    byte[] At(int x, int y) => strip.Texture.Pixels.AsSpan(((y * stripWidth) + x0 + x) * 4, 4).ToArray();
+
+                    Assert.Equal(0, At(0, 0)[3]);
+                    Assert.Equal(0, At(w - 1, h - 1)[3]);
+                    var centre = At(w / 2, h / 2);
+                    Assert.Equal(255, centre[3]);
+                    Assert.True(centre[0] + centre[1] + centre[2] > 0, $"{gift.GifImg}: the shape is black");
+                    // Every pixel is either see-through or part of the coloured shape: no black box around it.
+                    for (var y = 0; y < h; y++)
+                    {
+                        for (var x = 0; x < w; x++)
+                        {
+                            var p = At(x, y);
+                            Assert.True(p[3] == 0 || (p[3] == 255 && p[0] + p[1] + p[2] > 0), $"{gift.GifImg} {sprite.Name} ({x},{y}) = {string.Join(',', p)}");
+                        }
+                    }
+                }
+            }
+
+            // Seeding again leaves the new art and an operator's own file as they are.
+            var first = Path.Combine(dir, Server.Handlers.Catalogues.Gifts[0].GifImg);
+            var second = Path.Combine(dir, Server.Handlers.Catalogues.Gifts[1].GifImg);
+            var served = File.ReadAllBytes(second);
+            File.WriteAllBytes(first, [1, 2, 3]);
+            UploadSeeder.Seed(dir);
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(first));
+            Assert.Equal(served, File.ReadAllBytes(second));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData(1f / 60)]
     [InlineData(0.25f)]
@@ -155,6 +204,24 @@ public class ChatGiftTests
         Assert.Equal(("p-b", false, true), (chat.chatBox!.ReceiverId, chat.chatBox.sendToAll, chat.chatBox.GameObject.ActiveSelf));
     }
 
+    [Fact]
+    public void The_open_profile_panel_lies_over_the_deck_and_the_open_card()
+    {
+        using var t = SeatedTable(2);
+        var seats = Seats(t);
+        seats.GetPlayerByRecordId("p-b")!.BtnViewProfile!.OnClick.Invoke();
+        t.Host.Step();
+        var profile = seats.userProfileView!;
+        Assert.True(profile.GameObject.ActiveInHierarchy);
+
+        foreach (var card in new[] { t.Table.BtnClosedDeck!.Transform, t.Table.BtnOpenDeck!.Transform })
+        {
+            var hit = t.Host.World.Raycast(card.LocalToWorldPoint(card.Rect.Center));
+            Assert.NotNull(hit);
+            Assert.True(hit.Transform.IsChildOf(profile.Transform), $"{card.GameObject.Name} is over the panel: {hit.GameObject.Name}");
+        }
+    }
+
     private static GiftMsgResponse GiftFrom(string sender, string receiver, bool toAll, string name) => new()
     {
         errorCode = "0",
@@ -189,6 +256,50 @@ public class ChatGiftTests
         Assert.NotNull(AudioCacheUtils.GetCachedAudio(files.BaseUrl + "/admin/uploads/rose.wav"));
         Assert.All(seats.PlayerList.Where(s => s.recordId.Length > 0), s => Assert.True(s.giftBadge!.GameObject.ActiveSelf));
         Assert.Equal(1, files.HitsOf("/admin/uploads/rose.wav"));
+    }
+
+    [Fact]
+    public async Task A_playing_gift_animation_is_drawn_over_every_seat()
+    {
+        await using var files = new LoopbackFileServer();
+        using var t = SeatedTable(4);
+        ZvConstants.ServerDetails.WebHost = files.BaseUrl;
+        files.Serve("/admin/uploads/rose.png", TestImages.Png(2, 2, 8, 6, [new byte[9], new byte[9]], 0));
+        files.Serve("/admin/uploads/rose.gif", GifAnimation.Encode(4, 4, [0xFF0000, 0x00FF00], [Enumerable.Repeat((byte)1, 16).ToArray()], 10));
+        var seats = Seats(t);
+        var chat = TableChat.For(t.Table);
+
+        t.Table.GIFT_MSG(GiftFrom("p-b", "", toAll: true, "rose"));
+        await t.Host.RunUntilAsync(() => seats.ArrGiftGifImage.Count(g => g.GameObject.ActiveSelf) == 4, Patience);
+
+        var drawn = new TextureOrder(t.Host.World.TextMeasurer);
+        t.Host.World.Render(drawn);
+        var strip = seats.ArrGiftGifImage.First(g => g.GameObject.ActiveSelf).Sprite!.Texture;
+        var frame = seats.PlayerList[0].SpriteR_Avatar!.Sprite!.Texture;
+        Assert.Contains(frame, drawn.Textures);
+        Assert.True(drawn.Textures.IndexOf(strip) > drawn.Textures.LastIndexOf(frame), "a seat's frame is drawn over the gift animation");
+    }
+
+    // The textures in the order they are drawn.
+    private sealed class TextureOrder(ITextMeasurer measurer) : IDrawContext
+    {
+        public List<Texture2D?> Textures { get; } = [];
+
+        public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices) => Textures.Add(texture);
+
+        public void DrawText(string text, System.Numerics.Vector2 topLeft, float fontSize, FontStyle style, Color color, float rotationDegrees)
+        {
+        }
+
+        public void PushClip(Rect canvasRect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+
+        public System.Numerics.Vector2 Measure(string text, float fontSize, FontStyle style) => measurer.Measure(text, fontSize, style);
     }
 
     [Fact]
