@@ -1,79 +1,35 @@
 using System.Text;
+using Zelvaro.Engine.Storage;
 
 namespace Zelvaro.Server;
 
 /// <summary>
-/// Files and folders of the data folder, readable by the server's user only (0600 and 0700) whatever the umask. A folder
-/// that already exists keeps its mode: it may be one the operator chose and set up.
+/// Files and folders of the data folder, readable by the server's user only (0600 and 0700) whatever the umask, by the
+/// same rule as the client's data folder (<see cref="OwnerOnlyFiles"/>).
 /// </summary>
 public static class PrivateFiles
 {
-    public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    public const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    public const UnixFileMode FileMode = OwnerOnlyFiles.FileMode;
+    public const UnixFileMode FolderMode = OwnerOnlyFiles.FolderMode;
 
     /// <summary>Creates the folder and any missing parents, each owner-only; existing ones are left as they are.</summary>
-    public static void CreateFolder(string path)
-    {
-        var full = Path.GetFullPath(path);
-        if (Directory.Exists(full))
-        {
-            return;
-        }
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(full);
-            return;
-        }
-        var missing = new Stack<string>();
-        for (var dir = full; !string.IsNullOrEmpty(dir) && !Directory.Exists(dir); dir = Path.GetDirectoryName(dir))
-        {
-            missing.Push(dir);
-        }
-        while (missing.TryPop(out var dir))
-        {
-            Directory.CreateDirectory(dir, FolderMode);
-            // The umask may have taken bits off; set the mode itself.
-            File.SetUnixFileMode(dir, FolderMode);
-        }
-    }
+    public static void CreateFolder(string path) => OwnerOnlyFiles.CreateFolder(path);
 
     /// <summary>Writes the whole file, creating it (and its folder) owner-only; an existing file is made owner-only too.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        using var file = new FileStream(path, CreateOptions(System.IO.FileMode.Create));
-        Tighten(file);
+        using var file = OwnerOnlyFiles.Create(path);
         file.Write(bytes);
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
     /// <summary>A new file that must not exist yet, owner-only, open for writing.</summary>
-    public static FileStream CreateNew(string path)
-    {
-        FileStream? file = null;
-        try
-        {
-            file = new FileStream(path, CreateOptions(System.IO.FileMode.CreateNew));
-            Tighten(file);
-            var opened = file;
-            file = null;
-            return opened;
-        }
-        finally
-        {
-            file?.Dispose();
-        }
-    }
+    public static FileStream CreateNew(string path) => OwnerOnlyFiles.CreateNew(path);
 
     /// <summary>Makes an existing file owner-only; a missing one is ignored.</summary>
-    public static void Tighten(string path)
-    {
-        if (!OperatingSystem.IsWindows() && File.Exists(path) && File.GetUnixFileMode(path) != FileMode)
-        {
-            File.SetUnixFileMode(path, FileMode);
-        }
-    }
+    public static void Tighten(string path) => OwnerOnlyFiles.Tighten(path);
 
     /// <summary>
     /// Readies the SQLite file before the first connection: SQLite gives its -wal and -shm files the mode of the
@@ -89,24 +45,6 @@ public static class PrivateFiles
         foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
         {
             Tighten(path + suffix);
-        }
-    }
-
-    private static FileStreamOptions CreateOptions(System.IO.FileMode mode)
-    {
-        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = FileMode;
-        }
-        return options;
-    }
-
-    private static void Tighten(FileStream file)
-    {
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(file.SafeFileHandle, FileMode);
         }
     }
 }

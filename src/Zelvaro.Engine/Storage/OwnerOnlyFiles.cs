@@ -2,9 +2,10 @@ namespace Zelvaro.Engine.Storage;
 
 /// <summary>
 /// The data folder's files and folders are the user's alone (0600 and 0700) whatever the umask. A folder that already
-/// exists keeps its mode: it may be one the user chose and set up.
+/// exists keeps its mode: it may be one the user chose and set up. The server compiles this file in too (it may not use
+/// the engine), so both data folders follow one rule.
 /// </summary>
-public static class OwnerOnlyFiles
+internal static class OwnerOnlyFiles
 {
     /// <summary>0600.</summary>
     public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -38,9 +39,23 @@ public static class OwnerOnlyFiles
     }
 
     /// <summary>Opens a new file (one that must not exist yet) for writing, owner-only.</summary>
-    public static FileStream CreateNew(string path)
+    public static FileStream CreateNew(string path) => Open(path, System.IO.FileMode.CreateNew);
+
+    /// <summary>Opens the file for writing from empty, creating it owner-only; an existing file is made owner-only too.</summary>
+    public static FileStream Create(string path) => Open(path, System.IO.FileMode.Create);
+
+    /// <summary>Makes an existing file owner-only; a missing one is ignored.</summary>
+    public static void Tighten(string path)
     {
-        var options = new FileStreamOptions { Mode = System.IO.FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows() && File.Exists(path) && File.GetUnixFileMode(path) != FileMode)
+        {
+            File.SetUnixFileMode(path, FileMode);
+        }
+    }
+
+    private static FileStream Open(string path, System.IO.FileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = FileMode;
@@ -51,6 +66,7 @@ public static class OwnerOnlyFiles
             file = new FileStream(path, options);
             if (!OperatingSystem.IsWindows())
             {
+                // The umask applies to the create mode; set the mode itself.
                 File.SetUnixFileMode(file.SafeFileHandle, FileMode);
             }
             var opened = file;
