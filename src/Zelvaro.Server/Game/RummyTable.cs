@@ -179,11 +179,13 @@ internal sealed class RummyTable
         var player = new TablePlayer(userId, _seats.FreeChair(), botLevel, gameToken);
         if (botLevel is null)
         {
-            player.TakeProfile(profile ?? _ctx.LoadProfile(userId));
+            var read = profile ?? _ctx.LoadProfile(userId);
+            player.TakeProfile(read, _ctx.ShownBalances.Acquire(userId, read));
         }
 
         if (Type.EntryCharge > 0 && !Settlement.TakeEntry(player))
         {
+            ReleaseShown(player);
             return null;
         }
 
@@ -359,6 +361,7 @@ internal sealed class RummyTable
         }
 
         _seats.Vacate(player);
+        ReleaseShown(player);
         Push("MANUAL_REQUEST_FOR_TABLE_DATA", null);
         NotifyPlayersChanged();
         if (!GameInProgress || Type.Variant == GameVariant.Points)
@@ -443,6 +446,7 @@ internal sealed class RummyTable
             }
 
             _seats.Vacate(player);
+            ReleaseShown(player);
         }
 
         NotifyPlayersChanged();
@@ -1032,7 +1036,7 @@ internal sealed class RummyTable
         var (offers, splitOpened) = _offers.Open(Seated.ToList(), Settlement.StartedWith, Settlement.SplitPrize);
         foreach (var offer in offers)
         {
-            _ctx.Transport.Send(offer.Player.UserId, offer.Command, GameJson.Status("0", offer.Message));
+            _ctx.Transport.Send(offer.Player.UserId, offer.Command, GameJson.Status("0", offer.Message, PublicId));
         }
 
         if (splitOpened)
@@ -1048,7 +1052,7 @@ internal sealed class RummyTable
         {
             foreach (var other in Seated.Where(p => !p.Eliminated && !p.IsBot))
             {
-                _ctx.Transport.Send(other.UserId, "MANUAL_SPLIT", GameJson.Status("1", "The split was not accepted; the game goes on."));
+                _ctx.Transport.Send(other.UserId, "MANUAL_SPLIT", GameJson.Status("1", "The split was not accepted; the game goes on.", PublicId));
             }
         }
         else if (outcome == PoolOffers.SplitAnswerOutcome.Accepted)
@@ -1080,7 +1084,7 @@ internal sealed class RummyTable
         var score = PoolOffers.RejoinScore(Seated);
         if (!Settlement.TakeRejoinEntry(player!))
         {
-            _ctx.Transport.Send(player!.UserId, "REJOIN", GameJson.Status("1", "You do not have enough chips to rejoin."));
+            _ctx.Transport.Send(player!.UserId, "REJOIN", GameJson.Status("1", "You do not have enough chips to rejoin.", PublicId));
             return;
         }
 
@@ -1172,6 +1176,14 @@ internal sealed class RummyTable
         else
         {
             _ctx.Transport.Send(userId, TableEventCommand, message);
+        }
+    }
+
+    private void ReleaseShown(TablePlayer player)
+    {
+        if (!player.IsBot)
+        {
+            _ctx.ShownBalances.Release(player.UserId);
         }
     }
 
