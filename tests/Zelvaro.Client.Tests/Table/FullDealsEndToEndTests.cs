@@ -159,7 +159,7 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
 
     private static bool ValidShow(FullDealsOutcome o) => o.Declared && o.OwnStatus == ZvConstants.PlayerStatusEnum.WINNER && o.OwnTrophy;
 
-    internal static async Task LogIn(FullDealsPlayer p, ScreenFixture screens, Func<string?> code)
+    internal static async Task LogIn(FullDealsPlayer p, ScreenFixture screens, Func<string?> code, string mobile = "9123456781")
     {
         p.LastSeen = "the splash";
         screens.LoadScene(ZvSceneLoader.SPLASH);
@@ -169,7 +169,7 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
             "the mobile number field");
         p.LastSeen = "the login form";
         await p.Click(form!.mobile_IF!.GameObject, "the mobile number field");
-        await p.Type("9123456781");
+        await p.Type(mobile);
         if (form.tc_TG is { IsOn: false } terms)
         {
             await p.Click(terms.GameObject, "the terms check box");
