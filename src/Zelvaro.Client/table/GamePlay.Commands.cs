@@ -31,7 +31,7 @@ public sealed partial class GamePlay
             return;
         }
 
-        foreach (var alert in GameObject.GetComponentsInChildren<AlertView>(includeInactive: true))
+        foreach (var alert in AlertView.Under(GameObject))
         {
             if (alert != _leaveConfirmation)
             {
@@ -54,7 +54,7 @@ public sealed partial class GamePlay
     public void CloseAlertsOnMessage()
     {
         var keep = CardsContainerObj?.OpenSendGroupsQuestion;
-        foreach (var alert in GameObject.GetComponentsInChildren<AlertView>(includeInactive: true))
+        foreach (var alert in AlertView.Under(GameObject))
         {
             if (alert != keep && alert != _leaveConfirmation)
             {
