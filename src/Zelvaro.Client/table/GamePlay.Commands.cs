@@ -33,7 +33,7 @@ public sealed partial class GamePlay
             return;
         }
 
-        foreach (var alert in GameObject.GetComponentsInChildren<AlertView>(includeInactive: true))
+        foreach (var alert in AlertView.Under(GameObject))
         {
             if (alert != keep && alert != _leaveConfirmation)
             {
