@@ -428,7 +428,7 @@ public abstract class TableLobby : BaseDashboard
     protected virtual void GameListArrived() => gameSelectionContainerObj?.showGameList();
 
     // A refused GAME_LIST never reaches the lobby, so a silent server gets a retry instead of an endless loader.
-    private void GameListOverdue()
+    protected void GameListOverdue()
     {
         if (_fetchLoader is { IsAlive: true })
         {

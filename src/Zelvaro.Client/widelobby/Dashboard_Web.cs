@@ -140,6 +140,13 @@ public sealed class Dashboard_Web : TableLobby
             // The lobby keeps the window landscape whichever table closes.
             table.PortraitWhenHidden = false;
             table.GameObject.AddComponent<CanvasGroup>();
+            // The tab bar is drawn over every table and must stay pressable, so the table does not block what is drawn
+            // before it; its felt stops the pointer reaching the lobby instead, and the back key still goes to it.
+            InputLayer.On(table.GameObject, table.CloseTopDialog, blocks: false);
+            if (table.tableImg is { } felt)
+            {
+                felt.RaycastTarget = true;
+            }
             gamePlayList.Add(table);
             FillHolder(table);
         }
