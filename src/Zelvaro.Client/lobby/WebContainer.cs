@@ -32,7 +32,7 @@ public sealed class WebContainer : BaseDashboard
     public Button? btnBack;
     public GameObject? alertObj;
     public GameObject? kyc_Obj;
-    public Dashboard_Mobile? dashboard_MobileObj;
+    public TableLobby? dashboard_MobileObj;
 
     /// <summary>Runs the gallery upload for a KYC field and reports whether it worked; set by the KYC panel.</summary>
     public Action<string, Action<bool>>? galleryBridge;
