@@ -348,7 +348,8 @@ internal sealed class RummyTable
             || (GameInProgress && Type.Variant != GameVariant.Points && !player.Eliminated);
     }
 
-    private void RemovePlayer(TablePlayer player, string eventType)
+    // The message (why they were taken off) is theirs alone: the others' snapshots that follow carry none.
+    private void RemovePlayer(TablePlayer player, string eventType, string message = "")
     {
         Settlement.Refund(player, GameInProgress);
         LastLeftUser = player.UserId;
@@ -357,7 +358,9 @@ internal sealed class RummyTable
         EventPlayer = player;
         if (!player.IsBot)
         {
+            Message = message;
             SendSnapshot(player.UserId, eventType);
+            Message = "";
         }
 
         _seats.Vacate(player);
@@ -478,8 +481,7 @@ internal sealed class RummyTable
                 if (!Settlement.TakeHold(player))
                 {
                     candidates.Remove(player);
-                    Message = "You do not have enough chips for this table.";
-                    RemovePlayer(player, "PLAYER_REMOVED");
+                    RemovePlayer(player, "PLAYER_REMOVED", "You do not have enough chips for this table.");
                 }
             }
         }
@@ -957,10 +959,9 @@ internal sealed class RummyTable
         if (gameOver && Type.Variant != GameVariant.Points)
         {
             TableStatus = TableStatus.GameEnd;
-            Message = "The game is over. Thank you for playing.";
             foreach (var player in Seated.ToList())
             {
-                RemovePlayer(player, "PLAYER_REMOVED");
+                RemovePlayer(player, "PLAYER_REMOVED", "The game is over. Thank you for playing.");
             }
 
             Close();
@@ -969,8 +970,7 @@ internal sealed class RummyTable
 
         foreach (var player in Seated.Where(p => p.Eliminated && !p.Leaving).ToList())
         {
-            Message = "You have been eliminated from the pool.";
-            RemovePlayer(player, "PLAYER_REMOVED");
+            RemovePlayer(player, "PLAYER_REMOVED", "You have been eliminated from the pool.");
         }
 
         if (Closed)
