@@ -40,7 +40,7 @@ public static class KycUploadLayout
         panel.TxtValidatorPanCardNumber = Mark(b, "TxtValidatorPanCardNumber", new Vector2(0, 284), RequiredPan);
         panel.TxtIdProofStatus = Status(b, "TxtIdProofStatus", new Vector2(0, 250));
         panel.BtnUploadPan = PictureButton(b, "BtnUploadPan", new Vector2(0, 140), new Vector2(360, 170), PanCaption);
-        panel.TxtMessagePanSelected = Status(b, "TxtMessagePanSelected", new Vector2(0, 36));
+        panel.TxtMessagePanSelected = Status(b, "TxtMessagePanSelected", new Vector2(0, 30));
 
         // The Aadhaar block.
         Heading(b, "AddressProofHeading", -16, "ADDRESS PROOF");
@@ -51,11 +51,13 @@ public static class KycUploadLayout
         panel.TxtAddressProofStatus = Status(b, "TxtAddressProofStatus", new Vector2(0, -218));
         panel.BtnUploadAddressFront = PictureButton(b, "BtnUploadAddressFront", new Vector2(-152, -318), new Vector2(290, 160), FrontCaption);
         panel.BtnUploadAddressBack = PictureButton(b, "BtnUploadAddressBack", new Vector2(152, -318), new Vector2(290, 160), BackCaption);
-        panel.TxtMessageAddressFrontSelected = Status(b, "TxtMessageAddressFrontSelected", new Vector2(-152, -418), 290);
-        panel.TxtMessageAddressBackSelected = Status(b, "TxtMessageAddressBackSelected", new Vector2(152, -418), 290);
+        panel.TxtMessageAddressFrontSelected = Status(b, "TxtMessageAddressFrontSelected", new Vector2(-152, -422), 290);
+        panel.TxtMessageAddressBackSelected = Status(b, "TxtMessageAddressBackSelected", new Vector2(152, -422), 290);
         panel.TxtRejectedReason = Mark(b, "TxtRejectedReason", new Vector2(0, -452), string.Empty);
 
         panel.BtnUpdate = LayoutKit.TextButton(b, "BtnUpdate", Place.Centre(new Vector2(0, -518), new Vector2(380, 76)), "UPLOAD DOCUMENTS", Styles.OkButton.Captioned(28));
+        // Approved documents leave the button off; it has to look off too.
+        panel.BtnUpdate.Colors = ColorBlock.Default with { Disabled = new Color(0.35f, 0.4f, 0.4f, 0.7f) };
 
         BuildChoice(root.Transform, panel);
         return panel;
@@ -125,9 +127,11 @@ public static class KycUploadLayout
         return mark;
     }
 
-    private static Text Status(RectTransform parent, string name, Vector2 at, float width = 600)
+    // The lines carry the web API's red, orange and green, which read on a light strip and not on the dark panel.
+    private static Text Status(RectTransform parent, string name, Vector2 at, float width = 380)
     {
-        var line = LayoutKit.Label(parent, name, Place.Centre(at, new Vector2(width, 32)), string.Empty, Styles.Strong.Sized(22));
+        LayoutKit.Drawn(LayoutKit.Fill(LayoutKit.Box(parent, name + "Strip", Place.Centre(at, new Vector2(width, 38))), Palette.Field), ScreenArt.FieldSlice);
+        var line = LayoutKit.Label(parent, name, Place.Centre(at, new Vector2(width - 16, 32)), string.Empty, Styles.Strong.Sized(22).Tinted(Palette.FieldText));
         line.BestFit = true;
         line.MinFontSize = 14;
         line.MaxFontSize = 22;
