@@ -157,6 +157,31 @@ public sealed class GalleryFileBridgeTests : IDisposable
         Assert.Equal((sw, sh), (texture!.Width, texture.Height));
     }
 
+    [Theory]
+    [InlineData(1, 60, 20)]
+    [InlineData(3, 60, 20)]
+    [InlineData(6, 20, 60)]
+    [InlineData(8, 20, 60)]
+    public void A_phone_photo_is_turned_as_its_camera_recorded(int orientation, int w, int h)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(60, 20);
+        using var image = SkiaSharp.SKImage.FromBitmap(bitmap);
+        var jpeg = image.Encode(SkiaSharp.SKEncodedImageFormat.Jpeg, 90).ToArray();
+        // An Exif block right after the start marker: one entry, the orientation tag.
+        byte[] exif =
+        [
+            0xFF, 0xE1, 0x00, 0x22, (byte)'E', (byte)'x', (byte)'i', (byte)'f', 0, 0,
+            (byte)'M', (byte)'M', 0x00, 0x2A, 0x00, 0x00, 0x00, 0x08,
+            0x00, 0x01, 0x01, 0x12, 0x00, 0x03, 0x00, 0x00, 0x00, 0x01, 0x00, (byte)orientation, 0x00, 0x00,
+            0x00, 0x00, 0x00, 0x00,
+        ];
+        var tagged = jpeg[..2].Concat(exif).Concat(jpeg[2..]).ToArray();
+        var (png, error) = GalleryImage.ScaleToPng(tagged, 500);
+        Assert.Null(error);
+        var texture = ZvMediaCodecs.DecodeImage(png);
+        Assert.Equal((w, h), (texture!.Width, texture.Height));
+    }
+
     [Fact]
     public void A_header_claiming_a_giant_picture_is_refused_before_its_pixels_are_read()
     {
