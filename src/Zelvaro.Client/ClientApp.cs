@@ -41,6 +41,7 @@ public static class ClientApp
         TableTemplates.RegisterAll();
         AccountScenes.Register();
         LobbyScenes.Register();
+        Replay.ReplayScreen.Register();
         EngineGallery.Register();
     }
 }
