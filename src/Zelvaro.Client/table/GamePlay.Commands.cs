@@ -318,6 +318,11 @@ public sealed partial class GamePlay
 
     private void SendDrop(bool isDropAndGo)
     {
+        if (IsReplay)
+        {
+            return;
+        }
+
         var p = ZvServerRequests.Record(this, ZvConstants.GAME_TABLE_EVENT.DROP).ToParamObj();
         p.PutUtfString(ZvConstants.Key.USER_GAME_TOKEN, ZvGlobalData.GameToken ?? "");
         p.PutBool(ZvConstants.Key.IS_DROP_AND_GO, isDropAndGo);

@@ -28,6 +28,9 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
     public int tempTheme;
     public string InviteCode = "";
 
+    /// <summary>Fed from a recorded deal: nothing this screen does goes to the server.</summary>
+    public bool IsReplay;
+
     /// <summary>The screenshot bonus may capture the screen while this is set.</summary>
     public bool grab;
 

@@ -7,14 +7,24 @@ namespace Zelvaro.Client.Table;
 /// <summary>Builds the table screen's events with the own record id and the screen's table id and hands them to the session.</summary>
 public static class ZvServerRequests
 {
-    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent) =>
-        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent));
+    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent) => GameTableRequest(GamePlayObj, pTableEvent, gameToken: ZvGlobalData.GameToken);
 
-    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, string? gameToken) =>
-        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent), gameToken);
+    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, string? gameToken)
+    {
+        // A replay's table only shows what was recorded.
+        if (!GamePlayObj.IsReplay)
+        {
+            ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent), gameToken);
+        }
+    }
 
     public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, ParamObject pParamObj)
     {
+        if (GamePlayObj.IsReplay)
+        {
+            return;
+        }
+
         WriteIdentity(pParamObj, GamePlayObj.TableId, pTableEvent);
         ZvServerManager.Instance?.GameTableRequest(pParamObj);
     }

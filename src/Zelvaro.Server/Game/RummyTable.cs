@@ -29,6 +29,7 @@ internal sealed class RummyTable
     private readonly TableTimer _stateTimer;
     private readonly TableTimer _actionTimer;
     private readonly TableTimer _botJoinTimer;
+    private ReplayDeal? _replay;
 
     public RummyTable(string id, TableType type, TableContext ctx, int privateKind = 0, string privateCode = "", string creator = "")
     {
@@ -438,6 +439,7 @@ internal sealed class RummyTable
         }
 
         Closed = true;
+        _replay = null;
         _stateTimer.Cancel();
         _actionTimer.Cancel();
         _botJoinTimer.Cancel();
@@ -511,6 +513,7 @@ internal sealed class RummyTable
         GameId = $"{Id}-{RoundCounter}";
         TableStatus = TableStatus.GameRunning;
         GameTimerStart = _ctx.Time.GetTimestamp();
+        _replay = _ctx.Replays?.Begin(this, candidates);
         ResetDealState();
         foreach (var player in Seated)
         {
@@ -562,6 +565,7 @@ internal sealed class RummyTable
     {
         var players = InDeal.ToList();
         Deal.Deal(players);
+        _replay?.TakeShoe(players, Deal);
         foreach (var player in players)
         {
             player.Groups = null;
@@ -922,6 +926,12 @@ internal sealed class RummyTable
 
         LastDeal = new LastDealCopy(this);
         Push("GAME_RESULT", winner);
+        if (_replay is not null)
+        {
+            _ctx.Replays!.Finish(_replay);
+            _replay = null;
+        }
+
         _stateTimer.Start(TimeSpan.FromSeconds(_ctx.Options.ResultSeconds), () => AfterResult(gameOver));
         // After the result clock: a split every player accepts at once ends the game on its own, shorter clock.
         if (!gameOver && Type.Variant == GameVariant.Pool)
@@ -1168,7 +1178,9 @@ internal sealed class RummyTable
             return;
         }
 
-        var message = ZoneResponses.Json(snapshot.Text);
+        var text = snapshot.Text;
+        _replay?.Add(userId, eventType, text, _ctx.Time);
+        var message = ZoneResponses.Json(text);
         if (_ctx.Transport is MaskingTransport masking)
         {
             masking.SendMasked(userId, TableEventCommand, message);
