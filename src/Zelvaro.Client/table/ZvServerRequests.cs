@@ -8,15 +8,23 @@ namespace Zelvaro.Client.Table;
 public static class ZvServerRequests
 {
     public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent) =>
-        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent));
+        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent), GamePlayObj.GameToken);
 
-    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, string? gameToken) =>
-        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent), gameToken);
+    /// <summary>Sends with <paramref name="gameToken"/>, which becomes the table's own from then on (a rejoin's token).</summary>
+    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, string? gameToken)
+    {
+        if (!string.IsNullOrEmpty(gameToken))
+        {
+            GamePlayObj.GameToken = gameToken;
+        }
+
+        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent), GamePlayObj.GameToken);
+    }
 
     public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, ParamObject pParamObj)
     {
         WriteIdentity(pParamObj, GamePlayObj.TableId, pTableEvent);
-        ZvServerManager.Instance?.GameTableRequest(pParamObj);
+        ZvServerManager.Instance?.GameTableRequest(pParamObj, GamePlayObj.GameToken);
     }
 
     /// <summary>The record-path request of one event for this table.</summary>
