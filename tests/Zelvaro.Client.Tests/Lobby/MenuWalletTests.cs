@@ -215,7 +215,8 @@ public sealed class MenuWalletTests
     [Fact]
     public void Walking_every_row_finds_nothing_that_is_coming_soon()
     {
-        using var lobby = new Lobby();
+        // The KYC row's panel fetches the profile; answered, it opens no alert over the rows still to walk.
+        using var lobby = new Lobby(Profile("Approved"));
         lobby.OpenMenu();
         foreach (var title in lobby.Menu.menuList.Select(m => m.title).ToList())
         {
