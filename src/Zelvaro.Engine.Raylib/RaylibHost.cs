@@ -39,7 +39,7 @@ public sealed class RaylibHost : IDisposable
         if (OperatingSystem.IsLinux())
         {
             _xserver = XServerConnection.Open(TimeSpan.FromSeconds(5), out var noServer)
-                ?? throw new InvalidOperationException($"Cannot open a window: {noServer}.");
+                ?? throw new NoDisplayException($"Cannot open a window: {noServer}.");
         }
 
         Raylib_cs.Raylib.InitWindow(w, h, options.Title);
@@ -343,3 +343,6 @@ public sealed class RaylibHost : IDisposable
         }
     }
 }
+
+/// <summary>No window can open: there is no display, or its server does not take connections.</summary>
+public sealed class NoDisplayException(string message) : InvalidOperationException(message);
