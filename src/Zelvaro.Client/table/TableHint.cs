@@ -75,7 +75,7 @@ public sealed class TableHint : Behaviour
 
         // Typed letters like the action bar's keys, whatever the keyboard's case; a focused text field keeps them.
         var typed = Input.TypedText;
-        if (typed.Length == 0 || Table is null || EventSystem.Focused?.GetComponent<InputField>() is not null || !InputLayer.Reaches(Table.GameObject))
+        if (typed.Length == 0 || Table is null || EventSystem.Focused?.GetComponent<InputField>() is not null)
         {
             return;
         }
@@ -84,15 +84,17 @@ public sealed class TableHint : Behaviour
         {
             switch (char.ToUpperInvariant(letter))
             {
-                case 'H':
-                    if (BtnHint is { IsAlive: true } && BtnHint.GameObject.ActiveInHierarchy)
-                    {
-                        Ask();
-                    }
-
+                case 'H' when InputLayer.Reaches(Table.GameObject) && BtnHint is { IsAlive: true } && BtnHint.GameObject.ActiveInHierarchy:
+                    Ask();
                     break;
                 case 'R':
-                    TableRulesPanel.Toggle(Table);
+                    // R again closes the panel it opened; over any other dialog it does nothing.
+                    var open = TableRulesPanel.OpenOn(Table);
+                    if (open is not null ? InputLayer.Reaches(open.GameObject) : InputLayer.Reaches(Table.GameObject))
+                    {
+                        TableRulesPanel.Toggle(Table);
+                    }
+
                     break;
             }
         }

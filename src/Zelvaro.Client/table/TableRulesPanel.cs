@@ -26,17 +26,16 @@ public sealed class TableRulesPanel : BaseGame
     /// <summary>The rows shown, caption and value.</summary>
     public IReadOnlyList<(string Caption, string Value)> Rows { get; private set; } = [];
 
+    /// <summary>The table's open rules panel, or null.</summary>
+    public static TableRulesPanel? OpenOn(GamePlay table) =>
+        table.GameObject.GetComponentsInChildren<TableRulesPanel>(false).FirstOrDefault(p => !p.GameObject.IsDestroyed);
+
     /// <summary>Opens the table's rules panel, or closes it when it is open.</summary>
     public static TableRulesPanel? Toggle(GamePlay table)
     {
-        var open = table.GameObject.GetComponentsInChildren<TableRulesPanel>(true).Where(p => p.GameObject.IsAlive && !p.GameObject.IsDestroyed).ToList();
-        if (open.Count > 0)
+        if (OpenOn(table) is { } open)
         {
-            foreach (var panel in open)
-            {
-                panel.Hide(true);
-            }
-
+            open.Hide(true);
             return null;
         }
 
