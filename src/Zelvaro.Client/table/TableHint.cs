@@ -22,6 +22,9 @@ public sealed class TableHint : Behaviour
     public GamePlay? Table;
     public Button? BtnHint;
 
+    /// <summary>False leaves the hint out of this screen whatever the table (the recorded gallery table keeps its pinned look).</summary>
+    public bool Available = true;
+
     /// <summary>
     /// Runs the solver off the loop. Tests hold it back to show that frames go on meanwhile; the answer always comes
     /// back through the world's loop.
@@ -53,7 +56,7 @@ public sealed class TableHint : Behaviour
         get
         {
             var table = Table;
-            if (table is null || table.GameDetails?.gameType != ZvConstants.GameType.PRACTICE)
+            if (!Available || table is null || table.GameDetails?.gameType != ZvConstants.GameType.PRACTICE)
             {
                 return false;
             }
