@@ -227,7 +227,8 @@ public sealed class TableHint : Behaviour
         for (var g = 0; g < slots.Length; g++)
         {
             var slot = slots[g];
-            var group = g < plan.Groups.Count ? plan.Groups[g] : [];
+            // More groups than slots cannot come from a 14-card hand; should they, the last slot takes the rest.
+            var group = g < slots.Length - 1 ? (g < plan.Groups.Count ? plan.Groups[g] : []) : plan.Groups.Skip(g).SelectMany(x => x).ToList();
             slot.GameObject.Tag = group.Count > 0 ? ZvConstants.TAG.CARDS_CONTAINER_ACTIVE : ZvConstants.TAG.CARDS_CONTAINER_IN_ACTIVE;
             slot.GameObject.SetActive(group.Count > 0);
             slot.Transform.SetSiblingIndex(g);
