@@ -18,6 +18,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["--dispatch-series", ..])
+        {
+            Table.TableDispatchBenchmarks.Series(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 8, Console.Out);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

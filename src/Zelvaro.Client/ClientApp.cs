@@ -6,6 +6,7 @@ using Zelvaro.Client.Gallery;
 using Zelvaro.Client.Lobby;
 using Zelvaro.Client.Network;
 using Zelvaro.Client.Table;
+using Zelvaro.Client.WideLobby;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Device;
 using Zelvaro.Engine.Storage;
@@ -26,6 +27,7 @@ public static class ClientApp
         ZvConstants.ServerDetails.TcpPort = settings.ServerPort;
         ZvConstants.ServerDetails.WebHost = settings.WebHost.TrimEnd('/');
         ZvNetworkSettings.CertificatePin = settings.CertificatePin;
+        ClientSession.Current.LobbyScene = settings.LobbyScene;
         DataFolder.Use(settings.DataDir);
         Prefs.Open(settings.DataDir);
         Device.InstallDesktopDefaults(settings.Position, settings.ServerIsLocal, showNotice);
@@ -41,6 +43,7 @@ public static class ClientApp
         TableTemplates.RegisterAll();
         AccountScenes.Register();
         LobbyScenes.Register();
+        DashboardWebLayout.Register();
         EngineGallery.Register();
     }
 }

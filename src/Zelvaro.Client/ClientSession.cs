@@ -22,6 +22,9 @@ public sealed class ClientSession
 
     // The player and the game (ZvGlobalData).
 
+    /// <summary>The lobby scene a login opens: the phone lobby unless the host chose the desktop one.</summary>
+    public string LobbyScene { get; set; } = ZvSceneLoader.DASHBOARD_Mobile;
+
     /// <summary>The logged-in player's record.</summary>
     public PlayerInfoResponse? PlayerInfoData { get; set; }
 

@@ -26,6 +26,9 @@ public sealed record ClientSettings
     /// <summary>The user's data folder (preferences, caches).</summary>
     public required string DataDir { get; init; }
 
+    /// <summary>The lobby scene a login opens ("Dashboard_Web" or "Dashboard_Mobile").</summary>
+    public string LobbyScene { get; init; } = Account.ZvSceneLoader.DASHBOARD_Mobile;
+
     /// <summary>A position given in the settings for the location provider.</summary>
     public GeoPosition? Position { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zelvaro.Client;
+using Zelvaro.Client.Account;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Device;
 using Zelvaro.Engine.Hosting;
@@ -30,6 +31,8 @@ internal static class DesktopApp
           --seed S              seed of the smoke player's choices (mobile number, drops)
           --shots DIR           smoke run: a PNG of each screen and result panel in DIR (window only)
           --time-scale K        with the local server: every clock runs K times faster (soak runs)
+          --lobby desktop|phone the lobby after login: desktop (default; several tables in tabs, landscape) or
+                                phone (one table, portrait; the default of --bot-play)
         Settings may also come from DATA_DIR/settings.json and ZELVARO_ environment variables (Server__Host …).
         """;
 
@@ -86,6 +89,7 @@ internal static class DesktopApp
             Debug = settings.Debug,
             DataDir = settings.DataDir,
             Position = ParsePosition(settings.LocationPosition),
+            LobbyScene = settings.Lobby == DesktopSettings.PhoneLobby ? ZvSceneLoader.DASHBOARD_Mobile : ZvSceneLoader.DASHBOARD_Web,
         };
     }
 

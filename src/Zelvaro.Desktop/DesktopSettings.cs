@@ -26,6 +26,7 @@ internal sealed class DesktopSettings
         ["--seed"] = "BotPlay:Seed",
         ["--shots"] = "BotPlay:Shots",
         ["--time-scale"] = "TimeScale",
+        ["--lobby"] = "Lobby",
     };
 
     private static readonly HashSet<string> Flags = ["--debug", "--headless"];
@@ -55,6 +56,12 @@ internal sealed class DesktopSettings
 
     /// <summary>With the local server only: its clocks and the client's frames run this many times faster than real time.</summary>
     public double TimeScale { get; private init; } = 1;
+    /// <summary>The lobby a login opens: "desktop" (several tables, landscape) or "phone" (one table, portrait).</summary>
+    public string Lobby { get; private init; } = DesktopLobby;
+
+    public const string DesktopLobby = "desktop";
+    public const string PhoneLobby = "phone";
+
     public IConfiguration Raw { get; private init; } = new ConfigurationBuilder().Build();
 
     /// <summary>Reads the settings; throws <see cref="FormatException"/> with a readable message on a malformed value.</summary>
@@ -87,6 +94,8 @@ internal sealed class DesktopSettings
             BotSeed = config["BotPlay:Seed"] is { Length: > 0 } ? Int(config, "BotPlay:Seed", 0, int.MinValue, int.MaxValue) : null,
             BotShots = NullIfBlank(config["BotPlay:Shots"]),
             TimeScale = Int(config, "TimeScale", 1, 1, 50),
+            // The smoke player plays through the phone lobby unless told otherwise.
+            Lobby = LobbyChoice(config["Lobby"], config["BotPlay:Deals"] is { Length: > 0 }),
         };
     }
 
@@ -125,6 +134,17 @@ internal sealed class DesktopSettings
             }
         }
         return list.ToArray();
+    }
+
+    private static string LobbyChoice(string? text, bool smokeRun)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return smokeRun ? PhoneLobby : DesktopLobby;
+        }
+
+        var value = text.Trim().ToLowerInvariant();
+        return value is DesktopLobby or PhoneLobby ? value : throw new FormatException($"Lobby must be desktop or phone, not '{text}'.");
     }
 
     private static string? NullIfBlank(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();

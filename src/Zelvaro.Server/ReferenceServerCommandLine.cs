@@ -25,6 +25,7 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
           --update-note TEXT  what the update dialog says is new in it
           --tournament-every M  start the quick free roll every M minutes (2 to 60; default 15), to try a
                               tournament on a local server without a long wait
+          --tables-per-player N  tables one player may sit at at once (1 to 16; default 4)
           --print-otp         print every one-time password to the console (for local testing only: an OTP is a secret)
           --help              this text
 
@@ -98,6 +99,14 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                         return Fail(options, "--tournament-every needs whole minutes from 2 to 60.");
                     }
                     options.TournamentOptions.QuickFreeRollEvery = TimeSpan.FromMinutes(minutes);
+                    break;
+                case "--tables-per-player":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var tables)
+                        || tables is < 1 or > Game.GameOptions.MaxTablesPerPlayer)
+                    {
+                        return Fail(options, "--tables-per-player needs a whole number from 1 to 16.");
+                    }
+                    options.GameOptions.TablesPerPlayer = tables;
                     break;
                 case "--banned-states":
                     var states = Value();

@@ -2,6 +2,7 @@ using Zelvaro.Client.Common;
 using Zelvaro.Client.Table;
 using Zelvaro.Rummy;
 using Zelvaro.Server;
+using Zelvaro.TestSupport;
 using Ev = Zelvaro.Client.Common.ZvConstants.GAME_TABLE_EVENT;
 
 namespace Zelvaro.FaultRelay.Tests;
@@ -57,7 +58,7 @@ public sealed class DealCutTests
         try
         {
             await using var server = await ReferenceServer.StartAsync(options);
-            await using var relay = new FaultRelay(server.Host, server.GamePort);
+            await using var relay = new LoopbackRelay(server.Host, server.GamePort);
             using var p = new TablePlayer();
             await p.LogInAsGuestAndSitAsync(server.Host, relay.Port, server.CertificateFingerprint);
 

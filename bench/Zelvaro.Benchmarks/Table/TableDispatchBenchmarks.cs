@@ -26,6 +26,9 @@ public class TableDispatchBenchmarks
 
     private static readonly JsonSerializerOptions Plain = new() { IncludeFields = true };
 
+    // As the session reads them.
+    private static readonly TableJson Reader = new();
+
     private HeadlessHost _host = null!;
     private GamePlay _table = null!;
     private string _dataFolder = null!;
@@ -73,7 +76,7 @@ public class TableDispatchBenchmarks
         Directory.Delete(_dataFolder, recursive: true);
     }
 
-    [IterationCleanup(Targets = [nameof(BareRead), nameof(ParseAndDispatch)])]
+    [IterationCleanup(Targets = [nameof(BareRead), nameof(ParseAndDispatch), nameof(ReadOnly)])]
     public void Settle() => _host.Step();
 
     // Both reads of the deal run the same number of times per iteration, so the summary gives their ratio.
@@ -94,16 +97,77 @@ public class TableDispatchBenchmarks
     [InvocationCount(DealsPerFrame)]
     public void ParseAndDispatch() => DispatchDeal();
 
+    // The dispatch without the handlers: frame decode and the table reader, so the handlers' share is the difference.
+    [Benchmark]
+    [InvocationCount(DealsPerFrame)]
+    public int ReadOnly()
+    {
+        var read = 0;
+        foreach (var frame in _frames)
+        {
+            read += Read(frame) is null ? 0 : 1;
+        }
+
+        return read;
+    }
+
     [Benchmark]
     public void TableFrame() => _host.Step();
+
+    /// <summary>
+    /// Outside BenchmarkDotNet: rounds of the deal, each timing the bare read, the read alone and the whole dispatch
+    /// (median deal of each), with a frame between deals as in play; for a profiler to attach to, or a quick ratio.
+    /// </summary>
+    public static void Series(int rounds, TextWriter output)
+    {
+        var bench = new TableDispatchBenchmarks();
+        bench.Setup();
+        try
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                var bare = Median(() => bench.BareRead(), bench.Settle);
+                var read = Median(() => bench.ReadOnly(), bench.Settle);
+                var dispatch = Median(bench.ParseAndDispatch, bench.Settle);
+                output.WriteLine(FormattableString.Invariant(
+                    $"bare {bare:F3} ms  read {read:F3} ms  dispatch {dispatch:F3} ms a deal  read/bare {read / bare:F2}  dispatch/bare {dispatch / bare:F2}"));
+            }
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    private static double Median(Action deal, Action frame)
+    {
+        var times = new double[200];
+        for (var i = 0; i < times.Length; i++)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            deal();
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (i % DealsPerFrame == DealsPerFrame - 1)
+            {
+                frame();
+            }
+        }
+
+        Array.Sort(times);
+        return times[times.Length / 2];
+    }
+
+    private static GameTableResponse? Read(byte[] frame)
+    {
+        var decoded = (ExtensionResponseFrame)FrameCodec.Decode(frame);
+        return Reader.Read(decoded.Params.GetString(ZvConstants.Key.RESPONSE_PACKET));
+    }
 
     private void DispatchDeal()
     {
         foreach (var frame in _frames)
         {
-            var decoded = (ExtensionResponseFrame)FrameCodec.Decode(frame);
-            var message = BaseDataModel.ToObj_FromJson<GameTableResponse>(decoded.Params.GetString(ZvConstants.Key.RESPONSE_PACKET));
-            _table.UpdateTableCallback(message!);
+            _table.UpdateTableCallback(Read(frame)!);
         }
     }
 }

@@ -348,7 +348,7 @@ public sealed class LoginRegister : ZvBaseScreen
                 ZvPrefs.Set_LoggedInUserData(stored);
             }
 
-            ZvSceneLoader.LoadScene(ZvSceneLoader.DASHBOARD_Mobile);
+            ZvSceneLoader.LoadScene(ZvSceneLoader.DASHBOARD);
             CloseLoader();
             return;
         }

@@ -173,7 +173,7 @@ public sealed class Splash : ZvBaseScreen
         nextSceneIndex = code == ZvConstants.ResultCode.SUCCESS ? 1 : 0;
     }
 
-    public void GotoDashBoard() => ZvSceneLoader.LoadScene(ZvSceneLoader.DASHBOARD_Mobile);
+    public void GotoDashBoard() => ZvSceneLoader.LoadScene(ZvSceneLoader.DASHBOARD);
 
     public void GotoLogin() => ZvSceneLoader.LoadScene(ZvSceneLoader.LoginSignUp);
 

@@ -10,6 +10,9 @@ public static class ZvSceneLoader
     public const string DASHBOARD_Web = "Dashboard_Web";
     public const string DASHBOARD_Mobile = "Dashboard_Mobile";
 
+    /// <summary>The lobby this run opens after a login: the desktop lobby or the phone lobby.</summary>
+    public static string DASHBOARD => ClientSession.Current.LobbyScene;
+
     /// <summary>How a scene load treats the scene shown now.</summary>
     public enum Zv_SCENE_LOAD_MODE
     {

@@ -335,7 +335,20 @@ public sealed class ButtonStats : BaseGame
         return !string.IsNullOrEmpty(id) && id == ZvGlobalData.Get_Self_RecordId();
     }
 
-    private static int SelectedCount() => GameObject.FindGameObjectsWithTag(ZvConstants.TAG.CARD_SELECTED).Count(o => o.GetComponent<Card>() is not null);
+    // Only this table's hand counts: a walk of the whole world cost most of a message and saw other tables' cards.
+    private int SelectedCount()
+    {
+        var count = 0;
+        foreach (var card in Hand?.GetAllCards() ?? [])
+        {
+            if (card.GameObject.ActiveInHierarchy && card.GameObject.CompareTag(ZvConstants.TAG.CARD_SELECTED))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
 
     // The table owns the popup; the drop-and-go choice lives inside it once both exist.
     private void PlaceDropAndGoInPopup()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
@@ -20,7 +21,27 @@ public sealed class AlertView : Behaviour
     public Action? BtnOk2Callback;
     public Action? BtnCancelCallback;
 
+    // Every alert made, held weakly: a screen finds its own alerts without walking its whole tree.
+    private static readonly ConditionalWeakTable<AlertView, object?> Made = new();
+
     private float? _okBesideCancelX;
+
+    public AlertView() => Made.Add(this, null);
+
+    /// <summary>The live alerts anywhere under <paramref name="root"/> (shown or hidden), as a list to change freely.</summary>
+    public static List<AlertView> Under(GameObject root)
+    {
+        var found = new List<AlertView>();
+        foreach (var (alert, _) in Made)
+        {
+            if (alert.IsAlive && alert.Transform.IsChildOf(root.Transform))
+            {
+                found.Add(alert);
+            }
+        }
+
+        return found;
+    }
 
     /// <summary>The dialog animator on the alert's root.</summary>
     public DilogBox? Dialog => GetComponent<DilogBox>();

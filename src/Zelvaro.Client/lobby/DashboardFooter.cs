@@ -20,7 +20,7 @@ public sealed class DashboardFooter : BaseDashboard
     public Text? txtOnlinePlayers;
     public GameObject? walletObj;
     public bool isWallet;
-    public Dashboard_Mobile? dashboard_MobileObj;
+    public TableLobby? dashboard_MobileObj;
 
     /// <summary>Closes the wallet panel when it is open.</summary>
     public void UpdateWallet_TG()

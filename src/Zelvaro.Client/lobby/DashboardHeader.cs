@@ -24,7 +24,7 @@ public sealed class DashboardHeader : BaseDashboard
     public Button? btnRefreshChips;
     public GameObject? cashContainer;
     public GameObject? bonusContainer;
-    public Dashboard_Mobile? dashboard_MobileObj;
+    public TableLobby? dashboard_MobileObj;
 
     public const string ProfilePanelName = "MyProfile";
 

@@ -1,185 +1,27 @@
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
 using Zelvaro.Client.Table;
-using Zelvaro.Engine;
-using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Lobby;
 
 /// <summary>
-/// The portrait lobby: header, selection bar, stake picker and footer; joins a table type and holds the one table
-/// screen, routes table, chat and gift messages to it by table id and checks it again after a reconnection.
+/// The portrait lobby: header, selection bar, stake picker and footer; holds one table screen at a time, opened in
+/// landscape over the lobby.
 /// </summary>
-public sealed class Dashboard_Mobile : BaseDashboard
+public sealed class Dashboard_Mobile : TableLobby
 {
-    public const int Index_Lobby = 0;
-    public const int Index_Promotion = 1;
-    public const int Index_Web = 2;
-    public const string ConfirmationHeader = "Confirmation";
-    public const string ExistingPlayerRejoin = "EXISTING_PLAYER_REJOIN_TABLE";
-    public const float GameListPatience = 10f;
-    public const string RetryTitle = "Retry";
-
-    public PlayerInfoResponse? playerResponse;
-    public int SelectedContainer;
-    public DashboardHeader? dashboardHeaderObj;
-    public GameSelectionContainer? gameSelectionContainerObj;
-    public DashboardFooter? dashboardFooterObj;
-    public MenuContainer? menuContainerObj;
-    public GameObject? WebContainer;
-    public GameListContainer? gameListContainerObj;
-    public GameObject? tournamentsContainerObj;
-    public GameObject? slideBannerObj;
-    public GameObject? mobileNumberVerification;
-    public GameObject? kycAlert;
-    public GameListResponse? gameListResponseObj;
-    public GameObject? GamePlayContainer;
     public GamePlay? GamePlayObj;
 
-    /// <summary>The connection indicator in the header; the session feeds it and the table's signal button copies it.</summary>
-    public NetworkSignalContainer? networkSignalObj;
+    public override IReadOnlyList<GamePlay> OpenTables => GamePlayObj is { IsAlive: true } table ? [table] : [];
 
-    /// <summary>The one banner request the strip and the welcome banner share.</summary>
-    public BannerFeed? bannerFeed;
-    public Slide_Welcome_Banner? welcomeBannerObj;
+    protected override void SetLobbyShape() => ZvCommon_Screen_Functions.setScreen_To_Portrait();
 
-    /// <summary>Where the lobby's alerts and loaders go.</summary>
-    public GameObject? canvas;
+    /// <summary>The open table screen when it shows <paramref name="tableId"/>, else null.</summary>
+    public override GamePlay? TableFor(string? tableId) =>
+        tableId is not null && GamePlayObj is { IsAlive: true } table && table.TableId == tableId ? table : null;
 
-    private Loading? _fetchLoader;
-
-    protected override void Start()
-    {
-        ZvCommon_Screen_Functions.setScreen_To_Portrait();
-        SelectedContainer = Index_Lobby;
-        ShowPlayerRecord(ZvGlobalData.PlayerInfoData);
-        InstallCallbacks();
-        AttachSignal();
-        FetchGameListWithLoader();
-        FetchPlayerInfo(ShowPlayerRecord);
-        // Offered on every lobby visit while the record says the number is not verified.
-        mobileNumberVerification = Account.MobileNumberVerification.ShowIfUnverified(DialogParent())?.GameObject;
-    }
-
-    // The lobby's back key, heard only when no dialog, panel or table is over it.
-    protected override void Awake() => InputLayer.On(GameObject, Back, blocks: false);
-
-    /// <summary>The back key with nothing over the lobby: the tournament panel goes back to the tables, else the quit prompt.</summary>
-    public void Back()
-    {
-        if (tournamentsContainerObj is { ActiveInHierarchy: true } && gameSelectionContainerObj is not null)
-        {
-            gameSelectionContainerObj.LeaveTournament();
-        }
-        else
-        {
-            ZvCommon_Screen_Functions.QuitApp(DialogParent());
-        }
-    }
-
-    /// <summary>Takes a player record with a packet into the header.</summary>
-    public void ShowPlayerRecord(PlayerInfoResponse? record)
-    {
-        if (record?.responsePacket is null)
-        {
-            return;
-        }
-
-        ZvGlobalData.PlayerInfoData = record;
-        playerResponse = record;
-        try
-        {
-            dashboardHeaderObj?.UpdatePlayerInfo(record);
-        }
-        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or NullReferenceException)
-        {
-            var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-            alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, e.Message, () => menuContainerObj?.ConfirmLogout());
-        }
-    }
-
-    /// <summary>Asks to confirm joining <paramref name="pModel"/>; YES joins, NO sends nothing.</summary>
-    public void Lobby_PlayButtonCallback(GameListResponse.ResponsePacket pModel)
-    {
-        var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-        if (alert.tvHeader is not null)
-        {
-            alert.tvHeader.Value = ConfirmationHeader;
-        }
-
-        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_NO_TITLE, JoinConfirmationText(pModel),
-            () => JoinGame(pModel, ZvConstants.TABLE_TYPE.NORMAL, string.Empty, string.Empty, false),
-            () => alert.Hide(true));
-    }
-
-    /// <summary>The confirmation message for a table type.</summary>
-    public static string JoinConfirmationText(GameListResponse.ResponsePacket pModel)
-    {
-        var first = pModel.gameType is ZvConstants.GameType.CASH or ZvConstants.GameType.PRIVATE ? ZvConstants.Message.TABLE_JOIN_CONFIRMATION_CASH
-            : pModel.gameType == ZvConstants.GameType.PRACTICE ? ZvConstants.Message.TABLE_JOIN_CONFIRMATION_PRACTICE
-            : string.Empty;
-        var fee = ZvCommon_Functions.ConvertBalance(pModel.entryFee);
-        var second = pModel.gameSubType switch
-        {
-            ZvConstants.GameSubType.POINTS_RUMMY =>
-                pModel.gameSubType + "(" + pModel.pointValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")  |   Entry - " + fee,
-            ZvConstants.GameSubType.DEAL_RUMMY => pModel.gameSubType + "(" + pModel.deals + ")  |   Entry - " + fee,
-            _ => pModel.gameTitle + "  |   Entry - " + fee,
-        };
-        return first + "\n " + second;
-    }
-
-    /// <summary>Joins a table type and, once the server accepts, opens the table screen and takes a seat.</summary>
-    public void JoinGame(GameListResponse.ResponsePacket pModel, int pTableType, string pPrivateTableCode, string privateTableJoinType, bool isPrivate)
-    {
-        var loader = ZvCommon_Screen_Functions.CreateLoader(DialogParent());
-        loader.Show(pTableType is ZvConstants.TABLE_TYPE.PRIVATE_TABLE_SCHEDULE or ZvConstants.TABLE_TYPE.PRIVATE_TABLE_INSTANT
-            ? ZvConstants.Message.JOINING_PRIVATE_TABLE
-            : ZvConstants.Message.JOINING_GAME);
-        JoinTableRequest(pModel, pTableType, pPrivateTableCode, privateTableJoinType, answer =>
-        {
-            ZvCommon_Screen_Functions.Hide(loader.GameObject, true);
-            if (answer.errorCode == ZvConstants.ResultCode.API_SUCCESS && !string.IsNullOrEmpty(answer.responsePacket))
-            {
-                ZvCommon_Screen_Functions.DestroyAlert(DialogParent().GameObject);
-                ZvCommon_Screen_Functions.setScreen_To_LandScape();
-                var table = GotoGameScreen(answer.responsePacket, pModel);
-                if (table is null)
-                {
-                    return;
-                }
-
-                table.isPrivate = isPrivate;
-                table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
-                return;
-            }
-            var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-            alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, answer.message ?? string.Empty, () => alert.Hide(true));
-        });
-    }
-
-    // The session feeds one indicator; the lobby's is it while the lobby lives, starting from what the session knows now.
-    private void AttachSignal()
-    {
-        if (ZvServerManager.Instance is not { } session || networkSignalObj is null)
-        {
-            return;
-        }
-
-        session.signalContainerObj = networkSignalObj;
-        networkSignalObj.setNetworkSinalStrength(session.lagValue, session.isHostReachable);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ZvServerManager.Instance is { } session && session.signalContainerObj == networkSignalObj)
-        {
-            session.signalContainerObj = null;
-        }
-    }
-
-    /// <summary>Opens (or reuses, for the same table id) the table screen inside the lobby.</summary>
-    public GamePlay? GotoGameScreen(string pTableId, GameListResponse.ResponsePacket? pModel)
+    /// <summary>Opens (or reuses, for the same table id) the table screen inside the lobby; another open table closes.</summary>
+    public override GamePlay? GotoGameScreen(string pTableId, GameListResponse.ResponsePacket? pModel)
     {
         if (GamePlayContainer is null)
         {
@@ -193,199 +35,25 @@ public sealed class Dashboard_Mobile : BaseDashboard
                 GamePlayObj.Hide(true);
             }
 
-            var obj = Templates.Instantiate(ZvConstants.PrefabName.GAME_PLAY, GamePlayContainer.Transform);
-            var created = obj.GetComponent<GamePlay>();
+            var created = CreateTableScreen(pTableId, pModel);
             if (created is null)
             {
-                GameObject.Destroy(obj);
                 return null;
             }
-            created.TableId = pTableId;
-            created.GameId = pTableId;
-            created.GameDetails = pModel;
-            // The table's signal button shows the indicator's bars and, pressed, reconnects as the indicator does.
-            created.BtnSignalStrength?.OnClick.AddListener(() => networkSignalObj?.OnReconnectPressed());
+
             GamePlayObj = created;
         }
         var table = GamePlayObj;
         table.IsSelected = true;
-        table.LeaveCallback = LeaveTable;
-        var rect = table.Transform;
-        rect.SetParent(GamePlayContainer.Transform, worldPositionStays: false);
-        rect.LocalScale = System.Numerics.Vector2.One;
-        rect.AnchorMin = System.Numerics.Vector2.Zero;
-        rect.AnchorMax = System.Numerics.Vector2.One;
-        rect.OffsetMin = System.Numerics.Vector2.Zero;
-        rect.OffsetMax = System.Numerics.Vector2.Zero;
-        rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        GamePlayContainer.SetActive(true);
-        table.Show();
+        FillHolder(table);
         return table;
     }
 
-    /// <summary>Reopens a table the player already sits at, a second after switching to landscape.</summary>
-    public void ReJoinGame(AlreadyJoinedGameBean obj)
+    protected override void ForgetTable(GamePlay table)
     {
-        ZvCommon_Screen_Functions.setScreen_To_LandScape();
-        ZvCommon_Screen_Functions.ExecuteAfterTime(GameObject, 1f, runner =>
-        {
-            GameObject.Destroy(runner);
-            if (obj.tableId is null)
-            {
-                return;
-            }
-
-            GotoGameScreen(obj.tableId, obj.responsePacket)?.SendServerRequest(ExistingPlayerRejoin, obj.userGameToken);
-        });
-    }
-
-    /// <summary>After a reconnection: asks which tables the player still sits at, then rejoins or drops the open one.</summary>
-    public void FetchGameListCall()
-    {
-        if (GamePlayObj is not { IsAlive: true })
-        {
-            return;
-        }
-
-        ZvServerManager.Instance?.AlreadyJoinedGameRequest(new AlreadyJoinedGameRequest { userId = ZvGlobalData.Get_Self_RecordId() }, answer =>
-        {
-            if (answer.errorCode != ZvConstants.ResultCode.API_SUCCESS || GamePlayObj is not { IsAlive: true } table)
-            {
-                return;
-            }
-
-            if (answer.FindGameById(table.TableId) is not null)
-            {
-                table.SendServerRequest(ExistingPlayerRejoin);
-            }
-            else
-            {
-                table.RemoveGame();
-            }
-        });
-    }
-
-    /// <summary>The open table screen when it shows <paramref name="tableId"/>, else null.</summary>
-    public GamePlay? TableFor(string? tableId) =>
-        tableId is not null && GamePlayObj is { IsAlive: true } table && table.TableId == tableId ? table : null;
-
-    public void GotoSettings() => Settings.ShowOrClose(DialogParent());
-
-    /// <summary>Opens the joined-games panel over the lobby.</summary>
-    public MyJoinedGame? GotoMyGames()
-    {
-        Click();
-        return MyJoinedGame.Open(DialogParent(), this);
-    }
-
-    /// <summary>Back to the lobby area with the header redrawn from the stored record.</summary>
-    public void LobbyContainer()
-    {
-        SelectedContainer = Index_Lobby;
-        ShowPlayerRecord(ZvGlobalData.PlayerInfoData);
-    }
-
-    private void LeaveTable(GamePlay table)
-    {
-        table.Hide(true);
         if (GamePlayObj == table)
         {
             GamePlayObj = null;
         }
-
-        ZvCommon_Screen_Functions.setScreen_To_Portrait();
-        LobbyContainer();
-        // A tournament left behind the table has moved on meanwhile; its Seating row is the way back.
-        if (tournamentsContainerObj is { ActiveInHierarchy: true } panel)
-        {
-            panel.GetComponent<Tournament>()?.FetchList();
-        }
-        else if (table.IsTournament)
-        {
-            gameSelectionContainerObj?.SelectTournament();
-        }
     }
-
-    private void InstallCallbacks()
-    {
-        var session = ZvServerManager.Instance;
-        if (session is null)
-        {
-            return;
-        }
-
-        session.GameTableResponseCallback = r =>
-        {
-            if (TableFor(r.responsePacket?.tableId) is { } table)
-            {
-                table.UpdateTableCallback(r);
-            }
-            else
-            {
-                NoticeTournamentSeat(r);
-            }
-        };
-        session.TableGroupStaticsCallback = _ => { };
-        session.LoginSignUpCallback = (_, _, _) => FetchGameListCall();
-        session.ServerConnectedCallback = () => ZvServerManager.Instance?.DirectLogin((_, _, _) => FetchGameListCall());
-        session.ChatMsgResponseCallback = r => TableFor(r.responsePacket?.tableId)?.CHAT_MSG(r);
-        session.GiftMsgResponseCallback = r => TableFor(r.responsePacket?.tableId)?.GIFT_MSG(r);
-    }
-
-    // A tournament that starts seats its players by a push: the player is taken to the table, and an open tournament
-    // list shows the new state.
-    private void NoticeTournamentSeat(GameTableResponse r)
-    {
-        if (r.eventType != ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT || r.responsePacket?.gameDetail?.gameType != ZvConstants.GameType.TOURNAMENT)
-        {
-            return;
-        }
-
-        if (tournamentsContainerObj is { ActiveInHierarchy: true } panel)
-        {
-            panel.GetComponent<Tournament>()?.ClickCallBack();
-        }
-
-        if (Tournament.TakesSeatOnPush(r, GamePlayObj is { IsAlive: true }))
-        {
-            Tournament.SeatFromPush(this, r);
-        }
-    }
-
-    private void FetchGameListWithLoader()
-    {
-        _fetchLoader = ZvCommon_Screen_Functions.CreateLoader(DialogParent());
-        _fetchLoader.Show(ZvConstants.Message.FETCHING_DATA);
-        CancelInvoke(nameof(GameListOverdue));
-        Invoke(nameof(GameListOverdue), GameListPatience);
-        FetchGameList(answer =>
-        {
-            CancelInvoke(nameof(GameListOverdue));
-            if (_fetchLoader is { IsAlive: true })
-            {
-                _fetchLoader.Hide(true);
-            }
-
-            gameListResponseObj = answer;
-            gameSelectionContainerObj?.showGameList();
-        });
-    }
-
-    // A refused GAME_LIST never reaches the lobby, so a silent server gets a retry instead of an endless loader.
-    private void GameListOverdue()
-    {
-        if (_fetchLoader is { IsAlive: true })
-        {
-            _fetchLoader.Hide(true);
-        }
-
-        var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-        alert.Show(RetryTitle, ZvConstants.Message.SERVER_ERROR, () =>
-        {
-            alert.Hide(true);
-            FetchGameListWithLoader();
-        });
-    }
-
-    private RectTransform DialogParent() => (canvas is { IsAlive: true } ? canvas : GameObject).Transform;
 }

@@ -6,7 +6,7 @@ namespace Zelvaro.Client.Lobby;
 /// <summary>The stake area: runs the filter chain over the kept GAME_LIST answer and hands the result to the slider.</summary>
 public sealed class GameListContainer : BaseDashboard
 {
-    public Dashboard_Mobile? dashboard_MobileObj;
+    public TableLobby? dashboard_MobileObj;
     public GameSelectionContainer? selection_Obj;
     public SliderGameList? sliderGameList;
 

@@ -49,7 +49,7 @@ public sealed class MenuContainer : BaseDashboard
         (ZvConstants.Menu.LOGOUT, "Support"),
     ];
 
-    public Dashboard_Mobile? dashboard_MobileObj;
+    public TableLobby? dashboard_MobileObj;
     public Button? btnClose1;
     public Button? btnClose2;
     public Button? LogOutBtn;

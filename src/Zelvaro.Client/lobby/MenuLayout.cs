@@ -15,7 +15,7 @@ public static class MenuLayout
     private static readonly Color RowLine = Color.FromBytes(0xD9, 0xD2, 0xC2);
 
     /// <summary>The menu under <paramref name="root"/>, inactive.</summary>
-    public static MenuContainer Build(RectTransform root, Dashboard_Mobile lobby)
+    public static MenuContainer Build(RectTransform root, TableLobby lobby)
     {
         var menuObj = LayoutKit.Box(root, "MenuContainer", Place.Fill);
         menuObj.SetActive(false);

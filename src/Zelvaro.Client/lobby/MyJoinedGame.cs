@@ -24,10 +24,10 @@ public sealed class MyJoinedGame : ZvBaseScreen
     public Func<RectTransform, MyGamesCell>? rowTemplate;
 
     public List<AlreadyJoinedGameBean> joinedGameList = [];
-    public Dashboard_Mobile? dashboard_MobileObj;
+    public TableLobby? dashboard_MobileObj;
 
     /// <summary>Opens the panel under <paramref name="parent"/> for <paramref name="lobby"/>; null when the template is missing.</summary>
-    public static MyJoinedGame? Open(RectTransform parent, Dashboard_Mobile lobby)
+    public static MyJoinedGame? Open(RectTransform parent, TableLobby lobby)
     {
         if (ZvCommon_Screen_Functions.LoadPrefab(ZvConstants.PrefabName.MY_GAME_CONTAINER) is null)
         {

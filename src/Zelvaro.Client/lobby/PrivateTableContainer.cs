@@ -26,7 +26,7 @@ public sealed class PrivateTableContainer : BaseDashboard
     public InputField? joinInstant_InputField;
     public Button? joinInstant_Btn;
     public PrivateTableFachingData? ps_FatchingData;
-    public Dashboard_Mobile? dashboard_MobileObj;
+    public TableLobby? dashboard_MobileObj;
     public GameSelectionContainer? selection_Obj;
     public string tempGametoken = string.Empty;
     public string tempPrivateTableCode = string.Empty;

@@ -33,7 +33,7 @@ public sealed class SliderGameList : BaseDashboard
     public GameObject? pointValueContainer;
     public GameSelectionContainer? selection_Obj;
     public GameObject? private_Obj;
-    public Dashboard_Mobile? dashboard_MobileObj;
+    public TableLobby? dashboard_MobileObj;
     public SliderDrag? sliderDrag;
 
     /// <summary>Practice tables are free, so instead of a stake slider each one gets a choice button here.</summary>

@@ -27,7 +27,7 @@ public sealed class Tournament : BaseDashboard
     public RectTransform? Container_list;
     public List<TournamentListResponse.ResponsePacket> listItem_list = [];
     public GameObject? noGameFound_Obj;
-    public Dashboard_Mobile? dashboard_MobileObj;
+    public TableLobby? dashboard_MobileObj;
     public string id = string.Empty;
 
     /// <summary>The scroll view that holds <see cref="Container_list"/>, put back at the top on every rebuild.</summary>
@@ -151,7 +151,7 @@ public sealed class Tournament : BaseDashboard
     }
 
     /// <summary>Opens the table of a running tournament the player sits at, as the Seating row and the seating push do.</summary>
-    public static void TakeSeat(Dashboard_Mobile lobby, string tournamentId)
+    public static void TakeSeat(TableLobby lobby, string tournamentId)
     {
         ZvGlobalData.GameToken = tournamentId;
         ZvGlobalData.GameId = tournamentId;
@@ -163,7 +163,7 @@ public sealed class Tournament : BaseDashboard
     /// Opens the table a seating push names and gives it that push, so the screen starts with the seat and the countdown
     /// to the first deal. The push goes in a frame later, once the new screen has started.
     /// </summary>
-    public static void SeatFromPush(Dashboard_Mobile lobby, GameTableResponse push)
+    public static void SeatFromPush(TableLobby lobby, GameTableResponse push)
     {
         var tournamentId = push.responsePacket?.tableId;
         if (string.IsNullOrEmpty(tournamentId))

@@ -20,7 +20,7 @@ public static class TournamentLayout
     private static readonly Color LinkInk = Color.FromBytes(0x16, 0x4C, 0x53);
 
     /// <summary>The tournament card with its <see cref="Tournament"/> behaviour, inactive.</summary>
-    public static GameObject Build(RectTransform area, Dashboard_Mobile lobby)
+    public static GameObject Build(RectTransform area, TableLobby lobby)
     {
         var card = LayoutKit.Card(area, "TournamentsContainer", Place.Centre(new Vector2(0, -250), new Vector2(688, 600)));
         // Inactive before the panel is added, so the first fetch waits for the category to be chosen.

@@ -29,7 +29,7 @@ public sealed class Wallet : BaseDashboard
     public Button? transacationHistory_Btn;
     public GameObject? verified_Obj;
     public GameObject? waiting_Obj;
-    public Dashboard_Mobile? dashboard_MobileObj;
+    public TableLobby? dashboard_MobileObj;
 
     /// <summary>A money figure as the panel prints it: at least two integer digits and two decimals after the rupee sign.</summary>
     public static string Money(string? value)

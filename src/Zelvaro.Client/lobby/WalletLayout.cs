@@ -17,7 +17,7 @@ public static class WalletLayout
     /// <summary>The footer under <paramref name="area"/>, with its wallet panel built beside it.</summary>
     public static DashboardFooter BuildFooter(RectTransform area)
     {
-        var lobby = area.GameObject.GetComponent<Dashboard_Mobile>();
+        var lobby = area.GameObject.GetComponent<TableLobby>();
         var wallet = BuildWallet(area, lobby);
         var footer = new GameObject("DashboardFooter", area);
         var t = footer.Transform;
@@ -46,7 +46,7 @@ public static class WalletLayout
     }
 
     /// <summary>The wallet panel, inactive: loyalty, balance and its three parts, the KYC block and the money buttons.</summary>
-    public static Wallet BuildWallet(RectTransform area, Dashboard_Mobile? lobby)
+    public static Wallet BuildWallet(RectTransform area, TableLobby? lobby)
     {
         var panelObj = new GameObject("Wallet", area);
         panelObj.SetActive(false);

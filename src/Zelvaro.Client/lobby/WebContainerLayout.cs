@@ -12,7 +12,7 @@ public static class WebContainerLayout
     public const float BarHeight = 90;
 
     /// <summary>Builds the container under <paramref name="canvas"/>, hidden until a page opens.</summary>
-    public static WebContainer Build(RectTransform canvas, Dashboard_Mobile? lobby)
+    public static WebContainer Build(RectTransform canvas, TableLobby? lobby)
     {
         var root = LayoutKit.Box(canvas, ObjectName, Place.Fill);
         LayoutKit.Fill(root, Palette.BackgroundDeep, raycast: true);

@@ -10,6 +10,8 @@ public sealed partial class ZvServerManager
     public Action<GameTableResponse>? GameTableResponseCallback;
     public Action<LastDealResponse>? LastDealCallback;
 
+    private readonly TableJson _tableJson = new();
+
     /// <summary>Sends a table event record and makes <paramref name="cb"/> the receiver of every table message.</summary>
     public void GameTableRequest(GameTableRequest record, Action<GameTableResponse>? cb)
     {
@@ -35,7 +37,13 @@ public sealed partial class ZvServerManager
     partial void AddTableRoutes(Dictionary<string, Action<ParamObject>> table)
     {
         // A refused table event still reaches the table screen, which shows the message and leaves.
-        table[ZvConstants.Request.GAME_TABLE_EVENT] = p => Route(p, () => GameTableResponseCallback, false);
+        table[ZvConstants.Request.GAME_TABLE_EVENT] = p =>
+        {
+            if (GameTableResponseCallback is { } callback && _tableJson.Read(p.GetString(ZvConstants.Key.RESPONSE_PACKET)) is { } message)
+            {
+                callback(message);
+            }
+        };
         table[ZvConstants.Request.LAST_DEAL] = p => Route(p, () => LastDealCallback, false);
     }
 

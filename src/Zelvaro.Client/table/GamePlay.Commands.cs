@@ -24,16 +24,18 @@ public sealed partial class GamePlay
     public AlertView CreateAlert() => ZvCommon_Screen_Functions.CreateAlert(PopupParent);
 
     /// <summary>Closes every dialog of this table but an open leave question.</summary>
-    public void CloseAlerts()
+    public void CloseAlerts() => CloseAlertsExcept(null);
+
+    private void CloseAlertsExcept(AlertView? keep)
     {
         if (!GameObject.IsAlive)
         {
             return;
         }
 
-        foreach (var alert in GameObject.GetComponentsInChildren<AlertView>(includeInactive: true))
+        foreach (var alert in AlertView.Under(GameObject))
         {
-            if (alert != _leaveConfirmation)
+            if (alert != keep && alert != _leaveConfirmation)
             {
                 ZvCommon_Screen_Functions.Hide(alert.GameObject, true);
             }
@@ -51,17 +53,7 @@ public sealed partial class GamePlay
     /// open (in the declare window the other players' groups arrive one by one) and the leave question (at a busy
     /// table the other players' moves would close it before it could be answered).
     /// </summary>
-    public void CloseAlertsOnMessage()
-    {
-        var keep = CardsContainerObj?.OpenSendGroupsQuestion;
-        foreach (var alert in GameObject.GetComponentsInChildren<AlertView>(includeInactive: true))
-        {
-            if (alert != keep && alert != _leaveConfirmation)
-            {
-                ZvCommon_Screen_Functions.Hide(alert.GameObject, true);
-            }
-        }
-    }
+    public void CloseAlertsOnMessage() => CloseAlertsExcept(CardsContainerObj?.OpenSendGroupsQuestion);
 
     /// <summary>An alert with "Ok" and the server's text; "Ok" closes it and then runs <paramref name="then"/>.</summary>
     public void ShowServerMessage(string? message, Action? then = null)

@@ -43,6 +43,7 @@ public sealed partial class GamePlay
             }
 
             handler.Dispatch(obj.eventType);
+            ShowPrivateWaiting();
         }
         if (obj.eventType == ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE)
         {

@@ -82,6 +82,9 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
     /// <summary>The screen's depth among the open tables; 0 is in front.</summary>
     public float Depth;
 
+    /// <summary>Whether hiding the table turns the window back to portrait (the phone lobby's shape).</summary>
+    public bool PortraitWhenHidden = true;
+
     private bool _buttonsWired;
 
     /// <summary>Where this table's dialogs and panels are created.</summary>
@@ -124,7 +127,10 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
 
     protected override void OnDisable()
     {
-        ZvCommon_Screen_Functions.setScreen_To_Portrait();
+        if (PortraitWhenHidden)
+        {
+            ZvCommon_Screen_Functions.setScreen_To_Portrait();
+        }
     }
 
     private void StartUp(bool firstTime)

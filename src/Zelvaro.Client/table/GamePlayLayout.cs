@@ -138,7 +138,8 @@ public static class GamePlayLayout
         screen.ShareCode_Btn = LayoutKit.TextButton(root, "ShareCode_Btn",
             Place.At(new Vector2(1, 1), new Vector2(-110, -HeaderHeight - 92), new Vector2(200, 48)), "Share Code",
             Styles.TableButton("button_dark", 18));
-        screen.StartBtn = LayoutKit.TextButton(root, "StartBtn", Place.Centre(new Vector2(0, 40), new Vector2(220, 64)), "Start Game",
+        // Under the info banner, so the decks stay in sight while the creator waits for friends.
+        screen.StartBtn = LayoutKit.TextButton(root, "StartBtn", Place.Centre(new Vector2(0, -185), new Vector2(220, 64)), "Start Game",
             Styles.OkButton.Captioned(26));
     }
 

@@ -214,8 +214,30 @@ internal sealed class Lifecycle(World world)
         }
     }
 
-    private static IEnumerable<Behaviour> Behaviours(GameObject root) =>
-        Descendants(root).SelectMany(g => g.Components.OfType<Behaviour>()).ToList();
+    // Depth first, as Descendants walks; one list and no iterators, since every object made or moved passes here.
+    private static List<Behaviour> Behaviours(GameObject root)
+    {
+        var found = new List<Behaviour>();
+        CollectBehaviours(root.Transform, found);
+        return found;
+    }
+
+    private static void CollectBehaviours(RectTransform t, List<Behaviour> found)
+    {
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b)
+            {
+                found.Add(b);
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            CollectBehaviours(t.GetChild(i), found);
+        }
+    }
 
     internal static void Guard(Behaviour b, string hook, Action action)
     {

@@ -45,9 +45,22 @@ internal static class GameJson
 
     public static ParamObject Status(string errorCode, string message) => ZoneResponses.Json(Envelope(errorCode, message).ToJsonString());
 
-    public static ParamObject Answer(JsonNode? responsePacket, string errorCode = "0", string message = "")
+    /// <summary>A status about one table, naming it: a player at several tables routes it by this id.</summary>
+    public static ParamObject Status(string errorCode, string message, string tableId)
     {
         var envelope = Envelope(errorCode, message);
+        envelope["tableId"] = tableId;
+        return ZoneResponses.Json(envelope.ToJsonString());
+    }
+
+    public static ParamObject Answer(JsonNode? responsePacket, string errorCode = "0", string message = "", string? tableId = null)
+    {
+        var envelope = Envelope(errorCode, message);
+        if (tableId is not null)
+        {
+            envelope["tableId"] = tableId;
+        }
+
         envelope["responsePacket"] = responsePacket;
         return ZoneResponses.Json(envelope.ToJsonString());
     }

@@ -299,16 +299,31 @@ public sealed class GameModule
         var token = Bounded(request.GetString("USER_GAME_TOKEN"));
         lock (_joinGate)
         {
-            foreach (var existing in _tables.Values.Where(t => t.Type == type))
+            // Joins are serialised here, so two joins sent at once cannot both pass the count.
+            var seatedAt = 0;
+            foreach (var existing in _tables.Values)
             {
                 lock (existing.Gate)
                 {
-                    if (existing.Find(userId) is not null)
+                    if (existing.Closed || existing.Find(userId) is null)
+                    {
+                        continue;
+                    }
+
+                    if (existing.Type == type)
                     {
                         Send(userId, "JOIN_TABLE", GameJson.Status("1", "You are already seated at this table."));
                         return;
                     }
+
+                    seatedAt++;
                 }
+            }
+
+            if (seatedAt >= TablesPerPlayer)
+            {
+                Send(userId, "JOIN_TABLE", GameJson.Status("1", TooManyTables(TablesPerPlayer)));
+                return;
             }
 
             if (privateKind != 0 && PrivateCodes?.Refusal(userId, privateCode, type.Token, !HasOpenTable(type, privateKind, privateCode)) is { } refusal)
@@ -327,6 +342,12 @@ public sealed class GameModule
             Send(userId, "JOIN_TABLE", GameJson.Answer(seated.Id));
         }
     }
+
+    private int TablesPerPlayer => Math.Max(1, _ctx.Options.TablesPerPlayer);
+
+    /// <summary>The refusal of a join past the limit, as the player reads it.</summary>
+    public static string TooManyTables(int limit) =>
+        string.Create(CultureInfo.InvariantCulture, $"You can play at most {limit} tables at once. Leave a table to join another one.");
 
     private bool HasOpenTable(TableType type, int privateKind, string privateCode) =>
         _tables.Values.Any(t => t.Type == type && t.PrivateKind == privateKind && t.PrivateCode == privateCode && !t.Closed);
@@ -409,6 +430,7 @@ public sealed class GameModule
         {
             var answer = GameJson.Envelope("1", "You are not seated at this table.");
             answer["eventType"] = eventType ?? "";
+            answer["tableId"] = Bounded(request.GetString("TABLE_ID"));
             Send(userId, GameTableEvent, Zone.ZoneResponses.Json(answer.ToJsonString()));
             return;
         }
@@ -495,8 +517,8 @@ public sealed class GameModule
         lock (table.Gate)
         {
             Send(userId, "LAST_DEAL", table.LastDeal is { } last
-                ? GameJson.Answer(last.For(userId))
-                : GameJson.Status("1", "No deal has been played at this table yet."));
+                ? GameJson.Answer(last.For(userId), tableId: table.PublicId)
+                : GameJson.Status("1", "No deal has been played at this table yet.", table.PublicId));
         }
     }
 
@@ -510,7 +532,7 @@ public sealed class GameModule
 
         lock (table.Gate)
         {
-            Send(userId, "SCORE_BOARD", GameJson.Answer(ScoreBoards.Build(table, userId)));
+            Send(userId, "SCORE_BOARD", GameJson.Answer(ScoreBoards.Build(table, userId), tableId: table.PublicId));
         }
     }
 

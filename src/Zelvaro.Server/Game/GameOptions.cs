@@ -50,6 +50,17 @@ public sealed class GameOptions
     /// <summary>Turns played on auto-play in one deal before the player is dropped.</summary>
     public int AutoPlayMaxTurns { get; set; } = 5;
 
+    /// <summary>
+    /// Most tables one player may sit at at once (lobby, private and tournament tables together); a join past it is
+    /// refused, a tournament's own seating never is.
+    /// </summary>
+    public int TablesPerPlayer { get; set; } = DefaultTablesPerPlayer;
+
+    public const int DefaultTablesPerPlayer = 4;
+
+    /// <summary>The highest <see cref="TablesPerPlayer"/> the command line takes.</summary>
+    public const int MaxTablesPerPlayer = 16;
+
     /// <summary>Randomness for shuffles and cuts; null means cryptographic randomness.</summary>
     public IRandomSource? Random { get; set; }
 }

@@ -179,11 +179,13 @@ internal sealed class RummyTable
         var player = new TablePlayer(userId, _seats.FreeChair(), botLevel, gameToken);
         if (botLevel is null)
         {
-            player.TakeProfile(profile ?? _ctx.LoadProfile(userId));
+            var read = profile ?? _ctx.LoadProfile(userId);
+            player.TakeProfile(read, _ctx.ShownBalances.Acquire(userId, read));
         }
 
         if (Type.EntryCharge > 0 && !Settlement.TakeEntry(player))
         {
+            ReleaseShown(player);
             return null;
         }
 
@@ -346,7 +348,8 @@ internal sealed class RummyTable
             || (GameInProgress && Type.Variant != GameVariant.Points && !player.Eliminated);
     }
 
-    private void RemovePlayer(TablePlayer player, string eventType)
+    // The message (why they were taken off) is theirs alone: the others' snapshots that follow carry none.
+    private void RemovePlayer(TablePlayer player, string eventType, string message = "")
     {
         Settlement.Refund(player, GameInProgress);
         LastLeftUser = player.UserId;
@@ -355,10 +358,13 @@ internal sealed class RummyTable
         EventPlayer = player;
         if (!player.IsBot)
         {
+            Message = message;
             SendSnapshot(player.UserId, eventType);
+            Message = "";
         }
 
         _seats.Vacate(player);
+        ReleaseShown(player);
         Push("MANUAL_REQUEST_FOR_TABLE_DATA", null);
         NotifyPlayersChanged();
         if (!GameInProgress || Type.Variant == GameVariant.Points)
@@ -443,6 +449,7 @@ internal sealed class RummyTable
             }
 
             _seats.Vacate(player);
+            ReleaseShown(player);
         }
 
         NotifyPlayersChanged();
@@ -474,8 +481,7 @@ internal sealed class RummyTable
                 if (!Settlement.TakeHold(player))
                 {
                     candidates.Remove(player);
-                    Message = "You do not have enough chips for this table.";
-                    RemovePlayer(player, "PLAYER_REMOVED");
+                    RemovePlayer(player, "PLAYER_REMOVED", "You do not have enough chips for this table.");
                 }
             }
         }
@@ -953,10 +959,9 @@ internal sealed class RummyTable
         if (gameOver && Type.Variant != GameVariant.Points)
         {
             TableStatus = TableStatus.GameEnd;
-            Message = "The game is over. Thank you for playing.";
             foreach (var player in Seated.ToList())
             {
-                RemovePlayer(player, "PLAYER_REMOVED");
+                RemovePlayer(player, "PLAYER_REMOVED", "The game is over. Thank you for playing.");
             }
 
             Close();
@@ -965,8 +970,7 @@ internal sealed class RummyTable
 
         foreach (var player in Seated.Where(p => p.Eliminated && !p.Leaving).ToList())
         {
-            Message = "You have been eliminated from the pool.";
-            RemovePlayer(player, "PLAYER_REMOVED");
+            RemovePlayer(player, "PLAYER_REMOVED", "You have been eliminated from the pool.");
         }
 
         if (Closed)
@@ -1032,7 +1036,7 @@ internal sealed class RummyTable
         var (offers, splitOpened) = _offers.Open(Seated.ToList(), Settlement.StartedWith, Settlement.SplitPrize);
         foreach (var offer in offers)
         {
-            _ctx.Transport.Send(offer.Player.UserId, offer.Command, GameJson.Status("0", offer.Message));
+            _ctx.Transport.Send(offer.Player.UserId, offer.Command, GameJson.Status("0", offer.Message, PublicId));
         }
 
         if (splitOpened)
@@ -1048,7 +1052,7 @@ internal sealed class RummyTable
         {
             foreach (var other in Seated.Where(p => !p.Eliminated && !p.IsBot))
             {
-                _ctx.Transport.Send(other.UserId, "MANUAL_SPLIT", GameJson.Status("1", "The split was not accepted; the game goes on."));
+                _ctx.Transport.Send(other.UserId, "MANUAL_SPLIT", GameJson.Status("1", "The split was not accepted; the game goes on.", PublicId));
             }
         }
         else if (outcome == PoolOffers.SplitAnswerOutcome.Accepted)
@@ -1080,7 +1084,7 @@ internal sealed class RummyTable
         var score = PoolOffers.RejoinScore(Seated);
         if (!Settlement.TakeRejoinEntry(player!))
         {
-            _ctx.Transport.Send(player!.UserId, "REJOIN", GameJson.Status("1", "You do not have enough chips to rejoin."));
+            _ctx.Transport.Send(player!.UserId, "REJOIN", GameJson.Status("1", "You do not have enough chips to rejoin.", PublicId));
             return;
         }
 
@@ -1172,6 +1176,14 @@ internal sealed class RummyTable
         else
         {
             _ctx.Transport.Send(userId, TableEventCommand, message);
+        }
+    }
+
+    private void ReleaseShown(TablePlayer player)
+    {
+        if (!player.IsBot)
+        {
+            _ctx.ShownBalances.Release(player.UserId);
         }
     }
 

@@ -31,6 +31,9 @@ internal sealed class TableContext(
 
     public BotWallets BotWallets { get; } = new();
 
+    /// <summary>The balances shown at the seats, one set per human shared by all their tables.</summary>
+    public ShownBalances.Registry ShownBalances { get; } = new();
+
     /// <summary>Raised (outside any table lock is not promised) when a table's player count changes.</summary>
     public Action<TableType>? PlayersChanged { get; set; }
 

@@ -84,33 +84,24 @@ internal sealed class TablePlayer(string userId, int chair, BotLevel? botLevel, 
     /// </summary>
     public JsonObject? Record { get; private set; }
 
-    /// <summary>The practice balance the seat shows: read when seated, moved by every debit and credit the table books.</summary>
-    public decimal PracticeBalance { get; private set; }
+    /// <summary>The practice balance the seat shows: read when seated, moved by every debit and credit the player's tables book.</summary>
+    public decimal PracticeBalance => _shown?.Balance(WalletKind.Practice) ?? 0m;
 
     /// <summary>The cash balance the seat shows, kept like <see cref="PracticeBalance"/>.</summary>
-    public decimal CashBalance { get; private set; }
+    public decimal CashBalance => _shown?.Balance(WalletKind.Cash) ?? 0m;
 
-    public void TakeProfile(SeatProfile profile)
+    private ShownBalances? _shown;
+
+    public void TakeProfile(SeatProfile profile, ShownBalances shown)
     {
         Record = profile.Record;
-        PracticeBalance = profile.Practice;
-        CashBalance = profile.Cash;
+        _shown = shown;
     }
 
-    public decimal Balance(WalletKind kind) => kind == WalletKind.Cash ? CashBalance : PracticeBalance;
+    public decimal Balance(WalletKind kind) => _shown?.Balance(kind) ?? 0m;
 
-    /// <summary>Books a wallet movement the table made on the seat's shown balance.</summary>
-    public void Moved(WalletKind kind, decimal delta)
-    {
-        if (kind == WalletKind.Cash)
-        {
-            CashBalance += delta;
-        }
-        else
-        {
-            PracticeBalance += delta;
-        }
-    }
+    /// <summary>Books a wallet movement a table made on the balance the player's seats show.</summary>
+    public void Moved(WalletKind kind, decimal delta) => _shown?.Move(kind, delta);
 
     public bool IsOut => Status is PlayerStatus.Drop or PlayerStatus.MiddleDrop or PlayerStatus.WrongShow;
 

@@ -87,6 +87,7 @@ internal sealed class TournamentRun : ITournamentTableOwner
                 ["current_round"] = Text(Round),
                 ["tournament_prize"] = Data.LedgerAmount.Text(Definition.Prize),
                 ["tournament_table_id"] = table.Id,
+                ["tableId"] = table.PublicId,
             };
         }
 

@@ -14,9 +14,11 @@ internal sealed class AccountServerFixture : IAsyncDisposable
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     // The world is made here, on the test's own flow: a world made inside an awaited method would not stay current after it.
-    public AccountServerFixture()
+    // allContent registers every screen (the table included), not only the common templates.
+    public AccountServerFixture(Orientation orientation = Orientation.Portrait, bool allContent = false)
     {
-        Common = new CommonFixture(orientation: Orientation.Portrait);
+        _allContent = allContent;
+        Common = new CommonFixture(orientation: orientation);
         DataDir = Path.Combine(Path.GetTempPath(), "zelvaro-account-" + Guid.NewGuid().ToString("N"));
     }
 
@@ -31,6 +33,7 @@ internal sealed class AccountServerFixture : IAsyncDisposable
     public ZvServerManager? Session { get; private set; }
 
     private ReferenceServer? _server;
+    private readonly bool _allContent;
 
     public async Task<AccountServerFixture> StartAsync(Action<ReferenceServerOptions>? configure = null)
     {
@@ -47,7 +50,14 @@ internal sealed class AccountServerFixture : IAsyncDisposable
         _server = server;
         server.OtpSent += (mobile, code) => Otps.Enqueue((mobile, code));
         Zelvaro.Engine.Device.Device.Info = new Zelvaro.Engine.Device.FixedDeviceInfo();
-        ZvCommonTemplates.RegisterAll();
+        if (_allContent)
+        {
+            ClientApp.RegisterContent();
+        }
+        else
+        {
+            ZvCommonTemplates.RegisterAll();
+        }
         ZvConstants.ServerDetails.Host = server.Host;
         ZvConstants.ServerDetails.TcpPort = server.GamePort;
         ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
@@ -56,8 +66,8 @@ internal sealed class AccountServerFixture : IAsyncDisposable
         return this;
     }
 
-    /// <summary>Signs <paramref name="mobile"/> up through the web API and logs the session in at the zone.</summary>
-    public async Task LogInAsync(string mobile)
+    /// <summary>Signs <paramref name="mobile"/> up (or in) through the web API and answers the player record.</summary>
+    public async Task<ResponsePackets> WebLogInAsync(string mobile)
     {
         var sent = await PostAsync(ZvConstants.Url.GET_OTP, new WebForm().AddField("mobile", mobile));
         var issued = Json.FromJson<WebApiResponse<Dictionary<string, string>>>(sent.Text)!;
@@ -67,10 +77,25 @@ internal sealed class AccountServerFixture : IAsyncDisposable
             new WebForm().AddField("mobile", mobile).AddField("otp", code).AddField("tpid", issued.data!["tpid"]).AddField("referred_by_code", ""));
         var login = Json.FromJson<WebApiResponse<ResponsePackets>>(verified.Text)!;
         Assert.True(login.isValid(), login.message);
-        ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = login.data };
-        ZvGlobalData.UserAccessToken = login.data!.access_token!;
+        return login.data!;
+    }
 
-        var session = Session ?? Templates.Construct(() => new GameObject("ZvServerManager").AddComponent<ZvServerManager>());
+    /// <summary>
+    /// Signs <paramref name="mobile"/> up through the web API and logs the session in at the zone; the session shows its
+    /// dialogs on <paramref name="canvas"/> when one is given.
+    /// </summary>
+    public async Task LogInAsync(string mobile, GameObject? canvas = null)
+    {
+        var player = await WebLogInAsync(mobile);
+        ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = player };
+        ZvGlobalData.UserAccessToken = player.access_token!;
+
+        var session = Session ?? Templates.Construct(() =>
+        {
+            var made = new GameObject("ZvServerManager").AddComponent<ZvServerManager>();
+            made.canvas = canvas;
+            return made;
+        });
         Session = session;
         bool? ok = null;
         session.ServerConnectedCallback = () =>

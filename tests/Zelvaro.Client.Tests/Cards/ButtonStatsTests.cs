@@ -66,6 +66,25 @@ public sealed class ButtonStatsTests
         Assert.DoesNotContain("Finish", Shown(f.Buttons));
     }
 
+    [Fact]
+    public void Only_the_own_hand_counts_as_selected_so_a_card_picked_out_elsewhere_keeps_discard_and_finish()
+    {
+        using var f = new CardFlowFixture();
+        var snapshot = f.DealAndStartOwnTurn(Dealt);
+        f.Cards.Deck_Button_Clicked(true);
+        f.OwnPickArrives(snapshot, "7D");
+        f.Find("KH").SelectButton();
+        // A selected card of another table's hand, shown beside this one.
+        var elsewhere = Card.Create();
+        elsewhere.Transform.SetParent(f.TableFixture.Session.Canvas.Transform, false);
+        elsewhere.SetCardModel(Hand.Card("4D"));
+        elsewhere.SelectButton();
+
+        f.Buttons.SetButtonStates();
+
+        Assert.Equal("Discard Finish", Shown(f.Buttons));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

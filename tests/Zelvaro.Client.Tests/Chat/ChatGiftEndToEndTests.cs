@@ -1,17 +1,15 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Zelvaro.Client.Chat;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
 using Zelvaro.Client.Table;
+using Zelvaro.Client.Tests.Account;
 using Zelvaro.Client.Tests.Common;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Hosting;
-using Zelvaro.Engine.Web;
 using Zelvaro.Multiplayer.Client;
 using Zelvaro.Multiplayer.Wire;
-using Zelvaro.Server;
 
 namespace Zelvaro.Client.Tests.Chat;
 
@@ -26,51 +24,25 @@ public sealed class ChatGiftEndToEndTests
     [Fact]
     public async Task Two_players_at_one_table_exchange_a_chat_and_a_gift_and_the_receivers_screen_shows_the_bubble_and_the_badge_paid_once()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-chat-" + Guid.NewGuid().ToString("N"));
-        var options = new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir };
+        await using var f = new AccountServerFixture(Orientation.Landscape, allContent: true);
         // Only the two people sit; no deal starts while they talk.
-        options.GameOptions.BotsPerTable = 0;
-        options.GameOptions.GameWaitingSeconds = 600;
-        await using var server = await ReferenceServer.StartAsync(options);
-        var otps = new ConcurrentQueue<string>();
-        server.OtpSent += (_, code) => otps.Enqueue(code);
-
-        using var common = new CommonFixture(orientation: Orientation.Landscape);
-        Zelvaro.Engine.Device.Device.Info = new Zelvaro.Engine.Device.FixedDeviceInfo();
-        ClientApp.RegisterContent();
+        await f.StartAsync(options =>
+        {
+            options.GameOptions.BotsPerTable = 0;
+            options.GameOptions.GameWaitingSeconds = 600;
+        });
+        var server = f.Server;
+        var host = f.Common.Host;
         MultiplayerClient? other = null;
         try
         {
-            ZvConstants.ServerDetails.Host = server.Host;
-            ZvConstants.ServerDetails.TcpPort = server.GamePort;
-            ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
-            ZvNetworkSettings.CertificatePin = server.CertificateFingerprint;
-            ZvGlobalData.GameToken = ZvGlobalData.NewGameToken();
-            var host = common.Host;
-
-            var login = await LogInOnTheWeb(host, otps, "9876505671");
-            ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = login };
-            var self = login.access_token!;
-            var otherToken = (await LogInOnTheWeb(host, otps, "9876505672")).access_token!;
-
+            var otherToken = (await f.WebLogInAsync("9876505672")).access_token!;
             var canvas = new GameObject("Canvas");
             canvas.AddComponent<Canvas>();
-            var session = Templates.Construct(() =>
-            {
-                var s = new GameObject("ZvServerManager").AddComponent<ZvServerManager>();
-                s.canvas = canvas;
-                return s;
-            });
             var manager = ZvChatAndGiftManager.Ensure();
-            bool? loggedIn = null;
-            session.ServerConnectedCallback = () =>
-            {
-                session.ServerConnectedCallback = null;
-                session.DirectLogin((ok, _, _) => loggedIn = ok);
-            };
-            session.ConnectToServer();
-            await host.RunUntilAsync(() => loggedIn is not null, Patience);
-            Assert.True(loggedIn);
+            await f.LogInAsync("9876505671", canvas);
+            var self = ZvGlobalData.UserAccessToken!;
+            var session = f.Session!;
             // The login asks for both catalogues; the preload of the gift files follows.
             await host.RunUntilAsync(() => manager.ChatItemList.Count > 0 && manager.GiftItemList.Count > 0, Patience);
 
@@ -173,18 +145,11 @@ public sealed class ChatGiftEndToEndTests
 
             var price = decimal.Parse(rose.chips!, CultureInfo.InvariantCulture);
             Assert.Equal(before - price, await FunChips(host, other, seen, otherToken));
-            Assert.DoesNotContain(common.Warnings, w => w.Contains("Could not read", StringComparison.Ordinal));
+            Assert.DoesNotContain(f.Common.Warnings, w => w.Contains("Could not read", StringComparison.Ordinal));
         }
         finally
         {
             other?.Dispose();
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 
@@ -231,25 +196,5 @@ public sealed class ChatGiftEndToEndTests
 
         seen.Remove(found!);
         return found as ExtensionResponseEvent ?? new ExtensionResponseEvent("", new ParamObject());
-    }
-
-    private static async Task<ResponsePackets> LogInOnTheWeb(HeadlessHost host, ConcurrentQueue<string> otps, string mobile)
-    {
-        var sent = await Post(host, ZvConstants.Url.GET_OTP, new WebForm().AddField("mobile", mobile));
-        var issued = Json.FromJson<WebApiResponse<Dictionary<string, string>>>(sent.Text)!;
-        Assert.True(otps.TryDequeue(out var otp));
-        var verified = await Post(host, ZvConstants.Url.GET_OTP_VERIFY_MOBILE_LOGIN,
-            new WebForm().AddField("mobile", mobile).AddField("otp", otp).AddField("tpid", issued.data!["tpid"]).AddField("referred_by_code", ""));
-        var login = Json.FromJson<WebApiResponse<ResponsePackets>>(verified.Text)!;
-        Assert.True(login.isValid(), login.message);
-        return login.data!;
-    }
-
-    private static async Task<WebCall> Post(HeadlessHost host, string url, WebForm form)
-    {
-        var call = WebCall.Post(url, form).Send();
-        await host.RunUntilAsync(() => call.IsDone, Patience);
-        Assert.Equal(WebResult.Success, call.Result);
-        return call;
     }
 }

@@ -7,6 +7,7 @@ using Zelvaro.Client.Tests.Table;
 using Zelvaro.Engine;
 using Zelvaro.Rummy;
 using Zelvaro.Server;
+using Zelvaro.TestSupport;
 
 namespace Zelvaro.Client.Tests.Lobby;
 
@@ -41,7 +42,7 @@ public sealed class LobbyEndToEndTests
                 code = c;
                 inbox.Deliver(c);
             };
-            await using var relay = new FullDealsRelay(server.Host, server.GamePort);
+            await using var relay = new LoopbackRelay(server.Host, server.GamePort);
             ZvConstants.ServerDetails.Host = server.Host;
             ZvConstants.ServerDetails.TcpPort = relay.Port;
             ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
@@ -89,7 +90,7 @@ public sealed class LobbyEndToEndTests
             string? Mark() => indicator.ImgGameServerConnection?.Sprite?.Name;
             await p.Until(() => Mark() == "valid-icon", "the indicator showing the server reachable");
             var connections = relay.Accepted;
-            relay.Cut();
+            relay.Break(Fault.Reset);
             await p.Until(() => Mark() == "invalid-icon" && indicator.ImgSignal?.Sprite?.Name == "signal_0", "the indicator showing the server unreachable", 20f);
             await p.Until(() => relay.Accepted > connections && Mark() == "valid-icon", "the indicator reachable again after the reconnection");
             await p.Until(() => lobby.GamePlayObj?.imgSignal?.Sprite?.Name == indicator.ImgSignal?.Sprite?.Name, "the table's signal button copying the indicator");

@@ -113,7 +113,9 @@ public sealed class ScreenStackTests
         switch (what)
         {
             case "alert":
-                return LobbyNotice.ComingSoon(lobby.Lobby.canvas!, "Help").GameObject;
+                var alert = ZvCommon_Screen_Functions.CreateAlert(parent);
+                alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, "Help", () => alert.Hide(true));
+                return alert.GameObject;
             case "confirmation":
                 lobby.Click("GameListContainer/btnPlayNow");
                 return lobby.Screens.Alerts().Last().GameObject;

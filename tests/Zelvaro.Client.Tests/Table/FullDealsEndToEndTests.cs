@@ -9,6 +9,7 @@ using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 using Zelvaro.Rummy;
 using Zelvaro.Server;
+using Zelvaro.TestSupport;
 
 namespace Zelvaro.Client.Tests.Table;
 
@@ -48,7 +49,7 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
                 code = c;
                 inbox.Deliver(c);
             };
-            await using var relay = new FullDealsRelay(server.Host, server.GamePort);
+            await using var relay = new LoopbackRelay(server.Host, server.GamePort);
             ZvConstants.ServerDetails.Host = server.Host;
             ZvConstants.ServerDetails.TcpPort = relay.Port;
             ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
@@ -86,7 +87,7 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
                 var mark = events.Count;
                 var panel = t.Table.networkInGameplay!.Panel_Obj!;
                 p.LastSeen = "the table after the line was cut";
-                relay.Cut();
+                relay.Break(Fault.Reset);
                 await p.Until(() => panel.ActiveSelf, "the connection-lost panel");
                 await p.Until(() => relay.Accepted > connections && events.Skip(mark).Contains(ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE),
                     "the session reconnecting and rejoining the table");
@@ -158,7 +159,7 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
 
     private static bool ValidShow(FullDealsOutcome o) => o.Declared && o.OwnStatus == ZvConstants.PlayerStatusEnum.WINNER && o.OwnTrophy;
 
-    internal static async Task LogIn(FullDealsPlayer p, ScreenFixture screens, Func<string?> code)
+    internal static async Task LogIn(FullDealsPlayer p, ScreenFixture screens, Func<string?> code, string mobile = "9123456781")
     {
         p.LastSeen = "the splash";
         screens.LoadScene(ZvSceneLoader.SPLASH);
@@ -168,7 +169,7 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
             "the mobile number field");
         p.LastSeen = "the login form";
         await p.Click(form!.mobile_IF!.GameObject, "the mobile number field");
-        await p.Type("9123456781");
+        await p.Type(mobile);
         if (form.tc_TG is { IsOn: false } terms)
         {
             await p.Click(terms.GameObject, "the terms check box");

@@ -40,6 +40,9 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
     /// <summary>What the player was looking at, for failure messages.</summary>
     public string LastSeen { get; set; } = "the start";
 
+    /// <summary>Another world that gets a frame with each of this one's (a second player on the same clock).</summary>
+    public HeadlessHost? Alongside { get; set; }
+
     private InputState State => Host.World.Input;
 
     /// <summary>
@@ -49,6 +52,8 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
     public async Task Tick()
     {
         serverClock.Advance(TimeSpan.FromSeconds(Frame));
+        // The other world first: this one's step leaves it current.
+        Alongside?.Step(1, Frame);
         Host.Step(1, Frame);
         if (Time.SinceStartPrecise - _startedAt > _wall.Elapsed.TotalSeconds * MaxSpeedUp)
         {

@@ -1,11 +1,9 @@
-using System.Collections.Concurrent;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
 using Zelvaro.Client.Table;
+using Zelvaro.Client.Tests.Account;
 using Zelvaro.Client.Tests.Common;
 using Zelvaro.Engine;
-using Zelvaro.Engine.Web;
-using Zelvaro.Server;
 
 namespace Zelvaro.Client.Tests.Table;
 
@@ -17,145 +15,91 @@ public sealed class TableEndToEndTests
     [Fact]
     public async Task A_player_joins_a_practice_points_table_is_dealt_thirteen_cards_rejoins_after_the_connection_drops_and_sends_a_screenshot()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-table-" + Guid.NewGuid().ToString("N"));
-        var options = new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir };
-        options.GameOptions.BotJoinDelay = TimeSpan.FromSeconds(0.5);
-        options.GameOptions.BotsPerTable = 1;
-        options.GameOptions.GameWaitingSeconds = 1;
-        options.GameOptions.CutForSeatSeconds = 1;
-        options.GameOptions.DealSeconds = 1;
-        await using var server = await ReferenceServer.StartAsync(options);
-        var otps = new ConcurrentQueue<string>();
-        server.OtpSent += (_, code) => otps.Enqueue(code);
-
-        using var common = new CommonFixture(orientation: Orientation.Landscape);
-        Zelvaro.Engine.Device.Device.Info = new Zelvaro.Engine.Device.FixedDeviceInfo();
-        ClientApp.RegisterContent();
-        try
+        await using var f = new AccountServerFixture(Orientation.Landscape, allContent: true);
+        await f.StartAsync(options =>
         {
-            ZvConstants.ServerDetails.Host = server.Host;
-            ZvConstants.ServerDetails.TcpPort = server.GamePort;
-            ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
-            ZvNetworkSettings.CertificatePin = server.CertificateFingerprint;
-            ZvGlobalData.GameToken = ZvGlobalData.NewGameToken();
-            var host = common.Host;
+            options.GameOptions.BotsFillEmptySeats = true;
+            options.GameOptions.BotJoinDelay = TimeSpan.FromSeconds(0.5);
+            options.GameOptions.BotsPerTable = 1;
+            options.GameOptions.GameWaitingSeconds = 1;
+            options.GameOptions.CutForSeatSeconds = 1;
+            options.GameOptions.DealSeconds = 1;
+        });
+        var common = f.Common;
+        var host = common.Host;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        await f.LogInAsync("9876505678", canvas);
+        var session = f.Session!;
+        GameListResponse? list = null;
+        session.GameListRequest(new GameListRequest(), r => list = r);
+        await host.RunUntilAsync(() => list is not null, Patience);
+        var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points" && t.seats == "2");
+        ZvGlobalData.GameType = type.gameType;
 
-            var sent = await Post(host, ZvConstants.Url.GET_OTP, new WebForm().AddField("mobile", "9876505678"));
-            var issued = Json.FromJson<WebApiResponse<Dictionary<string, string>>>(sent.Text)!;
-            Assert.True(otps.TryDequeue(out var otp));
-            var verified = await Post(host, ZvConstants.Url.GET_OTP_VERIFY_MOBILE_LOGIN,
-                new WebForm().AddField("mobile", "9876505678").AddField("otp", otp).AddField("tpid", issued.data!["tpid"]).AddField("referred_by_code", ""));
-            var login = Json.FromJson<WebApiResponse<ResponsePackets>>(verified.Text)!;
-            Assert.True(login.isValid(), login.message);
-            ZvGlobalData.PlayerInfoData = new PlayerInfoResponse { errorCode = "0", responsePacket = login.data };
+        JoinTableResponse? joined = null;
+        session.JoinTableRequest(new JoinTableRequest { userId = ZvGlobalData.Get_Self_RecordId(), gameId = type.token, gameType = type.gameType }, r => joined = r);
+        await host.RunUntilAsync(() => joined is not null, Patience);
+        Assert.Equal("0", joined!.errorCode);
 
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var session = Templates.Construct(() =>
-            {
-                var s = new GameObject("ZvServerManager").AddComponent<ZvServerManager>();
-                s.canvas = canvas;
-                return s;
-            });
-            bool? loggedIn = null;
-            session.ServerConnectedCallback = () =>
-            {
-                session.ServerConnectedCallback = null;
-                session.DirectLogin((ok, _, _) => loggedIn = ok);
-            };
-            session.ConnectToServer();
-            await host.RunUntilAsync(() => loggedIn is not null, Patience);
-            Assert.True(loggedIn);
-
-            GameListResponse? list = null;
-            session.GameListRequest(new GameListRequest(), r => list = r);
-            await host.RunUntilAsync(() => list is not null, Patience);
-            var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points" && t.seats == "2");
-            ZvGlobalData.GameType = type.gameType;
-
-            JoinTableResponse? joined = null;
-            session.JoinTableRequest(new JoinTableRequest { userId = ZvGlobalData.Get_Self_RecordId(), gameId = type.token, gameType = type.gameType }, r => joined = r);
-            await host.RunUntilAsync(() => joined is not null, Patience);
-            Assert.Equal("0", joined!.errorCode);
-
-            var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
-            table.TableId = joined.responsePacket;
-            table.GameId = joined.responsePacket;
-            table.GameDetails = type;
-            var events = new List<string?>();
-            session.GameTableResponseCallback = r =>
-            {
-                if (r.responsePacket?.tableId != table.TableId)
-                {
-                    return;
-                }
-
-                events.Add(r.eventType);
-                table.UpdateTableCallback(r);
-            };
-            table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
-
-            await host.RunUntilAsync(() => events.Contains(ZvConstants.GAME_TABLE_EVENT.DEALING), Patience);
-            await host.RunUntilAsync(() => table.HandContainer?.GetAllCards().Count == 13, Patience);
-
-            Assert.Equal(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT, events[0]);
-            var self = table.Snapshot!.Get_Self_PlayerModel();
-            Assert.NotNull(self);
-            Assert.Equal(13, self!.inHandCardList!.Count);
-            Assert.Equal(table.Snapshot.responsePacket!.liveGame!.gameId, table.TxtTableId!.Value);
-            Assert.NotEqual("0", table.TxtRound!.Value);
-            var dealt = self.inHandCardList.Select(c => c.index).Order();
-            Assert.Equal(dealt, table.HandContainer!.GetAllCards().Select(c => c.cardModel.index).Order());
-            Assert.Equal(2, table.PlayerContainerObj!.PlayerList.Count(p => p.isplayeractive));
-            Assert.DoesNotContain(common.Warnings, w => w.Contains("Could not read", StringComparison.Ordinal));
-
-            var relogged = false;
-            session.ServerConnectedCallback = () => session.DirectLogin((ok, _, _) => relogged = ok);
-            var before = session.serverClient;
-            table.networkInGameplay!.OnDisConnection();
-            Assert.True(table.networkInGameplay.Panel_Obj!.ActiveSelf);
-            await host.RunUntilAsync(() => relogged, Patience);
-            Assert.NotSame(before, session.serverClient);
-
-            events.Clear();
-            table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
-            await host.RunUntilAsync(() => events.Contains(ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE), Patience);
-            await host.RunUntilAsync(() => table.HandContainer?.GetAllCards().Count is 13 or 14, Patience);
-            host.Advance(2.5f);
-            Assert.False(table.networkInGameplay.Panel_Obj.ActiveSelf);
-            Assert.Equal(table.Snapshot!.Get_Self_PlayerModel()!.inHandCardList!.Select(c => c.index).Order(),
-                table.HandContainer!.GetAllCards().Select(c => c.cardModel.index).Order());
-
-            ZvGlobalData.UserAccessToken = login.data!.access_token;
-            Zelvaro.Engine.Device.Device.ScreenCapture = new Zelvaro.Engine.Device.FixedScreenCapture
-            {
-                Png = TestImages.Png(2, 2, 8, 2, [[10, 120, 60, 10, 120, 60], [10, 120, 60, 10, 120, 60]], 0),
-            };
-            table.OfferScreenshotBonus();
-            await host.RunUntilAsync(() => !table.grab, Patience);
-            host.Advance(0.6f);
-            var shown = common.Host.World.AllObjects(false).Where(o => o.TemplateName == ZvConstants.PrefabName.PANEL_ALERT && o.ActiveInHierarchy)
-                .Select(o => o.GetComponent<AlertView>()!.TxtMessage!.Value).ToList();
-            Assert.Equal([ZvConstants.Message.CAPTURE_SCREENSHOT + "\n" + ZvConstants.Message.CAPTURE_SCREENSHOT1], shown);
-            Assert.True(File.Exists(Zelvaro.Engine.Storage.DataFolder.Combine(GamePlay.ScreenshotFileName)));
-        }
-        finally
+        var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
+        table.TableId = joined.responsePacket;
+        table.GameId = joined.responsePacket;
+        table.GameDetails = type;
+        var events = new List<string?>();
+        session.GameTableResponseCallback = r =>
         {
-            try
+            if (r.responsePacket?.tableId != table.TableId)
             {
-                Directory.Delete(dataDir, recursive: true);
+                return;
             }
-            catch (IOException)
-            {
-            }
-        }
-    }
 
-    private static async Task<WebCall> Post(Zelvaro.Engine.Hosting.HeadlessHost host, string url, WebForm form)
-    {
-        var call = WebCall.Post(url, form).Send();
-        await host.RunUntilAsync(() => call.IsDone, Patience);
-        Assert.Equal(WebResult.Success, call.Result);
-        return call;
+            events.Add(r.eventType);
+            table.UpdateTableCallback(r);
+        };
+        table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
+
+        await host.RunUntilAsync(() => events.Contains(ZvConstants.GAME_TABLE_EVENT.DEALING), Patience);
+        await host.RunUntilAsync(() => table.HandContainer?.GetAllCards().Count == 13, Patience);
+
+        Assert.Equal(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT, events[0]);
+        var self = table.Snapshot!.Get_Self_PlayerModel();
+        Assert.NotNull(self);
+        Assert.Equal(13, self!.inHandCardList!.Count);
+        Assert.Equal(table.Snapshot.responsePacket!.liveGame!.gameId, table.TxtTableId!.Value);
+        Assert.NotEqual("0", table.TxtRound!.Value);
+        var dealt = self.inHandCardList.Select(c => c.index).Order();
+        Assert.Equal(dealt, table.HandContainer!.GetAllCards().Select(c => c.cardModel.index).Order());
+        Assert.Equal(2, table.PlayerContainerObj!.PlayerList.Count(p => p.isplayeractive));
+        Assert.DoesNotContain(common.Warnings, w => w.Contains("Could not read", StringComparison.Ordinal));
+
+        var relogged = false;
+        session.ServerConnectedCallback = () => session.DirectLogin((ok, _, _) => relogged = ok);
+        var before = session.serverClient;
+        table.networkInGameplay!.OnDisConnection();
+        Assert.True(table.networkInGameplay.Panel_Obj!.ActiveSelf);
+        await host.RunUntilAsync(() => relogged, Patience);
+        Assert.NotSame(before, session.serverClient);
+
+        events.Clear();
+        table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE);
+        await host.RunUntilAsync(() => events.Contains(ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE), Patience);
+        await host.RunUntilAsync(() => table.HandContainer?.GetAllCards().Count is 13 or 14, Patience);
+        host.Advance(2.5f);
+        Assert.False(table.networkInGameplay.Panel_Obj.ActiveSelf);
+        Assert.Equal(table.Snapshot!.Get_Self_PlayerModel()!.inHandCardList!.Select(c => c.index).Order(),
+            table.HandContainer!.GetAllCards().Select(c => c.cardModel.index).Order());
+
+        Zelvaro.Engine.Device.Device.ScreenCapture = new Zelvaro.Engine.Device.FixedScreenCapture
+        {
+            Png = TestImages.Png(2, 2, 8, 2, [[10, 120, 60, 10, 120, 60], [10, 120, 60, 10, 120, 60]], 0),
+        };
+        table.OfferScreenshotBonus();
+        await host.RunUntilAsync(() => !table.grab, Patience);
+        host.Advance(0.6f);
+        var shown = common.Host.World.AllObjects(false).Where(o => o.TemplateName == ZvConstants.PrefabName.PANEL_ALERT && o.ActiveInHierarchy)
+            .Select(o => o.GetComponent<AlertView>()!.TxtMessage!.Value).ToList();
+        Assert.Equal([ZvConstants.Message.CAPTURE_SCREENSHOT + "\n" + ZvConstants.Message.CAPTURE_SCREENSHOT1], shown);
+        Assert.True(File.Exists(Zelvaro.Engine.Storage.DataFolder.Combine(GamePlay.ScreenshotFileName)));
     }
 }

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Zelvaro.FaultRelay.Tests;
+namespace Zelvaro.TestSupport;
 
 /// <summary>What the relay does to the lines open now.</summary>
 public enum Fault
@@ -26,7 +26,7 @@ public enum Fault
 /// A loopback TCP relay in front of the game port that breaks the lines open now in one of the ways of
 /// <see cref="Fault"/>; connections made afterwards pass unharmed, as a network that comes back does.
 /// </summary>
-internal sealed class FaultRelay : IAsyncDisposable
+internal sealed class LoopbackRelay : IAsyncDisposable
 {
     private static readonly TimeSpan DelayBy = TimeSpan.FromMilliseconds(250);
 
@@ -38,7 +38,7 @@ internal sealed class FaultRelay : IAsyncDisposable
     private readonly Task _accepting;
     private int _accepted;
 
-    public FaultRelay(string host, int port)
+    public LoopbackRelay(string host, int port)
     {
         _target = new IPEndPoint(IPAddress.Parse(host), port);
         _listener.Start();

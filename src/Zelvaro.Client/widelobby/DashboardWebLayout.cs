@@ -1,0 +1,228 @@
+using System.Numerics;
+using Zelvaro.Client.Account;
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Lobby;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.WideLobby;
+
+/// <summary>
+/// Builds the landscape "Dashboard_Web" scene: the tab bar on top, the player's header, the category and variant
+/// choices down the left, the table list, and the holder of the open tables between the lobby and the tab bar.
+/// </summary>
+public static class DashboardWebLayout
+{
+    public const float TabBarHeight = 40f;
+    public const float RowHeight = 56f;
+    private const float HeaderHeight = 70f;
+    private const float ChoicesWidth = 210f;
+
+    // Left edges and widths of the list's columns: name, kind, seats, value, entry, players, join.
+    private static readonly (float X, float W)[] Columns = [(16, 250), (270, 110), (384, 80), (468, 140), (612, 130), (746, 120), (880, 150)];
+
+    /// <summary>Registers the scene.</summary>
+    public static void Register() => SceneManager.Register(ZvSceneLoader.DASHBOARD_Web, Build);
+
+    /// <summary>Builds the scene into the current world.</summary>
+    public static void Build()
+    {
+        var canvasObj = new GameObject("Canvas");
+        canvasObj.AddComponent<Canvas>();
+        canvasObj.Transform.Stretch();
+        var root = canvasObj.Transform;
+        LayoutKit.Fill(LayoutKit.Box(root, "Background", Place.Fill), Palette.Background, raycast: true);
+
+        Templates.Construct(() =>
+        {
+            var lobbyObj = LayoutKit.Box(root, "Dashboard_Web", Place.Fill);
+            lobbyObj.Transform.OffsetMax = new Vector2(0, -TabBarHeight);
+            var lobby = lobbyObj.AddComponent<Dashboard_Web>();
+            lobby.canvas = canvasObj;
+            var area = lobbyObj.Transform;
+
+            lobby.dashboardHeaderObj = BuildHeader(area, lobby);
+            BuildChoices(area, lobby);
+            lobby.gameListVC = BuildList(area);
+
+            var holder = LayoutKit.Box(root, "GamePlayContainer", Place.Fill);
+            holder.Transform.OffsetMax = new Vector2(0, -TabBarHeight);
+            holder.SetActive(false);
+            lobby.GamePlayContainer = holder;
+
+            lobby.gameTabListVC = BuildTabBar(root, lobby);
+            lobby.WebContainer = WebContainerLayout.Build(root, lobby).GameObject;
+            return lobby;
+        });
+    }
+
+    private static DashboardHeader BuildHeader(RectTransform area, Dashboard_Web lobby)
+    {
+        var bar = LayoutKit.Box(area, "DashboardHeader", Place.Top(0, HeaderHeight));
+        LayoutKit.Skin(LayoutKit.Fill(bar, Palette.BackgroundDeep, raycast: true), "header");
+        var view = bar.AddComponent<DashboardHeader>();
+        view.dashboard_MobileObj = lobby;
+        var t = bar.Transform;
+        var left = new Vector2(0, 0.5f);
+        var right = new Vector2(1, 0.5f);
+        LayoutKit.Label(t, "Brand", Place.At(left, new Vector2(110, 0), new Vector2(190, 50)), "ZELVARO", Styles.Strong.Sized(30).Tinted(Palette.Gold));
+        view.txtUserName = LayoutKit.Label(t, "txtUserName", Place.At(left, new Vector2(330, 12), new Vector2(240, 30)), string.Empty,
+            new TextStyle(24, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+        view.txtLevel = LayoutKit.Label(t, "txtLevel", Place.At(left, new Vector2(330, -16), new Vector2(240, 24)), string.Empty,
+            new TextStyle(18, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
+
+        view.txtPracticeChips = Balance(t, "PracticeChips", "chips", new Vector2(560, 0), Palette.Cream, out var chipsPill);
+        view.btnRefreshChips = LayoutKit.TextButton(chipsPill, "btnRefreshChips", Place.Centre(new Vector2(66, 0), new Vector2(34, 34)), "\u21bb",
+            Styles.DarkButton.Captioned(20));
+        view.txtCashBalance = Balance(t, "Cash", "icon_money", new Vector2(740, 0), Palette.Gold, out var cashPill);
+        view.cashContainer = cashPill.GameObject;
+        view.txtBonus = Balance(t, "Bonus", "gift_icon", new Vector2(920, 0), Palette.Cream, out var bonusPill);
+        view.bonusContainer = bonusPill.GameObject;
+
+        LayoutKit.Label(t, "OnlineCaption", Place.At(right, new Vector2(-250, 12), new Vector2(120, 24)), "Online", Styles.Note.Sized(16));
+        lobby.txtOnlinePlayers = LayoutKit.Label(t, "txtOnlinePlayers", Place.At(right, new Vector2(-250, -12), new Vector2(120, 28)), string.Empty,
+            new TextStyle(22, Palette.Amber, FontStyle.Bold));
+        lobby.btnJoinedGames = LayoutKit.TextButton(t, "btnJoinedGames", Place.At(right, new Vector2(-130, 0), new Vector2(110, 46)), "My Tables",
+            Styles.DarkButton.Captioned(18));
+        lobby.btnLogout = LayoutKit.TextButton(t, "btnLogout", Place.At(right, new Vector2(-40, 0), new Vector2(60, 46)), "\u23FB",
+            Styles.CancelButton.Captioned(22));
+        if (LayoutKit.Icon(lobby.btnLogout.Transform, Place.Centre(Vector2.Zero, new Vector2(28, 28)), "logout") is not null)
+        {
+            lobby.btnLogout.Transform.Find("Text")?.GameObject.SetActive(false);
+        }
+
+        return view;
+    }
+
+    private static Text Balance(RectTransform row, string name, string icon, Vector2 position, Color color, out RectTransform pill)
+    {
+        var obj = LayoutKit.Box(row, name, Place.At(new Vector2(0, 0.5f), position, new Vector2(168, 44)));
+        LayoutKit.Skin(LayoutKit.Fill(obj, Palette.Teal), "pill");
+        pill = obj.Transform;
+        LayoutKit.Icon(pill, Place.Centre(new Vector2(-62, 0), new Vector2(28, 28)), icon);
+        return LayoutKit.Label(pill, "txt" + name, Place.Centre(new Vector2(-2, 0), new Vector2(92, 44)), "0",
+            new TextStyle(20, color, FontStyle.Bold, TextAnchor.MiddleLeft));
+    }
+
+    private static void BuildChoices(RectTransform area, Dashboard_Web lobby)
+    {
+        var column = LayoutKit.Box(area, "Choices", new Place(new Vector2(12, -(HeaderHeight + 14)), new Vector2(ChoicesWidth - 12, 420),
+            new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1)));
+        var c = column.Transform;
+        LayoutKit.Label(c, "CategoryCaption", Place.Top(0, 30), "PLAY FOR", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
+        var categories = LayoutKit.Box(c, "Categories", Place.Top(34, 120)).Transform;
+        var categoryGroup = categories.GameObject.AddComponent<ToggleGroup>();
+        lobby.toggleCash = LayoutKit.Toggle(categories, "toggleCash", Place.Top(0, 54), "Cash", categoryGroup, 22);
+        lobby.togglePractice = LayoutKit.Toggle(categories, "togglePractice", Place.Top(62, 54), "Practice", categoryGroup, 22);
+        lobby.toggleCash.SetIsOnWithoutNotify(true);
+
+        LayoutKit.Label(c, "VariantCaption", Place.Top(170, 30), "RUMMY", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
+        var variants = LayoutKit.Box(c, "Variants", Place.Top(204, 180)).Transform;
+        var variantGroup = variants.GameObject.AddComponent<ToggleGroup>();
+        lobby.togglePoint = LayoutKit.Toggle(variants, "togglePoint", Place.Top(0, 54), "Points", variantGroup, 22);
+        lobby.togglePool = LayoutKit.Toggle(variants, "togglePool", Place.Top(62, 54), "Pool", variantGroup, 22);
+        lobby.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Top(124, 54), "Deals", variantGroup, 22);
+        lobby.togglePoint.SetIsOnWithoutNotify(true);
+    }
+
+    private static GameListVC BuildList(RectTransform area)
+    {
+        var card = LayoutKit.Card(area, "GameListVC", new Place(new Vector2(ChoicesWidth + 10, 14), new Vector2(-(ChoicesWidth + 24), -(HeaderHeight + 28)),
+            new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0)));
+        var box = card.Transform;
+        var view = card.AddComponent<GameListVC>();
+        var head = LayoutKit.Box(box, "Header", Place.Top(10, 40, 10)).Transform;
+        string[] titles = ["Name", "", "Seats", "", "Entry Fee", "Players", ""];
+        for (var i = 0; i < Columns.Length; i++)
+        {
+            var label = ColumnLabel(head, "Head" + i, i, titles[i], Styles.ColumnHead);
+            if (i == 1)
+            {
+                view.txtKindHeader = label;
+            }
+            else if (i == 3)
+            {
+                view.txtValueHeader = label;
+            }
+        }
+
+        LayoutKit.Fill(LayoutKit.Box(box, "Rule", Place.Top(52, 2, 10)), Palette.GoldDeep);
+        var list = LayoutKit.ScrollList(box, "tableView", Place.Fill, Color.Clear);
+        list.Transform.OffsetMin = new Vector2(10, 10);
+        list.Transform.OffsetMax = new Vector2(-10, -58);
+        list.DefaultCellSize = RowHeight;
+        list.Spacing = 4;
+        list.RegisterCell(ZvConstants.CellResueIdentifier.GAME_LIST_CELL, BuildCell);
+        view.tableView = list;
+
+        var empty = LayoutKit.Box(box, "NoGames", Place.Centre(Vector2.Zero, new Vector2(600, 80)));
+        view.txtEmpty = LayoutKit.Text(empty, string.Empty, Styles.Note.Sized(28));
+        empty.SetActive(false);
+        view.emptyObj = empty;
+        return view;
+    }
+
+    private static GameObject BuildCell(RectTransform parent)
+    {
+        var row = LayoutKit.ListRow(parent, ZvConstants.PrefabName.GAME_LIST_CELL, RowHeight, out var back);
+        var cell = row.AddComponent<GameListCell>();
+        cell.imgRowBg = back;
+        var t = row.Transform;
+        cell.txtName = ColumnLabel(t, "txtName", 0, string.Empty, Styles.Cell.Sized(20));
+        cell.txtKind = ColumnLabel(t, "txtKind", 1, string.Empty, Styles.Cell);
+        cell.txtSeats = ColumnLabel(t, "txtSeats", 2, string.Empty, Styles.Cell);
+        cell.txtValue = ColumnLabel(t, "txtValue", 3, string.Empty, Styles.Cell.Tinted(Palette.Amber));
+        cell.txtEntryFee = ColumnLabel(t, "txtEntryFee", 4, string.Empty, Styles.Cell.Tinted(Palette.Gold));
+        cell.txtActivePlayers = ColumnLabel(t, "txtActivePlayers", 5, string.Empty, Styles.Cell);
+        var (x, w) = Columns[6];
+        cell.btnJoin = LayoutKit.TextButton(t, "btnJoin", Place.At(new Vector2(0, 0.5f), new Vector2(x + w / 2, 0), new Vector2(w - 20, 42)), "JOIN",
+            Styles.OkButton.Captioned(20));
+        return row;
+    }
+
+    private static Text ColumnLabel(RectTransform parent, string name, int column, string value, TextStyle style)
+    {
+        var (x, w) = Columns[column];
+        return LayoutKit.Label(parent, name, Place.At(new Vector2(0, 0.5f), new Vector2(x + w / 2, 0), new Vector2(w, 40)), value,
+            column == 0 ? style.Aligned(TextAnchor.MiddleLeft) : style);
+    }
+
+    private static GameTabListVC BuildTabBar(RectTransform root, Dashboard_Web lobby)
+    {
+        var bar = LayoutKit.Box(root, "GameTabListVC", Place.Top(0, TabBarHeight));
+        LayoutKit.Fill(bar, Palette.BackgroundDeep, raycast: true);
+        var view = bar.AddComponent<GameTabListVC>();
+        view.dashboard = lobby;
+        lobby.btnLobby = LayoutKit.TextButton(bar.Transform, "btnLobby", Place.At(new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(112, 32)), "LOBBY",
+            Styles.DarkButton.Captioned(18));
+        var tabs = LayoutKit.Box(bar.Transform, "Container", new Place(new Vector2(130, 0), new Vector2(-140, 0), new Vector2(0, 0), new Vector2(1, 1),
+            new Vector2(0, 0.5f)));
+        var row = tabs.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 6;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        view.Container = tabs.Transform;
+        view.tabTemplate = BuildTab;
+        return view;
+    }
+
+    private static GameTabCell BuildTab(RectTransform parent)
+    {
+        var obj = LayoutKit.Box(parent, ZvConstants.PrefabName.GAME_PLAY_TAB_LIST, Place.Centre(Vector2.Zero, new Vector2(200, 32)));
+        var cell = obj.AddComponent<GameTabCell>();
+        var back = LayoutKit.Drawn(LayoutKit.Fill(obj, GameTabCell.BehindColor, raycast: true), ScreenArt.ChipSlice);
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = back;
+        cell.btnTab = button;
+        cell.imgTab = back;
+        cell.txtTableId = LayoutKit.Label(obj.Transform, "txtTableId", Place.Centre(new Vector2(-40, 0), new Vector2(100, 30)), string.Empty,
+            new TextStyle(17, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
+        cell.txtTurn = LayoutKit.Label(obj.Transform, "txtTurn", Place.Centre(new Vector2(36, 0), new Vector2(54, 30)), string.Empty,
+            new TextStyle(16, Palette.Cream, FontStyle.Bold));
+        cell.btnClose = LayoutKit.TextButton(obj.Transform, "btnClose", Place.Centre(new Vector2(80, 0), new Vector2(26, 26)), "\u00D7",
+            Styles.DarkButton.Captioned(18));
+        return cell;
+    }
+}

@@ -1,0 +1,48 @@
+using Zelvaro.Client.Common;
+using Zelvaro.Client.Table;
+using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
+
+namespace Zelvaro.Client.WideLobby;
+
+/// <summary>One tab: the table id, and while the player's turn runs there its colour and the seconds left.</summary>
+public sealed class GameTabCell : ZvBaseScreen
+{
+    public static readonly Color FrontColor = Palette.TealLight;
+    public static readonly Color BehindColor = Palette.Teal;
+    public static readonly Color TurnColor = Palette.GoldDeep;
+    public static readonly Color ExtraTimeColor = Palette.Red;
+    public const string AutoPlayMark = "AUTO";
+
+    public Button? btnTab;
+    public Button? btnClose;
+    public Image? imgTab;
+    public Text? txtTableId;
+    public Text? txtTurn;
+
+    public GamePlay? table;
+
+    /// <summary>Draws the tab of <paramref name="pTable"/>.</summary>
+    public void ShowData(GamePlay pTable, bool front, TurnAlert alert)
+    {
+        table = pTable;
+        if (txtTableId is not null)
+        {
+            txtTableId.Value = pTable.TableId ?? "";
+        }
+
+        if (imgTab is not null)
+        {
+            imgTab.Color = !alert.MyTurn ? (front ? FrontColor : BehindColor)
+                : alert.Clock == ZvConstants.TurnStateEnum.PLAYER_TURN_EXTRA_TIME ? ExtraTimeColor
+                : TurnColor;
+        }
+
+        if (txtTurn is not null)
+        {
+            txtTurn.Value = alert.MyTurn ? alert.SecondsLeft + "s" + (alert.AutoPlay ? " " + AutoPlayMark : "")
+                : alert.AutoPlay ? AutoPlayMark
+                : "";
+        }
+    }
+}
