@@ -162,8 +162,11 @@ public sealed class TableHint : Behaviour
         {
             Log.Warning("No hint for this hand: " + e.Message);
         }
-
-        world.Post(() => Arrive(plan, cards));
+        finally
+        {
+            // Whatever happened, the loop hears back, so the button never stays waiting.
+            world.Post(() => Arrive(plan, cards));
+        }
     }
 
     private void Arrive(HintPlan? plan, List<RummyCard> askedFor)

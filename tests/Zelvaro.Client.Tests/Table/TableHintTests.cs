@@ -188,6 +188,24 @@ public sealed class TableHintTests
         Assert.Equal(before, f.HandScreen());
     }
 
+    [Fact]
+    public async Task A_worker_that_fails_leaves_the_hand_as_it_was_and_the_hint_ready_again()
+    {
+        using var f = new CardFlowFixture();
+        f.DealAndStartOwnTurn("2H 9C | 3H KD 5S | 4H 5D | 5C QS 3D 8D 6S AH");
+        var hint = HintOf(f);
+        hint.RunOffLoop = _ => Task.FromException<HintPlan>(new NotSupportedException("worker lost"));
+        var before = f.HandScreen();
+
+        f.Host.Type("h");
+        await f.Host.RunUntilAsync(() => !hint.Computing, Patience);
+        f.Host.Step();
+
+        Assert.Null(hint.LastPlan);
+        Assert.Equal(before, f.HandScreen());
+        Assert.True(hint.BtnHint!.Interactable);
+    }
+
     // The slowest hand found for the solver (bench RummySolverBenchmarks.WorstHands, the first), with 9s wild.
     private static readonly string[] WorstHand = "5D 7H 8D 9D* 8C 8S 7D 8H 5H 7S 5S 9S* 5C 7C".Split(' ');
 
