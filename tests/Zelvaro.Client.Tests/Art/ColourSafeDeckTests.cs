@@ -228,6 +228,48 @@ public sealed class ColourSafeDeckTests
         Assert.False(CardFaces.ColourSafe);
     }
 
+    [Fact]
+    public void The_result_panels_groups_carry_the_colour_safe_marks_and_faces()
+    {
+        using var f = new TableFixture();
+        CardFaces.SetColourSafe(true);
+        var panel = f.Table.CreatePanel<Zelvaro.Client.Table.GameResult>(ZvConstants.PrefabName.PANEL_GAME_RESULTS)!;
+        panel.GameResponseObj = new Zelvaro.Client.Table.GameTableResponse.Game
+        {
+            gameStatus = ZvConstants.GameStatusEnum.GameResult,
+            RESULT_STATE_MAX_TIME = 10,
+            baseStateModel = new Zelvaro.Client.Table.GameTableResponse.BaseStateModel { timer = new Zelvaro.Client.Table.GameTableResponse.Timer() },
+            gameCards = new Zelvaro.Client.Table.GameTableResponse.GameCards { cutJoker = new CardModel { suit = "CLUB", rank = 7, isCutJoker = true } },
+        };
+        panel.PlayerModelList =
+        [
+            new Zelvaro.Client.Table.GameTableResponse.PlayerModel
+            {
+                playerStatus = ZvConstants.PlayerStatusEnum.LOST, isMeldCardReceived = true, points = "6",
+                inHandCardList = CardFlowFixture.Dealt("2H 3H 4H | 6D"),
+                userDetails = new Zelvaro.Client.Network.ResponsePackets { access_token = TableFixture.Self, username = "asha" },
+            },
+        ];
+        panel.Show(true);
+        f.Host.Advance(1f);
+        var row = panel.Rows[0].UserCardsContainerObj!;
+        Assert.Equal(["valid-icon-safe", "invalid-icon-safe"], row.cardGroupContainers.Where(g => g.GameObject.ActiveSelf)
+            .Select(g => g.CardGroupValidInvalidObj!.ImgIcon!.Sprite?.Name));
+        Assert.All(row.GetAllCards(), c => Assert.Same(ArtAssets.SafeCardAtlas["HEART_2"].Texture, c.imgCard?.Sprite?.Texture ?? c.BtnCard!.GetComponent<Image>()!.Sprite!.Texture));
+    }
+
+    [Fact]
+    public void The_desktop_lobby_reaches_the_same_settings_panel_from_its_settings_button()
+    {
+        using var web = new Zelvaro.Client.Tests.WideLobby.WebLobbyFixture([Stakes.Entry("c", title: "Points Rummy", entryFee: "40.00")]);
+        web.Host.Click(web.Lobby.btnSettings!.GameObject);
+        web.Host.Step();
+        var panel = Assert.Single(web.Host.World.AllObjects(false).Select(o => o.GetComponent<Settings>()).OfType<Settings>());
+        Assert.False(CardFaces.ColourSafe);
+        web.Host.Click(panel.toggleColourSafe!.GameObject);
+        Assert.True(CardFaces.ColourSafe);
+    }
+
     private static void Deal(TableFixture f, string hand)
     {
         f.Deliver(Pair(ZvConstants.GAME_TABLE_EVENT.DEALING, p => p.liveGame!.eventType = ZvConstants.GAME_TABLE_EVENT.DEALING,
