@@ -1,4 +1,5 @@
 using Zelvaro.Client.Account;
+using Zelvaro.Client.Art;
 using Zelvaro.Client.Cards;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Gallery;
@@ -34,6 +35,7 @@ internal static class ShotCatalogue
         new("TableGallery_PoolScoreBoard", Orientation.Landscape, run => ScoreBoard<PoolGameScoreBoard>(run, Recorded.PoolScoreBoard)),
         new("TableGallery_Hint", Orientation.Landscape, HintAfterPick),
         new("TableGallery_Rules", Orientation.Landscape, run => FromMenu<TableRulesPanel>(run, t => t.navigation?.BtnRules, "table rules")),
+        new("TableGallery_ColourSafe", Orientation.Landscape, ColourSafeTable),
     ];
 
     public static ShotState? Find(string name) => All.FirstOrDefault(s => s.Name == name);
@@ -104,6 +106,16 @@ internal static class ShotCatalogue
         var hand = table.CardsContainerObj?.UserCardsContainerObj?.GetAllCards().Count ?? 0;
         ShotRun.Require(seats == 6 && hand == 13, $"The table shows {seats} seats taken and {hand} cards in hand, not a dealt six-seat table.");
         return table;
+    }
+
+    // The same table with the colour-safe deck chosen on an earlier start.
+    private static void ColourSafeTable(ShotRun run)
+    {
+        Prefs.SetInt(CardFaces.PrefKey, 1);
+        var table = DealtTable(run);
+        var marks = table.CardsContainerObj?.UserCardsContainerObj?.cardGroupContainers
+            .Count(g => g.GameObject.ActiveSelf && g.CardGroupValidInvalidObj?.ImgIcon?.Sprite?.Name.EndsWith("-safe", StringComparison.Ordinal) == true) ?? 0;
+        ShotRun.Require(marks > 0, "The table's group marks are not the colour-safe ones.");
     }
 
     private static void FromMenu<TPanel>(ShotRun run, Func<GamePlay, Zelvaro.Engine.Ui.Button?> entry, string what) where TPanel : Component

@@ -28,6 +28,7 @@ public sealed class Dashboard_Web : TableLobby
     public Button? btnLobby;
     public Button? btnJoinedGames;
     public Button? btnLogout;
+    public Button? btnSettings;
     public Toggle? toggleCash;
     public Toggle? togglePractice;
     public Toggle? togglePoint;
@@ -62,6 +63,7 @@ public sealed class Dashboard_Web : TableLobby
         });
         btnJoinedGames?.OnClick.AddListener(() => GotoMyGames());
         btnLogout?.OnClick.AddListener(() => Logout());
+        btnSettings?.OnClick.AddListener(GotoSettings);
         if (ZvServerManager.Instance is { } session)
         {
             session.ServerStaticsCallback = ShowStatics;
