@@ -5,6 +5,9 @@ namespace Zelvaro.Server;
 /// <summary>The standalone program's switches.</summary>
 public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, bool PrintOtp, string? Error, bool Help)
 {
+    /// <summary>Print the runtime's counters (GC pauses, allocation, thread pool, lock waits) once a second.</summary>
+    public bool PrintStats { get; init; }
+
     /// <summary>Read from the environment, never the command line, so it stays out of process listings.</summary>
     public const string CertificatePasswordVariable = "ZELVARO_CERT_PASSWORD";
 
@@ -26,6 +29,7 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
           --tournament-every M  start the quick free roll every M minutes (2 to 60; default 15), to try a
                               tournament on a local server without a long wait
           --print-otp         print every one-time password to the console (for local testing only: an OTP is a secret)
+          --print-stats       print the runtime's counters once a second ("stats ..." lines), for load measurements
           --help              this text
 
         """ + KycStatusCommandLine.Usage + """
@@ -39,6 +43,7 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
     {
         var options = new ReferenceServerOptions();
         var printOtp = false;
+        var printStats = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -49,6 +54,9 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                     return new(options, false, null, true);
                 case "--print-otp":
                     printOtp = true;
+                    break;
+                case "--print-stats":
+                    printStats = true;
                     break;
                 case "--game-port" or "--web-port":
                     var text = Value();
@@ -139,7 +147,7 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                     return Fail(options, "Unknown switch " + arg + ".");
             }
         }
-        return new(options, printOtp, null, false);
+        return new(options, printOtp, null, false) { PrintStats = printStats };
     }
 
     private static ReferenceServerCommandLine Fail(ReferenceServerOptions options, string error) => new(options, false, error, false);

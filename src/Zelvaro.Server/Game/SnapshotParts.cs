@@ -139,6 +139,11 @@ internal sealed class SnapshotFragment(JsonObject tree, string ownerId)
 /// </summary>
 internal sealed class SnapshotView
 {
+    private const int KeptCapacity = 64 * 1024;
+
+    [ThreadStatic]
+    private static System.Buffers.ArrayBufferWriter<byte>? _threadBuffer;
+
     private readonly Dictionary<JsonNode, SnapshotFragment> _slots = new(ReferenceEqualityComparer.Instance);
     private string? _text;
 
@@ -177,13 +182,25 @@ internal sealed class SnapshotView
 
     private string Write()
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(8192);
-        using (var writer = new Utf8JsonWriter(buffer))
+        // One buffer per thread, kept between snapshots: a six-seat snapshot would otherwise grow a fresh one every time.
+        var buffer = _threadBuffer ??= new System.Buffers.ArrayBufferWriter<byte>(KeptCapacity);
+        buffer.ResetWrittenCount();
+        try
         {
-            WriteNode(writer, Frame);
-        }
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                WriteNode(writer, Frame);
+            }
 
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally
+        {
+            if (buffer.Capacity > KeptCapacity)
+            {
+                _threadBuffer = null;
+            }
+        }
     }
 
     private void WriteNode(Utf8JsonWriter writer, JsonNode? node)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Authentication;
@@ -23,7 +24,7 @@ internal sealed class ZoneSession : IAsyncDisposable
     private readonly ZoneServerOptions _options;
     private readonly TimeProvider _time;
     private readonly ILogger _log;
-    private readonly Channel<byte[]> _outbox;
+    private readonly Channel<Outgoing> _outbox;
     private readonly CancellationTokenSource _cts;
     private SslStream? _stream;
     private ITimer? _idleTimer;
@@ -44,7 +45,7 @@ internal sealed class ZoneSession : IAsyncDisposable
         RemoteAddress = (socket.RemoteEndPoint as System.Net.IPEndPoint)?.Address;
         _cts = new CancellationTokenSource(Timeout.InfiniteTimeSpan, time);
         // Unbounded as a channel: Enqueue applies both bounds itself, so the closing frame always finds room.
-        _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+        _outbox = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
     }
 
     public long Id { get; }
@@ -117,13 +118,14 @@ internal sealed class ZoneSession : IAsyncDisposable
             return;
         }
 
-        var bytes = FrameCodec.Encode(frame, _options.MaxFrameSize);
+        var bytes = Outgoing.Encode(frame, _options.MaxFrameSize);
         var frames = Interlocked.Increment(ref _queuedFrames);
         var queued = Interlocked.Add(ref _queuedBytes, bytes.Length);
         if (frames > Math.Max(1, _options.MaxQueuedFrames) || queued > ByteLimit || !_outbox.Writer.TryWrite(bytes))
         {
             Interlocked.Decrement(ref _queuedFrames);
             Interlocked.Add(ref _queuedBytes, -bytes.Length);
+            bytes.Release();
             if (!IsClosed)
             {
                 _log.LogWarning("Session {Session}: send queue full ({Frames} frames, {Bytes} bytes), dropping the connection", Id, frames - 1, queued - bytes.Length);
@@ -143,7 +145,7 @@ internal sealed class ZoneSession : IAsyncDisposable
 
         if (notifyPeer && _stream is not null)
         {
-            var last = FrameCodec.Encode(new DisconnectFrame(reason), _options.MaxFrameSize);
+            var last = Outgoing.Encode(new DisconnectFrame(reason), _options.MaxFrameSize);
             Interlocked.Increment(ref _queuedFrames);
             Interlocked.Add(ref _queuedBytes, last.Length);
             _outbox.Writer.TryWrite(last);
@@ -236,9 +238,11 @@ internal sealed class ZoneSession : IAsyncDisposable
         {
             await foreach (var bytes in _outbox.Reader.ReadAllAsync(_cts.Token).ConfigureAwait(false))
             {
-                await _stream!.WriteAsync(bytes, _cts.Token).ConfigureAwait(false);
+                // A write that fails keeps its buffer out of the pool: the stream may still hold it.
+                await _stream!.WriteAsync(bytes.Memory, _cts.Token).ConfigureAwait(false);
                 Interlocked.Decrement(ref _queuedFrames);
                 Interlocked.Add(ref _queuedBytes, -bytes.Length);
+                bytes.Release();
             }
         }
         catch (Exception ex) when (ex is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
@@ -254,6 +258,7 @@ internal sealed class ZoneSession : IAsyncDisposable
             {
                 Interlocked.Decrement(ref _queuedFrames);
                 Interlocked.Add(ref _queuedBytes, -dropped.Length);
+                dropped.Release();
             }
 
             try
@@ -286,5 +291,45 @@ internal sealed class ZoneSession : IAsyncDisposable
         {
             // The session already finished; nothing is left to cancel.
         }
+    }
+
+    /// <summary>
+    /// One encoded frame waiting for its write, in a buffer rented from the shared pool and given back once written:
+    /// at hundreds of tables the send path would otherwise make a fresh array (and its growth copies) for every push.
+    /// </summary>
+    private readonly struct Outgoing(byte[] buffer, int length)
+    {
+        // Big enough for a six-seat table's snapshot; the writer grows past it for a larger frame and is dropped then.
+        private const int KeptCapacity = 64 * 1024;
+
+        [ThreadStatic]
+        private static ArrayBufferWriter<byte>? _threadWriter;
+
+        public int Length => length;
+
+        public ReadOnlyMemory<byte> Memory => buffer.AsMemory(0, length);
+
+        public static Outgoing Encode(Frame frame, int maxFrameSize)
+        {
+            var writer = _threadWriter ??= new ArrayBufferWriter<byte>(KeptCapacity);
+            writer.ResetWrittenCount();
+            try
+            {
+                FrameCodec.Encode(frame, writer, maxFrameSize);
+                var written = writer.WrittenSpan;
+                var rented = ArrayPool<byte>.Shared.Rent(written.Length);
+                written.CopyTo(rented);
+                return new Outgoing(rented, written.Length);
+            }
+            finally
+            {
+                if (writer.Capacity > KeptCapacity)
+                {
+                    _threadWriter = null;
+                }
+            }
+        }
+
+        public void Release() => ArrayPool<byte>.Shared.Return(buffer);
     }
 }
