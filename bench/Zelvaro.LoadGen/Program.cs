@@ -71,8 +71,8 @@ internal static class Program
         var failures = 0;
 
         Console.WriteLine();
-        Console.WriteLine("| tables | clients | req/s | kind: p50 / p99 / max ms (n) | all p99 | ping p50 / p99 / max | timeouts | server CPU (cores) | server GC paused % | server MB allocated/s | server lock waits/s | server RSS / peak MB | generator CPU (cores) | generator GC paused % | load |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| tables | clients | req/s | kind: p50 / p99 / max ms (n) | all p99 | ping p50 / p99 / max | timeouts | server CPU (cores) | server GC paused % | server MB allocated/s | server lock waits/s | ledger writes/s, mean / max ms | server RSS / peak MB | generator CPU (cores) | generator GC paused % | load |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var tables in series)
         {
             var wanted = tables * seats;
@@ -125,6 +125,13 @@ internal static class Program
             var ownCores = (me.TotalProcessorTime - ownCpu0).TotalSeconds / seconds;
             var ownPaused = 100 * (GC.GetTotalPauseDuration() - ownPause0).TotalSeconds / seconds;
             var stats1 = server.Stats;
+            string LedgerWrites()
+            {
+                var writes = stats1.GetValueOrDefault("ledger-writes") - stats0.GetValueOrDefault("ledger-writes");
+                var ms = stats1.GetValueOrDefault("ledger-write-ms") - stats0.GetValueOrDefault("ledger-write-ms");
+                return string.Create(CultureInfo.InvariantCulture, $"{Rate("ledger-writes", 1):0.0}, {(writes > 0 ? ms / writes : 0):0.0} / {stats1.GetValueOrDefault("ledger-write-max-ms"):0}");
+            }
+
             // The server's counters over its own stats lines' span, which is the window to within a second.
             double Rate(string name, double scale) =>
                 stats0.TryGetValue(name, out var a) && stats1.TryGetValue(name, out var b) && stats1["at-ms"] > stats0["at-ms"]
@@ -137,7 +144,7 @@ internal static class Program
             var seatedTables = clients.Where(c => c.Seated).Select(c => c.TableId).Distinct(StringComparer.Ordinal).Count();
             var p99 = Recorder.Percentile(all, 0.99);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {seatedTables} | {clients.Count(c => c.Seated && !c.Lost)} | {all.Length / seconds:0} | {kinds} | {Ms(p99)} | {Ms(Recorder.Percentile(window.Pings, 0.5))} / {Ms(Recorder.Percentile(window.Pings, 0.99))} / {Ms(window.Pings.DefaultIfEmpty().Max())} | {window.Timeouts.Values.Sum()} | {serverCores:0.00} | {Rate("gc-pause-ms", 0.1):0.0} | {Rate("allocated-mb", 1):0} | {Rate("lock-waits", 1):0} | {rss:0} / {peak:0} | {ownCores:0.00} | {ownPaused:0.0} | {Load()} |"));
+                $"| {seatedTables} | {clients.Count(c => c.Seated && !c.Lost)} | {all.Length / seconds:0} | {kinds} | {Ms(p99)} | {Ms(Recorder.Percentile(window.Pings, 0.5))} / {Ms(Recorder.Percentile(window.Pings, 0.99))} / {Ms(window.Pings.DefaultIfEmpty().Max())} | {window.Timeouts.Values.Sum()} | {serverCores:0.00} | {Rate("gc-pause-ms", 0.1):0.0} | {Rate("allocated-mb", 1):0} | {Rate("lock-waits", 1):0} | {LedgerWrites()} | {rss:0} / {peak:0} | {ownCores:0.00} | {ownPaused:0.0} | {Load()} |"));
             if (p99 > stopMs || double.IsNaN(p99))
             {
                 Console.WriteLine($"p99 {Ms(p99)} ms passed {stopMs} ms: the series stops here.");

@@ -1164,14 +1164,14 @@ internal sealed class RummyTable
             return;
         }
 
-        var message = ZoneResponses.Json(snapshot.Text);
+        // Written once as UTF-8 straight into the frame: no text of the whole snapshot is made for a human either.
         if (_ctx.Transport is MaskingTransport masking)
         {
-            masking.SendMasked(userId, TableEventCommand, message);
+            masking.SendMaskedJson(userId, TableEventCommand, snapshot.Utf8());
         }
         else
         {
-            _ctx.Transport.Send(userId, TableEventCommand, message);
+            _ctx.Transport.SendJson(userId, TableEventCommand, snapshot.Utf8());
         }
     }
 

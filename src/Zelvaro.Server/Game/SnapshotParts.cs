@@ -180,6 +180,28 @@ internal sealed class SnapshotView
     /// <summary>The whole snapshot as a tree of its own (tests and checks that edit it).</summary>
     public JsonObject ToTree() => JsonNode.Parse(Text)!.AsObject();
 
+    /// <summary>
+    /// The snapshot as UTF-8 JSON, in a buffer of this thread that the next snapshot written on it reuses: read it
+    /// before writing another.
+    /// </summary>
+    public ReadOnlySpan<byte> Utf8()
+    {
+        var buffer = _threadBuffer ??= new System.Buffers.ArrayBufferWriter<byte>(KeptCapacity);
+        buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            WriteNode(writer, Frame);
+        }
+
+        if (buffer.Capacity > KeptCapacity)
+        {
+            // Too big to keep for the next one; this one still reads it.
+            _threadBuffer = null;
+        }
+
+        return buffer.WrittenSpan;
+    }
+
     private string Write()
     {
         // One buffer per thread, kept between snapshots: a six-seat snapshot would otherwise grow a fresh one every time.

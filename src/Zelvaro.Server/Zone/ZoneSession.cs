@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Authentication;
@@ -24,7 +23,7 @@ internal sealed class ZoneSession : IAsyncDisposable
     private readonly ZoneServerOptions _options;
     private readonly TimeProvider _time;
     private readonly ILogger _log;
-    private readonly Channel<Outgoing> _outbox;
+    private readonly Channel<ZoneOutgoing> _outbox;
     private readonly CancellationTokenSource _cts;
     private SslStream? _stream;
     private ITimer? _idleTimer;
@@ -45,7 +44,7 @@ internal sealed class ZoneSession : IAsyncDisposable
         RemoteAddress = (socket.RemoteEndPoint as System.Net.IPEndPoint)?.Address;
         _cts = new CancellationTokenSource(Timeout.InfiniteTimeSpan, time);
         // Unbounded as a channel: Enqueue applies both bounds itself, so the closing frame always finds room.
-        _outbox = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+        _outbox = Channel.CreateUnbounded<ZoneOutgoing>(new UnboundedChannelOptions { SingleReader = true });
     }
 
     public long Id { get; }
@@ -118,7 +117,25 @@ internal sealed class ZoneSession : IAsyncDisposable
             return;
         }
 
-        var bytes = Outgoing.Encode(frame, _options.MaxFrameSize);
+        Queue(ZoneOutgoing.Encode(frame, _options.MaxFrameSize));
+    }
+
+    /// <summary>
+    /// Queues an extension response whose only parameter is the response packet, given as UTF-8 JSON: the same bytes
+    /// as <see cref="Enqueue"/> of that text, without making the text a string first.
+    /// </summary>
+    public void EnqueueJson(string command, ReadOnlySpan<byte> json)
+    {
+        if (IsClosed)
+        {
+            return;
+        }
+
+        Queue(ZoneOutgoing.EncodeJson(command, json, _options.MaxFrameSize));
+    }
+
+    private void Queue(ZoneOutgoing bytes)
+    {
         var frames = Interlocked.Increment(ref _queuedFrames);
         var queued = Interlocked.Add(ref _queuedBytes, bytes.Length);
         if (frames > Math.Max(1, _options.MaxQueuedFrames) || queued > ByteLimit || !_outbox.Writer.TryWrite(bytes))
@@ -145,7 +162,7 @@ internal sealed class ZoneSession : IAsyncDisposable
 
         if (notifyPeer && _stream is not null)
         {
-            var last = Outgoing.Encode(new DisconnectFrame(reason), _options.MaxFrameSize);
+            var last = ZoneOutgoing.Encode(new DisconnectFrame(reason), _options.MaxFrameSize);
             Interlocked.Increment(ref _queuedFrames);
             Interlocked.Add(ref _queuedBytes, last.Length);
             _outbox.Writer.TryWrite(last);
@@ -291,45 +308,5 @@ internal sealed class ZoneSession : IAsyncDisposable
         {
             // The session already finished; nothing is left to cancel.
         }
-    }
-
-    /// <summary>
-    /// One encoded frame waiting for its write, in a buffer rented from the shared pool and given back once written:
-    /// at hundreds of tables the send path would otherwise make a fresh array (and its growth copies) for every push.
-    /// </summary>
-    private readonly struct Outgoing(byte[] buffer, int length)
-    {
-        // Big enough for a six-seat table's snapshot; the writer grows past it for a larger frame and is dropped then.
-        private const int KeptCapacity = 64 * 1024;
-
-        [ThreadStatic]
-        private static ArrayBufferWriter<byte>? _threadWriter;
-
-        public int Length => length;
-
-        public ReadOnlyMemory<byte> Memory => buffer.AsMemory(0, length);
-
-        public static Outgoing Encode(Frame frame, int maxFrameSize)
-        {
-            var writer = _threadWriter ??= new ArrayBufferWriter<byte>(KeptCapacity);
-            writer.ResetWrittenCount();
-            try
-            {
-                FrameCodec.Encode(frame, writer, maxFrameSize);
-                var written = writer.WrittenSpan;
-                var rented = ArrayPool<byte>.Shared.Rent(written.Length);
-                written.CopyTo(rented);
-                return new Outgoing(rented, written.Length);
-            }
-            finally
-            {
-                if (writer.Capacity > KeptCapacity)
-                {
-                    _threadWriter = null;
-                }
-            }
-        }
-
-        public void Release() => ArrayPool<byte>.Shared.Return(buffer);
     }
 }
