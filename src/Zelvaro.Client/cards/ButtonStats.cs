@@ -37,6 +37,11 @@ public sealed class ButtonStats : BaseGame
 
     private CardsContainer? Cards => GamePlayObj?.GameObject.GetComponentInChildren<CardsContainer>(true);
 
+    private AlertView? _dropQuestion;
+
+    /// <summary>The drop confirmation while the turn is still the player's: its extra time starting does not close it.</summary>
+    public AlertView? OpenDropQuestion => _dropQuestion is { IsAlive: true } open && IsOwnTurn() ? open : null;
+
     private UserCardsContainer? Hand => Cards?.UserCardsContainerObj;
 
     private GameTableResponse? Snapshot => GamePlayObj?.Snapshot;
@@ -277,9 +282,11 @@ public sealed class ButtonStats : BaseGame
         SetShown(table.DropAndGO_Popup, true);
         var cost = DropCost()?.ToString(CultureInfo.InvariantCulture) ?? "";
         var alert = table.CreateAlert();
+        _dropQuestion = alert;
         alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_NO_TITLE, ZvConstants.Message.DROP_GAME + " " + cost + " Points",
             () =>
             {
+                _dropQuestion = null;
                 alert.Hide(true);
                 if (IsOwnTurn())
                 {
@@ -290,7 +297,11 @@ public sealed class ButtonStats : BaseGame
                     ShowInfo(ZvConstants.Message.TURN_OVER);
                 }
             },
-            () => alert.Hide(true));
+            () =>
+            {
+                _dropQuestion = null;
+                alert.Hide(true);
+            });
         if (alert.tvHeader is not null)
         {
             alert.tvHeader.Value = ZvConstants.UIText.CONFIRM_HEADER;

@@ -24,9 +24,9 @@ public sealed partial class GamePlay
     public AlertView CreateAlert() => ZvCommon_Screen_Functions.CreateAlert(PopupParent);
 
     /// <summary>Closes every dialog of this table but an open leave question.</summary>
-    public void CloseAlerts() => CloseAlertsExcept(null);
+    public void CloseAlerts() => CloseAlertsExcept(null, null);
 
-    private void CloseAlertsExcept(AlertView? keep)
+    private void CloseAlertsExcept(AlertView? keep, AlertView? keepToo)
     {
         if (!GameObject.IsAlive)
         {
@@ -35,7 +35,7 @@ public sealed partial class GamePlay
 
         foreach (var alert in AlertView.Under(GameObject))
         {
-            if (alert != keep && alert != _leaveConfirmation)
+            if (alert != keep && alert != keepToo && alert != _leaveConfirmation)
             {
                 ZvCommon_Screen_Functions.Hide(alert.GameObject, true);
             }
@@ -50,10 +50,11 @@ public sealed partial class GamePlay
 
     /// <summary>
     /// What every table message closes: the table's dialogs, except a send-groups question whose window is still
-    /// open (in the declare window the other players' groups arrive one by one) and the leave question (at a busy
-    /// table the other players' moves would close it before it could be answered).
+    /// open (in the declare window the other players' groups arrive one by one), the leave question (at a busy
+    /// table the other players' moves would close it before it could be answered) and the drop question while the
+    /// turn is still the player's (a turn running into its extra time would close it under the player's tap).
     /// </summary>
-    public void CloseAlertsOnMessage() => CloseAlertsExcept(CardsContainerObj?.OpenSendGroupsQuestion);
+    public void CloseAlertsOnMessage() => CloseAlertsExcept(CardsContainerObj?.OpenSendGroupsQuestion, buttonStats?.OpenDropQuestion);
 
     /// <summary>An alert with "Ok" and the server's text; "Ok" closes it and then runs <paramref name="then"/>.</summary>
     public void ShowServerMessage(string? message, Action? then = null)

@@ -50,9 +50,19 @@ public static class TableRules
         }
 
         Add("Joker on open pile", JokerPick(Read(d => d.openJokerPick)));
-        Add("Turn time", Seconds(game?.PLAYER_TURN_MAX_TIME ?? 0));
-        Add("Extra time", Seconds(game?.PLAYER_TURN_EXTRA_TIME ?? 0));
+        var clocks = TurnClocks.Of(game);
+        Add("Turn time", Seconds(clocks.Turn));
+        Add("Extra time", Seconds(clocks.Extra));
         return rows;
+    }
+
+    /// <summary>A turn's clocks as the running game states them: the initial timer and the extra time after it.</summary>
+    public readonly record struct TurnClocks(int Turn, int Extra)
+    {
+        /// <summary>The longest a turn can last, its extra time included.</summary>
+        public int Max => Turn <= 0 ? 0 : Turn + Math.Max(0, Extra);
+
+        public static TurnClocks Of(GameTableResponse.Game? game) => new(game?.PLAYER_TURN_MAX_TIME ?? 0, game?.PLAYER_TURN_EXTRA_TIME ?? 0);
     }
 
     /// <summary>"Points Rummy", "Pool 101", "Deals (2 deals)"; the bare sub-type when its figure is missing.</summary>
@@ -92,5 +102,6 @@ public static class TableRules
         _ => code,
     };
 
-    private static string Seconds(int seconds) => seconds <= 0 ? "" : seconds.ToString(CultureInfo.InvariantCulture) + " seconds";
+    /// <summary>"30 seconds"; empty for a figure the server did not send.</summary>
+    public static string Seconds(int seconds) => seconds <= 0 ? "" : seconds.ToString(CultureInfo.InvariantCulture) + " seconds";
 }

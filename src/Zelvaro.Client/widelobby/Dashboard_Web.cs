@@ -122,7 +122,7 @@ public sealed class Dashboard_Web : TableLobby
 
     /// <summary>The desktop join question for a table type.</summary>
     public static string JoinText(GameListResponse.ResponsePacket pModel) =>
-        JoinPrefix + "\n" + pModel.gameTitle + ", " + pModel.gameSubType + ", " + ZvCommon_Functions.ConvertBalance(pModel.entryFee);
+        (pModel.gameType == ZvConstants.GameType.PRACTICE ? ZvConstants.Message.TABLE_JOIN_CONFIRMATION_PRACTICE + " " : JoinPrefix) + "\n" + pModel.gameTitle + ", " + pModel.gameSubType + ", " + ZvCommon_Functions.ConvertBalance(pModel.entryFee);
 
     /// <summary>The open table screen of <paramref name="tableId"/>, or null.</summary>
     public override GamePlay? TableFor(string? tableId) => gamePlayList.Get_Obj_With_TableId(tableId);
