@@ -5,6 +5,7 @@ using Zelvaro.Client.Tests.Lobby;
 using Zelvaro.Client.Tests.Table;
 using Zelvaro.Client.WideLobby;
 using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Tests.WideLobby;
 
@@ -127,11 +128,11 @@ public sealed class WebLobbyTests
         var tabs = web.Lobby.gameTabListVC!.tabs;
         Assert.Equal(["T-1", "T-2"], tabs.Select(t => t.txtTableId!.Value));
 
-        PressTab(tabs[0]);
+        ClickTab(web, tabs[0]);
         Assert.Same(tables[0], web.Lobby.FrontTable);
         Assert.True(tables[0].IsSelected);
         Assert.False(tables[1].IsSelected);
-        PressTab(tabs[1]);
+        ClickTab(web, tabs[1]);
         Assert.Same(tables[1], web.Lobby.FrontTable);
         Assert.Equal(sent, web.Connection.Sent.Count);
 
@@ -159,7 +160,7 @@ public sealed class WebLobbyTests
     {
         using var web = new WebLobbyFixture(Catalogue());
         var tables = web.Open("T-1", "T-2", "T-3");
-        PressTab(web.Lobby.gameTabListVC!.tabs[0]);
+        ClickTab(web, web.Lobby.gameTabListVC!.tabs[0]);
 
         web.PushTable("T-2", Turn(mine: true, elapsed: 5));
         web.PushTable("T-3", Turn(mine: false, elapsed: 0));
@@ -204,8 +205,46 @@ public sealed class WebLobbyTests
         Assert.DoesNotContain("LOGOUT", web.Connection.Sent.Select(s => s.Command));
     }
 
-    // The tab's own press; a pointer click on a tab while a table is in front does not reach it headless yet.
-    private static void PressTab(GameTabCell tab) => tab.btnTab!.OnClick.Invoke();
+    [Fact]
+    public void A_click_on_the_front_tables_felt_reaches_neither_a_table_behind_nor_the_lobby()
+    {
+        using var web = new WebLobbyFixture(Catalogue(), fullTables: true);
+        var tables = web.Open("T-1", "T-2");
+        var front = tables[1];
+        var heard = new List<string>();
+        foreach (var button in tables[0].GameObject.GetComponentsInChildren<Button>(includeInactive: true)
+                     .Concat(web.Lobby.GameObject.GetComponentsInChildren<Button>(includeInactive: true)))
+        {
+            button.OnClick.AddListener(() => heard.Add(button.GameObject.ToString()));
+        }
+
+        var sent = web.Connection.Sent.Count;
+        var felt = 0;
+        // Over the whole table area, every point where the front table shows only its felt.
+        for (var x = 40f; x < 1280; x += 80)
+        {
+            for (var y = 20f; y < 680; y += 60)
+            {
+                var point = new System.Numerics.Vector2(x, y);
+                var hit = web.Host.World.Raycast(point);
+                Assert.True(hit is not null && hit.Transform.IsChildOf(front.Transform), $"{point} hits {hit?.GameObject}");
+                if (hit!.GameObject == front.tableImg!.GameObject)
+                {
+                    felt++;
+                    web.Host.ClickAt(point);
+                }
+            }
+        }
+
+        Assert.True(felt > 20, felt + " felt points");
+        Assert.Empty(heard);
+        Assert.Empty(web.Screens.AlertTexts());
+        Assert.Equal(sent, web.Connection.Sent.Count);
+        Assert.Same(front, web.Lobby.FrontTable);
+    }
+
+    // A real pointer click, as the player makes it; it fails when something else is drawn over the tab.
+    private static void ClickTab(WebLobbyFixture web, GameTabCell tab) => web.Host.Click(tab.btnTab!.GameObject);
 
     private static void HoldControlAndPressTab(WebLobbyFixture web)
     {
