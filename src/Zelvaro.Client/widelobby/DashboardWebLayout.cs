@@ -195,6 +195,10 @@ public static class DashboardWebLayout
         view.dashboard = lobby;
         lobby.btnLobby = LayoutKit.TextButton(bar.Transform, "btnLobby", Place.At(new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(112, 32)), "LOBBY",
             Styles.DarkButton.Captioned(18));
+        // The tile toggle (and its key) sits at the right end of the bar.
+        lobby.btnTiles = LayoutKit.TextButton(bar.Transform, "btnTiles", Place.At(new Vector2(1, 0.5f), new Vector2(-68, 0), new Vector2(124, 32)), "1 TABLE",
+            Styles.DarkButton.Captioned(16));
+        lobby.txtTiles = lobby.btnTiles.GetComponentInChildren<Text>();
         var tabs = LayoutKit.Box(bar.Transform, "Container", new Place(new Vector2(130, 0), new Vector2(-140, 0), new Vector2(0, 0), new Vector2(1, 1),
             new Vector2(0, 0.5f)));
         var row = tabs.AddComponent<HorizontalLayoutGroup>();

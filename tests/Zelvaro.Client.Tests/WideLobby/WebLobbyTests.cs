@@ -254,7 +254,7 @@ public sealed class WebLobbyTests
         web.Host.Step();
     }
 
-    private static GameTableResponse Turn(bool mine, int elapsed, bool extra = false)
+    internal static GameTableResponse Turn(bool mine, int elapsed, bool extra = false)
     {
         var state = extra ? ZvConstants.TurnStateEnum.PLAYER_TURN_EXTRA_TIME : ZvConstants.TurnStateEnum.PLAYER_TURN_INITIAL_TIMER;
         return Snapshots.Pair(ZvConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN, p =>
