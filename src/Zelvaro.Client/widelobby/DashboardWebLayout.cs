@@ -74,6 +74,7 @@ public static class DashboardWebLayout
         view.txtPracticeChips = Balance(t, "PracticeChips", "chips", new Vector2(560, 0), Palette.Cream, out var chipsPill);
         view.btnRefreshChips = LayoutKit.TextButton(chipsPill, "btnRefreshChips", Place.Centre(new Vector2(66, 0), new Vector2(34, 34)), "\u21bb",
             Styles.DarkButton.Captioned(20));
+        IconOnly(view.btnRefreshChips, "refresh", 24);
         view.txtCashBalance = Balance(t, "Cash", "icon_money", new Vector2(740, 0), Palette.Gold, out var cashPill);
         view.cashContainer = cashPill.GameObject;
         view.txtBonus = Balance(t, "Bonus", "gift_icon", new Vector2(920, 0), Palette.Cream, out var bonusPill);
@@ -86,12 +87,17 @@ public static class DashboardWebLayout
             Styles.DarkButton.Captioned(18));
         lobby.btnLogout = LayoutKit.TextButton(t, "btnLogout", Place.At(right, new Vector2(-40, 0), new Vector2(60, 46)), "\u23FB",
             Styles.CancelButton.Captioned(22));
-        if (LayoutKit.Icon(lobby.btnLogout.Transform, Place.Centre(Vector2.Zero, new Vector2(28, 28)), "logout") is not null)
-        {
-            lobby.btnLogout.Transform.Find("Text")?.GameObject.SetActive(false);
-        }
-
+        IconOnly(lobby.btnLogout, "leave", 28);
         return view;
+    }
+
+    // The font has no glyph for the caption's symbol; the painted icon takes its place when there is one.
+    private static void IconOnly(Button button, string icon, float size)
+    {
+        if (LayoutKit.Icon(button.Transform, Place.Centre(Vector2.Zero, new Vector2(size, size)), icon) is not null)
+        {
+            button.Transform.Find("Text")?.GameObject.SetActive(false);
+        }
     }
 
     private static Text Balance(RectTransform row, string name, string icon, Vector2 position, Color color, out RectTransform pill)
@@ -216,7 +222,8 @@ public static class DashboardWebLayout
     {
         var obj = LayoutKit.Box(parent, ZvConstants.PrefabName.GAME_PLAY_TAB_LIST, Place.Centre(Vector2.Zero, new Vector2(200, 32)));
         var cell = obj.AddComponent<GameTabCell>();
-        var back = LayoutKit.Drawn(LayoutKit.Fill(obj, GameTabCell.BehindColor, raycast: true), ScreenArt.ChipSlice);
+        // A plain fill: the tab's colour is its message (in front, behind, the player's turn, extra time).
+        var back = LayoutKit.Fill(obj, GameTabCell.BehindColor, raycast: true);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
         cell.btnTab = button;

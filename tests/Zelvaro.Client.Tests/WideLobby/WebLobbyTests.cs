@@ -193,6 +193,20 @@ public sealed class WebLobbyTests
     }
 
     [Fact]
+    public void The_joined_games_panel_fits_the_landscape_window_and_its_close_button_is_pressable()
+    {
+        using var web = new WebLobbyFixture(Catalogue());
+        Zelvaro.Client.Lobby.MyJoinedGameLayout.Register();
+        web.Host.Click("Canvas/Dashboard_Web/DashboardHeader/btnJoinedGames");
+        web.Host.Step();
+        var panel = web.Host.Find("Panel").Transform.WorldRect;
+        var canvas = web.Host.World.Find("Canvas")!.Transform.WorldRect;
+        Assert.True(panel.Y >= canvas.Y && panel.Y + panel.Height <= canvas.Y + canvas.Height, $"{panel} in {canvas}");
+        web.Host.Click("BtnClose");
+        Assert.False(web.Host.Exists("BtnClose"));
+    }
+
+    [Fact]
     public void Logout_asks_with_yes_and_cancel()
     {
         using var web = new WebLobbyFixture(Catalogue());
