@@ -15,8 +15,11 @@ public static class DashboardWebLayout
 {
     public const float TabBarHeight = 40f;
     public const float RowHeight = 56f;
-    private const float HeaderHeight = 70f;
+    public const float HeaderHeight = 70f;
     private const float ChoicesWidth = 210f;
+    private const float ChoiceHeight = 48f;
+    private const float ChoicePitch = 54f;
+    public const float PrivateHeight = 64f;
 
     // Left edges and widths of the list's columns: name, kind, seats, value, entry, players, join.
     private static readonly (float X, float W)[] Columns = [(16, 250), (270, 110), (384, 80), (468, 140), (612, 130), (746, 120), (880, 150)];
@@ -44,6 +47,8 @@ public static class DashboardWebLayout
             lobby.dashboardHeaderObj = BuildHeader(area, lobby);
             BuildChoices(area, lobby);
             lobby.gameListVC = BuildList(area);
+            BuildPrivate(area, lobby);
+            BuildTournaments(area, lobby);
 
             var holder = LayoutKit.Box(root, "GamePlayContainer", Place.Fill);
             holder.Transform.OffsetMax = new Vector2(0, -TabBarHeight);
@@ -116,19 +121,56 @@ public static class DashboardWebLayout
             new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1)));
         var c = column.Transform;
         LayoutKit.Label(c, "CategoryCaption", Place.Top(0, 30), "PLAY FOR", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
-        var categories = LayoutKit.Box(c, "Categories", Place.Top(34, 120)).Transform;
+        var categories = LayoutKit.Box(c, "Categories", Place.Top(34, 4 * ChoicePitch)).Transform;
         var categoryGroup = categories.GameObject.AddComponent<ToggleGroup>();
-        lobby.toggleCash = LayoutKit.Toggle(categories, "toggleCash", Place.Top(0, 54), "Cash", categoryGroup, 22);
-        lobby.togglePractice = LayoutKit.Toggle(categories, "togglePractice", Place.Top(62, 54), "Practice", categoryGroup, 22);
+        lobby.toggleCash = LayoutKit.Toggle(categories, "toggleCash", Place.Top(0, ChoiceHeight), "Cash", categoryGroup, 22);
+        lobby.togglePractice = LayoutKit.Toggle(categories, "togglePractice", Place.Top(ChoicePitch, ChoiceHeight), "Practice", categoryGroup, 22);
+        lobby.togglePrivate = LayoutKit.Toggle(categories, "togglePrivate", Place.Top(2 * ChoicePitch, ChoiceHeight), "Private", categoryGroup, 22);
+        lobby.toggleTournament = LayoutKit.Toggle(categories, "toggleTournament", Place.Top(3 * ChoicePitch, ChoiceHeight), "Tournaments", categoryGroup, 22);
         lobby.toggleCash.SetIsOnWithoutNotify(true);
 
-        LayoutKit.Label(c, "VariantCaption", Place.Top(170, 30), "RUMMY", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
-        var variants = LayoutKit.Box(c, "Variants", Place.Top(204, 180)).Transform;
+        var variantsTop = 34 + 4 * ChoicePitch + 14;
+        var variantBox = LayoutKit.Box(c, "VariantChoices", Place.Top(variantsTop, 34 + 3 * ChoicePitch));
+        lobby.variantChoices = variantBox;
+        LayoutKit.Label(variantBox.Transform, "VariantCaption", Place.Top(0, 30), "RUMMY", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
+        var variants = LayoutKit.Box(variantBox.Transform, "Variants", Place.Top(34, 3 * ChoicePitch)).Transform;
         var variantGroup = variants.GameObject.AddComponent<ToggleGroup>();
-        lobby.togglePoint = LayoutKit.Toggle(variants, "togglePoint", Place.Top(0, 54), "Points", variantGroup, 22);
-        lobby.togglePool = LayoutKit.Toggle(variants, "togglePool", Place.Top(62, 54), "Pool", variantGroup, 22);
-        lobby.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Top(124, 54), "Deals", variantGroup, 22);
+        lobby.togglePoint = LayoutKit.Toggle(variants, "togglePoint", Place.Top(0, ChoiceHeight), "Points", variantGroup, 22);
+        lobby.togglePool = LayoutKit.Toggle(variants, "togglePool", Place.Top(ChoicePitch, ChoiceHeight), "Pool", variantGroup, 22);
+        lobby.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Top(2 * ChoicePitch, ChoiceHeight), "Deals", variantGroup, 22);
         lobby.togglePoint.SetIsOnWithoutNotify(true);
+    }
+
+    // The phone lobby's private panel, as a strip over the table list: a friend's code and Join; Play on a row makes a table.
+    private static void BuildPrivate(RectTransform area, Dashboard_Web lobby)
+    {
+        var panel = LayoutKit.Box(area, "Private_Container_Obj", new Place(new Vector2(ChoicesWidth + 10, -(HeaderHeight + 14)),
+            new Vector2(-(ChoicesWidth + 24), PrivateHeight), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1)));
+        LayoutKit.Drawn(LayoutKit.Fill(panel, Palette.TealLight), ScreenArt.ChipSlice);
+        LayoutKit.Label(panel.Transform, "Note", Place.At(new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(470, 40)),
+            "JOIN on a table makes it private. A friend's code?", new TextStyle(18, Palette.Gold, Alignment: TextAnchor.MiddleLeft));
+        var view = panel.AddComponent<PrivateTableContainer>();
+        view.dashboard_MobileObj = lobby;
+        view.ps_FatchingData = panel.AddComponent<PrivateTableFachingData>();
+        view.joinInstant_InputField = LayoutKit.Input(panel.Transform, "joinInstant_InputField",
+            Place.At(new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(250, 48)), "Private table code");
+        view.joinInstant_Btn = LayoutKit.TextButton(panel.Transform, "joinInstant_Btn", Place.At(new Vector2(1, 0.5f), new Vector2(-62, 0),
+            new Vector2(108, 48)), "Join", Styles.OkButton.Captioned(22));
+        panel.SetActive(false);
+        lobby.privateContainer = view;
+    }
+
+    // The phone lobby's tournament card, laid over the table list's place.
+    private static void BuildTournaments(RectTransform area, Dashboard_Web lobby)
+    {
+        var card = TournamentLayout.Build(area, lobby);
+        var rect = card.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.OffsetMin = new Vector2(ChoicesWidth + 10, 14);
+        rect.OffsetMax = new Vector2(-14, -(HeaderHeight + 14));
+        lobby.tournamentsContainerObj = card;
     }
 
     private static GameListVC BuildList(RectTransform area)

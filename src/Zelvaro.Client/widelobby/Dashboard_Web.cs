@@ -33,6 +33,10 @@ public sealed class Dashboard_Web : TableLobby
     public Button? btnLogout;
     public Toggle? toggleCash;
     public Toggle? togglePractice;
+    public Toggle? togglePrivate;
+    public Toggle? toggleTournament;
+    public GameObject? variantChoices;
+    public PrivateTableContainer? privateContainer;
     public Toggle? togglePoint;
     public Toggle? togglePool;
     public Toggle? toggleDeal;
@@ -64,6 +68,8 @@ public sealed class Dashboard_Web : TableLobby
         base.Start();
         Listen(toggleCash, () => SelectCategory(ZvConstants.GameType.CASH));
         Listen(togglePractice, () => SelectCategory(ZvConstants.GameType.PRACTICE));
+        Listen(togglePrivate, () => SelectCategory(ZvConstants.GameType.CASH, privateTables: true));
+        Listen(toggleTournament, () => SelectCategory(ZvConstants.GameType.TOURNAMENT));
         Listen(togglePoint, () => SelectVariant(ZvConstants.GameSubType.POINTS_RUMMY));
         Listen(togglePool, () => SelectVariant(ZvConstants.GameSubType.POOL_RUMMY));
         Listen(toggleDeal, () => SelectVariant(ZvConstants.GameSubType.DEAL_RUMMY));
@@ -125,6 +131,14 @@ public sealed class Dashboard_Web : TableLobby
     /// <summary>Asks "You are joining Cash Game : " with the table type; YES joins, NO sends nothing.</summary>
     public override void Lobby_PlayButtonCallback(GameListResponse.ResponsePacket pModel)
     {
+        // With Private chosen, a row's JOIN makes a private table of that type, as the phone lobby's Play does.
+        if (togglePrivate is { IsOn: true } && privateContainer is not null)
+        {
+            Click();
+            privateContainer.Get_GameJoinPlayerinstant(string.Empty, pModel.token);
+            return;
+        }
+
         var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
         if (alert.tvHeader is not null)
         {
@@ -440,8 +454,25 @@ public sealed class Dashboard_Web : TableLobby
         ReJoinGame(record);
     }
 
-    private void SelectCategory(string category)
+    // Cash and practice show the table list; Private adds the code strip over it; Tournaments shows the tournament card instead.
+    private void SelectCategory(string category, bool privateTables = false)
     {
+        var tournaments = category == ZvConstants.GameType.TOURNAMENT;
+        SetShown(tournamentsContainerObj, tournaments);
+        SetShown(gameListVC?.GameObject, !tournaments);
+        SetShown(variantChoices, !tournaments);
+        SetShown(privateContainer?.GameObject, privateTables);
+        if (gameListVC is not null)
+        {
+            gameListVC.Transform.OffsetMax = new Vector2(gameListVC.Transform.OffsetMax.X,
+                -(DashboardWebLayout.HeaderHeight + 14 + (privateTables ? DashboardWebLayout.PrivateHeight + 8 : 0)));
+        }
+
+        if (tournaments)
+        {
+            return;
+        }
+
         selectedCashOrPractice = category;
         ShowGameList();
     }

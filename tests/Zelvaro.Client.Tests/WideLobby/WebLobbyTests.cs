@@ -50,7 +50,7 @@ public sealed class WebLobbyTests
         Assert.Equal(["cash-points-13", "cash-paplu-points"], web.Lobby.gameListVC!.rows.Select(e => e.token));
         Assert.Equal("Points Value", web.Host.ReadText(list + "Header/Head3"));
 
-        web.Host.Click("Canvas/Dashboard_Web/Choices/Variants/togglePool");
+        web.Host.Click("Canvas/Dashboard_Web/Choices/VariantChoices/Variants/togglePool");
         Assert.Equal(["cash-pool101", "cash-pool201"], web.Lobby.gameListVC.rows.Select(e => e.token));
         Assert.Equal(("Type", "Prize"), (web.Host.ReadText(list + "Header/Head1"), web.Host.ReadText(list + "Header/Head3")));
 
@@ -204,6 +204,50 @@ public sealed class WebLobbyTests
         Assert.True(panel.Y >= canvas.Y && panel.Y + panel.Height <= canvas.Y + canvas.Height, $"{panel} in {canvas}");
         web.Host.Click("BtnClose");
         Assert.False(web.Host.Exists("BtnClose"));
+    }
+
+    [Theory]
+    [InlineData("toggleCash", "list", "cash-points-13,cash-paplu-points")]
+    [InlineData("togglePractice", "list", "practice-points-13")]
+    [InlineData("togglePrivate", "list private", "cash-points-13,cash-paplu-points")]
+    [InlineData("toggleTournament", "tournaments", "")]
+    public void Each_category_shows_its_panel_inside_the_window(string toggle, string panels, string rows)
+    {
+        using var web = new WebLobbyFixture(Catalogue());
+        web.Host.Click("Canvas/Dashboard_Web/Choices/Categories/" + toggle);
+        var lobby = web.Lobby;
+        var shown = new List<string>();
+        foreach (var (name, obj) in new[] { ("list", lobby.gameListVC!.GameObject), ("private", lobby.privateContainer!.GameObject), ("tournaments", lobby.tournamentsContainerObj!) })
+        {
+            if (obj.ActiveInHierarchy)
+            {
+                shown.Add(name);
+                var rect = obj.Transform.WorldRect;
+                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= 1280 && rect.Y + rect.Height <= 720 - DashboardWebLayout.TabBarHeight, $"{name}: {rect}");
+            }
+        }
+
+        Assert.Equal(panels, string.Join(" ", shown));
+        Assert.Equal(panels != "tournaments", lobby.variantChoices!.ActiveInHierarchy);
+        if (rows.Length > 0)
+        {
+            Assert.Equal(rows, string.Join(",", lobby.gameListVC.rows.Select(e => e.token)));
+            // The strip and the list do not overlap.
+            var list = lobby.gameListVC.Transform.WorldRect;
+            var strip = lobby.privateContainer.Transform.WorldRect;
+            Assert.True(!lobby.privateContainer.GameObject.ActiveInHierarchy || strip.Y >= list.Y + list.Height, $"{strip} over {list}");
+        }
+    }
+
+    [Fact]
+    public void With_private_chosen_a_rows_join_asks_nothing_and_sends_no_join()
+    {
+        using var web = new WebLobbyFixture(Catalogue());
+        web.Host.Click("Canvas/Dashboard_Web/Choices/Categories/togglePrivate");
+        var row = web.Lobby.gameListVC!.tableView!.VisibleCells.Values.First().GetComponent<GameListCell>()!;
+        web.Host.Click(row.btnJoin!.GameObject);
+        Assert.Empty(web.Screens.AlertTexts());
+        Assert.DoesNotContain("JOIN_TABLE", web.Connection.Sent.Select(s => s.Command));
     }
 
     [Fact]
