@@ -153,7 +153,7 @@ public static class DashboardWebLayout
         view.dashboard_MobileObj = lobby;
         view.ps_FatchingData = panel.AddComponent<PrivateTableFachingData>();
         view.joinInstant_InputField = LayoutKit.Input(panel.Transform, "joinInstant_InputField",
-            Place.At(new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(250, 48)), "Private table code");
+            Place.At(new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(250, 48)), "Friend's code");
         view.joinInstant_Btn = LayoutKit.TextButton(panel.Transform, "joinInstant_Btn", Place.At(new Vector2(1, 0.5f), new Vector2(-62, 0),
             new Vector2(108, 48)), "Join", Styles.OkButton.Captioned(22));
         panel.SetActive(false);

@@ -56,8 +56,9 @@ public sealed class TableTilesTests
 
             web.Host.Click(menu.GameObject);
             Assert.Equal([table], heard);
-            // The pointer went to that tile, so the keys go there too.
+            // The pointer went to that tile, so the keys go there too, and only there.
             Assert.Same(table, web.Lobby.FrontTable);
+            Assert.Equal(tables.Select(t => t == table), tables.Select(t => InputLayer.Reaches(t.GameObject.GetComponentInChildren<ButtonStats>(includeInactive: true)!.GameObject)));
         }
 
         web.Host.PressKey(Dashboard_Web.TilesKey);
