@@ -44,6 +44,7 @@ public static class ClientApp
         AccountScenes.Register();
         LobbyScenes.Register();
         DashboardWebLayout.Register();
+        Replay.ReplayScreen.Register();
         EngineGallery.Register();
     }
 }

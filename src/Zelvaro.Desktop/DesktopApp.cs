@@ -23,6 +23,8 @@ internal static class DesktopApp
           --location LAT,LON    position for the location check
           --window WxH          window size
           --scene NAME          open this scene first (for example CardsGallery)
+          --replay FILE         open a deal replay file (no login, no server): Space play/pause, Right step,
+                                + and - speed, Escape back
           --screenshot FILE     write a PNG of the window after --after seconds (default 3), then exit
           --exit-after S        close after S seconds
           --headless            run without a window
@@ -44,7 +46,7 @@ internal static class DesktopApp
         try
         {
             var time = Clock(settings);
-            if (settings.ServerHost is null)
+            if (settings.ServerHost is null && settings.ReplayFile is null)
             {
                 // Starts beside the window's set-up; the client is configured once its ports are known.
                 local = Task.Run(() => EmbeddedServer.StartAsync(settings, (_, code) => session.Inbox.Deliver(code), time));
@@ -73,6 +75,12 @@ internal static class DesktopApp
 
     private static ClientSettings ClientSettingsFor(DesktopSettings settings, Task<ReferenceServer>? start)
     {
+        if (settings.ReplayFile is not null && start is null)
+        {
+            // A replay needs no server: nothing is sent from it.
+            return new ClientSettings { ServerHost = settings.ServerHost ?? "127.0.0.1", WebHost = settings.WebHost ?? "http://127.0.0.1", DataDir = settings.DataDir, Debug = settings.Debug };
+        }
+
         var local = start?.GetAwaiter().GetResult();
         if (local is not null)
         {
@@ -108,7 +116,7 @@ internal static class DesktopApp
         });
         // Account pages open in the web view helper beside the program; without it they go to the system browser.
         world.SetService<Zelvaro.Engine.Web.IWebPageFactory>(Zelvaro.Engine.Web.WebViewProcessFactory.BesideProgram());
-        Start(ClientSettingsFor(settings, local), settings.StartScene, session);
+        Start(ClientSettingsFor(settings, local), StartScene(settings), session);
         if (Device.Info is DesktopDeviceInfo info)
         {
             host.Describe(info);
@@ -131,7 +139,7 @@ internal static class DesktopApp
     {
         using var host = new HeadlessHost(Orientation.Portrait, timeProvider: time);
         var scale = (float)settings.TimeScale;
-        Start(ClientSettingsFor(settings, local), settings.StartScene, session);
+        Start(ClientSettingsFor(settings, local), StartScene(settings), session);
         var smoke = StartSmokePlayer(settings, null);
         // The smoke run plays at the pace of the server's real clocks and runs until it is done, however long that takes.
         var loop = smoke is null
@@ -168,6 +176,17 @@ internal static class DesktopApp
         var seed = settings.BotSeed ?? Random.Shared.Next();
         Console.WriteLine($"Smoke run: {deals} deals, seed {seed}");
         return SmokePlayer.Create(new SmokeOptions(deals, seed, settings.BotShots), moveSystemPointer, Console.Out);
+    }
+
+    private static string? StartScene(DesktopSettings settings)
+    {
+        if (settings.ReplayFile is not { } file)
+        {
+            return settings.StartScene;
+        }
+
+        World.Current.SetService(new Zelvaro.Client.Replay.ReplayLaunch(Path.GetFullPath(file)));
+        return Zelvaro.Client.Replay.ReplayScreen.SceneName;
     }
 
     private static void Start(ClientSettings client, string? scene, ClientSession session)

@@ -15,6 +15,7 @@ internal sealed class DesktopSettings
         ["--debug"] = "Debug",
         ["--data-dir"] = "DataDir",
         ["--scene"] = "Start:Scene",
+        ["--replay"] = "Start:Replay",
         ["--screenshot"] = "Screenshot:Path",
         ["--after"] = "Screenshot:After",
         ["--screenshot-after"] = "Screenshot:After",
@@ -38,6 +39,9 @@ internal sealed class DesktopSettings
     public bool Debug { get; private init; }
     public string DataDir { get; private init; } = "";
     public string? StartScene { get; private init; }
+
+    /// <summary>A replay file to open instead of the lobby: no login, no server.</summary>
+    public string? ReplayFile { get; private init; }
     public string? ScreenshotPath { get; private init; }
     public float ScreenshotAfter { get; private init; } = 3f;
     public float? ExitAfter { get; private init; }
@@ -84,6 +88,7 @@ internal sealed class DesktopSettings
             Debug = Bool(config, "Debug"),
             DataDir = NullIfBlank(config["DataDir"]) ?? dataDir,
             StartScene = NullIfBlank(config["Start:Scene"]),
+            ReplayFile = NullIfBlank(config["Start:Replay"]),
             ScreenshotPath = NullIfBlank(config["Screenshot:Path"]),
             ScreenshotAfter = Float(config, "Screenshot:After", 3f),
             ExitAfter = config["ExitAfter"] is { Length: > 0 } ? Float(config, "ExitAfter", 0f) : null,

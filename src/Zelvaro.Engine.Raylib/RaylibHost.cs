@@ -17,6 +17,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Dictionary<Key, bool> _keyState = [];
     private readonly Queue<(string Path, TaskCompletionSource<bool> Done)> _captures = new();
     private readonly List<WindowPointerEvent> _windowPointer = [];
+    private XServerConnection? _xserver;
     private XInputPointer? _xinput;
     private string? _pointerNote;
     private bool _pointerDown;
@@ -33,6 +34,14 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = options.WindowSize ?? ((int)world.CanvasSize.X, (int)world.CanvasSize.Y);
+        // The window library goes on into the graphics driver when it cannot reach the X server, which kills the
+        // process: make sure of the server first, and keep a client on it so it cannot reset under the window.
+        if (OperatingSystem.IsLinux())
+        {
+            _xserver = XServerConnection.Open(TimeSpan.FromSeconds(5), out var noServer)
+                ?? throw new NoDisplayException($"Cannot open a window: {noServer}.");
+        }
+
         Raylib_cs.Raylib.InitWindow(w, h, options.Title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(360, 360);
@@ -43,7 +52,8 @@ public sealed class RaylibHost : IDisposable
             Shape(world.Orientation);
         }
 
-        _xinput = XInputPointer.TryOpen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), out var whyNot);
+        string? whyNot = "not an X11 system";
+        _xinput = _xserver is null ? null : XInputPointer.TryOpen(_xserver, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), out whyNot);
         // Said on the first frame, once the program has set up its logging.
         // Clicks faster than a frame are lost without the event queue; the window still works.
         _pointerNote = _xinput is null ? $"Pointer read once per frame: {whyNot}." : "Pointer events from XInput2.";
@@ -147,6 +157,9 @@ public sealed class RaylibHost : IDisposable
         }
 
         Raylib_cs.Raylib.CloseWindow();
+        // Closed after the window's own connection, so the server keeps a client until the window is gone.
+        _xserver?.Dispose();
+        _xserver = null;
     }
 
     /// <summary>Runs one frame (input, update, draw, swap); for benchmarks and tools that drive the loop themselves.</summary>
@@ -221,6 +234,13 @@ public sealed class RaylibHost : IDisposable
         {
             Log.Debug(_pointerNote);
             _pointerNote = null;
+        }
+
+        if (_xinput is { Lost: true })
+        {
+            Log.Warning("The X server closed the pointer's connection; reading the pointer once per frame.");
+            _xinput.Dispose();
+            _xinput = null;
         }
 
         if (_xinput is not null)
@@ -323,3 +343,6 @@ public sealed class RaylibHost : IDisposable
         }
     }
 }
+
+/// <summary>No window can open: there is no display, or its server does not take connections.</summary>
+public sealed class NoDisplayException(string message) : InvalidOperationException(message);

@@ -22,6 +22,7 @@ public sealed class ReferenceServer : IAsyncDisposable
     private ZoneServer? _zone;
     private WebApi? _web;
     private TournamentDirector? _tournaments;
+    private ReplayRecorder? _replays;
     private ITimer? _guestSweep;
     private ILogger? _log;
 
@@ -64,6 +65,9 @@ public sealed class ReferenceServer : IAsyncDisposable
     internal GuestAccounts Guests { get; }
 
     internal GameModule? Game { get; private set; }
+
+    /// <summary>Where finished deals are written; tests wait on its flush.</summary>
+    internal ReplayRecorder? Replays => _replays;
 
     internal ZoneServer Zone => _zone ?? throw new InvalidOperationException("The server is not started.");
 
@@ -128,6 +132,9 @@ public sealed class ReferenceServer : IAsyncDisposable
             new SqlitePlayerDirectory(Service), time, options.GameOptions, logs, stakes.NextTableNumber);
         var privateCodes = new PrivateTableCodes(new PrivateTableStore(_database, time), Service.Accounts, time);
         Game.PrivateCodes = privateCodes;
+        var replayStore = new ReplayStore(_database, options.ReplayDealsKept);
+        _replays = new ReplayRecorder(replayStore, token => Service.Accounts.FindByToken(token)?.Id, time, logs.CreateLogger<ReplayRecorder>());
+        Game.Context.Replays = _replays;
         Game.Register();
         var version = options.LatestClientVersion ?? (typeof(ReferenceServer).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
         var registrations = new TournamentRegistrationStore(_database, time);
@@ -147,6 +154,7 @@ public sealed class ReferenceServer : IAsyncDisposable
             BannedStates = options.BannedStates,
             MaxUploadFileBytes = options.MaxUploadFileBytes,
             ClientVersion = version,
+            Replays = replayStore,
         };
 #pragma warning disable CA2000 // Owned by the field: DisposeAsync releases it, and StartAsync disposes the server when a later step throws.
         _web = await WebApi.StartAsync(address, options.WebPort, new WebContext(Service, privateCodes, sender, settings, time,
@@ -233,6 +241,12 @@ public sealed class ReferenceServer : IAsyncDisposable
         {
             await _zone.DisposeAsync().ConfigureAwait(false);
             _zone = null;
+        }
+        if (_replays is not null)
+        {
+            // Deals already finished are written before the database lets go.
+            await _replays.DisposeAsync().ConfigureAwait(false);
+            _replays = null;
         }
         _certificate.Dispose();
         _database.ReleasePool();

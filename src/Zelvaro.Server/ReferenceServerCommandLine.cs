@@ -26,6 +26,7 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
           --tournament-every M  start the quick free roll every M minutes (2 to 60; default 15), to try a
                               tournament on a local server without a long wait
           --tables-per-player N  tables one player may sit at at once (1 to 16; default 4)
+          --replays-kept N    newest deals each player can replay (1 to 1000; default 50)
           --print-otp         print every one-time password to the console (for local testing only: an OTP is a secret)
           --help              this text
 
@@ -107,6 +108,13 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                         return Fail(options, "--tables-per-player needs a whole number from 1 to 16.");
                     }
                     options.GameOptions.TablesPerPlayer = tables;
+                    break;
+                case "--replays-kept":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var kept) || kept is < 1 or > 1000)
+                    {
+                        return Fail(options, "--replays-kept needs a whole number from 1 to 1000.");
+                    }
+                    options.ReplayDealsKept = kept;
                     break;
                 case "--banned-states":
                     var states = Value();

@@ -60,6 +60,9 @@ public sealed class ReferenceServerOptions
     /// <summary>The newest client version APP_VERSION_INFO reports; by default this build's own version.</summary>
     public string? LatestClientVersion { get; set; }
 
+    /// <summary>How many of their newest deals each player can replay; older ones are deleted as new ones are kept.</summary>
+    public int ReplayDealsKept { get; set; } = 50;
+
     /// <summary>What APP_VERSION_INFO says is new in that version.</summary>
     public string UpdateNote { get; set; } = "";
 

@@ -173,8 +173,8 @@ public sealed class ButtonStats : BaseGame
     private void CheckSortAfterDrag() => SetShown(BtnSort, SortOffered(Hand?.GetAllCards().Count ?? 0));
 
     // A hand still in one group (as dealt or picked into) is the hand that sorting helps.
-    private static bool SortOffered(int handCount) =>
-        handCount > HandSize - 1 && GameObject.FindGameObjectsWithTag(ZvConstants.TAG.CARDS_CONTAINER_ACTIVE).Length == 1;
+    private bool SortOffered(int handCount) =>
+        handCount > HandSize - 1 && TableScope.CountTagged(Hand is { IsAlive: true } hand ? hand.GameObject : TableScope.Of(GamePlayObj, GameObject), ZvConstants.TAG.CARDS_CONTAINER_ACTIVE) == 1;
 
     /// <summary>Shows the initialising overlay now (true) or hides it 2 s later (false).</summary>
     public void SetGameInitializeView(bool input)
@@ -301,7 +301,7 @@ public sealed class ButtonStats : BaseGame
     {
         dropGame(true);
         SetShown(GamePlayObj?.DropAndGO_Popup, false);
-        ZvSoundManager.Instance?.StopAllSound();
+        TurnSound.StopAll((object?)GamePlayObj ?? this);
     }
 
     private void WithChat(bool connected, Action<Chat.TableChat> open)

@@ -1,5 +1,6 @@
 using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
+using Zelvaro.Client.Gallery;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Device;
 using Zelvaro.Engine.Storage;
@@ -22,7 +23,7 @@ public sealed class WebContainer : BaseDashboard
     public const string ShareSubject = "Join Zelvaro to get your free joining bonus";
     public const string ShareText = "I love playing  Zelvaro.\nJoin me @Zelvaro to get your free joining bonus by clicking this link: \n";
     public const string PaymentNotice = "Payment opens in your web browser. Come back here when it is done.";
-    public const string KycPrompt = "Complete your KYC to withdraw your winnings.";
+    public const string KycPrompt = KYCAlert.Message;
 
     public IWebPage? webView;
     public GameObject? webViewHost;
@@ -34,7 +35,7 @@ public sealed class WebContainer : BaseDashboard
     public GameObject? kyc_Obj;
     public TableLobby? dashboard_MobileObj;
 
-    /// <summary>Runs the gallery upload for a KYC field and reports whether it worked; set by the KYC panel.</summary>
+    /// <summary>Runs the gallery upload for a KYC field and reports whether it worked; when unset the gallery file bridge does.</summary>
     public Action<string, Action<bool>>? galleryBridge;
 
     private Loading? _loader;
@@ -272,36 +273,27 @@ public sealed class WebContainer : BaseDashboard
     /// <summary>What the page scheme looks like at the start of a message.</summary>
     public static string WebSchemePrefix => "zelvaro://";
 
-    /// <summary>The lobby's KYC prompt; a plain prompt with the same way on when the lobby has none.</summary>
+    /// <summary>The KYC prompt; its complete button opens the KYC panel and closes the wallet.</summary>
     public void ShowKycPrompt()
     {
-        if (dashboard_MobileObj?.kycAlert is { IsAlive: true } prompt)
+        var prompt = KYCAlert.Open(DialogParent());
+        prompt.CompleteKyc = () => ShowWebView(ZvConstants.Menu.KYC, string.Empty, false);
+        prompt.CloseWallet = () =>
         {
-            prompt.SetActive(true);
-            prompt.Transform.SetAsLastSibling();
-            return;
+            if (dashboard_MobileObj?.dashboardFooterObj is { isWallet: true } footer)
+            {
+                footer.UpdateWallet_TG();
+            }
+        };
+        alertObj = prompt.GameObject;
+        if (dashboard_MobileObj is { } lobby)
+        {
+            lobby.kycAlert = prompt.GameObject;
         }
-        var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-        alertObj = alert.GameObject;
-        alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, KycPrompt, () =>
-        {
-            alert.Hide(true);
-            dashboard_MobileObj?.dashboardFooterObj?.UpdateWallet_TG();
-            ShowWebView(ZvConstants.Menu.KYC, string.Empty, false);
-        }, () => alert.Hide(true));
     }
 
-    /// <summary>The KYC panel when the screen has one; until then the uploaded-documents page, where the documents are sent.</summary>
-    public void ShowKycPanel()
-    {
-        if (kyc_Obj is { IsAlive: true } panel)
-        {
-            panel.SetActive(true);
-            panel.Transform.SetAsLastSibling();
-            return;
-        }
-        ShowWeb(ZvConstants.Menu.UPLOADED_DOCUMENTS, string.Empty, false);
-    }
+    /// <summary>The KYC panel, built over the screen the first time.</summary>
+    public void ShowKycPanel() => kyc_Obj = KycUpload.Open(DialogParent()).GameObject;
 
     protected override void LateUpdate()
     {
@@ -332,18 +324,23 @@ public sealed class WebContainer : BaseDashboard
 
     private void Upload(string field)
     {
-        if (galleryBridge is null)
+        var page = webView;
+        Action<bool> done = ok =>
         {
-            Log.Info("No picture upload here for " + field + "; the page's own form sends it.");
-            return;
-        }
-        galleryBridge(field, ok =>
-        {
-            if (!ok)
+            if (!ok && webView == page)
             {
                 Close();
             }
-        });
+        };
+        if (galleryBridge is not null)
+        {
+            galleryBridge(field, done);
+            return;
+        }
+        if (page is not null)
+        {
+            _ = GalleryFileBridge.SendImageFromPcToServer(page, field, done, DialogParent());
+        }
     }
 
     private void Pay(string address)

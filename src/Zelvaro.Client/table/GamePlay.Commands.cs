@@ -182,7 +182,7 @@ public sealed partial class GamePlay
         alert.Show(ZvConstants.Message.SWITCH_TABLE, () =>
         {
             alert.Hide(true);
-            ZvServerManager.Instance?.SwitchTableRequest(AtThisTable(new SwitchTableRequest()), SwitchTableCallback);
+            ZvServerManager.Instance?.SwitchTableRequest(AtThisTable(new SwitchTableRequest()), OpenTableScreens.RouteSwitch);
         }, () => alert.Hide(true));
     }
 
@@ -318,8 +318,13 @@ public sealed partial class GamePlay
 
     private void SendDrop(bool isDropAndGo)
     {
+        if (IsReplay)
+        {
+            return;
+        }
+
         var p = ZvServerRequests.Record(this, ZvConstants.GAME_TABLE_EVENT.DROP).ToParamObj();
-        p.PutUtfString(ZvConstants.Key.USER_GAME_TOKEN, ZvGlobalData.GameToken ?? "");
+        p.PutUtfString(ZvConstants.Key.USER_GAME_TOKEN, GameToken ?? "");
         p.PutBool(ZvConstants.Key.IS_DROP_AND_GO, isDropAndGo);
         ZvServerManager.Instance?.GameTableRequest(p);
     }

@@ -7,16 +7,34 @@ namespace Zelvaro.Client.Table;
 /// <summary>Builds the table screen's events with the own record id and the screen's table id and hands them to the session.</summary>
 public static class ZvServerRequests
 {
-    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent) =>
-        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent));
+    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent) => GameTableRequest(GamePlayObj, pTableEvent, gameToken: null);
 
-    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, string? gameToken) =>
-        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent), gameToken);
+    /// <summary>Sends with <paramref name="gameToken"/>, which becomes the table's own from then on (a rejoin's token).</summary>
+    public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, string? gameToken)
+    {
+        // A replay's table only shows what was recorded.
+        if (GamePlayObj.IsReplay)
+        {
+            return;
+        }
+
+        if (!string.IsNullOrEmpty(gameToken))
+        {
+            GamePlayObj.GameToken = gameToken;
+        }
+
+        ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent), GamePlayObj.GameToken);
+    }
 
     public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, ParamObject pParamObj)
     {
+        if (GamePlayObj.IsReplay)
+        {
+            return;
+        }
+
         WriteIdentity(pParamObj, GamePlayObj.TableId, pTableEvent);
-        ZvServerManager.Instance?.GameTableRequest(pParamObj);
+        ZvServerManager.Instance?.GameTableRequest(pParamObj, GamePlayObj.GameToken);
     }
 
     /// <summary>The record-path request of one event for this table.</summary>

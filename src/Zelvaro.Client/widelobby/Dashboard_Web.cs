@@ -31,6 +31,7 @@ public sealed class Dashboard_Web : TableLobby
     public Text? txtTiles;
     public Button? btnJoinedGames;
     public Button? btnLogout;
+    public Button? btnSettings;
     public Toggle? toggleCash;
     public Toggle? togglePractice;
     public Toggle? togglePrivate;
@@ -86,6 +87,7 @@ public sealed class Dashboard_Web : TableLobby
         ShowTilesCaption();
         btnJoinedGames?.OnClick.AddListener(() => GotoMyGames());
         btnLogout?.OnClick.AddListener(() => Logout());
+        btnSettings?.OnClick.AddListener(GotoSettings);
         if (ZvServerManager.Instance is { } session)
         {
             session.ServerStaticsCallback = ShowStatics;

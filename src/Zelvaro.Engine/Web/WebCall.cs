@@ -17,7 +17,7 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
     /// <summary>Largest body read before the request fails with <see cref="WebResult.DataProcessingError"/>.</summary>
     public const long DefaultMaxResponseBytes = 64L * 1024 * 1024;
 
-    private readonly HttpContent? _content;
+    private readonly CountingContent? _content;
     private readonly List<KeyValuePair<string, string>> _requestHeaders = [];
     private readonly TaskCompletionSource<WebCall> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource _abort = new();
@@ -36,7 +36,7 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
         Method = method.Method;
         HttpMethod = method;
         Url = url;
-        this._content = content;
+        _content = content is null ? null : new CountingContent(content);
     }
 
     /// <summary>A GET of <paramref name="url"/>.</summary>
@@ -119,6 +119,20 @@ public sealed class WebCall : CustomYieldInstruction, IDisposable
             }
             var expected = Interlocked.Read(ref _bytesExpected);
             return expected > 0 ? Math.Clamp((float)Interlocked.Read(ref _bytesRead) / expected, 0f, 1f) : 0f;
+        }
+    }
+
+    /// <summary>How much of the request body has gone out, 0 to 1; 0 while its size is unknown, 1 once done or with no body.</summary>
+    public float UploadProgress
+    {
+        get
+        {
+            if (_isDone || _content is null)
+            {
+                return 1f;
+            }
+            var length = _content.Length;
+            return length > 0 ? Math.Clamp((float)_content.Sent / length, 0f, 1f) : 0f;
         }
     }
 

@@ -134,5 +134,25 @@ internal static class SchemaMigrations
         CREATE INDEX table_stakes_open ON table_stakes(id) WHERE settled_at IS NULL;
         CREATE INDEX table_stakes_table ON table_stakes(table_id);
         """,
+        """
+        -- Deal replays: the shoe stays on the server; each player's stream is what that player was sent.
+        CREATE TABLE replay_deals (
+            id INTEGER PRIMARY KEY,
+            game_id TEXT NOT NULL,
+            table_id TEXT NOT NULL,
+            game_token TEXT NOT NULL,
+            variant TEXT NOT NULL,
+            shoe TEXT NOT NULL,
+            started_at INTEGER NOT NULL,
+            ended_at INTEGER NOT NULL
+        );
+        CREATE TABLE replay_streams (
+            deal_id INTEGER NOT NULL REFERENCES replay_deals(id) ON DELETE CASCADE,
+            account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            events TEXT NOT NULL,
+            PRIMARY KEY (account_id, deal_id)
+        );
+        CREATE INDEX replay_streams_deal ON replay_streams(deal_id);
+        """,
     ];
 }

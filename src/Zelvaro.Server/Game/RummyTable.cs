@@ -29,6 +29,7 @@ internal sealed class RummyTable
     private readonly TableTimer _stateTimer;
     private readonly TableTimer _actionTimer;
     private readonly TableTimer _botJoinTimer;
+    private ReplayDeal? _replay;
 
     public RummyTable(string id, TableType type, TableContext ctx, int privateKind = 0, string privateCode = "", string creator = "")
     {
@@ -348,7 +349,8 @@ internal sealed class RummyTable
             || (GameInProgress && Type.Variant != GameVariant.Points && !player.Eliminated);
     }
 
-    private void RemovePlayer(TablePlayer player, string eventType)
+    // The message (why they were taken off) is theirs alone: the others' snapshots that follow carry none.
+    private void RemovePlayer(TablePlayer player, string eventType, string message = "")
     {
         Settlement.Refund(player, GameInProgress);
         LastLeftUser = player.UserId;
@@ -357,7 +359,9 @@ internal sealed class RummyTable
         EventPlayer = player;
         if (!player.IsBot)
         {
+            Message = message;
             SendSnapshot(player.UserId, eventType);
+            Message = "";
         }
 
         _seats.Vacate(player);
@@ -435,6 +439,7 @@ internal sealed class RummyTable
         }
 
         Closed = true;
+        _replay = null;
         _stateTimer.Cancel();
         _actionTimer.Cancel();
         _botJoinTimer.Cancel();
@@ -478,8 +483,7 @@ internal sealed class RummyTable
                 if (!Settlement.TakeHold(player))
                 {
                     candidates.Remove(player);
-                    Message = "You do not have enough chips for this table.";
-                    RemovePlayer(player, "PLAYER_REMOVED");
+                    RemovePlayer(player, "PLAYER_REMOVED", "You do not have enough chips for this table.");
                 }
             }
         }
@@ -509,6 +513,7 @@ internal sealed class RummyTable
         GameId = $"{Id}-{RoundCounter}";
         TableStatus = TableStatus.GameRunning;
         GameTimerStart = _ctx.Time.GetTimestamp();
+        _replay = _ctx.Replays?.Begin(this, candidates);
         ResetDealState();
         foreach (var player in Seated)
         {
@@ -560,6 +565,7 @@ internal sealed class RummyTable
     {
         var players = InDeal.ToList();
         Deal.Deal(players);
+        _replay?.TakeShoe(players, Deal);
         foreach (var player in players)
         {
             player.Groups = null;
@@ -920,6 +926,12 @@ internal sealed class RummyTable
 
         LastDeal = new LastDealCopy(this);
         Push("GAME_RESULT", winner);
+        if (_replay is not null)
+        {
+            _ctx.Replays!.Finish(_replay);
+            _replay = null;
+        }
+
         _stateTimer.Start(TimeSpan.FromSeconds(_ctx.Options.ResultSeconds), () => AfterResult(gameOver));
         // After the result clock: a split every player accepts at once ends the game on its own, shorter clock.
         if (!gameOver && Type.Variant == GameVariant.Pool)
@@ -957,10 +969,9 @@ internal sealed class RummyTable
         if (gameOver && Type.Variant != GameVariant.Points)
         {
             TableStatus = TableStatus.GameEnd;
-            Message = "The game is over. Thank you for playing.";
             foreach (var player in Seated.ToList())
             {
-                RemovePlayer(player, "PLAYER_REMOVED");
+                RemovePlayer(player, "PLAYER_REMOVED", "The game is over. Thank you for playing.");
             }
 
             Close();
@@ -969,8 +980,7 @@ internal sealed class RummyTable
 
         foreach (var player in Seated.Where(p => p.Eliminated && !p.Leaving).ToList())
         {
-            Message = "You have been eliminated from the pool.";
-            RemovePlayer(player, "PLAYER_REMOVED");
+            RemovePlayer(player, "PLAYER_REMOVED", "You have been eliminated from the pool.");
         }
 
         if (Closed)
@@ -1168,7 +1178,9 @@ internal sealed class RummyTable
             return;
         }
 
-        var message = ZoneResponses.Json(snapshot.Text);
+        var text = snapshot.Text;
+        _replay?.Add(userId, eventType, text, _ctx.Time);
+        var message = ZoneResponses.Json(text);
         if (_ctx.Transport is MaskingTransport masking)
         {
             masking.SendMasked(userId, TableEventCommand, message);

@@ -43,6 +43,9 @@ internal sealed class TableContext(
     /// <summary>Every snapshot a table sends passes here in tests and simulation (table, recipient, event type, snapshot).</summary>
     public Action<RummyTable, string, string, SnapshotView>? SnapshotSent { get; set; }
 
+    /// <summary>Where finished deals go to be kept for replays; null keeps none.</summary>
+    public ReplayRecorder? Replays { get; set; }
+
     public decimal CommissionTaken => Interlocked.Read(ref _commissionCents) / 100m;
 
     public void AddCommission(decimal amount) => Interlocked.Add(ref _commissionCents, (long)decimal.Round(amount * 100m));

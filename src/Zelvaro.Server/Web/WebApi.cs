@@ -96,6 +96,7 @@ public sealed class WebApi : IAsyncDisposable
             ProfileEndpoints.Map(app, context);
             UploadEndpoints.Map(app, context);
             PrivateTableEndpoints.Map(app, context);
+            ReplayEndpoints.Map(app, context);
             DocumentPages.Map(app, context);
             MobileAppPages.Map(app, context);
             ClientDownloads.Map(app, context);

@@ -18,6 +18,9 @@ public sealed record WebSettings
     /// <summary>The client version the update archives carry.</summary>
     public string ClientVersion { get; init; } = "1.0.0";
 
+    /// <summary>The recorded deals players may replay; null answers that none are kept.</summary>
+    public Data.ReplayStore? Replays { get; init; }
+
     /// <summary>The largest single deposit the reference cashier accepts.</summary>
     public decimal MaxDeposit { get; init; } = 10_000m;
 }

@@ -29,6 +29,9 @@ internal sealed class FakeWebHost : IDisposable
     /// <summary>Requests in arrival order: path, query and the url-encoded form fields.</summary>
     public ConcurrentQueue<(string Path, string Query, Dictionary<string, string> Form)> Requests { get; } = new();
 
+    /// <summary>Bodies that were not url-encoded forms (multipart uploads), in arrival order: path, content type and bytes.</summary>
+    public ConcurrentQueue<(string Path, string ContentType, byte[] Body)> RawBodies { get; } = new();
+
     public void Answer(string path, string body, int status = 200) => _answers[path] = (status, body);
 
     public void Dispose()
@@ -52,7 +55,14 @@ internal sealed class FakeWebHost : IDisposable
             }
             var path = context.Request.Url!.AbsolutePath;
             var form = new Dictionary<string, string>();
-            if (context.Request.HasEntityBody)
+            var contentType = context.Request.ContentType ?? "";
+            if (context.Request.HasEntityBody && contentType.StartsWith("multipart/", StringComparison.OrdinalIgnoreCase))
+            {
+                using var raw = new MemoryStream();
+                await context.Request.InputStream.CopyToAsync(raw).ConfigureAwait(false);
+                RawBodies.Enqueue((path, contentType, raw.ToArray()));
+            }
+            else if (context.Request.HasEntityBody)
             {
                 using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
                 var text = await reader.ReadToEndAsync().ConfigureAwait(false);

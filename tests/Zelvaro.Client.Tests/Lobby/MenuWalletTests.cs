@@ -99,6 +99,10 @@ public sealed class MenuWalletTests
             Fixture.Host.Step(2);
         }
 
+        public bool KycPanelOpen() => Fixture.Host.World.AllObjects(false).Any(o => o.GetComponent<KycUpload>() is { } p && p.GameObject.ActiveInHierarchy);
+
+        public KYCAlert? KycPrompt() => Fixture.Host.World.AllObjects(false).Select(o => o.GetComponent<KYCAlert>()).FirstOrDefault(p => p is { GameObject.ActiveInHierarchy: true });
+
         public bool SettingsOpen() => Fixture.Host.World.AllObjects(false).Any(o => o.GetComponent<Settings>() is { } s && s.GameObject.ActiveInHierarchy);
 
         public void Dispose()
@@ -141,8 +145,7 @@ public sealed class MenuWalletTests
         { "About Us", "/mobile_app/about_us" },
         { "Preferences", "/mobile_app/preferences" },
         { "Settings", "settings" },
-        // Until the KYC panel is on the screen, the documents page takes the uploads.
-        { "KYC", "/mobile_app/uploaded_documents" },
+        { "KYC", "kyc" },
         { "Responsible Gaming", "/mobile_app/responsible_gaming" },
         { "How to Play", "/mobile_app/how_to_play" },
         { "Refund Policy", "/mobile_app/refund_policy" },
@@ -189,6 +192,11 @@ public sealed class MenuWalletTests
                 Assert.Empty(lobby.Pages.Loaded);
                 Assert.False(lobby.Menu.GameObject.ActiveSelf);
                 break;
+            case "kyc":
+                Assert.True(lobby.KycPanelOpen());
+                Assert.Empty(lobby.Pages.Loaded);
+                Assert.False(lobby.Menu.GameObject.ActiveSelf);
+                break;
             case "logout":
                 // The question comes up over the menu, which stays.
                 Assert.Equal(MenuContainer.LogoutText, lobby.Fixture.Screens.AlertTexts().Last());
@@ -207,7 +215,8 @@ public sealed class MenuWalletTests
     [Fact]
     public void Walking_every_row_finds_nothing_that_is_coming_soon()
     {
-        using var lobby = new Lobby();
+        // The KYC row's panel fetches the profile; answered, it opens no alert over the rows still to walk.
+        using var lobby = new Lobby(Profile("Approved"));
         lobby.OpenMenu();
         foreach (var title in lobby.Menu.menuList.Select(m => m.title).ToList())
         {
@@ -374,10 +383,14 @@ public sealed class MenuWalletTests
 
         lobby.Fixture.Host.Click(lobby.Wallet.withdraw_Btn!.GameObject);
         Assert.Empty(lobby.Pages.Loaded);
-        Assert.Equal(WebContainer.KycPrompt, lobby.Fixture.Screens.AlertTexts().Last());
+        var prompt = lobby.KycPrompt();
+        Assert.NotNull(prompt);
 
         ZvGlobalData.PlayerInfoData!.responsePacket!.kyc_status = "Approved";
-        lobby.Fixture.Screens.ClickAlert("BtnCancel");
+        lobby.Fixture.Host.Advance(0.6f);
+        lobby.Fixture.Host.Click(prompt.close_Btn!.GameObject);
+        lobby.Fixture.Host.Advance(0.6f);
+        Assert.Null(lobby.KycPrompt());
         lobby.Fixture.Host.Click(lobby.Wallet.withdraw_Btn!.GameObject);
         Assert.Equal(["/mobile_app/withdraw"], lobby.LoadedPaths());
     }
@@ -400,15 +413,22 @@ public sealed class MenuWalletTests
     }
 
     [Fact]
-    public async Task Complete_kyc_shows_the_kyc_prompt_and_its_ok_leads_to_the_documents()
+    public async Task Complete_kyc_shows_the_kyc_prompt_and_its_complete_button_opens_the_kyc_panel_and_closes_the_wallet()
     {
         using var lobby = new Lobby(Profile("Not Submitted"));
         await lobby.OpenWalletAndWait();
         lobby.Fixture.Host.Click(lobby.Wallet.completeKYC_Btn!.GameObject);
-        Assert.Equal(WebContainer.KycPrompt, lobby.Fixture.Screens.AlertTexts().Last());
-        lobby.Fixture.Screens.ClickAlert("BtnOk");
+        var prompt = lobby.KycPrompt();
+        Assert.NotNull(prompt);
+        Assert.False(lobby.KycPanelOpen());
+        lobby.Fixture.Host.Advance(0.6f);
+        lobby.Fixture.Host.Click(prompt.complete_Btn!.GameObject);
+        lobby.Fixture.Host.Advance(0.6f);
+        Assert.Null(lobby.KycPrompt());
         Assert.False(lobby.Footer.isWallet);
-        Assert.Equal(["/mobile_app/uploaded_documents"], lobby.LoadedPaths());
+        Assert.False(lobby.Wallet.GameObject.ActiveInHierarchy);
+        Assert.True(lobby.KycPanelOpen());
+        Assert.Empty(lobby.LoadedPaths());
     }
 
     [Fact]

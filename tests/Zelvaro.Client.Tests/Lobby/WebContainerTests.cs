@@ -1,3 +1,4 @@
+using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Lobby;
 using Zelvaro.Client.Network;
@@ -169,7 +170,7 @@ public sealed class WebContainerTests
             web.ShowWebView("Withdraw", "", false);
             lobby.Host.Step(2);
             Assert.Equal(opens, pages.Opened.Count == 1);
-            var prompt = World.Current.AllObjects(false).Select(o => o.GetComponent<AlertView>()).FirstOrDefault(a => a?.TxtMessage?.Value == WebContainer.KycPrompt);
+            var prompt = World.Current.AllObjects(false).Select(o => o.GetComponent<KYCAlert>()).FirstOrDefault(a => a is not null);
             Assert.Equal(!opens, prompt is not null);
         }
     }
@@ -242,11 +243,12 @@ public sealed class WebContainerTests
             pages.Opened[1].Send("zelvaro://close");
             Assert.False(web.IsPageOpen);
 
-            // ProfileUpdated closes the page and shows the KYC panel (the documents page until that panel exists).
+            // ProfileUpdated closes the page and shows the KYC panel.
             web.ShowWebView("Help", "", false);
             pages.Opened[2].Send("zelvaro://ProfileUpdated");
             Assert.True(pages.Opened[2].Closed);
-            Assert.StartsWith(Host + "/mobile_app/uploaded_documents?", pages.Opened[3].Loaded.Single(), StringComparison.Ordinal);
+            Assert.Equal(3, pages.Opened.Count);
+            Assert.True(web.kyc_Obj!.GetComponent<KycUpload>()!.GameObject.ActiveInHierarchy);
         }
     }
 

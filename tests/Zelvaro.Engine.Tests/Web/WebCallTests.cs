@@ -124,6 +124,24 @@ public sealed class WebCallTests
     }
 
     [Fact]
+    public async Task An_upload_counts_its_body_from_nothing_to_all_and_announces_its_length()
+    {
+        await using var server = new LoopbackHttpServer((_, s) => LoopbackHttpServer.Reply(s, 200, "ok"));
+        var picture = new byte[200 * 1024];
+        Random.Shared.NextBytes(picture);
+        var upload = WebCall.Post(server.BaseUrl + "/api/Profile/update_kyc", new WebForm().AddField("pan_card_number", "ABCDE1234F").AddBinaryData("pan_card", picture, "pan.png", "image/png"));
+        Assert.Equal(0f, upload.UploadProgress);
+
+        await upload.SendAsync();
+        var got = await server.FirstRequest.Task;
+        Assert.Equal(1f, upload.UploadProgress);
+        // A known length, not chunks: the web host reads the size before the body.
+        Assert.Equal(got.Body.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), got.Header("Content-Length"));
+        Assert.Contains(Encoding.Latin1.GetString(picture), Encoding.Latin1.GetString(got.Body), StringComparison.Ordinal);
+        Assert.Equal(1f, WebCall.Get(server.BaseUrl).UploadProgress);
+    }
+
+    [Fact]
     public async Task Request_headers_arrive_and_a_content_type_on_a_bodiless_get_does_no_harm()
     {
         await using var server = new LoopbackHttpServer((_, s) => LoopbackHttpServer.Reply(s, 200, "ok"));

@@ -213,6 +213,12 @@ public sealed class SeveralTablesTests
         Assert.Equal([left == x ? y : x], server.Server.Game!.JoinedTableIds(alice.Token));
         Assert.Equal(20m, server.Server.Service.Wallets.Balance(alice.AccountId(server), WalletKinds.Cash));
         Assert.Equal(80m, OpenStakesOf(server, alice));
+
+        // Why she was taken off is hers alone; the one left at that table hears the table without it.
+        var partner = left == x ? bob : carol;
+        JsonObject? after = null;
+        await Client.UntilAsync(() => (after = partner.TablePushes().LastOrDefault(p => Client.TableOf(p) == left && (string?)p["eventType"] == "MANUAL_REQUEST_FOR_TABLE_DATA")) is not null, partner);
+        Assert.Equal("", (string?)after!["responsePacket"]!["message"]);
     }
 
     [Theory]
