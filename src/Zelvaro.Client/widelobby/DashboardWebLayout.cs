@@ -117,7 +117,7 @@ public static class DashboardWebLayout
 
     private static void BuildChoices(RectTransform area, Dashboard_Web lobby)
     {
-        var column = LayoutKit.Box(area, "Choices", new Place(new Vector2(12, -(HeaderHeight + 14)), new Vector2(ChoicesWidth - 12, 460),
+        var column = LayoutKit.Box(area, "Choices", new Place(new Vector2(12, -(HeaderHeight + 14)), new Vector2(ChoicesWidth - 12, 540),
             new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1)));
         var c = column.Transform;
         LayoutKit.Label(c, "CategoryCaption", Place.Top(0, 30), "PLAY FOR", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
@@ -140,7 +140,8 @@ public static class DashboardWebLayout
         lobby.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Top(2 * ChoicePitch, ChoiceHeight), "Deals", variantGroup, 22);
         lobby.togglePoint.SetIsOnWithoutNotify(true);
 
-        lobby.btnSettings = LayoutKit.TextButton(c, "btnSettings", Place.Top(404, 50), "Settings", Styles.DarkButton.Captioned(20));
+        lobby.btnSettings = LayoutKit.TextButton(c, "btnSettings", Place.Top(variantsTop + 34 + 3 * ChoicePitch + 12, 50), "Settings",
+            Styles.DarkButton.Captioned(20));
     }
 
     // The phone lobby's private panel, as a strip over the table list: a friend's code and Join; Play on a row makes a table.
