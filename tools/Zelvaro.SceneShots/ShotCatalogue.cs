@@ -29,6 +29,7 @@ internal static class ShotCatalogue
         new("Splash", Orientation.Portrait, SplashProgress),
         new("LoginSignUp", Orientation.Portrait, Login),
         new("Dashboard_Mobile", Orientation.Portrait, Lobby),
+        new("Dashboard_Web", Orientation.Landscape, WideLobby),
         new("TableGallery_GameInfo", Orientation.Landscape, run => FromMenu<GameInfo>(run, t => t.navigation?.BtnInfo, "game info")),
         new("TableGallery_ReportAProblem", Orientation.Landscape, run => FromMenu<ReportAProblem>(run, t => t.navigation?.BtnReport, "report a problem")),
         new("TableGallery_PointsScoreBoard", Orientation.Landscape, run => ScoreBoard<PointGameScoreBoard>(run, Recorded.PointsScoreBoard)),
@@ -95,6 +96,23 @@ internal static class ShotCatalogue
         run.Run(1f);
         var stakes = ShotRun.Find<SliderGameList>("The stake picker").sliderGameValueList.Count;
         ShotRun.Require(stakes > 0, "The lobby lists no tables.");
+    }
+
+    // The desktop lobby with the same recorded list: cash Points tables in rows.
+    private static void WideLobby(ShotRun run)
+    {
+        ZvGlobalData.PlayerInfoData = BaseDataModel.ToObj_FromJson<PlayerInfoResponse>(Recorded.PlayerInfo);
+        ZvGlobalData.GameToken = ZvGlobalData.NewGameToken();
+        var server = run.Session(new Dictionary<string, string>
+        {
+            [ZvConstants.Request.GAME_LIST] = Recorded.GameList,
+            [ZvConstants.Request.PLAYER_INFO] = Recorded.PlayerInfo,
+        });
+        run.Load(ZvSceneLoader.DASHBOARD_Web);
+        run.Run(1.5f);
+        ShotRun.Require(server.Sent.Contains(ZvConstants.Request.GAME_LIST), "The desktop lobby did not ask for its list.");
+        var rows = ShotRun.Find<Zelvaro.Client.WideLobby.GameListVC>("The table list").rows.Count;
+        ShotRun.Require(rows > 0, "The desktop lobby lists no tables.");
     }
 
     private static GamePlay DealtTable(ShotRun run)

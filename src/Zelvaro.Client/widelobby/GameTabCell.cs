@@ -8,9 +8,9 @@ namespace Zelvaro.Client.WideLobby;
 /// <summary>One tab: the table id, and while the player's turn runs there its colour and the seconds left.</summary>
 public sealed class GameTabCell : ZvBaseScreen
 {
-    public static readonly Color FrontColor = Palette.TealLight;
+    public static readonly Color FrontColor = Color.FromBytes(0x2A, 0x72, 0x78);
     public static readonly Color BehindColor = Palette.Teal;
-    public static readonly Color TurnColor = Palette.GoldDeep;
+    public static readonly Color TurnColor = Palette.Gold;
     public static readonly Color ExtraTimeColor = Palette.Red;
     public const string AutoPlayMark = "AUTO";
 
@@ -38,8 +38,16 @@ public sealed class GameTabCell : ZvBaseScreen
                 : TurnColor;
         }
 
+        // Dark text on the gold of a turn, light text elsewhere.
+        var ink = alert.MyTurn && alert.Clock != ZvConstants.TurnStateEnum.PLAYER_TURN_EXTRA_TIME ? Palette.FieldText : Palette.Cream;
+        if (txtTableId is not null)
+        {
+            txtTableId.Color = ink;
+        }
+
         if (txtTurn is not null)
         {
+            txtTurn.Color = ink;
             txtTurn.Value = alert.MyTurn ? alert.SecondsLeft + "s" + (alert.AutoPlay ? " " + AutoPlayMark : "")
                 : alert.AutoPlay ? AutoPlayMark
                 : "";
