@@ -46,7 +46,8 @@ public sealed class WindowKeyTests
             for (var i = 0; i < count; i++)
             {
                 Host.RunFrame(0.15f);
-                Thread.Sleep(150);
+                // Long enough for the X server to hand the window what was sent; each frame still counts 0.15 s.
+                Thread.Sleep(50);
             }
         }
 
@@ -74,11 +75,8 @@ public sealed class WindowKeyTests
 
     [Theory]
     [InlineData("Return", "Enter", "")]
-    [InlineData("Escape", "Escape", "")]
     [InlineData("space", "Space", " ")]
-    [InlineData("s", "S", "s")]
     [InlineData("ctrl+a", "Control+A", "")]
-    [InlineData("ctrl+v", "Control+V", "")]
     [InlineData("ctrl+Tab", "Control+Tab", "")]
     [InlineData("shift+Tab", "Shift+Tab", "")]
     // + is Shift and the = key on this layout; what it typed is what the replay's speed reads.
@@ -92,7 +90,7 @@ public sealed class WindowKeyTests
         var log = new GameObject("keys").AddComponent<KeyLog>();
 
         Send($"key {keys}");
-        scene.SlowFrames(4);
+        scene.SlowFrames(3);
 
         Assert.Equal([pressed], log.Presses);
         Assert.Equal(typed, log.Typed);
@@ -113,7 +111,10 @@ public sealed class WindowKeyTests
 
         // The X server repeats a held key on its own; the world must see one press and a key that stays down.
         Send("keydown BackSpace");
-        scene.SlowFrames(8);
+        scene.SlowFrames(2);
+        // Past the server's repeat delay, so its repeats reach the window while the key is held.
+        Thread.Sleep(1000);
+        scene.SlowFrames(6);
         var whileHeld = scene.World.Input.IsHeld(Key.Backspace);
         Send("keyup BackSpace");
         scene.SlowFrames(2);

@@ -59,7 +59,7 @@ public sealed class XServerTests
         try
         {
             using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
-            var refused = Assert.Throws<InvalidOperationException>(() => SmallWindow(world).Dispose());
+            var refused = Assert.Throws<NoDisplayException>(() => SmallWindow(world).Dispose());
             Assert.Equal($"Cannot open a window: {reason}.", refused.Message);
         }
         finally
