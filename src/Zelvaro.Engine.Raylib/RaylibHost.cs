@@ -14,7 +14,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The window's draw context (GPU copies, fonts).</summary>
     public RaylibDrawContext DrawContext => _draw;
     private readonly RaylibAudioDevice _audio = new();
-    private readonly Dictionary<Key, bool> _keyState = [];
+    // The window library's key queue holds this many presses a frame.
+    private const int KeyQueueLength = 16;
+    private readonly KeyFeed _keys = new();
+    private readonly List<KeyboardKey> _keyPresses = [];
+    private bool _keyQueueFullSaid;
     private readonly Queue<(string Path, TaskCompletionSource<bool> Done)> _captures = new();
     private readonly List<WindowPointerEvent> _windowPointer = [];
     private XServerConnection? _xserver;
@@ -252,35 +256,27 @@ public sealed class RaylibHost : IDisposable
             FeedPolledPointer(input);
         }
 
-        foreach (var (key, raw) in KeyMap.Keys)
+        // Presses from the window library's queue, which keeps each one since the last frame in order; its held state
+        // alone would miss a tap shorter than a frame.
+        _keyPresses.Clear();
+        for (var raw = Raylib_cs.Raylib.GetKeyPressed(); raw != 0; raw = Raylib_cs.Raylib.GetKeyPressed())
         {
-            var held = raw.Any(k => (bool)Raylib_cs.Raylib.IsKeyDown(k));
-            _keyState.TryGetValue(key, out var was);
-            if (held == was)
-            {
-                continue;
-            }
-
-            _keyState[key] = held;
-            if (held)
-            {
-                input.KeyDown(key);
-            }
-            else
-            {
-                input.KeyUp(key);
-            }
+            _keyPresses.Add((KeyboardKey)raw);
         }
+
+        if (_keyPresses.Count >= KeyQueueLength && !_keyQueueFullSaid)
+        {
+            _keyQueueFullSaid = true;
+            Log.Debug("More key presses in one frame than the window's key queue holds; the rest are read from the held keys.");
+        }
+
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
         {
             typed.Append(char.ConvertFromUtf32(c));
         }
 
-        if (typed.Length > 0)
-        {
-            input.Type(typed.ToString());
-        }
+        _keys.Feed(input, _keyPresses, k => Raylib_cs.Raylib.IsKeyDown(k), typed.ToString());
     }
 
     private void FeedWindowPointer(InputState input, XInputPointer source)
