@@ -338,7 +338,7 @@ public sealed class Dashboard_Web : TableLobby
         table.BtnLeaveTable?.OnClick.Invoke();
     }
 
-    /// <summary>The next table after the one in front where the player's turn runs; null when there is none.</summary>
+    /// <summary>The next table after the one in front where the player's turn runs or a question waits; null when there is none.</summary>
     public GamePlay? NextTurnTable()
     {
         var count = gamePlayList.Count;
@@ -346,7 +346,7 @@ public sealed class Dashboard_Web : TableLobby
         for (var step = 1; step <= count; step++)
         {
             var candidate = gamePlayList[(from + step + count) % count];
-            if (candidate.IsAlive && candidate != FrontTable && gameTabListVC?.AlertOf(candidate).MyTurn == true)
+            if (candidate.IsAlive && candidate != FrontTable && (gameTabListVC?.AlertOf(candidate).MyTurn == true || TableQuestions.Waiting(candidate)))
             {
                 return candidate;
             }

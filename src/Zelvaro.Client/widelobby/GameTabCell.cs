@@ -12,7 +12,9 @@ public sealed class GameTabCell : ZvBaseScreen
     public static readonly Color BehindColor = Palette.Teal;
     public static readonly Color TurnColor = Palette.Gold;
     public static readonly Color ExtraTimeColor = Palette.Red;
+    public static readonly Color AnswerColor = Palette.Navy;
     public const string AutoPlayMark = "AUTO";
+    public const string AnswerMark = "?";
 
     public Button? btnTab;
     public Button? btnClose;
@@ -22,10 +24,14 @@ public sealed class GameTabCell : ZvBaseScreen
 
     public GamePlay? table;
 
+    /// <summary>Whether the table holds a dialog waiting for the player, as last drawn.</summary>
+    public bool NeedsAnswer { get; private set; }
+
     /// <summary>Draws the tab of <paramref name="pTable"/>.</summary>
     public void ShowData(GamePlay pTable, bool front, TurnAlert alert)
     {
         table = pTable;
+        NeedsAnswer = TableQuestions.Waiting(pTable);
         if (txtTableId is not null)
         {
             txtTableId.Value = pTable.TableId ?? "";
@@ -33,9 +39,9 @@ public sealed class GameTabCell : ZvBaseScreen
 
         if (imgTab is not null)
         {
-            imgTab.Color = !alert.MyTurn ? (front ? FrontColor : BehindColor)
-                : alert.Clock == ZvConstants.TurnStateEnum.PLAYER_TURN_EXTRA_TIME ? ExtraTimeColor
-                : TurnColor;
+            imgTab.Color = alert.MyTurn ? (alert.Clock == ZvConstants.TurnStateEnum.PLAYER_TURN_EXTRA_TIME ? ExtraTimeColor : TurnColor)
+                : NeedsAnswer && !front ? AnswerColor
+                : front ? FrontColor : BehindColor;
         }
 
         // Dark text on the gold of a turn, light text elsewhere.
@@ -48,9 +54,11 @@ public sealed class GameTabCell : ZvBaseScreen
         if (txtTurn is not null)
         {
             txtTurn.Color = ink;
-            txtTurn.Value = alert.MyTurn ? alert.SecondsLeft + "s" + (alert.AutoPlay ? " " + AutoPlayMark : "")
+            var turn = alert.MyTurn ? alert.SecondsLeft + "s" + (alert.AutoPlay ? " " + AutoPlayMark : "")
                 : alert.AutoPlay ? AutoPlayMark
                 : "";
+            // A question at a table behind another would otherwise wait unseen.
+            txtTurn.Value = NeedsAnswer ? (turn.Length == 0 ? AnswerMark : AnswerMark + turn) : turn;
         }
     }
 }

@@ -71,7 +71,7 @@ public sealed class DropGameTests
     public void A_tournament_drop_carries_the_tournament_game_id()
     {
         using var f = new TableFixture(GameType.TOURNAMENT);
-        ZvGlobalData.GameId = "TRN-9";
+        f.Table.GameId = "TRN-9";
         OwnTurn(f);
 
         f.Table.DropGame(false);

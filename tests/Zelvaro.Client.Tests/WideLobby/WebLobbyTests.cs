@@ -189,7 +189,8 @@ public sealed class WebLobbyTests
         using var web = new WebLobbyFixture(Catalogue());
         web.Open("T-1", "T-2");
         web.PushTable("T-1", Snapshots.Pair(ZvConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN, self: p => p.is_In_AutoPlayMode = true));
-        Assert.Equal(GameTabCell.AutoPlayMark, web.Lobby.gameTabListVC!.tabs[0].txtTurn!.Value);
+        // Auto-play asks the player to join back: the tab shows the question too.
+        Assert.Equal(GameTabCell.AnswerMark + GameTabCell.AutoPlayMark, web.Lobby.gameTabListVC!.tabs[0].txtTurn!.Value);
     }
 
     [Fact]
