@@ -119,6 +119,7 @@ public sealed class ChatBox : BaseGame, UserProfileView.IRecipientBox
             USER_ID = ZvGlobalData.Get_Self_RecordId(),
             TABLE_ID = GamePlayObj?.TableId ?? "",
             GAME_TYPE = GamePlayObj?.GameDetails?.gameType ?? ZvGlobalData.GameType,
+            USER_GAME_TOKEN = GamePlayObj?.GameToken ?? "",
             MESSSAGE = message,
             MESSSAGE_ID = messageId,
             SENDER_ID = SenderId,

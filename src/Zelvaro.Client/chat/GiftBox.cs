@@ -92,6 +92,7 @@ public sealed class GiftBox : BaseGame, UserProfileView.IRecipientBox
             USER_ID = ZvGlobalData.Get_Self_RecordId(),
             TABLE_ID = GamePlayObj?.TableId ?? "",
             GAME_TYPE = GamePlayObj?.GameDetails?.gameType ?? ZvGlobalData.GameType,
+            USER_GAME_TOKEN = GamePlayObj?.GameToken ?? "",
             GIFT_ID = gift.id ?? "",
             GIFT_CHIPS = gift.chips ?? "",
             GIFT_IMG = gift.img ?? "",

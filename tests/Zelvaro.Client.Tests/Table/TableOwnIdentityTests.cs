@@ -24,7 +24,23 @@ public sealed class TableOwnIdentityTests
         { "drop", t => t.DropGame(false), Request.GAME_TABLE_EVENT },
         { "score board", t => t.ScoreBoard_Fun(), Request.SCORE_BOARD },
         { "last deal", t => t.RequestLastDeal(), Request.LAST_DEAL },
+        { "chat", t => Chat(t).chatBox!.SendPhrase(new Zelvaro.Client.Network.ChatItem { id = "1", text = "Hi" }), Request.CHAT_MSG },
+        { "gift", t => Gift(t).giftBox!.SendGift(new Zelvaro.Client.Network.GiftItem { id = "1", chips = "5" }), Request.GIFT_MSG },
     };
+
+    private static Zelvaro.Client.Chat.TableChat Chat(GamePlay t)
+    {
+        var chat = Zelvaro.Client.Chat.TableChat.For(t);
+        chat.OpenChat();
+        return chat;
+    }
+
+    private static Zelvaro.Client.Chat.TableChat Gift(GamePlay t)
+    {
+        var chat = Zelvaro.Client.Chat.TableChat.For(t);
+        chat.OpenGift();
+        return chat;
+    }
 
     [Theory]
     [MemberData(nameof(Requests))]
@@ -38,7 +54,8 @@ public sealed class TableOwnIdentityTests
 
         send(f.Table);
 
-        var (sent, p, _) = Assert.Single(f.Session.Current.Sent);
+        // Opening a chat or gift box may ask for its catalogue first; the request itself is the one of its command.
+        var (sent, p, _) = Assert.Single(f.Session.Current.Sent, s => s.Command == command);
         Assert.True(
             (command, TableFixture.TableId, GameType.PRACTICE, PracticeToken) ==
             (sent, p.GetString(Key.TABLE_ID), p.GetString(Key.GAME_TYPE), p.GetString(Key.USER_GAME_TOKEN)),
