@@ -129,9 +129,16 @@ public class TableDispatchBenchmarks
                 var bare = Median(() => bench.BareRead(), bench.Settle);
                 var read = Median(() => bench.ReadOnly(), bench.Settle);
                 var dispatch = Median(bench.ParseAndDispatch, bench.Settle);
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                bench.ParseAndDispatch();
+                allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 output.WriteLine(FormattableString.Invariant(
-                    $"bare {bare:F3} ms  read {read:F3} ms  dispatch {dispatch:F3} ms a deal  read/bare {read / bare:F2}  dispatch/bare {dispatch / bare:F2}"));
+                    $"bare {bare:F3} ms  read {read:F3} ms  dispatch {dispatch:F3} ms a deal  read/bare {read / bare:F2}  dispatch/bare {dispatch / bare:F2}  allocated {allocated / 1024} KB a deal"));
             }
+
+            // Where the handlers' time goes: the median of each message's handlers alone (read beforehand) and what they allocate.
+            var handlers = bench.HandlerMedians();
+            output.WriteLine("handlers per message (median ms, mean KB): " + string.Join("  ", handlers.Select(h => FormattableString.Invariant($"{h.Event} {h.Ms:F3} {h.Kb:F0}"))));
         }
         finally
         {
@@ -157,6 +164,44 @@ public class TableDispatchBenchmarks
         return times[times.Length / 2];
     }
 
+    private List<(string Event, double Ms, double Kb)> HandlerMedians()
+    {
+        const int Deals = 200;
+        var times = new double[_frames.Length][];
+        var kilobytes = new double[_frames.Length];
+        for (var m = 0; m < times.Length; m++)
+        {
+            times[m] = new double[Deals];
+        }
+
+        for (var deal = 0; deal < Deals; deal++)
+        {
+            for (var m = 0; m < _frames.Length; m++)
+            {
+                var message = Read(_frames[m])!;
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                _table.UpdateTableCallback(message);
+                times[m][deal] = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                kilobytes[m] += (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1024.0 / Deals;
+            }
+
+            if (deal % DealsPerFrame == DealsPerFrame - 1)
+            {
+                Settle();
+            }
+        }
+
+        var medians = new List<(string, double, double)>();
+        for (var m = 0; m < times.Length; m++)
+        {
+            Array.Sort(times[m]);
+            medians.Add((Read(_frames[m])!.eventType ?? "?", times[m][Deals / 2], kilobytes[m]));
+        }
+
+        return medians;
+    }
+
     private static GameTableResponse? Read(byte[] frame)
     {
         var decoded = (ExtensionResponseFrame)FrameCodec.Decode(frame);
@@ -171,3 +216,4 @@ public class TableDispatchBenchmarks
         }
     }
 }
+

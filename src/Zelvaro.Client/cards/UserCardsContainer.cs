@@ -37,20 +37,38 @@ public sealed class UserCardsContainer : Behaviour
         ValidateAllCardGroups();
     }
 
+    /// <summary>
+    /// Shows a finished hand, small and not clickable, in place of what the row showed; the cards already there are
+    /// given the new faces rather than destroyed and built again.
+    /// </summary>
     public void SetCardsForResult(List<CardModel> pInHandCardList)
     {
+        var spare = new Stack<Card>();
+        for (var s = cardGroupContainers.Length - 1; s >= 0; s--)
+        {
+            var slot = cardGroupContainers[s];
+            var held = HeldCards(slot);
+            CardGroupContainer.Remove_Cards(held, false);
+            for (var i = held.Count - 1; i >= 0; i--)
+            {
+                spare.Push(held[i]);
+            }
+
+            slot.GameObject.SetActive(false);
+        }
+
         foreach (var model in pInHandCardList)
         {
-            var card = Card.Create();
-            card.IsClickable = false;
-            card.SetCardModel(model);
-            card.GameObject.Tag = ZvConstants.TAG.CARD_NOT_SELECTED;
             var slot = SlotFor(model);
             if (slot is null)
             {
                 continue;
             }
 
+            var card = spare.Count > 0 ? spare.Pop() : Card.Create();
+            card.IsClickable = false;
+            card.SetCardModel(model);
+            card.GameObject.Tag = ZvConstants.TAG.CARD_NOT_SELECTED;
             slot.Add_Card(card);
             card.Transform.LocalScale = new Vector2(ResultScale);
             if (card.imgCard is not null)
@@ -65,6 +83,11 @@ public sealed class UserCardsContainer : Behaviour
 
             slot.GameObject.Tag = ZvConstants.TAG.CARDS_CONTAINER_IN_ACTIVE;
             slot.GameObject.SetActive(true);
+        }
+
+        foreach (var card in spare)
+        {
+            GameObject.Destroy(card.GameObject);
         }
     }
 

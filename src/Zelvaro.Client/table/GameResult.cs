@@ -132,11 +132,6 @@ public sealed class GameResult : BaseGame
             return;
         }
 
-        foreach (var row in parentView.Children.ToList())
-        {
-            GameObject.Destroy(row.GameObject);
-        }
-
         var players = PlayerModelList.Where(p => p is not null).ToList();
         var selfId = ZvGlobalData.Get_Self_RecordId();
         var own = players.FindIndex(p => p.userDetails?.access_token == selfId);
@@ -148,27 +143,49 @@ public sealed class GameResult : BaseGame
         }
         PlayerModelList = players;
         SetText(TxtWonHeader, GamePlayObj?.GameDetails?.gameSubType == ZvConstants.GameSubType.POINTS_RUMMY ? "Won" : "Total");
-        if (!Templates.IsRegistered(childView))
+
+        // Both result messages and a last-deal request land here: rows already on the panel are refilled in place,
+        // so a row whose player shows the same keeps its cards and labels.
+        var rows = Rows;
+        if (rows.Count != players.Count || rows.Count != parentView.Children.Count)
         {
-            return;
+            foreach (var row in parentView.Children.ToList())
+            {
+                GameObject.Destroy(row.GameObject);
+            }
+
+            rows = [];
+            if (!Templates.IsRegistered(childView))
+            {
+                return;
+            }
+
+            for (var i = 0; i < players.Count; i++)
+            {
+                var obj = Templates.Instantiate(childView, parentView);
+                var rect = obj.Transform;
+                rect.AnchorMin = new System.Numerics.Vector2(0, 1);
+                rect.AnchorMax = new System.Numerics.Vector2(1, 1);
+                rect.Pivot = new System.Numerics.Vector2(0.5f, 1);
+                rect.SizeDelta = new System.Numerics.Vector2(0, RowHeight);
+                rect.AnchoredPosition = new System.Numerics.Vector2(0, -i * RowHeight);
+                rect.LocalScale = System.Numerics.Vector2.One;
+                obj.SetActive(true);
+                if (obj.GetComponent<ResultCell>() is { } made)
+                {
+                    rows.Add(made);
+                }
+            }
+
+            if (rows.Count != players.Count)
+            {
+                return;
+            }
         }
 
         for (var i = 0; i < players.Count; i++)
         {
-            var obj = Templates.Instantiate(childView, parentView);
-            var rect = obj.Transform;
-            rect.AnchorMin = new System.Numerics.Vector2(0, 1);
-            rect.AnchorMax = new System.Numerics.Vector2(1, 1);
-            rect.Pivot = new System.Numerics.Vector2(0.5f, 1);
-            rect.SizeDelta = new System.Numerics.Vector2(0, RowHeight);
-            rect.AnchoredPosition = new System.Numerics.Vector2(0, -i * RowHeight);
-            obj.SetActive(true);
-            var cell = obj.GetComponent<ResultCell>();
-            if (cell is null)
-            {
-                continue;
-            }
-
+            var cell = rows[i];
             if (cell.UserCardsContainerObj is not null)
             {
                 cell.UserCardsContainerObj.GamePlayObj = GamePlayObj;
@@ -177,7 +194,6 @@ public sealed class GameResult : BaseGame
             cell.index = i;
             cell.SetCellInfo(IsSelfDropped, players[i], GamePlayObj, i % 2);
             SetShown(cell.imgTrophy, players[i].playerStatus == ZvConstants.PlayerStatusEnum.WINNER);
-            rect.LocalScale = System.Numerics.Vector2.One;
             SetShown(cell.UserCardsContainerObj, true);
         }
     }

@@ -27,86 +27,109 @@ public sealed class ResultCell : Behaviour
     /// <summary>The row's background picture, tinted by <see cref="randomImage"/>.</summary>
     public Image? ImgRowBg;
 
+    // What the row shows now, so a message that changes nothing on it leaves its labels and cards alone.
+    private RowText? _shownText;
+    private string? _shownHand;
+
     public void SetCellInfo(bool IsSelfDropped, GameTableResponse.PlayerModel player, GamePlay? pGamePlay, int isStart)
     {
-        var shade = Math.Clamp(isStart, 0, 1);
-        if (ImgRowBg is not null && randomImage.Length > shade)
+        var text = TextOf(IsSelfDropped, player, pGamePlay?.GameDetails?.gameSubType, Math.Clamp(isStart, 0, 1));
+        if (text != _shownText)
         {
-            ImgRowBg.Color = randomImage[shade];
+            ShowText(text);
+            _shownText = text;
         }
 
-        if (randomColors.Length > shade)
+        var cards = HandOf(IsSelfDropped, player);
+        var hand = HandKey(cards);
+        if (hand != _shownHand || UserCardsContainerObj?.GetAllCards().Count != cards.Count)
         {
-            foreach (var label in GameObject.GetComponentsInChildren<Text>(includeInactive: true))
-            {
-                label.Color = randomColors[shade];
-            }
+            UserCardsContainerObj?.SetCardsForResult(cards);
+            _shownHand = hand;
+        }
+    }
+
+    /// <summary>The cards the row shows: none before the player's groups arrive, none for a dropped hand but one's own.</summary>
+    public static List<CardModel> HandOf(bool IsSelfDropped, GameTableResponse.PlayerModel player)
+    {
+        if (!player.isMeldCardReceived)
+        {
+            return [];
         }
 
+        if (IsSelfDropped)
+        {
+            return IsSelf(player) ? Dealt(player) : [];
+        }
+
+        return player.playerStatus is ZvConstants.PlayerStatusEnum.DROP or ZvConstants.PlayerStatusEnum.MIDDLE_DROP ? [] : Dealt(player);
+    }
+
+    private RowText TextOf(bool selfDropped, GameTableResponse.PlayerModel player, string? subType, int shade)
+    {
         var name = player.userDetails?.username ?? "";
         if (!player.isMeldCardReceived)
         {
-            SetShown(tvWaiting, true);
-            Set(TxtName, name);
-            Set(TxtResult, "LOST");
-            ClearHand();
-            UserCardsContainerObj?.SetCardsForResult([]);
-            Set(TxtScore, "0");
-            Set(TxtWon, "");
-            return;
+            return new RowText(shade, true, name, "LOST", "0", "");
         }
 
-        SetShown(tvWaiting, false);
-        Set(TxtName, name);
-        Set(TxtResult, player.playerStatus switch
+        var result = selfDropped && IsSelf(player) ? "DROP" : player.playerStatus switch
         {
             ZvConstants.PlayerStatusEnum.WINNER => "",
             ZvConstants.PlayerStatusEnum.WRONG_SHOW => "WRONG SHOW",
             ZvConstants.PlayerStatusEnum.DROP => "DROP",
             _ => "LOST",
-        });
-        if (UserCardsContainerObj is not null && UserCardsContainerObj.GetAllCards().Count == 0)
+        };
+        return subType switch
         {
-            ClearHand();
-            SetCardVisibilityOnDrop(IsSelfDropped, player);
-        }
-        switch (pGamePlay?.GameDetails?.gameSubType)
-        {
-            case ZvConstants.GameSubType.POINTS_RUMMY:
-            case ZvConstants.GameSubType.DEAL_RUMMY:
-                Set(TxtScore, player.points);
-                Set(TxtWon, (player.playerStatus == ZvConstants.PlayerStatusEnum.WINNER ? "+" : "") + player.getWinnings());
-                break;
-            case ZvConstants.GameSubType.POOL_RUMMY:
-                Set(TxtScore, player.points);
-                Set(TxtWon, player.totalPointsForPoolGame);
-                break;
-        }
+            ZvConstants.GameSubType.POINTS_RUMMY or ZvConstants.GameSubType.DEAL_RUMMY => new RowText(shade, false, name, result,
+                player.points, (player.playerStatus == ZvConstants.PlayerStatusEnum.WINNER ? "+" : "") + player.getWinnings()),
+            ZvConstants.GameSubType.POOL_RUMMY => new RowText(shade, false, name, result, player.points, player.totalPointsForPoolGame),
+            // Other games leave the score columns as they are.
+            _ => new RowText(shade, false, name, result, TxtScore?.Value, TxtWon?.Value),
+        };
     }
 
-    public void SetCardVisibilityOnDrop(bool IsSelfDropped, GameTableResponse.PlayerModel pPlayerModel)
+    private void ShowText(RowText text)
     {
-        var cards = pPlayerModel.inHandCardList?.Where(c => c is not null).ToList() ?? [];
-        if (IsSelfDropped)
+        if (ImgRowBg is not null && randomImage.Length > text.Shade)
         {
-            if (pPlayerModel.userDetails?.access_token != ZvGlobalData.Get_Self_RecordId())
+            ImgRowBg.Color = randomImage[text.Shade];
+        }
+
+        if (randomColors.Length > text.Shade && _shownText?.Shade != text.Shade)
+        {
+            foreach (var label in GameObject.GetComponentsInChildren<Text>(includeInactive: true))
             {
-                return;
+                label.Color = randomColors[text.Shade];
             }
-
-            UserCardsContainerObj?.SetCardsForResult(cards);
-            Set(TxtResult, "DROP");
-            return;
-        }
-        if (pPlayerModel.playerStatus is ZvConstants.PlayerStatusEnum.DROP or ZvConstants.PlayerStatusEnum.MIDDLE_DROP)
-        {
-            return;
         }
 
-        UserCardsContainerObj?.SetCardsForResult(cards);
+        SetShown(tvWaiting, text.Waiting);
+        Set(TxtName, text.Name);
+        Set(TxtResult, text.Result);
+        Set(TxtScore, text.Score);
+        Set(TxtWon, text.Won);
     }
 
-    private void ClearHand() => UserCardsContainerObj?.RemoveAllCards(true);
+    // The deck's look is part of the key: a face drawn in one deck is not reused for the other.
+    private static string HandKey(List<CardModel> cards)
+    {
+        var key = new System.Text.StringBuilder(cards.Count * 12 + 2);
+        key.Append(Art.CardFaces.ColourSafe ? 'S' : 'P');
+        foreach (var card in cards)
+        {
+            key.Append(card.suit).Append('_').Append(card.rank).Append('_').Append(card.groupId).Append(card.isCutJoker ? '*' : ' ').Append(card.index).Append(';');
+        }
+
+        return key.ToString();
+    }
+
+    private static bool IsSelf(GameTableResponse.PlayerModel player) => player.userDetails?.access_token == ZvGlobalData.Get_Self_RecordId();
+
+    private static List<CardModel> Dealt(GameTableResponse.PlayerModel player) => player.inHandCardList?.Where(c => c is not null).ToList() ?? [];
+
+    private readonly record struct RowText(int Shade, bool Waiting, string Name, string Result, string? Score, string? Won);
 
     private static void Set(Text? label, string? value)
     {

@@ -6,7 +6,9 @@ internal sealed class Lifecycle(World world)
     private readonly List<Behaviour> _deferred = [];
     private readonly List<object> _destroyQueue = [];
     private readonly List<(GameObject Obj, double Due)> _timedDestroys = [];
+    private readonly List<List<Behaviour>> _refreshLists = [];
     private int _constructionDepth;
+    private int _refreshDepth;
 
     public void BeginConstruction() => _constructionDepth++;
 
@@ -46,7 +48,7 @@ internal sealed class Lifecycle(World world)
         if (active && !b.Awoken)
         {
             b.Awoken = true;
-            Guard(b, "Awake", b.Awake);
+            Call(b, Hook.Awake);
             if (b.IsDestroyed || go.IsDestroyed)
             {
                 return;
@@ -58,12 +60,12 @@ internal sealed class Lifecycle(World world)
         if (want && !b.EnabledState)
         {
             b.EnabledState = true;
-            Guard(b, "OnEnable", b.OnEnable);
+            Call(b, Hook.OnEnable);
         }
         else if (!want && b.EnabledState)
         {
             b.EnabledState = false;
-            Guard(b, "OnDisable", b.OnDisable);
+            Call(b, Hook.OnDisable);
         }
         if (!go.ActiveInHierarchy)
         {
@@ -73,10 +75,29 @@ internal sealed class Lifecycle(World world)
 
     public void RefreshTree(GameObject root)
     {
-        foreach (var b in Behaviours(root))
+        // Every object made, moved or shown passes here, and hooks can refresh other trees: one list per depth, kept.
+        var found = _refreshDepth < _refreshLists.Count ? _refreshLists[_refreshDepth] : AddRefreshList();
+        _refreshDepth++;
+        try
         {
-            Refresh(b);
+            CollectBehaviours(root.Transform, found);
+            for (var i = 0; i < found.Count; i++)
+            {
+                Refresh(found[i]);
+            }
         }
+        finally
+        {
+            found.Clear();
+            _refreshDepth--;
+        }
+    }
+
+    private List<Behaviour> AddRefreshList()
+    {
+        var list = new List<Behaviour>();
+        _refreshLists.Add(list);
+        return list;
     }
 
     public void QueueDestroy(object target)
@@ -147,7 +168,7 @@ internal sealed class Lifecycle(World world)
             if (b.EnabledState)
             {
                 b.EnabledState = false;
-                Guard(b, "OnDisable", b.OnDisable);
+                Call(b, Hook.OnDisable);
             }
         }
         foreach (var b in all.SelectMany(g => g.Components.OfType<Behaviour>()).ToList())
@@ -155,7 +176,7 @@ internal sealed class Lifecycle(World world)
             b.KillScheduledWork(includeCalls: true);
             if (b.Awoken)
             {
-                Guard(b, "OnDestroy", b.OnDestroy);
+                Call(b, Hook.OnDestroy);
             }
 
             b.IsDestroyed = true;
@@ -187,12 +208,12 @@ internal sealed class Lifecycle(World world)
             if (b.EnabledState)
             {
                 b.EnabledState = false;
-                Guard(b, "OnDisable", b.OnDisable);
+                Call(b, Hook.OnDisable);
             }
             b.KillScheduledWork(includeCalls: true);
             if (b.Awoken)
             {
-                Guard(b, "OnDestroy", b.OnDestroy);
+                Call(b, Hook.OnDestroy);
             }
         }
         c.IsDestroyed = true;
@@ -214,14 +235,7 @@ internal sealed class Lifecycle(World world)
         }
     }
 
-    // Depth first, as Descendants walks; one list and no iterators, since every object made or moved passes here.
-    private static List<Behaviour> Behaviours(GameObject root)
-    {
-        var found = new List<Behaviour>();
-        CollectBehaviours(root.Transform, found);
-        return found;
-    }
-
+    // Depth first, as Descendants walks, and no iterators.
     private static void CollectBehaviours(RectTransform t, List<Behaviour> found)
     {
         var components = t.GameObject.Components;
@@ -236,6 +250,41 @@ internal sealed class Lifecycle(World world)
         for (var i = 0; i < t.ChildCount; i++)
         {
             CollectBehaviours(t.GetChild(i), found);
+        }
+    }
+
+    private enum Hook
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        OnDestroy,
+    }
+
+    // The hooks run without a delegate each: showing or hiding a hand calls them for hundreds of behaviours.
+    private static void Call(Behaviour b, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake:
+                    b.Awake();
+                    break;
+                case Hook.OnEnable:
+                    b.OnEnable();
+                    break;
+                case Hook.OnDisable:
+                    b.OnDisable();
+                    break;
+                case Hook.OnDestroy:
+                    b.OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name}.{hook} on '{(b.IsAlive ? b.Name : "?")}' failed", e);
         }
     }
 

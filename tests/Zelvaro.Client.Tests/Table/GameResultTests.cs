@@ -178,4 +178,97 @@ public sealed class GameResultTests
         Assert.Equal(ZvConstants.Message.LAST_DEAL_RESULT, panel.TxtWaitingTime!.Value);
         Assert.Single(panel.Rows);
     }
+    private static readonly Dictionary<string, Action<GameTableResponse.PlayerModel>> Edits = new()
+    {
+        ["nothing"] = _ => { },
+        ["the points"] = p => { p.points = "40"; p.winnings = "-80"; },
+        ["a card of the hand"] = p => p.inHandCardList = [new() { suit = "HEART", rank = 2, groupId = 0 }, new() { suit = "SPADE", rank = 12, groupId = 0 }, new() { suit = "CLUB", rank = 9, groupId = 1 }],
+        ["a group"] = p => p.inHandCardList = [new() { suit = "HEART", rank = 2, groupId = 0 }, new() { suit = "HEART", rank = 3, groupId = 2 }, new() { suit = "CLUB", rank = 9, groupId = 2 }],
+        ["a drop"] = p => p.playerStatus = ZvConstants.PlayerStatusEnum.DROP,
+        ["a win"] = p => p.playerStatus = ZvConstants.PlayerStatusEnum.WINNER,
+    };
+
+    public static TheoryData<string, string, bool> Changes => new()
+    {
+        // what changed between the two result messages -> the row after it | whether it still shows its cards
+        { "nothing", "ravi|LOST|12|350|3|", true },
+        { "the points", "ravi|LOST|40|-80|3|", true },
+        { "a card of the hand", "ravi|LOST|12|350|3|", true },
+        { "a group", "ravi|LOST|12|350|3|", true },
+        { "a drop", "ravi|DROP|12|350|0|", false },
+        { "a win", "ravi||12|+350|3|T", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_second_result_message_refills_the_rows_in_place_and_shows_what_changed(string change, string row, bool sameCards)
+    {
+        var ravi = Model("p2", "ravi", ZvConstants.PlayerStatusEnum.LOST);
+        var (fixture, panel) = Open(ZvConstants.GameSubType.POINTS_RUMMY, Game(ZvConstants.GameStatusEnum.GameResult), Model(TableFixture.Self, "asha", ZvConstants.PlayerStatusEnum.LOST), ravi);
+        using var _ = fixture;
+        panel.Show(true);
+        fixture.Host.Step();
+        var rowsBefore = panel.Rows;
+        var cardsBefore = rowsBefore[1].UserCardsContainerObj!.GetAllCards();
+        var ownCards = rowsBefore[0].UserCardsContainerObj!.GetAllCards();
+
+        Edits[change](ravi);
+        panel.Show(true);
+        fixture.Host.Step();
+
+        var rows = panel.Rows;
+        Assert.Equal(rowsBefore, rows);
+        Assert.Equal(row, Row(rows[1]));
+        var cards = rows[1].UserCardsContainerObj!.GetAllCards();
+        Assert.Equal(sameCards ? ravi.inHandCardList!.Select(c => $"{c.suit}_{c.rank}@{c.groupId}") : [], cards.Select(Face));
+        if (sameCards)
+        {
+            Assert.Equal(cardsBefore.OrderBy(c => c.GetHashCode()), cards.OrderBy(c => c.GetHashCode()));
+        }
+        else
+        {
+            Assert.Empty(cards);
+        }
+
+        Assert.All(cardsBefore.Except(cards), c => Assert.True(c.GameObject.IsDestroyed, change));
+        // The other row did not change, so it keeps its cards where they were.
+        Assert.Equal(ownCards, rows[0].UserCardsContainerObj!.GetAllCards());
+    }
+
+    [Fact]
+    public void A_card_given_a_new_face_in_a_row_keeps_nothing_of_its_old_state()
+    {
+        var ravi = Model("p2", "ravi", ZvConstants.PlayerStatusEnum.LOST);
+        var (fixture, panel) = Open(ZvConstants.GameSubType.POINTS_RUMMY, Game(ZvConstants.GameStatusEnum.GameResult), ravi);
+        using var _ = fixture;
+        panel.Show(true);
+        fixture.Host.Step();
+        var hand = panel.Rows[0].UserCardsContainerObj!;
+        foreach (var card in hand.GetAllCards())
+        {
+            card.SelectButton();
+            card.StartGlowAnim();
+        }
+
+        ravi.inHandCardList = [new() { suit = "SPADE", rank = 5, groupId = 3 }, new() { suit = "SPADE", rank = 6, groupId = 3 }, new() { suit = "JOKER", rank = 0, groupId = 4 }];
+        panel.Show(true);
+        fixture.Host.Step();
+
+        var cards = hand.GetAllCards();
+        Assert.Equal(["SPADE_5@3", "SPADE_6@3", "JOKER_0@4"], cards.Select(Face));
+        Assert.All(cards, c =>
+        {
+            Assert.False(c.IsSelected);
+            Assert.Equal(ZvConstants.TAG.CARD_NOT_SELECTED, c.GameObject.Tag);
+            Assert.False(c.ImgGlow!.GameObject.ActiveSelf);
+            Assert.True(c.BtnCard!.GameObject.ActiveSelf);
+            Assert.False(c.BtnCardUp!.GameObject.ActiveSelf);
+            Assert.False(c.IsClickable);
+            Assert.Equal(c.cardModel.groupId, c.GetParent()!.index);
+        });
+        // Only the groups that hold a card show.
+        Assert.Equal([3, 4], hand.cardGroupContainers.Where(g => g.GameObject.ActiveSelf).Select(g => g.index));
+    }
+
+    private static string Face(Card card) => $"{card.cardModel.suit}_{card.cardModel.rank}@{card.GetParent()?.index}";
 }

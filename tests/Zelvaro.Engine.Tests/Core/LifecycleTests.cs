@@ -85,6 +85,50 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(GameObject.Find("child"));
     }
 
+    private sealed class Logs : Behaviour
+    {
+        public List<string>? Log;
+        public GameObject? Shows;
+        protected internal override void OnEnable()
+        {
+            Log?.Add(Name);
+            Shows?.SetActive(true);
+        }
+
+        protected internal override void OnDisable() => Log?.Add("-" + Name);
+    }
+
+    [Fact]
+    public void AHookThatShowsAnotherTreeHasItEnabledAtOnceAndTheFirstTreeGoesOnInOrder()
+    {
+        var log = new List<string>();
+        Logs Make(string name, GameObject? parent)
+        {
+            var made = new GameObject(name, parent?.Transform).AddComponent<Logs>();
+            made.Log = log;
+            return made;
+        }
+
+        var other = new GameObject("other");
+        Make("deep", new GameObject("mid", other.Transform));
+        other.SetActive(false);
+        var parent = new GameObject("parent");
+        Make("first", parent).Shows = other;
+        Make("a", parent);
+        Make("b", Make("inner", parent).GameObject);
+        parent.SetActive(false);
+        log.Clear();
+
+        parent.SetActive(true);
+        Assert.Equal(["first", "deep", "a", "inner", "b"], log);
+
+        log.Clear();
+        parent.SetActive(false);
+        other.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(["-first", "-a", "-inner", "-b", "-deep", "first", "deep", "a", "inner", "b"], log);
+    }
+
     [Fact]
     public void ExceptionInAHookIsLoggedAndTheLoopGoesOn()
     {
