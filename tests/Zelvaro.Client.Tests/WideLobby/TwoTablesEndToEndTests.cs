@@ -16,6 +16,8 @@ public sealed class TwoTablesEndToEndTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
+
     [Fact]
     public async Task One_player_at_two_practice_tables_plays_a_move_at_each_through_the_tabs_and_the_table_behind_keeps_up()
     {
@@ -79,7 +81,7 @@ public sealed class TwoTablesEndToEndTests
             host.Click(lobby.gameTabListVC!.TabOf(table)!.btnTab!.GameObject);
             Assert.Same(table, lobby.FrontTable);
             // The hand on screen is the one the server holds, whatever happened while the table was behind.
-            Assert.Equal(ServerHand(reading), reading.HandCards().Select(c => c.cardModel.index).Order());
+            await host.RunUntilAsync(() => ServerHand(reading).SequenceEqual(reading.HandCards().Select(c => c.cardModel.index).Order()), Settle);
 
             await host.RunUntilAsync(reading.MyTurn, Patience);
             host.Click(reading.Deck!.BtnClosedDeck!.GameObject);
@@ -94,13 +96,15 @@ public sealed class TwoTablesEndToEndTests
             await host.RunUntilAsync(() => reading.HandCards().Count == 13, Patience);
         }
 
-        // The first table went behind while the second played, and heard its bot's moves meanwhile.
-        Assert.True(behindEvents.GetValueOrDefault(tables[0]) > 0);
+        // The first table went behind while the second played, and hears its bot's moves meanwhile (the bot thinks in
+        // real time, so its move may come after the second table's discard).
+        await host.RunUntilAsync(() => behindEvents.GetValueOrDefault(tables[0]) > 0, Patience);
         host.Click(lobby.gameTabListVC!.TabOf(tables[0])!.btnTab!.GameObject);
         var first = readings[0];
-        await host.RunUntilAsync(() => first.Cards.isPickDiscardAnimationFinished, Patience);
+        // The bot keeps playing meanwhile: a move that lands as the tab comes forward settles within a few frames.
+        await host.RunUntilAsync(() => first.Cards.isPickDiscardAnimationFinished
+            && ServerHand(first).SequenceEqual(first.HandCards().Select(c => c.cardModel.index).Order()), Settle);
         var self = tables[0].Snapshot!.Get_Self_PlayerModel()!;
-        Assert.Equal(ServerHand(first), first.HandCards().Select(c => c.cardModel.index).Order());
         Assert.Equal(self.turn, first.Cards.turn);
         Assert.Equal(self.turn, lobby.gameTabListVC.AlertOf(tables[0]).MyTurn);
 
