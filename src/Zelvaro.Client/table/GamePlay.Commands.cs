@@ -177,6 +177,11 @@ public sealed partial class GamePlay
 
     public void SwitchTable()
     {
+        if (IsReplay)
+        {
+            return;
+        }
+
         CloseAlerts();
         var alert = CreateAlert();
         alert.Show(ZvConstants.Message.SWITCH_TABLE, () =>

@@ -11,10 +11,14 @@ public static class ZvServerRequests
 
     public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, string? gameToken)
     {
-        // A replay's table only shows what was recorded.
+        // A replay's table only shows what was recorded; leaving it closes the replay.
         if (!GamePlayObj.IsReplay)
         {
             ZvServerManager.Instance?.GameTableRequest(Record(GamePlayObj, pTableEvent), gameToken);
+        }
+        else if (pTableEvent == ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE)
+        {
+            GamePlayObj.Leave();
         }
     }
 
@@ -22,6 +26,11 @@ public static class ZvServerRequests
     {
         if (GamePlayObj.IsReplay)
         {
+            if (pTableEvent == ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE)
+            {
+                GamePlayObj.Leave();
+            }
+
             return;
         }
 
