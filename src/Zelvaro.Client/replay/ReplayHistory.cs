@@ -19,7 +19,11 @@ public sealed class ReplayHistory : Behaviour
     public const string Loading = "Loading your deals...";
     public const float RowHeight = 64f;
 
+    // The panel keeps to this size, less on a narrow (portrait) screen.
+    private static readonly Vector2 MaxSize = new(940, 660);
+
     private RecyclingList? _list;
+    private RectTransform? _box;
     private Text? _note;
 
     /// <summary>The deals shown, once fetched.</summary>
@@ -45,8 +49,8 @@ public sealed class ReplayHistory : Behaviour
         var dim = LayoutKit.Backdrop(obj.Transform, "Background", Palette.Dim);
         dim.AddComponent<Button>().OnClick.AddListener(history.Close);
 
-        var size = root.Size;
-        var box = LayoutKit.Box(obj.Transform, "Box", Place.Centre(Vector2.Zero, new Vector2(MathF.Min(size.X - 40, 940), MathF.Min(size.Y - 120, 660))));
+        var box = LayoutKit.Box(obj.Transform, "Box", Place.Centre(Vector2.Zero, MaxSize));
+        history._box = box.Transform;
         LayoutKit.Picture(box, "images/ui/panel", Palette.Navy, sliced: true).RaycastTarget = true;
         var b = box.Transform;
         LayoutKit.Label(b, "Title", Place.Top(14, 50), Title, Styles.DialogTitle);
@@ -85,6 +89,15 @@ public sealed class ReplayHistory : Behaviour
         if (!GameObject.IsDestroyed)
         {
             GameObject.Destroy(GameObject);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_box is not null)
+        {
+            var room = Transform.Size;
+            _box.SizeDelta = new Vector2(MathF.Min(room.X - 40, MaxSize.X), MathF.Min(room.Y - 120, MaxSize.Y));
         }
     }
 

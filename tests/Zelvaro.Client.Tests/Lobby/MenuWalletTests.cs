@@ -141,6 +141,7 @@ public sealed class MenuWalletTests
     public static TheoryData<string, string> RowCases => new()
     {
         { "Joined Games", "joined" },
+        { "Deal Replays", "replays" },
         { "My Profile", "/mobile_app/account" },
         { "About Us", "/mobile_app/about_us" },
         { "Preferences", "/mobile_app/preferences" },
@@ -192,6 +193,11 @@ public sealed class MenuWalletTests
                 Assert.Empty(lobby.Pages.Loaded);
                 Assert.False(lobby.Menu.GameObject.ActiveSelf);
                 break;
+            case "replays":
+                Assert.NotNull(GameObject.FindObjectOfType<Zelvaro.Client.Replay.ReplayHistory>());
+                Assert.Empty(lobby.Pages.Loaded);
+                Assert.False(lobby.Menu.GameObject.ActiveSelf);
+                break;
             case "kyc":
                 Assert.True(lobby.KycPanelOpen());
                 Assert.Empty(lobby.Pages.Loaded);
@@ -215,12 +221,14 @@ public sealed class MenuWalletTests
     [Fact]
     public void Walking_every_row_finds_nothing_that_is_coming_soon()
     {
-        using var lobby = new Lobby();
+        // The KYC panel reads the profile on the way: with none to read, its alert would come up over a later row.
+        using var lobby = new Lobby(Profile("Not Submitted"));
         lobby.OpenMenu();
         foreach (var title in lobby.Menu.menuList.Select(m => m.title).ToList())
         {
             if (!lobby.Menu.GameObject.ActiveSelf)
             {
+                GameObject.FindObjectOfType<Zelvaro.Client.Replay.ReplayHistory>()?.Close();
                 lobby.Container.Close();
                 // The settings panel stays open (closing it sends them); the menu comes back over it.
                 lobby.Menu.Show();
