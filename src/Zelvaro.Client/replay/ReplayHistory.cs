@@ -46,7 +46,7 @@ public sealed class ReplayHistory : Behaviour
         obj.Transform.SetAsLastSibling();
         var history = obj.AddComponent<ReplayHistory>();
         InputLayer.On(obj, history.Close);
-        var dim = LayoutKit.Backdrop(obj.Transform, "Background", Palette.Dim);
+        var dim = LayoutKit.Backdrop(obj.Transform, "Background", new Color(0f, 0f, 0f, 0.82f));
         dim.AddComponent<Button>().OnClick.AddListener(history.Close);
 
         var box = LayoutKit.Box(obj.Transform, "Box", Place.Centre(Vector2.Zero, MaxSize));

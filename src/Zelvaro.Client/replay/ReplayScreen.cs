@@ -34,6 +34,8 @@ public static class ReplayScreen
         table.GameId = replay.TableId;
         table.GameDetails = Details(replay);
         table.LeaveCallback = _ => back();
+        // Whoever opened the replay puts the screen back the way it was.
+        table.PortraitWhenHidden = false;
         obj.Transform.Stretch();
         // Escape goes back from the table itself; its dialogs, drawn above it, still close first.
         Zelvaro.Engine.Ui.InputLayer.On(obj, back);
@@ -82,6 +84,12 @@ public static class ReplayScreen
     private static void BuildBar(RectTransform table, ReplayPlayer player)
     {
         var bar = LayoutKit.Box(table, "ReplayBar", Place.Centre(new Vector2(435, -120), new Vector2(400, 124)));
+        // Under the table's dialogs, which dim everything else.
+        if (player.Table?.Canvas_For_PopupContainerObj is { IsAlive: true } popups && popups.Transform.Parent == table)
+        {
+            bar.Transform.SetSiblingIndex(popups.Transform.GetSiblingIndex());
+        }
+
         LayoutKit.Fill(bar, Palette.BackgroundDeep with { A = 220 }, raycast: true);
         var area = bar.Transform;
         var style = Styles.TableButton("button_dark", 20);

@@ -84,8 +84,6 @@ public static class DashboardWebLayout
             new TextStyle(22, Palette.Amber, FontStyle.Bold));
         lobby.btnJoinedGames = LayoutKit.TextButton(t, "btnJoinedGames", Place.At(right, new Vector2(-130, 0), new Vector2(110, 46)), "My Tables",
             Styles.DarkButton.Captioned(18));
-        LayoutKit.TextButton(t, "btnReplays", Place.At(right, new Vector2(-370, 0), new Vector2(110, 46)), "Replays", Styles.DarkButton.Captioned(18))
-            .OnClick.AddListener(() => Zelvaro.Client.Replay.ReplayHistory.Open(t));
         lobby.btnLogout = LayoutKit.TextButton(t, "btnLogout", Place.At(right, new Vector2(-40, 0), new Vector2(60, 46)), "\u23FB",
             Styles.CancelButton.Captioned(22));
         if (LayoutKit.Icon(lobby.btnLogout.Transform, Place.Centre(Vector2.Zero, new Vector2(28, 28)), "logout") is not null)
@@ -125,6 +123,8 @@ public static class DashboardWebLayout
         lobby.togglePool = LayoutKit.Toggle(variants, "togglePool", Place.Top(62, 54), "Pool", variantGroup, 22);
         lobby.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Top(124, 54), "Deals", variantGroup, 22);
         lobby.togglePoint.SetIsOnWithoutNotify(true);
+        LayoutKit.Label(c, "HistoryCaption", Place.Top(410, 30), "MY DEALS", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
+        LayoutKit.TextButton(c, "btnReplays", Place.Top(444, 54), "Deal Replays", Styles.DarkButton.Captioned(20)).OnClick.AddListener(() => Replay.ReplayHistory.Open(c));
     }
 
     private static GameListVC BuildList(RectTransform area)

@@ -78,15 +78,18 @@ public sealed class ReplayHistoryTests
         Assert.Equal(says is ReplayCatalog.NotYet or ReplayCatalog.Gone && !deal.Contains("invalid", StringComparison.Ordinal) ? ReplayCatalog.Tries : 1, asked);
     }
 
-    [Fact]
-    public async Task The_history_lists_each_deal_with_its_date_variant_table_and_result_and_a_tap_opens_it_over_the_lobby_until_back()
+    // The phone lobby is portrait, the desktop one landscape: back from the replay, each gets its shape again.
+    [Theory]
+    [InlineData(Orientation.Portrait)]
+    [InlineData(Orientation.Landscape)]
+    public async Task The_history_lists_each_deal_with_its_date_variant_table_and_result_and_a_tap_opens_it_over_the_lobby_until_back(Orientation lobby)
     {
         var (f, web) = Fixture();
         using var _ = f;
         using var __ = web;
         web.Answer(List, ListAnswer(50, (12, "T-100-12", "WINNER", "0"), (11, "T-100-11", "MIDDLE_DROP", "40"), (10, "T-100-10", "PLAYING", "37")));
         web.Answer(Deal, DealAnswer("T-100-11"));
-        f.Host.World.SetOrientation(Orientation.Portrait);
+        f.Host.World.SetOrientation(lobby);
 
         var history = ReplayHistory.Open(f.Table.Transform);
         await f.Host.RunUntilAsync(() => history.Loaded, Patience);
@@ -108,9 +111,9 @@ public sealed class ReplayHistoryTests
         Assert.Equal(Orientation.Landscape, f.Host.World.Orientation);
 
         replay.Back!();
-        f.Host.Step();
+        f.Host.Advance(0.2f);
         Assert.True(replay.Table!.GameObject.IsDestroyed);
-        Assert.Equal(Orientation.Portrait, f.Host.World.Orientation);
+        Assert.Equal(lobby, f.Host.World.Orientation);
         Assert.Empty(f.Session.Current.Sent);
 
         history.Close();
