@@ -6,6 +6,7 @@ namespace Zelvaro.Server.Data;
 /// <summary>How a recorded deal ended for the stream's owner: their status and points in the last result they were sent.</summary>
 internal static class ReplayOutcome
 {
+    // The id the recorder gives the stream's owner.
     private const string SelfId = "replay-self";
 
     public static (string Result, string Points) Of(string events)
