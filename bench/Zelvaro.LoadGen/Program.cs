@@ -23,6 +23,7 @@ internal static class Program
           --measure SECONDS   length of each measurement (default 30)
           --pumps N           threads delivering the clients' events (default 4)
           --stop-ms MS        end the series once the p99 answer time passes this (default 1000)
+          --server-env LIST   environment of the server process, NAME=VALUE pairs comma-separated (e.g. DOTNET_gcServer=1)
         """;
 
     public static async Task<int> Main(string[] args)
@@ -53,7 +54,14 @@ internal static class Program
 
         Console.WriteLine($"server {serverDll}");
         Console.WriteLine($"game {game}, {seats} clients a table, a request every {pace.TotalSeconds:0.##} s each, warm-up {warmup.TotalSeconds:0} s, measured {measure.TotalSeconds:0} s; machine: {Environment.ProcessorCount} cores, load {Load()}");
-        await using var server = await ServerProcess.StartAsync(serverDll, []).ConfigureAwait(false);
+        var serverEnv = Opt("server-env", "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p.Length > 1 ? p[1] : "", StringComparer.Ordinal);
+        if (serverEnv.Count > 0)
+        {
+            Console.WriteLine("server environment " + string.Join(' ', serverEnv.Select(p => p.Key + "=" + p.Value)));
+        }
+
+        await using var server = await ServerProcess.StartAsync(serverDll, [], serverEnv).ConfigureAwait(false);
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { BaseAddress = server.WebBase, Timeout = TimeSpan.FromSeconds(120) };
         var recorder = new Recorder();
         var clients = new List<LoadClient>();
@@ -63,8 +71,8 @@ internal static class Program
         var failures = 0;
 
         Console.WriteLine();
-        Console.WriteLine("| tables | clients | req/s | kind: p50 / p99 / max ms (n) | all p99 | ping p50 / p99 / max | timeouts | server CPU (cores) | server RSS / peak MB | generator CPU (cores) | load |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| tables | clients | req/s | kind: p50 / p99 / max ms (n) | all p99 | ping p50 / p99 / max | timeouts | server CPU (cores) | server GC paused % | server MB allocated/s | server lock waits/s | ledger writes/s, mean / max ms | server RSS / peak MB | generator CPU (cores) | generator GC paused % | load |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var tables in series)
         {
             var wanted = tables * seats;
@@ -105,6 +113,8 @@ internal static class Program
             var me = Process.GetCurrentProcess();
             var serverCpu0 = server.CpuTime();
             var ownCpu0 = me.TotalProcessorTime;
+            var ownPause0 = GC.GetTotalPauseDuration();
+            var stats0 = server.Stats;
             var t0 = Stopwatch.GetTimestamp();
             recorder.Open();
             await Task.Delay(measure).ConfigureAwait(false);
@@ -113,6 +123,20 @@ internal static class Program
             me.Refresh();
             var serverCores = (server.CpuTime() - serverCpu0).TotalSeconds / seconds;
             var ownCores = (me.TotalProcessorTime - ownCpu0).TotalSeconds / seconds;
+            var ownPaused = 100 * (GC.GetTotalPauseDuration() - ownPause0).TotalSeconds / seconds;
+            var stats1 = server.Stats;
+            string LedgerWrites()
+            {
+                var writes = stats1.GetValueOrDefault("ledger-writes") - stats0.GetValueOrDefault("ledger-writes");
+                var ms = stats1.GetValueOrDefault("ledger-write-ms") - stats0.GetValueOrDefault("ledger-write-ms");
+                return string.Create(CultureInfo.InvariantCulture, $"{Rate("ledger-writes", 1):0.0}, {(writes > 0 ? ms / writes : 0):0.0} / {stats1.GetValueOrDefault("ledger-write-max-ms"):0}");
+            }
+
+            // The server's counters over its own stats lines' span, which is the window to within a second.
+            double Rate(string name, double scale) =>
+                stats0.TryGetValue(name, out var a) && stats1.TryGetValue(name, out var b) && stats1["at-ms"] > stats0["at-ms"]
+                    ? scale * (b - a) / ((stats1["at-ms"] - stats0["at-ms"]) / 1000)
+                    : double.NaN;
             var (rss, peak) = server.Memory();
             var all = window.AllAnswers;
             var kinds = string.Join("; ", window.Answers.Where(p => p.Key != "JOIN_TABLE").OrderBy(p => p.Key, StringComparer.Ordinal)
@@ -120,7 +144,7 @@ internal static class Program
             var seatedTables = clients.Where(c => c.Seated).Select(c => c.TableId).Distinct(StringComparer.Ordinal).Count();
             var p99 = Recorder.Percentile(all, 0.99);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {seatedTables} | {clients.Count(c => c.Seated && !c.Lost)} | {all.Length / seconds:0} | {kinds} | {Ms(p99)} | {Ms(Recorder.Percentile(window.Pings, 0.5))} / {Ms(Recorder.Percentile(window.Pings, 0.99))} / {Ms(window.Pings.DefaultIfEmpty().Max())} | {window.Timeouts.Values.Sum()} | {serverCores:0.00} | {rss:0} / {peak:0} | {ownCores:0.00} | {Load()} |"));
+                $"| {seatedTables} | {clients.Count(c => c.Seated && !c.Lost)} | {all.Length / seconds:0} | {kinds} | {Ms(p99)} | {Ms(Recorder.Percentile(window.Pings, 0.5))} / {Ms(Recorder.Percentile(window.Pings, 0.99))} / {Ms(window.Pings.DefaultIfEmpty().Max())} | {window.Timeouts.Values.Sum()} | {serverCores:0.00} | {Rate("gc-pause-ms", 0.1):0.0} | {Rate("allocated-mb", 1):0} | {Rate("lock-waits", 1):0} | {LedgerWrites()} | {rss:0} / {peak:0} | {ownCores:0.00} | {ownPaused:0.0} | {Load()} |"));
             if (p99 > stopMs || double.IsNaN(p99))
             {
                 Console.WriteLine($"p99 {Ms(p99)} ms passed {stopMs} ms: the series stops here.");

@@ -31,7 +31,10 @@ internal sealed class ServerProcess : IAsyncDisposable
 
     public int Pid => _process.Id;
 
-    public static async Task<ServerProcess> StartAsync(string serverDll, IReadOnlyList<string> extraArgs)
+    /// <summary>The server's latest "stats" line as name → value (empty until the first one).</summary>
+    public IReadOnlyDictionary<string, double> Stats { get; private set; } = new Dictionary<string, double>(StringComparer.Ordinal);
+
+    public static async Task<ServerProcess> StartAsync(string serverDll, IReadOnlyList<string> extraArgs, IReadOnlyDictionary<string, string> environment)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -41,7 +44,12 @@ internal sealed class ServerProcess : IAsyncDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { serverDll, "--data-dir", dataDir, "--game-port", "0", "--web-port", "0", "--print-otp" }.Concat(extraArgs))
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
+        foreach (var arg in new[] { serverDll, "--data-dir", dataDir, "--game-port", "0", "--web-port", "0", "--print-otp", "--print-stats" }.Concat(extraArgs))
         {
             start.ArgumentList.Add(arg);
         }
@@ -116,6 +124,21 @@ internal sealed class ServerProcess : IAsyncDisposable
             var mobile = line.Substring(11, 10);
             var code = line[(line.IndexOf("code=", StringComparison.Ordinal) + 5)..];
             _otps.GetOrAdd(mobile, _ => new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult(code);
+        }
+        else if (line.StartsWith("stats ", StringComparison.Ordinal))
+        {
+            // stats name=value name=value ...
+            var stats = new Dictionary<string, double>(StringComparer.Ordinal);
+            foreach (var pair in line[6..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var eq = pair.IndexOf('=', StringComparison.Ordinal);
+                if (eq > 0 && double.TryParse(pair[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+                {
+                    stats[pair[..eq]] = value;
+                }
+            }
+
+            Stats = stats;
         }
         else if (line.StartsWith("certificate sha256=", StringComparison.Ordinal))
         {

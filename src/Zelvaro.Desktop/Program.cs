@@ -22,6 +22,15 @@ internal static class Program
             Console.Error.WriteLine(DesktopApp.Usage);
             return 2;
         }
-        return DesktopApp.Run(settings);
+        try
+        {
+            return DesktopApp.Run(settings);
+        }
+        catch (Zelvaro.Engine.Raylib.NoDisplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Start the program in a desktop session, or play without a window with --headless.");
+            return 3;
+        }
     }
 }

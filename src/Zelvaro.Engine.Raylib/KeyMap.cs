@@ -28,6 +28,8 @@ internal static class KeyMap
         (Key.S, [KeyboardKey.S]),
         (Key.V, [KeyboardKey.V]),
         (Key.X, [KeyboardKey.X]),
+        (Key.Plus, [KeyboardKey.Equal, KeyboardKey.KpAdd]),
+        (Key.Minus, [KeyboardKey.Minus, KeyboardKey.KpSubtract]),
         (Key.F2, [KeyboardKey.F2]),
         (Key.F12, [KeyboardKey.F12]),
     ];

@@ -14,9 +14,14 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The window's draw context (GPU copies, fonts).</summary>
     public RaylibDrawContext DrawContext => _draw;
     private readonly RaylibAudioDevice _audio = new();
-    private readonly Dictionary<Key, bool> _keyState = [];
+    // The window library's key queue holds this many presses a frame.
+    private const int KeyQueueLength = 16;
+    private readonly KeyFeed _keys = new();
+    private readonly List<KeyboardKey> _keyPresses = [];
+    private bool _keyQueueFullSaid;
     private readonly Queue<(string Path, TaskCompletionSource<bool> Done)> _captures = new();
     private readonly List<WindowPointerEvent> _windowPointer = [];
+    private XServerConnection? _xserver;
     private XInputPointer? _xinput;
     private string? _pointerNote;
     private bool _pointerDown;
@@ -33,6 +38,14 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = options.WindowSize ?? ((int)world.CanvasSize.X, (int)world.CanvasSize.Y);
+        // The window library goes on into the graphics driver when it cannot reach the X server, which kills the
+        // process: make sure of the server first, and keep a client on it so it cannot reset under the window.
+        if (OperatingSystem.IsLinux())
+        {
+            _xserver = XServerConnection.Open(TimeSpan.FromSeconds(5), out var noServer)
+                ?? throw new NoDisplayException($"Cannot open a window: {noServer}.");
+        }
+
         Raylib_cs.Raylib.InitWindow(w, h, options.Title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(360, 360);
@@ -43,7 +56,8 @@ public sealed class RaylibHost : IDisposable
             Shape(world.Orientation);
         }
 
-        _xinput = XInputPointer.TryOpen(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), out var whyNot);
+        string? whyNot = "not an X11 system";
+        _xinput = _xserver is null ? null : XInputPointer.TryOpen(_xserver, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), out whyNot);
         // Said on the first frame, once the program has set up its logging.
         // Clicks faster than a frame are lost without the event queue; the window still works.
         _pointerNote = _xinput is null ? $"Pointer read once per frame: {whyNot}." : "Pointer events from XInput2.";
@@ -147,6 +161,9 @@ public sealed class RaylibHost : IDisposable
         }
 
         Raylib_cs.Raylib.CloseWindow();
+        // Closed after the window's own connection, so the server keeps a client until the window is gone.
+        _xserver?.Dispose();
+        _xserver = null;
     }
 
     /// <summary>Runs one frame (input, update, draw, swap); for benchmarks and tools that drive the loop themselves.</summary>
@@ -223,6 +240,13 @@ public sealed class RaylibHost : IDisposable
             _pointerNote = null;
         }
 
+        if (_xinput is { Lost: true })
+        {
+            Log.Warning("The X server closed the pointer's connection; reading the pointer once per frame.");
+            _xinput.Dispose();
+            _xinput = null;
+        }
+
         if (_xinput is not null)
         {
             FeedWindowPointer(input, _xinput);
@@ -232,35 +256,27 @@ public sealed class RaylibHost : IDisposable
             FeedPolledPointer(input);
         }
 
-        foreach (var (key, raw) in KeyMap.Keys)
+        // Presses from the window library's queue, which keeps each one since the last frame in order; its held state
+        // alone would miss a tap shorter than a frame.
+        _keyPresses.Clear();
+        for (var raw = Raylib_cs.Raylib.GetKeyPressed(); raw != 0; raw = Raylib_cs.Raylib.GetKeyPressed())
         {
-            var held = raw.Any(k => (bool)Raylib_cs.Raylib.IsKeyDown(k));
-            _keyState.TryGetValue(key, out var was);
-            if (held == was)
-            {
-                continue;
-            }
-
-            _keyState[key] = held;
-            if (held)
-            {
-                input.KeyDown(key);
-            }
-            else
-            {
-                input.KeyUp(key);
-            }
+            _keyPresses.Add((KeyboardKey)raw);
         }
+
+        if (_keyPresses.Count >= KeyQueueLength && !_keyQueueFullSaid)
+        {
+            _keyQueueFullSaid = true;
+            Log.Debug("More key presses in one frame than the window's key queue holds; the rest are read from the held keys.");
+        }
+
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
         {
             typed.Append(char.ConvertFromUtf32(c));
         }
 
-        if (typed.Length > 0)
-        {
-            input.Type(typed.ToString());
-        }
+        _keys.Feed(input, _keyPresses, k => Raylib_cs.Raylib.IsKeyDown(k), typed.ToString());
     }
 
     private void FeedWindowPointer(InputState input, XInputPointer source)
@@ -323,3 +339,6 @@ public sealed class RaylibHost : IDisposable
         }
     }
 }
+
+/// <summary>No window can open: there is no display, or its server does not take connections.</summary>
+public sealed class NoDisplayException(string message) : InvalidOperationException(message);

@@ -17,7 +17,7 @@ internal enum WindowPointerAction
 internal readonly record struct WindowPointerEvent(WindowPointerAction Action, Vector2 Position, float Amount = 0);
 
 /// <summary>
-/// The window's pointer as a queue of events from the X server (XInput2) on a connection of our own. The window
+/// The window's pointer as a queue of events from the X server (XInput2) on the host's own connection. The window
 /// library keeps only the button state it last saw, so a press and release between two frames never reach it; here
 /// every move, press and release arrives in order with its position. Selecting them on our window makes the server
 /// deliver them to us instead of the window library, so this is the window's only pointer source while it is open.
@@ -40,15 +40,17 @@ internal sealed unsafe class XInputPointer : IDisposable
 
     private static bool _xError;
 
+    private readonly XServerConnection _connection;
     private readonly nint _display;
     private readonly nint _window;
     private readonly int _opcode;
     private byte* _event;
     private Vector2 _last;
 
-    private XInputPointer(nint display, nint window, int opcode, Vector2 start)
+    private XInputPointer(XServerConnection connection, nint window, int opcode, Vector2 start)
     {
-        _display = display;
+        _connection = connection;
+        _display = connection.Display;
         _window = window;
         _opcode = opcode;
         _last = start;
@@ -59,20 +61,14 @@ internal sealed unsafe class XInputPointer : IDisposable
     public Vector2 StartPosition => _last;
 
     /// <summary>
-    /// Opens the source for this process's window of the given size, or gives the reason it cannot (no X server,
-    /// no XInput2, the window not found) so the host keeps reading the window library's state.
+    /// Opens the source for this process's window of the given size on the host's own connection, or gives the
+    /// reason it cannot (no XInput2, the window not found) so the host keeps reading the window library's state.
     /// </summary>
-    public static XInputPointer? TryOpen(int width, int height, out string? whyNot)
+    public static XInputPointer? TryOpen(XServerConnection connection, int width, int height, out string? whyNot)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            whyNot = "not an X11 system";
-            return null;
-        }
-
         try
         {
-            return Open(width, height, out whyNot);
+            return Open(connection, width, height, out whyNot);
         }
         catch (DllNotFoundException e)
         {
@@ -86,38 +82,30 @@ internal sealed unsafe class XInputPointer : IDisposable
         }
     }
 
-    private static XInputPointer? Open(int width, int height, out string? whyNot)
+    private static XInputPointer? Open(XServerConnection connection, int width, int height, out string? whyNot)
     {
-        var display = XOpenDisplay(0);
-        if (display == 0)
-        {
-            whyNot = "no X display";
-            return null;
-        }
-
         // Xlib's default error handler ends the process, and another program's window can vanish while we look
         // through the tree: while attaching, an error only fails the request that caused it.
-        XInputPointer? pointer;
         var previous = XSetErrorHandler(&OnXError);
         try
         {
-            pointer = Attach(display, width, height, out whyNot);
+            var pointer = Attach(connection, width, height, out whyNot);
+            if (pointer is null && connection.Lost)
+            {
+                whyNot = "the X server closed the connection";
+            }
+
+            return pointer;
         }
         finally
         {
             _ = XSetErrorHandler(previous);
         }
-
-        if (pointer is null)
-        {
-            _ = XCloseDisplay(display);
-        }
-
-        return pointer;
     }
 
-    private static XInputPointer? Attach(nint display, int width, int height, out string? whyNot)
+    private static XInputPointer? Attach(XServerConnection connection, int width, int height, out string? whyNot)
     {
+        var display = connection.Display;
         int opcode, firstEvent, firstError;
         fixed (byte* name = "XInputExtension\0"u8)
         {
@@ -155,7 +143,7 @@ internal sealed unsafe class XInputPointer : IDisposable
             ? new Vector2(x, y)
             : new Vector2(-1, -1);
         whyNot = null;
-        return new XInputPointer(display, window, opcode, start);
+        return new XInputPointer(connection, window, opcode, start);
     }
 
     private static bool Select(nint display, nint window)
@@ -264,10 +252,13 @@ internal sealed unsafe class XInputPointer : IDisposable
         }
     }
 
+    /// <summary>True once the connection is gone: nothing more will come from this source.</summary>
+    public bool Lost => _event == null || _connection.Lost;
+
     /// <summary>Appends every pointer change the server sent since the last call, in order.</summary>
     public void Drain(List<WindowPointerEvent> into)
     {
-        while (XPending(_display) > 0)
+        while (!Lost && XPending(_display) > 0)
         {
             _ = XNextEvent(_display, _event);
             var cookie = (XGenericEventCookie*)_event;
@@ -323,7 +314,7 @@ internal sealed unsafe class XInputPointer : IDisposable
         }
     }
 
-    /// <summary>Closes the connection; the window goes back to the window library's own pointer handling.</summary>
+    /// <summary>Stops reading; the selection ends with the host's connection, which the host closes.</summary>
     public void Dispose()
     {
         if (_event == null)
@@ -331,7 +322,6 @@ internal sealed unsafe class XInputPointer : IDisposable
             return;
         }
 
-        _ = XCloseDisplay(_display);
         NativeMemory.Free(_event);
         _event = null;
     }
@@ -379,12 +369,6 @@ internal sealed unsafe class XInputPointer : IDisposable
         public double EventY;
         public int Flags;
     }
-
-    [DllImport(X11)]
-    private static extern nint XOpenDisplay(nint name);
-
-    [DllImport(X11)]
-    private static extern int XCloseDisplay(nint display);
 
     [DllImport(X11)]
     private static extern nint XDefaultRootWindow(nint display);

@@ -71,6 +71,7 @@ internal static class Program
             {
                 server.OtpSent += (mobile, code) => Console.WriteLine("otp mobile=" + mobile + " code=" + code);
             }
+            using var stats = command.PrintStats ? RuntimeStats.PrintEverySecond() : null;
             Console.WriteLine("certificate sha256=" + server.CertificateFingerprint);
             Console.WriteLine(server.ReadyLine);
             try

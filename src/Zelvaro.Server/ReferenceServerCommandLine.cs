@@ -5,6 +5,9 @@ namespace Zelvaro.Server;
 /// <summary>The standalone program's switches.</summary>
 public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, bool PrintOtp, string? Error, bool Help)
 {
+    /// <summary>Print the runtime's counters (GC pauses, allocation, thread pool, lock waits) once a second.</summary>
+    public bool PrintStats { get; init; }
+
     /// <summary>Read from the environment, never the command line, so it stays out of process listings.</summary>
     public const string CertificatePasswordVariable = "ZELVARO_CERT_PASSWORD";
 
@@ -28,6 +31,7 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
           --tables-per-player N  tables one player may sit at at once (1 to 16; default 4)
           --replays-kept N    newest deals each player can replay (1 to 1000; default 50)
           --print-otp         print every one-time password to the console (for local testing only: an OTP is a secret)
+          --print-stats       print the runtime's counters once a second ("stats ..." lines), for load measurements
           --help              this text
 
         """ + KycStatusCommandLine.Usage + """
@@ -41,6 +45,7 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
     {
         var options = new ReferenceServerOptions();
         var printOtp = false;
+        var printStats = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -51,6 +56,9 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                     return new(options, false, null, true);
                 case "--print-otp":
                     printOtp = true;
+                    break;
+                case "--print-stats":
+                    printStats = true;
                     break;
                 case "--game-port" or "--web-port":
                     var text = Value();
@@ -156,7 +164,7 @@ public sealed record ReferenceServerCommandLine(ReferenceServerOptions Options, 
                     return Fail(options, "Unknown switch " + arg + ".");
             }
         }
-        return new(options, printOtp, null, false);
+        return new(options, printOtp, null, false) { PrintStats = printStats };
     }
 
     private static ReferenceServerCommandLine Fail(ReferenceServerOptions options, string error) => new(options, false, error, false);

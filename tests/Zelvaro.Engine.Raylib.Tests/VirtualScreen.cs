@@ -18,10 +18,25 @@ internal static class VirtualScreen
             return;
         }
 
+        _server = StartServer(out var display);
+        if (_server is not null)
+        {
+            SetDisplay(display);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(_server);
+        }
+    }
+
+    /// <summary>
+    /// Starts an Xvfb of its own (null when Xvfb is not installed or did not start) and gives its display name. Like
+    /// Xvfb's default, it resets whenever its last client leaves.
+    /// </summary>
+    public static Process? StartServer(out string display)
+    {
+        display = "";
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
         {
-            return;
+            return null;
         }
 
         // Xvfb picks a free display itself and writes its number once it accepts clients.
@@ -36,33 +51,39 @@ internal static class VirtualScreen
             start.ArgumentList.Add(arg);
         }
 
-        _server = Process.Start(start);
-        if (_server is null)
+        var server = Process.Start(start);
+        if (server is null)
         {
-            return;
+            return null;
         }
 
-        _server.ErrorDataReceived += (_, _) => { };
-        _server.BeginErrorReadLine();
-        var line = _server.StandardOutput.ReadLine();
-        if (int.TryParse(line, out var display))
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLine();
+        if (!int.TryParse(line, out var number))
         {
-            // The window library reads the C environment, which the managed copy does not reach.
-            Environment.SetEnvironmentVariable("DISPLAY", ":" + display);
-            _ = SetNativeVariable(CString("DISPLAY"), CString(":" + display), 1);
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            Stop(server);
+            return null;
         }
-        else
-        {
-            Stop();
-        }
+
+        display = ":" + number;
+        return server;
     }
 
-    private static void Stop()
+    /// <summary>Points this process, the window library's C environment included, at another display.</summary>
+    public static void SetDisplay(string display)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        // The window library reads the C environment, which the managed copy does not reach.
+        _ = SetNativeVariable(CString("DISPLAY"), CString(display), 1);
+    }
+
+    public static void Stop(Process server)
     {
         try
         {
-            _server?.Kill();
+            server.Kill();
+            server.WaitForExit();
         }
         catch (InvalidOperationException)
         {

@@ -1,4 +1,5 @@
 using Zelvaro.Client.Account;
+using Zelvaro.Client.Art;
 using Zelvaro.Client.Cards;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Gallery;
@@ -28,10 +29,14 @@ internal static class ShotCatalogue
         new("Splash", Orientation.Portrait, SplashProgress),
         new("LoginSignUp", Orientation.Portrait, Login),
         new("Dashboard_Mobile", Orientation.Portrait, Lobby),
+        new("Dashboard_Web", Orientation.Landscape, WideLobby),
         new("TableGallery_GameInfo", Orientation.Landscape, run => FromMenu<GameInfo>(run, t => t.navigation?.BtnInfo, "game info")),
         new("TableGallery_ReportAProblem", Orientation.Landscape, run => FromMenu<ReportAProblem>(run, t => t.navigation?.BtnReport, "report a problem")),
         new("TableGallery_PointsScoreBoard", Orientation.Landscape, run => ScoreBoard<PointGameScoreBoard>(run, Recorded.PointsScoreBoard)),
         new("TableGallery_PoolScoreBoard", Orientation.Landscape, run => ScoreBoard<PoolGameScoreBoard>(run, Recorded.PoolScoreBoard)),
+        new("TableGallery_Hint", Orientation.Landscape, HintAfterPick),
+        new("TableGallery_Rules", Orientation.Landscape, run => FromMenu<TableRulesPanel>(run, t => t.navigation?.BtnRules, "table rules")),
+        new("TableGallery_ColourSafe", Orientation.Landscape, ColourSafeTable),
     ];
 
     public static ShotState? Find(string name) => All.FirstOrDefault(s => s.Name == name);
@@ -93,6 +98,23 @@ internal static class ShotCatalogue
         ShotRun.Require(stakes > 0, "The lobby lists no tables.");
     }
 
+    // The desktop lobby with the same recorded list: cash Points tables in rows.
+    private static void WideLobby(ShotRun run)
+    {
+        ZvGlobalData.PlayerInfoData = BaseDataModel.ToObj_FromJson<PlayerInfoResponse>(Recorded.PlayerInfo);
+        ZvGlobalData.GameToken = ZvGlobalData.NewGameToken();
+        var server = run.Session(new Dictionary<string, string>
+        {
+            [ZvConstants.Request.GAME_LIST] = Recorded.GameList,
+            [ZvConstants.Request.PLAYER_INFO] = Recorded.PlayerInfo,
+        });
+        run.Load(ZvSceneLoader.DASHBOARD_Web);
+        run.Run(1.5f);
+        ShotRun.Require(server.Sent.Contains(ZvConstants.Request.GAME_LIST), "The desktop lobby did not ask for its list.");
+        var rows = ShotRun.Find<Zelvaro.Client.WideLobby.GameListVC>("The table list").rows.Count;
+        ShotRun.Require(rows > 0, "The desktop lobby lists no tables.");
+    }
+
     private static GamePlay DealtTable(ShotRun run)
     {
         run.Load(TableGallery.SceneName);
@@ -104,6 +126,16 @@ internal static class ShotCatalogue
         return table;
     }
 
+    // The same table with the colour-safe deck chosen on an earlier start.
+    private static void ColourSafeTable(ShotRun run)
+    {
+        Prefs.SetInt(CardFaces.PrefKey, 1);
+        var table = DealtTable(run);
+        var marks = table.CardsContainerObj?.UserCardsContainerObj?.cardGroupContainers
+            .Count(g => g.GameObject.ActiveSelf && g.CardGroupValidInvalidObj?.ImgIcon?.Sprite?.Name.EndsWith("-safe", StringComparison.Ordinal) == true) ?? 0;
+        ShotRun.Require(marks > 0, "The table's group marks are not the colour-safe ones.");
+    }
+
     private static void FromMenu<TPanel>(ShotRun run, Func<GamePlay, Zelvaro.Engine.Ui.Button?> entry, string what) where TPanel : Component
     {
         var table = DealtTable(run);
@@ -112,6 +144,32 @@ internal static class ShotCatalogue
         run.Press(entry(table), $"The menu's {what} entry");
         run.Run(1f);
         ShotRun.Find<TPanel>($"The {what} panel");
+    }
+
+    // The player picks a 3♥ from the closed deck and asks for a hint: the best groups, and on each card its discard's points.
+    private static void HintAfterPick(ShotRun run)
+    {
+        var table = DealtTable(run);
+        var hint = table.GameObject.GetComponent<TableHint>() ?? throw new ShotFailure("The table has no hint.");
+        hint.Available = true;
+        var pick = BaseDataModel.ToObj_FromJson<GameTableResponse>(TableGallerySnapshot.Rejoin(TableGallery.SelfRecordId))!;
+        pick.eventType = ZvConstants.GAME_TABLE_EVENT.CARD_PICKED;
+        pick.responsePacket!.rejoinedUser_RecordId = "";
+        pick.responsePacket.liveGame!.eventType = ZvConstants.GAME_TABLE_EVENT.CARD_PICKED;
+        pick.responsePacket.liveGame.gameCards!.pickedCard_By_User = new GameTableResponse.UserCard
+        {
+            recordId = TableGallery.SelfRecordId,
+            isPickedFromClosedDeck = true,
+            cardModel = new CardModel { index = 80, suit = "HEART", rank = 3 },
+        };
+        table.UpdateTableCallback(pick);
+        run.Run(1.5f);
+        var held = table.HandContainer?.GetAllCards().Count ?? 0;
+        ShotRun.Require(held == 14, $"The hand holds {held} cards after the pick, not 14.");
+        run.Press(hint.BtnHint, "The Hint button");
+        run.HoldClockUntil(() => !hint.Computing, "The hint");
+        run.Run(1f);
+        ShotRun.Require(hint.LastPlan is not null && hint.BadgeTexts.Count == 14, "The hint did not lay the hand out with its discard points.");
     }
 
     // The table asks for its scores and the server's recorded answer decides which board opens.

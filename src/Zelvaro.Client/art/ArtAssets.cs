@@ -21,6 +21,7 @@ public static class ArtAssets
     };
     private static readonly Dictionary<string, string> PathToArt = BuildCatalogue();
     private static Dictionary<string, Sprite>? _atlas;
+    private static Dictionary<string, Sprite>? _safeAtlas;
 
     /// <summary>Every path with a fixed picture or sound (printed jokers answer for any rank besides these).</summary>
     public static IReadOnlyCollection<string> Paths => PathToArt.Keys;
@@ -79,6 +80,18 @@ public static class ArtAssets
         }
     }
 
+    /// <summary>The colour-safe faces, drawn once, the first time a player turns that deck on.</summary>
+    public static IReadOnlyDictionary<string, Sprite> SafeCardAtlas
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _safeAtlas ??= CardArt.BuildAtlas(colourSafe: true);
+            }
+        }
+    }
+
     /// <summary>The whole card atlas, drawn once.</summary>
     public static IReadOnlyDictionary<string, Sprite> CardAtlas
     {
@@ -95,9 +108,12 @@ public static class ArtAssets
     private static string? LevelBadge(string key) =>
         key.StartsWith(ArtPaths.Theme, StringComparison.Ordinal) ? UiArt.BadgeFor(key[ArtPaths.Theme.Length..]) : null;
 
-    private static bool IsPrintedJoker(string key) =>
-        key.StartsWith(ArtPaths.Cards.TrimEnd('/') + "/JOKER_", StringComparison.Ordinal)
-        && int.TryParse(key.AsSpan(ArtPaths.Cards.Length + "JOKER_".Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
+    // Both decks print the same joker.
+    private static bool IsPrintedJoker(string key) => IsPrintedJoker(key, ArtPaths.Cards) || IsPrintedJoker(key, ArtPaths.SafeCards);
+
+    private static bool IsPrintedJoker(string key, string folder) =>
+        key.StartsWith(folder + "JOKER_", StringComparison.Ordinal)
+        && int.TryParse(key.AsSpan(folder.Length + "JOKER_".Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
 
     private static object? Make(string art)
     {
@@ -107,6 +123,7 @@ public static class ArtAssets
         return kind switch
         {
             "card" => CardAtlas.GetValueOrDefault(name),
+            "safecard" => SafeCardAtlas.GetValueOrDefault(name),
             "glow" => CardArt.BuildGlow(),
             "felt" => TableArt.BuildFelt(Array.IndexOf(TableArt.Felts, name)),
             "icon" => IconArt.Build(name),
@@ -131,10 +148,12 @@ public static class ArtAssets
             for (var rank = 1; rank <= 13; rank++)
             {
                 Add(ArtPaths.Cards, $"{suit}_{rank}", $"card:{suit}_{rank}");
+                Add(ArtPaths.SafeCards, $"{suit}_{rank}", $"safecard:{suit}_{rank}");
             }
         }
 
         Add(ArtPaths.Cards, "JOKER_0", "card:" + CardArt.JokerFace);
+        Add(ArtPaths.SafeCards, "JOKER_0", "card:" + CardArt.JokerFace);
 
         foreach (var back in CardArt.Backs)
         {

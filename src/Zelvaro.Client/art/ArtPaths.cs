@@ -6,6 +6,9 @@ public static class ArtPaths
     /// <summary>Card faces: suit word + "_" + rank.</summary>
     public const string Cards = "images/cards/";
 
+    /// <summary>The colour-safe deck's faces, named as in <see cref="Cards"/>.</summary>
+    public const string SafeCards = "images/cards-safe/";
+
     /// <summary>Themed backs, felts, deck slots and level badges.</summary>
     public const string Theme = "images/Theme/";
 
@@ -59,4 +62,7 @@ public static class ArtPaths
 
     /// <summary>The face path of a card, e.g. "images/cards/HEART_12".</summary>
     public static string Card(string suit, int rank) => $"{Cards}{suit}_{rank}";
+
+    /// <summary>The colour-safe face path of a card, e.g. "images/cards-safe/HEART_12".</summary>
+    public static string SafeCard(string suit, int rank) => $"{SafeCards}{suit}_{rank}";
 }

@@ -5,7 +5,8 @@ namespace Zelvaro.Client.Art;
 
 /// <summary>
 /// Draws every card picture into one atlas: the 52 faces, the printed joker, the four themed backs, the cover,
-/// the deck slots and the wild-joker mark. Pictures are twice the size the table shows them at.
+/// the deck slots and the wild-joker mark. Pictures are twice the size the table shows them at. The colour-safe deck
+/// is a second atlas of the 52 faces alone: four suit inks and a larger suit in the corner, the rest shared.
 /// </summary>
 public static class CardArt
 {
@@ -39,6 +40,7 @@ public static class CardArt
     private const int Pad = 4;
     private const int Columns = 10;
     private const float Radius = 14f;
+    private const float SafeCornerSuit = 48f;
 
     private static readonly (SKColor Field, SKColor Deep, SKColor Trim)[] BackColours =
     [
@@ -51,25 +53,29 @@ public static class CardArt
     /// <summary>Every picture name in atlas order.</summary>
     public static IReadOnlyList<string> Names { get; } = BuildNames();
 
-    /// <summary>Draws the atlas and returns one sprite per picture name.</summary>
-    public static Dictionary<string, Sprite> BuildAtlas()
+    /// <summary>The 52 face names ("HEART_1" to "SPADE_13"), the colour-safe atlas's whole content.</summary>
+    public static IReadOnlyList<string> FaceNames { get; } = [.. BuildNames().Take(Suits.Length * 13)];
+
+    /// <summary>Draws the atlas (the colour-safe faces alone when asked) and returns one sprite per picture name.</summary>
+    public static Dictionary<string, Sprite> BuildAtlas(bool colourSafe = false)
     {
-        var rows = (Names.Count + Columns - 1) / Columns;
+        var names = colourSafe ? FaceNames : Names;
+        var rows = (names.Count + Columns - 1) / Columns;
         var cell = new SKSizeI(Width + Pad * 2, Height + Pad * 2);
         var regions = new Dictionary<string, SKRect>(StringComparer.Ordinal);
-        for (var i = 0; i < Names.Count; i++)
+        for (var i = 0; i < names.Count; i++)
         {
-            var size = Names[i] == JokerMark ? new SKSize(MarkSize, MarkSize) : new SKSize(Width, Height);
-            regions[Names[i]] = SKRect.Create(i % Columns * cell.Width + Pad, i / Columns * cell.Height + Pad, size.Width, size.Height);
+            var size = names[i] == JokerMark ? new SKSize(MarkSize, MarkSize) : new SKSize(Width, Height);
+            regions[names[i]] = SKRect.Create(i % Columns * cell.Width + Pad, i / Columns * cell.Height + Pad, size.Width, size.Height);
         }
-        var texture = SkiaTextures.Render(cell.Width * Columns, cell.Height * rows, "card atlas", canvas =>
+        var texture = SkiaTextures.Render(cell.Width * Columns, cell.Height * rows, colourSafe ? "colour-safe card atlas" : "card atlas", canvas =>
         {
             using var bold = new SKFont(ArtFonts.Typeface(FontStyle.Bold));
-            foreach (var name in Names)
+            foreach (var name in names)
             {
                 canvas.Save();
                 canvas.Translate(regions[name].Left, regions[name].Top);
-                DrawPicture(canvas, name, bold);
+                DrawPicture(canvas, name, bold, colourSafe);
                 canvas.Restore();
             }
         });
@@ -113,7 +119,7 @@ public static class CardArt
         return names;
     }
 
-    private static void DrawPicture(SKCanvas canvas, string name, SKFont bold)
+    private static void DrawPicture(SKCanvas canvas, string name, SKFont bold, bool colourSafe)
     {
         var back = Array.IndexOf(Backs, name);
         if (back >= 0)
@@ -139,7 +145,7 @@ public static class CardArt
                 return;
         }
         var split = name.LastIndexOf('_');
-        DrawFace(canvas, name[..split], int.Parse(name[(split + 1)..], System.Globalization.CultureInfo.InvariantCulture), bold);
+        DrawFace(canvas, name[..split], int.Parse(name[(split + 1)..], System.Globalization.CultureInfo.InvariantCulture), bold, colourSafe);
     }
 
     private static void DrawBlank(SKCanvas canvas)
@@ -164,9 +170,9 @@ public static class CardArt
         _ => rank.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 
-    private static void DrawIndex(SKCanvas canvas, string suit, string rank, SKFont bold, float rankSize, float suitSize, float left, float top)
+    private static void DrawIndex(SKCanvas canvas, string suit, string rank, SKFont bold, bool colourSafe, float rankSize, float suitSize, float left, float top)
     {
-        using var ink = new SKPaint { IsAntialias = true, Color = SuitShapes.ColorOf(suit) };
+        using var ink = new SKPaint { IsAntialias = true, Color = SuitShapes.ColorOf(suit, colourSafe) };
         bold.Size = rankSize;
         // Two digits are squeezed so "10" fits the same column as one.
         bold.ScaleX = rank.Length > 1 ? 0.74f : 1f;
@@ -178,20 +184,29 @@ public static class CardArt
         canvas.DrawPath(symbol, ink);
     }
 
-    private static void DrawFace(SKCanvas canvas, string suit, int rank, SKFont bold)
+    private static void DrawFace(SKCanvas canvas, string suit, int rank, SKFont bold, bool colourSafe)
     {
         DrawBlank(canvas);
         var text = RankText(rank);
-        DrawIndex(canvas, suit, text, bold, 60f, 36f, 9f, 11f);
+        // The colour-safe corner gives the suit nearly the rank's height: in a fanned hand the corner is all that shows,
+        // and there the shape must tell the suit on its own.
+        if (colourSafe)
+        {
+            DrawIndex(canvas, suit, text, bold, colourSafe, 54f, SafeCornerSuit, 10f, 9f);
+        }
+        else
+        {
+            DrawIndex(canvas, suit, text, bold, colourSafe, 60f, 36f, 9f, 11f);
+        }
         canvas.Save();
         canvas.RotateDegrees(180f, Width / 2f, Height / 2f);
-        DrawIndex(canvas, suit, text, bold, 34f, 22f, 10f, 10f);
+        DrawIndex(canvas, suit, text, bold, colourSafe, 34f, colourSafe ? 28f : 22f, 10f, 10f);
         canvas.Restore();
 
-        using var ink = new SKPaint { IsAntialias = true, Color = SuitShapes.ColorOf(suit) };
+        using var ink = new SKPaint { IsAntialias = true, Color = SuitShapes.ColorOf(suit, colourSafe) };
         if (rank >= 11)
         {
-            DrawCourt(canvas, suit, text, bold);
+            DrawCourt(canvas, suit, text, bold, colourSafe);
             return;
         }
         var size = rank == 1 ? 104f : 84f;
@@ -199,14 +214,16 @@ public static class CardArt
         canvas.DrawPath(big, ink);
     }
 
-    private static void DrawCourt(SKCanvas canvas, string suit, string letter, SKFont bold)
+    private static void DrawCourt(SKCanvas canvas, string suit, string letter, SKFont bold, bool colourSafe)
     {
         var red = SuitShapes.IsRed(suit);
         var panel = SKRect.Create(60, 22, 104, 178);
         using var fill = new SKPaint { IsAntialias = true };
-        fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, panel.Top), new SKPoint(0, panel.Bottom),
-            red ? [new SKColor(0xFF, 0xF3, 0xE6), new SKColor(0xF7, 0xD9, 0xD2)] : [new SKColor(0xF1, 0xF4, 0xFA), new SKColor(0xD6, 0xDE, 0xEC)],
-            SKShaderTileMode.Clamp);
+        var ink = SuitShapes.ColorOf(suit, colourSafe);
+        // The safe deck washes each court in its own suit's ink, so the four suits' panels differ too.
+        SKColor[] wash = colourSafe ? [Tint(ink, 0.06f), Tint(ink, 0.18f)]
+            : red ? [new SKColor(0xFF, 0xF3, 0xE6), new SKColor(0xF7, 0xD9, 0xD2)] : [new SKColor(0xF1, 0xF4, 0xFA), new SKColor(0xD6, 0xDE, 0xEC)];
+        fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, panel.Top), new SKPoint(0, panel.Bottom), wash, SKShaderTileMode.Clamp);
         canvas.DrawRoundRect(panel, 10, 10, fill);
         using var gold = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3f, Color = new SKColor(0xC8, 0x96, 0x2E) };
         canvas.DrawRoundRect(panel, 10, 10, gold);
@@ -223,12 +240,15 @@ public static class CardArt
         crownPaint.Color = new SKColor(0x8C, 0x62, 0x12);
         canvas.DrawPath(crown, crownPaint);
 
-        using var ink = new SKPaint { IsAntialias = true, Color = SuitShapes.ColorOf(suit) };
+        using var letterInk = new SKPaint { IsAntialias = true, Color = ink };
         bold.Size = 76f;
-        canvas.DrawText(letter, panel.MidX, 142f, SKTextAlign.Center, bold, ink);
+        canvas.DrawText(letter, panel.MidX, 142f, SKTextAlign.Center, bold, letterInk);
         using var symbol = SuitShapes.Symbol(suit, panel.MidX, 172f, 36f);
-        canvas.DrawPath(symbol, ink);
+        canvas.DrawPath(symbol, letterInk);
     }
+
+    private static SKColor Tint(SKColor ink, float amount) => new(
+        (byte)(255 - (255 - ink.Red) * amount), (byte)(255 - (255 - ink.Green) * amount), (byte)(255 - (255 - ink.Blue) * amount));
 
     private static void DrawJoker(SKCanvas canvas, SKFont bold)
     {

@@ -59,6 +59,10 @@ public static class IconArt
         ["valid-icon"] = c => CheckBadge(c, new SKColor(0x22, 0xB5, 0x5A), true),
         ["valid-icon2"] = c => CheckBadge(c, new SKColor(0xF0, 0xA2, 0x1C), true),
         ["invalid-icon"] = c => CheckBadge(c, new SKColor(0xE0, 0x3A, 0x3A), false),
+        // The colour-safe deck's group marks: each state has its own shape, so no colour has to tell them apart.
+        [CardFaces.SafeIcon("valid-icon")] = c => CheckBadge(c, new SKColor(0x00, 0x72, 0xB2), true),
+        [CardFaces.SafeIcon("valid-icon2")] = c => RingBadge(c, new SKColor(0xE6, 0x9F, 0x00)),
+        [CardFaces.SafeIcon("invalid-icon")] = c => CheckBadge(c, new SKColor(0xD5, 0x5E, 0x00), false),
     };
 
     /// <summary>Every icon name.</summary>
@@ -381,6 +385,19 @@ public static class IconArt
     {
         Coin(c, 24, 38, 18, "");
         Coin(c, 40, 26, 20, "₹");
+    }
+
+    // A hollow ring with the tick in the ring's colour: valid, yet its points still count.
+    private static void RingBadge(SKCanvas c, SKColor colour)
+    {
+        using var shade = Brush(new SKColor(0, 0, 0, 90));
+        c.DrawCircle(32, 32, 27, shade);
+        using var ring = Pen(colour, 7f);
+        c.DrawCircle(32, 32, 25, ring);
+        using var mark = Pen(colour, 6.5f);
+        using var pen = new UnitPen(0, 0, 1);
+        using var path = pen.MoveTo(19, 33).LineTo(28, 42).LineTo(45, 23).Path();
+        c.DrawPath(path, mark);
     }
 
     private static void CheckBadge(SKCanvas c, SKColor colour, bool tick)

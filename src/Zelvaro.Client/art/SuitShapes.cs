@@ -17,6 +17,23 @@ internal static class SuitShapes
     /// <summary>The colour of a suit word.</summary>
     public static SKColor ColorOf(string suit) => IsRed(suit) ? Red : Black;
 
+    /// <summary>
+    /// The colour-safe deck's inks in <see cref="CardArt.Suits"/> order: red hearts, blue diamonds, teal clubs, black
+    /// spades. Chosen so that every pair stays far apart in lightness or in the blue-yellow axis that red-green blind
+    /// eyes keep, and in the red-green axis that blue-yellow blind eyes keep; each is dark enough on the white face.
+    /// </summary>
+    public static readonly SKColor[] SafeColours =
+    [
+        new(0xE9, 0x19, 0x00),
+        new(0x08, 0x26, 0xE0),
+        new(0x00, 0x95, 0x7C),
+        Black,
+    ];
+
+    /// <summary>The colour of a suit word in the chosen deck.</summary>
+    public static SKColor ColorOf(string suit, bool colourSafe) =>
+        colourSafe ? SafeColours[Math.Max(0, Array.IndexOf(CardArt.Suits, suit))] : ColorOf(suit);
+
     /// <summary>The symbol of a suit word fitted in a square of <paramref name="size"/> centred on (cx, cy).</summary>
     public static SKPath Symbol(string suit, float cx, float cy, float size)
     {

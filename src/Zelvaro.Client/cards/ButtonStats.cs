@@ -37,6 +37,11 @@ public sealed class ButtonStats : BaseGame
 
     private CardsContainer? Cards => GamePlayObj?.GameObject.GetComponentInChildren<CardsContainer>(true);
 
+    private AlertView? _dropQuestion;
+
+    /// <summary>The drop confirmation while the turn is still the player's: its extra time starting does not close it.</summary>
+    public AlertView? OpenDropQuestion => _dropQuestion is { IsAlive: true } open && IsOwnTurn() ? open : null;
+
     private UserCardsContainer? Hand => Cards?.UserCardsContainerObj;
 
     private GameTableResponse? Snapshot => GamePlayObj?.Snapshot;
@@ -173,8 +178,8 @@ public sealed class ButtonStats : BaseGame
     private void CheckSortAfterDrag() => SetShown(BtnSort, SortOffered(Hand?.GetAllCards().Count ?? 0));
 
     // A hand still in one group (as dealt or picked into) is the hand that sorting helps.
-    private static bool SortOffered(int handCount) =>
-        handCount > HandSize - 1 && GameObject.FindGameObjectsWithTag(ZvConstants.TAG.CARDS_CONTAINER_ACTIVE).Length == 1;
+    private bool SortOffered(int handCount) =>
+        handCount > HandSize - 1 && TableScope.CountTagged(Hand is { IsAlive: true } hand ? hand.GameObject : TableScope.Of(GamePlayObj, GameObject), ZvConstants.TAG.CARDS_CONTAINER_ACTIVE) == 1;
 
     /// <summary>Shows the initialising overlay now (true) or hides it 2 s later (false).</summary>
     public void SetGameInitializeView(bool input)
@@ -278,9 +283,11 @@ public sealed class ButtonStats : BaseGame
         SetShown(table.DropAndGO_Popup, true);
         var cost = DropCost()?.ToString(CultureInfo.InvariantCulture) ?? "";
         var alert = table.CreateAlert();
+        _dropQuestion = alert;
         alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_NO_TITLE, ZvConstants.Message.DROP_GAME + " " + cost + " Points",
             () =>
             {
+                _dropQuestion = null;
                 alert.Hide(true);
                 if (IsOwnTurn())
                 {
@@ -291,7 +298,11 @@ public sealed class ButtonStats : BaseGame
                     ShowInfo(ZvConstants.Message.TURN_OVER);
                 }
             },
-            () => alert.Hide(true));
+            () =>
+            {
+                _dropQuestion = null;
+                alert.Hide(true);
+            });
         if (alert.tvHeader is not null)
         {
             alert.tvHeader.Value = ZvConstants.UIText.CONFIRM_HEADER;
@@ -302,7 +313,7 @@ public sealed class ButtonStats : BaseGame
     {
         dropGame(true);
         SetShown(GamePlayObj?.DropAndGO_Popup, false);
-        ZvSoundManager.Instance?.StopAllSound();
+        TurnSound.StopAll((object?)GamePlayObj ?? this);
     }
 
     private void WithChat(bool connected, Action<Chat.TableChat> open)

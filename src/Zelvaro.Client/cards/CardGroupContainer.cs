@@ -237,7 +237,7 @@ public sealed class CardGroupContainer : Behaviour
             return;
         }
 
-        var sprite = Resources.Load<Sprite>(ZvConstants.Resource_Location.BACKGROUND_IMAGE + icon);
+        var sprite = Resources.Load<Sprite>(ZvConstants.Resource_Location.BACKGROUND_IMAGE + Art.CardFaces.LabelIcon(icon));
         label.ImgIcon.Sprite = sprite;
         // Without the art the icon would be a blank square; the text alone still says it.
         label.ImgIcon.Enabled = sprite is not null;

@@ -20,8 +20,8 @@ public sealed class CardModel
     /// <summary>The face image, or null (with the loader's one warning) when the art has no such card.</summary>
     public Sprite? LoadCard() => Resources.Load<Sprite>(GetResourcePath());
 
-    /// <summary>Where the face image lives, for example "images/cards/HEART_12".</summary>
-    public string GetResourcePath() => ZvConstants.Resource_Location.CARD + suit + "_" + rank.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Where the face image lives in the chosen deck, for example "images/cards/HEART_12".</summary>
+    public string GetResourcePath() => Art.CardFaces.PathOf(suit, rank);
 
     public CardModel Clone() => new()
     {

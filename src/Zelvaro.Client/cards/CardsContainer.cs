@@ -913,17 +913,7 @@ public sealed class CardsContainer : BaseGame
         return new Vector2(area.Center.X, area.Y + area.Height);
     }
 
-    private Card? FirstSelectedCard()
-    {
-        foreach (var obj in GameObject.FindGameObjectsWithTag(ZvConstants.TAG.CARD_SELECTED))
-        {
-            if (obj.GetComponent<Card>() is { } card)
-            {
-                return card;
-            }
-        }
-        return null;
-    }
+    private Card? FirstSelectedCard() => TableScope.Tagged<Card>(TableScope.Of(GamePlayObj, GameObject), ZvConstants.TAG.CARD_SELECTED).FirstOrDefault();
 
     private void LockEvents()
     {

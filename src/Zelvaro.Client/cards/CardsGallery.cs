@@ -99,7 +99,7 @@ public sealed class CardsGallery : Behaviour, IHandTable
     {
         if (BtnGroup is not null)
         {
-            BtnGroup.Interactable = GameObject.FindWithTag(ZvConstants.TAG.CARD_SELECTED) is not null;
+            BtnGroup.Interactable = TableScope.CountTagged(GameObject, ZvConstants.TAG.CARD_SELECTED) > 0;
         }
     }
 

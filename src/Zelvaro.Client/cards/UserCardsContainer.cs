@@ -467,16 +467,6 @@ public sealed class UserCardsContainer : Behaviour
 
     private static bool IsEmpty(CardGroupContainer slot) => slot.imgCardContainer is null || slot.imgCardContainer.Transform.ChildCount == 0;
 
-    private static List<Card> TaggedCards(string tag)
-    {
-        var cards = new List<Card>();
-        foreach (var obj in GameObject.FindGameObjectsWithTag(tag))
-        {
-            if (obj.GetComponent<Card>() is { } card)
-            {
-                cards.Add(card);
-            }
-        }
-        return cards;
-    }
+    // This table's cards only: another open table has its own selection.
+    private List<Card> TaggedCards(string tag) => TableScope.Tagged<Card>(TableScope.Of(GamePlayObj, GameObject), tag);
 }

@@ -105,15 +105,21 @@ public static class ZvPrefs
 
     public static int Get_THEME() => Prefs.GetInt(THEME);
 
-    /// <summary>Erases every stored key except the remembered user name and password.</summary>
+    /// <summary>Erases every stored key except the remembered user name and password and the deck the eyes need.</summary>
     public static void clearAllData()
     {
+        var colourSafe = Art.CardFaces.ColourSafe;
         var hadUser = Prefs.HasKey(USER_NAME);
         var hadPassword = Prefs.HasKey(PASSWORD);
         var user = Get_USERNAME();
         var password = Get_PASSWORD();
         Prefs.DeleteAll();
         Prefs.Save();
+        if (colourSafe)
+        {
+            Prefs.SetInt(Art.CardFaces.PrefKey, 1);
+            Prefs.Save();
+        }
         // A value that was never stored stays absent rather than coming back as an empty text.
         if (hadUser)
         {

@@ -336,8 +336,8 @@ public static class LobbyLayout
         slider.btnPlayNow = LayoutKit.TextButton(box, "btnPlayNow", Place.Centre(Vector2.Zero, new Vector2(540, 110)), "Play",
             Styles.OkButton.Captioned(42));
         Pin(slider.btnPlayNow.GameObject, 0, 124);
-        LayoutKit.Text(Pin(LayoutKit.Box(box, "Note", Place.Centre(Vector2.Zero, new Vector2(620, 40))), 0, 40),
-            "Tables fill up with players as they join.", Styles.Note);
+        slider.txtNote = LayoutKit.Text(Pin(LayoutKit.Box(box, "Note", Place.Centre(Vector2.Zero, new Vector2(620, 40))), 0, 40),
+            SliderGameList.PublicTableNote, Styles.Note);
         return container;
     }
 

@@ -22,12 +22,14 @@ public static class MyJoinedGameLayout
         root.SetActive(false);
         LayoutKit.Fill(LayoutKit.Box(root.Transform, "Backdrop", Place.Fill), new Color(0, 0, 0, 0.7f), raycast: true);
         var card = LayoutKit.Card(root.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(Width, Height)));
+        // Built for the portrait window; the landscape one (720 high) gets a shorter card whose rows scroll.
+        card.AddComponent<HeightWithin>().Max = Height;
         var panel = root.AddComponent<MyJoinedGame>();
 
         LayoutKit.Label(card.Transform, "Title", Place.Top(24, 56, 36), "JOINED GAMES",
             new TextStyle(32, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
         panel.BtnClose = LayoutKit.TextButton(card.Transform, "BtnClose",
-            Place.Centre(new Vector2(Width / 2 - 54, Height / 2 - 52), new Vector2(60, 60)), "X", Styles.DarkButton);
+            Place.At(Vector2.One, new Vector2(-54, -52), new Vector2(60, 60)), "X", Styles.DarkButton);
         LayoutKit.Fill(LayoutKit.Box(card.Transform, "Rule", Place.Top(100, 2, 36)), Palette.GoldDeep);
 
         var view = new GameObject("ScrollView", card.Transform);
@@ -76,5 +78,26 @@ public static class MyJoinedGameLayout
         cell.btnAction = LayoutKit.TextButton(row.Transform, "btnAction", Place.At(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 72)),
             "Return", Styles.OkButton.Captioned(28));
         return cell;
+    }
+}
+
+/// <summary>Keeps its object at most <see cref="Max"/> high and inside its parent with a margin at top and bottom.</summary>
+public sealed class HeightWithin : Behaviour
+{
+    public float Max = float.MaxValue;
+    public float Margin = 24f;
+
+    protected override void LateUpdate()
+    {
+        if (Transform.Parent is not { } parent)
+        {
+            return;
+        }
+
+        var height = MathF.Min(Max, parent.Size.Y - 2 * Margin);
+        if (height > 0 && MathF.Abs(Transform.SizeDelta.Y - height) > 0.5f)
+        {
+            Transform.SizeDelta = new Vector2(Transform.SizeDelta.X, height);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Zelvaro.Client.Art;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Table;
 using Zelvaro.Engine;
@@ -5,13 +6,17 @@ using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Lobby;
 
-/// <summary>The lobby settings panel: sound, vibration and show-chips switches kept in the player record.</summary>
+/// <summary>
+/// The lobby settings panel: sound, vibration and show-chips switches kept in the player record, and the colour-safe
+/// deck kept in this device's preferences.
+/// </summary>
 public sealed class Settings : BaseGame
 {
     public Button? btnClose;
     public Toggle? toggleAudio;
     public Toggle? toggleVibration;
     public Toggle? toggleShowChips;
+    public Toggle? toggleColourSafe;
 
     /// <summary>The card that holds the switches.</summary>
     public RectTransform? Panel;
@@ -60,6 +65,15 @@ public sealed class Settings : BaseGame
         _switches = new SettingsSwitches(toggleAudio, toggleVibration, toggleShowChips, LoaderParent);
         _switches.ShowRecord();
         _switches.Wire();
+        if (toggleColourSafe is not null)
+        {
+            toggleColourSafe.SetIsOnWithoutNotify(CardFaces.ColourSafe);
+            toggleColourSafe.OnValueChanged.AddListener(on =>
+            {
+                ZvSoundManager.Instance?.Play_AS_Click();
+                CardFaces.SetColourSafe(on);
+            });
+        }
         btnClose?.OnClick.AddListener(() =>
         {
             ZvSoundManager.Instance?.Play_AS_Click();

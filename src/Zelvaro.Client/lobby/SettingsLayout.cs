@@ -6,7 +6,7 @@ using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Lobby;
 
-/// <summary>Builds "Panel-setting": a dimmed lobby with a card of three switch rows and a close button.</summary>
+/// <summary>Builds "Panel-setting": a dimmed lobby with a card of four switch rows and a close button.</summary>
 public static class SettingsLayout
 {
     private const float Width = 600f;
@@ -20,7 +20,7 @@ public static class SettingsLayout
         root.Transform.Stretch();
         root.SetActive(false);
         LayoutKit.Fill(LayoutKit.Box(root.Transform, "Backdrop", Place.Fill), new Color(0, 0, 0, 0.7f), raycast: true);
-        var height = 3 * RowHeight + 150;
+        var height = 4 * RowHeight + 150;
         var card = LayoutKit.Card(root.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(Width, height)));
         var settings = root.AddComponent<Settings>();
         settings.Panel = card.Transform;
@@ -45,6 +45,7 @@ public static class SettingsLayout
         settings.toggleAudio = Row("toggleAudio", "Sound", litWhenOff: true);
         settings.toggleVibration = Row("toggleVibration", "Vibration", litWhenOff: true);
         settings.toggleShowChips = Row("toggleShowChips", "Show Chips", litWhenOff: false);
+        settings.toggleColourSafe = Row("toggleColourSafe", "Colour-safe Deck", litWhenOff: false);
         return root;
     }
 }

@@ -17,6 +17,9 @@ public sealed class SliderGameList : BaseDashboard
     public const string EntryFeePrefix = "<size=60%>Entry Fee:</size> <#EC9A00>\u20b9";
     public const string JoinFree = "Join Free";
     public const string JoinPrefix = "Join \u20b9";
+    public const string CreatePrivatePrefix = "Create Private \u20b9";
+    public const string PublicTableNote = "Tables fill up with players as they join.";
+    public const string PrivateTableNote = "Only players with your code can sit; you start the game.";
 
     public List<GameListResponse.ResponsePacket> sliderGameValueList = [];
     public Slider? sliderObj;
@@ -25,6 +28,9 @@ public sealed class SliderGameList : BaseDashboard
     public Button? btnPlayNow;
     public Text? txtPointValue;
     public Text? txtEntryFee;
+
+    /// <summary>The line under the Play button: how the table that Play opens fills up.</summary>
+    public Text? txtNote;
     public GameObject? sliderGameValuesContainer;
     public Func<RectTransform, GameObject>? valueObject;
     public GameObject? NoAvailableGames;
@@ -209,9 +215,13 @@ public sealed class SliderGameList : BaseDashboard
         (entry.gameSubType == ZvConstants.GameSubType.POINTS_RUMMY ? PointValuePrefix : EntryFeePrefix)
         + ZvCommon_Functions.ConvertBalance(entry.entryFee) + "</color>";
 
-    /// <summary>The Play button's label for a stake.</summary>
-    public static string PlayText(GameListResponse.ResponsePacket entry) =>
-        entry.gameType == ZvConstants.GameType.PRACTICE ? JoinFree : JoinPrefix + ZvCommon_Functions.ConvertBalance(entry.entryFee);
+    /// <summary>The Play button's label for a stake; with the private toggle on, Play creates a private table.</summary>
+    public static string PlayText(GameListResponse.ResponsePacket entry, bool isPrivate = false) =>
+        isPrivate ? CreatePrivatePrefix + ZvCommon_Functions.ConvertBalance(entry.entryFee)
+        : entry.gameType == ZvConstants.GameType.PRACTICE ? JoinFree : JoinPrefix + ZvCommon_Functions.ConvertBalance(entry.entryFee);
+
+    // The same test Play makes, so the label says what a press does.
+    private bool IsPrivate => selection_Obj?.togglePrivate is { IsOn: true };
 
     private void ShowEntry(GameListResponse.ResponsePacket entry)
     {
@@ -228,7 +238,12 @@ public sealed class SliderGameList : BaseDashboard
         var label = btnPlayNow is { IsAlive: true } ? btnPlayNow.GetComponentInChildren<Text>(includeInactive: true) : null;
         if (label is not null)
         {
-            label.Value = PlayText(entry);
+            label.Value = PlayText(entry, IsPrivate);
+        }
+
+        if (txtNote is not null)
+        {
+            txtNote.Value = IsPrivate ? PrivateTableNote : PublicTableNote;
         }
     }
 

@@ -187,6 +187,8 @@ public sealed class WebContainer : BaseDashboard
             page.Hide();
             page.Close();
             page.Dispose();
+            // An account page can move money (Add Cash, Withdraw) or change the profile; the record only learns it from the server.
+            RefreshPlayerRecord();
         }
         SetShown(btnBack, false);
         SetShown(webViewHost, false);
@@ -349,8 +351,28 @@ public sealed class WebContainer : BaseDashboard
         Close();
         SystemBrowser.Open(address);
         var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-        alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, PaymentNotice, () => alert.Hide(true));
+        // The notice asks the player to come back when the payment is done: its OK is that return.
+        alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, PaymentNotice, () =>
+        {
+            alert.Hide(true);
+            RefreshPlayerRecord();
+        });
     }
+
+    /// <summary>Asks the server for the player record again and shows its balances in the lobby header and every open table's header.</summary>
+    public void RefreshPlayerRecord() => FetchPlayerInfo(record =>
+    {
+        if (dashboard_MobileObj is not { IsAlive: true } lobby)
+        {
+            return;
+        }
+
+        lobby.ShowPlayerRecord(record);
+        foreach (var table in lobby.OpenTables)
+        {
+            table.SetUserProfile();
+        }
+    });
 
     /// <summary>The notice when the in-app web view could not start.</summary>
     public static string OutsideNotice(string reason) =>
@@ -364,7 +386,11 @@ public sealed class WebContainer : BaseDashboard
         // With a parent the browser opener can also say when no browser took the page, and copy the address.
         SystemBrowser.Open(address, DialogParent());
         var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-        alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, OutsideNotice(reason), () => alert.Hide(true));
+        alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, OutsideNotice(reason), () =>
+        {
+            alert.Hide(true);
+            RefreshPlayerRecord();
+        });
     }
 
     private void RemoveLoader()

@@ -31,6 +31,14 @@ public sealed class GameListResponse : ResponseEnvelope
         public string fullDropCount = "";
         public string rummyType = "";
 
+        // The table's rule figures; a server that does not send one leaves it empty and the rules panel leaves it out.
+        public string wrongShowPoints = "";
+        public string openJokerPick = "";
+        public string eliminationPoints = "";
+        public string rejoinMaxScore = "";
+        public string splitMaxLeft = "";
+        public string splitMinStarted = "";
+
         /// <summary>The entry fee printed as a balance.</summary>
         public string getEntryFee() => ZvCommon_Functions.ConvertBalance(entryFee);
     }

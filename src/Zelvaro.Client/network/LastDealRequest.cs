@@ -6,4 +6,5 @@ public sealed class LastDealRequest : BaseDataModel
     public string USER_ID = "";
     public string TABLE_ID = "";
     public string gametype = "";
+    public string USER_GAME_TOKEN = "";
 }

@@ -30,8 +30,8 @@ public sealed class RequestParam<TModel>
     /// <summary>The session value read, when <see cref="Source"/> is the session.</summary>
     public SessionValue? Session { get; private init; }
 
-    /// <summary>Whether the row is written only while a tournament table is played.</summary>
-    public bool OnlyInTournament { get; private init; }
+    /// <summary>When set, the row is written only for a model it holds for.</summary>
+    public Func<TModel, bool>? When { get; private init; }
 
     internal static RequestParam<TModel> FromModel(string key, ParamKind kind, Func<TModel, string?> read) =>
         new(key, TextKind(kind), ParamSource.Model) { ReadText = read };
@@ -40,15 +40,18 @@ public sealed class RequestParam<TModel>
 
     internal static RequestParam<TModel> FromModel(string key, Func<TModel, bool> read) => new(key, ParamKind.Bool, ParamSource.Model) { ReadBool = read };
 
-    internal static RequestParam<TModel> FromSession(string key, ParamKind kind, SessionValue value, bool onlyInTournament) =>
-        new(key, TextKind(kind), ParamSource.Session) { Session = value, OnlyInTournament = onlyInTournament };
+    internal static RequestParam<TModel> FromModel(string key, ParamKind kind, Func<TModel, string?> read, Func<TModel, bool> when) =>
+        new(key, TextKind(kind), ParamSource.Model) { ReadText = read, When = when };
+
+    internal static RequestParam<TModel> FromSession(string key, ParamKind kind, SessionValue value) =>
+        new(key, TextKind(kind), ParamSource.Session) { Session = value };
 
     internal static RequestParam<TModel> FromConstant(string key, bool value) => new(key, ParamKind.Bool, ParamSource.Constant) { Constant = value };
 
     /// <summary>Writes this row's value for <paramref name="model"/>; a key already present keeps its place and takes the new value.</summary>
     public void Write(ParamObject p, TModel model)
     {
-        if (OnlyInTournament && !SessionValues.InTournament)
+        if (When is { } when && !when(model))
         {
             return;
         }

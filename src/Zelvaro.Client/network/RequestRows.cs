@@ -11,14 +11,13 @@ public static class RequestRows
     [
         (Key.USER_ID, m => m.USER_ID),
         (Key.TABLE_ID, m => m.TABLE_ID),
-        (Key.GAME_TYPE, m => m.GAME_TYPE),
+        (Key.GAME_TYPE, m => SessionValues.Or(m.GAME_TYPE, GameType)),
     ];
 
-    /// <summary>The session's game type in place of the record's, then the game token: how a request made at a table ends.</summary>
-    public static readonly IReadOnlyList<(string Key, SessionValue Value)> TableTail =
+    /// <summary>The table's game token: how a request made at a table ends.</summary>
+    public static readonly IReadOnlyList<(string Key, Func<TableRequest, string?> Read)> TableTail =
     [
-        (Key.GAME_TYPE, GameType),
-        (Key.USER_GAME_TOKEN, GameToken),
+        (Key.USER_GAME_TOKEN, m => SessionValues.Or(m.USER_GAME_TOKEN, GameToken)),
     ];
 
     /// <summary>Adds the model's fields of <paramref name="group"/>, in order.</summary>

@@ -33,12 +33,15 @@ public sealed class RequestShape<TModel>(string command) : IReadOnlyList<Request
     /// <summary>Adds a bool field of the model.</summary>
     public void Add(string key, Func<TModel, bool> read) => _rows.Add(RequestParam<TModel>.FromModel(key, read));
 
-    /// <summary>Adds a session value written as text.</summary>
-    public void Add(string key, SessionValue value) => _rows.Add(RequestParam<TModel>.FromSession(key, ParamKind.Text, value, false));
+    /// <summary>Adds a text field of the model written as <paramref name="kind"/>, only for a model <paramref name="when"/> holds for.</summary>
+    public void Add(string key, ParamKind kind, Func<TModel, string?> read, Func<TModel, bool> when) =>
+        _rows.Add(RequestParam<TModel>.FromModel(key, kind, read, when));
 
-    /// <summary>Adds a session value written as <paramref name="kind"/>, optionally only at a tournament table.</summary>
-    public void Add(string key, ParamKind kind, SessionValue value, bool onlyInTournament = false) =>
-        _rows.Add(RequestParam<TModel>.FromSession(key, kind, value, onlyInTournament));
+    /// <summary>Adds a session value written as text.</summary>
+    public void Add(string key, SessionValue value) => _rows.Add(RequestParam<TModel>.FromSession(key, ParamKind.Text, value));
+
+    /// <summary>Adds a session value written as <paramref name="kind"/>.</summary>
+    public void Add(string key, ParamKind kind, SessionValue value) => _rows.Add(RequestParam<TModel>.FromSession(key, kind, value));
 
     /// <summary>Adds a constant bool.</summary>
     public void Add(string key, bool value) => _rows.Add(RequestParam<TModel>.FromConstant(key, value));

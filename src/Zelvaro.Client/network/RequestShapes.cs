@@ -9,12 +9,11 @@ namespace Zelvaro.Client.Network;
 
 /// <summary>
 /// Every extension request the client sends, one table each, rows in wire order. A key listed twice keeps its first place
-/// and carries the later value: several requests name the record's game type and then overwrite it with the session's.
+/// and carries the later value. A request made at a table carries that table's id, game type and token, never the session's
+/// (those of the table opened last) unless the table names none: a player may sit at several tables of different types.
 /// </summary>
 public static class RequestShapes
 {
-    private const bool OnlyInTournament = true;
-
     public static readonly RequestShape<GameListRequest> GameList = new(Cmd.GAME_LIST)
     {
         { Key.USER_GAME_TOKEN, GameToken },
@@ -218,18 +217,21 @@ public static class RequestShapes
     {
         { Key.USER_ID, m => m.USER_ID },
         { Key.TABLE_ID, m => m.TABLE_ID },
-        { Key.GAME_TYPE, m => m.gametype },
-        TableTail,
+        { Key.GAME_TYPE, m => SessionValues.Or(m.gametype, GameType) },
+        { Key.USER_GAME_TOKEN, m => SessionValues.Or(m.USER_GAME_TOKEN, GameToken) },
     };
 
-    /// <summary>A table event record; a tournament event names the tournament's game id as its table, in the table id's place.</summary>
+    /// <summary>
+    /// A table event record under its table's game type; a tournament table's event names the tournament's game id as its
+    /// table, in the table id's place.
+    /// </summary>
     public static readonly RequestShape<GameTableRequest> TableEventRecord = new(Cmd.GAME_TABLE_EVENT)
     {
         { Key.USER_ID, ParamKind.Utf, m => m.USER_ID },
         { Key.TABLE_ID, ParamKind.Utf, m => m.TABLE_ID },
         { Key.TABLE_EVENT_TYPE, ParamKind.Utf, m => m.TABLE_EVENT_TYPE },
-        { Key.GAME_TYPE, ParamKind.Utf, GameType },
-        { Key.TABLE_ID, ParamKind.Utf, GameId, OnlyInTournament },
+        { Key.GAME_TYPE, ParamKind.Utf, m => m.GameType },
+        { Key.TABLE_ID, ParamKind.Utf, m => SessionValues.Or(m.GAME_ID, GameId), m => m.GameType == ZvConstants.GameType.TOURNAMENT },
     };
 
     /// <summary>Who, which table and what, written by the table screen into an object it prepared; the table id is the screen's.</summary>
@@ -246,10 +248,10 @@ public static class RequestShapes
         { Key.USER_GAME_TOKEN, m => m },
     };
 
-    /// <summary>The tail of a prepared table event object; the model is the game token.</summary>
-    public static readonly RequestShape<string?> PreparedTableEvent = new(Cmd.GAME_TABLE_EVENT)
+    /// <summary>The tail of a prepared table event object: its table's game type and game token.</summary>
+    public static readonly RequestShape<(string? GameType, string? Token)> PreparedTableEvent = new(Cmd.GAME_TABLE_EVENT)
     {
-        { Key.GAME_TYPE, GameType },
-        { Key.USER_GAME_TOKEN, m => m },
+        { Key.GAME_TYPE, m => SessionValues.Or(m.GameType, GameType) },
+        { Key.USER_GAME_TOKEN, m => SessionValues.Or(m.Token, GameToken) },
     };
 }

@@ -19,6 +19,9 @@ public static class SessionValues
         _ => throw new ArgumentOutOfRangeException(nameof(value), value, null),
     };
 
-    /// <summary>Whether the table being played belongs to a tournament.</summary>
-    public static bool InTournament => ZvGlobalData.GameType == ZvConstants.GameType.TOURNAMENT;
+    /// <summary>
+    /// A table's own value, or the session's where the table names none. The session's values are those of the table
+    /// opened last, so a table's request must never take them over its own.
+    /// </summary>
+    public static string? Or(string? own, SessionValue fallback) => string.IsNullOrEmpty(own) ? Read(fallback) : own;
 }

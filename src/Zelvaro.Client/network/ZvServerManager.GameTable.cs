@@ -25,11 +25,16 @@ public sealed partial class ZvServerManager
     /// <summary>Sends a table event record with the given game token (a rejoin from the joined-games list).</summary>
     public void GameTableRequest(GameTableRequest record, string? gameToken) => Send(RequestShapes.TableEventToken, gameToken, record.ToParamObj());
 
-    /// <summary>Sends a prepared table event object with the global game type and game token.</summary>
-    public void GameTableRequest(ParamObject pParamObj) => GameTableRequest(pParamObj, ZvGlobalData.GameToken);
+    /// <summary>
+    /// Sends a prepared table event object under the game type and token it already names (a record's, written for its
+    /// table), the global ones where it names none.
+    /// </summary>
+    public void GameTableRequest(ParamObject pParamObj) =>
+        GameTableRequest(pParamObj, pParamObj.GetString(ZvConstants.Key.GAME_TYPE), pParamObj.GetString(ZvConstants.Key.USER_GAME_TOKEN));
 
-    /// <summary>Sends a prepared table event object with the global game type and the given game token.</summary>
-    public void GameTableRequest(ParamObject pParamObj, string? gameToken) => Send(RequestShapes.PreparedTableEvent, gameToken, pParamObj);
+    /// <summary>Sends a prepared table event object with its table's game type and game token, the global ones where these are empty.</summary>
+    public void GameTableRequest(ParamObject pParamObj, string? gameType, string? gameToken) =>
+        Send(RequestShapes.PreparedTableEvent, (gameType, gameToken), pParamObj);
 
     /// <summary>Sends LAST_DEAL; answers go to <see cref="LastDealCallback"/>.</summary>
     public void LastDealRequest(LastDealRequest model, Action<LastDealResponse>? cb) => Send(RequestShapes.LastDeal, model, ref LastDealCallback, cb);

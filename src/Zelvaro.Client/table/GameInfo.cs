@@ -5,7 +5,7 @@ using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Table;
 
-/// <summary>The game information panel: type, variant, table, decks, entry and drop costs of the table.</summary>
+/// <summary>The game information panel: type, variant, table, decks, entry and drop costs and turn clocks of the table.</summary>
 public sealed class GameInfo : ZvBaseScreen
 {
     public Button? BtnOk;
@@ -27,6 +27,12 @@ public sealed class GameInfo : ZvBaseScreen
     public GameListResponse.ResponsePacket? gameDetails;
     public GamePlay? gamePlay;
 
+    /// <summary>What a clock row shows before the server has stated that clock.</summary>
+    public const string UnknownClock = "-";
+
+    /// <summary>The server gives no bonus time on top of a turn's extra time.</summary>
+    public const string NoBonusTime = "None";
+
     protected override void Start()
     {
         BtnOk?.OnClick.AddListener(() => Hide(true));
@@ -37,7 +43,13 @@ public sealed class GameInfo : ZvBaseScreen
     {
         var d = gameDetails;
         GamePlay.SetText(TxtTblId, gamePlay?.TableId);
-        GamePlay.SetText(TxtGameId, gamePlay?.Snapshot?.responsePacket?.liveGame?.gameId is { } id ? id : "0");
+        var game = gamePlay?.Snapshot?.responsePacket?.liveGame;
+        GamePlay.SetText(TxtGameId, game?.gameId is { } id ? id : "0");
+        var clocks = TableRules.TurnClocks.Of(game);
+        GamePlay.SetText(TxtTurnTime, Clock(clocks.Turn));
+        GamePlay.SetText(TxtTurnMaxTime, Clock(clocks.Max));
+        GamePlay.SetText(TxtTurnExtraMaxTime, Clock(clocks.Extra));
+        GamePlay.SetText(TxtBonusTime, NoBonusTime);
         if (d is null)
         {
             return;
@@ -61,6 +73,8 @@ public sealed class GameInfo : ZvBaseScreen
             GamePlay.SetText(TxtPointValue, d.prizeAfterDeduction);
         }
     }
+
+    private static string Clock(int seconds) => TableRules.Seconds(seconds) is { Length: > 0 } text ? text : UnknownClock;
 
     /// <summary>For example "13 Cards - Points Rummy", "101 Pool - Pool Rummy", "2 Deals - Deals Rummy".</summary>
     public static string VariantOf(GameListResponse.ResponsePacket d)

@@ -40,10 +40,10 @@ public static class GameInfoLayout
         info.TxtDrop = Row("First Drop", "TxtDrop");
         info.TxtDropMid = Row("Middle Drop", "TxtDropMid");
         info.TxtDropFull = Row("Full Count", "TxtDropFull");
-        info.TxtTurnTime = Row("Turn Time", "TxtTurnTime", "30 seconds");
-        info.TxtTurnMaxTime = Row("Turn Max Time", "TxtTurnMaxTime", "45 seconds");
-        info.TxtTurnExtraMaxTime = Row("Extra Time", "TxtTurnExtraMaxTime", "15 seconds");
-        info.TxtBonusTime = Row("Bonus Time", "TxtBonusTime", "None");
+        info.TxtTurnTime = Row("Turn Time", "TxtTurnTime", GameInfo.UnknownClock);
+        info.TxtTurnMaxTime = Row("Turn Max Time", "TxtTurnMaxTime", GameInfo.UnknownClock);
+        info.TxtTurnExtraMaxTime = Row("Extra Time", "TxtTurnExtraMaxTime", GameInfo.UnknownClock);
+        info.TxtBonusTime = Row("Bonus Time", "TxtBonusTime", GameInfo.NoBonusTime);
 
         info.BtnOk = LayoutKit.TextButton(box.Transform, "BtnOk", Place.Centre(new Vector2(0, -250), new Vector2(200, 56)),
             ZvConstants.UIText.BUTTON_OK_TITLE, Styles.OkButton.Captioned(24));

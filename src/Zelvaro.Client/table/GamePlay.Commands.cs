@@ -24,9 +24,9 @@ public sealed partial class GamePlay
     public AlertView CreateAlert() => ZvCommon_Screen_Functions.CreateAlert(PopupParent);
 
     /// <summary>Closes every dialog of this table but an open leave question.</summary>
-    public void CloseAlerts() => CloseAlertsExcept(null);
+    public void CloseAlerts() => CloseAlertsExcept(null, null);
 
-    private void CloseAlertsExcept(AlertView? keep)
+    private void CloseAlertsExcept(AlertView? keep, AlertView? keepToo)
     {
         if (!GameObject.IsAlive)
         {
@@ -35,7 +35,7 @@ public sealed partial class GamePlay
 
         foreach (var alert in AlertView.Under(GameObject))
         {
-            if (alert != keep && alert != _leaveConfirmation)
+            if (alert != keep && alert != keepToo && alert != _leaveConfirmation)
             {
                 ZvCommon_Screen_Functions.Hide(alert.GameObject, true);
             }
@@ -50,10 +50,11 @@ public sealed partial class GamePlay
 
     /// <summary>
     /// What every table message closes: the table's dialogs, except a send-groups question whose window is still
-    /// open (in the declare window the other players' groups arrive one by one) and the leave question (at a busy
-    /// table the other players' moves would close it before it could be answered).
+    /// open (in the declare window the other players' groups arrive one by one), the leave question (at a busy
+    /// table the other players' moves would close it before it could be answered) and the drop question while the
+    /// turn is still the player's (a turn running into its extra time would close it under the player's tap).
     /// </summary>
-    public void CloseAlertsOnMessage() => CloseAlertsExcept(CardsContainerObj?.OpenSendGroupsQuestion);
+    public void CloseAlertsOnMessage() => CloseAlertsExcept(CardsContainerObj?.OpenSendGroupsQuestion, buttonStats?.OpenDropQuestion);
 
     /// <summary>An alert with "Ok" and the server's text; "Ok" closes it and then runs <paramref name="then"/>.</summary>
     public void ShowServerMessage(string? message, Action? then = null)
@@ -187,7 +188,7 @@ public sealed partial class GamePlay
         alert.Show(ZvConstants.Message.SWITCH_TABLE, () =>
         {
             alert.Hide(true);
-            ZvServerManager.Instance?.SwitchTableRequest(AtThisTable(new SwitchTableRequest()), SwitchTableCallback);
+            ZvServerManager.Instance?.SwitchTableRequest(AtThisTable(new SwitchTableRequest()), OpenTableScreens.RouteSwitch);
         }, () => alert.Hide(true));
     }
 
@@ -329,7 +330,7 @@ public sealed partial class GamePlay
         }
 
         var p = ZvServerRequests.Record(this, ZvConstants.GAME_TABLE_EVENT.DROP).ToParamObj();
-        p.PutUtfString(ZvConstants.Key.USER_GAME_TOKEN, ZvGlobalData.GameToken ?? "");
+        p.PutUtfString(ZvConstants.Key.USER_GAME_TOKEN, GameToken ?? "");
         p.PutBool(ZvConstants.Key.IS_DROP_AND_GO, isDropAndGo);
         ZvServerManager.Instance?.GameTableRequest(p);
     }

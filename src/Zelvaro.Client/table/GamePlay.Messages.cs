@@ -87,8 +87,7 @@ public sealed partial class GamePlay
 
     public void BtnCardUpClickCallback()
     {
-        var selected = Zelvaro.Engine.GameObject.FindGameObjectsWithTag(ZvConstants.TAG.CARD_SELECTED).FirstOrDefault();
-        var card = selected?.GetComponent<Card>();
+        var card = TableScope.Tagged<Card>(GameObject, ZvConstants.TAG.CARD_SELECTED).FirstOrDefault();
         if (card is not null)
         {
             BtnCardClickCallback(card);

@@ -53,6 +53,7 @@ public sealed partial class GamePlay
             USER_ID = ZvGlobalData.Get_Self_RecordId(),
             gametype = GameDetails?.gameType ?? "",
             TABLE_ID = TableId,
+            USER_GAME_TOKEN = GameToken ?? "",
         };
         ZvServerManager.Instance?.LastDealRequest(request, response =>
         {
@@ -73,12 +74,13 @@ public sealed partial class GamePlay
     public void ReJoinCallback(ReJoinResponse response) =>
         AskOffer(response, accept => ZvServerManager.Instance?.ReJoinRequest(AtThisTable(new ReJoinRequest { ACCEPT_FLAG = accept })));
 
-    /// <summary>Fills in who asks, at this table, for this table's game type.</summary>
+    /// <summary>Fills in who asks, at this table, for this table's game type, under this table's token.</summary>
     private T AtThisTable<T>(T request) where T : TableRequest
     {
         request.USER_ID = ZvGlobalData.Get_Self_RecordId();
         request.GAME_TYPE = GameDetails?.gameType ?? "";
         request.TABLE_ID = TableId ?? "";
+        request.USER_GAME_TOKEN = GameToken ?? "";
         return request;
     }
 

@@ -18,6 +18,15 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
 
     public string? TableId;
     public string? GameId;
+
+    /// <summary>The game token this table was joined or rejoined with; the session's is the last join's, at any table.</summary>
+    public string? GameToken
+    {
+        get => _gameToken ??= ZvGlobalData.GameToken;
+        set => _gameToken = value;
+    }
+
+    private string? _gameToken;
     public GameListResponse.ResponsePacket? GameDetails;
     public Action<GamePlay>? LeaveCallback;
     public bool IsSelected;
@@ -165,11 +174,12 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
 
         ResetTableParts();
 
+        // Offers and the switch answer go to the table they name, whichever table opened last.
+        OpenTableScreens.Current.Add(this);
         var server = ZvServerManager.Instance;
         if (server is not null)
         {
-            server.ReJoinCallback = ReJoinCallback;
-            server.ManualSpitCallback = ManualSpitCallback;
+            OpenTableScreens.Install(server);
         }
 
         if (firstTime && !_buttonsWired)
@@ -180,10 +190,6 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
         HideTableButtons();
         SetHeaderInformation();
         SetShown(fullScreenBtn, false);
-        if (server is not null)
-        {
-            server.SwitchTableCallback = SwitchTableCallback;
-        }
     }
 
     private void WireButtons()
@@ -302,10 +308,10 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
 
     // ---- the three sending forms ----
 
-    /// <summary>Sends a table event for this table with the global game token.</summary>
+    /// <summary>Sends a table event for this table with its own game token.</summary>
     public void SendServerRequest(string pRequest) => ZvServerRequests.GameTableRequest(this, pRequest);
 
-    /// <summary>Sends a table event for this table with the given game token.</summary>
+    /// <summary>Sends a table event for this table with the given game token, kept as the table's own.</summary>
     public void SendServerRequest(string pRequest, string? gameToken) => ZvServerRequests.GameTableRequest(this, pRequest, gameToken);
 
     /// <summary>Sends a prepared table event object; its TABLE_ID is always this screen's.</summary>

@@ -27,6 +27,7 @@ public static class GamePlayLayout
         screen.tableImg.RaycastTarget = false;
 
         BuildTableParts(screen, root.Transform);
+        TableHintLayout.Build(screen);
         BuildHeader(screen, root.Transform);
         BuildInfoBanner(screen, root.Transform);
         if (screen.buttonStats is not null)

@@ -5,7 +5,7 @@ using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Table;
 
-/// <summary>The table's side menu: settings, refresh or switch, game info, report a problem, last deal, score board, screenshot bonus.</summary>
+/// <summary>The table's side menu: settings, refresh or switch, game info, table rules, report a problem, last deal, score board, screenshot bonus.</summary>
 public sealed class GamePlayNavigation : BaseGame
 {
     public Button? BtnClose;
@@ -13,6 +13,7 @@ public sealed class GamePlayNavigation : BaseGame
     public Button? BtnRefresh;
     public Text? TxtRefresh;
     public Button? BtnInfo;
+    public Button? BtnRules;
     public Button? BtnReport;
     public Button? BtnLastDeal;
     public Button? BtnScoreBoard;
@@ -47,6 +48,13 @@ public sealed class GamePlayNavigation : BaseGame
         BtnSettings?.OnClick.AddListener(() => GamePlayObj?.OpenSettings());
         BtnRefresh?.OnClick.AddListener(() => HideThen(() => GamePlayObj?.RefreshORSwitchTable()));
         BtnInfo?.OnClick.AddListener(() => HideThen(OpenGameInfo));
+        BtnRules?.OnClick.AddListener(() => HideThen(() =>
+        {
+            if (GamePlayObj is { } table)
+            {
+                TableRulesPanel.Open(table);
+            }
+        }));
         BtnReport?.OnClick.AddListener(() => HideThen(OpenReport));
         BtnLastDeal?.OnClick.AddListener(() => HideThen(() => GamePlayObj?.RequestLastDeal()));
         BtnScoreBoard?.OnClick.AddListener(() => HideThen(() => GamePlayObj?.ScoreBoard_Fun()));

@@ -51,6 +51,7 @@ public static class GamePlayNavigationLayout
         menu.BtnRefresh = Entry("BtnRefresh", "refresh", ZvConstants.UIText.SWITCH_TABLE);
         menu.TxtRefresh = menu.BtnRefresh.GetComponentInChildren<Text>(includeInactive: true);
         menu.BtnInfo = Entry("BtnInfo", "info", "Game Info");
+        menu.BtnRules = Entry("BtnRules", "document", "Table Rules (R)");
         menu.BtnScoreBoard = Entry("BtnScoreBoard", "list", "Score Board");
         menu.BtnLastDeal = Entry("BtnLastDeal", "history", "Last Deal");
         menu.BtnReport = Entry("BtnReport", "help", "Report a Problem");

@@ -85,7 +85,7 @@ public sealed partial class GameTableEventHandler : BaseGame
 
     private static bool IsSelf(string? recordId) => recordId is not null && recordId == ZvGlobalData.Get_Self_RecordId();
 
-    private static void StopSounds() => ZvSoundManager.Instance?.StopAllSound();
+    private void StopSounds() => TurnSound.StopAll((object?)GamePlayObj ?? this);
 
     private void ShowBanner(string text) => Banner?.Show_With_Msg(text);
 

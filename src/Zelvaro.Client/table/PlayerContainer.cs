@@ -207,15 +207,15 @@ public sealed class PlayerContainer : BaseGame
     public void FINISH_PLAYER_TURN()
     {
         SetPlayerTurn();
-        var sound = ZvSoundManager.Instance;
+        var table = SoundOwner;
         if (!isSelfTurn())
         {
-            sound?.Play_AS_Turn(false);
-            sound?.Play_AS_Extra_Timer(false);
+            TurnSound.Turn(table, false);
+            TurnSound.ExtraTime(table, false);
             return;
         }
-        sound?.Play_AS_Extra_Timer(false);
-        sound?.Play_AS_Turn(true);
+        TurnSound.ExtraTime(table, false);
+        TurnSound.Turn(table, true);
         if (AutoDrop() is { isCheck: true } toggle)
         {
             GamePlayObj?.DropGame(false);
@@ -229,15 +229,18 @@ public sealed class PlayerContainer : BaseGame
     public void PLAYER_EXTRA_TIME()
     {
         SetPlayerTurn();
-        var sound = ZvSoundManager.Instance;
+        var table = SoundOwner;
         if (isSelfTurn())
         {
-            sound?.Play_AS_Extra_Timer(true);
+            TurnSound.ExtraTime(table, true);
             return;
         }
-        sound?.Play_AS_Turn(false);
-        sound?.Play_AS_Extra_Timer(false);
+        TurnSound.Turn(table, false);
+        TurnSound.ExtraTime(table, false);
     }
+
+    // The table whose turn sounds these are; a bare seat row stands for its own table.
+    private object SoundOwner => (object?)GamePlayObj ?? this;
 
     public void EXISTING_PLAYER_REJOIN_TABLE()
     {

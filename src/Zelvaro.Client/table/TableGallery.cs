@@ -38,6 +38,8 @@ public sealed class TableGallery : Behaviour
         table.TableId = TableGallerySnapshot.TableId;
         table.GameId = table.TableId;
         table.GameDetails = TableGallerySnapshot.Details();
+        // The recorded table keeps the look its pictures were pinned with; the hint's own pictures switch it on.
+        table.GameObject.GetComponent<TableHint>()!.Available = false;
         canvas.AddComponent<TableGallery>().Table = table;
     }
 

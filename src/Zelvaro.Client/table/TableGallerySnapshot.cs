@@ -29,6 +29,8 @@ public static class TableGallerySnapshot
         dropCount = "20",
         middleDropCount = "40",
         fullDropCount = "80",
+        wrongShowPoints = "80",
+        openJokerPick = TableRules.OpenJokerFirstTurnOnly,
     };
 
     /// <summary>The JSON of an EXISTING_PLAYER_REJOIN_TABLE for <paramref name="selfId"/>, whose turn it is.</summary>

@@ -42,7 +42,7 @@ public class TableReading(GamePlay table)
         Cards.gameObjectMeldCard is { ActiveInHierarchy: true } && HandCards().Count == 13 && IsReachable(Cards.BtnSendMeldCards?.GameObject);
 
     public GameResult? ResultPanel() =>
-        GameObject.FindObjectOfType<GameResult>() is { IsAlive: true } panel && panel.GameObject.ActiveInHierarchy ? panel : null;
+        Table.GameObject.GetComponentInChildren<GameResult>() is { IsAlive: true } panel && panel.GameObject.ActiveInHierarchy ? panel : null;
 
     public bool FinalResult() =>
         Table.Snapshot?.eventType == ZvConstants.GAME_TABLE_EVENT.GAME_RESULT && ResultPanel() is { } panel && panel.Rows.Count > 0;

@@ -15,8 +15,11 @@ public static class DashboardWebLayout
 {
     public const float TabBarHeight = 40f;
     public const float RowHeight = 56f;
-    private const float HeaderHeight = 70f;
+    public const float HeaderHeight = 70f;
     private const float ChoicesWidth = 210f;
+    private const float ChoiceHeight = 48f;
+    private const float ChoicePitch = 54f;
+    public const float PrivateHeight = 64f;
 
     // Left edges and widths of the list's columns: name, kind, seats, value, entry, players, join.
     private static readonly (float X, float W)[] Columns = [(16, 250), (270, 110), (384, 80), (468, 140), (612, 130), (746, 120), (880, 150)];
@@ -44,6 +47,8 @@ public static class DashboardWebLayout
             lobby.dashboardHeaderObj = BuildHeader(area, lobby);
             BuildChoices(area, lobby);
             lobby.gameListVC = BuildList(area);
+            BuildPrivate(area, lobby);
+            BuildTournaments(area, lobby);
 
             var holder = LayoutKit.Box(root, "GamePlayContainer", Place.Fill);
             holder.Transform.OffsetMax = new Vector2(0, -TabBarHeight);
@@ -74,6 +79,7 @@ public static class DashboardWebLayout
         view.txtPracticeChips = Balance(t, "PracticeChips", "chips", new Vector2(560, 0), Palette.Cream, out var chipsPill);
         view.btnRefreshChips = LayoutKit.TextButton(chipsPill, "btnRefreshChips", Place.Centre(new Vector2(66, 0), new Vector2(34, 34)), "\u21bb",
             Styles.DarkButton.Captioned(20));
+        IconOnly(view.btnRefreshChips, "refresh", 24);
         view.txtCashBalance = Balance(t, "Cash", "icon_money", new Vector2(740, 0), Palette.Gold, out var cashPill);
         view.cashContainer = cashPill.GameObject;
         view.txtBonus = Balance(t, "Bonus", "gift_icon", new Vector2(920, 0), Palette.Cream, out var bonusPill);
@@ -86,12 +92,17 @@ public static class DashboardWebLayout
             Styles.DarkButton.Captioned(18));
         lobby.btnLogout = LayoutKit.TextButton(t, "btnLogout", Place.At(right, new Vector2(-40, 0), new Vector2(60, 46)), "\u23FB",
             Styles.CancelButton.Captioned(22));
-        if (LayoutKit.Icon(lobby.btnLogout.Transform, Place.Centre(Vector2.Zero, new Vector2(28, 28)), "logout") is not null)
-        {
-            lobby.btnLogout.Transform.Find("Text")?.GameObject.SetActive(false);
-        }
-
+        IconOnly(lobby.btnLogout, "leave", 28);
         return view;
+    }
+
+    // The font has no glyph for the caption's symbol; the painted icon takes its place when there is one.
+    private static void IconOnly(Button button, string icon, float size)
+    {
+        if (LayoutKit.Icon(button.Transform, Place.Centre(Vector2.Zero, new Vector2(size, size)), icon) is not null)
+        {
+            button.Transform.Find("Text")?.GameObject.SetActive(false);
+        }
     }
 
     private static Text Balance(RectTransform row, string name, string icon, Vector2 position, Color color, out RectTransform pill)
@@ -106,25 +117,65 @@ public static class DashboardWebLayout
 
     private static void BuildChoices(RectTransform area, Dashboard_Web lobby)
     {
-        var column = LayoutKit.Box(area, "Choices", new Place(new Vector2(12, -(HeaderHeight + 14)), new Vector2(ChoicesWidth - 12, 420),
+        var column = LayoutKit.Box(area, "Choices", new Place(new Vector2(12, -(HeaderHeight + 14)), new Vector2(ChoicesWidth - 12, 540),
             new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1)));
         var c = column.Transform;
         LayoutKit.Label(c, "CategoryCaption", Place.Top(0, 30), "PLAY FOR", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
-        var categories = LayoutKit.Box(c, "Categories", Place.Top(34, 120)).Transform;
+        var categories = LayoutKit.Box(c, "Categories", Place.Top(34, 4 * ChoicePitch)).Transform;
         var categoryGroup = categories.GameObject.AddComponent<ToggleGroup>();
-        lobby.toggleCash = LayoutKit.Toggle(categories, "toggleCash", Place.Top(0, 54), "Cash", categoryGroup, 22);
-        lobby.togglePractice = LayoutKit.Toggle(categories, "togglePractice", Place.Top(62, 54), "Practice", categoryGroup, 22);
+        lobby.toggleCash = LayoutKit.Toggle(categories, "toggleCash", Place.Top(0, ChoiceHeight), "Cash", categoryGroup, 22);
+        lobby.togglePractice = LayoutKit.Toggle(categories, "togglePractice", Place.Top(ChoicePitch, ChoiceHeight), "Practice", categoryGroup, 22);
+        lobby.togglePrivate = LayoutKit.Toggle(categories, "togglePrivate", Place.Top(2 * ChoicePitch, ChoiceHeight), "Private", categoryGroup, 22);
+        lobby.toggleTournament = LayoutKit.Toggle(categories, "toggleTournament", Place.Top(3 * ChoicePitch, ChoiceHeight), "Tournaments", categoryGroup, 22);
         lobby.toggleCash.SetIsOnWithoutNotify(true);
 
-        LayoutKit.Label(c, "VariantCaption", Place.Top(170, 30), "RUMMY", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
-        var variants = LayoutKit.Box(c, "Variants", Place.Top(204, 180)).Transform;
+        var variantsTop = 34 + 4 * ChoicePitch + 14;
+        var variantBox = LayoutKit.Box(c, "VariantChoices", Place.Top(variantsTop, 34 + 3 * ChoicePitch));
+        lobby.variantChoices = variantBox;
+        LayoutKit.Label(variantBox.Transform, "VariantCaption", Place.Top(0, 30), "RUMMY", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
+        var variants = LayoutKit.Box(variantBox.Transform, "Variants", Place.Top(34, 3 * ChoicePitch)).Transform;
         var variantGroup = variants.GameObject.AddComponent<ToggleGroup>();
-        lobby.togglePoint = LayoutKit.Toggle(variants, "togglePoint", Place.Top(0, 54), "Points", variantGroup, 22);
-        lobby.togglePool = LayoutKit.Toggle(variants, "togglePool", Place.Top(62, 54), "Pool", variantGroup, 22);
-        lobby.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Top(124, 54), "Deals", variantGroup, 22);
+        lobby.togglePoint = LayoutKit.Toggle(variants, "togglePoint", Place.Top(0, ChoiceHeight), "Points", variantGroup, 22);
+        lobby.togglePool = LayoutKit.Toggle(variants, "togglePool", Place.Top(ChoicePitch, ChoiceHeight), "Pool", variantGroup, 22);
+        lobby.toggleDeal = LayoutKit.Toggle(variants, "toggleDeal", Place.Top(2 * ChoicePitch, ChoiceHeight), "Deals", variantGroup, 22);
         lobby.togglePoint.SetIsOnWithoutNotify(true);
-        LayoutKit.Label(c, "HistoryCaption", Place.Top(410, 30), "MY DEALS", Styles.ColumnHead.Aligned(TextAnchor.MiddleLeft));
-        LayoutKit.TextButton(c, "btnReplays", Place.Top(444, 54), "Deal Replays", Styles.DarkButton.Captioned(20)).OnClick.AddListener(() => Replay.ReplayHistory.Open(c));
+
+        lobby.btnSettings = LayoutKit.TextButton(c, "btnSettings", Place.Top(variantsTop + 34 + 3 * ChoicePitch + 12, 50), "Settings",
+            Styles.DarkButton.Captioned(20));
+        LayoutKit.TextButton(c, "btnReplays", Place.Top(variantsTop + 34 + 3 * ChoicePitch + 70, 50), "Deal Replays", Styles.DarkButton.Captioned(20))
+            .OnClick.AddListener(() => Replay.ReplayHistory.Open(c));
+    }
+
+    // The phone lobby's private panel, as a strip over the table list: a friend's code and Join; Play on a row makes a table.
+    private static void BuildPrivate(RectTransform area, Dashboard_Web lobby)
+    {
+        var panel = LayoutKit.Box(area, "Private_Container_Obj", new Place(new Vector2(ChoicesWidth + 10, -(HeaderHeight + 14)),
+            new Vector2(-(ChoicesWidth + 24), PrivateHeight), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1)));
+        LayoutKit.Drawn(LayoutKit.Fill(panel, Palette.TealLight), ScreenArt.ChipSlice);
+        LayoutKit.Label(panel.Transform, "Note", Place.At(new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(470, 40)),
+            "JOIN on a table makes it private. A friend's code?", new TextStyle(18, Palette.Gold, Alignment: TextAnchor.MiddleLeft));
+        var view = panel.AddComponent<PrivateTableContainer>();
+        view.dashboard_MobileObj = lobby;
+        view.ps_FatchingData = panel.AddComponent<PrivateTableFachingData>();
+        view.joinInstant_InputField = LayoutKit.Input(panel.Transform, "joinInstant_InputField",
+            Place.At(new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(250, 48)), "Friend's code");
+        view.joinInstant_Btn = LayoutKit.TextButton(panel.Transform, "joinInstant_Btn", Place.At(new Vector2(1, 0.5f), new Vector2(-62, 0),
+            new Vector2(108, 48)), "Join", Styles.OkButton.Captioned(22));
+        panel.SetActive(false);
+        lobby.privateContainer = view;
+    }
+
+    // The phone lobby's tournament card, laid over the table list's place.
+    private static void BuildTournaments(RectTransform area, Dashboard_Web lobby)
+    {
+        var card = TournamentLayout.Build(area, lobby);
+        var rect = card.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.OffsetMin = new Vector2(ChoicesWidth + 10, 14);
+        rect.OffsetMax = new Vector2(-14, -(HeaderHeight + 14));
+        lobby.tournamentsContainerObj = card;
     }
 
     private static GameListVC BuildList(RectTransform area)
@@ -197,6 +248,10 @@ public static class DashboardWebLayout
         view.dashboard = lobby;
         lobby.btnLobby = LayoutKit.TextButton(bar.Transform, "btnLobby", Place.At(new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(112, 32)), "LOBBY",
             Styles.DarkButton.Captioned(18));
+        // The tile toggle (and its key) sits at the right end of the bar.
+        lobby.btnTiles = LayoutKit.TextButton(bar.Transform, "btnTiles", Place.At(new Vector2(1, 0.5f), new Vector2(-68, 0), new Vector2(124, 32)), "1 TABLE",
+            Styles.DarkButton.Captioned(16));
+        lobby.txtTiles = lobby.btnTiles.GetComponentInChildren<Text>();
         var tabs = LayoutKit.Box(bar.Transform, "Container", new Place(new Vector2(130, 0), new Vector2(-140, 0), new Vector2(0, 0), new Vector2(1, 1),
             new Vector2(0, 0.5f)));
         var row = tabs.AddComponent<HorizontalLayoutGroup>();
@@ -214,7 +269,8 @@ public static class DashboardWebLayout
     {
         var obj = LayoutKit.Box(parent, ZvConstants.PrefabName.GAME_PLAY_TAB_LIST, Place.Centre(Vector2.Zero, new Vector2(200, 32)));
         var cell = obj.AddComponent<GameTabCell>();
-        var back = LayoutKit.Drawn(LayoutKit.Fill(obj, GameTabCell.BehindColor, raycast: true), ScreenArt.ChipSlice);
+        // A plain fill: the tab's colour is its message (in front, behind, the player's turn, extra time).
+        var back = LayoutKit.Fill(obj, GameTabCell.BehindColor, raycast: true);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
         cell.btnTab = button;

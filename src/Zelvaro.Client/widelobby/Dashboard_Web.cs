@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Lobby;
@@ -26,10 +27,17 @@ public sealed class Dashboard_Web : TableLobby
     public GameTabListVC? gameTabListVC;
     public Text? txtOnlinePlayers;
     public Button? btnLobby;
+    public Button? btnTiles;
+    public Text? txtTiles;
     public Button? btnJoinedGames;
     public Button? btnLogout;
+    public Button? btnSettings;
     public Toggle? toggleCash;
     public Toggle? togglePractice;
+    public Toggle? togglePrivate;
+    public Toggle? toggleTournament;
+    public GameObject? variantChoices;
+    public PrivateTableContainer? privateContainer;
     public Toggle? togglePoint;
     public Toggle? togglePool;
     public Toggle? toggleDeal;
@@ -40,8 +48,17 @@ public sealed class Dashboard_Web : TableLobby
     /// <summary>The five lists of the last GAME_LIST answer.</summary>
     public WebGameLists gameLists = new();
 
-    /// <summary>The table in front, or null while the lobby shows.</summary>
+    /// <summary>The key that steps the tiles through one, two and four tables.</summary>
+    public const Key TilesKey = Key.F2;
+
+    /// <summary>The table in front (side by side: the tile the pointer last went to), or null while the lobby shows.</summary>
     public GamePlay? FrontTable { get; private set; }
+
+    /// <summary>Which tables are shown side by side, and where.</summary>
+    public readonly TableTiles tiles = new();
+
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private bool _wasHeld;
 
     public override IReadOnlyList<GamePlay> OpenTables => gamePlayList;
 
@@ -52,6 +69,8 @@ public sealed class Dashboard_Web : TableLobby
         base.Start();
         Listen(toggleCash, () => SelectCategory(ZvConstants.GameType.CASH));
         Listen(togglePractice, () => SelectCategory(ZvConstants.GameType.PRACTICE));
+        Listen(togglePrivate, () => SelectCategory(ZvConstants.GameType.CASH, privateTables: true));
+        Listen(toggleTournament, () => SelectCategory(ZvConstants.GameType.TOURNAMENT));
         Listen(togglePoint, () => SelectVariant(ZvConstants.GameSubType.POINTS_RUMMY));
         Listen(togglePool, () => SelectVariant(ZvConstants.GameSubType.POOL_RUMMY));
         Listen(toggleDeal, () => SelectVariant(ZvConstants.GameSubType.DEAL_RUMMY));
@@ -60,8 +79,15 @@ public sealed class Dashboard_Web : TableLobby
             Click();
             ShowLobby();
         });
+        btnTiles?.OnClick.AddListener(() =>
+        {
+            Click();
+            ToggleTiles();
+        });
+        ShowTilesCaption();
         btnJoinedGames?.OnClick.AddListener(() => GotoMyGames());
         btnLogout?.OnClick.AddListener(() => Logout());
+        btnSettings?.OnClick.AddListener(GotoSettings);
         if (ZvServerManager.Instance is { } session)
         {
             session.ServerStaticsCallback = ShowStatics;
@@ -107,6 +133,14 @@ public sealed class Dashboard_Web : TableLobby
     /// <summary>Asks "You are joining Cash Game : " with the table type; YES joins, NO sends nothing.</summary>
     public override void Lobby_PlayButtonCallback(GameListResponse.ResponsePacket pModel)
     {
+        // With Private chosen, a row's JOIN makes a private table of that type, as the phone lobby's Play does.
+        if (togglePrivate is { IsOn: true } && privateContainer is not null)
+        {
+            Click();
+            privateContainer.Get_GameJoinPlayerinstant(string.Empty, pModel.token);
+            return;
+        }
+
         var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
         if (alert.tvHeader is not null)
         {
@@ -120,7 +154,7 @@ public sealed class Dashboard_Web : TableLobby
 
     /// <summary>The desktop join question for a table type.</summary>
     public static string JoinText(GameListResponse.ResponsePacket pModel) =>
-        JoinPrefix + "\n" + pModel.gameTitle + ", " + pModel.gameSubType + ", " + ZvCommon_Functions.ConvertBalance(pModel.entryFee);
+        (pModel.gameType == ZvConstants.GameType.PRACTICE ? ZvConstants.Message.TABLE_JOIN_CONFIRMATION_PRACTICE + " " : JoinPrefix) + "\n" + pModel.gameTitle + ", " + pModel.gameSubType + ", " + ZvCommon_Functions.ConvertBalance(pModel.entryFee);
 
     /// <summary>The open table screen of <paramref name="tableId"/>, or null.</summary>
     public override GamePlay? TableFor(string? tableId) => gamePlayList.Get_Obj_With_TableId(tableId);
@@ -171,9 +205,20 @@ public sealed class Dashboard_Web : TableLobby
         }
     }
 
-    /// <summary>Shows one table in front of the lobby; the others stay open behind it.</summary>
+    /// <summary>
+    /// Shows one table in front of the lobby, the others open behind it; side by side, the table takes its tile (or
+    /// the tile of the table in front) and hears the keys.
+    /// </summary>
     public void BringForward(GamePlay table)
     {
+        if (tiles.Count > 1)
+        {
+            tiles.Show(table, FrontTable);
+            FrontTable = table;
+            ArrangeTiles();
+            return;
+        }
+
         gamePlayList.Deactivate_All(BehindDepth);
         foreach (var open in gamePlayList)
         {
@@ -184,6 +229,92 @@ public sealed class Dashboard_Web : TableLobby
         SetDrawn(table, true);
         FrontTable = table;
         gameTabListVC?.Refresh();
+    }
+
+    /// <summary>The tile toggle and its key: one table, two side by side, four, and back to one.</summary>
+    public void ToggleTiles() => SetTiles(TableTiles.Next(tiles.Count));
+
+    /// <summary>Shows <paramref name="count"/> tables at once (1, 2 or 4), the one in front among them.</summary>
+    public void SetTiles(int count)
+    {
+        var front = FrontTable ?? gamePlayList.FirstOrDefault(t => t.IsAlive);
+        tiles.SetCount(count, front, gamePlayList);
+        ShowTilesCaption();
+        if (tiles.Count == 1)
+        {
+            foreach (var open in gamePlayList.Where(t => t.IsAlive))
+            {
+                FillHolder(open);
+                if (open.GameObject.GetComponent<RectMask>() is { } mask)
+                {
+                    mask.Enabled = false;
+                }
+
+                SetKeys(open, false);
+            }
+
+            if (front is null)
+            {
+                ShowLobby();
+            }
+            else
+            {
+                BringForward(front);
+            }
+
+            return;
+        }
+
+        if (front is not null)
+        {
+            FrontTable = front;
+            ArrangeTiles();
+        }
+    }
+
+    // Side by side: every shown table in its tile and drawn, the rest behind; the front one is drawn last and takes
+    // the keys, so a shortcut acts at one table only.
+    private void ArrangeTiles()
+    {
+        var holder = GamePlayContainer?.Transform.Size ?? new Vector2(1280, 720 - DashboardWebLayout.TabBarHeight);
+        gamePlayList.Deactivate_All(BehindDepth);
+        foreach (var open in gamePlayList.Where(t => t.IsAlive))
+        {
+            var index = tiles.Shown.ToList().IndexOf(open);
+            SetDrawn(open, index >= 0);
+            SetKeys(open, open == FrontTable);
+            if (index >= 0)
+            {
+                TableTiles.Place(open, index, tiles.Count, holder);
+                open.Show();
+                open.IsSelected = true;
+            }
+        }
+
+        if (FrontTable is { IsAlive: true } front)
+        {
+            front.Transform.SetAsLastSibling();
+        }
+
+        GamePlayContainer?.SetActive(true);
+        gameTabListVC?.Refresh();
+    }
+
+    private void ShowTilesCaption()
+    {
+        if (txtTiles is not null)
+        {
+            txtTiles.Value = tiles.Count == 1 ? "1 TABLE" : tiles.Count + " TABLES";
+        }
+    }
+
+    // A blocking layer keeps the keys from every table drawn before it; clipped to its tile, it takes no pointer elsewhere.
+    private static void SetKeys(GamePlay table, bool hears)
+    {
+        if (table.GameObject.GetComponent<InputLayer>() is { } layer)
+        {
+            layer.Blocks = hears;
+        }
     }
 
     /// <summary>The lobby button: every table goes behind the lobby.</summary>
@@ -207,7 +338,7 @@ public sealed class Dashboard_Web : TableLobby
         table.BtnLeaveTable?.OnClick.Invoke();
     }
 
-    /// <summary>The next table after the one in front where the player's turn runs; null when there is none.</summary>
+    /// <summary>The next table after the one in front where the player's turn runs or a question waits; null when there is none.</summary>
     public GamePlay? NextTurnTable()
     {
         var count = gamePlayList.Count;
@@ -215,7 +346,7 @@ public sealed class Dashboard_Web : TableLobby
         for (var step = 1; step <= count; step++)
         {
             var candidate = gamePlayList[(from + step + count) % count];
-            if (candidate.IsAlive && candidate != FrontTable && gameTabListVC?.AlertOf(candidate).MyTurn == true)
+            if (candidate.IsAlive && candidate != FrontTable && (gameTabListVC?.AlertOf(candidate).MyTurn == true || TableQuestions.Waiting(candidate)))
             {
                 return candidate;
             }
@@ -230,6 +361,24 @@ public sealed class Dashboard_Web : TableLobby
         {
             BringForward(next);
         }
+
+        if (Input.GetKeyDown(TilesKey) && EventSystem.Focused?.GetComponent<InputField>() is null)
+        {
+            ToggleTiles();
+        }
+
+        // Side by side, the keys follow the pointer to the tile it moves onto or presses (a drag keeps its tile).
+        var pointer = Input.PointerPosition;
+        var held = Input.PointerHeld;
+        var went = (pointer != _lastPointer && !held) || (held && !_wasHeld);
+        if (went && FrontTable is not null && tiles.At(pointer) is { } under && under != FrontTable)
+        {
+            FrontTable = under;
+            ArrangeTiles();
+        }
+
+        _lastPointer = pointer;
+        _wasHeld = held;
     }
 
     protected override void TableEventDelivered(GamePlay table, GameTableResponse response) => gameTabListVC?.Noticed(table);
@@ -237,7 +386,13 @@ public sealed class Dashboard_Web : TableLobby
     protected override void ForgetTable(GamePlay table)
     {
         gamePlayList.Remove(table);
-        if (FrontTable == table)
+        tiles.Forget(table, gamePlayList);
+        if (FrontTable == table && tiles.Count > 1 && tiles.Shown.FirstOrDefault(t => t.IsAlive) is { } other)
+        {
+            FrontTable = null;
+            BringForward(other);
+        }
+        else if (FrontTable == table)
         {
             ShowLobby();
         }
@@ -301,8 +456,25 @@ public sealed class Dashboard_Web : TableLobby
         ReJoinGame(record);
     }
 
-    private void SelectCategory(string category)
+    // Cash and practice show the table list; Private adds the code strip over it; Tournaments shows the tournament card instead.
+    private void SelectCategory(string category, bool privateTables = false)
     {
+        var tournaments = category == ZvConstants.GameType.TOURNAMENT;
+        SetShown(tournamentsContainerObj, tournaments);
+        SetShown(gameListVC?.GameObject, !tournaments);
+        SetShown(variantChoices, !tournaments);
+        SetShown(privateContainer?.GameObject, privateTables);
+        if (gameListVC is not null)
+        {
+            gameListVC.Transform.OffsetMax = new Vector2(gameListVC.Transform.OffsetMax.X,
+                -(DashboardWebLayout.HeaderHeight + 14 + (privateTables ? DashboardWebLayout.PrivateHeight + 8 : 0)));
+        }
+
+        if (tournaments)
+        {
+            return;
+        }
+
         selectedCashOrPractice = category;
         ShowGameList();
     }

@@ -51,4 +51,8 @@ public enum Key
     F2,
     /// <summary>F12 (screenshot).</summary>
     F12,
+    /// <summary>The plus key: the key of = and + (as the layout has it), or keypad plus. What it typed comes as text.</summary>
+    Plus,
+    /// <summary>The minus key, or keypad minus.</summary>
+    Minus,
 }

@@ -43,7 +43,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     /// <inheritdoc/>
     public int LayoutPriority => 0;
 
-    /// <summary>The active children that take part (not ignoring layout), in sibling order.</summary>
+    /// <summary>The active children that take part (not ignoring layout, not being destroyed), in sibling order.</summary>
     protected List<RectTransform> RectChildren
     {
         get
@@ -191,7 +191,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (!c.IsDestroyed && c.GameObject.ActiveSelf && !LayoutUtility.IsIgnored(c))
+            // A child destroyed this frame is gone by the next one: keeping its room would place the rest one frame late,
+            // so a press and its release could land on different children.
+            if (c.GameObject.IsAlive && c.GameObject.ActiveSelf && !LayoutUtility.IsIgnored(c))
             {
                 into.Add(c);
             }

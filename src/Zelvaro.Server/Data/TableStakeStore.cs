@@ -31,6 +31,19 @@ public sealed class TableStakeStore
         {
             return null;
         }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            return WriteStake(accountId, kind, paise, tableId, reason);
+        }
+        finally
+        {
+            LedgerWriteTimes.Add(started);
+        }
+    }
+
+    private long? WriteStake(long accountId, string kind, long paise, string tableId, string reason)
+    {
         using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
         var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
@@ -55,6 +68,19 @@ public sealed class TableStakeStore
         {
             return false;
         }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            return WriteSettlement(returns, reason);
+        }
+        finally
+        {
+            LedgerWriteTimes.Add(started);
+        }
+    }
+
+    private bool WriteSettlement(IReadOnlyList<(long StakeId, decimal Return)> returns, string reason)
+    {
         using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
         var now = _time.GetUtcNow().ToUnixTimeMilliseconds();

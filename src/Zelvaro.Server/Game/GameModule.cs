@@ -475,7 +475,7 @@ public sealed class GameModule
     {
         if (SeatedTable(userId, request) is not { } table)
         {
-            Send(userId, "SWITCH_TABLE", GameJson.Status("1", "You are not seated at this table."));
+            Send(userId, "SWITCH_TABLE", GameJson.Status("1", "You are not seated at this table.", Bounded(request.GetString("TABLE_ID"))));
             return;
         }
 
@@ -487,7 +487,7 @@ public sealed class GameModule
                 var player = table.Find(userId);
                 if (player is null || table.IsCommitted(player) || table.PrivateKind != 0 || table.Tournament is not null)
                 {
-                    Send(userId, "SWITCH_TABLE", GameJson.Status("1", "You can not switch this table while your game is running."));
+                    Send(userId, "SWITCH_TABLE", GameJson.Status("1", "You can not switch this table while your game is running.", table.PublicId));
                     return;
                 }
 
@@ -498,11 +498,11 @@ public sealed class GameModule
             var next = TrySeat(userId, token, table.Type, 0, "", exclude: table.Id);
             if (next is null)
             {
-                Send(userId, "SWITCH_TABLE", GameJson.Status("1", "You do not have enough chips to join this table."));
+                Send(userId, "SWITCH_TABLE", GameJson.Status("1", "You do not have enough chips to join this table.", table.PublicId));
                 return;
             }
 
-            Send(userId, "SWITCH_TABLE", GameJson.Answer(new JsonObject { ["preTableId"] = table.Id, ["newTableId"] = next.Id }));
+            Send(userId, "SWITCH_TABLE", GameJson.Answer(new JsonObject { ["preTableId"] = table.Id, ["newTableId"] = next.Id }, tableId: table.PublicId));
         }
     }
 

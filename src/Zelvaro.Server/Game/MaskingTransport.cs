@@ -12,6 +12,9 @@ internal sealed class MaskingTransport(IGameTransport inner, PublicIds ids) : IG
     /// <summary>Sends an answer whose ids were already masked for <paramref name="userId"/> (see <see cref="PublicIds.MaskInPlace"/>).</summary>
     public void SendMasked(string userId, string command, ParamObject response) => inner.Send(userId, command, response);
 
+    /// <summary>Sends a response packet whose ids were already masked for <paramref name="userId"/>, as UTF-8 JSON.</summary>
+    public void SendMaskedJson(string userId, string command, ReadOnlySpan<byte> json) => inner.SendJson(userId, command, json);
+
     public bool IsOnline(string userId) => inner.IsOnline(userId);
 
     // Broadcasts carry lobby figures, never a player's id.

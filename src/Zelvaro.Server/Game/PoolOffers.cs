@@ -20,8 +20,17 @@ internal sealed class PoolOffers(TableType type)
         Refused,
     }
 
+    /// <summary>A split is offered while at most this many players are left...</summary>
+    public const int SplitMaxLeft = 3;
+
+    /// <summary>...of a game that started with at least this many.</summary>
+    public const int SplitMinStarted = 3;
+
     /// <summary>Nobody may rejoin once the highest score left is above this.</summary>
-    public int RejoinCap => type.PoolLimit >= 201 ? 174 : 79;
+    public int RejoinCap => RejoinCapFor(type);
+
+    /// <summary>The rejoin cap of a Pool table type.</summary>
+    public static int RejoinCapFor(TableType type) => type.PoolLimit >= 201 ? 174 : 79;
 
     /// <summary>
     /// Marks and lists the offers after a deal that did not end the game: rejoins while nobody left is above the cap,
@@ -42,7 +51,7 @@ internal sealed class PoolOffers(TableType type)
             }
         }
 
-        var split = alive.Count is 2 or 3 && startedWith >= 3;
+        var split = alive.Count is >= 2 and <= SplitMaxLeft && startedWith >= SplitMinStarted;
         if (split)
         {
             foreach (var player in alive)

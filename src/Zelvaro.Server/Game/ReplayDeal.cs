@@ -51,6 +51,9 @@ internal sealed class ReplayDeal(string tableId, string gameId, TableType type, 
         }
     }
 
+    /// <summary>Whether the player was dealt in, so their stream is kept.</summary>
+    public bool Records(string userId) => _dealtIn.Contains(userId);
+
     public void Add(string userId, string eventType, string text, TimeProvider time)
     {
         if (_dealtIn.Contains(userId))

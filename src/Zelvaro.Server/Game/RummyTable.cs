@@ -1178,16 +1178,20 @@ internal sealed class RummyTable
             return;
         }
 
-        var text = snapshot.Text;
-        _replay?.Add(userId, eventType, text, _ctx.Time);
-        var message = ZoneResponses.Json(text);
+        // A recorded deal keeps each dealt-in player's text; otherwise the snapshot is written once as UTF-8 straight
+        // into the frame, with no text of the whole snapshot.
+        if (_replay is not null && _replay.Records(userId))
+        {
+            _replay.Add(userId, eventType, snapshot.Text, _ctx.Time);
+        }
+
         if (_ctx.Transport is MaskingTransport masking)
         {
-            masking.SendMasked(userId, TableEventCommand, message);
+            masking.SendMaskedJson(userId, TableEventCommand, snapshot.Utf8());
         }
         else
         {
-            _ctx.Transport.Send(userId, TableEventCommand, message);
+            _ctx.Transport.SendJson(userId, TableEventCommand, snapshot.Utf8());
         }
     }
 

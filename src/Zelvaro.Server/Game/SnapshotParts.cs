@@ -139,6 +139,11 @@ internal sealed class SnapshotFragment(JsonObject tree, string ownerId)
 /// </summary>
 internal sealed class SnapshotView
 {
+    private const int KeptCapacity = 64 * 1024;
+
+    [ThreadStatic]
+    private static System.Buffers.ArrayBufferWriter<byte>? _threadBuffer;
+
     private readonly Dictionary<JsonNode, SnapshotFragment> _slots = new(ReferenceEqualityComparer.Instance);
     private string? _text;
 
@@ -175,15 +180,49 @@ internal sealed class SnapshotView
     /// <summary>The whole snapshot as a tree of its own (tests and checks that edit it).</summary>
     public JsonObject ToTree() => JsonNode.Parse(Text)!.AsObject();
 
-    private string Write()
+    /// <summary>
+    /// The snapshot as UTF-8 JSON, in a buffer of this thread that the next snapshot written on it reuses: read it
+    /// before writing another.
+    /// </summary>
+    public ReadOnlySpan<byte> Utf8()
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(8192);
+        var buffer = _threadBuffer ??= new System.Buffers.ArrayBufferWriter<byte>(KeptCapacity);
+        buffer.ResetWrittenCount();
         using (var writer = new Utf8JsonWriter(buffer))
         {
             WriteNode(writer, Frame);
         }
 
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        if (buffer.Capacity > KeptCapacity)
+        {
+            // Too big to keep for the next one; this one still reads it.
+            _threadBuffer = null;
+        }
+
+        return buffer.WrittenSpan;
+    }
+
+    private string Write()
+    {
+        // One buffer per thread, kept between snapshots: a six-seat snapshot would otherwise grow a fresh one every time.
+        var buffer = _threadBuffer ??= new System.Buffers.ArrayBufferWriter<byte>(KeptCapacity);
+        buffer.ResetWrittenCount();
+        try
+        {
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                WriteNode(writer, Frame);
+            }
+
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally
+        {
+            if (buffer.Capacity > KeptCapacity)
+            {
+                _threadBuffer = null;
+            }
+        }
     }
 
     private void WriteNode(Utf8JsonWriter writer, JsonNode? node)

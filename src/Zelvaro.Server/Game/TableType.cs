@@ -34,7 +34,7 @@ public sealed record TableType(string Token, WalletKind Wallet, GameVariant Vari
     public JsonObject ToJson(int activePlayers, decimal commissionPercent, int players)
     {
         var drops = DropCosts.For(this);
-        return new JsonObject
+        var json = new JsonObject
         {
             ["token"] = Token,
             ["gameType"] = GameType,
@@ -57,6 +57,8 @@ public sealed record TableType(string Token, WalletKind Wallet, GameVariant Vari
             ["fullDropCount"] = Rummy.HandScorer.MaxHandPoints.ToString(CultureInfo.InvariantCulture),
             ["rummyType"] = "Regular",
         };
+        TableRuleFields.AddTo(json, this);
+        return json;
     }
 
     /// <summary>Title shown by lists that show one.</summary>

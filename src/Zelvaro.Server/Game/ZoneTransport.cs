@@ -15,6 +15,15 @@ internal sealed class ZoneTransport(ZoneServer zone) : IGameTransport
         }
     }
 
+    public void SendJson(string userId, string command, ReadOnlySpan<byte> json)
+    {
+        var user = zone.FindUser(userId);
+        if (user is { IsConnected: true })
+        {
+            zone.SendJson(user, command, json);
+        }
+    }
+
     public void Broadcast(string command, ParamObject message)
     {
         foreach (var user in zone.Users)

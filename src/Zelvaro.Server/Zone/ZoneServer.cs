@@ -145,6 +145,29 @@ public sealed class ZoneServer : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// <see cref="Send"/> of an answer whose only parameter is the response packet, given as UTF-8 JSON (read before
+    /// this returns). Thread-safe.
+    /// </summary>
+    public void SendJson(ZoneUser user, string command, ReadOnlySpan<byte> json)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        ArgumentException.ThrowIfNullOrEmpty(command);
+        if (!user.IsConnected || user.IsLimited)
+        {
+            return;
+        }
+
+        try
+        {
+            user.Session.EnqueueJson(command, json);
+        }
+        catch (ProtocolException ex)
+        {
+            _log.LogError("{Command} to {User} not sent: {Error}", command, user, ex.Message);
+        }
+    }
+
     /// <summary>Sends the disconnect frame with <paramref name="reason"/> after what is already queued, then closes the connection.</summary>
     public void Kick(ZoneUser user, string reason)
     {

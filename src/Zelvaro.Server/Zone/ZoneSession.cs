@@ -23,7 +23,7 @@ internal sealed class ZoneSession : IAsyncDisposable
     private readonly ZoneServerOptions _options;
     private readonly TimeProvider _time;
     private readonly ILogger _log;
-    private readonly Channel<byte[]> _outbox;
+    private readonly Channel<ZoneOutgoing> _outbox;
     private readonly CancellationTokenSource _cts;
     private SslStream? _stream;
     private ITimer? _idleTimer;
@@ -44,7 +44,7 @@ internal sealed class ZoneSession : IAsyncDisposable
         RemoteAddress = (socket.RemoteEndPoint as System.Net.IPEndPoint)?.Address;
         _cts = new CancellationTokenSource(Timeout.InfiniteTimeSpan, time);
         // Unbounded as a channel: Enqueue applies both bounds itself, so the closing frame always finds room.
-        _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+        _outbox = Channel.CreateUnbounded<ZoneOutgoing>(new UnboundedChannelOptions { SingleReader = true });
     }
 
     public long Id { get; }
@@ -117,13 +117,32 @@ internal sealed class ZoneSession : IAsyncDisposable
             return;
         }
 
-        var bytes = FrameCodec.Encode(frame, _options.MaxFrameSize);
+        Queue(ZoneOutgoing.Encode(frame, _options.MaxFrameSize));
+    }
+
+    /// <summary>
+    /// Queues an extension response whose only parameter is the response packet, given as UTF-8 JSON: the same bytes
+    /// as <see cref="Enqueue"/> of that text, without making the text a string first.
+    /// </summary>
+    public void EnqueueJson(string command, ReadOnlySpan<byte> json)
+    {
+        if (IsClosed)
+        {
+            return;
+        }
+
+        Queue(ZoneOutgoing.EncodeJson(command, json, _options.MaxFrameSize));
+    }
+
+    private void Queue(ZoneOutgoing bytes)
+    {
         var frames = Interlocked.Increment(ref _queuedFrames);
         var queued = Interlocked.Add(ref _queuedBytes, bytes.Length);
         if (frames > Math.Max(1, _options.MaxQueuedFrames) || queued > ByteLimit || !_outbox.Writer.TryWrite(bytes))
         {
             Interlocked.Decrement(ref _queuedFrames);
             Interlocked.Add(ref _queuedBytes, -bytes.Length);
+            bytes.Release();
             if (!IsClosed)
             {
                 _log.LogWarning("Session {Session}: send queue full ({Frames} frames, {Bytes} bytes), dropping the connection", Id, frames - 1, queued - bytes.Length);
@@ -143,7 +162,7 @@ internal sealed class ZoneSession : IAsyncDisposable
 
         if (notifyPeer && _stream is not null)
         {
-            var last = FrameCodec.Encode(new DisconnectFrame(reason), _options.MaxFrameSize);
+            var last = ZoneOutgoing.Encode(new DisconnectFrame(reason), _options.MaxFrameSize);
             Interlocked.Increment(ref _queuedFrames);
             Interlocked.Add(ref _queuedBytes, last.Length);
             _outbox.Writer.TryWrite(last);
@@ -236,9 +255,11 @@ internal sealed class ZoneSession : IAsyncDisposable
         {
             await foreach (var bytes in _outbox.Reader.ReadAllAsync(_cts.Token).ConfigureAwait(false))
             {
-                await _stream!.WriteAsync(bytes, _cts.Token).ConfigureAwait(false);
+                // A write that fails keeps its buffer out of the pool: the stream may still hold it.
+                await _stream!.WriteAsync(bytes.Memory, _cts.Token).ConfigureAwait(false);
                 Interlocked.Decrement(ref _queuedFrames);
                 Interlocked.Add(ref _queuedBytes, -bytes.Length);
+                bytes.Release();
             }
         }
         catch (Exception ex) when (ex is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
@@ -254,6 +275,7 @@ internal sealed class ZoneSession : IAsyncDisposable
             {
                 Interlocked.Decrement(ref _queuedFrames);
                 Interlocked.Add(ref _queuedBytes, -dropped.Length);
+                dropped.Release();
             }
 
             try

@@ -221,8 +221,8 @@ public sealed class MenuWalletTests
     [Fact]
     public void Walking_every_row_finds_nothing_that_is_coming_soon()
     {
-        // The KYC panel reads the profile on the way: with none to read, its alert would come up over a later row.
-        using var lobby = new Lobby(Profile("Not Submitted"));
+        // The KYC row's panel fetches the profile; answered, it opens no alert over the rows still to walk.
+        using var lobby = new Lobby(Profile("Approved"));
         lobby.OpenMenu();
         foreach (var title in lobby.Menu.menuList.Select(m => m.title).ToList())
         {

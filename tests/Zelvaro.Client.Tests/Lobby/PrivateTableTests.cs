@@ -71,6 +71,25 @@ public sealed class PrivateTableTests
     }
 
     [Fact]
+    public void With_private_on_the_play_button_and_its_note_speak_of_creating_a_private_table()
+    {
+        var (lobby, web) = PrivateLobby();
+        using var _ = lobby;
+        using var __ = web;
+        string Play() => lobby.Host.ReadText(LobbyFixture.Path("GameListContainer/btnPlayNow"));
+        string Note() => lobby.Host.ReadText(LobbyFixture.Path("GameListContainer/Note"));
+
+        Assert.StartsWith(SliderGameList.CreatePrivatePrefix, Play(), StringComparison.Ordinal);
+        Assert.Equal(SliderGameList.PrivateTableNote, Note());
+        lobby.Click("GameListContainer/sliderParent/btnPlus");
+        Assert.StartsWith(SliderGameList.CreatePrivatePrefix, Play(), StringComparison.Ordinal);
+
+        lobby.Click("GameSelectionContainer/Categories/toggleCash");
+        Assert.StartsWith(SliderGameList.JoinPrefix, Play(), StringComparison.Ordinal);
+        Assert.Equal(SliderGameList.PublicTableNote, Note());
+    }
+
+    [Fact]
     public async Task Play_with_private_on_creates_a_table_for_the_chosen_stake_then_joins_it_as_a_private_table()
     {
         var (lobby, web) = PrivateLobby();

@@ -252,6 +252,44 @@ public sealed class WebContainerTests
         }
     }
 
+    // Money added on the page reaches the client only through a fresh player record.
+    [Fact]
+    public void Closing_a_page_and_coming_back_from_the_payment_refresh_the_balances_in_the_lobby_and_at_the_table()
+    {
+        var (lobby, web, pages) = Open();
+        using (lobby)
+        {
+            var table = lobby.Lobby.GotoGameScreen("T-1", new GameListResponse.ResponsePacket { gameType = ZvConstants.GameType.CASH, gameSubType = "Points" })!;
+            // The lobby fixture's table screen is bare; its header balance is all this test reads.
+            table.TxtBalance = new GameObject("TxtBalance", table.Transform).AddComponent<Zelvaro.Engine.Ui.Text>();
+            lobby.Host.Step();
+            int Asked() => lobby.SentCommands().Count(c => c == "PLAYER_INFO");
+            void Answer(string cash)
+            {
+                lobby.Push("PLAYER_INFO", BaseDataModel.ToJson(new PlayerInfoResponse
+                {
+                    errorCode = "0",
+                    responsePacket = new ResponsePackets { access_token = "tok a&b", username = "asha", wallet_account = new WalletAccount { total_cash_balance = cash } },
+                }));
+            }
+
+            var before = Asked();
+            web.ShowWebView("Add Cash", "", false);
+            pages.Opened[0].Send("zelvaro://close");
+            Assert.Equal(before + 1, Asked());
+            Answer("250.00");
+            Assert.Equal(("250", "250"), (lobby.Lobby.dashboardHeaderObj!.txtCashBalance!.Value, table.TxtBalance!.Value));
+
+            web.ShowWebView("Add Cash", "", false);
+            pages.Opened[1].Send("zelvaro://AddCash?url=https://pay.example/checkout?order=7");
+            var afterPage = Asked();
+            lobby.Screens.ClickAlert("BtnOk");
+            Assert.Equal(afterPage + 1, Asked());
+            Answer("750.00");
+            Assert.Equal(("750", "750"), (lobby.Lobby.dashboardHeaderObj.txtCashBalance.Value, table.TxtBalance.Value));
+        }
+    }
+
     private static IEnumerable<Loading> LoadersUnder(WebContainer web) =>
         web.GameObject.GetComponentsInChildren<Loading>(false);
 }

@@ -32,9 +32,13 @@ public sealed class RequestKeyOrderTests
             "a comment too long for a UTF string goes as long text", s => s.ReportAProblemRequest(new ReportAProblemRequest { name = "A", userId = "u1", comment = LongComment }, null), "REPORT_A_PROBLEM",
             "NAME=s:A; EMAIL=s:; USER_ID=s:u1; ISSUE_TYPE=s:; COMMENT=t:" + LongComment
         },
-        { "score board", s => s.ScoreBoardRequest(new ScoreBoardRequest { USER_ID = "u1", TABLE_ID = "T1", GAME_TYPE = "Cash" }, null), "SCORE_BOARD", "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Practice; " + Tok },
-        { "switch table", s => s.SwitchTableRequest(new SwitchTableRequest { USER_ID = "u1", TABLE_ID = "T1", GAME_TYPE = "Cash" }, null), "SWITCH_TABLE", "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Practice; " + Tok },
-        { "manual split", s => s.ManualSpitRequest(new ManualSpitRequest { USER_ID = "u1", TABLE_ID = "T1", ACCEPT_FLAG = true }), "MANUAL_SPLIT", "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Practice; ACCEPT_FLAG=b:true; " + Tok },
+        { "score board carries the table's game type", s => s.ScoreBoardRequest(new ScoreBoardRequest { USER_ID = "u1", TABLE_ID = "T1", GAME_TYPE = "Cash" }, null), "SCORE_BOARD", "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Cash; " + Tok },
+        {
+            "switch table carries the table's game token", s => s.SwitchTableRequest(new SwitchTableRequest { USER_ID = "u1", TABLE_ID = "T1", GAME_TYPE = "Cash", USER_GAME_TOKEN = "T1-TOK" }, null), "SWITCH_TABLE",
+            "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Cash; USER_GAME_TOKEN=s:T1-TOK"
+        },
+        { "switch table", s => s.SwitchTableRequest(new SwitchTableRequest { USER_ID = "u1", TABLE_ID = "T1", GAME_TYPE = "Cash" }, null), "SWITCH_TABLE", "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Cash; " + Tok },
+        { "manual split without a game type of its own takes the session's", s => s.ManualSpitRequest(new ManualSpitRequest { USER_ID = "u1", TABLE_ID = "T1", ACCEPT_FLAG = true }), "MANUAL_SPLIT", "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Practice; ACCEPT_FLAG=b:true; " + Tok },
         { "rejoin", s => s.ReJoinRequest(new ReJoinRequest { USER_ID = "u1", TABLE_ID = "T1" }), "REJOIN", "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Practice; ACCEPT_FLAG=b:false; " + Tok },
         { "rewards", s => s.RPSRequest(new RPSRequest { USER_ID = "u1" }, null), "GET_REWARDS", "USER_ID=s:u1; REDEEM_POINTS=s:0; " + Tok },
         { "redeem", s => s.RPSRedeemRequest(new RPSRequest { USER_ID = "u1", REDEEM_POINTS = "50" }, null), "REDEEM_REWARD_POINTS", "USER_ID=s:u1; REDEEM_POINTS=s:50; " + Tok },
@@ -59,7 +63,7 @@ public sealed class RequestKeyOrderTests
         { "banners", s => s.GetPromoBannerListRequest(new PromoBannerListRequest(), null), "DASHBOARD_PROMO_BANNERS_LIST", "" },
         {
             "chat message", s => s.ChatMsgRequest(new ChatMsgRequest { USER_ID = "u1", TABLE_ID = "T1", GAME_TYPE = "Cash", MESSSAGE = "hi", MESSSAGE_ID = "3", SENDER_ID = "u1", RECEIVER_ID = "u2", SEND_TO_ALL = true }), "CHAT_MSG",
-            "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Practice; MESSSAGE=s:hi; MESSSAGE_ID=s:3; SENDER_ID=s:u1; RECEIVER_ID=s:u2; SEND_TO_ALL=b:true; " + Tok
+            "USER_ID=s:u1; TABLE_ID=s:T1; GAME_TYPE=s:Cash; MESSSAGE=s:hi; MESSSAGE_ID=s:3; SENDER_ID=s:u1; RECEIVER_ID=s:u2; SEND_TO_ALL=b:true; " + Tok
         },
         {
             "gift message", s => s.GiftMsgRequest(new GiftMsgRequest { USER_ID = "u1", TABLE_ID = "T1", GIFT_CHIPS = "5", GIFT_IMG = "rose.png", GIFT_ID = "g1", RECEIVER_ID = "u2", SENDER_ID = "u1", GIFT_GIF_IMG = "rose.gif", GIFT_SOUND = "pop.mp3" }), "GIFT_MSG",

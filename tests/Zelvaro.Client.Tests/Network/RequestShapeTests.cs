@@ -9,6 +9,7 @@ public sealed class RequestShapeTests
     private sealed class Model
     {
         public string? Text;
+        public string? Other;
         public int Number;
         public bool Flag;
     }
@@ -87,21 +88,20 @@ public sealed class RequestShapeTests
     }
 
     [Theory]
-    [InlineData(ZvConstants.GameType.TOURNAMENT, "TABLE_ID=s:TRN-9; GAME_TYPE=s:Tournament")]
-    [InlineData(ZvConstants.GameType.CASH, "TABLE_ID=s:T1; GAME_TYPE=s:Cash")]
-    public void A_tournament_row_is_written_only_at_a_tournament_table(string gameType, string expected)
+    [InlineData("TRN-9", "TABLE_ID=s:TRN-9; GAME_TYPE=s:Cash")]
+    [InlineData("", "TABLE_ID=s:T1; GAME_TYPE=s:Cash")]
+    public void A_conditional_row_is_written_only_for_a_model_it_holds_for(string other, string expected)
     {
         using var f = new SessionFixture();
-        ZvGlobalData.GameType = gameType;
-        ZvGlobalData.GameId = "TRN-9";
+        ZvGlobalData.GameType = ZvConstants.GameType.CASH;
         var shape = new RequestShape<Model>("CMD")
         {
             { "TABLE_ID", ParamKind.Utf, m => m.Text },
             { "GAME_TYPE", ParamKind.Utf, SessionValue.GameType },
-            { "TABLE_ID", ParamKind.Utf, SessionValue.GameId, true },
+            { "TABLE_ID", ParamKind.Utf, m => m.Other, m => m.Other is { Length: > 0 } },
         };
 
-        Assert.Equal(expected, ParamText.Of(shape.Build(new Model { Text = "T1" })));
+        Assert.Equal(expected, ParamText.Of(shape.Build(new Model { Text = "T1", Other = other })));
     }
 
     [Theory]

@@ -37,11 +37,41 @@ public sealed class DropGameTests
         Assert.Equal(true, f.Session.Current.Sent[^1].Params.GetBool(Key.IS_DROP_AND_GO));
     }
 
+    // The confirmation is open when the turn runs into its extra time: the extra-time message must not close it.
+    [Fact]
+    public void A_drop_confirmed_after_the_turn_ran_into_extra_time_still_drops()
+    {
+        using var f = new TableFixture(GameType.PRACTICE);
+        OwnTurn(f);
+        f.Host.Click(f.Table.buttonStats!.BtnDrop!.GameObject);
+        f.Host.Advance(0.3f);
+
+        f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.PLAYER_EXTRA_TIME, self: p => (p.turn, p.turnStateEnum) = (true, TurnStateEnum.PLAYER_TURN_EXTRA_TIME)));
+        Assert.StartsWith(Message.DROP_GAME, f.AlertText());
+        f.PressAlert();
+
+        Assert.Equal([GAME_TABLE_EVENT.DROP], f.SentEvents);
+    }
+
+    [Fact]
+    public void The_drop_confirmation_closes_when_the_turn_moves_on()
+    {
+        using var f = new TableFixture(GameType.PRACTICE);
+        OwnTurn(f);
+        f.Host.Click(f.Table.buttonStats!.BtnDrop!.GameObject);
+        f.Host.Advance(0.3f);
+
+        f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.FINISH_PLAYER_TURN, other: p => p.turn = true));
+        f.Host.Advance(0.6f);
+        Assert.Empty(f.Alerts());
+        Assert.Empty(f.SentEvents);
+    }
+
     [Fact]
     public void A_tournament_drop_carries_the_tournament_game_id()
     {
         using var f = new TableFixture(GameType.TOURNAMENT);
-        ZvGlobalData.GameId = "TRN-9";
+        f.Table.GameId = "TRN-9";
         OwnTurn(f);
 
         f.Table.DropGame(false);

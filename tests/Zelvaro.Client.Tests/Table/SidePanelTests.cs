@@ -128,6 +128,25 @@ public sealed class SidePanelTests
         info.GameObject.SetActive(true);
         f.Host.Step();
         Assert.Equal("0", info.TxtGameId!.Value);
+        Assert.Equal(("-", "-", "-"), (info.TxtTurnTime!.Value, info.TxtTurnMaxTime!.Value, info.TxtTurnExtraMaxTime!.Value));
+    }
+
+    // (turn seconds, extra seconds, turn time, turn max time, extra time)
+    [Theory]
+    [InlineData(20, 10, "20 seconds", "30 seconds", "10 seconds")]
+    [InlineData(45, 0, "45 seconds", "45 seconds", "-")]
+    public void Game_info_reads_the_turn_clocks_from_the_running_game(int turn, int extra, string turnText, string maxText, string extraText)
+    {
+        using var f = new TableFixture();
+        f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.MANUAL_REQUEST_FOR_TABLE_DATA, p => (p.liveGame!.PLAYER_TURN_MAX_TIME, p.liveGame.PLAYER_TURN_EXTRA_TIME) = (turn, extra)));
+        f.Table.navigation!.Show();
+        f.Host.Step();
+        f.Host.Click(f.Table.navigation.BtnInfo!.GameObject);
+        f.Host.Step(2);
+        var info = f.Host.World.AllObjects(false).Select(o => o.GetComponent<GameInfo>()).Single(i => i is not null)!;
+
+        Assert.Equal((turnText, maxText, extraText, "None"),
+            (info.TxtTurnTime!.Value, info.TxtTurnMaxTime!.Value, info.TxtTurnExtraMaxTime!.Value, info.TxtBonusTime!.Value));
     }
 
     [Theory]

@@ -45,6 +45,18 @@ internal sealed class TableFixture : IDisposable
         Session.Current.Sent.Clear();
     }
 
+    /// <summary>A second table screen of the same session, as a player at two tables has.</summary>
+    public GamePlay OpenAnother(string tableId)
+    {
+        var other = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, Session.Canvas.Transform);
+        other.TableId = tableId;
+        other.GameId = tableId;
+        other.GameDetails = Details;
+        other.LeaveCallback = s => Left.Add(s);
+        Host.Step();
+        return other;
+    }
+
     public SessionFixture Session { get; }
 
     public Zelvaro.Engine.Hosting.HeadlessHost Host => Session.Host;

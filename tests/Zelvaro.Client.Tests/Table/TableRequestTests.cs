@@ -46,7 +46,9 @@ public sealed class TableRequestTests
     public void Table_events_carry_their_keys_in_order(string what, string gameType, Action<Zelvaro.Client.Table.GamePlay> send, string expected)
     {
         using var f = new TableFixture(gameType);
-        ZvGlobalData.GameId = "TRN-9";
+        // The table's own game id, not the session's, stands for a tournament table.
+        f.Table.GameId = "TRN-9";
+        ZvGlobalData.GameId = "TRN-OTHER";
 
         send(f.Table);
 
@@ -56,14 +58,16 @@ public sealed class TableRequestTests
     }
 
     [Fact]
-    public void Last_deal_names_the_table_and_both_game_types()
+    public void Last_deal_names_the_table_and_its_game_type_the_sessions_only_where_it_names_none()
     {
         using var f = new TableFixture(ZvConstants.GameType.CASH);
 
         f.Session.Session.LastDealRequest(new Zelvaro.Client.Network.LastDealRequest { USER_ID = "u1", TABLE_ID = "T-100", gametype = "Practice" }, null);
+        f.Session.Session.LastDealRequest(new Zelvaro.Client.Network.LastDealRequest { USER_ID = "u1", TABLE_ID = "T-100" }, null);
 
-        var (command, p, _) = Assert.Single(f.Session.Current.Sent);
-        Assert.Equal("LAST_DEAL", command);
-        Assert.Equal($"USER_ID=s:u1; TABLE_ID=s:T-100; GAME_TYPE=s:Cash; {Tok}", ParamText.Of(p));
+        Assert.Equal(["LAST_DEAL", "LAST_DEAL"], f.Session.Current.Sent.Select(s => s.Command));
+        Assert.Equal(
+            [$"USER_ID=s:u1; TABLE_ID=s:T-100; GAME_TYPE=s:Practice; {Tok}", $"USER_ID=s:u1; TABLE_ID=s:T-100; GAME_TYPE=s:Cash; {Tok}"],
+            f.Session.Current.Sent.Select(s => ParamText.Of(s.Params)));
     }
 }

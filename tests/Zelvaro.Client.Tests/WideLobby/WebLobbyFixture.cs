@@ -14,19 +14,30 @@ namespace Zelvaro.Client.Tests.WideLobby;
 /// <summary>The desktop lobby scene over a scripted session, logged in as the table tests' own player.</summary>
 internal sealed class WebLobbyFixture : IDisposable
 {
-    public WebLobbyFixture(List<GameListResponse.ResponsePacket>? catalogue = null)
+    public WebLobbyFixture(List<GameListResponse.ResponsePacket>? catalogue = null, bool fullTables = false)
     {
         Screens = new ScreenFixture();
         DashboardWebLayout.Register();
-        // A bare table screen with its dispatcher keeps these tests about the lobby and its routing.
-        Templates.Register(ZvConstants.PrefabName.GAME_PLAY, parent =>
+        if (fullTables)
         {
-            var obj = new GameObject(ZvConstants.PrefabName.GAME_PLAY, parent);
-            var table = obj.AddComponent<GamePlay>();
-            table.GameTableObj = obj.AddComponent<GameTableEventHandler>();
-            table.GameTableObj.GamePlayObj = table;
-            return obj;
-        });
+            TableParts.DealAnimations = false;
+            Zelvaro.Client.Art.ArtAssets.RegisterAll();
+            Zelvaro.Client.Cards.CardsTemplates.RegisterAll();
+            TableTemplates.RegisterAll();
+        }
+        else
+        {
+            // A bare table screen with its dispatcher keeps these tests about the lobby and its routing.
+            Templates.Register(ZvConstants.PrefabName.GAME_PLAY, parent =>
+            {
+                var obj = new GameObject(ZvConstants.PrefabName.GAME_PLAY, parent);
+                var table = obj.AddComponent<GamePlay>();
+                table.GameTableObj = obj.AddComponent<GameTableEventHandler>();
+                table.GameTableObj.GamePlayObj = table;
+                return obj;
+            });
+        }
+
         ZvGlobalData.PlayerInfoData = new PlayerInfoResponse
         {
             errorCode = "0",

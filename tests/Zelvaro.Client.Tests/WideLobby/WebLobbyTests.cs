@@ -5,6 +5,7 @@ using Zelvaro.Client.Tests.Lobby;
 using Zelvaro.Client.Tests.Table;
 using Zelvaro.Client.WideLobby;
 using Zelvaro.Engine;
+using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Tests.WideLobby;
 
@@ -49,7 +50,7 @@ public sealed class WebLobbyTests
         Assert.Equal(["cash-points-13", "cash-paplu-points"], web.Lobby.gameListVC!.rows.Select(e => e.token));
         Assert.Equal("Points Value", web.Host.ReadText(list + "Header/Head3"));
 
-        web.Host.Click("Canvas/Dashboard_Web/Choices/Variants/togglePool");
+        web.Host.Click("Canvas/Dashboard_Web/Choices/VariantChoices/Variants/togglePool");
         Assert.Equal(["cash-pool101", "cash-pool201"], web.Lobby.gameListVC.rows.Select(e => e.token));
         Assert.Equal(("Type", "Prize"), (web.Host.ReadText(list + "Header/Head1"), web.Host.ReadText(list + "Header/Head3")));
 
@@ -127,11 +128,11 @@ public sealed class WebLobbyTests
         var tabs = web.Lobby.gameTabListVC!.tabs;
         Assert.Equal(["T-1", "T-2"], tabs.Select(t => t.txtTableId!.Value));
 
-        PressTab(tabs[0]);
+        ClickTab(web, tabs[0]);
         Assert.Same(tables[0], web.Lobby.FrontTable);
         Assert.True(tables[0].IsSelected);
         Assert.False(tables[1].IsSelected);
-        PressTab(tabs[1]);
+        ClickTab(web, tabs[1]);
         Assert.Same(tables[1], web.Lobby.FrontTable);
         Assert.Equal(sent, web.Connection.Sent.Count);
 
@@ -159,7 +160,7 @@ public sealed class WebLobbyTests
     {
         using var web = new WebLobbyFixture(Catalogue());
         var tables = web.Open("T-1", "T-2", "T-3");
-        PressTab(web.Lobby.gameTabListVC!.tabs[0]);
+        ClickTab(web, web.Lobby.gameTabListVC!.tabs[0]);
 
         web.PushTable("T-2", Turn(mine: true, elapsed: 5));
         web.PushTable("T-3", Turn(mine: false, elapsed: 0));
@@ -188,7 +189,66 @@ public sealed class WebLobbyTests
         using var web = new WebLobbyFixture(Catalogue());
         web.Open("T-1", "T-2");
         web.PushTable("T-1", Snapshots.Pair(ZvConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN, self: p => p.is_In_AutoPlayMode = true));
-        Assert.Equal(GameTabCell.AutoPlayMark, web.Lobby.gameTabListVC!.tabs[0].txtTurn!.Value);
+        // Auto-play asks the player to join back: the tab shows the question too.
+        Assert.Equal(GameTabCell.AnswerMark + GameTabCell.AutoPlayMark, web.Lobby.gameTabListVC!.tabs[0].txtTurn!.Value);
+    }
+
+    [Fact]
+    public void The_joined_games_panel_fits_the_landscape_window_and_its_close_button_is_pressable()
+    {
+        using var web = new WebLobbyFixture(Catalogue());
+        Zelvaro.Client.Lobby.MyJoinedGameLayout.Register();
+        web.Host.Click("Canvas/Dashboard_Web/DashboardHeader/btnJoinedGames");
+        web.Host.Step();
+        var panel = web.Host.Find("Panel").Transform.WorldRect;
+        var canvas = web.Host.World.Find("Canvas")!.Transform.WorldRect;
+        Assert.True(panel.Y >= canvas.Y && panel.Y + panel.Height <= canvas.Y + canvas.Height, $"{panel} in {canvas}");
+        web.Host.Click("BtnClose");
+        Assert.False(web.Host.Exists("BtnClose"));
+    }
+
+    [Theory]
+    [InlineData("toggleCash", "list", "cash-points-13,cash-paplu-points")]
+    [InlineData("togglePractice", "list", "practice-points-13")]
+    [InlineData("togglePrivate", "list private", "cash-points-13,cash-paplu-points")]
+    [InlineData("toggleTournament", "tournaments", "")]
+    public void Each_category_shows_its_panel_inside_the_window(string toggle, string panels, string rows)
+    {
+        using var web = new WebLobbyFixture(Catalogue());
+        web.Host.Click("Canvas/Dashboard_Web/Choices/Categories/" + toggle);
+        var lobby = web.Lobby;
+        var shown = new List<string>();
+        foreach (var (name, obj) in new[] { ("list", lobby.gameListVC!.GameObject), ("private", lobby.privateContainer!.GameObject), ("tournaments", lobby.tournamentsContainerObj!) })
+        {
+            if (obj.ActiveInHierarchy)
+            {
+                shown.Add(name);
+                var rect = obj.Transform.WorldRect;
+                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= 1280 && rect.Y + rect.Height <= 720 - DashboardWebLayout.TabBarHeight, $"{name}: {rect}");
+            }
+        }
+
+        Assert.Equal(panels, string.Join(" ", shown));
+        Assert.Equal(panels != "tournaments", lobby.variantChoices!.ActiveInHierarchy);
+        if (rows.Length > 0)
+        {
+            Assert.Equal(rows, string.Join(",", lobby.gameListVC.rows.Select(e => e.token)));
+            // The strip and the list do not overlap.
+            var list = lobby.gameListVC.Transform.WorldRect;
+            var strip = lobby.privateContainer.Transform.WorldRect;
+            Assert.True(!lobby.privateContainer.GameObject.ActiveInHierarchy || strip.Y >= list.Y + list.Height, $"{strip} over {list}");
+        }
+    }
+
+    [Fact]
+    public void With_private_chosen_a_rows_join_asks_nothing_and_sends_no_join()
+    {
+        using var web = new WebLobbyFixture(Catalogue());
+        web.Host.Click("Canvas/Dashboard_Web/Choices/Categories/togglePrivate");
+        var row = web.Lobby.gameListVC!.tableView!.VisibleCells.Values.First().GetComponent<GameListCell>()!;
+        web.Host.Click(row.btnJoin!.GameObject);
+        Assert.Empty(web.Screens.AlertTexts());
+        Assert.DoesNotContain("JOIN_TABLE", web.Connection.Sent.Select(s => s.Command));
     }
 
     [Fact]
@@ -204,8 +264,46 @@ public sealed class WebLobbyTests
         Assert.DoesNotContain("LOGOUT", web.Connection.Sent.Select(s => s.Command));
     }
 
-    // The tab's own press; a pointer click on a tab while a table is in front does not reach it headless yet.
-    private static void PressTab(GameTabCell tab) => tab.btnTab!.OnClick.Invoke();
+    [Fact]
+    public void A_click_on_the_front_tables_felt_reaches_neither_a_table_behind_nor_the_lobby()
+    {
+        using var web = new WebLobbyFixture(Catalogue(), fullTables: true);
+        var tables = web.Open("T-1", "T-2");
+        var front = tables[1];
+        var heard = new List<string>();
+        foreach (var button in tables[0].GameObject.GetComponentsInChildren<Button>(includeInactive: true)
+                     .Concat(web.Lobby.GameObject.GetComponentsInChildren<Button>(includeInactive: true)))
+        {
+            button.OnClick.AddListener(() => heard.Add(button.GameObject.ToString()));
+        }
+
+        var sent = web.Connection.Sent.Count;
+        var felt = 0;
+        // Over the whole table area, every point where the front table shows only its felt.
+        for (var x = 40f; x < 1280; x += 80)
+        {
+            for (var y = 20f; y < 680; y += 60)
+            {
+                var point = new System.Numerics.Vector2(x, y);
+                var hit = web.Host.World.Raycast(point);
+                Assert.True(hit is not null && hit.Transform.IsChildOf(front.Transform), $"{point} hits {hit?.GameObject}");
+                if (hit!.GameObject == front.tableImg!.GameObject)
+                {
+                    felt++;
+                    web.Host.ClickAt(point);
+                }
+            }
+        }
+
+        Assert.True(felt > 20, felt + " felt points");
+        Assert.Empty(heard);
+        Assert.Empty(web.Screens.AlertTexts());
+        Assert.Equal(sent, web.Connection.Sent.Count);
+        Assert.Same(front, web.Lobby.FrontTable);
+    }
+
+    // A real pointer click, as the player makes it; it fails when something else is drawn over the tab.
+    private static void ClickTab(WebLobbyFixture web, GameTabCell tab) => web.Host.Click(tab.btnTab!.GameObject);
 
     private static void HoldControlAndPressTab(WebLobbyFixture web)
     {
@@ -215,7 +313,7 @@ public sealed class WebLobbyTests
         web.Host.Step();
     }
 
-    private static GameTableResponse Turn(bool mine, int elapsed, bool extra = false)
+    internal static GameTableResponse Turn(bool mine, int elapsed, bool extra = false)
     {
         var state = extra ? ZvConstants.TurnStateEnum.PLAYER_TURN_EXTRA_TIME : ZvConstants.TurnStateEnum.PLAYER_TURN_INITIAL_TIMER;
         return Snapshots.Pair(ZvConstants.GAME_TABLE_EVENT.FINISH_PLAYER_TURN, p =>

@@ -113,6 +113,39 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void ARowRebuiltInAFrameIsPlacedWithoutTheChildrenBeingDestroyedAndTakesTheClick()
+    {
+        var panel = UiKit.Box("Bar", _root.Transform, new(640, 700), new(600, 40), image: false);
+        var row = panel.AddComponent<HorizontalLayoutGroup>();
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        row.Spacing = 6;
+        var clicks = new List<string>();
+        GameObject Tab(string name)
+        {
+            var tab = UiKit.Box(name, panel.Transform, Vector2.Zero, new(100, 32));
+            tab.AddComponent<Button>().OnClick.AddListener(() => clicks.Add(name));
+            return tab;
+        }
+
+        var old = new[] { Tab("Old0"), Tab("Old1") };
+        _host.Step();
+        // A tab bar redrawn from scratch: the old tabs go at the end of the frame, the new ones are laid out in it.
+        foreach (var tab in old)
+        {
+            GameObject.Destroy(tab);
+        }
+
+        var first = Tab("New0");
+        var second = Tab("New1");
+        _host.Step();
+        Assert.Equal((0f, 106f), (UiKit.FromTopLeft(first).X, UiKit.FromTopLeft(second).X));
+        _host.Click(first);
+        _host.Click(second);
+        Assert.Equal(["New0", "New1"], clicks);
+    }
+
+    [Fact]
     public void WrappedTextInAColumnMeasuresItsHeightAtTheColumnWidth()
     {
         var panel = UiKit.Box("Panel", _root.Transform, new(640, 360), new(110, 300), image: false);

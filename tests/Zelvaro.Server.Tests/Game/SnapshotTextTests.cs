@@ -16,8 +16,8 @@ namespace Zelvaro.Server.Tests.Game;
 public class SnapshotTextTests
 {
     [Theory]
-    [InlineData("points-cash-6-1", "dc9099465dda529548bbeb9f9b423d4ced1ce9dbf37537b6e510b258dd3a55a3")]
-    [InlineData("pool101-practice-6-100", "242ac4058a78b1111a41f1bd499f1347934345c4bae0c6d38c7aff6a8bfb8399")]
+    [InlineData("points-cash-6-1", "b8c058d94d5334c9687d159b23bfd61c3fcabae474ea81bb20e5cd69a136e9d5")]
+    [InlineData("pool101-practice-6-100", "2bd2d4eafe5b3257573ca0ecacc49791ebc8103acaa163715e7f5cbbf5741d30")]
     public void A_seeded_deal_sends_every_human_the_same_text_as_before(string token, string expected)
     {
         var played = Play(token, seed: 11);

@@ -152,8 +152,24 @@ public class TableRequestTests
 
         h.RunUntil(() => h.Read(tableId, t => t.GameStatus == GameStatus.PlayerTurn));
         h.Handle("alice", "SWITCH_TABLE", new ParamObject().PutUtfString("TABLE_ID", tableId));
-        Assert.Equal("1", (string?)h.Transport.Last("alice", "SWITCH_TABLE")["errorCode"]);
+        Assert.Equal(("1", tableId), ((string?)h.Transport.Last("alice", "SWITCH_TABLE")["errorCode"], (string?)h.Transport.Last("alice", "SWITCH_TABLE")["tableId"]));
         Assert.Equal([tableId], h.Module.JoinedTableIds("alice"));
+    }
+
+    [Fact]
+    public void Every_switch_answer_names_the_table_it_was_asked_at()
+    {
+        var h = new TableHarness();
+        var waiting = h.Join("alice", Points2);
+
+        h.Handle("alice", "SWITCH_TABLE", new ParamObject().PutUtfString("TABLE_ID", "T-unknown"));
+        var refused = h.Transport.Last("alice", "SWITCH_TABLE");
+        Assert.Equal(("1", "T-unknown"), ((string?)refused["errorCode"], (string?)refused["tableId"]));
+
+        h.Handle("alice", "SWITCH_TABLE", new ParamObject().PutUtfString("TABLE_ID", waiting));
+        var moved = h.Transport.Last("alice", "SWITCH_TABLE");
+        Assert.Equal(("0", waiting, waiting), ((string?)moved["errorCode"], (string?)moved["tableId"], (string?)moved["responsePacket"]!["preTableId"]));
+        Assert.NotEqual(waiting, (string?)moved["responsePacket"]!["newTableId"]);
     }
 
     [Fact]

@@ -65,6 +65,21 @@ public partial class ProgramTests
     }
 
     [Fact]
+    public void Print_stats_is_off_unless_asked_and_its_line_carries_every_counter_the_load_generator_reads()
+    {
+        Assert.False(ReferenceServerCommandLine.Parse([], _ => null).PrintStats);
+        Assert.True(ReferenceServerCommandLine.Parse(["--print-stats", "--print-otp"], _ => null).PrintStats);
+
+        var line = RuntimeStats.Line();
+        Assert.StartsWith("stats ", line, StringComparison.Ordinal);
+        var names = line[6..].Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var name in new[] { "at-ms", "cpu-ms", "gc-pause-ms", "allocated-mb", "lock-waits", "ledger-writes", "ledger-write-ms", "ledger-write-max-ms" })
+        {
+            Assert.True(names.ContainsKey(name), name + " is missing from: " + line);
+        }
+    }
+
+    [Fact]
     public void The_guest_limits_are_switches_of_their_own()
     {
         var command = ReferenceServerCommandLine.Parse(["--guest-logins", "3", "--guest-days", "2", "--max-guests", "40"], _ => null);

@@ -98,6 +98,56 @@ public sealed class ZoneSendBoundTests
         Assert.Equal("tok-holder-2", (await pump.WaitFor<LoginEvent>()).User.Name);
     }
 
+    [Fact]
+    public async Task Large_pushes_sent_from_many_threads_at_once_reach_each_client_whole_and_in_each_senders_order_and_the_queue_empties()
+    {
+        await using var zone = await ZoneFixture.StartAsync(new ZoneServerOptions { MaxQueuedBytes = 64 * 1024 * 1024, MaxFrameSize = 64 * 1024 });
+        var names = new[] { "tok-a", "tok-b", "tok-c" };
+        var pumps = new List<ClientPump>();
+        foreach (var name in names)
+        {
+            pumps.Add((await zone.LoginAsync(name)).Pump);
+        }
+
+        const int Senders = 8;
+        const int PerSender = 40;
+        // Each body is its sender, its number and its receiver spread over about 20 KB, so a buffer written twice,
+        // shared between two threads or given back before its write shows up as a wrong or mixed body.
+        static string Body(int sender, int n, string to) => string.Concat(Enumerable.Repeat($"{sender}:{n}:{to};", 20_000 / 12));
+        await Task.WhenAll(Enumerable.Range(0, Senders).Select(sender => Task.Run(() =>
+        {
+            for (var n = 0; n < PerSender; n++)
+            {
+                foreach (var name in names)
+                {
+                    zone.Server.Send(zone.Server.FindUser(name)!, "GAME_LIST", ZoneResponses.Json(Body(sender, n, name)));
+                }
+            }
+        })));
+
+        for (var i = 0; i < names.Length; i++)
+        {
+            Assert.Equal("CLIENT_PING", (await pumps[i].Request("CLIENT_PING", new ParamObject())).Command);
+            var bodies = pumps[i].Seen.OfType<ExtensionResponseEvent>().Where(e => e.Command == "GAME_LIST")
+                .Select(e => e.Params.GetString(ZoneResponses.ResponsePacketKey)!).ToList();
+            Assert.Equal(Senders * PerSender, bodies.Count);
+            for (var sender = 0; sender < Senders; sender++)
+            {
+                var mine = bodies.Where(b => b.StartsWith($"{sender}:", StringComparison.Ordinal)).ToList();
+                Assert.Equal(Enumerable.Range(0, PerSender).Select(n => Body(sender, n, names[i])), mine);
+            }
+
+            // The count drops just after each write completes, which may be a moment after the client read it.
+            var session = zone.Server.FindUser(names[i])!.Session;
+            for (var wait = 0; wait < 500 && session.QueuedBytes != 0; wait++)
+            {
+                await Task.Delay(10);
+            }
+
+            Assert.Equal(0, session.QueuedBytes);
+        }
+    }
+
     private static async Task<SslStream> SleeperAsync(ZoneFixture zone, string name)
     {
         var tls = await zone.OpenRawAsync();
