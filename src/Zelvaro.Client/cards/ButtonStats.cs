@@ -187,7 +187,8 @@ public sealed class ButtonStats : BaseGame
         CancelInvoke(nameof(OffAfter));
         if (input)
         {
-            SetShown(GamePlayObj?.gameInitializeView, true);
+            // A replay has no connection to wait for.
+            SetShown(GamePlayObj?.gameInitializeView, GamePlayObj?.IsReplay != true);
         }
         else
         {

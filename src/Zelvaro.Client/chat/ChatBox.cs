@@ -114,6 +114,12 @@ public sealed class ChatBox : BaseGame, UserProfileView.IRecipientBox
 
     private void Send(string message, string messageId)
     {
+        if (GamePlayObj?.IsReplay == true)
+        {
+            Close();
+            return;
+        }
+
         ZvServerManager.Instance?.ChatMsgRequest(new ChatMsgRequest
         {
             USER_ID = ZvGlobalData.Get_Self_RecordId(),

@@ -87,6 +87,12 @@ public sealed class GiftBox : BaseGame, UserProfileView.IRecipientBox
 
     public void SendGift(GiftItem gift)
     {
+        if (GamePlayObj?.IsReplay == true)
+        {
+            Close();
+            return;
+        }
+
         ZvServerManager.Instance?.GiftMsgRequest(new GiftMsgRequest
         {
             USER_ID = ZvGlobalData.Get_Self_RecordId(),

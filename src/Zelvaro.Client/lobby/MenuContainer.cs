@@ -28,6 +28,7 @@ public sealed class MenuContainer : BaseDashboard
     public static readonly (string Title, string Icon)[] Rows =
     [
         (ZvConstants.Menu.MY_GAMES, "Transaction"),
+        (Replay.ReplayHistory.MenuTitle, "Leader board"),
         (ZvConstants.Menu.ACCOUNT_DETAILS, "Profile"),
         (ZvConstants.Menu.AboutUs, "Support"),
         (ZvConstants.Menu.PREFERENCES, "Help"),
@@ -132,6 +133,10 @@ public sealed class MenuContainer : BaseDashboard
             case ZvConstants.Menu.MY_GAMES:
                 Hide(false);
                 dashboard_MobileObj?.GotoMyGames();
+                break;
+            case Replay.ReplayHistory.MenuTitle:
+                Hide(false);
+                Replay.ReplayHistory.Open(Transform);
                 break;
             case ZvConstants.Menu.TOURNAMENTS:
                 Hide(false);

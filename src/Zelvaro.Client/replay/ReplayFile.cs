@@ -79,7 +79,8 @@ public static class ReplayFile
         TryString(root, "table_id", out var table);
         TryString(root, "variant", out var variant);
         TryString(root, "game_token", out var token);
-        return new ReplayRecord(version, table, variant, token, steps, kept.ToJsonString());
+        TryString(root, "game_id", out var game);
+        return new ReplayRecord(version, table, variant, token, steps, kept.ToJsonString(), game);
     }
 
     /// <summary>Reads a replay file; a missing or unreadable file says so too.</summary>
@@ -103,6 +104,15 @@ public static class ReplayFile
     {
         ArgumentNullException.ThrowIfNull(replay);
         Zelvaro.Engine.Storage.AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(replay.FileText));
+    }
+
+    /// <summary>Where an export of <paramref name="replay"/> goes: the data folder's replays/, named after the deal.</summary>
+    public static string ExportPath(ReplayRecord replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        // The deal's id comes from the file or the server: only its plain signs make the name.
+        var name = new string([.. replay.GameId.Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_').Take(60)]);
+        return Zelvaro.Engine.Storage.DataFolder.Combine("replays", "deal-" + (name.Length == 0 ? "unnamed" : name) + ".zvreplay");
     }
 
     private static ReplayFileException Damaged() => new("This replay file is damaged and cannot be opened.");

@@ -9,7 +9,8 @@ namespace Zelvaro.Client.Replay;
 
 /// <summary>
 /// Plays a recorded deal into a table screen in replay mode: each step hands the next recorded message to the table's
-/// own receiving end, as the socket would have. Keys: Space play/pause, Right step, + and - speed, Escape back.
+/// own receiving end, as the socket would have. Keys: Space play/pause, Right step, + and - speed; Escape (the
+/// table's back key) goes back.
 /// </summary>
 public sealed class ReplayPlayer : Behaviour
 {
@@ -31,6 +32,9 @@ public sealed class ReplayPlayer : Behaviour
 
     /// <summary>Called by Escape and the Back button.</summary>
     public Action? Back;
+
+    /// <summary>Where the last export went, or null.</summary>
+    public string? ExportedTo { get; private set; }
 
     /// <summary>Steps handed to the table so far.</summary>
     public int Position { get; private set; }
@@ -107,12 +111,6 @@ public sealed class ReplayPlayer : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            Back?.Invoke();
-            return;
-        }
-
         if (!Playing)
         {
             return;
@@ -123,6 +121,28 @@ public sealed class ReplayPlayer : Behaviour
         {
             Step();
         }
+    }
+
+    /// <summary>Writes the replay into the data folder's replays/ (owner-only); answers the path or why it failed.</summary>
+    public string Export()
+    {
+        if (Replay is null)
+        {
+            return "There is no replay to save.";
+        }
+
+        var path = ReplayFile.ExportPath(Replay);
+        try
+        {
+            ReplayFile.Save(Replay, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "The replay could not be saved: " + e.Message;
+        }
+
+        ExportedTo = path;
+        return "Replay saved to " + path + ". Open it with --replay FILE.";
     }
 
     private void SetSpeed(int index)

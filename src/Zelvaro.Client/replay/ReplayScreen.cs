@@ -34,7 +34,11 @@ public static class ReplayScreen
         table.GameId = replay.TableId;
         table.GameDetails = Details(replay);
         table.LeaveCallback = _ => back();
+        // Whoever opened the replay puts the screen back the way it was.
+        table.PortraitWhenHidden = false;
         obj.Transform.Stretch();
+        // Escape goes back from the table itself; its dialogs, drawn above it, still close first.
+        Zelvaro.Engine.Ui.InputLayer.On(obj, back);
         var player = obj.AddComponent<ReplayPlayer>();
         player.Table = table;
         player.Replay = replay;
@@ -51,25 +55,63 @@ public static class ReplayScreen
         numberOfDeck = "2",
     };
 
-    // A bar over the table's top edge: where the deal is, and the controls.
+    /// <summary>
+    /// Opens <paramref name="replay"/> over everything under <paramref name="root"/>; its Back (and Escape) closes it and
+    /// brings back the orientation the screen had.
+    /// </summary>
+    public static ReplayPlayer? OpenOver(RectTransform root, ReplayRecord replay, Action? closed = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var before = World.Current.Orientation;
+        var overlay = LayoutKit.Box(root, "ReplayOverlay", Place.Fill);
+        overlay.Transform.SetAsLastSibling();
+        LayoutKit.Fill(overlay, Palette.Background, raycast: true);
+        return Open(overlay.Transform, replay, () =>
+        {
+            if (overlay.IsDestroyed)
+            {
+                return;
+            }
+
+            GameObject.Destroy(overlay);
+            World.Current.SetOrientation(before);
+            closed?.Invoke();
+        });
+    }
+
+    // The controls sit in the table's free lower right corner, between the right-hand seat and the hand, so no seat,
+    // card or banner is covered.
     private static void BuildBar(RectTransform table, ReplayPlayer player)
     {
-        var bar = LayoutKit.Box(table, "ReplayBar", Place.At(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(980, 64)));
+        var bar = LayoutKit.Box(table, "ReplayBar", Place.Centre(new Vector2(435, -120), new Vector2(400, 124)));
+        // Under the table's dialogs, which dim everything else.
+        if (player.Table?.Canvas_For_PopupContainerObj is { IsAlive: true } popups && popups.Transform.Parent == table)
+        {
+            bar.Transform.SetSiblingIndex(popups.Transform.GetSiblingIndex());
+        }
+
         LayoutKit.Fill(bar, Palette.BackgroundDeep with { A = 220 }, raycast: true);
         var area = bar.Transform;
-        var style = Styles.TableButton("button_dark", 24);
-        var step = LayoutKit.TextButton(area, "BtnStep", Place.Centre(new Vector2(-390, 0), new Vector2(150, 54)), "Step", style);
+        var style = Styles.TableButton("button_dark", 20);
+        var step = LayoutKit.TextButton(area, "BtnStep", Place.Centre(new Vector2(-148, 30), new Vector2(90, 50)), "Step", style);
         step.OnClick.AddListener(() => player.Step());
-        var play = LayoutKit.TextButton(area, "BtnPlay", Place.Centre(new Vector2(-225, 0), new Vector2(150, 54)), "Play", style);
+        var play = LayoutKit.TextButton(area, "BtnPlay", Place.Centre(new Vector2(-50, 30), new Vector2(96, 50)), "Play", style);
         play.OnClick.AddListener(player.TogglePlay);
         player.TxtPlay = play.GameObject.GetComponentInChildren<Text>();
-        var slower = LayoutKit.TextButton(area, "BtnSlower", Place.Centre(new Vector2(-100, 0), new Vector2(60, 54)), "-", style);
+        var slower = LayoutKit.TextButton(area, "BtnSlower", Place.Centre(new Vector2(30, 30), new Vector2(48, 50)), "-", style);
         slower.OnClick.AddListener(player.Slower);
-        player.TxtSpeed = LayoutKit.Label(area, "TxtSpeed", Place.Centre(new Vector2(-30, 0), new Vector2(80, 54)), "x1", Styles.Strong);
-        var faster = LayoutKit.TextButton(area, "BtnFaster", Place.Centre(new Vector2(40, 0), new Vector2(60, 54)), "+", style);
+        player.TxtSpeed = LayoutKit.Label(area, "TxtSpeed", Place.Centre(new Vector2(80, 30), new Vector2(52, 50)), "x1", Styles.Strong.Sized(20));
+        var faster = LayoutKit.TextButton(area, "BtnFaster", Place.Centre(new Vector2(130, 30), new Vector2(48, 50)), "+", style);
         faster.OnClick.AddListener(player.Faster);
-        player.TxtPosition = LayoutKit.Label(area, "TxtPosition", Place.Centre(new Vector2(270, 0), new Vector2(300, 54)), "", Styles.Note);
-        var back = LayoutKit.TextButton(area, "BtnBack", Place.Centre(new Vector2(435, 0), new Vector2(90, 54)), "Back", Styles.TableButton("button_red", 24));
+        player.TxtPosition = LayoutKit.Label(area, "TxtPosition", Place.Centre(new Vector2(-92, -30), new Vector2(205, 50)), "", Styles.Note.Sized(16));
+        var export = LayoutKit.TextButton(area, "BtnExport", Place.Centre(new Vector2(65, -30), new Vector2(96, 50)), "Save", style);
+        export.OnClick.AddListener(() =>
+        {
+            var said = player.Export();
+            var alert = ZvCommon_Screen_Functions.CreateAlert(table);
+            alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, said, () => alert.Hide(true));
+        });
+        var back = LayoutKit.TextButton(area, "BtnBack", Place.Centre(new Vector2(158, -30), new Vector2(74, 50)), "Back", Styles.TableButton("button_red", 20));
         back.OnClick.AddListener(() => player.Back?.Invoke());
     }
 

@@ -178,6 +178,11 @@ public sealed partial class GamePlay
 
     public void SwitchTable()
     {
+        if (IsReplay)
+        {
+            return;
+        }
+
         CloseAlerts();
         var alert = CreateAlert();
         alert.Show(ZvConstants.Message.SWITCH_TABLE, () =>

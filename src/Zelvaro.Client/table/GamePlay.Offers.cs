@@ -16,6 +16,11 @@ public sealed partial class GamePlay
     public void ScoreBoard_Fun()
     {
         Click();
+        if (IsReplay)
+        {
+            return;
+        }
+
         ZvServerManager.Instance?.ScoreBoardRequest(AtThisTable(new ScoreBoardRequest()), response =>
         {
             if (response.errorCode != ZvConstants.ResultCode.API_SUCCESS)
@@ -38,7 +43,7 @@ public sealed partial class GamePlay
     public void RequestLastDeal()
     {
         Click();
-        if (string.IsNullOrEmpty(TableId))
+        if (IsReplay || string.IsNullOrEmpty(TableId))
         {
             return;
         }

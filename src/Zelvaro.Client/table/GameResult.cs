@@ -15,6 +15,7 @@ public sealed class GameResult : BaseGame
 
     public Button? BtnClose;
     public Button? BtnLeave;
+    public Button? BtnReplay;
     public Button? BtnCutJoker;
     public Text? TxtWaitingTime;
     public Text? tvMessage;
@@ -41,6 +42,14 @@ public sealed class GameResult : BaseGame
     {
         BtnClose?.OnClick.AddListener(Close);
         BtnLeave?.OnClick.AddListener(AskLeave);
+        BtnReplay?.OnClick.AddListener(() => OpenReplay());
+    }
+
+    /// <summary>The deal on this panel, replayed from the server's record; a replay's own result offers none.</summary>
+    public Replay.ReplayOpener? OpenReplay()
+    {
+        var game = GameResponseObj?.gameId;
+        return string.IsNullOrEmpty(game) || GamePlayObj?.IsReplay == true ? null : Replay.ReplayOpener.ForGame(Transform, game);
     }
 
     protected override void OnEnable()
@@ -71,6 +80,7 @@ public sealed class GameResult : BaseGame
         IsSelfDropped = PlayerModelList.Any(p => p?.userDetails?.access_token == selfId
             && p.playerStatus is ZvConstants.PlayerStatusEnum.DROP or ZvConstants.PlayerStatusEnum.MIDDLE_DROP);
         ShowCutJoker();
+        SetShown(BtnReplay, GamePlayObj?.IsReplay != true);
         SetText(TxtWaitingTime, ZvConstants.Message.WAIT_FOR_OTHER_PLAYER_RESULT);
         SetData();
     }

@@ -62,6 +62,8 @@ public static class GameResultLayout
 
         result.BtnLeave = LayoutKit.TextButton(box.Transform, "BtnLeave", Place.Centre(new Vector2(330, 288), new Vector2(150, 46)), "Leave Table",
             Styles.TableButton("button_red", 18));
+        result.BtnReplay = LayoutKit.TextButton(box.Transform, "BtnReplay", Place.Centre(new Vector2(185, 288), new Vector2(120, 46)), "Replay",
+            Styles.TableButton("button_dark", 18));
         result.BtnClose = LayoutKit.IconButton(box.Transform, "BtnClose", Place.Centre(new Vector2(458, 288), new Vector2(44)), "close");
 
         var heads = LayoutKit.Box(box.Transform, "Heads", Place.Centre(new Vector2(0, 210), new Vector2(980, 30)));

@@ -12,9 +12,14 @@ public static class ZvServerRequests
     /// <summary>Sends with <paramref name="gameToken"/>, which becomes the table's own from then on (a rejoin's token).</summary>
     public static void GameTableRequest(GamePlay GamePlayObj, string pTableEvent, string? gameToken)
     {
-        // A replay's table only shows what was recorded.
+        // A replay's table only shows what was recorded; leaving it closes the replay.
         if (GamePlayObj.IsReplay)
         {
+            if (pTableEvent == ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE)
+            {
+                GamePlayObj.Leave();
+            }
+
             return;
         }
 
@@ -30,6 +35,11 @@ public static class ZvServerRequests
     {
         if (GamePlayObj.IsReplay)
         {
+            if (pTableEvent == ZvConstants.GAME_TABLE_EVENT.LEAVE_TABLE)
+            {
+                GamePlayObj.Leave();
+            }
+
             return;
         }
 

@@ -142,6 +142,8 @@ public static class DashboardWebLayout
 
         lobby.btnSettings = LayoutKit.TextButton(c, "btnSettings", Place.Top(variantsTop + 34 + 3 * ChoicePitch + 12, 50), "Settings",
             Styles.DarkButton.Captioned(20));
+        LayoutKit.TextButton(c, "btnReplays", Place.Top(variantsTop + 34 + 3 * ChoicePitch + 70, 50), "Deal Replays", Styles.DarkButton.Captioned(20))
+            .OnClick.AddListener(() => Replay.ReplayHistory.Open(c));
     }
 
     // The phone lobby's private panel, as a strip over the table list: a friend's code and Join; Play on a row makes a table.

@@ -20,8 +20,9 @@ public sealed class ReplayStore(ServerDatabase database, int keptPerPlayer)
             ("$a", deal.StartedAtMs), ("$e", deal.EndedAtMs))!;
         foreach (var (account, events) in deal.Streams)
         {
-            ServerDatabase.Execute(connection, transaction, "INSERT INTO replay_streams (deal_id, account_id, events) VALUES ($d, $a, $e)",
-                ("$d", id), ("$a", account), ("$e", events));
+            var (result, points) = ReplayOutcome.Of(events);
+            ServerDatabase.Execute(connection, transaction, "INSERT INTO replay_streams (deal_id, account_id, events, result, points) VALUES ($d, $a, $e, $r, $p)",
+                ("$d", id), ("$a", account), ("$e", events), ("$r", result), ("$p", points));
             ServerDatabase.Execute(connection, transaction,
                 "DELETE FROM replay_streams WHERE account_id = $a AND deal_id NOT IN (SELECT deal_id FROM replay_streams WHERE account_id = $a ORDER BY deal_id DESC LIMIT $n)",
                 ("$a", account), ("$n", KeptPerPlayer));
@@ -37,13 +38,13 @@ public sealed class ReplayStore(ServerDatabase database, int keptPerPlayer)
     {
         using var connection = database.Open();
         using var command = ServerDatabase.Command(connection, null,
-            "SELECT d.id, d.game_id, d.table_id, d.game_token, d.variant, d.started_at, d.ended_at FROM replay_streams s JOIN replay_deals d ON d.id = s.deal_id WHERE s.account_id = $a ORDER BY d.id DESC LIMIT $n",
+            "SELECT d.id, d.game_id, d.table_id, d.game_token, d.variant, d.started_at, d.ended_at, s.result, s.points FROM replay_streams s JOIN replay_deals d ON d.id = s.deal_id WHERE s.account_id = $a ORDER BY d.id DESC LIMIT $n",
             ("$a", accountId), ("$n", Math.Clamp(limit, 1, KeptPerPlayer)));
         using var reader = command.ExecuteReader();
         var list = new List<ReplaySummary>();
         while (reader.Read())
         {
-            list.Add(new ReplaySummary(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetInt64(5), reader.GetInt64(6)));
+            list.Add(Summary(reader));
         }
 
         return list;
@@ -54,7 +55,7 @@ public sealed class ReplayStore(ServerDatabase database, int keptPerPlayer)
     {
         using var connection = database.Open();
         using var command = ServerDatabase.Command(connection, null,
-            "SELECT d.id, d.game_id, d.table_id, d.game_token, d.variant, d.started_at, d.ended_at, s.events FROM replay_streams s JOIN replay_deals d ON d.id = s.deal_id WHERE s.account_id = $a AND s.deal_id = $d",
+            "SELECT d.id, d.game_id, d.table_id, d.game_token, d.variant, d.started_at, d.ended_at, s.result, s.points, s.events FROM replay_streams s JOIN replay_deals d ON d.id = s.deal_id WHERE s.account_id = $a AND s.deal_id = $d",
             ("$a", accountId), ("$d", dealId));
         using var reader = command.ExecuteReader();
         if (!reader.Read())
@@ -62,13 +63,16 @@ public sealed class ReplayStore(ServerDatabase database, int keptPerPlayer)
             return null;
         }
 
-        return (new ReplaySummary(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetInt64(5), reader.GetInt64(6)),
-            reader.GetString(7));
+        return (Summary(reader), reader.GetString(9));
     }
 
     /// <summary>The shoe of a deal, for the server's own checks; never sent to a player.</summary>
     public string? Shoe(long dealId) =>
         ServerScalar("SELECT shoe FROM replay_deals WHERE id = $d", dealId) as string;
+
+    private static ReplaySummary Summary(Microsoft.Data.Sqlite.SqliteDataReader reader) =>
+        new(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetInt64(5), reader.GetInt64(6),
+            reader.GetString(7), reader.GetString(8));
 
     private object? ServerScalar(string sql, long dealId)
     {

@@ -154,5 +154,10 @@ internal static class SchemaMigrations
         );
         CREATE INDEX replay_streams_deal ON replay_streams(deal_id);
         """,
+        """
+        -- A replay list shows how each deal ended for its player without reading the stream.
+        ALTER TABLE replay_streams ADD COLUMN result TEXT NOT NULL DEFAULT '';
+        ALTER TABLE replay_streams ADD COLUMN points TEXT NOT NULL DEFAULT '';
+        """,
     ];
 }

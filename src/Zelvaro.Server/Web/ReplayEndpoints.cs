@@ -68,5 +68,7 @@ public static class ReplayEndpoints
         ["variant"] = deal.Variant,
         ["started_at"] = deal.StartedAtMs,
         ["ended_at"] = deal.EndedAtMs,
+        ["result"] = deal.Result,
+        ["points"] = deal.Points,
     };
 }

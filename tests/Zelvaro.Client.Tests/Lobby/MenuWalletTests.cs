@@ -141,6 +141,7 @@ public sealed class MenuWalletTests
     public static TheoryData<string, string> RowCases => new()
     {
         { "Joined Games", "joined" },
+        { "Deal Replays", "replays" },
         { "My Profile", "/mobile_app/account" },
         { "About Us", "/mobile_app/about_us" },
         { "Preferences", "/mobile_app/preferences" },
@@ -192,6 +193,11 @@ public sealed class MenuWalletTests
                 Assert.Empty(lobby.Pages.Loaded);
                 Assert.False(lobby.Menu.GameObject.ActiveSelf);
                 break;
+            case "replays":
+                Assert.NotNull(GameObject.FindObjectOfType<Zelvaro.Client.Replay.ReplayHistory>());
+                Assert.Empty(lobby.Pages.Loaded);
+                Assert.False(lobby.Menu.GameObject.ActiveSelf);
+                break;
             case "kyc":
                 Assert.True(lobby.KycPanelOpen());
                 Assert.Empty(lobby.Pages.Loaded);
@@ -222,6 +228,7 @@ public sealed class MenuWalletTests
         {
             if (!lobby.Menu.GameObject.ActiveSelf)
             {
+                GameObject.FindObjectOfType<Zelvaro.Client.Replay.ReplayHistory>()?.Close();
                 lobby.Container.Close();
                 // The settings panel stays open (closing it sends them); the menu comes back over it.
                 lobby.Menu.Show();

@@ -13,7 +13,7 @@ public sealed class ReplayTests
     private static readonly List<CardModel> OtherHand = [new() { index = 40, suit = "CLUB", rank = 9 }];
 
     // A deal as the server stores it: the owner's id is the replay's fixed one.
-    private static string FileText(int version = ReplayFile.Version)
+    internal static string FileText(int version = ReplayFile.Version, string gameId = "T-100-1")
     {
         var events = new JsonArray();
         var at = 0;
@@ -26,7 +26,7 @@ public sealed class ReplayTests
 
         return new JsonObject
         {
-            ["format"] = ReplayFile.Format, ["version"] = version, ["table_id"] = TableFixture.TableId, ["game_id"] = "T-100-1",
+            ["format"] = ReplayFile.Format, ["version"] = version, ["table_id"] = TableFixture.TableId, ["game_id"] = gameId,
             ["game_token"] = "points-practice-2-1", ["variant"] = "Points", ["ended_at"] = 3000, ["events"] = events, ["shoe"] = "not for files",
         }.ToJsonString();
     }
@@ -107,6 +107,30 @@ public sealed class ReplayTests
         f.Host.Step();
         Assert.Empty(f.Session.Current.Sent);
         Assert.False(player.Step());
+    }
+
+    [Fact]
+    public void In_a_replay_the_tables_own_requests_send_nothing_and_leaving_closes_the_replay()
+    {
+        using var f = new TableFixture();
+        f.Table.IsReplay = true;
+        f.Table.ScoreBoard_Fun();
+        f.Table.RequestLastDeal();
+        f.Table.SwitchTable();
+        var chat = Zelvaro.Client.Chat.ChatGiftLayout.BuildChatBox(f.Table.Transform, f.Table);
+        chat.IFMsg!.Text = "hello";
+        chat.SendTyped();
+        Zelvaro.Client.Chat.ChatGiftLayout.BuildGiftBox(f.Table.Transform, f.Table).SendGift(new GiftItem { id = "1", chips = "5" });
+        // The deal's intro asks for the start banner; a replay waits for no table.
+        f.Table.buttonStats!.SetGameInitializeView(true);
+        f.Host.Step();
+        Assert.Empty(f.Session.Current.Sent);
+        Assert.Empty(f.Alerts());
+        Assert.False(f.Table.gameInitializeView!.ActiveSelf);
+
+        f.Table.ResultScreen_Leave_Callback();
+        Assert.Equal([f.Table], f.Left);
+        Assert.Empty(f.Session.Current.Sent);
     }
 
     [Fact]

@@ -101,6 +101,10 @@ public sealed class ReplayRecordingTests : IDisposable
             Assert.DoesNotContain("mobile", events, StringComparison.Ordinal);
         }
 
+        // The list says how the deal ended for each, as their result panel did.
+        Assert.Equal(("MIDDLE_DROP", "40"), (store.List(accounts[dropper], 1)[0].Result, store.List(accounts[dropper], 1)[0].Points));
+        Assert.Equal(("WINNER", "0"), (store.List(accounts[winner], 1)[0].Result, store.List(accounts[winner], 1)[0].Points));
+
         var shoe = store.Shoe(store.List(accounts[dropper], 1)[0].Id)!;
         Assert.Equal(106, shoe.Split(',').Distinct().Count());
     }
