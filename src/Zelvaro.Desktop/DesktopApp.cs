@@ -30,6 +30,8 @@ internal static class DesktopApp
           --headless            run without a window
           --debug               debug logging
           --bot-play N          play N deals like a person from the splash on, then leave and exit (smoke run)
+          --bot-tables T        smoke run at T practice tables at once (1-4; default 1) through the desktop lobby's
+                                tabs: N turns at each, then leave each and exit
           --seed S              seed of the smoke player's choices (mobile number, drops)
           --shots DIR           smoke run: a PNG of each screen and result panel in DIR (window only)
           --time-scale K        with the local server: every clock runs K times faster (soak runs)
@@ -174,8 +176,8 @@ internal static class DesktopApp
         }
 
         var seed = settings.BotSeed ?? Random.Shared.Next();
-        Console.WriteLine($"Smoke run: {deals} deals, seed {seed}");
-        return SmokePlayer.Create(new SmokeOptions(deals, seed, settings.BotShots), moveSystemPointer, Console.Out);
+        Console.WriteLine(settings.BotTables > 1 ? $"Smoke run: {deals} turns at each of {settings.BotTables} tables, seed {seed}" : $"Smoke run: {deals} deals, seed {seed}");
+        return SmokePlayer.Create(new SmokeOptions(deals, seed, settings.BotShots, settings.BotTables), moveSystemPointer, Console.Out);
     }
 
     private static string? StartScene(DesktopSettings settings)

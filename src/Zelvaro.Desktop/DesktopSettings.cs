@@ -24,6 +24,7 @@ internal sealed class DesktopSettings
         ["--location"] = "Location:Position",
         ["--headless"] = "Headless",
         ["--bot-play"] = "BotPlay:Deals",
+        ["--bot-tables"] = "BotPlay:Tables",
         ["--seed"] = "BotPlay:Seed",
         ["--shots"] = "BotPlay:Shots",
         ["--time-scale"] = "TimeScale",
@@ -52,6 +53,9 @@ internal sealed class DesktopSettings
     /// <summary>Deals the smoke player plays before it leaves; null for a normal run.</summary>
     public int? BotPlay { get; private init; }
 
+    /// <summary>Tables the smoke player sits at at once; more than one plays through the desktop lobby's tabs.</summary>
+    public int BotTables { get; private init; } = 1;
+
     /// <summary>Seed of the smoke player's choices (mobile number, drops); null picks one.</summary>
     public int? BotSeed { get; private init; }
 
@@ -78,7 +82,7 @@ internal sealed class DesktopSettings
             .AddEnvironmentVariables("ZELVARO_")
             .AddCommandLine(argsWithValues, Switches)
             .Build();
-        return new DesktopSettings
+        var settings = new DesktopSettings
         {
             Raw = config,
             ServerHost = NullIfBlank(config["Server:Host"]),
@@ -96,12 +100,17 @@ internal sealed class DesktopSettings
             LocationPosition = NullIfBlank(config["Location:Position"]),
             Headless = Bool(config, "Headless"),
             BotPlay = config["BotPlay:Deals"] is { Length: > 0 } ? Int(config, "BotPlay:Deals", 1, 1, 100_000) : null,
+            BotTables = Int(config, "BotPlay:Tables", 1, 1, 4),
             BotSeed = config["BotPlay:Seed"] is { Length: > 0 } ? Int(config, "BotPlay:Seed", 0, int.MinValue, int.MaxValue) : null,
             BotShots = NullIfBlank(config["BotPlay:Shots"]),
             TimeScale = Int(config, "TimeScale", 1, 1, 50),
-            // The smoke player plays through the phone lobby unless told otherwise.
-            Lobby = LobbyChoice(config["Lobby"], config["BotPlay:Deals"] is { Length: > 0 }),
+            // The smoke player plays through the phone lobby unless told otherwise; several tables need the desktop one.
+            Lobby = LobbyChoice(config["Lobby"], config["BotPlay:Deals"] is { Length: > 0 } && Int(config, "BotPlay:Tables", 1, 1, 4) == 1),
         };
+        // The phone lobby holds one table at a time.
+        return settings.BotTables > 1 && settings.Lobby == PhoneLobby
+            ? throw new FormatException("--bot-tables above 1 needs the desktop lobby, not --lobby phone.")
+            : settings;
     }
 
     /// <summary>The user's data folder for the app (settings, preferences, caches, the local server's database).</summary>

@@ -12,7 +12,8 @@ internal static partial class SmokeLaunch
 {
     private const string Splash = "Splash";
     private const string Login = "LoginSignUp";
-    private const string Lobby = "Dashboard_Mobile";
+    private const string PhoneLobby = "Dashboard_Mobile";
+    private const string DesktopLobby = "Dashboard_Web";
 
     public static IEnumerator ToLobby(SmokeSession s)
     {
@@ -22,7 +23,7 @@ internal static partial class SmokeLaunch
             yield return LogIn(s);
         }
 
-        yield return SmokeWait.Until(() => SceneManager.ActiveScene.Name == Lobby, "the lobby opening after the login");
+        yield return SmokeWait.Until(() => SceneManager.ActiveScene.Name is PhoneLobby or DesktopLobby, "the lobby opening after the login");
     }
 
     // Answers whatever the start-up asks (consent, where the player is, retries) until the splash hands over.
@@ -30,7 +31,7 @@ internal static partial class SmokeLaunch
     {
         var deadline = Time.SinceStartPrecise + SmokeWait.StepSeconds;
         var pictured = false;
-        while (SceneManager.ActiveScene.Name is not (Login or Lobby))
+        while (SceneManager.ActiveScene.Name is not (Login or PhoneLobby or DesktopLobby))
         {
             if (Time.SinceStartPrecise > deadline)
             {
@@ -96,7 +97,7 @@ internal static partial class SmokeLaunch
                 throw new SmokeFailure($"the login was refused: \"{SmokeScreens.Message(refused)}\".");
             }
 
-            return SceneManager.ActiveScene.Name == Lobby;
+            return SceneManager.ActiveScene.Name is PhoneLobby or DesktopLobby;
         }, "the lobby opening after LOGIN");
     }
 

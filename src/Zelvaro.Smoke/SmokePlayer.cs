@@ -90,11 +90,24 @@ public sealed class SmokePlayer : Behaviour
     {
         var s = _session!;
         yield return SmokeLaunch.ToLobby(s);
-        yield return SmokeLobby.ToTable(s);
-        yield return SmokeTable.PlayDeals(s);
+        if (s.Options.Tables > 1)
+        {
+            var seats = new List<SmokeSeat>();
+            yield return SmokeWebLobby.JoinTables(s, seats);
+            yield return SmokeWebLobby.PlayTurns(s, seats);
+            yield return SmokeWebLobby.LeaveTables(s, seats);
+        }
+        else
+        {
+            yield return SmokeLobby.ToTable(s);
+            yield return SmokeTable.PlayDeals(s);
+        }
+
         s.Output.WriteLine(SmokeReport.Counts("at the end"));
         s.Output.WriteLine(SmokeReport.PeakMemory());
-        s.Output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {s.Options.Deals} deals"));
+        s.Output.WriteLine(s.Options.Tables > 1
+            ? string.Create(CultureInfo.InvariantCulture, $"played {s.Options.Deals} turns at each of {s.Options.Tables} tables")
+            : string.Create(CultureInfo.InvariantCulture, $"played {s.Options.Deals} deals"));
         s.Output.Flush();
         ExitCode = 0;
         // The loop ends after this frame, whose end still writes any picture asked for.

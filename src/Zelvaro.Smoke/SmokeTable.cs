@@ -107,7 +107,7 @@ internal static class SmokeTable
         }
     }
 
-    private static IEnumerator Pick(SmokeSession s, TableView t, int deal)
+    internal static IEnumerator Pick(SmokeSession s, TableView t, int deal)
     {
         var wild = HandAdvice.WildRank(t.Table.Snapshot);
         var hand = HandAdvice.Cards(t.HandCards().Select(c => c.cardModel));
@@ -135,7 +135,7 @@ internal static class SmokeTable
         yield return SmokeWait.Until(() => t.Cards.isPickDiscardAnimationFinished, $"deal {deal}: the picked card landing");
     }
 
-    private static IEnumerator DiscardOrDeclare(SmokeSession s, TableView t, int deal, int turn)
+    internal static IEnumerator DiscardOrDeclare(SmokeSession s, TableView t, int deal, int turn)
     {
         var wild = HandAdvice.WildRank(t.Table.Snapshot);
         var choice = ArrangementSolver.SolveWithDiscard(HandAdvice.Cards(t.HandCards().Select(c => c.cardModel)), wild);
@@ -184,7 +184,7 @@ internal static class SmokeTable
     }
 
     // Someone declared (or the player did): lay out the best groups and send them.
-    private static IEnumerator Meld(SmokeSession s, TableView t, int deal)
+    internal static IEnumerator Meld(SmokeSession s, TableView t, int deal)
     {
         s.LastSeen = $"deal {deal}, the meld panel";
         var arrangement = ArrangementSolver.Solve(HandAdvice.Cards(t.HandCards().Select(c => c.cardModel)), HandAdvice.WildRank(t.Table.Snapshot));
@@ -307,7 +307,7 @@ internal static class SmokeTable
     }
 
     /// <summary>What the player reads off the table screen.</summary>
-    private sealed class TableView(GamePlay table) : TableReading(table)
+    internal sealed class TableView(GamePlay table) : TableReading(table)
     {
         public bool ResultShown() => ResultPanel() is not null;
     }

@@ -37,6 +37,22 @@ public sealed partial class SmokePlayerTests : IDisposable
     }
 
     [Fact]
+    public async Task TwoHeadlessTablesThroughTheDesktopTabsEachGetTheirTurnsAndAreLeft()
+    {
+        var (exit, stdout, stderr) = await RunAsync("--bot-play", "2", "--bot-tables", "2", "--headless", "--data-dir", _dataDir, "--seed", "5");
+        Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var seated = lines.Select(l => SeatedLine().Match(l)).Where(m => m.Success).ToList();
+        Assert.Equal(["1", "2"], seated.Select(m => m.Groups["table"].Value));
+        // Two rows joined, two tables on the server, not the same table twice.
+        Assert.Equal(2, seated.Select(m => m.Groups["id"].Value).Distinct().Count());
+        Assert.Equal(2, lines.Count(l => TurnsLine().Match(l) is { Success: true } m && m.Groups["turns"].Value == "2"));
+        Assert.Equal(["left table 1", "left table 2"], lines.Where(l => l.StartsWith("left table ", StringComparison.Ordinal)));
+        Assert.Equal("played 2 turns at each of 2 tables", lines[^1]);
+    }
+
+    [Fact]
     public async Task ARunThatCannotGetPastTheSplashFailsWithTheStepThatDidNotHappen()
     {
         // Nothing listens on port 1: the location check fails, its alert is answered, and it fails again.
@@ -56,6 +72,23 @@ public sealed partial class SmokePlayerTests : IDisposable
         Assert.Equal(2, exit);
         Assert.Contains("BotPlay:Deals", stdout + stderr, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("0", "desktop")]
+    [InlineData("5", "desktop")]
+    [InlineData("2", "phone")]
+    public async Task ATableCountThatCannotBePlayedIsRefusedWithAMessage(string tables, string lobby)
+    {
+        var (exit, stdout, stderr) = await RunAsync("--bot-play", "1", "--bot-tables", tables, "--lobby", lobby, "--headless", "--data-dir", _dataDir);
+        Assert.Equal(2, exit);
+        Assert.Contains(lobby == "phone" ? "--lobby phone" : "BotPlay:Tables", stdout + stderr, StringComparison.Ordinal);
+    }
+
+    [GeneratedRegex(@"^seated at table (?<table>\d+) \((?<variant>[^,]+), id (?<id>[^)]+)\) ")]
+    private static partial Regex SeatedLine();
+
+    [GeneratedRegex(@"^table (?<table>\d+) \(.+\): (?<turns>\d+) turns played$")]
+    private static partial Regex TurnsLine();
 
     [GeneratedRegex(@"^deal (?<deal>\d+): (?<result>.*) points=(?<points>-?\d+)$")]
     private static partial Regex DealLine();
