@@ -22,15 +22,11 @@ public sealed class SeatPictureTests
 
         foreach (var url in new[] { "/p/ok.png", "/p/missing.png", "/p/ok.png", "/p/ok.png" })
         {
-            var done = false;
             var picture = seat.ImgProfile!;
-            var old = picture.Sprite;
             seat.DownloadImage(files.BaseUrl + url, picture);
-            await t.Host.RunUntilAsync(() =>
-            {
-                done = files.HitsOf(url) > 0 || !ReferenceEquals(picture.Sprite, old);
-                return done;
-            }, Patience);
+            // The answer is read on its own time; the load's helpers go once it has been, and a helper left behind
+            // never lets this come true.
+            await t.Host.RunUntilAsync(() => seat.GameObject.GetComponents<ZvCommon_Screen_Functions>().Count == before, Patience);
             t.Host.Advance(0.5f);
         }
 
