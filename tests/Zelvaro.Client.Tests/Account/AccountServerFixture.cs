@@ -66,6 +66,17 @@ internal sealed class AccountServerFixture : IAsyncDisposable
         return this;
     }
 
+    /// <summary>Tables a bot sits at half a second after the player, with the waiting, the cut and the deal a second each.</summary>
+    public static void OneBotQuickDeals(ReferenceServerOptions options)
+    {
+        options.GameOptions.BotsFillEmptySeats = true;
+        options.GameOptions.BotJoinDelay = TimeSpan.FromSeconds(0.5);
+        options.GameOptions.BotsPerTable = 1;
+        options.GameOptions.GameWaitingSeconds = 1;
+        options.GameOptions.CutForSeatSeconds = 1;
+        options.GameOptions.DealSeconds = 1;
+    }
+
     /// <summary>Signs <paramref name="mobile"/> up (or in) through the web API and answers the player record.</summary>
     public async Task<ResponsePackets> WebLogInAsync(string mobile)
     {

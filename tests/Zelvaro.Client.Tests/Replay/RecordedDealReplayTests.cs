@@ -24,12 +24,7 @@ public sealed class RecordedDealReplayTests
         await using var f = new AccountServerFixture(Orientation.Landscape, allContent: true);
         await f.StartAsync(options =>
         {
-            options.GameOptions.BotsFillEmptySeats = true;
-            options.GameOptions.BotJoinDelay = TimeSpan.FromSeconds(0.5);
-            options.GameOptions.BotsPerTable = 1;
-            options.GameOptions.GameWaitingSeconds = 1;
-            options.GameOptions.CutForSeatSeconds = 1;
-            options.GameOptions.DealSeconds = 1;
+            AccountServerFixture.OneBotQuickDeals(options);
         });
         var host = f.Common.Host;
         var canvas = new GameObject("Canvas");

@@ -24,14 +24,9 @@ public sealed class TwoTablesEndToEndTests
         await using var f = new AccountServerFixture(Orientation.Landscape, allContent: true);
         await f.StartAsync(options =>
         {
-            options.GameOptions.BotsFillEmptySeats = true;
-            options.GameOptions.BotJoinDelay = TimeSpan.FromSeconds(0.5);
-            options.GameOptions.BotsPerTable = 1;
+            AccountServerFixture.OneBotQuickDeals(options);
             options.GameOptions.BotThinkMin = TimeSpan.FromSeconds(0.2);
             options.GameOptions.BotThinkMax = TimeSpan.FromSeconds(0.4);
-            options.GameOptions.GameWaitingSeconds = 1;
-            options.GameOptions.CutForSeatSeconds = 1;
-            options.GameOptions.DealSeconds = 1;
         });
         var host = f.Common.Host;
         await f.LogInAsync("9876505691");
