@@ -18,6 +18,9 @@ public static class CardsContainerLayout
     /// <summary>Where the deck's centre sits above the middle of the play area.</summary>
     public const float DeckRaise = 40f;
 
+    /// <summary>The widest the hand gets on the 1280-wide table: clear of the own seat at the lower left, and centred.</summary>
+    public const float HandMaxWidth = 960f;
+
     public const int DragLayerSortOrder = 100;
 
     private const float DeckScale = 0.9f;
@@ -53,6 +56,7 @@ public static class CardsContainerLayout
         handRect.SizeDelta = new Vector2(0, CardLayout.CardSize.Y);
         handRect.AnchoredPosition = new Vector2(0, HandBottom);
         var hand = UserCardsContainerLayout.Build(handRect, screen);
+        hand.rowLayout!.MaxWidth = HandMaxWidth;
         var handTransform = hand.Transform;
         handTransform.AnchorMin = handTransform.AnchorMax = new Vector2(0.5f, 0f);
         handTransform.Pivot = new Vector2(0.5f, 0f);
