@@ -11,7 +11,6 @@ namespace Zelvaro.Client.Lobby;
 /// </summary>
 public static class LogoutQuestion
 {
-    public const string Header = "Confirmation";
     public const string Text = ZvConstants.Message.LOGOUT;
 
     /// <summary>Shows the question under <paramref name="parent"/>; <paramref name="declineTitle"/> labels the button that keeps the player in.</summary>
@@ -32,7 +31,7 @@ public static class LogoutQuestion
         }, () => alert.Hide(true));
         if (alert.tvHeader is not null)
         {
-            alert.tvHeader.Value = Header;
+            alert.tvHeader.Value = TableLobby.ConfirmationHeader;
         }
 
         return alert;

@@ -282,7 +282,7 @@ public sealed class MenuWalletTests
         lobby.OpenMenu();
         lobby.PressRow(ZvConstants.Menu.LOGOUT);
         var question = lobby.Fixture.Screens.Alerts().Last();
-        Assert.Equal(LogoutQuestion.Header, question.tvHeader!.Value);
+        Assert.Equal(TableLobby.ConfirmationHeader, question.tvHeader!.Value);
 
         lobby.Fixture.Screens.ClickAlert("BtnCancel");
         Assert.DoesNotContain("Logout", lobby.Fixture.Connection.Calls);
