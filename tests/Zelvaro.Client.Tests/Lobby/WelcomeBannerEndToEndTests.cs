@@ -1,12 +1,9 @@
-using Microsoft.Extensions.Time.Testing;
 using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Lobby;
-using Zelvaro.Client.Network;
 using Zelvaro.Client.Tests.Account;
 using Zelvaro.Client.Tests.Table;
 using Zelvaro.Engine;
-using Zelvaro.Server;
 
 namespace Zelvaro.Client.Tests.Lobby;
 

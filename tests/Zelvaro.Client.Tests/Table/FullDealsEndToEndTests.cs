@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Time.Testing;
 using Xunit.Abstractions;
 using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
@@ -8,7 +7,6 @@ using Zelvaro.Client.Tests.Account;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 using Zelvaro.Rummy;
-using Zelvaro.Server;
 using Zelvaro.TestSupport;
 
 namespace Zelvaro.Client.Tests.Table;
