@@ -306,9 +306,6 @@ internal sealed class RummyTable
         }
     }
 
-    /// <summary>What the creator reads when they press Start before anyone has sat with them.</summary>
-    public const string StartAloneRefusal = "Wait for another player to sit at your table before you start it.";
-
     public void StartPrivate(string userId)
     {
         AssertHeld();
@@ -320,7 +317,7 @@ internal sealed class RummyTable
         // Started alone, the table would deal the moment anyone sat, before the creator saw who had come.
         if (Seated.Count(p => !p.Leaving) < 2)
         {
-            SendSnapshot(userId, "START_PRIVATE_TABLE", NewSnapshotParts(), withOpenDeck: false, message: StartAloneRefusal);
+            SendSnapshot(userId, "START_PRIVATE_TABLE", NewSnapshotParts(), withOpenDeck: false, message: GameModule.StartAloneRefusal);
             return;
         }
 

@@ -31,7 +31,7 @@ public class PrivateTableStartTests
         var answers = h.Transport.Events("alice", "START_PRIVATE_TABLE");
         Assert.Equal(refused, h.Read(tableId, t => !t.PrivateStarted));
         Assert.Equal(refused ? TableStatus.WaitingForPlayer : TableStatus.WaitingForGame, h.Read(tableId, t => t.TableStatus));
-        string?[] messages = refused ? [RummyTable.StartAloneRefusal] : [];
+        string?[] messages = refused ? [GameModule.StartAloneRefusal] : [];
         Assert.Equal(messages, answers.Select(a => (string?)a["message"]));
         Assert.All(answers, a => Assert.Equal("0", (string?)a["errorCode"]));
         Assert.Empty(h.Violations);
