@@ -11,18 +11,29 @@ public class BaseDashboard : ZvBaseScreen
     public static void FetchGameList(Action<GameListResponse>? callback) =>
         ZvServerManager.Instance?.GameListRequest(new GameListRequest(), callback);
 
-    /// <summary>Sends PLAYER_INFO for the stored player.</summary>
-    public static void FetchPlayerInfo(Action<PlayerInfoResponse>? callback)
+    /// <summary>
+    /// Sends PLAYER_INFO for the stored player. A <paramref name="background"/> refresh keeps the record held when
+    /// the server refuses it; the lobby's own fetch returns to the login screen.
+    /// </summary>
+    public static void FetchPlayerInfo(Action<PlayerInfoResponse>? callback, bool background = false)
     {
         var stored = ZvGlobalData.PlayerInfoData?.responsePacket;
-        ZvServerManager.Instance?.PlayerInfoRequest(new PlayerInfoRequest
+        var request = new PlayerInfoRequest
         {
             id = stored?.access_token ?? string.Empty,
             username = stored?.username ?? string.Empty,
             email = stored?.email ?? string.Empty,
             mobile = stored?.mobile ?? string.Empty,
             play_token = stored?.play_token ?? string.Empty,
-        }, callback);
+        };
+        if (background)
+        {
+            ZvServerManager.Instance?.PlayerInfoRefresh(request, callback);
+        }
+        else
+        {
+            ZvServerManager.Instance?.PlayerInfoRequest(request, callback);
+        }
     }
 
     /// <summary>Sends JOIN_TABLE for <paramref name="pModel"/> with a fresh game token.</summary>

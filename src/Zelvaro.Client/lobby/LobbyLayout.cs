@@ -13,20 +13,16 @@ public static class LobbyLayout
     /// <summary>Builds the scene into the current world.</summary>
     public static void Build()
     {
-        var canvasObj = new GameObject("Canvas");
-        canvasObj.AddComponent<Canvas>();
-        canvasObj.Transform.Stretch();
+        var canvasObj = LobbyScaffold.Canvas();
         var root = canvasObj.Transform;
-        LayoutKit.Fill(LayoutKit.Box(root, "Background", Place.Fill), Palette.Background, raycast: true);
 
         Templates.Construct(() =>
         {
-            var lobbyObj = LayoutKit.Box(root, "Dashboard_Mobile", Place.Fill);
-            var lobby = lobbyObj.AddComponent<Dashboard_Mobile>();
-            lobby.canvas = canvasObj;
-            var area = lobbyObj.Transform;
+            var lobby = LobbyScaffold.Lobby<Dashboard_Mobile>(canvasObj, "Dashboard_Mobile");
+            var lobbyObj = lobby.GameObject;
+            var area = lobby.Transform;
 
-            lobby.dashboardHeaderObj = BuildHeader(area, lobby, out var menuButton);
+            BuildHeader(area, lobby, out var menuButton);
             var selection = BuildSelection(area);
             lobby.gameSelectionContainerObj = selection;
             var list = BuildStakeCard(area, lobby, selection);
@@ -55,9 +51,7 @@ public static class LobbyLayout
             column.cards.Add(list.Transform);
             column.cards.Add(tournaments.Transform);
 
-            var holder = LayoutKit.Box(root, "GamePlayContainer", Place.Fill);
-            holder.SetActive(false);
-            lobby.GamePlayContainer = holder;
+            LobbyScaffold.TableHolder(root, lobby);
 
             var menu = BuildMenu(root, lobby);
             lobby.menuContainerObj = menu;
@@ -66,19 +60,19 @@ public static class LobbyLayout
                 ZvSoundManager.Instance?.Play_AS_Click();
                 menu.Show();
             });
-            lobby.WebContainer = WebContainerLayout.Build(root, lobby).GameObject;
+            LobbyScaffold.AccountPages(root, lobby);
             BuildChooser(root, canvasObj);
             lobby.welcomeBannerObj = BannerLayout.BuildWelcome(root, feed);
             return lobby;
         });
     }
 
-    private static DashboardHeader BuildHeader(RectTransform area, Dashboard_Mobile lobby, out Button menuButton)
+    private static readonly BalancePill Pill = new(IconX: -80, IconSide: 34, AmountWidth: 116, FontSize: 24);
+
+    private static void BuildHeader(RectTransform area, Dashboard_Mobile lobby, out Button menuButton)
     {
-        var header = LayoutKit.Box(area, "DashboardHeader", Place.Top(0, 176));
-        LayoutKit.Skin(LayoutKit.Fill(header, Palette.BackgroundDeep, raycast: true), "header");
-        var view = header.AddComponent<DashboardHeader>();
-        view.dashboard_MobileObj = lobby;
+        var view = LobbyScaffold.Header(area, lobby, 176);
+        var header = view.GameObject;
         var top = LayoutKit.Box(header.Transform, "Top", Place.Top(14, 90, 20)).Transform;
 
         view.btnProfile = LayoutKit.TextButton(top, "btnProfile", Place.Centre(new Vector2(-294, 0), new Vector2(92, 92)), string.Empty,
@@ -118,14 +112,13 @@ public static class LobbyLayout
         view.txtPracticeChips = Balance(balances, "PracticeChips", "chips", new Vector2(-225, 0), Palette.Cream, out var chipsPill);
         view.btnRefreshChips = LayoutKit.TextButton(chipsPill, "btnRefreshChips", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "\u21bb",
             Styles.DarkButton.Captioned(26));
-        AddIcon(view.btnRefreshChips, "refresh");
+        LobbyScaffold.IconOnly(view.btnRefreshChips, "refresh", 30);
         view.txtCashBalance = Balance(balances, "Cash", "icon_money", new Vector2(0, 0), Palette.Gold, out var cashPill);
         view.cashContainer = cashPill.GameObject;
         view.btnAddCash = LayoutKit.TextButton(cashPill, "btnAddCash", Place.Centre(new Vector2(80, 0), new Vector2(44, 44)), "+",
             Styles.OkButton.Captioned(32));
         view.txtBonus = Balance(balances, "Bonus", "gift_icon", new Vector2(225, 0), Palette.Cream, out var bonusPill);
         view.bonusContainer = bonusPill.GameObject;
-        return view;
     }
 
     /// <summary>What the private panel tells the player.</summary>
@@ -175,25 +168,8 @@ public static class LobbyLayout
         return view;
     }
 
-    private static Text Balance(RectTransform row, string name, string icon, Vector2 position, Color color, out RectTransform pill)
-    {
-        var obj = LayoutKit.Box(row, name, Place.Centre(position, new Vector2(212, 54)));
-        LayoutKit.Skin(LayoutKit.Fill(obj, Palette.Teal), "pill");
-        pill = obj.Transform;
-        LayoutKit.Icon(pill, Place.Centre(new Vector2(-80, 0), new Vector2(34, 34)), icon);
-        return LayoutKit.Label(pill, "txt" + name, Place.Centre(new Vector2(-2, 0), new Vector2(116, 54)), "0",
-            new TextStyle(24, color, FontStyle.Bold, TextAnchor.MiddleLeft));
-    }
-
-    private static void AddIcon(Button button, string icon)
-    {
-        if (LayoutKit.Icon(button.Transform, Place.Centre(Vector2.Zero, new Vector2(30, 30)), icon) is null)
-        {
-            return;
-        }
-
-        button.Transform.Find("Text")?.GameObject.SetActive(false);
-    }
+    private static Text Balance(RectTransform row, string name, string icon, Vector2 position, Color color, out RectTransform pill) =>
+        LobbyScaffold.Balance(row, name, icon, Place.Centre(position, new Vector2(212, 54)), Pill, color, out pill);
 
     private static GameSelectionContainer BuildSelection(RectTransform area)
     {

@@ -18,9 +18,6 @@ public sealed class MenuModel
 /// <summary>The side menu: one row per account page, settings, KYC and logout; a row's title decides what it opens.</summary>
 public sealed class MenuContainer : BaseDashboard
 {
-    public const string LogoutHeader = "Confirmation";
-    public const string LogoutText = "You are missing out on exciting Promotions. Are you sure want to logout?";
-
     /// <summary>
     /// The rows, in order, with the icon name each one shows. Joined Games leads: it is the way back to a table the
     /// player left running.
@@ -153,39 +150,10 @@ public sealed class MenuContainer : BaseDashboard
     }
 
     /// <summary>Asks before logging out; YES sends the logout and forgets the player only once the server confirms it.</summary>
-    public AlertView Logout()
-    {
-        Click();
-        var alert = ZvCommon_Screen_Functions.CreateAlert(NoticeParent().Transform);
-        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_NO_TITLE, LogoutText, () =>
-        {
-            alert.Hide(true);
-            if (ZvServerManager.Instance is not { } session)
-            {
-                // Without a session there is nothing to wait for.
-                LoggedOut();
-                return;
-            }
-            session.ServerLogoutRequest(LoggedOut, true);
-        }, () => alert.Hide(true));
-        if (alert.tvHeader is not null)
-        {
-            alert.tvHeader.Value = LogoutHeader;
-        }
-
-        return alert;
-    }
+    public AlertView Logout() => LogoutQuestion.Ask(NoticeParent().Transform, ZvConstants.UIText.BUTTON_NO_TITLE);
 
     /// <summary>The older name of <see cref="Logout"/>, kept for the lobby's failure alerts.</summary>
     public void ConfirmLogout() => Logout();
-
-    private static void LoggedOut()
-    {
-        ZvGlobalData.PlayerInfoData = null;
-        ZvGlobalData.UserAccessToken = null;
-        ZvPrefs.clearAllData();
-        ZvSceneLoader.LoadScene(ZvSceneLoader.LoginSignUp);
-    }
 
     private WebContainer? Web() => dashboard_MobileObj?.WebContainer?.GetComponent<WebContainer>()
         ?? (dashboard_MobileObj?.canvas is { IsAlive: true } c ? WebContainer.For(c.Transform) : null);

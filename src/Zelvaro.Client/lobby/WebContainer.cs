@@ -372,7 +372,7 @@ public sealed class WebContainer : BaseDashboard
         {
             table.SetUserProfile();
         }
-    });
+    }, background: true);
 
     /// <summary>The notice when the in-app web view could not start.</summary>
     public static string OutsideNotice(string reason) =>

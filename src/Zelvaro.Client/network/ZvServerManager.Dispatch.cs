@@ -43,6 +43,9 @@ public sealed partial class ZvServerManager
 
     private Dictionary<string, Action<ParamObject>>? _routes;
 
+    // Like the callback slot, the latest PLAYER_INFO request decides how its answer's refusal is taken.
+    private bool _playerInfoInBackground;
+
     /// <summary>The scene a forced logout or a refused PLAYER_INFO returns to.</summary>
     public const string LoginSceneName = "LoginSignUp";
 
@@ -145,6 +148,15 @@ public sealed partial class ZvServerManager
             PlayerInfoCallback?.Invoke(record);
             return;
         }
+
+        // A refresh the player did not ask for (an account page closed, a payment came back) must not end the
+        // session: the record already held stays, and the next lobby visit asks again.
+        if (_playerInfoInBackground)
+        {
+            Log.Warning("The player record was not refreshed: " + (record.message ?? ""));
+            return;
+        }
+
         var alert = ZvCommon_Screen_Functions.CreateAlert(CanvasTransform());
         alert.Show(record.message ?? "", () =>
         {

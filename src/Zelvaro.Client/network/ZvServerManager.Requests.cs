@@ -9,8 +9,19 @@ public sealed partial class ZvServerManager
     /// <summary>Sends GAME_LIST; answers go to <see cref="GameListCallback"/>.</summary>
     public void GameListRequest(GameListRequest model, Action<GameListResponse>? cb) => Send(RequestShapes.GameList, model, ref GameListCallback, cb);
 
-    /// <summary>Sends PLAYER_INFO; answers go to <see cref="PlayerInfoCallback"/>.</summary>
-    public void PlayerInfoRequest(PlayerInfoRequest model, Action<PlayerInfoResponse>? cb) => Send(RequestShapes.PlayerInfo, model, ref PlayerInfoCallback, cb);
+    /// <summary>Sends PLAYER_INFO; answers go to <see cref="PlayerInfoCallback"/>; a refusal returns to the login screen.</summary>
+    public void PlayerInfoRequest(PlayerInfoRequest model, Action<PlayerInfoResponse>? cb)
+    {
+        _playerInfoInBackground = false;
+        Send(RequestShapes.PlayerInfo, model, ref PlayerInfoCallback, cb);
+    }
+
+    /// <summary>Sends PLAYER_INFO as a background refresh: a refusal keeps the record already held and is only logged.</summary>
+    public void PlayerInfoRefresh(PlayerInfoRequest model, Action<PlayerInfoResponse>? cb)
+    {
+        _playerInfoInBackground = true;
+        Send(RequestShapes.PlayerInfo, model, ref PlayerInfoCallback, cb);
+    }
 
     /// <summary>Sends JOIN_TABLE; answers go to <see cref="JoinTableCallback"/>.</summary>
     public void JoinTableRequest(JoinTableRequest model, Action<JoinTableResponse>? cb) => Send(RequestShapes.JoinTable, model, ref JoinTableCallback, cb);

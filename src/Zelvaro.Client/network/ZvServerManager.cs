@@ -462,6 +462,7 @@ public sealed partial class ZvServerManager : Behaviour
         LoginSignUpCallback = null;
         LogoutCallback = null;
         PlayerInfoCallback = null;
+        _playerInfoInBackground = false;
         RefreshPracticeChipsCallback = null;
         ReportAProblemCallback = null;
         TableGroupStaticsCallback = null;

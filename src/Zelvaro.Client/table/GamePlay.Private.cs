@@ -7,7 +7,7 @@ public sealed partial class GamePlay
 {
     private void ShowPrivateWaiting()
     {
-        if (PrivateTableWaiting.Text(Snapshot?.responsePacket, ZvGlobalData.Get_Self_RecordId()) is { } text)
+        if (PrivateTableWaiting.For(Snapshot, ZvGlobalData.Get_Self_RecordId()) is { } text)
         {
             InfoMsgObj?.Show_With_Msg(text);
         }

@@ -12,6 +12,15 @@ public static class PrivateTableWaiting
     public const string StartWhenReady = "Press Start Game when everyone has joined";
     public const string ForTheCreator = "Waiting for the table's creator to start the game";
 
+    /// <summary>
+    /// The banner text after this message: the server's reason when it refused the creator's Start (nobody else
+    /// sat yet), else <see cref="Text"/> of its snapshot.
+    /// </summary>
+    public static string? For(GameTableResponse? message, string? selfId) =>
+        message is { eventType: ZvConstants.GAME_TABLE_EVENT.START_PRIVATE_TABLE, message: { Length: > 0 } refusal }
+            ? refusal
+            : Text(message?.responsePacket, selfId);
+
     /// <summary>The banner text for this snapshot and player, or null when the table's own texts apply.</summary>
     public static string? Text(GameTableResponse.ResponsePacket? packet, string? selfId)
     {

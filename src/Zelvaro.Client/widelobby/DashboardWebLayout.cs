@@ -30,44 +30,33 @@ public static class DashboardWebLayout
     /// <summary>Builds the scene into the current world.</summary>
     public static void Build()
     {
-        var canvasObj = new GameObject("Canvas");
-        canvasObj.AddComponent<Canvas>();
-        canvasObj.Transform.Stretch();
+        var canvasObj = LobbyScaffold.Canvas();
         var root = canvasObj.Transform;
-        LayoutKit.Fill(LayoutKit.Box(root, "Background", Place.Fill), Palette.Background, raycast: true);
 
         Templates.Construct(() =>
         {
-            var lobbyObj = LayoutKit.Box(root, "Dashboard_Web", Place.Fill);
-            lobbyObj.Transform.OffsetMax = new Vector2(0, -TabBarHeight);
-            var lobby = lobbyObj.AddComponent<Dashboard_Web>();
-            lobby.canvas = canvasObj;
-            var area = lobbyObj.Transform;
+            var lobby = LobbyScaffold.Lobby<Dashboard_Web>(canvasObj, "Dashboard_Web", TabBarHeight);
+            var area = lobby.Transform;
 
-            lobby.dashboardHeaderObj = BuildHeader(area, lobby);
+            BuildHeader(area, lobby);
             BuildChoices(area, lobby);
             lobby.gameListVC = BuildList(area);
             BuildPrivate(area, lobby);
             BuildTournaments(area, lobby);
 
-            var holder = LayoutKit.Box(root, "GamePlayContainer", Place.Fill);
-            holder.Transform.OffsetMax = new Vector2(0, -TabBarHeight);
-            holder.SetActive(false);
-            lobby.GamePlayContainer = holder;
-
+            LobbyScaffold.TableHolder(root, lobby, TabBarHeight);
             lobby.gameTabListVC = BuildTabBar(root, lobby);
-            lobby.WebContainer = WebContainerLayout.Build(root, lobby).GameObject;
+            LobbyScaffold.AccountPages(root, lobby);
             return lobby;
         });
     }
 
-    private static DashboardHeader BuildHeader(RectTransform area, Dashboard_Web lobby)
+    private static readonly BalancePill Pill = new(IconX: -62, IconSide: 28, AmountWidth: 92, FontSize: 20);
+
+    private static void BuildHeader(RectTransform area, Dashboard_Web lobby)
     {
-        var bar = LayoutKit.Box(area, "DashboardHeader", Place.Top(0, HeaderHeight));
-        LayoutKit.Skin(LayoutKit.Fill(bar, Palette.BackgroundDeep, raycast: true), "header");
-        var view = bar.AddComponent<DashboardHeader>();
-        view.dashboard_MobileObj = lobby;
-        var t = bar.Transform;
+        var view = LobbyScaffold.Header(area, lobby, HeaderHeight);
+        var t = view.Transform;
         var left = new Vector2(0, 0.5f);
         var right = new Vector2(1, 0.5f);
         LayoutKit.Label(t, "Brand", Place.At(left, new Vector2(110, 0), new Vector2(190, 50)), "ZELVARO", Styles.Strong.Sized(30).Tinted(Palette.Gold));
@@ -79,7 +68,7 @@ public static class DashboardWebLayout
         view.txtPracticeChips = Balance(t, "PracticeChips", "chips", new Vector2(560, 0), Palette.Cream, out var chipsPill);
         view.btnRefreshChips = LayoutKit.TextButton(chipsPill, "btnRefreshChips", Place.Centre(new Vector2(66, 0), new Vector2(34, 34)), "\u21bb",
             Styles.DarkButton.Captioned(20));
-        IconOnly(view.btnRefreshChips, "refresh", 24);
+        LobbyScaffold.IconOnly(view.btnRefreshChips, "refresh", 24);
         view.txtCashBalance = Balance(t, "Cash", "icon_money", new Vector2(740, 0), Palette.Gold, out var cashPill);
         view.cashContainer = cashPill.GameObject;
         view.txtBonus = Balance(t, "Bonus", "gift_icon", new Vector2(920, 0), Palette.Cream, out var bonusPill);
@@ -92,28 +81,11 @@ public static class DashboardWebLayout
             Styles.DarkButton.Captioned(18));
         lobby.btnLogout = LayoutKit.TextButton(t, "btnLogout", Place.At(right, new Vector2(-40, 0), new Vector2(60, 46)), "\u23FB",
             Styles.CancelButton.Captioned(22));
-        IconOnly(lobby.btnLogout, "leave", 28);
-        return view;
+        LobbyScaffold.IconOnly(lobby.btnLogout, "leave", 28);
     }
 
-    // The font has no glyph for the caption's symbol; the painted icon takes its place when there is one.
-    private static void IconOnly(Button button, string icon, float size)
-    {
-        if (LayoutKit.Icon(button.Transform, Place.Centre(Vector2.Zero, new Vector2(size, size)), icon) is not null)
-        {
-            button.Transform.Find("Text")?.GameObject.SetActive(false);
-        }
-    }
-
-    private static Text Balance(RectTransform row, string name, string icon, Vector2 position, Color color, out RectTransform pill)
-    {
-        var obj = LayoutKit.Box(row, name, Place.At(new Vector2(0, 0.5f), position, new Vector2(168, 44)));
-        LayoutKit.Skin(LayoutKit.Fill(obj, Palette.Teal), "pill");
-        pill = obj.Transform;
-        LayoutKit.Icon(pill, Place.Centre(new Vector2(-62, 0), new Vector2(28, 28)), icon);
-        return LayoutKit.Label(pill, "txt" + name, Place.Centre(new Vector2(-2, 0), new Vector2(92, 44)), "0",
-            new TextStyle(20, color, FontStyle.Bold, TextAnchor.MiddleLeft));
-    }
+    private static Text Balance(RectTransform row, string name, string icon, Vector2 position, Color color, out RectTransform pill) =>
+        LobbyScaffold.Balance(row, name, icon, Place.At(new Vector2(0, 0.5f), position, new Vector2(168, 44)), Pill, color, out pill);
 
     private static void BuildChoices(RectTransform area, Dashboard_Web lobby)
     {

@@ -17,7 +17,6 @@ namespace Zelvaro.Client.WideLobby;
 public sealed class Dashboard_Web : TableLobby
 {
     public const string JoinPrefix = "You are joining Cash Game : ";
-    public const string LogoutText = "You are missing out on exciting Promotions. Are you sure want to logout?";
     public const string TableGoneText = "This table has closed.";
 
     /// <summary>The open table screens, in opening order.</summary>
@@ -410,38 +409,9 @@ public sealed class Dashboard_Web : TableLobby
     }
 
     /// <summary>Asks before logging out; YES logs out, forgets the player and goes to the login.</summary>
-    public AlertView Logout()
-    {
-        Click();
-        var alert = ZvCommon_Screen_Functions.CreateAlert(DialogParent());
-        alert.Show(ZvConstants.UIText.BUTTON_YES_TITLE, ZvConstants.UIText.BUTTON_CANCEL_TITLE, LogoutText, () =>
-        {
-            alert.Hide(true);
-            if (ZvServerManager.Instance is not { } session)
-            {
-                LoggedOut();
-                return;
-            }
-
-            session.ServerLogoutRequest(LoggedOut, true);
-        }, () => alert.Hide(true));
-        if (alert.tvHeader is not null)
-        {
-            alert.tvHeader.Value = ConfirmationHeader;
-        }
-
-        return alert;
-    }
+    public AlertView Logout() => LogoutQuestion.Ask(DialogParent(), ZvConstants.UIText.BUTTON_CANCEL_TITLE);
 
     public const float BehindDepth = 1f;
-
-    private static void LoggedOut()
-    {
-        ZvGlobalData.PlayerInfoData = null;
-        ZvGlobalData.UserAccessToken = null;
-        ZvPrefs.clearAllData();
-        ZvSceneLoader.LoadScene(ZvSceneLoader.LoginSignUp);
-    }
 
     // A tournament the player was sent to opens straight at its table, as a rejoin under the tournament's token.
     private void OpenTournamentTable()

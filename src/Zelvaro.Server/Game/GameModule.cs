@@ -345,6 +345,9 @@ public sealed class GameModule
 
     private int TablesPerPlayer => Math.Max(1, _ctx.Options.TablesPerPlayer);
 
+    /// <summary>What a private table's creator reads when they press Start before anyone has sat with them.</summary>
+    public const string StartAloneRefusal = "Wait for another player to sit at your table before you start it.";
+
     /// <summary>The refusal of a join past the limit, as the player reads it.</summary>
     public static string TooManyTables(int limit) =>
         string.Create(CultureInfo.InvariantCulture, $"You can play at most {limit} tables at once. Leave a table to join another one.");

@@ -314,6 +314,13 @@ internal sealed class RummyTable
             return;
         }
 
+        // Started alone, the table would deal the moment anyone sat, before the creator saw who had come.
+        if (Seated.Count(p => !p.Leaving) < 2)
+        {
+            SendSnapshot(userId, "START_PRIVATE_TABLE", NewSnapshotParts(), withOpenDeck: false, message: GameModule.StartAloneRefusal);
+            return;
+        }
+
         PrivateStarted = true;
         UpdateWaiting();
     }
@@ -1168,10 +1175,15 @@ internal sealed class RummyTable
 
     private SnapshotParts NewSnapshotParts() => new((_ctx.Transport as MaskingTransport)?.Ids);
 
-    private void SendSnapshot(string userId, string eventType, SnapshotParts parts, bool withOpenDeck)
+    private void SendSnapshot(string userId, string eventType, SnapshotParts parts, bool withOpenDeck, string message = "")
     {
         AssertHeld();
         var snapshot = TableSnapshot.View(this, parts, eventType, userId, withOpenDeck);
+        if (message.Length > 0)
+        {
+            snapshot.Frame["message"] = message;
+        }
+
         _ctx.SnapshotSent?.Invoke(this, userId, eventType, snapshot);
         if (_seats.Find(userId) is { IsBot: true })
         {

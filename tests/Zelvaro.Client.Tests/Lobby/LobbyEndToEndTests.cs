@@ -1,12 +1,9 @@
-using Microsoft.Extensions.Time.Testing;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Lobby;
-using Zelvaro.Client.Network;
 using Zelvaro.Client.Tests.Account;
 using Zelvaro.Client.Tests.Table;
 using Zelvaro.Engine;
 using Zelvaro.Rummy;
-using Zelvaro.Server;
 using Zelvaro.TestSupport;
 
 namespace Zelvaro.Client.Tests.Lobby;
@@ -22,89 +19,53 @@ public sealed class LobbyEndToEndTests
     [Fact]
     public async Task A_left_practice_deal_is_found_under_joined_games_and_returned_to_and_the_indicator_follows_a_cut_line()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-lobby-e2e-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        using var screens = new ScreenFixture(scriptedConnections: false);
-        Zelvaro.Client.Art.ArtAssets.RegisterAll();
-        Zelvaro.Client.Table.TableTemplates.RegisterAll();
-        Zelvaro.Client.Cards.CardsTemplates.RegisterAll();
-        var host = screens.Host;
-        var clock = new FakeTimeProvider(host.Clock.GetUtcNow());
-        var options = new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir, TimeProvider = clock };
-        options.GameOptions.Random = new SeededRandomSource(20262);
-        try
-        {
-            await using var server = await ReferenceServer.StartAsync(options);
-            string? code = null;
-            var inbox = ClientSession.Current.Inbox;
-            server.OtpSent += (_, c) =>
-            {
-                code = c;
-                inbox.Deliver(c);
-            };
-            await using var relay = new LoopbackRelay(server.Host, server.GamePort);
-            ZvConstants.ServerDetails.Host = server.Host;
-            ZvConstants.ServerDetails.TcpPort = relay.Port;
-            ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
-            ZvNetworkSettings.CertificatePin = server.CertificateFingerprint;
-            ZvNetworkSettings.TimeProvider = clock;
-            screens.AllowLocation(19.07, 72.88);
-            var p = new FullDealsPlayer(host, clock, () => screens.Common.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text));
+        await using var f = new FormLoginServerFixture("lobby-e2e", tables: true);
+        f.Options.GameOptions.Random = new SeededRandomSource(20262);
+        await f.StartAsync(relay: true);
+        var (screens, host, relay, p) = (f.Screens, f.Host, f.Relay!, f.Player);
+        await f.LogInAsync();
+        var table = await FullDealsEndToEndTests.JoinPracticePointsTable(p, () => { });
+        var lobby = GameObject.FindObjectOfType<Dashboard_Mobile>()!;
+        var tableId = table.TableId;
+        var view = new FullDealsTable(p, table);
+        p.Context = view.Describe;
+        await p.Until(() => view.HandCards().Count >= 13 && view.ServerHandIndices().Count >= 13, "the first hand dealt");
 
-            await FullDealsEndToEndTests.LogIn(p, screens, () => code);
-            var table = await FullDealsEndToEndTests.JoinPracticePointsTable(p, () => { });
-            var lobby = GameObject.FindObjectOfType<Dashboard_Mobile>()!;
-            var tableId = table.TableId;
-            var view = new FullDealsTable(p, table);
-            p.Context = view.Describe;
-            await p.Until(() => view.HandCards().Count >= 13 && view.ServerHandIndices().Count >= 13, "the first hand dealt");
+        // Leave the running deal: the seat is kept and played on.
+        await p.Click(table.BtnLeaveTable?.GameObject, "the leave button");
+        await p.Until(() => p.OpenAlert() is not null, "the leave question");
+        await p.Confirm(p.OpenAlert()!, "YES on the leave question");
+        await p.Until(() => lobby.GamePlayObj is null && host.World.Orientation == Orientation.Portrait, "the lobby after leaving");
 
-            // Leave the running deal: the seat is kept and played on.
-            await p.Click(table.BtnLeaveTable?.GameObject, "the leave button");
-            await p.Until(() => p.OpenAlert() is not null, "the leave question");
-            await p.Confirm(p.OpenAlert()!, "YES on the leave question");
-            await p.Until(() => lobby.GamePlayObj is null && host.World.Orientation == Orientation.Portrait, "the lobby after leaving");
+        p.LastSeen = "the lobby";
+        await p.Click(host.World.Find("Canvas/Dashboard_Mobile/DashboardHeader/Top/btnMenu"), "MENU");
+        var menu = lobby.menuContainerObj!;
+        MenuCell? joined = null;
+        await p.Until(() => (joined = menu.tableView?.CellAt(menu.menuList.FindIndex(m => m.title == ZvConstants.Menu.MY_GAMES))?.GetComponent<MenuCell>()) is not null,
+            "the menu's Joined Games row");
+        await p.Click(joined!.btnAction?.GameObject, "Joined Games");
+        MyJoinedGame? panel = null;
+        await p.Until(() => (panel = GameObject.FindObjectOfType<MyJoinedGame>()) is { joinedGameList.Count: > 0 }, "the joined games listed");
+        Assert.Equal([tableId], panel!.joinedGameList.Select(g => g.tableId));
+        var row = panel.Container!.Children.Single().GameObject.GetComponent<MyGamesCell>()!;
+        Assert.StartsWith("ID - #" + tableId + " - ", row.btnGameType!.GetComponentInChildren<Engine.Ui.Text>()!.Value, StringComparison.Ordinal);
+        await p.Click(row.btnAction?.GameObject, "Return");
 
-            p.LastSeen = "the lobby";
-            await p.Click(host.World.Find("Canvas/Dashboard_Mobile/DashboardHeader/Top/btnMenu"), "MENU");
-            var menu = lobby.menuContainerObj!;
-            MenuCell? joined = null;
-            await p.Until(() => (joined = menu.tableView?.CellAt(menu.menuList.FindIndex(m => m.title == ZvConstants.Menu.MY_GAMES))?.GetComponent<MenuCell>()) is not null,
-                "the menu's Joined Games row");
-            await p.Click(joined!.btnAction?.GameObject, "Joined Games");
-            MyJoinedGame? panel = null;
-            await p.Until(() => (panel = GameObject.FindObjectOfType<MyJoinedGame>()) is { joinedGameList.Count: > 0 }, "the joined games listed");
-            Assert.Equal([tableId], panel!.joinedGameList.Select(g => g.tableId));
-            var row = panel.Container!.Children.Single().GameObject.GetComponent<MyGamesCell>()!;
-            Assert.StartsWith("ID - #" + tableId + " - ", row.btnGameType!.GetComponentInChildren<Engine.Ui.Text>()!.Value, StringComparison.Ordinal);
-            await p.Click(row.btnAction?.GameObject, "Return");
+        await p.Until(() => lobby.GamePlayObj is { Snapshot: not null } back && back.TableId == tableId, "the same table open again");
+        var again = new FullDealsTable(p, lobby.GamePlayObj!);
+        p.Context = again.Describe;
+        await p.Until(() => again.ServerHandIndices().Count >= 13 && again.HandIndices().SequenceEqual(again.ServerHandIndices()),
+            "the seat's hand on screen as the server holds it");
 
-            await p.Until(() => lobby.GamePlayObj is { Snapshot: not null } back && back.TableId == tableId, "the same table open again");
-            var again = new FullDealsTable(p, lobby.GamePlayObj!);
-            p.Context = again.Describe;
-            await p.Until(() => again.ServerHandIndices().Count >= 13 && again.HandIndices().SequenceEqual(again.ServerHandIndices()),
-                "the seat's hand on screen as the server holds it");
-
-            // The indicator: bars and the reachable mark from the lag pings; unreachable once the line is cut; back after the reconnection.
-            var indicator = lobby.networkSignalObj!;
-            string? Mark() => indicator.ImgGameServerConnection?.Sprite?.Name;
-            await p.Until(() => Mark() == "valid-icon", "the indicator showing the server reachable");
-            var connections = relay.Accepted;
-            relay.Break(Fault.Reset);
-            await p.Until(() => Mark() == "invalid-icon" && indicator.ImgSignal?.Sprite?.Name == "signal_0", "the indicator showing the server unreachable", 20f);
-            await p.Until(() => relay.Accepted > connections && Mark() == "valid-icon", "the indicator reachable again after the reconnection");
-            await p.Until(() => lobby.GamePlayObj?.imgSignal?.Sprite?.Name == indicator.ImgSignal?.Sprite?.Name, "the table's signal button copying the indicator");
-            Assert.DoesNotContain(screens.Common.Lines, l => l.Level == LogLevel.Error);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        // The indicator: bars and the reachable mark from the lag pings; unreachable once the line is cut; back after the reconnection.
+        var indicator = lobby.networkSignalObj!;
+        string? Mark() => indicator.ImgGameServerConnection?.Sprite?.Name;
+        await p.Until(() => Mark() == "valid-icon", "the indicator showing the server reachable");
+        var connections = relay.Accepted;
+        relay.Break(Fault.Reset);
+        await p.Until(() => Mark() == "invalid-icon" && indicator.ImgSignal?.Sprite?.Name == "signal_0", "the indicator showing the server unreachable", 20f);
+        await p.Until(() => relay.Accepted > connections && Mark() == "valid-icon", "the indicator reachable again after the reconnection");
+        await p.Until(() => lobby.GamePlayObj?.imgSignal?.Sprite?.Name == indicator.ImgSignal?.Sprite?.Name, "the table's signal button copying the indicator");
+        Assert.DoesNotContain(screens.Common.Lines, l => l.Level == LogLevel.Error);
     }
 }

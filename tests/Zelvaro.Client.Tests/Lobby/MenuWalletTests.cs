@@ -205,7 +205,7 @@ public sealed class MenuWalletTests
                 break;
             case "logout":
                 // The question comes up over the menu, which stays.
-                Assert.Equal(MenuContainer.LogoutText, lobby.Fixture.Screens.AlertTexts().Last());
+                Assert.Equal(LogoutQuestion.Text, lobby.Fixture.Screens.AlertTexts().Last());
                 Assert.True(lobby.Menu.GameObject.ActiveSelf);
                 Assert.Empty(lobby.Pages.Loaded);
                 break;
@@ -282,7 +282,7 @@ public sealed class MenuWalletTests
         lobby.OpenMenu();
         lobby.PressRow(ZvConstants.Menu.LOGOUT);
         var question = lobby.Fixture.Screens.Alerts().Last();
-        Assert.Equal(MenuContainer.LogoutHeader, question.tvHeader!.Value);
+        Assert.Equal(TableLobby.ConfirmationHeader, question.tvHeader!.Value);
 
         lobby.Fixture.Screens.ClickAlert("BtnCancel");
         Assert.DoesNotContain("Logout", lobby.Fixture.Connection.Calls);

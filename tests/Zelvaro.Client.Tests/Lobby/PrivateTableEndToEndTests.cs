@@ -11,6 +11,7 @@ using Zelvaro.Engine.Web;
 using Zelvaro.Rummy;
 using Zelvaro.Server;
 using Zelvaro.Server.Data;
+using Zelvaro.Server.Game;
 
 namespace Zelvaro.Client.Tests.Lobby;
 
@@ -78,9 +79,13 @@ public sealed class PrivateTableEndToEndTests
                 await AddCash(p);
             }
 
-            // A makes a table and leaves it before anyone comes: its code opens nothing any more.
+            // A makes a table and leaves it before anyone comes: its code opens nothing any more. A Start sent
+            // while A sits alone is refused and the banner says why.
             var gone = await CreatePrivateTable(A());
             var goneCode = gone.InviteCode_St!;
+            gone.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.START_PRIVATE_TABLE);
+            await a.Until(() => gone.InfoMsgObj is { IsShowing: true } m && m.TxtMsg?.Value == GameModule.StartAloneRefusal, "the refused start's reason");
+            Assert.False(gone.Snapshot!.responsePacket!.table_started);
             await A().Click(gone.BtnLeaveTable?.GameObject, "the leave button");
             await a.Until(() => a.OpenAlert() is not null, "the leave question");
             await a.Confirm(a.OpenAlert()!, "YES on the leave question");

@@ -290,6 +290,39 @@ public sealed class WebContainerTests
         }
     }
 
+    // The refresh runs without the player asking: a refusal must not throw them out of the lobby and its tables.
+    [Theory]
+    [InlineData("page closed")]
+    [InlineData("payment returned")]
+    public void A_refused_refresh_keeps_the_player_in_the_lobby_with_the_record_held(string trigger)
+    {
+        var (lobby, web, pages) = Open();
+        using (lobby)
+        {
+            var held = ZvGlobalData.PlayerInfoData;
+            web.ShowWebView("Add Cash", "", false);
+            if (trigger == "page closed")
+            {
+                pages.Opened[0].Send("zelvaro://close");
+            }
+            else
+            {
+                pages.Opened[0].Send("zelvaro://AddCash?url=https://pay.example/checkout?order=7");
+                lobby.Screens.ClickAlert("BtnOk");
+            }
+
+            Assert.Equal("PLAYER_INFO", lobby.SentCommands().Last());
+            lobby.Push("PLAYER_INFO", """{"errorCode":"1","message":"Session busy"}""");
+            lobby.Host.Advance(1f);
+
+            Assert.Empty(lobby.Screens.Alerts());
+            Assert.Same(held, ZvGlobalData.PlayerInfoData);
+            Assert.True(lobby.Lobby.IsAlive);
+            Assert.Equal("Dashboard_Mobile", Zelvaro.Engine.SceneManager.ActiveScene.Name);
+            Assert.Contains("The player record was not refreshed: Session busy", lobby.Screens.Common.Warnings);
+        }
+    }
+
     private static IEnumerable<Loading> LoadersUnder(WebContainer web) =>
         web.GameObject.GetComponentsInChildren<Loading>(false);
 }

@@ -1,12 +1,9 @@
-using Microsoft.Extensions.Time.Testing;
 using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Lobby;
-using Zelvaro.Client.Network;
 using Zelvaro.Client.Tests.Account;
 using Zelvaro.Client.Tests.Table;
 using Zelvaro.Engine;
-using Zelvaro.Server;
 
 namespace Zelvaro.Client.Tests.Lobby;
 
@@ -21,68 +18,36 @@ public sealed class WelcomeBannerEndToEndTests
     [Fact]
     public async Task After_a_login_the_welcome_banner_shows_the_servers_picture_once_and_the_next_lobby_does_not_show_it_again()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-welcome-e2e-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        using var screens = new ScreenFixture(scriptedConnections: false);
-        var host = screens.Host;
-        var clock = new FakeTimeProvider(host.Clock.GetUtcNow());
-        var options = new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir, TimeProvider = clock };
-        try
-        {
-            await using var server = await ReferenceServer.StartAsync(options);
-            string? code = null;
-            var inbox = ClientSession.Current.Inbox;
-            server.OtpSent += (_, c) =>
-            {
-                code = c;
-                inbox.Deliver(c);
-            };
-            ZvConstants.ServerDetails.Host = server.Host;
-            ZvConstants.ServerDetails.TcpPort = server.GamePort;
-            ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
-            ZvNetworkSettings.CertificatePin = server.CertificateFingerprint;
-            ZvNetworkSettings.TimeProvider = clock;
-            screens.AllowLocation(19.07, 72.88);
-            var p = new FullDealsPlayer(host, clock, () => screens.Common.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text));
+        await using var f = new FormLoginServerFixture("welcome-e2e");
+        await f.StartAsync();
+        var (screens, p) = (f.Screens, f.Player);
+        await f.LogInAsync();
+        var lobby = GameObject.FindObjectOfType<Dashboard_Mobile>()!;
+        var welcome = lobby.welcomeBannerObj!;
+        await p.Until(() => welcome.Showing, "the welcome banner after the login");
+        var item = welcome.promoBannerItems.First(i => i.display_in == BannerFeed.AfterLogin);
+        Assert.Equal("Welcome to Zelvaro", welcome.TxtTitle!.Value);
 
-            await FullDealsEndToEndTests.LogIn(p, screens, () => code);
-            var lobby = GameObject.FindObjectOfType<Dashboard_Mobile>()!;
-            var welcome = lobby.welcomeBannerObj!;
-            await p.Until(() => welcome.Showing, "the welcome banner after the login");
-            var item = welcome.promoBannerItems.First(i => i.display_in == BannerFeed.AfterLogin);
-            Assert.Equal("Welcome to Zelvaro", welcome.TxtTitle!.Value);
+        // The picture is the server's own file, and it went through the image cache.
+        var shown = welcome.ImgBanner!.Sprite!;
+        Assert.Same(shown, ImageCacheUtils.GetCachedImage(BannerFeed.PictureAddress(item))?.sprite);
+        var served = ZvMediaCodecs.DecodeImage(File.ReadAllBytes(Path.Combine(f.DataDir, "uploads", item.image!)), item.image!)!;
+        Assert.Equal((served.Width, served.Height), (shown.Texture.Width, shown.Texture.Height));
+        Assert.Equal(served.Pixels, shown.Texture.Pixels);
 
-            // The picture is the server's own file, and it went through the image cache.
-            var shown = welcome.ImgBanner!.Sprite!;
-            Assert.Same(shown, ImageCacheUtils.GetCachedImage(BannerFeed.PictureAddress(item))?.sprite);
-            var served = ZvMediaCodecs.DecodeImage(File.ReadAllBytes(Path.Combine(dataDir, "uploads", item.image!)), item.image!)!;
-            Assert.Equal((served.Width, served.Height), (shown.Texture.Width, shown.Texture.Height));
-            Assert.Equal(served.Pixels, shown.Texture.Pixels);
+        // It goes by itself and does not come back in this lobby.
+        await p.Until(() => !welcome.Showing, "the welcome banner leaving", Slide_Welcome_Banner.StaysFor + 2f);
+        await p.Pause(6f);
+        Assert.False(welcome.Showing);
 
-            // It goes by itself and does not come back in this lobby.
-            await p.Until(() => !welcome.Showing, "the welcome banner leaving", Slide_Welcome_Banner.StaysFor + 2f);
-            await p.Pause(6f);
-            Assert.False(welcome.Showing);
-
-            // The next lobby of the same login gets the banner list (its strip shows the promotions) but no welcome.
-            screens.LoadScene(ZvSceneLoader.DASHBOARD_Mobile);
-            var next = GameObject.FindObjectOfType<Dashboard_Mobile>()!;
-            Assert.NotSame(lobby, next);
-            var strip = next.slideBannerObj!.GetComponent<SlideBanner>()!;
-            await p.Until(() => strip.Shown.Count > 0, "the next lobby's promotion strip");
-            await p.Pause(2f);
-            Assert.False(next.welcomeBannerObj!.Showing);
-            Assert.DoesNotContain(screens.Common.Lines, l => l.Level == LogLevel.Error);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        // The next lobby of the same login gets the banner list (its strip shows the promotions) but no welcome.
+        screens.LoadScene(ZvSceneLoader.DASHBOARD_Mobile);
+        var next = GameObject.FindObjectOfType<Dashboard_Mobile>()!;
+        Assert.NotSame(lobby, next);
+        var strip = next.slideBannerObj!.GetComponent<SlideBanner>()!;
+        await p.Until(() => strip.Shown.Count > 0, "the next lobby's promotion strip");
+        await p.Pause(2f);
+        Assert.False(next.welcomeBannerObj!.Showing);
+        Assert.DoesNotContain(screens.Common.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -159,22 +159,46 @@ public sealed class DispatchTests
         Assert.True(ZvPrefs.Get_IsLoggedIn());
     }
 
-    [Fact]
-    public void A_failed_player_info_shows_its_message_keeps_stored_data_and_ok_returns_to_login()
+    [Theory]
+    [InlineData("lobby fetch", true)]
+    [InlineData("refresh, then lobby fetch", true)]
+    [InlineData("background refresh", false)]
+    [InlineData("lobby fetch, then refresh", false)]
+    public void A_refused_player_info_keeps_the_stored_record_and_only_the_lobby_fetch_returns_to_login(string requests, bool toLogin)
     {
         using var f = new SessionFixture();
         var stored = SessionFixture.Record();
         ZvGlobalData.PlayerInfoData = stored;
         ZvPrefs.Set_LoggedInUserData(stored);
         var called = false;
-        f.Session.PlayerInfoCallback = _ => called = true;
+        foreach (var request in requests.Split(", then "))
+        {
+            if (request.EndsWith("refresh", StringComparison.Ordinal))
+            {
+                f.Session.PlayerInfoRefresh(new PlayerInfoRequest(), _ => called = true);
+            }
+            else
+            {
+                f.Session.PlayerInfoRequest(new PlayerInfoRequest(), _ => called = true);
+            }
+        }
 
+        var sceneBefore = Zelvaro.Engine.SceneManager.ActiveScene.Name;
         f.Push("PLAYER_INFO", """{"errorCode":"1","message":"Your account is blocked"}""");
         f.Host.Advance(1f);
 
         Assert.False(called);
         Assert.Same(stored, ZvGlobalData.PlayerInfoData);
         Assert.Equal(SessionFixture.Token, ZvPrefs.Get_LoggedInUserData()!.responsePacket!.access_token);
+        if (!toLogin)
+        {
+            Assert.Empty(f.Alerts());
+            Assert.Equal(["The player record was not refreshed: Your account is blocked"], f.Common.Warnings);
+            Assert.NotEqual(ZvServerManager.LoginSceneName, sceneBefore);
+            Assert.Equal(sceneBefore, Zelvaro.Engine.SceneManager.ActiveScene.Name);
+            return;
+        }
+
         var alert = Assert.Single(f.Alerts());
         Assert.Equal("Your account is blocked", alert.GetComponent<AlertView>()!.TxtMessage!.PlainText);
 

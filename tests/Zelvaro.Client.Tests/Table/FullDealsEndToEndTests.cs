@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Time.Testing;
 using Xunit.Abstractions;
 using Zelvaro.Client.Account;
 using Zelvaro.Client.Common;
@@ -8,7 +7,6 @@ using Zelvaro.Client.Tests.Account;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 using Zelvaro.Rummy;
-using Zelvaro.Server;
 using Zelvaro.TestSupport;
 
 namespace Zelvaro.Client.Tests.Table;
@@ -28,133 +26,95 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
     [Fact]
     public async Task A_player_drops_declares_a_show_sees_every_result_count_down_and_comes_back_to_its_running_deal_after_the_line_is_cut()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "zelvaro-full-deals-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        using var screens = new ScreenFixture(scriptedConnections: false);
-        Zelvaro.Client.Art.ArtAssets.RegisterAll();
-        Zelvaro.Client.Table.TableTemplates.RegisterAll();
-        Zelvaro.Client.Cards.CardsTemplates.RegisterAll();
-        var host = screens.Host;
-        var clock = new FakeTimeProvider(host.Clock.GetUtcNow());
-        var options = new ReferenceServerOptions { GamePort = 0, WebPort = 0, DataDir = dataDir, TimeProvider = clock };
-        options.GameOptions.Random = new SeededRandomSource(Seed);
-        try
+        await using var f = new FormLoginServerFixture("full-deals", tables: true);
+        f.Options.GameOptions.Random = new SeededRandomSource(Seed);
+        await f.StartAsync(relay: true);
+        var (screens, host, relay, p) = (f.Screens, f.Host, f.Relay!, f.Player);
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        await f.LogInAsync();
+        var events = new List<string?>();
+        var table = await JoinPracticePointsTable(p, () =>
         {
-            await using var server = await ReferenceServer.StartAsync(options);
-            string? code = null;
-            // Codes come on the server's threads, where this test's world is not current.
-            var inbox = ClientSession.Current.Inbox;
-            server.OtpSent += (_, c) =>
+            // The lobby routes table messages to its table screen; the test notes each event type on the way.
+            var session = ZvServerManager.Instance!;
+            var route = session.GameTableResponseCallback;
+            session.GameTableResponseCallback = r =>
             {
-                code = c;
-                inbox.Deliver(c);
+                events.Add(r.eventType);
+                route?.Invoke(r);
             };
-            await using var relay = new LoopbackRelay(server.Host, server.GamePort);
-            ZvConstants.ServerDetails.Host = server.Host;
-            ZvConstants.ServerDetails.TcpPort = relay.Port;
-            ZvConstants.ServerDetails.WebHost = server.WebBaseUrl;
-            ZvNetworkSettings.CertificatePin = server.CertificateFingerprint;
-            // The connection's time-outs and lag pings run on the same virtual clock as the world and the server.
-            ZvNetworkSettings.TimeProvider = clock;
-            screens.AllowLocation(19.07, 72.88);
-            var real = System.Diagnostics.Stopwatch.StartNew();
-            var p = new FullDealsPlayer(host, clock, () => screens.Common.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text));
+        });
+        Assert.Equal(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT, events[0]);
+        Assert.Equal(Orientation.Landscape, host.World.Orientation);
 
-            await LogIn(p, screens, () => code);
-            var events = new List<string?>();
-            var table = await JoinPracticePointsTable(p, () =>
-            {
-                // The lobby routes table messages to its table screen; the test notes each event type on the way.
-                var session = ZvServerManager.Instance!;
-                var route = session.GameTableResponseCallback;
-                session.GameTableResponseCallback = r =>
-                {
-                    events.Add(r.eventType);
-                    route?.Invoke(r);
-                };
-            });
-            Assert.Equal(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT, events[0]);
-            Assert.Equal(Orientation.Landscape, host.World.Orientation);
-
-            var view = new FullDealsTable(p, table);
-            p.Context = () => view.Describe() + $", connections {relay.Accepted}, connected {ZvServerManager.Instance?.serverClient?.IsConnected} logged in {ZvServerManager.Instance?.serverClient?.IsLoggedIn}, lost panel {view.Table.networkInGameplay?.Panel_Obj?.ActiveSelf}, events since the last deal: " + string.Join(" ", events.TakeLast(12));
-            var rejoined = false;
-            async Task CutAndRejoin(FullDealsTable t)
-            {
-                var held = t.HandIndices();
-                Assert.Equal(14, held.Count);
-                var connections = relay.Accepted;
-                var mark = events.Count;
-                var panel = t.Table.networkInGameplay!.Panel_Obj!;
-                p.LastSeen = "the table after the line was cut";
-                relay.Break(Fault.Reset);
-                await p.Until(() => panel.ActiveSelf, "the connection-lost panel");
-                await p.Until(() => relay.Accepted > connections && events.Skip(mark).Contains(ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE),
-                    "the session reconnecting and rejoining the table");
-                await p.Until(() => !panel.ActiveSelf, "the connection-lost panel closing after the rejoin");
-                await p.Until(() => t.HandCards().Count == 14 && t.Cards.isPickDiscardAnimationFinished, "the held hand coming back");
-                Assert.Equal(held, t.HandIndices());
-                Assert.Equal(t.ServerHandIndices(), t.HandIndices());
-                Assert.True(t.MyTurnWithPick(), "after the rejoin the turn and the picked card are the player's again");
-                rejoined = true;
-            }
-
-            var outcomes = new List<FullDealsOutcome>();
-            string? previous = null;
-            for (var deal = 1; deal <= MaxDeals; deal++)
-            {
-                // The bot may end a deal before the player's first turn; what was not done yet moves to the next deal.
-                var plan = !outcomes.Exists(o => o.Dropped)
-                    ? new FullDealsPlan { DropAtFirstTurn = true }
-                    : new FullDealsPlan { AfterFirstPick = rejoined ? null : CutAndRejoin };
-                var outcome = await view.PlayDeal(deal, previous, plan);
-                outcomes.Add(outcome);
-                previous = outcome.GameId;
-                if (rejoined && outcomes.Exists(ValidShow))
-                {
-                    break;
-                }
-            }
-            var story = string.Join("\n", outcomes);
-            foreach (var line in screens.Common.Lines.Where(l => l.Level >= LogLevel.Warning))
-            {
-                output.WriteLine($"{line.Level}: {line.Text}");
-            }
-
-            output.WriteLine($"{story}\n{Time.SinceStartPrecise:F0} s of table time in {real.Elapsed.TotalSeconds:F1} s");
-
-            // A fault in any frame hook is logged and the loop goes on; here none may happen.
-            Assert.DoesNotContain(screens.Common.Lines, l => l.Level == LogLevel.Error);
-            var dropped = outcomes.Find(o => o.Dropped);
-            Assert.True(dropped is not null, "the player never had a turn to drop at: " + story);
-            Assert.Equal(ZvConstants.PlayerStatusEnum.DROP, dropped.OwnStatus);
-            Assert.Equal("DROP", dropped.OwnResult);
-            Assert.Equal("20", dropped.OwnScore);
-            Assert.True(rejoined, "the line was never cut after a pick: " + story);
-            Assert.True(outcomes.Exists(ValidShow), $"no valid show of the player's own in {outcomes.Count} deals:\n{story}");
-            Assert.DoesNotContain(outcomes, o => o.Declared && !ValidShow(o));
-            var show = outcomes.First(ValidShow);
-            Assert.Equal("0", show.OwnScore);
-            Assert.Equal("", show.OwnResult);
-            // Every result panel counts its seconds down one by one and closes by itself.
-            Assert.All(outcomes, o =>
-            {
-                Assert.True(o.Countdown.Count >= 3, o.ToString());
-                Assert.InRange(o.Countdown[0], 1, 10);
-                Assert.Equal(Enumerable.Range(o.Countdown[^1], o.Countdown.Count).Reverse(), o.Countdown);
-                Assert.InRange(o.Countdown[^1], 0, 1);
-            });
-        }
-        finally
+        var view = new FullDealsTable(p, table);
+        p.Context = () => view.Describe() + $", connections {relay.Accepted}, connected {ZvServerManager.Instance?.serverClient?.IsConnected} logged in {ZvServerManager.Instance?.serverClient?.IsLoggedIn}, lost panel {view.Table.networkInGameplay?.Panel_Obj?.ActiveSelf}, events since the last deal: " + string.Join(" ", events.TakeLast(12));
+        var rejoined = false;
+        async Task CutAndRejoin(FullDealsTable t)
         {
-            try
+            var held = t.HandIndices();
+            Assert.Equal(14, held.Count);
+            var connections = relay.Accepted;
+            var mark = events.Count;
+            var panel = t.Table.networkInGameplay!.Panel_Obj!;
+            p.LastSeen = "the table after the line was cut";
+            relay.Break(Fault.Reset);
+            await p.Until(() => panel.ActiveSelf, "the connection-lost panel");
+            await p.Until(() => relay.Accepted > connections && events.Skip(mark).Contains(ZvConstants.GAME_TABLE_EVENT.EXISTING_PLAYER_REJOIN_TABLE),
+                "the session reconnecting and rejoining the table");
+            await p.Until(() => !panel.ActiveSelf, "the connection-lost panel closing after the rejoin");
+            await p.Until(() => t.HandCards().Count == 14 && t.Cards.isPickDiscardAnimationFinished, "the held hand coming back");
+            Assert.Equal(held, t.HandIndices());
+            Assert.Equal(t.ServerHandIndices(), t.HandIndices());
+            Assert.True(t.MyTurnWithPick(), "after the rejoin the turn and the picked card are the player's again");
+            rejoined = true;
+        }
+
+        var outcomes = new List<FullDealsOutcome>();
+        string? previous = null;
+        for (var deal = 1; deal <= MaxDeals; deal++)
+        {
+            // The bot may end a deal before the player's first turn; what was not done yet moves to the next deal.
+            var plan = !outcomes.Exists(o => o.Dropped)
+                ? new FullDealsPlan { DropAtFirstTurn = true }
+                : new FullDealsPlan { AfterFirstPick = rejoined ? null : CutAndRejoin };
+            var outcome = await view.PlayDeal(deal, previous, plan);
+            outcomes.Add(outcome);
+            previous = outcome.GameId;
+            if (rejoined && outcomes.Exists(ValidShow))
             {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
+                break;
             }
         }
+        var story = string.Join("\n", outcomes);
+        foreach (var line in screens.Common.Lines.Where(l => l.Level >= LogLevel.Warning))
+        {
+            output.WriteLine($"{line.Level}: {line.Text}");
+        }
+
+        output.WriteLine($"{story}\n{Time.SinceStartPrecise:F0} s of table time in {real.Elapsed.TotalSeconds:F1} s");
+
+        // A fault in any frame hook is logged and the loop goes on; here none may happen.
+        Assert.DoesNotContain(screens.Common.Lines, l => l.Level == LogLevel.Error);
+        var dropped = outcomes.Find(o => o.Dropped);
+        Assert.True(dropped is not null, "the player never had a turn to drop at: " + story);
+        Assert.Equal(ZvConstants.PlayerStatusEnum.DROP, dropped.OwnStatus);
+        Assert.Equal("DROP", dropped.OwnResult);
+        Assert.Equal("20", dropped.OwnScore);
+        Assert.True(rejoined, "the line was never cut after a pick: " + story);
+        Assert.True(outcomes.Exists(ValidShow), $"no valid show of the player's own in {outcomes.Count} deals:\n{story}");
+        Assert.DoesNotContain(outcomes, o => o.Declared && !ValidShow(o));
+        var show = outcomes.First(ValidShow);
+        Assert.Equal("0", show.OwnScore);
+        Assert.Equal("", show.OwnResult);
+        // Every result panel counts its seconds down one by one and closes by itself.
+        Assert.All(outcomes, o =>
+        {
+            Assert.True(o.Countdown.Count >= 3, o.ToString());
+            Assert.InRange(o.Countdown[0], 1, 10);
+            Assert.Equal(Enumerable.Range(o.Countdown[^1], o.Countdown.Count).Reverse(), o.Countdown);
+            Assert.InRange(o.Countdown[^1], 0, 1);
+        });
     }
 
     private static bool ValidShow(FullDealsOutcome o) => o.Declared && o.OwnStatus == ZvConstants.PlayerStatusEnum.WINNER && o.OwnTrophy;

@@ -34,4 +34,17 @@ public sealed class PrivateTableWaitingTests
     [InlineData("", 3, false, "WaitingForPlayer", 2, null)]
     public void The_banner_says_who_the_table_waits_for(string self, int type, bool started, string status, int seated, string? text) =>
         Assert.Equal(text, PrivateTableWaiting.Text(Packet(type, started, status, seated), self));
+
+    // Only a refused Start carries a reason to show; any other message's text is the table's.
+    [Theory]
+    [InlineData("START_PRIVATE_TABLE", "Wait for a friend", "Wait for a friend")]
+    [InlineData("START_PRIVATE_TABLE", "", PrivateTableWaiting.ShareTheCode)]
+    [InlineData("TAKE_SEAT", "Seated", PrivateTableWaiting.ShareTheCode)]
+    public void A_refused_start_shows_the_servers_reason(string eventType, string message, string text) =>
+        Assert.Equal(text, PrivateTableWaiting.For(new GameTableResponse
+        {
+            eventType = eventType,
+            message = message,
+            responsePacket = Packet(3, false, "WaitingForPlayer", 1),
+        }, "me"));
 }

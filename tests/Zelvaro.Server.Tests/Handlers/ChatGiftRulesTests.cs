@@ -29,14 +29,19 @@ public class ChatGiftRulesTests
     private static async Task<Player> JoinAsync(TestServer server, string mobile)
     {
         var player = await LoginAsync(server, mobile);
+        await JoinAsync(player, TableType);
+        return player;
+    }
+
+    private static async Task JoinAsync(Player player, string tableType)
+    {
         var join = new ParamObject()
             .PutUtfString("LATITUDE", "19.07").PutUtfString("LONGITUDE", "72.87").PutUtfString("DEVICE_TYPE", "Linux").PutUtfString("USER_ID", player.Token)
-            .PutUtfString("GAME_ID", TableType).PutUtfString("GAME_TYPE", "Practice").PutInt("TABLE_TYPE", 0).PutUtfString("private_table_code", "")
+            .PutUtfString("GAME_ID", tableType).PutUtfString("GAME_TYPE", "Practice").PutInt("TABLE_TYPE", 0).PutUtfString("private_table_code", "")
             .PutUtfString("PRIVATE_TABLE_JOIN_TYPE", "").PutBool("VALID_DEBUG_USER", false).PutUtfString("DEVICE_INFO", "test")
             .PutUtfString("USER_GAME_TOKEN", "1766484000000");
         var (_, answer) = await player.Session.RequestAsync("JOIN_TABLE", join);
         Assert.Equal("0", (string?)answer["errorCode"]);
-        return player;
     }
 
     private static ParamObject Chat(string userId, string table, string text, string receiver, bool toAll) =>
@@ -103,21 +108,32 @@ public class ChatGiftRulesTests
         Assert.Equal(balances, (Practice(server, a), Practice(server, b)));
     }
 
+    // The limit is the sender's, not the table's: sitting at more tables must not multiply what one player can flood.
     [Theory]
-    [InlineData("CHAT_MSG", TableMessageHandlers.ChatsPerWindow)]
-    [InlineData("GIFT_MSG", TableMessageHandlers.GiftsPerWindow)]
-    public async Task A_flood_from_one_sender_is_cut_at_the_limit_before_it_is_paid(string command, int limit)
+    [InlineData("CHAT_MSG", TableMessageHandlers.ChatsPerWindow, 1)]
+    [InlineData("GIFT_MSG", TableMessageHandlers.GiftsPerWindow, 1)]
+    [InlineData("CHAT_MSG", TableMessageHandlers.ChatsPerWindow, 2)]
+    [InlineData("GIFT_MSG", TableMessageHandlers.GiftsPerWindow, 2)]
+    public async Task A_flood_from_one_sender_is_cut_at_the_limit_before_it_is_paid(string command, int limit, int tables)
     {
         await using var server = await TestServer.StartAsync();
         using var a = await JoinAsync(server, "9876543210");
         using var b = await JoinAsync(server, "9123456789");
-        var table = Assert.Single(server.Server.Game!.JoinedTableIds(a.Token));
+        if (tables == 2)
+        {
+            await JoinAsync(a, "points-practice-2-1");
+            await JoinAsync(b, "points-practice-2-1");
+        }
+
+        var tableIds = server.Server.Game!.JoinedTableIds(a.Token).ToList();
+        Assert.Equal(tables, tableIds.Count);
+        var table = tableIds[0];
         var before = Practice(server, a);
 
         var codes = new List<string?>();
         for (var i = 0; i < limit + 3; i++)
         {
-            var (_, answer) = await a.Session.RequestAsync(command, Message(command, a.Token, table, b.Token));
+            var (_, answer) = await a.Session.RequestAsync(command, Message(command, a.Token, tableIds[i % tables], b.Token));
             codes.Add((string?)answer["errorCode"]);
             if (i == limit)
             {
