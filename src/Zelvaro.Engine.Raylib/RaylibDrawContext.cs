@@ -48,6 +48,12 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>Pixels repainted in the last frame (the whole window when it was drawn whole).</summary>
     internal long RepaintedPixels { get; private set; }
 
+    /// <summary>Whether a frame that draws exactly what the last one drew may leave the window as it is.</summary>
+    internal bool MayHoldFrame { get; set; }
+
+    /// <summary>This frame drew what the last one did and left the window untouched: nothing needs presenting.</summary>
+    internal bool HeldFrame { get; private set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -362,17 +368,28 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         var height = Raylib_cs.Raylib.GetScreenHeight();
         var window = new PixelBox(0, 0, width, height);
         var c = _clearColor;
-        _record.Setting = (width, height, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), Scale, Offset, ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A);
+        var drawable = (Width: Raylib_cs.Raylib.GetRenderWidth(), Height: Raylib_cs.Raylib.GetRenderHeight());
+        _record.Setting = (width, height, drawable.Width, drawable.Height, Scale, Offset, ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A);
         Rlgl.DisableBackfaceCulling();
         // Copies between the window and the kept frame count rows from the bottom of the drawing's own size; while
-        // that lags the window's (a resize not yet settled) frames are drawn whole. Making the kept frame can fail
-        // (it then turns the keeping off); a new one holds nothing yet.
-        var settled = Rlgl.GetFramebufferWidth() == width && Rlgl.GetFramebufferHeight() == height;
+        // that lags the window's (a resize not yet settled) frames are drawn whole. The render size follows the
+        // window system's own resize notice, so it lags a requested size until the window really has it (the
+        // graphics library's framebuffer size keeps the window's first size for good, so it cannot tell). Making the
+        // kept frame can fail (it then turns the keeping off); a new one holds nothing yet.
+        var settled = drawable.Width == width && drawable.Height == height;
         var fresh = Retained && settled && EnsureFrameTexture(width, height);
         if (Retained && settled)
         {
             var damage = fresh ? null : _damage.Find(_previous, _record, window, MaxDamageBoxes, MaxDamageShare);
-            if (damage is null)
+            HeldFrame = damage is { Count: 0 } && MayHoldFrame;
+            if (HeldFrame)
+            {
+                // The window already shows this frame; copying it over itself and presenting it again is the
+                // whole cost of an idle frame for a software rasteriser.
+                _heldWindow = window;
+                RepaintedPixels = 0;
+            }
+            else if (damage is null)
             {
                 Paint(null);
                 Keep(window, height);
@@ -398,6 +415,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
         else
         {
+            HeldFrame = false;
             ReleaseFrameTexture();
             Paint(null);
             RepaintedPixels = window.Area;
@@ -515,6 +533,23 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             _frame = null;
         }
     }
+
+    /// <summary>
+    /// Puts a held frame into the window after all, for a reader of the drawn frame (a screenshot) or a present
+    /// that must happen; the frame then counts as drawn.
+    /// </summary>
+    internal void ShowHeld()
+    {
+        if (!HeldFrame || _frame is null)
+        {
+            return;
+        }
+
+        HeldFrame = false;
+        Show(_heldWindow, _heldWindow.Bottom);
+    }
+
+    private PixelBox _heldWindow;
 
     private void Keep(PixelBox box, int height) => Blit(0, _frame!.Value.Id, box, height);
 

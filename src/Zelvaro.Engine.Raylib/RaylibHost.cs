@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Zelvaro.Engine.Hosting;
@@ -27,6 +28,11 @@ public sealed class RaylibHost : IDisposable
     private bool _pointerDown;
     private bool _screenshotTaken;
     private bool _presentedOnce;
+    private long _lastPresent;
+    private bool _presentNext;
+
+    /// <summary>The longest an unchanged window goes without being presented again.</summary>
+    internal static readonly TimeSpan HeldFrameLimit = TimeSpan.FromMilliseconds(250);
 
     /// <summary>Opens the window for the world.</summary>
     public RaylibHost(World world, RaylibHostOptions options)
@@ -70,7 +76,7 @@ public sealed class RaylibHost : IDisposable
         world.TextMeasurer = _draw;
         world.OrientationChanged += Shape;
         Zelvaro.Engine.Device.Device.Clipboard = new RaylibClipboard();
-        Zelvaro.Engine.Device.Device.ScreenCapture = new RaylibScreenCapture();
+        Zelvaro.Engine.Device.Device.ScreenCapture = new RaylibScreenCapture(_draw);
         // A web page drawn by another process is laid over the window by screen position.
         world.SetService<Zelvaro.Engine.Web.IWindowGeometry>(new RaylibWindowGeometry(world));
         Raylib_cs.Raylib.InitAudioDevice();
@@ -140,6 +146,8 @@ public sealed class RaylibHost : IDisposable
         var x = offset.X + canvasPoint.X * scale;
         var y = offset.Y + (canvas.Y - canvasPoint.Y) * scale;
         Raylib_cs.Raylib.SetMousePosition((int)MathF.Round(x), (int)MathF.Round(y));
+        // The next present also waits for the window system, so the moved pointer is read back in the frame after.
+        _presentNext = true;
     }
 
     /// <summary>Closes the window and frees the GPU and audio resources.</summary>
@@ -175,7 +183,16 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         _draw.BeginFrame(new Raylib_cs.Color(12, 18, 20, 255));
         _world.Render(_draw);
+        // An unchanged frame is not presented again, but never for long: a window uncovered by another one
+        // needs its pixels again, and nothing tells the loop when that happens.
+        var now = Stopwatch.GetTimestamp();
+        _draw.MayHoldFrame = !_presentNext && _captures.Count == 0 && Stopwatch.GetElapsedTime(_lastPresent, now) < HeldFrameLimit;
         _draw.EndFrame();
+        if (_captures.Count > 0)
+        {
+            _draw.ShowHeld();
+        }
+
         while (_captures.Count > 0)
         {
             var (path, done) = _captures.Dequeue();
@@ -183,7 +200,16 @@ public sealed class RaylibHost : IDisposable
         }
         // End-of-frame routines run before the swap so that they can read the drawn frame back.
         _world.EndFrame();
+        if (_draw.HeldFrame)
+        {
+            // Input is still read every frame; only the swap is skipped.
+            Raylib_cs.Raylib.PollInputEvents();
+            return;
+        }
+
         Raylib_cs.Raylib.EndDrawing();
+        _lastPresent = now;
+        _presentNext = false;
         if (!_presentedOnce)
         {
             _presentedOnce = true;

@@ -125,31 +125,60 @@ public sealed class RetainedFrameTests
         SameAsAWholeDraw(host, kept);
 
         Raylib_cs.Raylib.SetWindowSize(1000, 700);
-        // The drawing's own size follows when the window system says so, at a moment of its choosing (some servers
-        // never do): the two pictures are compared when no such change fell between them.
-        for (var attempt = 0; attempt < 5; attempt++)
+        // The drawing's own size follows when the window system says so, at a moment of its choosing: until then
+        // frames are drawn whole, and from then on the window is kept again (it used to stay drawn whole for good).
+        for (var i = 0; i < 100 && (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight()) != (1000, 700); i++)
         {
-            for (var i = 0; i < 10; i++)
-            {
-                Thread.Sleep(10);
-                host.RunFrame(1 / 60f);
-            }
-
-            Assert.Equal((1000, 700), (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
-            var size = (Raylib_cs.Rlgl.GetFramebufferWidth(), Raylib_cs.Rlgl.GetFramebufferHeight());
-            var resized = Shot(host);
-            host.DrawContext.Retained = false;
-            var whole = Shot(host);
-            host.DrawContext.Retained = true;
-            if (size != (Raylib_cs.Rlgl.GetFramebufferWidth(), Raylib_cs.Rlgl.GetFramebufferHeight()))
-            {
-                continue;
-            }
-
-            Assert.True(resized.SequenceEqual(whole), "After a resize the kept frame differs from a whole draw.");
-            return;
+            Thread.Sleep(10);
+            host.RunFrame(1 / 60f);
         }
 
-        Assert.Fail("The window's drawing size kept changing.");
+        Assert.Equal((1000, 700), (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight()));
+        host.RunFrame(1 / 60f);
+        var resized = Shot(host);
+        Assert.Equal(0, host.DrawContext.RepaintedPixels);
+        SameAsAWholeDraw(host, resized);
+        plate.Transform.AnchoredPosition = new Vector2(300, 200);
+        var movedAfterResize = Shot(host);
+        Assert.InRange(host.DrawContext.RepaintedPixels, 1, 1000 * 700 / 4);
+        SameAsAWholeDraw(host, movedAfterResize);
+    });
+
+    [Fact]
+    public void AnUnchangedFrameIsNotPresentedAgainYetReadsBackWholeAndAChangeOrTheTimeLimitPresents() => WindowThread.Run(() =>
+    {
+        using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
+        using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (1280, 720) });
+        var felt = new GameObject("felt").AddComponent<Picture>();
+        felt.Texture = Pattern(1280, 720);
+        felt.Transform.Stretch();
+        var plate = Place<Plate>(new GameObject("plate"), new Vector2(100, 500), new Vector2(200, 60));
+        plate.Color = new Color(0.1f, 0.1f, 0.3f, 0.7f);
+        plate.Label = "Asha";
+        for (var i = 0; i < 3; i++)
+        {
+            host.RunFrame(1 / 60f);
+        }
+
+        var shown = Shot(host);
+        Assert.False(host.DrawContext.HeldFrame);
+        host.RunFrame(1 / 60f);
+        Assert.True(host.DrawContext.HeldFrame);
+        // A reader of the drawn frame during a held frame (a screenshot taken at the end of a frame) gets the picture.
+        var read = new RaylibScreenCapture(host.DrawContext).CapturePng();
+        Assert.True(read is not null && read.SequenceEqual(shown), "A held frame read back differs from the frame shown.");
+        Assert.False(host.DrawContext.HeldFrame);
+
+        host.RunFrame(1 / 60f);
+        Assert.True(host.DrawContext.HeldFrame);
+        plate.Label = "Ravi";
+        host.RunFrame(1 / 60f);
+        Assert.False(host.DrawContext.HeldFrame);
+
+        host.RunFrame(1 / 60f);
+        Assert.True(host.DrawContext.HeldFrame);
+        Thread.Sleep(RaylibHost.HeldFrameLimit + TimeSpan.FromMilliseconds(50));
+        host.RunFrame(1 / 60f);
+        Assert.False(host.DrawContext.HeldFrame);
     });
 }
