@@ -183,6 +183,7 @@ public sealed class Dashboard_Web : TableLobby
             }
             gamePlayList.Add(table);
             FillHolder(table);
+            ShowTilesCaption();
         }
 
         BringForward(table);
@@ -231,8 +232,10 @@ public sealed class Dashboard_Web : TableLobby
         gameTabListVC?.Refresh();
     }
 
-    /// <summary>The tile toggle and its key: one table, two side by side, four, and back to one.</summary>
-    public void ToggleTiles() => SetTiles(TableTiles.Next(tiles.Count));
+    /// <summary>The tile toggle and its key: one table, two side by side, four, and back to one (only as many as the open tables fill).</summary>
+    public void ToggleTiles() => SetTiles(TableTiles.Next(tiles.Count, LiveTables));
+
+    private int LiveTables => gamePlayList.Count(t => t.IsAlive);
 
     /// <summary>Shows <paramref name="count"/> tables at once (1, 2 or 4), the one in front among them.</summary>
     public void SetTiles(int count)
@@ -300,11 +303,17 @@ public sealed class Dashboard_Web : TableLobby
         gameTabListVC?.Refresh();
     }
 
+    // The toggle is there only while there is something to tile: two tables or more.
     private void ShowTilesCaption()
     {
         if (txtTiles is not null)
         {
-            txtTiles.Value = tiles.Count == 1 ? "1 TABLE" : tiles.Count + " TABLES";
+            txtTiles.Value = tiles.Caption;
+        }
+
+        if (btnTiles is { IsAlive: true } button && button.GameObject.ActiveSelf != TableTiles.Offered(2, LiveTables))
+        {
+            button.GameObject.SetActive(TableTiles.Offered(2, LiveTables));
         }
     }
 
@@ -387,6 +396,30 @@ public sealed class Dashboard_Web : TableLobby
     {
         gamePlayList.Remove(table);
         tiles.Forget(table, gamePlayList);
+        var wasFront = FrontTable == table;
+        // Fewer tables than the tiles need: the largest tiling they still fill.
+        if (tiles.Count > 1 && !TableTiles.Offered(tiles.Count, LiveTables))
+        {
+            var fewer = TableTiles.Offered(2, LiveTables) ? 2 : 1;
+            if (FrontTable is null)
+            {
+                // The lobby is in front: it stays there.
+                tiles.SetCount(fewer, null, gamePlayList);
+                ShowTilesCaption();
+                gameTabListVC?.Refresh();
+                return;
+            }
+
+            if (wasFront)
+            {
+                FrontTable = null;
+            }
+
+            SetTiles(fewer);
+            return;
+        }
+
+        ShowTilesCaption();
         if (FrontTable == table && tiles.Count > 1 && tiles.Shown.FirstOrDefault(t => t.IsAlive) is { } other)
         {
             FrontTable = null;
