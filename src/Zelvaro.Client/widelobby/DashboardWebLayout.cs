@@ -52,6 +52,10 @@ public static class DashboardWebLayout
 
             var holder = LayoutKit.Box(root, "GamePlayContainer", Place.Fill);
             holder.Transform.OffsetMax = new Vector2(0, -TabBarHeight);
+            // Under the tables: the margins round tiled tables show it, and it keeps the pointer from the lobby there.
+            lobby.tilesBackdrop = LayoutKit.Box(holder.Transform, "TilesBackdrop", Place.Fill);
+            LayoutKit.Fill(lobby.tilesBackdrop, Palette.BackgroundDeep, raycast: true);
+            lobby.tilesBackdrop.SetActive(false);
             holder.SetActive(false);
             lobby.GamePlayContainer = holder;
 

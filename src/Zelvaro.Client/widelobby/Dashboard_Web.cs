@@ -29,6 +29,9 @@ public sealed class Dashboard_Web : TableLobby
     public Button? btnLobby;
     public Button? btnTiles;
     public Text? txtTiles;
+
+    /// <summary>Drawn under tiled tables only: their margins show it and it holds the pointer there.</summary>
+    public GameObject? tilesBackdrop;
     public Button? btnJoinedGames;
     public Button? btnLogout;
     public Button? btnSettings;
@@ -228,6 +231,7 @@ public sealed class Dashboard_Web : TableLobby
 
         gamePlayList.Activate_Obj(table);
         SetDrawn(table, true);
+        tilesBackdrop?.SetActive(false);
         FrontTable = table;
         gameTabListVC?.Refresh();
     }
@@ -299,6 +303,13 @@ public sealed class Dashboard_Web : TableLobby
             front.Transform.SetAsLastSibling();
         }
 
+        if (tilesBackdrop is not null)
+        {
+            // Sending the tables behind puts each first in the holder: the backdrop goes under them all again.
+            tilesBackdrop.SetActive(true);
+            tilesBackdrop.Transform.SetAsFirstSibling();
+        }
+
         GamePlayContainer?.SetActive(true);
         gameTabListVC?.Refresh();
     }
@@ -336,6 +347,7 @@ public sealed class Dashboard_Web : TableLobby
         }
 
         FrontTable = null;
+        tilesBackdrop?.SetActive(false);
         LobbyContainer();
         gameTabListVC?.Refresh();
     }

@@ -66,6 +66,10 @@ public sealed class TableTilesTests
         tables.AddRange(web.Open("T-3"));
         web.Lobby.SetTiles(4);
         Assert.Equal((true, "3 TABLES", 4), State());
+        // LOBBY over tiled tables: the list is pressable again, nothing of the tiles is left over it.
+        web.Host.Click(web.Lobby.btnLobby!.GameObject);
+        Assert.Same(web.Lobby.gameListVC!.GameObject, web.Host.World.Raycast(new Vector2(640, 300))?.GameObject.GetComponentInParent<GameListVC>()?.GameObject);
+        web.Lobby.BringForward(tables[0]);
 
         // Tables closing: the tiles step down to what the rest still fill, and the toggle goes with the last but one.
         tables[0].Leave();
@@ -90,6 +94,8 @@ public sealed class TableTilesTests
         // The table in front keeps its place in the first tile; the next open one takes the second.
         Assert.Equal([tables[2], tables[0]], web.Lobby.tiles.Shown);
         Assert.Equal([1f, 0f, 1f], tables.Select(t => t.GameObject.GetComponent<CanvasGroup>()!.Alpha));
+        // The margins above and below the tables hold the pointer: it never reaches the lobby drawn under them.
+        Assert.Equal(["TilesBackdrop", "TilesBackdrop"], new[] { new Vector2(320, 680 - 60), new Vector2(960, 60) }.Select(p => web.Host.World.Raycast(p)?.GameObject.Name));
         foreach (var (table, index) in web.Lobby.tiles.Shown.Select((t, i) => (t, i)))
         {
             var (at, size) = TableTiles.Tile(index, 2, Holder);
