@@ -29,9 +29,6 @@ public sealed class Dashboard_Web : TableLobby
     public Button? btnLobby;
     public Button? btnTiles;
     public Text? txtTiles;
-
-    /// <summary>Drawn under tiled tables only: their margins show it and it holds the pointer there.</summary>
-    public GameObject? tilesBackdrop;
     public Button? btnJoinedGames;
     public Button? btnLogout;
     public Button? btnSettings;
@@ -44,6 +41,9 @@ public sealed class Dashboard_Web : TableLobby
     public Toggle? togglePoint;
     public Toggle? togglePool;
     public Toggle? toggleDeal;
+
+    /// <summary>Drawn under tiled tables only: their margins show it and it holds the pointer there.</summary>
+    public GameObject? tilesBackdrop;
 
     public string selectedCashOrPractice = ZvConstants.GameType.CASH;
     public string selectedPointsOrPoolOrDeal = ZvConstants.GameSubType.POINTS_RUMMY;
