@@ -76,7 +76,7 @@ internal static class SmokeTable
             }
             if (t.MeldPanelOpen())
             {
-                yield return Meld(s, t, deal);
+                yield return Meld(s, t, DealAt(deal));
                 continue;
             }
             turns++;
@@ -97,24 +97,27 @@ internal static class SmokeTable
                 yield return Drop(s, t, deal);
                 continue;
             }
-            yield return Pick(s, t, deal);
+            yield return Pick(s, t, DealAt(deal));
             if (t.HandCards().Count != 14)
             {
                 continue;
             }
 
-            yield return DiscardOrDeclare(s, t, deal, turns);
+            yield return DiscardOrDeclare(s, t, DealAt(deal), turns);
         }
     }
 
-    internal static IEnumerator Pick(SmokeSession s, TableView t, int deal)
+    /// <summary>How the lines of a one-table run name where a step happens; a run at several tables names the table too.</summary>
+    internal static string DealAt(int deal) => $"deal {deal}";
+
+    internal static IEnumerator Pick(SmokeSession s, TableView t, string at)
     {
         var wild = HandAdvice.WildRank(t.Table.Snapshot);
         var hand = HandAdvice.Cards(t.HandCards().Select(c => c.cardModel));
         var open = t.Table.Snapshot?.responsePacket?.liveGame?.gameCards?.nextCard_In_OpenDeck_Top1;
         var fromOpen = HandAdvice.TakeOpenCard(hand, open, wild) && SmokeInput.IsReachable(t.Deck?.BtnOpenDeck?.GameObject);
         var button = fromOpen ? t.Deck?.BtnOpenDeck : t.Deck?.BtnClosedDeck;
-        Log.Debug($"smoke: deal {deal}: pick from the {(fromOpen ? "open card " + open : "closed deck")}");
+        Log.Debug($"smoke: {at}: pick from the {(fromOpen ? "open card " + open : "closed deck")}");
         var deadline = Time.SinceStartPrecise + SmokeWait.StepSeconds;
         while (t.HandCards().Count < 14)
         {
@@ -125,17 +128,17 @@ internal static class SmokeTable
 
             if (Time.SinceStartPrecise > deadline)
             {
-                throw new SmokeFailure($"deal {deal}: no card reached the hand within {SmokeWait.StepSeconds} s of picking.");
+                throw new SmokeFailure($"{at}: no card reached the hand within {SmokeWait.StepSeconds} s of picking.");
             }
 
             yield return s.Input.Click(button?.GameObject, fromOpen ? "the open card" : "the closed deck");
             // A tap refused by the table's lock leaves the hand as it was; the player taps again.
             yield return SmokeWait.AtMost(() => t.HandCards().Count == 14 && t.Cards.isPickDiscardAnimationFinished, 5f);
         }
-        yield return SmokeWait.Until(() => t.Cards.isPickDiscardAnimationFinished, $"deal {deal}: the picked card landing");
+        yield return SmokeWait.Until(() => t.Cards.isPickDiscardAnimationFinished, $"{at}: the picked card landing");
     }
 
-    internal static IEnumerator DiscardOrDeclare(SmokeSession s, TableView t, int deal, int turn)
+    internal static IEnumerator DiscardOrDeclare(SmokeSession s, TableView t, string at, int turn)
     {
         var wild = HandAdvice.WildRank(t.Table.Snapshot);
         var choice = ArrangementSolver.SolveWithDiscard(HandAdvice.Cards(t.HandCards().Select(c => c.cardModel)), wild);
@@ -146,22 +149,22 @@ internal static class SmokeTable
         }
 
         var card = t.HandCards().Find(c => c.cardModel.index == choice.Discard.Index)
-            ?? throw new SmokeFailure($"deal {deal}: the card to let go ({choice.Discard}) is not in the hand.");
-        Log.Debug($"smoke: deal {deal}: {(choice.Rest.IsShow ? "declare with" : "discard")} {choice.Discard}, hand at {choice.Rest.Points} points");
+            ?? throw new SmokeFailure($"{at}: the card to let go ({choice.Discard}) is not in the hand.");
+        Log.Debug($"smoke: {at}: {(choice.Rest.IsShow ? "declare with" : "discard")} {choice.Discard}, hand at {choice.Rest.Points} points");
         if (choice.Rest.IsShow)
         {
-            s.LastSeen = $"deal {deal}, declaring";
+            s.LastSeen = $"{at}, declaring";
             yield return s.Input.Drag(card.GameObject, () => t.Deck!.GetFinishSlotPosition(), "the card for the finish slot");
-            yield return SmokeWait.Until(() => SmokeScreens.OpenAlert(s) is not null || !t.MyTurnWithPick(), $"deal {deal}: the finish confirmation");
+            yield return SmokeWait.Until(() => SmokeScreens.OpenAlert(s) is not null || !t.MyTurnWithPick(), $"{at}: the finish confirmation");
             if (SmokeScreens.OpenAlert(s) is { } confirm)
             {
                 yield return SmokeScreens.Confirm(s, confirm, "YES on the finish confirmation");
             }
 
-            yield return SmokeWait.Until(() => t.MeldPanelOpen() || t.FinalResult(), $"deal {deal}: the meld panel after finishing");
+            yield return SmokeWait.Until(() => t.MeldPanelOpen() || t.FinalResult(), $"{at}: the meld panel after finishing");
             if (t.MeldPanelOpen())
             {
-                yield return Meld(s, t, deal);
+                yield return Meld(s, t, at);
             }
 
             yield break;
@@ -179,16 +182,16 @@ internal static class SmokeTable
                 yield return s.Input.Click(t.Bar?.BtnDiscard?.GameObject, "Discard");
             }
         }
-        yield return SmokeWait.Until(() => t.HandCards().Count == 13 || t.FinalResult(), $"deal {deal}: the discarded card leaving the hand");
-        yield return SmokeWait.Until(() => !t.MyTurnWithPick() || t.FinalResult(), $"deal {deal}: the turn passing after the discard");
+        yield return SmokeWait.Until(() => t.HandCards().Count == 13 || t.FinalResult(), $"{at}: the discarded card leaving the hand");
+        yield return SmokeWait.Until(() => !t.MyTurnWithPick() || t.FinalResult(), $"{at}: the turn passing after the discard");
     }
 
     // Someone declared (or the player did): lay out the best groups and send them.
-    internal static IEnumerator Meld(SmokeSession s, TableView t, int deal)
+    internal static IEnumerator Meld(SmokeSession s, TableView t, string at)
     {
-        s.LastSeen = $"deal {deal}, the meld panel";
+        s.LastSeen = $"{at}, the meld panel";
         var arrangement = ArrangementSolver.Solve(HandAdvice.Cards(t.HandCards().Select(c => c.cardModel)), HandAdvice.WildRank(t.Table.Snapshot));
-        Log.Debug($"smoke: deal {deal}: sending groups worth {arrangement.Points} points");
+        Log.Debug($"smoke: {at}: sending groups worth {arrangement.Points} points");
         yield return Arrange(s, t, HandAdvice.MeldIndices(arrangement), t.MeldPanelOpen);
         if (!t.MeldPanelOpen())
         {
@@ -196,7 +199,7 @@ internal static class SmokeTable
         }
 
         yield return s.Input.Click(t.Cards.BtnSendMeldCards?.GameObject, "Declare");
-        yield return SmokeWait.Until(() => !t.HandShown() || t.FinalResult(), $"deal {deal}: the groups being sent");
+        yield return SmokeWait.Until(() => !t.HandShown() || t.FinalResult(), $"{at}: the groups being sent");
     }
 
     private static IEnumerator Drop(SmokeSession s, TableView t, int deal)

@@ -98,7 +98,7 @@ internal static class SmokeWebLobby
 
             if (seat.View.MeldPanelOpen())
             {
-                yield return SmokeTable.Meld(s, seat.View, seat.Number);
+                yield return SmokeTable.Meld(s, seat.View, seat.Where);
                 continue;
             }
             if (!seat.View.MyTurn())
@@ -107,13 +107,13 @@ internal static class SmokeWebLobby
             }
 
             s.LastSeen = $"table {seat.Number}, turn {seat.Turns + 1}";
-            yield return SmokeTable.Pick(s, seat.View, seat.Number);
+            yield return SmokeTable.Pick(s, seat.View, seat.Where);
             if (seat.View.HandCards().Count != 14)
             {
                 continue;
             }
 
-            yield return SmokeTable.DiscardOrDeclare(s, seat.View, seat.Number, seat.Turns + 1);
+            yield return SmokeTable.DiscardOrDeclare(s, seat.View, seat.Where, seat.Turns + 1);
             seat.Turns++;
             deadline = Time.SinceStartPrecise + 3 * SmokeWait.StepSeconds;
             if (seat.Turns == 1)
@@ -197,4 +197,10 @@ internal sealed class SmokeSeat(int number, string variant, SmokeTable.TableView
     public SmokeTable.TableView View { get; } = view;
 
     public int Turns { get; set; }
+
+    /// <summary>Where a step happens, as its lines name it: the table's number and id and the deal running there.</summary>
+    public string Where => Name(Number, View.Table.TableId, View.Table.Snapshot?.responsePacket?.roundCounter ?? 0);
+
+    public static string Name(int number, string? tableId, int deal) =>
+        string.Create(CultureInfo.InvariantCulture, $"table {number} ({tableId ?? "no id"}), deal {deal}");
 }

@@ -39,7 +39,7 @@ public sealed partial class SmokePlayerTests : IDisposable
     [Fact]
     public async Task TwoHeadlessTablesThroughTheDesktopTabsEachGetTheirTurnsAndAreLeft()
     {
-        var (exit, stdout, stderr) = await RunAsync("--bot-play", "2", "--bot-tables", "2", "--headless", "--data-dir", _dataDir, "--seed", "5");
+        var (exit, stdout, stderr) = await RunAsync("--bot-play", "2", "--bot-tables", "2", "--headless", "--data-dir", _dataDir, "--seed", "5", "--debug");
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
 
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -50,6 +50,13 @@ public sealed partial class SmokePlayerTests : IDisposable
         Assert.Equal(2, lines.Count(l => TurnsLine().Match(l) is { Success: true } m && m.Groups["turns"].Value == "2"));
         Assert.Equal(["left table 1", "left table 2"], lines.Where(l => l.StartsWith("left table ", StringComparison.Ordinal)));
         Assert.Equal("played 2 turns at each of 2 tables", lines[^1]);
+
+        // Each step's debug line names the table it happened at, by number and by the id it was seated at.
+        var steps = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.Contains("smoke: ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(steps);
+        var seats = seated.ToDictionary(m => m.Groups["table"].Value, m => m.Groups["id"].Value);
+        Assert.All(steps, l => Assert.True(StepLine().Match(l) is { Success: true } m && seats.GetValueOrDefault(m.Groups["table"].Value) == m.Groups["id"].Value, l));
+        Assert.Equal(["1", "2"], steps.Select(l => StepLine().Match(l).Groups["table"].Value).Distinct().Order());
     }
 
     [Fact]
@@ -89,6 +96,9 @@ public sealed partial class SmokePlayerTests : IDisposable
 
     [GeneratedRegex(@"^table (?<table>\d+) \(.+\): (?<turns>\d+) turns played$")]
     private static partial Regex TurnsLine();
+
+    [GeneratedRegex(@"smoke: table (?<table>\d+) \((?<id>[^)]+)\), deal \d+: ")]
+    private static partial Regex StepLine();
 
     [GeneratedRegex(@"^deal (?<deal>\d+): (?<result>.*) points=(?<points>-?\d+)$")]
     private static partial Regex DealLine();

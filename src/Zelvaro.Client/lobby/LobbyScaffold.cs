@@ -70,7 +70,7 @@ internal static class LobbyScaffold
     }
 
     /// <summary>Where the table screens open, over the canvas less <paramref name="topInset"/>; hidden until a table opens.</summary>
-    public static void TableHolder(RectTransform root, TableLobby lobby, float topInset = 0)
+    public static GameObject TableHolder(RectTransform root, TableLobby lobby, float topInset = 0)
     {
         var holder = LayoutKit.Box(root, "GamePlayContainer", Place.Fill);
         if (topInset != 0)
@@ -80,6 +80,7 @@ internal static class LobbyScaffold
 
         holder.SetActive(false);
         lobby.GamePlayContainer = holder;
+        return holder;
     }
 
     /// <summary>The host of the account pages, over everything built so far.</summary>

@@ -3,6 +3,9 @@ namespace Zelvaro.Client.Network;
 /// <summary>SCORE_BOARD answer.</summary>
 public sealed class ScoreBoardResponse : ResponseEnvelope
 {
+    /// <summary>The table the board is about (a refusal for a table the player is not at names none).</summary>
+    public string? tableId;
+
     public ResponsePacket? responsePacket;
 
     /// <summary>The payload.</summary>

@@ -15,5 +15,8 @@ public sealed class TournamentProgressInfo
         public string? current_round;
         public string? tournament_prize;
         public string? tournament_table_id;
+
+        /// <summary>The table screen this is for (the tournament's id, as the table's other messages name it).</summary>
+        public string? tableId;
     }
 }

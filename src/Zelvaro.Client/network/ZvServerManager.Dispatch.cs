@@ -6,6 +6,7 @@ using Zelvaro.Multiplayer.Wire;
 namespace Zelvaro.Client.Network;
 
 // Response routing: one callback slot per response kind; a request replaces its slot's callback, answers never clear it.
+// The answers about one table (score board, last deal) wait per request instead, so each reaches the table that asked.
 public sealed partial class ZvServerManager
 {
     public Action<AlreadyJoinedGameResponse>? AlreadyJoinedGameCallback;
@@ -28,7 +29,6 @@ public sealed partial class ZvServerManager
     public Action<RefreshPracticeChipsResponse>? RefreshPracticeChipsCallback;
     public Action<ReportAProblemResponse>? ReportAProblemCallback;
     public Action<ResendOtpResponse>? ResendOtpCallback;
-    public Action<ScoreBoardResponse>? ScoreBoardCallback;
     public Action<ServerStaticsResponse>? ServerStaticsCallback;
     public Action<SwitchTableResponse>? SwitchTableCallback;
     public Action<TableGroupStaticsResponse>? TableGroupStaticsCallback;
@@ -62,7 +62,7 @@ public sealed partial class ZvServerManager
             [ZvConstants.Request.TABLE_GROUP_STATICS] = p => Route(p, () => TableGroupStaticsCallback, false),
             [ZvConstants.Request.REFRESH_PRACTICE_CHIPS] = p => Route(p, () => RefreshPracticeChipsCallback, false),
             [ZvConstants.Request.REPORT_A_PROBLEM] = p => Route(p, () => ReportAProblemCallback, false),
-            [ZvConstants.Request.SCORE_BOARD] = p => Route(p, () => ScoreBoardCallback, false),
+            [ZvConstants.Request.SCORE_BOARD] = p => RouteToTable(p, ScoreBoards, (ScoreBoardResponse r) => r.tableId),
             [ZvConstants.Request.SWITCH_TABLE] = p => Route(p, () => SwitchTableCallback, false),
             [ZvConstants.Request.MANUAL_SPLIT] = p => Route(p, () => ManualSpitCallback, false),
             [ZvConstants.Request.REJOIN] = p => Route(p, () => ReJoinCallback, false),
@@ -110,6 +110,14 @@ public sealed partial class ZvServerManager
 
     private static T? Read<T>(ParamObject p) where T : class =>
         BaseDataModel.ToObj_FromJson<T>(p.GetString(ZvConstants.Key.RESPONSE_PACKET));
+
+    private static void RouteToTable<T>(ParamObject p, TableAnswers<T> waiting, Func<T, string?> tableOf) where T : class
+    {
+        if (Read<T>(p) is { } record)
+        {
+            waiting.Answer(tableOf(record), record);
+        }
+    }
 
     private static void Route<T>(ParamObject p, Func<Action<T>?> slot, bool mustSucceed) where T : class
     {

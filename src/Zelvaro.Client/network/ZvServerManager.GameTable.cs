@@ -8,7 +8,8 @@ namespace Zelvaro.Client.Network;
 public sealed partial class ZvServerManager
 {
     public Action<GameTableResponse>? GameTableResponseCallback;
-    public Action<LastDealResponse>? LastDealCallback;
+    /// <summary>The last-deal requests waiting for their answers, by table.</summary>
+    public readonly TableAnswers<LastDealResponse> LastDeals = new("last deal");
 
     private readonly TableJson _tableJson = new();
 
@@ -36,8 +37,14 @@ public sealed partial class ZvServerManager
     public void GameTableRequest(ParamObject pParamObj, string? gameType, string? gameToken) =>
         Send(RequestShapes.PreparedTableEvent, (gameType, gameToken), pParamObj);
 
-    /// <summary>Sends LAST_DEAL; answers go to <see cref="LastDealCallback"/>.</summary>
-    public void LastDealRequest(LastDealRequest model, Action<LastDealResponse>? cb) => Send(RequestShapes.LastDeal, model, ref LastDealCallback, cb);
+    /// <summary>Sends LAST_DEAL; its answer goes to <paramref name="cb"/>, whatever other table asks meanwhile.</summary>
+    public void LastDealRequest(LastDealRequest model, Action<LastDealResponse>? cb)
+    {
+        if (Send(RequestShapes.LastDeal.Command, RequestShapes.LastDeal.Build(model, null)))
+        {
+            LastDeals.Asked(model.TABLE_ID, cb);
+        }
+    }
 
     partial void AddTableRoutes(Dictionary<string, Action<ParamObject>> table)
     {
@@ -49,8 +56,15 @@ public sealed partial class ZvServerManager
                 callback(message);
             }
         };
-        table[ZvConstants.Request.LAST_DEAL] = p => Route(p, () => LastDealCallback, false);
+        table[ZvConstants.Request.LAST_DEAL] = p => RouteToTable(p, LastDeals, (LastDealResponse r) => r.tableId);
     }
 
     partial void ClearTableCallbacks() => GameTableResponseCallback = null;
+
+    // Requests sent on a connection that went get no answer.
+    private void ForgetTableAnswers()
+    {
+        ScoreBoards.Clear();
+        LastDeals.Clear();
+    }
 }

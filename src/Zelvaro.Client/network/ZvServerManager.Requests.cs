@@ -38,8 +38,17 @@ public sealed partial class ZvServerManager
     /// <summary>Sends REPORT_A_PROBLEM; answers go to <see cref="ReportAProblemCallback"/>.</summary>
     public void ReportAProblemRequest(ReportAProblemRequest model, Action<ReportAProblemResponse>? cb) => Send(RequestShapes.ReportAProblem, model, ref ReportAProblemCallback, cb);
 
-    /// <summary>Sends SCORE_BOARD; answers go to <see cref="ScoreBoardCallback"/>.</summary>
-    public void ScoreBoardRequest(ScoreBoardRequest model, Action<ScoreBoardResponse>? cb) => Send(RequestShapes.ScoreBoard, model, ref ScoreBoardCallback, cb);
+    /// <summary>The score-board requests waiting for their answers, by table.</summary>
+    public readonly TableAnswers<ScoreBoardResponse> ScoreBoards = new("score board");
+
+    /// <summary>Sends SCORE_BOARD; its answer goes to <paramref name="cb"/>, whatever other table asks meanwhile.</summary>
+    public void ScoreBoardRequest(ScoreBoardRequest model, Action<ScoreBoardResponse>? cb)
+    {
+        if (Send(RequestShapes.ScoreBoard.Command, RequestShapes.ScoreBoard.Build(model, null)))
+        {
+            ScoreBoards.Asked(model.TABLE_ID, cb);
+        }
+    }
 
     /// <summary>Sends SWITCH_TABLE; answers go to <see cref="SwitchTableCallback"/>.</summary>
     public void SwitchTableRequest(SwitchTableRequest model, Action<SwitchTableResponse>? cb) => Send(RequestShapes.SwitchTable, model, ref SwitchTableCallback, cb);
@@ -118,20 +127,23 @@ public sealed partial class ZvServerManager
 
     private void Send<TModel>(RequestShape<TModel> shape, TModel model, ParamObject? onto = null) => Send(shape.Command, shape.Build(model, onto));
 
-    private void Send(string command, ParamObject p)
+    // Whether the request went out (nothing goes without a connection or when it is larger than a frame).
+    private bool Send(string command, ParamObject p)
     {
         if (serverClient is null)
         {
-            return;
+            return false;
         }
 
         try
         {
             serverClient.SendExtensionRequest(command, p);
+            return true;
         }
         catch (ProtocolException)
         {
             Log.Warning($"{command} was not sent: the request is larger than a frame.");
+            return false;
         }
     }
 }

@@ -448,6 +448,7 @@ public sealed partial class ZvServerManager : Behaviour
 
     private void OnConnectionLost(ConnectionLostEvent e)
     {
+        ForgetTableAnswers();
         disconnect?.Invoke();
         if (!string.Equals(e.Reason, DisconnectReasons.Kick, StringComparison.OrdinalIgnoreCase))
         {

@@ -240,15 +240,8 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
     /// <summary>Game, entry and table-id labels for the table type; the game clock starts over.</summary>
     public void SetHeaderInformation()
     {
-        if (GameDetails?.gameType == ZvConstants.GameType.TOURNAMENT)
-        {
-            var server = ZvServerManager.Instance;
-            if (server is not null)
-            {
-                server.TournamentProgressInfoCallback = TournamentProgressCallback;
-            }
-        }
-        else if (GameDetails is not null)
+        // A tournament table's progress comes by table id through the open screens (OpenTableScreens.RouteProgress).
+        if (GameDetails is not null && GameDetails.gameType != ZvConstants.GameType.TOURNAMENT)
         {
             var subType = GameDetails.gameSubType;
             var detail = subType switch
@@ -285,7 +278,8 @@ public sealed partial class GamePlay : ZvBaseScreen, IHandTable
         BtnBalance?.GameObject.SetActive(!string.IsNullOrEmpty(text));
     }
 
-    private void TournamentProgressCallback(TournamentProgressInfo info)
+    /// <summary>Shows where the tournament of this table stands.</summary>
+    public void TournamentProgressCallback(TournamentProgressInfo info)
     {
         if (TxtTableId is null || TxtRound is null || TxtTrophyAmount is null || TxtGameSubType is null || TextEntryFee is null)
         {

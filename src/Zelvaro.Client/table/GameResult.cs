@@ -45,12 +45,11 @@ public sealed class GameResult : BaseGame
         BtnReplay?.OnClick.AddListener(() => OpenReplay());
     }
 
+    /// <summary>Whether the panel's deal can be replayed: it names its game, and this is not a replay's own result.</summary>
+    public bool CanReplay => !string.IsNullOrEmpty(GameResponseObj?.gameId) && GamePlayObj?.IsReplay != true;
+
     /// <summary>The deal on this panel, replayed from the server's record; a replay's own result offers none.</summary>
-    public Replay.ReplayOpener? OpenReplay()
-    {
-        var game = GameResponseObj?.gameId;
-        return string.IsNullOrEmpty(game) || GamePlayObj?.IsReplay == true ? null : Replay.ReplayOpener.ForGame(Transform, game);
-    }
+    public Replay.ReplayOpener? OpenReplay() => CanReplay ? Replay.ReplayOpener.ForGame(Transform, GameResponseObj!.gameId!) : null;
 
     protected override void OnEnable()
     {
@@ -80,7 +79,7 @@ public sealed class GameResult : BaseGame
         IsSelfDropped = PlayerModelList.Any(p => p?.userDetails?.access_token == selfId
             && p.playerStatus is ZvConstants.PlayerStatusEnum.DROP or ZvConstants.PlayerStatusEnum.MIDDLE_DROP);
         ShowCutJoker();
-        SetShown(BtnReplay, GamePlayObj?.IsReplay != true);
+        SetShown(BtnReplay, CanReplay);
         SetText(TxtWaitingTime, ZvConstants.Message.WAIT_FOR_OTHER_PLAYER_RESULT);
         SetData();
     }
@@ -90,6 +89,8 @@ public sealed class GameResult : BaseGame
         Show();
         SetShown(tvMessage, false);
         SetText(TxtWaitingTime, ZvConstants.Message.LAST_DEAL_RESULT);
+        // A button that could not open anything is not offered.
+        SetShown(BtnReplay, CanReplay);
         if (GameResponseObj is not null)
         {
             ShowCutJoker();
@@ -103,6 +104,7 @@ public sealed class GameResult : BaseGame
     {
         GameResponseObj = game;
         PlayerModelList = players ?? [];
+        SetShown(BtnReplay, CanReplay);
         SetData();
     }
 

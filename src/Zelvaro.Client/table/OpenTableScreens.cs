@@ -5,7 +5,7 @@ namespace Zelvaro.Client.Table;
 
 /// <summary>
 /// The table screens alive in a world, so an answer the server names by table id (an offer between deals, the switch
-/// answer) reaches the screen of that table and not the one opened last. A message naming a table that is not open is
+/// answer, a tournament's progress) reaches the screen of that table and not the one opened last. A message naming a table that is not open is
 /// dropped with one log line; one without a table id goes to the only open table, as an older server's would.
 /// </summary>
 public sealed class OpenTableScreens
@@ -38,13 +38,17 @@ public sealed class OpenTableScreens
         return _screens.Find(s => string.Equals(s.TableId?.Trim(), wanted, StringComparison.OrdinalIgnoreCase));
     }
 
-    /// <summary>Points the session's offer and switch slots at this router; every screen installs the same ones.</summary>
+    /// <summary>Points the session's offer, switch and progress slots at this router; every screen installs the same ones.</summary>
     public static void Install(ZvServerManager session)
     {
         session.ReJoinCallback = RouteRejoin;
         session.ManualSpitCallback = RouteSplit;
         session.SwitchTableCallback = RouteSwitch;
+        session.TournamentProgressInfo(RouteProgress);
     }
+
+    public static void RouteProgress(TournamentProgressInfo info) =>
+        Deliver("tournament progress", info.responsePacket?.tableId, t => t.TournamentProgressCallback(info));
 
     public static void RouteRejoin(ReJoinResponse offer) => Deliver("rejoin offer", offer.tableId, t => t.ReJoinCallback(offer));
 

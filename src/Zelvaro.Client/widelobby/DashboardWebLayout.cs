@@ -44,7 +44,12 @@ public static class DashboardWebLayout
             BuildPrivate(area, lobby);
             BuildTournaments(area, lobby);
 
-            LobbyScaffold.TableHolder(root, lobby, TabBarHeight);
+            var holder = LobbyScaffold.TableHolder(root, lobby, TabBarHeight);
+            // Under the tables: the margins round tiled tables show it, and it keeps the pointer from the lobby there.
+            lobby.tilesBackdrop = LayoutKit.Box(holder.Transform, "TilesBackdrop", Place.Fill);
+            LayoutKit.Fill(lobby.tilesBackdrop, Palette.BackgroundDeep, raycast: true);
+            lobby.tilesBackdrop.SetActive(false);
+
             lobby.gameTabListVC = BuildTabBar(root, lobby);
             LobbyScaffold.AccountPages(root, lobby);
             return lobby;
@@ -241,12 +246,15 @@ public static class DashboardWebLayout
     {
         var obj = LayoutKit.Box(parent, ZvConstants.PrefabName.GAME_PLAY_TAB_LIST, Place.Centre(Vector2.Zero, new Vector2(200, 32)));
         var cell = obj.AddComponent<GameTabCell>();
-        // A plain fill: the tab's colour is its message (in front, behind, the player's turn, extra time).
+        // A plain fill: the tab's colour is its message (in front, behind, the player's turn, extra time); the front tab
+        // is framed as well, since a turn's colour covers its own.
         var back = LayoutKit.Fill(obj, GameTabCell.BehindColor, raycast: true);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = back;
         cell.btnTab = button;
         cell.imgTab = back;
+        cell.frontMark = LayoutKit.Box(obj.Transform, "FrontMark", Place.Fill).AddComponent<Outline>();
+        cell.frontMark.Thickness = 3f;
         cell.txtTableId = LayoutKit.Label(obj.Transform, "txtTableId", Place.Centre(new Vector2(-40, 0), new Vector2(100, 30)), string.Empty,
             new TextStyle(17, Palette.Cream, FontStyle.Bold, TextAnchor.MiddleLeft));
         cell.txtTurn = LayoutKit.Label(obj.Transform, "txtTurn", Place.Centre(new Vector2(36, 0), new Vector2(54, 30)), string.Empty,

@@ -41,6 +41,9 @@ public sealed class Dashboard_Web : TableLobby
     public Toggle? togglePool;
     public Toggle? toggleDeal;
 
+    /// <summary>Drawn under tiled tables only: their margins show it and it holds the pointer there.</summary>
+    public GameObject? tilesBackdrop;
+
     public string selectedCashOrPractice = ZvConstants.GameType.CASH;
     public string selectedPointsOrPoolOrDeal = ZvConstants.GameSubType.POINTS_RUMMY;
 
@@ -182,6 +185,7 @@ public sealed class Dashboard_Web : TableLobby
             }
             gamePlayList.Add(table);
             FillHolder(table);
+            ShowTilesCaption();
         }
 
         BringForward(table);
@@ -226,12 +230,15 @@ public sealed class Dashboard_Web : TableLobby
 
         gamePlayList.Activate_Obj(table);
         SetDrawn(table, true);
+        tilesBackdrop?.SetActive(false);
         FrontTable = table;
         gameTabListVC?.Refresh();
     }
 
-    /// <summary>The tile toggle and its key: one table, two side by side, four, and back to one.</summary>
-    public void ToggleTiles() => SetTiles(TableTiles.Next(tiles.Count));
+    /// <summary>The tile toggle and its key: one table, two side by side, four, and back to one (only as many as the open tables fill).</summary>
+    public void ToggleTiles() => SetTiles(TableTiles.Next(tiles.Count, LiveTables));
+
+    private int LiveTables => gamePlayList.Count(t => t.IsAlive);
 
     /// <summary>Shows <paramref name="count"/> tables at once (1, 2 or 4), the one in front among them.</summary>
     public void SetTiles(int count)
@@ -295,15 +302,28 @@ public sealed class Dashboard_Web : TableLobby
             front.Transform.SetAsLastSibling();
         }
 
+        if (tilesBackdrop is not null)
+        {
+            // Sending the tables behind puts each first in the holder: the backdrop goes under them all again.
+            tilesBackdrop.SetActive(true);
+            tilesBackdrop.Transform.SetAsFirstSibling();
+        }
+
         GamePlayContainer?.SetActive(true);
         gameTabListVC?.Refresh();
     }
 
+    // The toggle is there only while there is something to tile: two tables or more.
     private void ShowTilesCaption()
     {
         if (txtTiles is not null)
         {
-            txtTiles.Value = tiles.Count == 1 ? "1 TABLE" : tiles.Count + " TABLES";
+            txtTiles.Value = tiles.Caption;
+        }
+
+        if (btnTiles is { IsAlive: true } button && button.GameObject.ActiveSelf != TableTiles.Offered(2, LiveTables))
+        {
+            button.GameObject.SetActive(TableTiles.Offered(2, LiveTables));
         }
     }
 
@@ -326,6 +346,7 @@ public sealed class Dashboard_Web : TableLobby
         }
 
         FrontTable = null;
+        tilesBackdrop?.SetActive(false);
         LobbyContainer();
         gameTabListVC?.Refresh();
     }
@@ -386,6 +407,30 @@ public sealed class Dashboard_Web : TableLobby
     {
         gamePlayList.Remove(table);
         tiles.Forget(table, gamePlayList);
+        var wasFront = FrontTable == table;
+        // Fewer tables than the tiles need: the largest tiling they still fill.
+        if (tiles.Count > 1 && !TableTiles.Offered(tiles.Count, LiveTables))
+        {
+            var fewer = TableTiles.Offered(2, LiveTables) ? 2 : 1;
+            if (FrontTable is null)
+            {
+                // The lobby is in front: it stays there.
+                tiles.SetCount(fewer, null, gamePlayList);
+                ShowTilesCaption();
+                gameTabListVC?.Refresh();
+                return;
+            }
+
+            if (wasFront)
+            {
+                FrontTable = null;
+            }
+
+            SetTiles(fewer);
+            return;
+        }
+
+        ShowTilesCaption();
         if (FrontTable == table && tiles.Count > 1 && tiles.Shown.FirstOrDefault(t => t.IsAlive) is { } other)
         {
             FrontTable = null;

@@ -13,6 +13,7 @@ public sealed class GameTabCell : ZvBaseScreen
     public static readonly Color TurnColor = Palette.Gold;
     public static readonly Color ExtraTimeColor = Palette.Red;
     public static readonly Color AnswerColor = Palette.Navy;
+    public static readonly Color FrontMarkColor = Palette.Cream;
     public const string AutoPlayMark = "AUTO";
     public const string AnswerMark = "?";
 
@@ -21,6 +22,9 @@ public sealed class GameTabCell : ZvBaseScreen
     public Image? imgTab;
     public Text? txtTableId;
     public Text? txtTurn;
+
+    /// <summary>The frame round the tab in front, so it still reads as the front one when its colour shows a turn.</summary>
+    public Outline? frontMark;
 
     public GamePlay? table;
 
@@ -42,6 +46,11 @@ public sealed class GameTabCell : ZvBaseScreen
             imgTab.Color = alert.MyTurn ? (alert.Clock == ZvConstants.TurnStateEnum.PLAYER_TURN_EXTRA_TIME ? ExtraTimeColor : TurnColor)
                 : NeedsAnswer && !front ? AnswerColor
                 : front ? FrontColor : BehindColor;
+        }
+
+        if (frontMark is not null)
+        {
+            frontMark.Color = front ? FrontMarkColor : Color.Clear;
         }
 
         // Dark text on the gold of a turn, light text elsewhere.

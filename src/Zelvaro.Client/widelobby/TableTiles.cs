@@ -6,7 +6,8 @@ namespace Zelvaro.Client.WideLobby;
 
 /// <summary>
 /// Which open tables are shown side by side and where: one table filling the holder, or two (left and right) or four
-/// (two rows of two) tiles, each a table laid out at the holder's width and scaled down to its tile.
+/// (two rows of two) tiles, each a table laid out as it is alone in the holder and scaled down to fit its tile, centred
+/// there: its own shape, never stretched.
 /// </summary>
 public sealed class TableTiles
 {
@@ -21,8 +22,30 @@ public sealed class TableTiles
     /// <summary>The tables in their tiles, in tile order (left to right, top to bottom); at most <see cref="Count"/>.</summary>
     public IReadOnlyList<GamePlay> Shown => _shown;
 
-    /// <summary>The tile count after <paramref name="count"/> in the toggle's order.</summary>
-    public static int Next(int count) => Counts[(Array.IndexOf(Counts, count) + 1) % Counts.Length];
+    /// <summary>
+    /// Whether <paramref name="count"/> tiles are worth offering with <paramref name="open"/> tables open: two need two
+    /// tables, four need three (one table alone is always there).
+    /// </summary>
+    public static bool Offered(int count, int open) => count == 1 || (count == 2 && open >= 2) || (count == 4 && open >= 3);
+
+    /// <summary>The tile count after <paramref name="count"/> in the toggle's order, skipping those not offered.</summary>
+    public static int Next(int count, int open)
+    {
+        var at = Array.IndexOf(Counts, count);
+        for (var step = 1; step <= Counts.Length; step++)
+        {
+            var next = Counts[(at + step + Counts.Length) % Counts.Length];
+            if (Offered(next, open))
+            {
+                return next;
+            }
+        }
+
+        return 1;
+    }
+
+    /// <summary>The toggle's caption: how many tables are on screen now, never more than are shown.</summary>
+    public string Caption => Count == 1 || _shown.Count <= 1 ? "1 TABLE" : _shown.Count + " TABLES";
 
     /// <summary>
     /// Changes the tile count and refills the tiles: the table in front first, then the other open tables in opening
@@ -98,17 +121,27 @@ public sealed class TableTiles
     }
 
     /// <summary>
-    /// Places a table in its tile: laid out at the holder's width (its layout is built for that) and the tile's shape,
-    /// scaled to the tile, and clipped to it so nothing of it (a dialog's backdrop) takes the pointer over another tile.
+    /// Where the table of tile <paramref name="index"/> sits: laid out at the holder's size (the layout the player knows
+    /// from one table), scaled by the largest factor that fits the tile and centred in it; the rest of the tile stays empty.
+    /// </summary>
+    public static (Vector2 TopLeft, float Scale) Frame(int index, int count, Vector2 holder)
+    {
+        var (topLeft, size) = Tile(index, count, holder);
+        var scale = Math.Min(size.X / holder.X, size.Y / holder.Y);
+        return (topLeft + (size - holder * scale) / 2, scale);
+    }
+
+    /// <summary>
+    /// Places a table in its tile (see <see cref="Frame"/>), clipped to its own rect so nothing of it (a dialog's
+    /// backdrop) takes the pointer over another tile.
     /// </summary>
     public static void Place(GamePlay table, int index, int count, Vector2 holder)
     {
-        var (topLeft, size) = Tile(index, count, holder);
-        var scale = size.X / holder.X;
+        var (topLeft, scale) = Frame(index, count, holder);
         var rect = table.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
         rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = size / scale;
+        rect.SizeDelta = holder;
         rect.LocalScale = new Vector2(scale);
         rect.AnchoredPosition = new Vector2(topLeft.X, -topLeft.Y);
         var mask = table.GameObject.GetComponent<RectMask>() ?? table.GameObject.AddComponent<RectMask>();

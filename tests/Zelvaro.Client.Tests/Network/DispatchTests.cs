@@ -13,7 +13,6 @@ public sealed class DispatchTests
         { "GET_JOIN_GAME_LIST", (s, got) => s.AlreadyJoinedGameCallback = got.Add, false },
         { "REFRESH_PRACTICE_CHIPS", (s, got) => s.RefreshPracticeChipsCallback = got.Add, false },
         { "REPORT_A_PROBLEM", (s, got) => s.ReportAProblemCallback = got.Add, false },
-        { "SCORE_BOARD", (s, got) => s.ScoreBoardCallback = got.Add, false },
         { "SWITCH_TABLE", (s, got) => s.SwitchTableCallback = got.Add, false },
         { "MANUAL_SPLIT", (s, got) => s.ManualSpitCallback = got.Add, false },
         { "REJOIN", (s, got) => s.ReJoinCallback = got.Add, false },
@@ -48,6 +47,38 @@ public sealed class DispatchTests
         f.Push(command, """{"errorCode":"1","success":"false","message":"no"}""");
 
         Assert.Equal(mustSucceed ? 1 : 2, got.Count);
+    }
+
+    // (command, sends that request for a table with a callback recording the table and the answer's message)
+    public static TheoryData<string, Action<ZvServerManager, string, List<string>>> TableAnswerKinds => new()
+    {
+        { "SCORE_BOARD", (s, table, got) => s.ScoreBoardRequest(new ScoreBoardRequest { TABLE_ID = table }, r => got.Add(table + ":" + r.message)) },
+        { "LAST_DEAL", (s, table, got) => s.LastDealRequest(new LastDealRequest { TABLE_ID = table }, r => got.Add(table + ":" + r.message)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TableAnswerKinds))]
+    public void With_several_tables_each_answer_reaches_the_table_that_asked(string command, Action<ZvServerManager, string, List<string>> ask)
+    {
+        using var f = new SessionFixture();
+        var got = new List<string>();
+
+        // Answered out of order: each by the table it names, neither replacing the other's callback.
+        ask(f.Session, "T-1", got);
+        ask(f.Session, "T-2", got);
+        f.Push(command, """{"errorCode":"0","message":"two","tableId":"T-2"}""");
+        f.Push(command, """{"errorCode":"0","message":"one","tableId":"T-1"}""");
+        Assert.Equal(["T-2:two", "T-1:one"], got);
+
+        // A refusal naming no table answers the oldest request still waiting; a table nobody asked about reaches no one.
+        got.Clear();
+        ask(f.Session, "T-1", got);
+        ask(f.Session, "T-2", got);
+        f.Push(command, """{"errorCode":"1","message":"not seated"}""");
+        f.Push(command, """{"errorCode":"0","message":"other","tableId":"T-9"}""");
+        f.Push(command, """{"errorCode":"0","message":"two","tableId":"T-2"}""");
+        f.Push(command, """{"errorCode":"0","message":"late","tableId":"T-2"}""");
+        Assert.Equal(["T-1:not seated", "T-2:two"], got);
     }
 
     [Theory]

@@ -209,6 +209,24 @@ public sealed class GamePlayFlowTests
     }
 
     [Fact]
+    public void With_two_tournament_tables_a_progress_message_reaches_the_table_it_names_and_one_naming_none_reaches_neither()
+    {
+        using var f = new TableFixture(GameType.TOURNAMENT);
+        var other = f.OpenAnother("TR-2");
+        string Round(GamePlay t) => t.TxtRound!.Value;
+        var before = (Round(f.Table), Round(other));
+
+        f.Session.Push("TOURNAMENT_PROGRESS_INFO", """{"errorCode":"0","responsePacket":{"total_rounds":"3","current_round":"2","tournament_prize":"5000","tableId":"TR-2"}}""");
+        Assert.Equal((before.Item1, "(2/3)"), (Round(f.Table), Round(other)));
+
+        f.Session.Push("TOURNAMENT_PROGRESS_INFO", $$$"""{"errorCode":"0","responsePacket":{"total_rounds":"4","current_round":"1","tournament_prize":"900","tableId":"{{{TableFixture.TableId}}}"}}""");
+        Assert.Equal(("(1/4)", "(2/3)"), (Round(f.Table), Round(other)));
+
+        f.Session.Push("TOURNAMENT_PROGRESS_INFO", """{"errorCode":"0","responsePacket":{"total_rounds":"9","current_round":"9","tournament_prize":"1"}}""");
+        Assert.Equal(("(1/4)", "(2/3)"), (Round(f.Table), Round(other)));
+    }
+
+    [Fact]
     public void Escape_cancels_a_confirmation_closes_panels_and_the_menu_but_leaves_an_ok_only_message()
     {
         using var f = new TableFixture();

@@ -178,6 +178,39 @@ public sealed class GameResultTests
         Assert.Equal(ZvConstants.Message.LAST_DEAL_RESULT, panel.TxtWaitingTime!.Value);
         Assert.Single(panel.Rows);
     }
+    [Theory]
+    // which panel | the deal's game id | a replay's own table -> whether Replay is offered
+    [InlineData("result", "T-1-3", false, true)]
+    [InlineData("result", null, false, false)]
+    [InlineData("result", "T-1-3", true, false)]
+    [InlineData("last deal", "T-1-3", false, true)]
+    [InlineData("last deal", null, false, false)]
+    [InlineData("last deal", "", false, false)]
+    public void Replay_is_offered_only_where_pressing_it_opens_that_deal(string kind, string? gameId, bool inReplay, bool offered)
+    {
+        var game = Game(ZvConstants.GameStatusEnum.GameResult);
+        game.gameId = gameId;
+        var (fixture, panel) = Open(ZvConstants.GameSubType.POINTS_RUMMY, game, Model(TableFixture.Self, "asha", ZvConstants.PlayerStatusEnum.WINNER));
+        using var _ = fixture;
+        fixture.Table.IsReplay = inReplay;
+        if (kind == "result")
+        {
+            panel.Show(true);
+        }
+        else
+        {
+            panel.ShowLastDeal();
+        }
+
+        fixture.Host.Advance(0.6f);
+        Assert.Equal(offered, panel.BtnReplay!.GameObject.ActiveInHierarchy);
+        if (offered)
+        {
+            fixture.Host.Click(panel.BtnReplay.GameObject);
+            Assert.NotNull(Zelvaro.Engine.GameObject.FindObjectOfType<Zelvaro.Client.Replay.ReplayOpener>());
+        }
+    }
+
     private static readonly Dictionary<string, Action<GameTableResponse.PlayerModel>> Edits = new()
     {
         ["nothing"] = _ => { },

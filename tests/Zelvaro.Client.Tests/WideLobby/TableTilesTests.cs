@@ -28,6 +28,61 @@ public sealed class TableTilesTests
         Assert.Equal(expected, $"{at.X},{at.Y} {size.X}x{size.Y}");
     }
 
+    [Theory]
+    // Each table keeps the shape it has alone in the holder, scaled by the largest factor that fits its tile, centred.
+    [InlineData(1, 0, "0,0 x1")]
+    [InlineData(2, 0, "0,170 x0.5")]
+    [InlineData(2, 1, "640,170 x0.5")]
+    [InlineData(4, 0, "0,0 x0.5")]
+    [InlineData(4, 3, "640,340 x0.5")]
+    public void A_tiled_table_keeps_its_own_shape_centred_in_its_tile(int count, int index, string expected)
+    {
+        var (at, scale) = TableTiles.Frame(index, count, Holder);
+        Assert.Equal(expected, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{at.X},{at.Y} x{scale}"));
+    }
+
+    [Fact]
+    public void The_tile_toggle_is_offered_only_with_tables_to_tile_and_its_caption_counts_the_tables_shown()
+    {
+        using var web = new WebLobbyFixture([Stakes.Entry("practice-points-13", gameType: "Practice")], fullTables: true);
+        var button = web.Lobby.btnTiles!.GameObject;
+        (bool, string, int) State() => (button.ActiveInHierarchy, web.Lobby.txtTiles!.Value, web.Lobby.tiles.Count);
+
+        // No table, then one: nothing to put side by side, and the key does nothing either.
+        Assert.False(button.ActiveInHierarchy);
+        var tables = web.Open("T-1");
+        web.Host.PressKey(Dashboard_Web.TilesKey);
+        Assert.Equal((false, 1), (button.ActiveInHierarchy, web.Lobby.tiles.Count));
+
+        // Two tables: one, two side by side, and back to one (four tiles would show the same two tables).
+        tables.AddRange(web.Open("T-2"));
+        Assert.Equal((true, "1 TABLE", 1), State());
+        web.Host.Click(button);
+        Assert.Equal((true, "2 TABLES", 2), State());
+        web.Host.PressKey(Dashboard_Web.TilesKey);
+        Assert.Equal((true, "1 TABLE", 1), State());
+
+        // Three tables in four tiles: the caption says what is on screen.
+        tables.AddRange(web.Open("T-3"));
+        web.Lobby.SetTiles(4);
+        Assert.Equal((true, "3 TABLES", 4), State());
+        // LOBBY over tiled tables: the list is pressable again, nothing of the tiles is left over it.
+        web.Host.Click(web.Lobby.btnLobby!.GameObject);
+        Assert.Same(web.Lobby.gameListVC!.GameObject, web.Host.World.Raycast(new Vector2(640, 300))?.GameObject.GetComponentInParent<GameListVC>()?.GameObject);
+        web.Lobby.BringForward(tables[0]);
+
+        // Tables closing: the tiles step down to what the rest still fill, and the toggle goes with the last but one.
+        tables[0].Leave();
+        web.Host.Step();
+        Assert.Equal((true, "2 TABLES", 2), State());
+        Assert.Equal(2, tables.Count(t => t.IsAlive && t.GameObject.GetComponent<CanvasGroup>()!.Alpha == 1f));
+        tables[1].Leave();
+        web.Host.Step();
+        Assert.Equal((false, "1 TABLE", 1), State());
+        Assert.Same(tables[2], web.Lobby.FrontTable);
+        Assert.Equal(Vector2.One, tables[2].Transform.LocalScale);
+    }
+
     [Fact]
     public void The_toggle_and_its_key_step_through_one_two_and_four_tables_and_every_tile_takes_its_own_clicks()
     {
@@ -39,11 +94,15 @@ public sealed class TableTilesTests
         // The table in front keeps its place in the first tile; the next open one takes the second.
         Assert.Equal([tables[2], tables[0]], web.Lobby.tiles.Shown);
         Assert.Equal([1f, 0f, 1f], tables.Select(t => t.GameObject.GetComponent<CanvasGroup>()!.Alpha));
+        // The margins above and below the tables hold the pointer: it never reaches the lobby drawn under them.
+        Assert.Equal(["TilesBackdrop", "TilesBackdrop"], new[] { new Vector2(320, 680 - 60), new Vector2(960, 60) }.Select(p => web.Host.World.Raycast(p)?.GameObject.Name));
         foreach (var (table, index) in web.Lobby.tiles.Shown.Select((t, i) => (t, i)))
         {
             var (at, size) = TableTiles.Tile(index, 2, Holder);
             var centre = new Vector2(at.X + size.X / 2, 680 - at.Y - size.Y / 2);
-            Assert.Equal(new Rect(at.X, 680 - at.Y - size.Y, size.X, size.Y), table.Transform.WorldRect);
+            // Laid out at the holder's size (not stretched to the tile's shape) and shown at half that, centred.
+            Assert.Equal((Holder, new Vector2(0.5f)), (table.Transform.Size, table.Transform.LocalScale));
+            Assert.Equal(new Rect(at.X, 680 - 170 - 340, 640, 340), table.Transform.WorldRect);
             // The felt under the pointer is that tile's table, and a click there leaves the other tile alone.
             Assert.Same(table.tableImg!.GameObject, web.Host.World.Raycast(centre)?.GameObject);
             var menu = table.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "btnSetting");

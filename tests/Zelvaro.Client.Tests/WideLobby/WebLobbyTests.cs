@@ -183,6 +183,27 @@ public sealed class WebLobbyTests
         Assert.Same(tables[2], web.Lobby.FrontTable);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void With_the_turn_at_both_tables_the_front_tab_still_reads_apart_and_ctrl_tab_moves_it(int tiles)
+    {
+        using var web = new WebLobbyFixture(Catalogue());
+        var tables = web.Open("T-1", "T-2");
+        web.Lobby.SetTiles(tiles);
+        ClickTab(web, web.Lobby.gameTabListVC!.tabs[0]);
+        web.PushTable("T-1", Turn(mine: true, elapsed: 0));
+        web.PushTable("T-2", Turn(mine: true, elapsed: 0));
+        var tabs = web.Lobby.gameTabListVC.tabs;
+        // Both gold for the turn; only the front one is framed.
+        Assert.All(tabs, t => Assert.Equal(GameTabCell.TurnColor, t.imgTab!.Color));
+        Assert.Equal([GameTabCell.FrontMarkColor, Color.Clear], tabs.Select(t => t.frontMark!.Color));
+
+        HoldControlAndPressTab(web);
+        Assert.Same(tables[1], web.Lobby.FrontTable);
+        Assert.Equal([Color.Clear, GameTabCell.FrontMarkColor], tabs.Select(t => t.frontMark!.Color));
+    }
+
     [Fact]
     public void An_auto_played_turn_behind_another_table_shows_on_its_tab()
     {
