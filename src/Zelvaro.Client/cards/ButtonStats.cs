@@ -128,7 +128,7 @@ public sealed class ButtonStats : BaseGame
         var picked = cards?.IsCardPicked == true;
         var meldShown = cards?.gameObjectMeldCard is { ActiveSelf: true };
         var hand = Hand;
-        var handCount = hand?.GetAllCards().Count ?? 0;
+        var handCount = hand?.CountCards() ?? 0;
         var selected = SelectedCount();
         var dropOffered = ownTurn && !picked && !meldShown;
 
@@ -175,7 +175,7 @@ public sealed class ButtonStats : BaseGame
         Invoke(nameof(CheckSortAfterDrag), SortCheckDelay);
     }
 
-    private void CheckSortAfterDrag() => SetShown(BtnSort, SortOffered(Hand?.GetAllCards().Count ?? 0));
+    private void CheckSortAfterDrag() => SetShown(BtnSort, SortOffered(Hand?.CountCards() ?? 0));
 
     // A hand still in one group (as dealt or picked into) is the hand that sorting helps.
     private bool SortOffered(int handCount) =>
@@ -348,19 +348,7 @@ public sealed class ButtonStats : BaseGame
     }
 
     // Only this table's hand counts: a walk of the whole world cost most of a message and saw other tables' cards.
-    private int SelectedCount()
-    {
-        var count = 0;
-        foreach (var card in Hand?.GetAllCards() ?? [])
-        {
-            if (card.GameObject.ActiveInHierarchy && card.GameObject.CompareTag(ZvConstants.TAG.CARD_SELECTED))
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    private int SelectedCount() => Hand?.CountCards(ZvConstants.TAG.CARD_SELECTED) ?? 0;
 
     // The table owns the popup; the drop-and-go choice lives inside it once both exist.
     private void PlaceDropAndGoInPopup()

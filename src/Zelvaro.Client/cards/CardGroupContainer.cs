@@ -42,8 +42,10 @@ public sealed class CardGroupContainer : Behaviour
             return cards;
         }
 
-        foreach (var child in imgCardContainer.Transform.Children)
+        var children = imgCardContainer.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             // The card's own flag: a hand hidden during the deal intro or a result row not yet shown still holds its cards.
             if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed && child.GameObject.GetComponent<Card>() is { } card)
             {
@@ -55,7 +57,34 @@ public sealed class CardGroupContainer : Behaviour
 
     public List<RectTransform> GetAllCards() => GetCards().ConvertAll(c => c.Transform);
 
-    public int GetTotalCardsCount() => GetCards().Count;
+    public int GetTotalCardsCount() => CountCards(null);
+
+    /// <summary>The cards <see cref="GetCards"/> would list, counted without a list; with a tag, only those tagged so and shown.</summary>
+    public int CountCards(string? shownWithTag)
+    {
+        if (imgCardContainer is null)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        var children = imgCardContainer.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<Card>() is null)
+            {
+                continue;
+            }
+
+            if (shownWithTag is null || (child.ActiveInHierarchy && child.CompareTag(shownWithTag)))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
 
     public int GetCardCount()
     {

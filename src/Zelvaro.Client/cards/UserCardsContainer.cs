@@ -291,6 +291,18 @@ public sealed class UserCardsContainer : Behaviour
         return meld;
     }
 
+    /// <summary>How many cards <see cref="GetAllCards"/> would list; with a tag, only those tagged so and shown.</summary>
+    public int CountCards(string? shownWithTag = null)
+    {
+        var count = 0;
+        foreach (var slot in cardGroupContainers)
+        {
+            count += slot.CountCards(shownWithTag);
+        }
+
+        return count;
+    }
+
     public List<Card> GetAllCards()
     {
         var cards = new List<Card>();
@@ -402,9 +414,10 @@ public sealed class UserCardsContainer : Behaviour
             return cards;
         }
 
-        foreach (var child in slot.imgCardContainer.Transform.Children)
+        var children = slot.imgCardContainer.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.GameObject.GetComponent<Card>() is { } card)
+            if (children[i].GameObject.GetComponent<Card>() is { } card)
             {
                 cards.Add(card);
             }

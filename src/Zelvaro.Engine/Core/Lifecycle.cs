@@ -109,10 +109,7 @@ internal sealed class Lifecycle(World world)
                 return;
             }
 
-            foreach (var t in Descendants(g))
-            {
-                t.IsDestroyPending = true;
-            }
+            MarkDestroyPending(g.Transform);
         }
         _destroyQueue.Add(target);
     }
@@ -232,6 +229,15 @@ internal sealed class Lifecycle(World world)
             {
                 stack.Push(t.GetChild(i));
             }
+        }
+    }
+
+    private static void MarkDestroyPending(RectTransform t)
+    {
+        t.GameObject.IsDestroyPending = true;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            MarkDestroyPending(t.GetChild(i));
         }
     }
 
