@@ -35,7 +35,9 @@ public sealed class ButtonStats : BaseGame
     /// <summary>The table screen's drop (it sends DROP with IS_DROP_AND_GO); wired by the table.</summary>
     public Action<bool>? DropGameAction;
 
-    private CardsContainer? Cards => GamePlayObj?.GameObject.GetComponentInChildren<CardsContainer>(true);
+    // The table keeps its card flow; the tree is searched only for one not wired yet. Every message asks.
+    private CardsContainer? Cards => GamePlayObj is not { } table ? null
+        : table.CardsContainerObj is { IsAlive: true } cards ? cards : table.GameObject.GetComponentInChildren<CardsContainer>(true);
 
     private AlertView? _dropQuestion;
 

@@ -95,7 +95,23 @@ public abstract class Behaviour : Component
     public void CancelInvoke() => _calls?.Clear();
 
     /// <summary>Whether a call of this name is pending.</summary>
-    public bool IsInvoking(string methodName) => _calls?.Exists(c => c.Name == methodName) ?? false;
+    public bool IsInvoking(string methodName)
+    {
+        if (_calls is null)
+        {
+            return false;
+        }
+
+        foreach (var call in _calls)
+        {
+            if (call.Name == methodName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Starts a waiting routine on this behaviour; it stops when the object is deactivated or destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
