@@ -36,13 +36,13 @@ public sealed class CardGroupContainer : Behaviour
 
     public List<Card> GetCards()
     {
-        var cards = new List<Card>();
         if (imgCardContainer is null)
         {
-            return cards;
+            return [];
         }
 
         var children = imgCardContainer.Transform.Children;
+        var cards = new List<Card>(children.Count);
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -89,9 +89,15 @@ public sealed class CardGroupContainer : Behaviour
     public int GetCardCount()
     {
         var sum = 0;
-        foreach (var card in GetCards())
+        var children = imgCardContainer?.Transform.Children ?? [];
+        for (var i = 0; i < children.Count; i++)
         {
-            sum += card.cardModel.getCardScore();
+            // The cards GetCards lists, without the list: every group label asks on every card added.
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<Card>() is { } card)
+            {
+                sum += card.cardModel.getCardScore();
+            }
         }
 
         return Math.Min(sum, MaxGroupPoints);

@@ -232,7 +232,9 @@ public sealed class PlayerContainer : BaseGame
         }
     }
 
-    private ToggleBox? AutoDrop() => GamePlayObj?.GameObject.GetComponentInChildren<ToggleBox>(true);
+    // The action bar holds the table's one switch; the tree is searched only for a bar not wired yet.
+    private ToggleBox? AutoDrop() => GamePlayObj is not { } table ? null
+        : table.buttonStats?.toggleBoxAutoDrop is { IsAlive: true } toggle ? toggle : table.GameObject.GetComponentInChildren<ToggleBox>(true);
 
     public void PLAYER_EXTRA_TIME()
     {
