@@ -461,13 +461,13 @@ public sealed class UserCardsContainer : Behaviour
     // Every card under the slot's holder, shown or not: a hidden hand (after a meld or a drop) must empty as well.
     private static List<Card> HeldCards(CardGroupContainer slot)
     {
-        var cards = new List<Card>();
         if (slot.imgCardContainer is null)
         {
-            return cards;
+            return [];
         }
 
         var children = slot.imgCardContainer.Transform.Children;
+        var cards = new List<Card>(children.Count);
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i].GameObject.GetComponent<Card>() is { } card)
