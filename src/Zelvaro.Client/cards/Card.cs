@@ -161,6 +161,7 @@ public sealed class Card : Behaviour
             var part = children[i];
             if (!IsTemplatePart(part) && part != collider)
             {
+                part.GameObject.SetActive(false);
                 part.SetParent(null);
                 GameObject.Destroy(part.GameObject);
             }

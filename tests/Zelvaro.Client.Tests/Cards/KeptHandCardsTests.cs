@@ -75,4 +75,29 @@ public sealed class KeptHandCardsTests
         Assert.NotEmpty(dealt.Intersect(played));
         Assert.Equal(expected, dealt.ConvertAll(Picture));
     }
+
+    [Fact]
+    public void A_card_held_in_a_drag_when_the_deal_ends_goes_with_its_drag_and_is_not_dealt_again()
+    {
+        using var f = new CardFlowFixture();
+        var snapshot = f.DealAndStartOwnTurn(FirstDeal);
+        var dragged = f.Hand.GetAllCards()[1];
+        var input = f.Host.World.Input;
+        input.MovePointer(CardFlowFixture.Grip(dragged));
+        input.SetPointerButton(true);
+        f.Host.Step();
+        input.MovePointer(CardFlowFixture.Grip(dragged) + new Vector2(0, 80));
+        f.Host.Step(3);
+        Assert.True(dragged.GetComponent<DragAndDropItem>()!.isDragging);
+
+        snapshot.EventType = Zelvaro.Client.Common.ZvConstants.GAME_TABLE_EVENT.CUT_FOR_SEAT;
+        f.Deliver(snapshot, c => c.CUT_FOR_SEAT());
+        input.SetPointerButton(false);
+        f.Host.Step();
+        f.DealAndStartOwnTurn(NextDeal);
+
+        Assert.False(dragged.IsAlive);
+        Assert.DoesNotContain(dragged, f.Hand.GetAllCards());
+        Assert.Equal(13, f.Hand.GetAllCards().Count);
+    }
 }
