@@ -35,7 +35,9 @@ public sealed class ButtonStats : BaseGame
     /// <summary>The table screen's drop (it sends DROP with IS_DROP_AND_GO); wired by the table.</summary>
     public Action<bool>? DropGameAction;
 
-    private CardsContainer? Cards => GamePlayObj?.GameObject.GetComponentInChildren<CardsContainer>(true);
+    // The table keeps its card flow; the tree is searched only for one not wired yet. Every message asks.
+    private CardsContainer? Cards => GamePlayObj is not { } table ? null
+        : table.CardsContainerObj is { IsAlive: true } cards ? cards : table.GameObject.GetComponentInChildren<CardsContainer>(true);
 
     private AlertView? _dropQuestion;
 
@@ -128,7 +130,7 @@ public sealed class ButtonStats : BaseGame
         var picked = cards?.IsCardPicked == true;
         var meldShown = cards?.gameObjectMeldCard is { ActiveSelf: true };
         var hand = Hand;
-        var handCount = hand?.GetAllCards().Count ?? 0;
+        var handCount = hand?.CountCards() ?? 0;
         var selected = SelectedCount();
         var dropOffered = ownTurn && !picked && !meldShown;
 
@@ -175,7 +177,7 @@ public sealed class ButtonStats : BaseGame
         Invoke(nameof(CheckSortAfterDrag), SortCheckDelay);
     }
 
-    private void CheckSortAfterDrag() => SetShown(BtnSort, SortOffered(Hand?.GetAllCards().Count ?? 0));
+    private void CheckSortAfterDrag() => SetShown(BtnSort, SortOffered(Hand?.CountCards() ?? 0));
 
     // A hand still in one group (as dealt or picked into) is the hand that sorting helps.
     private bool SortOffered(int handCount) =>
@@ -348,19 +350,7 @@ public sealed class ButtonStats : BaseGame
     }
 
     // Only this table's hand counts: a walk of the whole world cost most of a message and saw other tables' cards.
-    private int SelectedCount()
-    {
-        var count = 0;
-        foreach (var card in Hand?.GetAllCards() ?? [])
-        {
-            if (card.GameObject.ActiveInHierarchy && card.GameObject.CompareTag(ZvConstants.TAG.CARD_SELECTED))
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    private int SelectedCount() => Hand?.CountCards(ZvConstants.TAG.CARD_SELECTED) ?? 0;
 
     // The table owns the popup; the drop-and-go choice lives inside it once both exist.
     private void PlaceDropAndGoInPopup()

@@ -140,6 +140,53 @@ public sealed class Card : Behaviour
         }
     }
 
+    /// <summary>
+    /// Back to the card <see cref="Create"/> makes, for a hand that gives the cards it kept the next deal's faces:
+    /// no selection, glow, half-done flip, loader, cover, dimming or hint badge carried over, and the template's place.
+    /// </summary>
+    internal void Renew()
+    {
+        Tween.Kill(Transform);
+        Reset();
+        IsClickable = true;
+        HideLoader();
+        SetShown(CoverImage, false);
+        SetColor(ImgGlow, CardLayout.GlowColor);
+        SetColor(ImgCutJoker1, CardLayout.MarkColor);
+        SetColor(ImgCutJoker2, CardLayout.MarkColor);
+        var collider = GetComponent<DragAndDropItem>()?.cardCollider?.Transform;
+        var children = Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var part = children[i];
+            if (!IsTemplatePart(part) && part != collider)
+            {
+                part.GameObject.SetActive(false);
+                part.SetParent(null);
+                GameObject.Destroy(part.GameObject);
+            }
+        }
+
+        var rect = Transform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = CardLayout.CardSize;
+        rect.LocalScale = Vector2.One;
+        rect.Rotation = 0;
+    }
+
+    private bool IsTemplatePart(RectTransform part) =>
+        part == ImgGlow?.Transform || part == BtnCard?.Transform || part == BtnCardUp?.Transform || part == ImgCutJoker1?.Transform
+        || part == ImgCutJoker2?.Transform || part == ImgLoader?.Transform || part == CoverImage?.Transform;
+
+    private static void SetColor(Graphic? graphic, Color color)
+    {
+        if (graphic is not null)
+        {
+            graphic.Color = color;
+        }
+    }
+
     public Vector2 GetCardPosition() => Transform.Position;
 
     public RectTransform GetCardTransform() => Transform;

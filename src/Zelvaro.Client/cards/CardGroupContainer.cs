@@ -36,14 +36,16 @@ public sealed class CardGroupContainer : Behaviour
 
     public List<Card> GetCards()
     {
-        var cards = new List<Card>();
         if (imgCardContainer is null)
         {
-            return cards;
+            return [];
         }
 
-        foreach (var child in imgCardContainer.Transform.Children)
+        var children = imgCardContainer.Transform.Children;
+        var cards = new List<Card>(children.Count);
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             // The card's own flag: a hand hidden during the deal intro or a result row not yet shown still holds its cards.
             if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed && child.GameObject.GetComponent<Card>() is { } card)
             {
@@ -55,14 +57,47 @@ public sealed class CardGroupContainer : Behaviour
 
     public List<RectTransform> GetAllCards() => GetCards().ConvertAll(c => c.Transform);
 
-    public int GetTotalCardsCount() => GetCards().Count;
+    public int GetTotalCardsCount() => CountCards(null);
+
+    /// <summary>The cards <see cref="GetCards"/> would list, counted without a list; with a tag, only those tagged so and shown.</summary>
+    public int CountCards(string? shownWithTag)
+    {
+        if (imgCardContainer is null)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        var children = imgCardContainer.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<Card>() is null)
+            {
+                continue;
+            }
+
+            if (shownWithTag is null || (child.ActiveInHierarchy && child.CompareTag(shownWithTag)))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
 
     public int GetCardCount()
     {
         var sum = 0;
-        foreach (var card in GetCards())
+        var children = imgCardContainer?.Transform.Children ?? [];
+        for (var i = 0; i < children.Count; i++)
         {
-            sum += card.cardModel.getCardScore();
+            // The cards GetCards lists, without the list: every group label asks on every card added.
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<Card>() is { } card)
+            {
+                sum += card.cardModel.getCardScore();
+            }
         }
 
         return Math.Min(sum, MaxGroupPoints);

@@ -16,8 +16,8 @@ public static class CardLayout
     /// <summary>How far the raised face of a selected card stands above the row.</summary>
     public const float RaisedBy = 30f;
 
-    private static readonly Color GlowColor = new(1f, 0.85f, 0.2f, 0.9f);
-    private static readonly Color MarkColor = new(0.95f, 0.55f, 0.05f, 1f);
+    internal static readonly Color GlowColor = new(1f, 0.85f, 0.2f, 0.9f);
+    internal static readonly Color MarkColor = new(0.95f, 0.55f, 0.05f, 1f);
     private static readonly Color CoverColor = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>Registers the template under its name.</summary>

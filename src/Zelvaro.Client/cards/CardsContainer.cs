@@ -70,7 +70,9 @@ public sealed class CardsContainer : BaseGame
     private UserCardsContainer? Hand => UserCardsContainerObj is { IsAlive: true } hand ? hand : null;
 
     /// <summary>The action bar of the same table.</summary>
-    public ButtonStats? Buttons => GamePlayObj?.GameObject.GetComponentInChildren<ButtonStats>(true);
+    // The table keeps its action bar; the tree is searched only for one not wired yet.
+    public ButtonStats? Buttons => GamePlayObj is not { } table ? null
+        : table.buttonStats is { IsAlive: true } bar ? bar : table.GameObject.GetComponentInChildren<ButtonStats>(true);
 
     protected override void Awake()
     {
@@ -675,7 +677,11 @@ public sealed class CardsContainer : BaseGame
         group.Add_Card(card);
         DiscardedCard = card;
         DiscardedCardPosition = CentreOf(card.Transform);
-        Invoke(nameof(RebuildRow), RowRebuildDelay);
+        // A rebuild still to come sees this card too.
+        if (!IsInvoking(nameof(RebuildRow)))
+        {
+            Invoke(nameof(RebuildRow), RowRebuildDelay);
+        }
     }
 
     public void DROP()

@@ -67,6 +67,10 @@ public static class CardsContainerLayout
         cell.CardsContainer = hand.cardGroupContainers.Select(g => g.imgCardContainer!).ToArray();
         hand.GameObject.SetActive(false);
         cards.UserCardsContainerObj = hand;
+        // The hand's cards wait here, hidden, from the end of one deal to the next.
+        var kept = new GameObject("KeptCards", handRect);
+        kept.SetActive(false);
+        hand.KeptCards = kept.Transform;
 
         cards.NewGroupObj = NewGroupTarget(root.Transform);
         BuildMeldPanel(root.Transform, cards);

@@ -36,9 +36,10 @@ public static class TableScope
                 count++;
             }
 
-            foreach (var child in t.Children)
+            var children = t.Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                stack.Push(child);
+                stack.Push(children[i]);
             }
         }
 

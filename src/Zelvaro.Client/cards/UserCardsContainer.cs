@@ -25,6 +25,12 @@ public sealed class UserCardsContainer : Behaviour
     /// <summary>Lays the groups and their cards out left to right.</summary>
     public HandRowLayout? rowLayout;
 
+    /// <summary>
+    /// A hidden place where the table's hand keeps its cards from one deal to the next, so that a deal gives them new
+    /// faces instead of building thirteen card trees again; without one, a reset destroys the cards.
+    /// </summary>
+    public RectTransform? KeptCards;
+
     private Action? _sendGroupInHandCards;
 
     public void SetCards(List<CardModel> pInHandCardList, bool pIsClickable)
@@ -291,6 +297,18 @@ public sealed class UserCardsContainer : Behaviour
         return meld;
     }
 
+    /// <summary>How many cards <see cref="GetAllCards"/> would list; with a tag, only those tagged so and shown.</summary>
+    public int CountCards(string? shownWithTag = null)
+    {
+        var count = 0;
+        foreach (var slot in cardGroupContainers)
+        {
+            count += slot.CountCards(shownWithTag);
+        }
+
+        return count;
+    }
+
     public List<Card> GetAllCards()
     {
         var cards = new List<Card>();
@@ -387,24 +405,72 @@ public sealed class UserCardsContainer : Behaviour
     {
         foreach (var slot in cardGroupContainers)
         {
-            CardGroupContainer.Remove_Cards(HeldCards(slot), true);
+            var held = HeldCards(slot);
+            if (KeptCards is { IsAlive: true } kept)
+            {
+                Keep(held, kept);
+            }
+            else
+            {
+                CardGroupContainer.Remove_Cards(held, true);
+            }
+
             slot.GameObject.SetActive(false);
         }
         GameObject.SetActive(false);
     }
 
+    private static void Keep(List<Card> cards, RectTransform kept)
+    {
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            // A card being dragged goes as before, so its drag ends with it; and no more than a hand is kept.
+            if (!card.IsAlive || kept.ChildCount > HandSize || card.GetComponent<DragAndDropItem>() is { isDragging: true })
+            {
+                CardGroupContainer.Remove_Cards([card], true);
+                continue;
+            }
+
+            card.Reset();
+            card.Transform.SetParent(kept, false);
+            card.ClearSelection();
+        }
+    }
+
+    // The last kept card that is still alive, made new again; null when none is left.
+    private Card? TakeKeptCard()
+    {
+        if (KeptCards is not { IsAlive: true } kept)
+        {
+            return null;
+        }
+
+        for (var i = kept.ChildCount - 1; i >= 0; i--)
+        {
+            if (kept.GetChild(i).GameObject is { IsAlive: true } obj && obj.GetComponent<Card>() is { } card)
+            {
+                card.Renew();
+                return card;
+            }
+        }
+
+        return null;
+    }
+
     // Every card under the slot's holder, shown or not: a hidden hand (after a meld or a drop) must empty as well.
     private static List<Card> HeldCards(CardGroupContainer slot)
     {
-        var cards = new List<Card>();
         if (slot.imgCardContainer is null)
         {
-            return cards;
+            return [];
         }
 
-        foreach (var child in slot.imgCardContainer.Transform.Children)
+        var children = slot.imgCardContainer.Transform.Children;
+        var cards = new List<Card>(children.Count);
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.GameObject.GetComponent<Card>() is { } card)
+            if (children[i].GameObject.GetComponent<Card>() is { } card)
             {
                 cards.Add(card);
             }
@@ -453,7 +519,7 @@ public sealed class UserCardsContainer : Behaviour
             return;
         }
 
-        var card = Card.Create();
+        var card = TakeKeptCard() ?? Card.Create();
         card.IsClickable = clickable;
         card.SetCardModel(model);
         card.GameObject.Tag = ZvConstants.TAG.CARD_NOT_SELECTED;

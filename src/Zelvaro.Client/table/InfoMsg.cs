@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zelvaro.Client.Common;
+using Zelvaro.Engine;
 using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Table;
@@ -53,11 +54,14 @@ public sealed class InfoMsg : BaseGame
         });
     }
 
+    // The runner goes with its counter: a banner that counted down every deal would otherwise carry one dead runner
+    // per deal, and every show and hide of the banner walks them all.
     private void StopCounter()
     {
-        if (_counter is { IsAlive: true })
+        if (_counter is { IsAlive: true } running)
         {
-            _counter.IsCounter = false;
+            running.IsCounter = false;
+            GameObject.Destroy(running);
         }
 
         _counter = null;

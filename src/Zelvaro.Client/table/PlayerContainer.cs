@@ -70,26 +70,29 @@ public sealed class PlayerContainer : BaseGame
                 break;
             }
         }
-        var occupied = new List<GameTableResponse.Chair>();
-        var empty = new List<GameTableResponse.Chair>();
-        var unavailable = new List<GameTableResponse.Chair>();
-        for (var n = 0; n < pChairs.Count; n++)
+        // Every message seats the table: one list, filled in three passes round the table from the own chair.
+        var order = new List<GameTableResponse.Chair>(pChairs.Count);
+        for (var kind = 0; kind < 3; kind++)
         {
-            if (pChairs[(start + n) % pChairs.Count] is not { } chair)
+            for (var n = 0; n < pChairs.Count; n++)
             {
-                continue;
+                if (pChairs[(start + n) % pChairs.Count] is { } chair && SeatingKind(chair.chairStateEnum) == kind)
+                {
+                    order.Add(chair);
+                }
             }
-
-            var list = chair.chairStateEnum switch
-            {
-                ZvConstants.ChairStateEnum.NONE => empty,
-                ZvConstants.ChairStateEnum.NOT_AVAILABLE => unavailable,
-                _ => occupied,
-            };
-            list.Add(chair);
         }
-        return [.. occupied, .. empty, .. unavailable];
+
+        return order;
     }
+
+    // Occupied chairs come first, then the empty ones, then those not in use.
+    private static int SeatingKind(string? chairState) => chairState switch
+    {
+        ZvConstants.ChairStateEnum.NONE => 1,
+        ZvConstants.ChairStateEnum.NOT_AVAILABLE => 2,
+        _ => 0,
+    };
 
     // ---- seating ----
 
@@ -125,7 +128,12 @@ public sealed class PlayerContainer : BaseGame
     public void SetPlayers(List<GameTableResponse.Chair> pChairs)
     {
         var order = SeatingOrder(pChairs, ZvGlobalData.PlayerInfoData?.responsePacket?.username);
-        var occupied = order.Count(c => c.chairStateEnum is not (ZvConstants.ChairStateEnum.NONE or ZvConstants.ChairStateEnum.NOT_AVAILABLE));
+        var occupied = 0;
+        foreach (var chair in order)
+        {
+            occupied += SeatingKind(chair.chairStateEnum) == 0 ? 1 : 0;
+        }
+
         for (var i = 0; i < order.Count; i++)
         {
             var slot = SlotFor(occupied, i);
@@ -224,7 +232,9 @@ public sealed class PlayerContainer : BaseGame
         }
     }
 
-    private ToggleBox? AutoDrop() => GamePlayObj?.GameObject.GetComponentInChildren<ToggleBox>(true);
+    // The action bar holds the table's one switch; the tree is searched only for a bar not wired yet.
+    private ToggleBox? AutoDrop() => GamePlayObj is not { } table ? null
+        : table.buttonStats?.toggleBoxAutoDrop is { IsAlive: true } toggle ? toggle : table.GameObject.GetComponentInChildren<ToggleBox>(true);
 
     public void PLAYER_EXTRA_TIME()
     {

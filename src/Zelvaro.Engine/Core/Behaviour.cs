@@ -10,6 +10,9 @@ public abstract class Behaviour : Component
     private List<ScheduledCall>? _calls;
     private List<Coroutine>? _routines;
 
+    // A call by name resolves its method once per behaviour: tables re-arm the same few delayed calls on every message.
+    private Dictionary<string, Action>? _named;
+
     internal bool Awoken;
     internal bool EnabledState;
     internal bool Started;
@@ -72,13 +75,43 @@ public abstract class Behaviour : Component
         Schedule(action.Method.Name, action, delay, Math.Max(rate, 0.0001f));
 
     /// <summary>Cancels every pending call of this name.</summary>
-    public void CancelInvoke(string methodName) => _calls?.RemoveAll(c => c.Name == methodName);
+    public void CancelInvoke(string methodName)
+    {
+        if (_calls is null)
+        {
+            return;
+        }
+
+        for (var i = _calls.Count - 1; i >= 0; i--)
+        {
+            if (_calls[i].Name == methodName)
+            {
+                _calls.RemoveAt(i);
+            }
+        }
+    }
 
     /// <summary>Cancels every pending call of this behaviour.</summary>
     public void CancelInvoke() => _calls?.Clear();
 
     /// <summary>Whether a call of this name is pending.</summary>
-    public bool IsInvoking(string methodName) => _calls?.Exists(c => c.Name == methodName) ?? false;
+    public bool IsInvoking(string methodName)
+    {
+        if (_calls is null)
+        {
+            return false;
+        }
+
+        foreach (var call in _calls)
+        {
+            if (call.Name == methodName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Starts a waiting routine on this behaviour; it stops when the object is deactivated or destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
@@ -211,6 +244,18 @@ public abstract class Behaviour : Component
     }
 
     private Action ResolveMethod(string methodName)
+    {
+        _named ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (!_named.TryGetValue(methodName, out var action))
+        {
+            action = BindMethod(methodName);
+            _named.Add(methodName, action);
+        }
+
+        return action;
+    }
+
+    private Action BindMethod(string methodName)
     {
         var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new MissingMethodException(GetType().Name, methodName);

@@ -109,10 +109,7 @@ internal sealed class Lifecycle(World world)
                 return;
             }
 
-            foreach (var t in Descendants(g))
-            {
-                t.IsDestroyPending = true;
-            }
+            MarkDestroyPending(g.Transform);
         }
         _destroyQueue.Add(target);
     }
@@ -235,7 +232,18 @@ internal sealed class Lifecycle(World world)
         }
     }
 
-    // Depth first, as Descendants walks, and no iterators.
+    private static void MarkDestroyPending(RectTransform t)
+    {
+        t.GameObject.IsDestroyPending = true;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            MarkDestroyPending(t.GetChild(i));
+        }
+    }
+
+    // Depth first, as Descendants walks, and no iterators. A child switched off by itself is left out with its
+    // subtree: its behaviours were disabled when it went off and cannot wake while it stays off, whatever its parents
+    // do, so a hand or a panel shown or hidden walks only what can change.
     private static void CollectBehaviours(RectTransform t, List<Behaviour> found)
     {
         var components = t.GameObject.Components;
@@ -249,7 +257,11 @@ internal sealed class Lifecycle(World world)
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            CollectBehaviours(t.GetChild(i), found);
+            var child = t.GetChild(i);
+            if (child.GameObject.ActiveSelf)
+            {
+                CollectBehaviours(child, found);
+            }
         }
     }
 

@@ -52,6 +52,28 @@ public sealed class TablePanelsTests
     }
 
     [Fact]
+    public void Each_deals_waiting_countdown_replaces_the_banners_last_counter_instead_of_piling_them_up()
+    {
+        using var f = new TableFixture();
+        var banner = f.Table.InfoMsgObj!;
+        for (var deal = 0; deal < 5; deal++)
+        {
+            f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.WAITING_FOR_GAME, p =>
+            {
+                p.tableStatus = TableStatusEnum.WaitingForGame;
+                p.GAME_WAITING_MAX_TIME = 10;
+                p.timer = new GameTableResponse.Timer { elapsedCounter = deal };
+            }));
+            f.Host.Advance(0.1f);
+            Assert.Equal("Game will start in " + (10 - deal) + " seconds", banner.TxtMsg!.Value);
+            // The deal starts: the banner goes, and so does its countdown.
+            f.Deliver(Snapshots.Pair(GAME_TABLE_EVENT.CUT_FOR_SEAT, p => p.liveGame!.gameStatus = GameStatusEnum.CutForSeat));
+            f.Host.Advance(0.1f);
+            Assert.True(banner.GameObject.GetComponents<ZvCommon_Screen_Functions>().Count <= 1, $"deal {deal}");
+        }
+    }
+
+    [Fact]
     public void Auto_play_closes_the_result_panel_before_prompting()
     {
         using var f = new TableFixture();

@@ -45,6 +45,36 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AChildSwitchedOffStaysQuietThroughItsParentsShowsHidesAndMovesUntilItIsSwitchedOn()
+    {
+        var parent = new GameObject("parent");
+        var other = new GameObject("other");
+        var off = new GameObject("off", parent.Transform);
+        var awake = new GameObject("awake", off.Transform).AddComponent<Probe>();
+        var never = new GameObject("never", parent.Transform);
+        never.SetActive(false);
+        var sleeper = new GameObject("sleeper", never.Transform).AddComponent<Probe>();
+        awake.Calls.Clear();
+
+        off.SetActive(false);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        // Switched off while its parent was hidden too.
+        parent.SetActive(false);
+        never.SetActive(false);
+        parent.SetActive(true);
+        off.Transform.SetParent(other.Transform, false);
+        never.Transform.SetParent(other.Transform, false);
+        Assert.Equal(["OnDisable"], awake.Calls);
+        Assert.Empty(sleeper.Calls);
+
+        off.SetActive(true);
+        never.SetActive(true);
+        Assert.Equal(["OnDisable", "OnEnable"], awake.Calls);
+        Assert.Equal(["Awake", "OnEnable"], sleeper.Calls);
+    }
+
+    [Fact]
     public void ObjectCreatedInactiveAwakesOnlyWhenFirstActivated()
     {
         var parent = new GameObject("parent");

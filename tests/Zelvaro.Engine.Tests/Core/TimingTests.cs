@@ -55,6 +55,28 @@ public sealed class TimingTests : IDisposable
     }
 
     [Fact]
+    public void ACallByNameRunsOnTheBehaviourThatAskedEvenWhenAnotherOfItsKindAskedFirst()
+    {
+        var first = new GameObject("first").AddComponent<Timed>();
+        var second = new GameObject("second").AddComponent<Timed>();
+        first.Invoke(nameof(Timed.Tick), 0f);
+        _host.Step();
+        second.Invoke(nameof(Timed.Tick), 0f);
+        second.Invoke(nameof(Timed.Tick), 0.2f);
+        first.CancelInvoke(nameof(Timed.Tick));
+        _host.Advance(0.5f);
+        Assert.Equal((1, 2), (first.Ticks, second.Ticks));
+    }
+
+    [Fact]
+    public void ACallByNameOfAMethodTheBehaviourLacksFailsAtTheCall()
+    {
+        var t = new GameObject("t").AddComponent<Timed>();
+        Assert.Throws<MissingMethodException>(() => t.Invoke("NoSuchMethod", 0f));
+        Assert.Throws<MissingMethodException>(() => t.Invoke("NoSuchMethod", 0f));
+    }
+
+    [Fact]
     public void RepeatingCallKeepsItsRate()
     {
         var t = new GameObject("t").AddComponent<Timed>();
