@@ -71,8 +71,8 @@ internal static class Program
         var failures = 0;
 
         Console.WriteLine();
-        Console.WriteLine("| tables | clients | req/s | kind: p50 / p99 / max ms (n) | all p99 | ping p50 / p99 / max | timeouts | server CPU (cores) | server GC paused % | server MB allocated/s | server lock waits/s | ledger writes/s, mean / max ms | server RSS / peak MB | generator CPU (cores) | generator GC paused % | load |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| tables | clients | req/s | kind: p50 / p99 / max ms (n) | all p99 | ping p50 / p99 / max | timeouts | server CPU (cores) | server GC paused % | server MB allocated/s | server lock waits/s | ledger writes/s, mean / max ms | server RSS / peak MB | server threads (all / pool / queued) | generator CPU (cores) | generator GC paused % | generator MB allocated/s | generator threads (all / pool) | load |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var tables in series)
         {
             var wanted = tables * seats;
@@ -114,6 +114,7 @@ internal static class Program
             var serverCpu0 = server.CpuTime();
             var ownCpu0 = me.TotalProcessorTime;
             var ownPause0 = GC.GetTotalPauseDuration();
+            var ownAllocated0 = GC.GetTotalAllocatedBytes();
             var stats0 = server.Stats;
             var t0 = Stopwatch.GetTimestamp();
             recorder.Open();
@@ -124,6 +125,7 @@ internal static class Program
             var serverCores = (server.CpuTime() - serverCpu0).TotalSeconds / seconds;
             var ownCores = (me.TotalProcessorTime - ownCpu0).TotalSeconds / seconds;
             var ownPaused = 100 * (GC.GetTotalPauseDuration() - ownPause0).TotalSeconds / seconds;
+            var ownAllocated = (GC.GetTotalAllocatedBytes() - ownAllocated0) / 1048576.0 / seconds;
             var stats1 = server.Stats;
             string LedgerWrites()
             {
@@ -144,7 +146,7 @@ internal static class Program
             var seatedTables = clients.Where(c => c.Seated).Select(c => c.TableId).Distinct(StringComparer.Ordinal).Count();
             var p99 = Recorder.Percentile(all, 0.99);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {seatedTables} | {clients.Count(c => c.Seated && !c.Lost)} | {all.Length / seconds:0} | {kinds} | {Ms(p99)} | {Ms(Recorder.Percentile(window.Pings, 0.5))} / {Ms(Recorder.Percentile(window.Pings, 0.99))} / {Ms(window.Pings.DefaultIfEmpty().Max())} | {window.Timeouts.Values.Sum()} | {serverCores:0.00} | {Rate("gc-pause-ms", 0.1):0.0} | {Rate("allocated-mb", 1):0} | {Rate("lock-waits", 1):0} | {LedgerWrites()} | {rss:0} / {peak:0} | {ownCores:0.00} | {ownPaused:0.0} | {Load()} |"));
+                $"| {seatedTables} | {clients.Count(c => c.Seated && !c.Lost)} | {all.Length / seconds:0} | {kinds} | {Ms(p99)} | {Ms(Recorder.Percentile(window.Pings, 0.5))} / {Ms(Recorder.Percentile(window.Pings, 0.99))} / {Ms(window.Pings.DefaultIfEmpty().Max())} | {window.Timeouts.Values.Sum()} | {serverCores:0.00} | {Rate("gc-pause-ms", 0.1):0.0} | {Rate("allocated-mb", 1):0} | {Rate("lock-waits", 1):0} | {LedgerWrites()} | {rss:0} / {peak:0} | {ServerProcess.Threads(server.Pid)} / {stats1.GetValueOrDefault("pool-threads"):0} / {stats1.GetValueOrDefault("pool-queued"):0} | {ownCores:0.00} | {ownPaused:0.0} | {ownAllocated:0} | {ServerProcess.Threads(Environment.ProcessId)} / {ThreadPool.ThreadCount} | {Load()} |"));
             if (p99 > stopMs || double.IsNaN(p99))
             {
                 Console.WriteLine($"p99 {Ms(p99)} ms passed {stopMs} ms: the series stops here.");
