@@ -112,7 +112,7 @@ internal sealed class ServerProcess : IAsyncDisposable
     }
 
     private static double FirstNumber(string line) =>
-        double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+        double.Parse(line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
 
     private void OnLine(string? line)
     {
