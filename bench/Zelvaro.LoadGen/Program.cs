@@ -79,6 +79,9 @@ internal static class Program
         var pumpTasks = pumps.Select(p => p.RunAsync(stop.Token)).ToArray();
         var failures = 0;
 
+        await Task.Delay(TimeSpan.FromSeconds(1.5)).ConfigureAwait(false);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"collectors: server {(server.Stats.GetValueOrDefault("gc-server") > 0 ? "server" : "workstation")} on {server.Stats.GetValueOrDefault("gc-heaps"):0} heaps, generator {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} on {GC.GetConfigurationVariables().GetValueOrDefault("HeapCount", 1L)} heaps"));
         Console.WriteLine();
         Console.WriteLine("| tables | clients | req/s | kind: p50 / p99 / max ms (n) | all p99 | ping p50 / p99 / max | timeouts | server CPU (cores) | server GC paused % | server collections/s gen 0 / 1 / 2, heap MB | server MB allocated/s | server lock waits/s | ledger writes/s, mean / max ms | server RSS / peak MB | server threads (all / pool / queued) | generator CPU (cores) | generator GC paused % | generator MB allocated/s (pushes/s, MB/s of their text) | generator threads (all / pool) | load |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
