@@ -51,9 +51,6 @@ internal sealed class ReplayDeal(string tableId, string gameId, TableType type, 
         }
     }
 
-    /// <summary>Whether the player was dealt in, so their stream is kept.</summary>
-    public bool Records(string userId) => _dealtIn.Contains(userId);
-
     /// <summary>Keeps the snapshot <paramref name="utf8"/> (the bytes sent) when the player is dealt in.</summary>
     public void Add(string userId, string eventType, ReadOnlySpan<byte> utf8, TimeProvider time)
     {
