@@ -17,6 +17,8 @@ internal sealed class LoadClient : IDisposable
     private readonly MultiplayerClient _client;
     private readonly Recorder _recorder;
     private readonly TimeSpan _pace;
+    private readonly bool _documents;
+    private byte[] _tokenUtf8 = [];
     private string _token = "";
     private string _tableId = "";
     private long _nextAt;
@@ -24,8 +26,9 @@ internal sealed class LoadClient : IDisposable
     private bool _myTurn;
     private int _pickedIndex = -1;
 
-    public LoadClient(string pin, Recorder recorder, TimeSpan pace)
+    public LoadClient(string pin, Recorder recorder, TimeSpan pace, bool documents)
     {
+        _documents = documents;
         _client = new MultiplayerClient(new MultiplayerClientOptions { CertificatePin = pin, TlsTargetHost = "localhost" });
         _recorder = recorder;
         _pace = pace;
@@ -44,6 +47,7 @@ internal sealed class LoadClient : IDisposable
     public async Task JoinAsync(string host, int port, string token, string gameId)
     {
         _token = token;
+        _tokenUtf8 = System.Text.Encoding.UTF8.GetBytes(token);
         _client.Connect(host, port, "ZELVAROZONE");
         var connected = await Until<ConnectionEvent>().ConfigureAwait(false);
         if (!connected.Success)
@@ -144,40 +148,18 @@ internal sealed class LoadClient : IDisposable
         }
 
         _recorder.Received(text.Length);
-        using var doc = JsonDocument.Parse(text);
-        var root = doc.RootElement;
-        var eventType = root.TryGetProperty("eventType", out var t) ? t.GetString() ?? "" : "";
-        if (!root.TryGetProperty("responsePacket", out var packet) || packet.ValueKind != JsonValueKind.Object)
+        var push = _documents ? ReadDocument(text) : PushReader.Read(text, _tokenUtf8);
+        if (!push.HasPacket)
         {
             // A refusal: the answer to the request in flight all the same.
-            Answered(eventType);
+            Answered(push.EventType);
             return;
         }
 
-        var mine = false;
-        var turn = false;
-        foreach (var chair in packet.GetProperty("tableChairList").GetProperty("chairs").EnumerateArray())
-        {
-            if (chair.TryGetProperty("player", out var player)
-                && player.GetProperty("userDetails").TryGetProperty("access_token", out var id) && id.GetString() == _token)
-            {
-                turn = player.GetProperty("turn").GetBoolean();
-                mine = player.GetProperty("isCurrentEventPlayer").GetBoolean();
-                break;
-            }
-        }
-
-        var cards = packet.GetProperty("liveGame").GetProperty("gameCards");
-        if (eventType == "FINISH_PLAYER_TURN")
-        {
-            // That push opens the next turn; the discard in it says whose move it answers.
-            mine = cards.GetProperty("discardedCard_By_User").GetProperty("recordId").GetString() == _token;
-        }
-
-        var picked = cards.GetProperty("pickedCard_By_User");
-        _pickedIndex = turn && picked.GetProperty("recordId").GetString() == _token && picked.GetProperty("cardModel").TryGetProperty("suit", out _)
-            ? picked.GetProperty("cardModel").GetProperty("index").GetInt32()
-            : -1;
+        var turn = push.Turn;
+        // That push opens the next turn; the discard in it says whose move it answers.
+        var mine = push.EventType == "FINISH_PLAYER_TURN" ? push.DiscardedByMe : push.CurrentEventPlayer;
+        _pickedIndex = turn && push.PickedByMe ? push.PickedIndex : -1;
         if (turn && !_myTurn)
         {
             // A fresh turn: answer it at the pace, as a player would after a look at the hand.
@@ -185,10 +167,41 @@ internal sealed class LoadClient : IDisposable
         }
 
         _myTurn = turn;
-        if (eventType == "GET_OPEN_CARDS" || mine)
+        if (push.EventType == "GET_OPEN_CARDS" || mine)
         {
-            Answered(eventType);
+            Answered(push.EventType);
         }
+    }
+
+    /// <summary>The same fields through a whole document per push (<c>--documents</c>), to measure what that costs.</summary>
+    private Push ReadDocument(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        var eventType = root.TryGetProperty("eventType", out var t) ? t.GetString() ?? "" : "";
+        if (!root.TryGetProperty("responsePacket", out var packet) || packet.ValueKind != JsonValueKind.Object)
+        {
+            return new Push(eventType, false, false, false, false, false, -1);
+        }
+
+        bool turn = false, current = false;
+        foreach (var chair in packet.GetProperty("tableChairList").GetProperty("chairs").EnumerateArray())
+        {
+            if (chair.TryGetProperty("player", out var player)
+                && player.GetProperty("userDetails").TryGetProperty("access_token", out var id) && id.GetString() == _token)
+            {
+                turn = player.GetProperty("turn").GetBoolean();
+                current = player.GetProperty("isCurrentEventPlayer").GetBoolean();
+                break;
+            }
+        }
+
+        var cards = packet.GetProperty("liveGame").GetProperty("gameCards");
+        var discardedByMe = cards.GetProperty("discardedCard_By_User").GetProperty("recordId").GetString() == _token;
+        var picked = cards.GetProperty("pickedCard_By_User");
+        var shown = picked.GetProperty("cardModel").TryGetProperty("suit", out _);
+        return new Push(eventType, true, turn, current, discardedByMe, picked.GetProperty("recordId").GetString() == _token,
+            shown ? picked.GetProperty("cardModel").GetProperty("index").GetInt32() : -1);
     }
 
     private void Answered(string eventType)

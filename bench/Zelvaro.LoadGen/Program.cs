@@ -23,6 +23,7 @@ internal static class Program
           --measure SECONDS   length of each measurement (default 30)
           --pumps N           threads delivering the clients' events (default 4)
           --stop-ms MS        end the series once the p99 answer time passes this (default 1000)
+          --documents         parse every push into a whole document instead of reading only the fields a client needs
           --server-env LIST   environment of the server process, NAME=VALUE pairs comma-separated (e.g. DOTNET_gcServer=1)
         """;
 
@@ -31,6 +32,12 @@ internal static class Program
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--documents")
+            {
+                options["documents"] = "";
+                continue;
+            }
+
             if (args[i] is "--help" or "-h" || !args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length)
             {
                 Console.WriteLine(Usage);
@@ -51,6 +58,8 @@ internal static class Program
         var measure = TimeSpan.FromSeconds(Num("measure", 30));
         var pumpCount = (int)Num("pumps", 4);
         var stopMs = Num("stop-ms", 1000);
+        var documents = options.ContainsKey("documents");
+        Console.WriteLine(documents ? "pushes parsed into documents" : "pushes read field by field");
 
         Console.WriteLine($"server {serverDll}");
         Console.WriteLine($"game {game}, {seats} clients a table, a request every {pace.TotalSeconds:0.##} s each, warm-up {warmup.TotalSeconds:0} s, measured {measure.TotalSeconds:0} s; machine: {Environment.ProcessorCount} cores, load {Load()}");
@@ -70,16 +79,19 @@ internal static class Program
         var pumpTasks = pumps.Select(p => p.RunAsync(stop.Token)).ToArray();
         var failures = 0;
 
+        await Task.Delay(TimeSpan.FromSeconds(1.5)).ConfigureAwait(false);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"collectors: server {(server.Stats.GetValueOrDefault("gc-server") > 0 ? "server" : "workstation")} on {server.Stats.GetValueOrDefault("gc-heaps"):0} heaps, generator {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} on {GC.GetConfigurationVariables().GetValueOrDefault("HeapCount", 1L)} heaps"));
         Console.WriteLine();
-        Console.WriteLine("| tables | clients | req/s | kind: p50 / p99 / max ms (n) | all p99 | ping p50 / p99 / max | timeouts | server CPU (cores) | server GC paused % | server MB allocated/s | server lock waits/s | ledger writes/s, mean / max ms | server RSS / peak MB | generator CPU (cores) | generator GC paused % | load |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| tables | clients | req/s | kind: p50 / p99 / max ms (n) | all p99 | ping p50 / p99 / max | timeouts | server CPU (cores) | server GC paused % | server collections/s gen 0 / 1 / 2, heap MB | server MB allocated/s | server lock waits/s | ledger writes/s, mean / max ms | server RSS / peak MB | server threads (all / pool / queued) | generator CPU (cores) | generator GC paused % | generator MB allocated/s (pushes/s, MB/s of their text) | generator threads (all / pool) | load |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var tables in series)
         {
             var wanted = tables * seats;
             var fresh = new List<LoadClient>();
             for (var i = clients.Count; i < wanted; i++)
             {
-                var client = new LoadClient(server.CertificatePin, recorder, pace);
+                var client = new LoadClient(server.CertificatePin, recorder, pace, documents);
                 clients.Add(client);
                 fresh.Add(client);
             }
@@ -114,6 +126,7 @@ internal static class Program
             var serverCpu0 = server.CpuTime();
             var ownCpu0 = me.TotalProcessorTime;
             var ownPause0 = GC.GetTotalPauseDuration();
+            var ownAllocated0 = GC.GetTotalAllocatedBytes();
             var stats0 = server.Stats;
             var t0 = Stopwatch.GetTimestamp();
             recorder.Open();
@@ -124,6 +137,7 @@ internal static class Program
             var serverCores = (server.CpuTime() - serverCpu0).TotalSeconds / seconds;
             var ownCores = (me.TotalProcessorTime - ownCpu0).TotalSeconds / seconds;
             var ownPaused = 100 * (GC.GetTotalPauseDuration() - ownPause0).TotalSeconds / seconds;
+            var ownAllocated = (GC.GetTotalAllocatedBytes() - ownAllocated0) / 1048576.0 / seconds;
             var stats1 = server.Stats;
             string LedgerWrites()
             {
@@ -144,7 +158,7 @@ internal static class Program
             var seatedTables = clients.Where(c => c.Seated).Select(c => c.TableId).Distinct(StringComparer.Ordinal).Count();
             var p99 = Recorder.Percentile(all, 0.99);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {seatedTables} | {clients.Count(c => c.Seated && !c.Lost)} | {all.Length / seconds:0} | {kinds} | {Ms(p99)} | {Ms(Recorder.Percentile(window.Pings, 0.5))} / {Ms(Recorder.Percentile(window.Pings, 0.99))} / {Ms(window.Pings.DefaultIfEmpty().Max())} | {window.Timeouts.Values.Sum()} | {serverCores:0.00} | {Rate("gc-pause-ms", 0.1):0.0} | {Rate("allocated-mb", 1):0} | {Rate("lock-waits", 1):0} | {LedgerWrites()} | {rss:0} / {peak:0} | {ownCores:0.00} | {ownPaused:0.0} | {Load()} |"));
+                $"| {seatedTables} | {clients.Count(c => c.Seated && !c.Lost)} | {all.Length / seconds:0} | {kinds} | {Ms(p99)} | {Ms(Recorder.Percentile(window.Pings, 0.5))} / {Ms(Recorder.Percentile(window.Pings, 0.99))} / {Ms(window.Pings.DefaultIfEmpty().Max())} | {window.Timeouts.Values.Sum()} | {serverCores:0.00} | {Rate("gc-pause-ms", 0.1):0.0} | {Rate("gc0", 1):0.0} / {Rate("gc1", 1):0.0} / {Rate("gc2", 1):0.00}, {stats1.GetValueOrDefault("heap-mb"):0} | {Rate("allocated-mb", 1):0} | {Rate("lock-waits", 1):0} | {LedgerWrites()} | {rss:0} / {peak:0} | {ServerProcess.Threads(server.Pid)} / {stats1.GetValueOrDefault("pool-threads"):0} / {stats1.GetValueOrDefault("pool-queued"):0} | {ownCores:0.00} | {ownPaused:0.0} | {ownAllocated:0} ({window.Messages / seconds:0}, {window.Chars * sizeof(char) / 1048576.0 / seconds:0}) | {ServerProcess.Threads(Environment.ProcessId)} / {ThreadPool.ThreadCount} | {Load()} |"));
             if (p99 > stopMs || double.IsNaN(p99))
             {
                 Console.WriteLine($"p99 {Ms(p99)} ms passed {stopMs} ms: the series stops here.");

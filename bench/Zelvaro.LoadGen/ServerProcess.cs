@@ -87,16 +87,20 @@ internal sealed class ServerProcess : IAsyncDisposable
         {
             if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
             {
-                rss = Kib(line) / 1024;
+                rss = FirstNumber(line) / 1024;
             }
             else if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
             {
-                peak = Kib(line) / 1024;
+                peak = FirstNumber(line) / 1024;
             }
         }
 
         return (rss, peak);
     }
+
+    /// <summary>The operating system's thread count of a process, blocked and idle threads included.</summary>
+    public static int Threads(int pid) =>
+        (int)FirstNumber(File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("Threads:", StringComparison.Ordinal)));
 
     public static TimeSpan ProcCpu(int pid)
     {
@@ -107,8 +111,8 @@ internal sealed class ServerProcess : IAsyncDisposable
         return TimeSpan.FromSeconds(ticks / 100.0);
     }
 
-    private static double Kib(string line) =>
-        double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+    private static double FirstNumber(string line) =>
+        double.Parse(line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
 
     private void OnLine(string? line)
     {

@@ -51,14 +51,12 @@ internal sealed class ReplayDeal(string tableId, string gameId, TableType type, 
         }
     }
 
-    /// <summary>Whether the player was dealt in, so their stream is kept.</summary>
-    public bool Records(string userId) => _dealtIn.Contains(userId);
-
-    public void Add(string userId, string eventType, string text, TimeProvider time)
+    /// <summary>Keeps the snapshot <paramref name="utf8"/> (the bytes sent) when the player is dealt in.</summary>
+    public void Add(string userId, string eventType, ReadOnlySpan<byte> utf8, TimeProvider time)
     {
         if (_dealtIn.Contains(userId))
         {
-            Events.Add(new ReplayEvent(userId, eventType, (long)time.GetElapsedTime(startedTimestamp).TotalMilliseconds, text));
+            Events.Add(new ReplayEvent(userId, eventType, (long)time.GetElapsedTime(startedTimestamp).TotalMilliseconds, utf8));
         }
     }
 }

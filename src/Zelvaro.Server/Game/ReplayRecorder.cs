@@ -147,7 +147,7 @@ internal sealed class ReplayRecorder : IAsyncDisposable
                 continue;
             }
 
-            var text = e.Text.Replace(quoted, self, StringComparison.Ordinal);
+            var text = e.Text().Replace(quoted, self, StringComparison.Ordinal);
             if (text.Contains(userId, StringComparison.Ordinal))
             {
                 // Written some other way than the plain quoted form: storing it would keep a credential.

@@ -1190,20 +1190,17 @@ internal sealed class RummyTable
             return;
         }
 
-        // A recorded deal keeps each dealt-in player's text; otherwise the snapshot is written once as UTF-8 straight
-        // into the frame, with no text of the whole snapshot.
-        if (_replay is not null && _replay.Records(userId))
-        {
-            _replay.Add(userId, eventType, snapshot.Text, _ctx.Time);
-        }
-
+        // The snapshot is written once as UTF-8 and goes straight into the frame; a recorded deal keeps a copy of
+        // the same bytes.
+        var utf8 = snapshot.Utf8();
+        _replay?.Add(userId, eventType, utf8, _ctx.Time);
         if (_ctx.Transport is MaskingTransport masking)
         {
-            masking.SendMaskedJson(userId, TableEventCommand, snapshot.Utf8());
+            masking.SendMaskedJson(userId, TableEventCommand, utf8);
         }
         else
         {
-            _ctx.Transport.SendJson(userId, TableEventCommand, snapshot.Utf8());
+            _ctx.Transport.SendJson(userId, TableEventCommand, utf8);
         }
     }
 
