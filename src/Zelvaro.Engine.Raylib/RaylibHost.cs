@@ -32,7 +32,7 @@ public sealed class RaylibHost : IDisposable
     private bool _presentNext;
 
     /// <summary>The longest an unchanged window goes without being presented again.</summary>
-    internal static readonly TimeSpan HeldFrameLimit = TimeSpan.FromMilliseconds(250);
+    internal TimeSpan HeldFrameLimit { get; set; } = TimeSpan.FromMilliseconds(250);
 
     /// <summary>Opens the window for the world.</summary>
     public RaylibHost(World world, RaylibHostOptions options)

@@ -160,6 +160,8 @@ public sealed class RetainedFrameTests
             host.RunFrame(1 / 60f);
         }
 
+        // Long enough that a slow machine's screenshot in between does not reach it; the limit itself is checked last.
+        host.HeldFrameLimit = TimeSpan.FromMinutes(5);
         var shown = Shot(host);
         Assert.False(host.DrawContext.HeldFrame);
         host.RunFrame(1 / 60f);
@@ -177,7 +179,8 @@ public sealed class RetainedFrameTests
 
         host.RunFrame(1 / 60f);
         Assert.True(host.DrawContext.HeldFrame);
-        Thread.Sleep(RaylibHost.HeldFrameLimit + TimeSpan.FromMilliseconds(50));
+        host.HeldFrameLimit = TimeSpan.FromMilliseconds(20);
+        Thread.Sleep(TimeSpan.FromMilliseconds(60));
         host.RunFrame(1 / 60f);
         Assert.False(host.DrawContext.HeldFrame);
     });
