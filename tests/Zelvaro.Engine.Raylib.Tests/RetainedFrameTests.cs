@@ -47,6 +47,18 @@ public sealed class RetainedFrameTests
         return g;
     }
 
+    // A patterned felt over the whole window and a named plate on it.
+    private static Plate FeltAndPlate()
+    {
+        var felt = new GameObject("felt").AddComponent<Picture>();
+        felt.Texture = Pattern(1280, 720);
+        felt.Transform.Stretch();
+        var plate = Place<Plate>(new GameObject("plate"), new Vector2(100, 500), new Vector2(200, 60));
+        plate.Color = new Color(0.1f, 0.1f, 0.3f, 0.7f);
+        plate.Label = "Asha";
+        return plate;
+    }
+
     private static byte[] Shot(RaylibHost host)
     {
         var path = Path.Combine(Path.GetTempPath(), $"zelvaro-kept-{Guid.NewGuid():N}.png");
@@ -87,12 +99,7 @@ public sealed class RetainedFrameTests
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (1280, 720) });
-        var felt = new GameObject("felt").AddComponent<Picture>();
-        felt.Texture = Pattern(1280, 720);
-        felt.Transform.Stretch();
-        var plate = Place<Plate>(new GameObject("plate"), new Vector2(100, 500), new Vector2(200, 60));
-        plate.Color = new Color(0.1f, 0.1f, 0.3f, 0.7f);
-        plate.Label = "Asha";
+        var plate = FeltAndPlate();
         // Scaled, so it is filtered and blended like a card in flight.
         var card = Place<Picture>(new GameObject("card"), new Vector2(600, 300), new Vector2(90, 126));
         card.Texture = Pattern(64, 90);
@@ -149,12 +156,7 @@ public sealed class RetainedFrameTests
     {
         using var world = new World(Orientation.Landscape, new VirtualTimeProvider(DateTimeOffset.UnixEpoch));
         using var host = new RaylibHost(world, new RaylibHostOptions { WindowSize = (1280, 720) });
-        var felt = new GameObject("felt").AddComponent<Picture>();
-        felt.Texture = Pattern(1280, 720);
-        felt.Transform.Stretch();
-        var plate = Place<Plate>(new GameObject("plate"), new Vector2(100, 500), new Vector2(200, 60));
-        plate.Color = new Color(0.1f, 0.1f, 0.3f, 0.7f);
-        plate.Label = "Asha";
+        var plate = FeltAndPlate();
         for (var i = 0; i < 3; i++)
         {
             host.RunFrame(1 / 60f);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
+using Zelvaro.Client.Table;
 using Zelvaro.Client.Tests.Common;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Web;
@@ -117,6 +118,31 @@ internal sealed class AccountServerFixture : IAsyncDisposable
         session.ConnectToServer();
         await RunUntilAsync(() => ok is not null);
         Assert.True(ok);
+    }
+
+    /// <summary>
+    /// Joins the logged-in session to a two-seat practice Points table and puts its table screen on
+    /// <paramref name="canvas"/>, named and described as the lobby would; taking the seat is left to the test.
+    /// </summary>
+    public async Task<GamePlay> OpenPracticeTableAsync(GameObject canvas)
+    {
+        var session = Session ?? throw new InvalidOperationException("Not logged in.");
+        GameListResponse? list = null;
+        session.GameListRequest(new GameListRequest(), r => list = r);
+        await RunUntilAsync(() => list is not null);
+        var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points" && t.seats == "2");
+        ZvGlobalData.GameType = type.gameType;
+
+        JoinTableResponse? joined = null;
+        session.JoinTableRequest(new JoinTableRequest { userId = ZvGlobalData.Get_Self_RecordId(), gameId = type.token, gameType = type.gameType }, r => joined = r);
+        await RunUntilAsync(() => joined is not null);
+        Assert.Equal("0", joined!.errorCode);
+
+        var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
+        table.TableId = joined.responsePacket;
+        table.GameId = joined.responsePacket;
+        table.GameDetails = type;
+        return table;
     }
 
     public string NextOtp(string mobile)

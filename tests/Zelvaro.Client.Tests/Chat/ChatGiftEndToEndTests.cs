@@ -46,21 +46,7 @@ public sealed class ChatGiftEndToEndTests
             // The login asks for both catalogues; the preload of the gift files follows.
             await host.RunUntilAsync(() => manager.ChatItemList.Count > 0 && manager.GiftItemList.Count > 0, Patience);
 
-            GameListResponse? list = null;
-            session.GameListRequest(new GameListRequest(), r => list = r);
-            await host.RunUntilAsync(() => list is not null, Patience);
-            var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points" && t.seats == "2");
-            ZvGlobalData.GameType = type.gameType;
-
-            JoinTableResponse? joined = null;
-            session.JoinTableRequest(new JoinTableRequest { userId = self, gameId = type.token, gameType = type.gameType }, r => joined = r);
-            await host.RunUntilAsync(() => joined is not null, Patience);
-            Assert.Equal("0", joined!.errorCode);
-
-            var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
-            table.TableId = joined.responsePacket;
-            table.GameId = joined.responsePacket;
-            table.GameDetails = type;
+            var table = await f.OpenPracticeTableAsync(canvas);
             // The lobby's routing: table messages, chats and gifts go to the screen of their table.
             GamePlay? For(string? id) => id == table.TableId ? table : null;
             session.GameTableResponseCallback = r => For(r.responsePacket?.tableId)?.UpdateTableCallback(r);
@@ -82,7 +68,7 @@ public sealed class ChatGiftEndToEndTests
             await Pump(host, other, seen, e => e is LoginEvent, "the second player's login");
             other.SendExtensionRequest("JOIN_TABLE", new ParamObject()
                 .PutUtfString("LATITUDE", "19.07").PutUtfString("LONGITUDE", "72.87").PutUtfString("DEVICE_TYPE", "Linux").PutUtfString("USER_ID", otherToken)
-                .PutUtfString("GAME_ID", type.token!).PutUtfString("GAME_TYPE", "Practice").PutInt("TABLE_TYPE", 0).PutUtfString("private_table_code", "")
+                .PutUtfString("GAME_ID", table.GameDetails!.token!).PutUtfString("GAME_TYPE", "Practice").PutInt("TABLE_TYPE", 0).PutUtfString("private_table_code", "")
                 .PutUtfString("PRIVATE_TABLE_JOIN_TYPE", "").PutBool("VALID_DEBUG_USER", false).PutUtfString("DEVICE_INFO", "test")
                 .PutUtfString("USER_GAME_TOKEN", "1766484000000"));
             var join = await Pump(host, other, seen, e => e is ExtensionResponseEvent { Command: "JOIN_TABLE" }, "the second player's join");
