@@ -153,6 +153,58 @@ public sealed class ChatGiftEndToEndTests
         }
     }
 
+    [Fact]
+    public async Task A_flood_of_chat_is_cut_by_the_server_and_the_sender_sees_why_at_the_table()
+    {
+        await using var f = new AccountServerFixture(Orientation.Landscape, allContent: true);
+        await f.StartAsync(options =>
+        {
+            options.GameOptions.BotsPerTable = 0;
+            options.GameOptions.GameWaitingSeconds = 600;
+        });
+        var host = f.Common.Host;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var manager = ZvChatAndGiftManager.Ensure();
+        await f.LogInAsync("9876505673", canvas);
+        var self = ZvGlobalData.UserAccessToken!;
+        var session = f.Session!;
+        await host.RunUntilAsync(() => manager.ChatItemList.Count > 0, Patience);
+
+        GameListResponse? list = null;
+        session.GameListRequest(new GameListRequest(), r => list = r);
+        await host.RunUntilAsync(() => list is not null, Patience);
+        var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points");
+        ZvGlobalData.GameType = type.gameType;
+        JoinTableResponse? joined = null;
+        session.JoinTableRequest(new JoinTableRequest { userId = self, gameId = type.token, gameType = type.gameType }, r => joined = r);
+        await host.RunUntilAsync(() => joined is not null, Patience);
+
+        var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
+        table.TableId = joined!.responsePacket;
+        table.GameId = joined.responsePacket;
+        table.GameDetails = type;
+        // The lobby's routing, by the table the answer names or the refusal's sending table.
+        var heard = 0;
+        session.GameTableResponseCallback = r => (r.responsePacket?.tableId == table.TableId ? table : null)?.UpdateTableCallback(r);
+        session.ChatMsgResponseCallback = r => heard += r.responsePacket?.tableId == table.TableId ? 1 : 0;
+        session.TableMessageRefusedCallback = (id, message) => (id == table.TableId ? TableChat.For(table) : null)?.Refused(message);
+        table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
+        await host.RunUntilAsync(() => table.PlayerContainerObj?.GetPlayerByRecordId(self) is { isplayeractive: true }, Patience);
+
+        var chat = TableChat.For(table);
+        for (var i = 0; i <= Zelvaro.Server.Handlers.TableMessageHandlers.ChatsPerWindow; i++)
+        {
+            chat.OpenChat();
+            chat.chatBox!.SendPhrase(chat.chatBox.chatItems[0]);
+        }
+
+        await host.RunUntilAsync(() => AlertView.Under(table.GameObject).Exists(a => a.GameObject.ActiveInHierarchy), Patience);
+        var alert = Assert.Single(AlertView.Under(table.GameObject), a => a.GameObject.ActiveInHierarchy);
+        Assert.Equal(Zelvaro.Server.Handlers.TableMessageHandlers.TooFast, alert.TxtMessage!.Value);
+        Assert.Equal(Zelvaro.Server.Handlers.TableMessageHandlers.ChatsPerWindow, heard);
+    }
+
     // Every player id a table state names.
     private static IEnumerable<string> Tokens(JsonNode? node) => Values(node, "access_token");
 
