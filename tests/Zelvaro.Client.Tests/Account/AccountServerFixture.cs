@@ -119,6 +119,28 @@ internal sealed class AccountServerFixture : IAsyncDisposable
         Assert.True(ok);
     }
 
+    /// <summary>Joins a two-seat practice points table as the logged-in player and opens its screen on <paramref name="canvas"/>, not yet seated.</summary>
+    public async Task<(Zelvaro.Client.Table.GamePlay Table, GameListResponse.ResponsePacket Type)> OpenPracticeTableAsync(GameObject canvas)
+    {
+        var session = Session ?? throw new InvalidOperationException("Not logged in.");
+        GameListResponse? list = null;
+        session.GameListRequest(new GameListRequest(), r => list = r);
+        await RunUntilAsync(() => list is not null);
+        var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points" && t.seats == "2");
+        ZvGlobalData.GameType = type.gameType;
+
+        JoinTableResponse? joined = null;
+        session.JoinTableRequest(new JoinTableRequest { userId = ZvGlobalData.Get_Self_RecordId(), gameId = type.token, gameType = type.gameType }, r => joined = r);
+        await RunUntilAsync(() => joined is not null);
+        Assert.Equal("0", joined!.errorCode);
+
+        var table = Templates.Instantiate<Zelvaro.Client.Table.GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
+        table.TableId = joined.responsePacket;
+        table.GameId = joined.responsePacket;
+        table.GameDetails = type;
+        return (table, type);
+    }
+
     public string NextOtp(string mobile)
     {
         Assert.True(Otps.TryDequeue(out var otp), "no OTP was sent");

@@ -25,42 +25,16 @@ public sealed class ChatGiftEndToEndTests
     public async Task Two_players_at_one_table_exchange_a_chat_and_a_gift_and_the_receivers_screen_shows_the_bubble_and_the_badge_paid_once()
     {
         await using var f = new AccountServerFixture(Orientation.Landscape, allContent: true);
-        // Only the two people sit; no deal starts while they talk.
-        await f.StartAsync(options =>
-        {
-            options.GameOptions.BotsPerTable = 0;
-            options.GameOptions.GameWaitingSeconds = 600;
-        });
+        await StartQuietAsync(f);
         var server = f.Server;
         var host = f.Common.Host;
         MultiplayerClient? other = null;
         try
         {
             var otherToken = (await f.WebLogInAsync("9876505672")).access_token!;
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var manager = ZvChatAndGiftManager.Ensure();
-            await f.LogInAsync("9876505671", canvas);
-            var self = ZvGlobalData.UserAccessToken!;
+            var (table, type, self) = await OpenPracticeTableAsync(f, "9876505671");
             var session = f.Session!;
-            // The login asks for both catalogues; the preload of the gift files follows.
-            await host.RunUntilAsync(() => manager.ChatItemList.Count > 0 && manager.GiftItemList.Count > 0, Patience);
-
-            GameListResponse? list = null;
-            session.GameListRequest(new GameListRequest(), r => list = r);
-            await host.RunUntilAsync(() => list is not null, Patience);
-            var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points" && t.seats == "2");
-            ZvGlobalData.GameType = type.gameType;
-
-            JoinTableResponse? joined = null;
-            session.JoinTableRequest(new JoinTableRequest { userId = self, gameId = type.token, gameType = type.gameType }, r => joined = r);
-            await host.RunUntilAsync(() => joined is not null, Patience);
-            Assert.Equal("0", joined!.errorCode);
-
-            var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
-            table.TableId = joined.responsePacket;
-            table.GameId = joined.responsePacket;
-            table.GameDetails = type;
+            var manager = ZvChatAndGiftManager.Instance!;
             // The lobby's routing: table messages, chats and gifts go to the screen of their table.
             GamePlay? For(string? id) => id == table.TableId ? table : null;
             session.GameTableResponseCallback = r => For(r.responsePacket?.tableId)?.UpdateTableCallback(r);
@@ -157,33 +131,10 @@ public sealed class ChatGiftEndToEndTests
     public async Task A_flood_of_chat_is_cut_by_the_server_and_the_sender_sees_why_at_the_table()
     {
         await using var f = new AccountServerFixture(Orientation.Landscape, allContent: true);
-        await f.StartAsync(options =>
-        {
-            options.GameOptions.BotsPerTable = 0;
-            options.GameOptions.GameWaitingSeconds = 600;
-        });
+        await StartQuietAsync(f);
         var host = f.Common.Host;
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var manager = ZvChatAndGiftManager.Ensure();
-        await f.LogInAsync("9876505673", canvas);
-        var self = ZvGlobalData.UserAccessToken!;
+        var (table, _, self) = await OpenPracticeTableAsync(f, "9876505673");
         var session = f.Session!;
-        await host.RunUntilAsync(() => manager.ChatItemList.Count > 0, Patience);
-
-        GameListResponse? list = null;
-        session.GameListRequest(new GameListRequest(), r => list = r);
-        await host.RunUntilAsync(() => list is not null, Patience);
-        var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points");
-        ZvGlobalData.GameType = type.gameType;
-        JoinTableResponse? joined = null;
-        session.JoinTableRequest(new JoinTableRequest { userId = self, gameId = type.token, gameType = type.gameType }, r => joined = r);
-        await host.RunUntilAsync(() => joined is not null, Patience);
-
-        var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
-        table.TableId = joined!.responsePacket;
-        table.GameId = joined.responsePacket;
-        table.GameDetails = type;
         // The lobby's routing, by the table the answer names or the refusal's sending table.
         var heard = 0;
         session.GameTableResponseCallback = r => (r.responsePacket?.tableId == table.TableId ? table : null)?.UpdateTableCallback(r);
@@ -203,6 +154,29 @@ public sealed class ChatGiftEndToEndTests
         var alert = Assert.Single(AlertView.Under(table.GameObject), a => a.GameObject.ActiveInHierarchy);
         Assert.Equal(Zelvaro.Server.Handlers.TableMessageHandlers.TooFast, alert.TxtMessage!.Value);
         Assert.Equal(Zelvaro.Server.Handlers.TableMessageHandlers.ChatsPerWindow, heard);
+    }
+
+    // Only people sit at the tables, and no deal starts while they talk.
+    private static Task StartQuietAsync(AccountServerFixture f) => f.StartAsync(options =>
+    {
+        options.GameOptions.BotsPerTable = 0;
+        options.GameOptions.GameWaitingSeconds = 600;
+    });
+
+    // Logs the player in with both catalogues fetched, then joins a two-seat practice points table and opens its screen.
+    private static async Task<(GamePlay Table, GameListResponse.ResponsePacket Type, string Self)> OpenPracticeTableAsync(AccountServerFixture f, string mobile)
+    {
+        var host = f.Common.Host;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var manager = ZvChatAndGiftManager.Ensure();
+        await f.LogInAsync(mobile, canvas);
+        var self = ZvGlobalData.UserAccessToken!;
+        // The login asks for both catalogues; the preload of the gift files follows.
+        await host.RunUntilAsync(() => manager.ChatItemList.Count > 0 && manager.GiftItemList.Count > 0, Patience);
+
+        var (table, type) = await f.OpenPracticeTableAsync(canvas);
+        return (table, type, self);
     }
 
     // Every player id a table state names.

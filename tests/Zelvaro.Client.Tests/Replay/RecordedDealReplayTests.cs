@@ -31,19 +31,7 @@ public sealed class RecordedDealReplayTests
         canvas.AddComponent<Canvas>();
         await f.LogInAsync("9876505679", canvas);
         var session = f.Session!;
-        GameListResponse? list = null;
-        session.GameListRequest(new GameListRequest(), r => list = r);
-        await host.RunUntilAsync(() => list is not null, Patience);
-        var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points" && t.seats == "2");
-        ZvGlobalData.GameType = type.gameType;
-        JoinTableResponse? joined = null;
-        session.JoinTableRequest(new JoinTableRequest { userId = ZvGlobalData.Get_Self_RecordId(), gameId = type.token, gameType = type.gameType }, r => joined = r);
-        await host.RunUntilAsync(() => joined is not null, Patience);
-
-        var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
-        table.TableId = joined!.responsePacket;
-        table.GameId = joined.responsePacket;
-        table.GameDetails = type;
+        var (table, type) = await f.OpenPracticeTableAsync(canvas);
         // Everything the player was sent at this table, as the screen received it.
         var received = new List<string>();
         session.GameTableResponseCallback = r =>

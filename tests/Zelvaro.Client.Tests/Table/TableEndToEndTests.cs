@@ -26,21 +26,7 @@ public sealed class TableEndToEndTests
         canvas.AddComponent<Canvas>();
         await f.LogInAsync("9876505678", canvas);
         var session = f.Session!;
-        GameListResponse? list = null;
-        session.GameListRequest(new GameListRequest(), r => list = r);
-        await host.RunUntilAsync(() => list is not null, Patience);
-        var type = list!.responsePacket!.First(t => t.gameType == "Practice" && t.gameSubType == "Points" && t.seats == "2");
-        ZvGlobalData.GameType = type.gameType;
-
-        JoinTableResponse? joined = null;
-        session.JoinTableRequest(new JoinTableRequest { userId = ZvGlobalData.Get_Self_RecordId(), gameId = type.token, gameType = type.gameType }, r => joined = r);
-        await host.RunUntilAsync(() => joined is not null, Patience);
-        Assert.Equal("0", joined!.errorCode);
-
-        var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
-        table.TableId = joined.responsePacket;
-        table.GameId = joined.responsePacket;
-        table.GameDetails = type;
+        var (table, type) = await f.OpenPracticeTableAsync(canvas);
         var events = new List<string?>();
         session.GameTableResponseCallback = r =>
         {
