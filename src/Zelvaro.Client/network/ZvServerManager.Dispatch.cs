@@ -83,8 +83,8 @@ public sealed partial class ZvServerManager
             [ZvConstants.Request.APP_VERSION_INFO] = p => Route(p, () => AppVersionInfoCallback, false),
             [ZvConstants.Request.CHAT_ITEM_LIST] = p => Route(p, () => ChatItemListCallback, false),
             [ZvConstants.Request.GIFT_ITEM_LIST] = p => Route(p, () => GiftItemListCallback, false),
-            [ZvConstants.Request.CHAT_MSG] = p => RouteTableMessage<ChatMsgResponse>(p, ChatMsgResponseCallback, r => r.responsePacket?.tableId, _chatSentFrom),
-            [ZvConstants.Request.GIFT_MSG] = p => RouteTableMessage<GiftMsgResponse>(p, GiftMsgResponseCallback, r => r.responsePacket?.tableId, _giftSentFrom),
+            [ZvConstants.Request.CHAT_MSG] = p => RouteTableMessage(p, ChatMsgResponseCallback, _chatSentFrom),
+            [ZvConstants.Request.GIFT_MSG] = p => RouteTableMessage(p, GiftMsgResponseCallback, _giftSentFrom),
             [ZvConstants.Request.RESEND_OTP] = p => Route(p, () => ResendOtpCallback, false),
             [ZvConstants.Request.VERIFY_OTP] = p => Route(p, () => VerifyOtpCallback, false),
             [ZvConstants.Request.UPDATE_MOBILE] = p => Route(p, () => UpdateMobileNumCallback, true),
@@ -141,7 +141,7 @@ public sealed partial class ZvServerManager
     }
 
     // A delivered chat or gift goes to its slot; a refusal to the table that sent it, so the sender sees why.
-    private void RouteTableMessage<T>(ParamObject p, Action<T>? delivered, Func<T, string?> tableOf, string sentFrom) where T : ResponseEnvelope
+    private void RouteTableMessage<T>(ParamObject p, Action<T>? delivered, string sentFrom) where T : ResponseEnvelope
     {
         var record = Read<T>(p);
         if (record is null)
@@ -155,8 +155,7 @@ public sealed partial class ZvServerManager
             return;
         }
 
-        var table = tableOf(record) is { Length: > 0 } named ? named : sentFrom;
-        TableMessageRefusedCallback?.Invoke(table, record.message ?? "");
+        TableMessageRefusedCallback?.Invoke(sentFrom, record.message ?? "");
     }
 
     private void OnPlayerInfo(ParamObject p)
