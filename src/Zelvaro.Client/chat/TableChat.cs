@@ -15,6 +15,9 @@ public sealed class TableChat : Behaviour
     /// <summary>How long a gift's animation plays before it flies on to the badge.</summary>
     public const float GiftAnimationSeconds = 5f;
 
+    /// <summary>What a refusal without the server's words says.</summary>
+    public const string NotSent = "That was not sent. Try again in a moment.";
+
     private const string GiftIconPath = "images/Backgrounds/gift_icon";
 
     public GamePlay? Table;
@@ -110,6 +113,17 @@ public sealed class TableChat : Behaviour
         {
             SetGiftAnim(gift, sender!, receiver, 0);
         }
+    }
+
+    /// <summary>The server refused a chat or gift sent from here: its reason in the table's alert; the pickers open again after.</summary>
+    public void Refused(string message)
+    {
+        if (Table is not { IsAlive: true } table)
+        {
+            return;
+        }
+        var alert = table.CreateAlert();
+        alert.Show(ZvConstants.UIText.BUTTON_OK_TITLE, message.Length > 0 ? message : NotSent, () => alert.Hide(true));
     }
 
     /// <summary>One gift's way: the icon flies from sender to receiver, turns into its animation (with the sound for slot 0), then lands on the badge.</summary>

@@ -44,20 +44,7 @@ public static class MenuLayout
             Styles.DarkButton);
         menu.btnClose2 = restButton;
 
-        var view = new GameObject("tableView", p);
-        view.Transform.AnchorMin = Vector2.Zero;
-        view.Transform.AnchorMax = Vector2.One;
-        view.Transform.OffsetMin = new Vector2(0, 0);
-        view.Transform.OffsetMax = new Vector2(0, -110);
-        LayoutKit.Fill(view, Color.Clear, raycast: true);
-        view.AddComponent<RectMask>();
-        var content = new GameObject("Content", view.Transform);
-        content.Transform.AnchorMin = new Vector2(0, 1);
-        content.Transform.AnchorMax = new Vector2(1, 1);
-        content.Transform.Pivot = new Vector2(0.5f, 1);
-        content.Transform.SizeDelta = Vector2.Zero;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.Transform;
+        var (view, _, scroll) = LobbyPanelLayout.ScrollArea(p, "tableView", "Content", Vector2.Zero, new Vector2(0, -110));
         var list = view.AddComponent<RecyclingList>();
         list.ScrollRect = scroll;
         menu.tableView = list;

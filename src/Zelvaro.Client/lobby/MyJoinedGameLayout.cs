@@ -17,43 +17,23 @@ public static class MyJoinedGameLayout
 
     private static GameObject Build(RectTransform? parent)
     {
-        var root = new GameObject(ZvConstants.PrefabName.MY_GAME_CONTAINER, parent);
-        root.Transform.Stretch();
-        root.SetActive(false);
-        LayoutKit.Fill(LayoutKit.Box(root.Transform, "Backdrop", Place.Fill), new Color(0, 0, 0, 0.7f), raycast: true);
-        var card = LayoutKit.Card(root.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(Width, Height)));
+        var (root, card, close) = LobbyPanelLayout.TitledCard(parent, ZvConstants.PrefabName.MY_GAME_CONTAINER, new Vector2(Width, Height), "JOINED GAMES",
+            "BtnClose");
         // Built for the portrait window; the landscape one (720 high) gets a shorter card whose rows scroll.
         card.AddComponent<HeightWithin>().Max = Height;
         var panel = root.AddComponent<MyJoinedGame>();
+        panel.BtnClose = close;
 
-        LayoutKit.Label(card.Transform, "Title", Place.Top(24, 56, 36), "JOINED GAMES",
-            new TextStyle(32, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
-        panel.BtnClose = LayoutKit.TextButton(card.Transform, "BtnClose",
-            Place.At(Vector2.One, new Vector2(-54, -52), new Vector2(60, 60)), "X", Styles.DarkButton);
-        LayoutKit.Fill(LayoutKit.Box(card.Transform, "Rule", Place.Top(100, 2, 36)), Palette.GoldDeep);
-
-        var view = new GameObject("ScrollView", card.Transform);
-        view.Transform.AnchorMin = Vector2.Zero;
-        view.Transform.AnchorMax = Vector2.One;
-        view.Transform.OffsetMin = new Vector2(28, 28);
-        view.Transform.OffsetMax = new Vector2(-28, -118);
-        LayoutKit.Fill(view, Color.Clear, raycast: true);
-        view.AddComponent<RectMask>();
-        var content = new GameObject("Container", view.Transform);
-        content.Transform.AnchorMin = new Vector2(0, 1);
-        content.Transform.AnchorMax = new Vector2(1, 1);
-        content.Transform.Pivot = new Vector2(0.5f, 1);
-        content.Transform.SizeDelta = Vector2.Zero;
-        var stack = content.AddComponent<VerticalLayoutGroup>();
+        var (_, content, _) = LobbyPanelLayout.ScrollArea(card.Transform, "ScrollView", "Container", new Vector2(28, 28), new Vector2(-28, -118));
+        var stack = content.GameObject.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = 14;
         stack.ChildControlWidth = true;
         stack.ChildControlHeight = false;
         stack.ChildForceExpandWidth = true;
         stack.ChildForceExpandHeight = false;
-        var fitter = content.AddComponent<ContentSizeFitter>();
+        var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
-        view.AddComponent<ScrollRect>().Content = content.Transform;
-        panel.Container = content.Transform;
+        panel.Container = content;
         panel.rowTemplate = Row;
 
         var empty = LayoutKit.Box(card.Transform, "EmptyGame", Place.Centre(new Vector2(0, 20), new Vector2(560, 160)));

@@ -16,20 +16,11 @@ public static class SettingsLayout
 
     private static GameObject Build(RectTransform? parent)
     {
-        var root = new GameObject(ZvConstants.PrefabName.PANEL_SETTING, parent);
-        root.Transform.Stretch();
-        root.SetActive(false);
-        LayoutKit.Fill(LayoutKit.Box(root.Transform, "Backdrop", Place.Fill), new Color(0, 0, 0, 0.7f), raycast: true);
         var height = 4 * RowHeight + 150;
-        var card = LayoutKit.Card(root.Transform, "Panel", Place.Centre(Vector2.Zero, new Vector2(Width, height)));
+        var (root, card, close) = LobbyPanelLayout.TitledCard(parent, ZvConstants.PrefabName.PANEL_SETTING, new Vector2(Width, height), "SETTINGS", "btnClose");
         var settings = root.AddComponent<Settings>();
         settings.Panel = card.Transform;
-
-        LayoutKit.Label(card.Transform, "Title", Place.Top(24, 56, 36), "SETTINGS",
-            new TextStyle(32, Palette.Gold, FontStyle.Bold, TextAnchor.MiddleLeft));
-        settings.btnClose = LayoutKit.TextButton(card.Transform, "btnClose",
-            Place.Centre(new Vector2(Width / 2 - 54, height / 2 - 52), new Vector2(60, 60)), "X", Styles.DarkButton);
-        LayoutKit.Fill(LayoutKit.Box(card.Transform, "Rule", Place.Top(100, 2, 36)), Palette.GoldDeep);
+        settings.btnClose = close;
 
         var top = 118f;
         Toggle Row(string name, string title, bool litWhenOff)

@@ -368,6 +368,17 @@ public abstract class TableLobby : BaseDashboard
                 DropForUnknownTable("gift", r.responsePacket?.tableId);
             }
         };
+        session.TableMessageRefusedCallback = (tableId, message) =>
+        {
+            if (TableFor(tableId) is { } table)
+            {
+                Chat.TableChat.For(table).Refused(message);
+            }
+            else
+            {
+                DropForUnknownTable("a refused chat or gift", tableId);
+            }
+        };
     }
 
     /// <summary>Called after a table screen has taken one of its events.</summary>

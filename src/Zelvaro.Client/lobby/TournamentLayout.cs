@@ -38,20 +38,7 @@ public static class TournamentLayout
         tabRow.ChildForceExpandWidth = true;
         tabRow.ChildForceExpandHeight = true;
 
-        var view = new GameObject("ScrollView", box);
-        view.Transform.AnchorMin = Vector2.Zero;
-        view.Transform.AnchorMax = Vector2.One;
-        view.Transform.OffsetMin = new Vector2(24, 20);
-        view.Transform.OffsetMax = new Vector2(-24, -150);
-        LayoutKit.Fill(view, Color.Clear, raycast: true);
-        view.AddComponent<RectMask>();
-        var content = new GameObject("Container_list", view.Transform);
-        content.Transform.AnchorMin = new Vector2(0, 1);
-        content.Transform.AnchorMax = new Vector2(1, 1);
-        content.Transform.Pivot = new Vector2(0.5f, 1);
-        content.Transform.SizeDelta = Vector2.Zero;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.Transform;
+        var (_, content, scroll) = LobbyPanelLayout.ScrollArea(box, "ScrollView", "Container_list", new Vector2(24, 20), new Vector2(-24, -150));
 
         var empty = LayoutKit.Box(box, "noGameFound_Obj", Place.Centre(new Vector2(0, -40), new Vector2(600, 120)));
         LayoutKit.Text(empty, NoTournaments, Styles.Note.Sized(28));
@@ -62,7 +49,7 @@ public static class TournamentLayout
         panel.Container_type = tabs.Transform;
         panel.tabTemplate = parent => LayoutKit.Toggle(parent, "Tab", Place.Centre(Vector2.Zero, new Vector2(300, 62)), string.Empty, tabGroup,
             24).GameObject;
-        panel.Container_list = content.Transform;
+        panel.Container_list = content;
         panel.listScroll = scroll;
         panel.rowPitch = RowHeight + RowGap;
         panel.rowTemplate = Row;

@@ -41,10 +41,17 @@ public sealed partial class ZvServerManager
     public Action<VerifyOtpResponse>? VerifyOtpCallback;
     public Action? TournamentEventCallback;
 
+    /// <summary>A chat or gift the server refused: the table it was sent from and the server's words.</summary>
+    public Action<string, string>? TableMessageRefusedCallback;
+
     private Dictionary<string, Action<ParamObject>>? _routes;
 
     // Like the callback slot, the latest PLAYER_INFO request decides how its answer's refusal is taken.
     private bool _playerInfoInBackground;
+
+    // A refusal goes to the sender alone and names no table; it answers the latest send of its kind.
+    private string _chatSentFrom = "";
+    private string _giftSentFrom = "";
 
     /// <summary>The scene a forced logout or a refused PLAYER_INFO returns to.</summary>
     public const string LoginSceneName = "LoginSignUp";
@@ -76,8 +83,8 @@ public sealed partial class ZvServerManager
             [ZvConstants.Request.APP_VERSION_INFO] = p => Route(p, () => AppVersionInfoCallback, false),
             [ZvConstants.Request.CHAT_ITEM_LIST] = p => Route(p, () => ChatItemListCallback, false),
             [ZvConstants.Request.GIFT_ITEM_LIST] = p => Route(p, () => GiftItemListCallback, false),
-            [ZvConstants.Request.CHAT_MSG] = p => Route(p, () => ChatMsgResponseCallback, true),
-            [ZvConstants.Request.GIFT_MSG] = p => Route(p, () => GiftMsgResponseCallback, true),
+            [ZvConstants.Request.CHAT_MSG] = p => RouteTableMessage(p, ChatMsgResponseCallback, _chatSentFrom),
+            [ZvConstants.Request.GIFT_MSG] = p => RouteTableMessage(p, GiftMsgResponseCallback, _giftSentFrom),
             [ZvConstants.Request.RESEND_OTP] = p => Route(p, () => ResendOtpCallback, false),
             [ZvConstants.Request.VERIFY_OTP] = p => Route(p, () => VerifyOtpCallback, false),
             [ZvConstants.Request.UPDATE_MOBILE] = p => Route(p, () => UpdateMobileNumCallback, true),
@@ -139,6 +146,24 @@ public sealed partial class ZvServerManager
         }
 
         callback(record);
+    }
+
+    // A delivered chat or gift goes to its slot; a refusal to the table that sent it, so the sender sees why.
+    private void RouteTableMessage<T>(ParamObject p, Action<T>? delivered, string sentFrom) where T : ResponseEnvelope
+    {
+        var record = Read<T>(p);
+        if (record is null)
+        {
+            return;
+        }
+
+        if (record.errorCode == ZvConstants.ResultCode.API_SUCCESS)
+        {
+            delivered?.Invoke(record);
+            return;
+        }
+
+        TableMessageRefusedCallback?.Invoke(sentFrom, record.message ?? "");
     }
 
     private void OnPlayerInfo(ParamObject p)

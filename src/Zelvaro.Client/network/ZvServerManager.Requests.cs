@@ -92,11 +92,19 @@ public sealed partial class ZvServerManager
     /// <summary>Sends GIFT_ITEM_LIST; answers go to <see cref="GiftItemListCallback"/>.</summary>
     public void GetGiftItemListRequest(GiftItemListRequest model, Action<GiftItemListResponse>? cb) => Send(RequestShapes.GiftItemList, model, ref GiftItemListCallback, cb);
 
-    /// <summary>Sends CHAT_MSG.</summary>
-    public void ChatMsgRequest(ChatMsgRequest model) => Send(RequestShapes.ChatMsg, model);
+    /// <summary>Sends CHAT_MSG; a refusal goes to <see cref="TableMessageRefusedCallback"/> for this table.</summary>
+    public void ChatMsgRequest(ChatMsgRequest model)
+    {
+        _chatSentFrom = model.TABLE_ID;
+        Send(RequestShapes.ChatMsg, model);
+    }
 
-    /// <summary>Sends GIFT_MSG.</summary>
-    public void GiftMsgRequest(GiftMsgRequest model) => Send(RequestShapes.GiftMsg, model);
+    /// <summary>Sends GIFT_MSG; a refusal goes to <see cref="TableMessageRefusedCallback"/> for this table.</summary>
+    public void GiftMsgRequest(GiftMsgRequest model)
+    {
+        _giftSentFrom = model.TABLE_ID;
+        Send(RequestShapes.GiftMsg, model);
+    }
 
     /// <summary>Sends DASHBOARD_PROMO_BANNERS_LIST; answers go to <see cref="PromoBannerItemListCallback"/>.</summary>
     public void GetPromoBannerListRequest(PromoBannerListRequest model, Action<PromoBannerListResponse>? cb) => Send(RequestShapes.PromoBannerList, model, ref PromoBannerItemListCallback, cb);

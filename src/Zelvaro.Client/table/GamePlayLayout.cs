@@ -13,6 +13,7 @@ public static class GamePlayLayout
 {
     public const int PopupSortOrder = 50;
     private const float HeaderHeight = 58f;
+    private static readonly Vector2 InfoBannerSize = new(560, 44);
 
     public static void Register() => Templates.Register(ZvConstants.PrefabName.GAME_PLAY, parent => Build(parent));
 
@@ -36,6 +37,7 @@ public static class GamePlayLayout
         }
 
         BuildInitializeView(screen, root.Transform);
+        PlaceBanners(screen, root.Transform);
         BuildNetworkPanel(screen, root.Transform);
 
         var handler = new GameObject("GameTableEventHandler", root.Transform);
@@ -156,8 +158,8 @@ public static class GamePlayLayout
 
     private static void BuildInfoBanner(GamePlay screen, RectTransform root)
     {
-        // Between the deck and the hand, clear of the action bar on the right.
-        var container = LayoutKit.Box(root, "infoContainer", Place.Centre(new Vector2(0, -112), new Vector2(560, 44)));
+        // Between the deck and the hand; InfoBannerPlace moves it while the action bar shows a button under it.
+        var container = LayoutKit.Box(root, "infoContainer", Place.Centre(InfoBannerPlace.Rest, InfoBannerSize));
         screen.infoContainer = container;
         var banner = LayoutKit.Box(container.Transform, "InfoMsg", Place.Fill);
         LayoutKit.Picture(banner, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true).RaycastTarget = false;
@@ -171,11 +173,28 @@ public static class GamePlayLayout
     private static void BuildInitializeView(GamePlay screen, RectTransform root)
     {
         // Where the info banner sits, between the deck and the hand: the deal intro turns up the deck and the open card.
-        var view = LayoutKit.Box(root, "gameInitializeView", Place.Centre(new Vector2(0, -112), new Vector2(420, 44)));
+        var view = LayoutKit.Box(root, "gameInitializeView", Place.Centre(InfoBannerPlace.Rest, new Vector2(420, 44)));
         LayoutKit.Picture(view, "images/ui/toast", new Color(0.05f, 0.07f, 0.1f, 0.9f), sliced: true);
         LayoutKit.Label(view.Transform, "Text", Place.Fill, "Initialising table...", Styles.DialogTitle.Sized(22));
         view.SetActive(false);
         screen.gameInitializeView = view;
+    }
+
+    // Both banners move together, checked against the bar's buttons where the wider of them rests.
+    private static void PlaceBanners(GamePlay screen, RectTransform root)
+    {
+        var place = root.GameObject.AddComponent<InfoBannerPlace>();
+        place.Footprint = LayoutKit.Box(root, "infoFootprint", Place.Centre(InfoBannerPlace.Rest, InfoBannerSize)).Transform;
+        place.BarButtons = screen.buttonStats?.GetComponentsInChildren<Button>(true).ToArray() ?? [];
+        if (screen.infoContainer is { } info)
+        {
+            place.Add(info.Transform, screen.InfoMsgObj?.GameObject);
+        }
+
+        if (screen.gameInitializeView is { } initialising)
+        {
+            place.Add(initialising.Transform);
+        }
     }
 
     private static void BuildNetworkPanel(GamePlay screen, RectTransform root)

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using Zelvaro.Client.Common;
 using Zelvaro.Client.Network;
-using Zelvaro.Client.Table;
 using Zelvaro.Client.Tests.Common;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Web;
@@ -120,11 +119,8 @@ internal sealed class AccountServerFixture : IAsyncDisposable
         Assert.True(ok);
     }
 
-    /// <summary>
-    /// Joins the logged-in session to a two-seat practice Points table and puts its table screen on
-    /// <paramref name="canvas"/>, named and described as the lobby would; taking the seat is left to the test.
-    /// </summary>
-    public async Task<GamePlay> OpenPracticeTableAsync(GameObject canvas)
+    /// <summary>Joins a two-seat practice points table as the logged-in player and opens its screen on <paramref name="canvas"/>, not yet seated.</summary>
+    public async Task<(Zelvaro.Client.Table.GamePlay Table, GameListResponse.ResponsePacket Type)> OpenPracticeTableAsync(GameObject canvas)
     {
         var session = Session ?? throw new InvalidOperationException("Not logged in.");
         GameListResponse? list = null;
@@ -138,11 +134,11 @@ internal sealed class AccountServerFixture : IAsyncDisposable
         await RunUntilAsync(() => joined is not null);
         Assert.Equal("0", joined!.errorCode);
 
-        var table = Templates.Instantiate<GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
+        var table = Templates.Instantiate<Zelvaro.Client.Table.GamePlay>(ZvConstants.PrefabName.GAME_PLAY, canvas.Transform);
         table.TableId = joined.responsePacket;
         table.GameId = joined.responsePacket;
         table.GameDetails = type;
-        return table;
+        return (table, type);
     }
 
     public string NextOtp(string mobile)

@@ -25,28 +25,16 @@ public sealed class ChatGiftEndToEndTests
     public async Task Two_players_at_one_table_exchange_a_chat_and_a_gift_and_the_receivers_screen_shows_the_bubble_and_the_badge_paid_once()
     {
         await using var f = new AccountServerFixture(Orientation.Landscape, allContent: true);
-        // Only the two people sit; no deal starts while they talk.
-        await f.StartAsync(options =>
-        {
-            options.GameOptions.BotsPerTable = 0;
-            options.GameOptions.GameWaitingSeconds = 600;
-        });
+        await StartQuietAsync(f);
         var server = f.Server;
         var host = f.Common.Host;
         MultiplayerClient? other = null;
         try
         {
             var otherToken = (await f.WebLogInAsync("9876505672")).access_token!;
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var manager = ZvChatAndGiftManager.Ensure();
-            await f.LogInAsync("9876505671", canvas);
-            var self = ZvGlobalData.UserAccessToken!;
+            var (table, type, self) = await OpenPracticeTableAsync(f, "9876505671");
             var session = f.Session!;
-            // The login asks for both catalogues; the preload of the gift files follows.
-            await host.RunUntilAsync(() => manager.ChatItemList.Count > 0 && manager.GiftItemList.Count > 0, Patience);
-
-            var table = await f.OpenPracticeTableAsync(canvas);
+            var manager = ZvChatAndGiftManager.Instance!;
             // The lobby's routing: table messages, chats and gifts go to the screen of their table.
             GamePlay? For(string? id) => id == table.TableId ? table : null;
             session.GameTableResponseCallback = r => For(r.responsePacket?.tableId)?.UpdateTableCallback(r);
@@ -68,7 +56,7 @@ public sealed class ChatGiftEndToEndTests
             await Pump(host, other, seen, e => e is LoginEvent, "the second player's login");
             other.SendExtensionRequest("JOIN_TABLE", new ParamObject()
                 .PutUtfString("LATITUDE", "19.07").PutUtfString("LONGITUDE", "72.87").PutUtfString("DEVICE_TYPE", "Linux").PutUtfString("USER_ID", otherToken)
-                .PutUtfString("GAME_ID", table.GameDetails!.token!).PutUtfString("GAME_TYPE", "Practice").PutInt("TABLE_TYPE", 0).PutUtfString("private_table_code", "")
+                .PutUtfString("GAME_ID", type.token!).PutUtfString("GAME_TYPE", "Practice").PutInt("TABLE_TYPE", 0).PutUtfString("private_table_code", "")
                 .PutUtfString("PRIVATE_TABLE_JOIN_TYPE", "").PutBool("VALID_DEBUG_USER", false).PutUtfString("DEVICE_INFO", "test")
                 .PutUtfString("USER_GAME_TOKEN", "1766484000000"));
             var join = await Pump(host, other, seen, e => e is ExtensionResponseEvent { Command: "JOIN_TABLE" }, "the second player's join");
@@ -137,6 +125,58 @@ public sealed class ChatGiftEndToEndTests
         {
             other?.Dispose();
         }
+    }
+
+    [Fact]
+    public async Task A_flood_of_chat_is_cut_by_the_server_and_the_sender_sees_why_at_the_table()
+    {
+        await using var f = new AccountServerFixture(Orientation.Landscape, allContent: true);
+        await StartQuietAsync(f);
+        var host = f.Common.Host;
+        var (table, _, self) = await OpenPracticeTableAsync(f, "9876505673");
+        var session = f.Session!;
+        // The lobby's routing, by the table the answer names or the refusal's sending table.
+        var heard = 0;
+        session.GameTableResponseCallback = r => (r.responsePacket?.tableId == table.TableId ? table : null)?.UpdateTableCallback(r);
+        session.ChatMsgResponseCallback = r => heard += r.responsePacket?.tableId == table.TableId ? 1 : 0;
+        session.TableMessageRefusedCallback = (id, message) => (id == table.TableId ? TableChat.For(table) : null)?.Refused(message);
+        table.SendServerRequest(ZvConstants.GAME_TABLE_EVENT.TAKE_SEAT);
+        await host.RunUntilAsync(() => table.PlayerContainerObj?.GetPlayerByRecordId(self) is { isplayeractive: true }, Patience);
+
+        var chat = TableChat.For(table);
+        for (var i = 0; i <= Zelvaro.Server.Handlers.TableMessageHandlers.ChatsPerWindow; i++)
+        {
+            chat.OpenChat();
+            chat.chatBox!.SendPhrase(chat.chatBox.chatItems[0]);
+        }
+
+        await host.RunUntilAsync(() => AlertView.Under(table.GameObject).Exists(a => a.GameObject.ActiveInHierarchy), Patience);
+        var alert = Assert.Single(AlertView.Under(table.GameObject), a => a.GameObject.ActiveInHierarchy);
+        Assert.Equal(Zelvaro.Server.Handlers.TableMessageHandlers.TooFast, alert.TxtMessage!.Value);
+        Assert.Equal(Zelvaro.Server.Handlers.TableMessageHandlers.ChatsPerWindow, heard);
+    }
+
+    // Only people sit at the tables, and no deal starts while they talk.
+    private static Task StartQuietAsync(AccountServerFixture f) => f.StartAsync(options =>
+    {
+        options.GameOptions.BotsPerTable = 0;
+        options.GameOptions.GameWaitingSeconds = 600;
+    });
+
+    // Logs the player in with both catalogues fetched, then joins a two-seat practice points table and opens its screen.
+    private static async Task<(GamePlay Table, GameListResponse.ResponsePacket Type, string Self)> OpenPracticeTableAsync(AccountServerFixture f, string mobile)
+    {
+        var host = f.Common.Host;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var manager = ZvChatAndGiftManager.Ensure();
+        await f.LogInAsync(mobile, canvas);
+        var self = ZvGlobalData.UserAccessToken!;
+        // The login asks for both catalogues; the preload of the gift files follows.
+        await host.RunUntilAsync(() => manager.ChatItemList.Count > 0 && manager.GiftItemList.Count > 0, Patience);
+
+        var (table, type) = await f.OpenPracticeTableAsync(canvas);
+        return (table, type, self);
     }
 
     // Every player id a table state names.

@@ -31,7 +31,7 @@ public sealed class RecordedDealReplayTests
         canvas.AddComponent<Canvas>();
         await f.LogInAsync("9876505679", canvas);
         var session = f.Session!;
-        var table = await f.OpenPracticeTableAsync(canvas);
+        var (table, type) = await f.OpenPracticeTableAsync(canvas);
         // Everything the player was sent at this table, as the screen received it.
         var received = new List<string>();
         session.GameTableResponseCallback = r =>

@@ -26,7 +26,7 @@ public sealed class TableEndToEndTests
         canvas.AddComponent<Canvas>();
         await f.LogInAsync("9876505678", canvas);
         var session = f.Session!;
-        var table = await f.OpenPracticeTableAsync(canvas);
+        var (table, type) = await f.OpenPracticeTableAsync(canvas);
         var events = new List<string?>();
         session.GameTableResponseCallback = r =>
         {
