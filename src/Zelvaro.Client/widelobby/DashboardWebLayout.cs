@@ -82,7 +82,8 @@ public static class DashboardWebLayout
         LayoutKit.Label(t, "OnlineCaption", Place.At(right, new Vector2(-250, 12), new Vector2(120, 24)), "Online", Styles.Note.Sized(16));
         lobby.txtOnlinePlayers = LayoutKit.Label(t, "txtOnlinePlayers", Place.At(right, new Vector2(-250, -12), new Vector2(120, 28)), string.Empty,
             new TextStyle(22, Palette.Amber, FontStyle.Bold));
-        lobby.btnJoinedGames = LayoutKit.TextButton(t, "btnJoinedGames", Place.At(right, new Vector2(-130, 0), new Vector2(110, 46)), "My Tables",
+        // The leave question sends the player back here by this name.
+        lobby.btnJoinedGames = LayoutKit.TextButton(t, "btnJoinedGames", Place.At(right, new Vector2(-130, 0), new Vector2(110, 46)), "My Games",
             Styles.DarkButton.Captioned(18));
         lobby.btnLogout = LayoutKit.TextButton(t, "btnLogout", Place.At(right, new Vector2(-40, 0), new Vector2(60, 46)), "\u23FB",
             Styles.CancelButton.Captioned(22));
