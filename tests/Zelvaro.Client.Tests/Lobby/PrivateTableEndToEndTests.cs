@@ -210,9 +210,9 @@ public sealed class PrivateTableEndToEndTests
             await p.Click(rummy, "the RUMMY tile");
         }
 
-        await Choose(p, Bar + "Categories/togglePrivate", "Private");
-        await Choose(p, Bar + "Variants/togglePoint", "Points");
-        await Choose(p, Bar + "toggleGroupPlayers/togglePlayer2", "2 Players");
+        await p.Choose(Bar + "Categories/togglePrivate", "Private");
+        await p.Choose(Bar + "Variants/togglePoint", "Points");
+        await p.Choose(Bar + "toggleGroupPlayers/togglePlayer2", "2 Players");
     }
 
     private static async Task<GamePlay> CreatePrivateTable(FullDealsPlayer p)
@@ -274,19 +274,5 @@ public sealed class PrivateTableEndToEndTests
 
         a.Fail("neither player got the first turn");
         return default;
-    }
-
-    private static async Task Choose(FullDealsPlayer p, string path, string label)
-    {
-        GameObject? obj = null;
-        await p.Until(() => p.IsReachable(obj = p.Host.World.Find(path)), $"the {label} choice");
-        var toggle = obj!.GetComponent<Toggle>();
-        if (toggle is { IsOn: true })
-        {
-            return;
-        }
-
-        await p.Click(obj, $"the {label} choice");
-        await p.Until(() => toggle is null || toggle.IsOn, $"the {label} choice switching on");
     }
 }

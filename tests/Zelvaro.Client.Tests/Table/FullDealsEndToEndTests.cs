@@ -158,9 +158,9 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
             await p.Click(rummy, "the RUMMY tile");
         }
 
-        await Choose(p, Bar + "Categories/togglePractice", "Practice");
-        await Choose(p, Bar + "Variants/togglePoint", "Points");
-        await Choose(p, Bar + "toggleGroupPlayers/togglePlayer2", "2 Players");
+        await p.Choose(Bar + "Categories/togglePractice", "Practice");
+        await p.Choose(Bar + "Variants/togglePoint", "Points");
+        await p.Choose(Bar + "toggleGroupPlayers/togglePlayer2", "2 Players");
         var slider = GameObject.FindObjectOfType<SliderGameList>()!;
         await p.Until(() => slider.sliderGameValueList.Find(e => e.isSelected) is { gameType: "Practice", gameSubType: "Points", seats: "2" },
             "a practice Points table for 2 on the stake slider");
@@ -171,19 +171,5 @@ public sealed class FullDealsEndToEndTests(ITestOutputHelper output)
         p.LastSeen = "the lobby after joining";
         await p.Until(() => lobby!.GamePlayObj is { Snapshot: not null }, "the table screen's first table state");
         return lobby!.GamePlayObj!;
-    }
-
-    private static async Task Choose(FullDealsPlayer p, string path, string label)
-    {
-        GameObject? obj = null;
-        await p.Until(() => p.IsReachable(obj = p.Host.World.Find(path)), $"the {label} choice");
-        var toggle = obj!.GetComponent<Toggle>();
-        if (toggle is { IsOn: true })
-        {
-            return;
-        }
-
-        await p.Click(obj, $"the {label} choice");
-        await p.Until(() => toggle is null || toggle.IsOn, $"the {label} choice switching on");
     }
 }

@@ -5,6 +5,7 @@ using Microsoft.Extensions.Time.Testing;
 using Zelvaro.Client.Common;
 using Zelvaro.Engine;
 using Zelvaro.Engine.Hosting;
+using Zelvaro.Engine.Ui;
 
 namespace Zelvaro.Client.Tests.Table;
 
@@ -113,6 +114,21 @@ internal sealed class FullDealsPlayer(HeadlessHost host, FakeTimeProvider server
     public Vector2? ReachablePoint(GameObject? target) => Host.World.ReachablePoint(target);
 
     public bool IsReachable(GameObject? target) => ReachablePoint(target) is not null;
+
+    /// <summary>Switches a lobby choice on by tapping it, once it can be reached; a choice already on is left.</summary>
+    public async Task Choose(string path, string label)
+    {
+        GameObject? obj = null;
+        await Until(() => IsReachable(obj = Host.World.Find(path)), $"the {label} choice");
+        var toggle = obj!.GetComponent<Toggle>();
+        if (toggle is { IsOn: true })
+        {
+            return;
+        }
+
+        await Click(obj, $"the {label} choice");
+        await Until(() => toggle is null || toggle.IsOn, $"the {label} choice switching on");
+    }
 
     /// <summary>Waits until the target holds still within reach, then presses and releases on it.</summary>
     public async Task Click(GameObject? target, string what)
