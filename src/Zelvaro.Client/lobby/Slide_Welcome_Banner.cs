@@ -128,9 +128,30 @@ public sealed class Slide_Welcome_Banner : BaseDashboard
     {
         Shade?.SetActive(true);
         gameObject_Transform?.GameObject.SetActive(true);
-        GameObject.Transform.SetAsLastSibling();
+        GoUnderOpenDialogs();
         _stay = StaysFor + SlideSeconds;
         Slide(OffScreen, 0, hideAtEnd: false);
+    }
+
+    // Over the lobby, but under a dialog already open (the picture can arrive while a question waits): a dialog's
+    // buttons must stay where the player's hand is going.
+    private void GoUnderOpenDialogs()
+    {
+        var own = GameObject.Transform;
+        own.SetAsLastSibling();
+        if (own.Parent is not { } parent)
+        {
+            return;
+        }
+
+        foreach (var sibling in parent.Children)
+        {
+            if (sibling != own && sibling.GameObject.ActiveInHierarchy && sibling.GameObject.GetComponent<InputLayer>() is not null)
+            {
+                own.SetSiblingIndex(sibling.GetSiblingIndex());
+                return;
+            }
+        }
     }
 
     /// <summary>Slides the banner out to the left and hides it.</summary>

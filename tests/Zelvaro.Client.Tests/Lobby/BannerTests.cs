@@ -154,6 +154,25 @@ public sealed class BannerTests : IAsyncDisposable
     }
 
     [Fact]
+    public async Task A_welcome_banner_arriving_while_a_question_is_open_slides_in_under_it()
+    {
+        _uploads.Serve("/admin/uploads/w.png", Picture);
+        using var lobby = Lobby();
+        var welcome = lobby.Lobby.welcomeBannerObj!;
+        var answered = false;
+        var canvas = welcome.Transform.Parent!;
+        ZvCommon_Screen_Functions.CreateAlert(canvas).Show("Join this table?", () => answered = true);
+        lobby.Push(Command, List(("1", "w.png", BannerFeed.AfterLogin)));
+        await Settle(lobby, () => welcome.Showing);
+        lobby.Host.Advance(0.5f);
+
+        // The question's button is pressed, not the banner that came after it.
+        lobby.Screens.ClickAlert("BtnOk");
+        Assert.True(answered);
+        Assert.True(welcome.Showing);
+    }
+
+    [Fact]
     public void A_welcome_picture_that_fails_never_slides_in_and_no_later_answer_replaces_it()
     {
         _uploads.Serve("/admin/uploads/w2.png", Picture);
